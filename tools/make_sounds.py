@@ -426,6 +426,18 @@ def main():
         {"share": 1, "chords": 2, "drums": "full", "bass": "walk", "arp": {"shape": "down", "octave": 1, "gain": 0.05, "fast": True}, "lead": {"density": 0.45, "gain": 0.17}, "fill": True},
     ], pad_gain=0.7)
     add("Music_BossBattle", "Music/Music_BossBattle", compose(boss, random.Random(1004)), 0.75, ogg=True)
+    # The ranked victory year, fought against every living opponent in turn: its own, faster theme.
+    final = piece(0.26, "E3", "harmonic", [
+        [["E3", "G3", "B3"], ["C3", "E3", "G3"], ["D#3", "F#3", "B3"], ["E3", "G3", "B3"]],
+        [["A2", "C3", "E3"], ["B2", "D#3", "F#3"], ["G2", "B2", "E3"], ["B2", "D#3", "F#3"]],
+    ], [
+        {"share": 1, "chords": 0, "drums": "full", "bass": "pulse", "fill": True},
+        {"share": 2, "chords": 1, "drums": "drive", "bass": "walk", "arp": {"shape": "up", "octave": 1, "gain": 0.06, "fast": True}, "lead": {"density": 0.6, "gain": 0.18}, "fill": True},
+        {"share": 2, "chords": 0, "drums": "drive", "bass": "pulse", "pad_octave": 1, "voicing": 1, "pad_level": 0.8,
+         "lead": {"density": 0.7, "gain": 0.2, "register": (350, 1500)}, "fill": True},
+        {"share": 1, "chords": 1, "drums": "half", "bars_per_chord": 2, "pad_level": 1.2, "arp": {"shape": "down", "octave": 1, "gain": 0.05}, "fill": True},
+    ], pad_gain=0.7)
+    add("Music_MultiplayerFinalBattle", "Music/Music_MultiplayerFinalBattle", compose(final, random.Random(1010)), 0.75, ogg=True)
     roll = []
     for i in range(24):
         mix(roll, decay(tone(70, 0.2, attack=0.002, release=0.05, glide=-0.4), 20), i * (0.14 - i * 0.003), 0.3 + i * 0.03)

@@ -138,6 +138,14 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     [Fact]
+    public void Three_missions_stand_from_the_hubs_start_before_their_screen_opens()
+    {
+        MultiplayerManager.MissionSettings = MultiplayerMissionSettings.Default;
+        LoadHub();
+        Assert.Equal(3, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds.Distinct().Count());
+    }
+
+    [Fact]
     public void A_new_player_goes_from_welcome_through_the_nickname_rules_to_an_account_and_the_main_screen()
     {
         var hub = LoadHub();
@@ -170,11 +178,27 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         create.InputField.SetText("  " + name + "\n");
         Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
         Assert.False(create.IsActive());
-        Assert.True(hub.MainMultiplayerScreen.IsActive());
         Assert.Equal(name, MultiplayerManager.Settings.Username);
-        Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        string code = MultiplayerManager.Settings.BackupCode;
+        Assert.Matches("^[0-9A-Z]{4}(-[0-9A-Z]{4}){3}$", code);
+        // The new account's code is shown once, in the clear, and Copy gives the login screen's Paste what it needs.
+        var popup = hub.BackupCodePopup;
+        Assert.True(popup.IsActive() && popup.ShowingNewAccountCode);
+        Assert.False(popup.BackupCodeInputField.Masked);
+        Assert.Equal(code, popup.BackupCodeInputField.Text);
+        Assert.False(popup.NewAccountButton.GameObject.ActiveSelf);
+        Clipboard.Text = "";
+        popup.CopyBackupCodeButton.OnClick.Invoke();
+        Assert.Equal(code, Clipboard.Text);
+        popup.Close();
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Host.Step(2);
         Assert.Equal(name, hub.MainMultiplayerScreen.PlayerNameText.Text);
         Assert.Contains("<color=#", hub.MainMultiplayerScreen.CountdownTimerText.Text);
+        // Later showings keep it masked and offer a new account again.
+        hub.MainMultiplayerScreen.Hide();
+        popup.Show();
+        Assert.True(popup.BackupCodeInputField.Masked && popup.NewAccountButton.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -242,7 +266,16 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
         Assert.True(hub.MainMultiplayerScreen.IsActive());
         Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.AuthToken));
-        Assert.Equal(code.Replace("-", ""), MultiplayerManager.Settings.BackupCode.Replace("-", ""));
+        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
+
+        // Typed by hand in small letters without its dashes: the stored code keeps the form it was issued in.
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        hub.MainMultiplayerScreen.Hide();
+        login.Show();
+        login.InputField.SetText(code.Replace("-", " ").ToLowerInvariant());
+        Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
     }
 
     [Fact]
