@@ -487,7 +487,7 @@ internal static class BattleLimit
                         Aim.Weakest => o.Weakest(ref x),
                         _ => o.Nearest(a.X[i], a.Y[i], a.Randomizer[i], ref x),
                     };
-                    searches++;
+                    if (a.Aims[i] == Aim.Nearest) searches++; // as the battle counts them: its nearest searches
                     a.NextSearch[i] = t >= 0 ? -1 : now + SearchPeriod;
                 }
                 if (a.Next[i] > now) continue;

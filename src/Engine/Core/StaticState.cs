@@ -128,5 +128,6 @@ public static class StaticState
         Add(typeof(ScriptableObject), null, "instance ids stay unique for the whole process", true, Array.Empty<Type>());
         Add(typeof(RectTransform), null, "a change counter that only ever grows", true, Array.Empty<Type>());
         Add(typeof(TransformNodes), null, "a change stamp that only ever grows", true, Array.Empty<Type>());
+        Add(typeof(Particles.ParticleSystem), null, "per-thread spare lists, empty between uses", true, Array.Empty<Type>());
     }
 }

@@ -6,14 +6,17 @@ using System.Text;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Run;
 
 /// <summary>
@@ -79,6 +82,7 @@ public static partial class MultiplayerManager
             }
             string scene = forceScene ?? (HasBanisherPerkStacks(king.Owner) ? GameScenes.BanisherScreen : GameScenes.YearShowcase);
             token.ThrowIfCancellationRequested();
+            PlayRunSetup(scene);
 
             ApplyProfile(player, mergeWithLocalSettings: false);
             var difficulty = DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null && l.Name == RankedDifficulty);
@@ -99,6 +103,8 @@ public static partial class MultiplayerManager
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
             if (Settings.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
             Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
+            // The telemetry numbers the ranked run as its own, as it does a classic one.
+            RunStarter.RaiseRunStarted("multiplayer");
             return true;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -107,6 +113,16 @@ public static partial class MultiplayerManager
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "[StartGame] Multiplayer start timed out after {0} seconds.", MultiplayerLimits.StartGameSeconds));
             return false;
         }
+    }
+
+    public const string GameSetupSfx = "SFX_GameSetup", GameSetupNickname = "GameSetup";
+
+    /// <summary>The run is about to start: the hub's and the menu's music stop, and the set-up sound plays unless the battle opens at once.</summary>
+    public static void PlayRunSetup(string scene)
+    {
+        Audio.Stop(MultiplayerHubAudioManager.MusicNickname);
+        Audio.Stop(MainMenuAudioManager.MenuMusicNickname);
+        if (scene != GameScenes.Gameplay) Audio.UI(GameSetupSfx).SetNickname(GameSetupNickname).SetPriority(AudioPriority.MUSIC).Play();
     }
 
     public const string BanisherPerkTerm = "Perk_Multiplayer_Banisher";

@@ -23,6 +23,16 @@ public sealed class AnalyticsManager : Component
     public static IAnalyticsSink Sink = NullAnalyticsSink.Instance;
     /// <summary>The player's telemetry choice, which the analytics toggle follows.</summary>
     public static ITelemetryChoice Telemetry = BeaconryTelemetry.Instance;
+    /// <summary>The system's notification permission (the desktop's grants nothing).</summary>
+    public static INotificationPermission Notifications = DesktopNotificationPermission.Instance;
+    public const string LastPermissionStatusKey = "LAST_PERMISSION_STATUS", GrantedPermissionDateKey = "GRANTED_PERMISSION_DATE",
+        PermissionRequestedKey = "PERMISSION_REQUESTED", LowMemoryLine = "Low memory warning";
+    public readonly MemoryWatch Memory = new();
+    /// <summary>How often the memory load is read, in real seconds.</summary>
+    public const float MemoryCheckSeconds = 5f;
+    private float m_NextMemoryCheck;
+    private bool m_NotifPopupMustBeShown;
+    public bool IsNotifPopupMustBeShown => m_NotifPopupMustBeShown;
     /// <summary>The remote-configuration file; tests point it elsewhere.</summary>
     public static Func<string> RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
 
@@ -48,6 +58,7 @@ public sealed class AnalyticsManager : Component
         Instance = null;
         Sink = NullAnalyticsSink.Instance;
         Telemetry = BeaconryTelemetry.Instance;
+        Notifications = DesktopNotificationPermission.Instance;
         RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
     }
 
@@ -76,6 +87,7 @@ public sealed class AnalyticsManager : Component
         m_PlayTimeSince = Time.RealtimeSinceStartup;
         // The desktop's service is in the process: nothing to wait for.
         SafeSink(s => s.SetCollectionEnabled(AnalyticsEnabled));
+        if (!PlayerPrefs.HasKey(LastPermissionStatusKey)) PlayerPrefs.SetInt(LastPermissionStatusKey, 0);
         m_Initialised = true;
         Crash.SetKey("scene", SceneManager.ActiveScene?.Name ?? "");
         RemoteFetch = FetchRemoteConfig();
@@ -97,6 +109,50 @@ public sealed class AnalyticsManager : Component
     }
 
     private void OnSceneUnloaded(LoadedScene scene) => CrashReportLog("Scene unloaded: " + (scene?.Name ?? ""));
+
+    protected override void Update()
+    {
+        if (!ReferenceEquals(Instance, this) || Time.UnscaledTime < m_NextMemoryCheck) return;
+        m_NextMemoryCheck = Time.UnscaledTime + MemoryCheckSeconds;
+        if (Memory.Check()) CrashReportLog(LowMemoryLine);
+    }
+
+    // Notification permission (the options screen's toggle).
+
+    /// <summary>Whether notifications are allowed; when not, the options screen's prompt is due.</summary>
+    public bool IsNotifPermissionOn()
+    {
+        bool on = Notifications.IsGranted;
+        m_NotifPopupMustBeShown = !on;
+        return on;
+    }
+
+    /// <summary>The first press asks for the permission; later presses open the system's page for it.</summary>
+    public void OnNotificationButtonClick()
+    {
+        if (PlayerPrefs.GetInt(PermissionRequestedKey, 0) < 1)
+        {
+            PlayerPrefs.SetInt(PermissionRequestedKey, 1);
+            PlayerPrefs.Save();
+            Notifications.Request(granted =>
+            {
+                if (granted) m_NotifPopupMustBeShown = false;
+                else Log.Info("android.permission.POST_NOTIFICATIONS PermissionCallbacks_PermissionDenied");
+                RecordPermissionAnswer(granted);
+            });
+            return;
+        }
+        if (!Notifications.OpenSettings()) Log.Info("[Analytics] This system has no notification settings to open.");
+    }
+
+    private void RecordPermissionAnswer(bool granted)
+    {
+        PlayerPrefs.SetInt(LastPermissionStatusKey, granted ? 1 : 0);
+        if (granted) PlayerPrefs.SetString(GrantedPermissionDateKey, DateTime.UtcNow.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture));
+        PlayerPrefs.Save();
+        SafeSink(s => s.Event("discount_notification_prompt", new[] { new KeyValuePair<string, object>("granted", granted ? "true" : "false") }));
+        Telemetry.NotificationPermission(granted);
+    }
 
     /// <summary>Reads the file off the frame's path; a damaged one leaves the values as they were.</summary>
     private async Task FetchRemoteConfig()

@@ -1,6 +1,6 @@
 namespace Velmora.Game.Services;
 
-/// <summary>The telemetry package: its opt-out marker and its more-games event.</summary>
+/// <summary>The telemetry package: its opt-out marker, its more-games and notification-permission events.</summary>
 public sealed class BeaconryTelemetry : ITelemetryChoice
 {
     public static readonly BeaconryTelemetry Instance = new();
@@ -8,4 +8,5 @@ public sealed class BeaconryTelemetry : ITelemetryChoice
     public void OptIn() => Telemetry.Beaconry.OptIn();
     public void OptOut() => Telemetry.Beaconry.OptOut();
     public void MoreGamesClick() => Telemetry.Beaconry.MoreGamesClick(null);
+    public void NotificationPermission(bool granted) => Telemetry.Beaconry.NotificationPermission(granted);
 }

@@ -7,4 +7,5 @@ public interface ITelemetryChoice
     void OptIn();
     void OptOut();
     void MoreGamesClick();
+    void NotificationPermission(bool granted);
 }

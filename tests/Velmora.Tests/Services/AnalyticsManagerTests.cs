@@ -113,4 +113,58 @@ public sealed class AnalyticsManagerTests : ServiceTest
         Assert.Equal(System.Text.Json.JsonSerializer.Serialize(new LedgerlySettings(), options), System.Text.Json.JsonSerializer.Serialize(shipped, options));
         Assert.Equal((10f, 1000, 20000, LedgerlyLevel.Warning, OverlayCorner.TopRight), (shipped.FlushIntervalSeconds, shipped.MaxBatchEntries, shipped.MaxBufferedEntries, shipped.StackTraceMinimumLevel, shipped.OverlayCorner));
     }
+
+    private sealed class FakePermission : INotificationPermission
+    {
+        public bool Grants, HasSettings;
+        public int Requests, SettingsOpened;
+        public bool IsGranted { get; set; }
+        public void Request(Action<bool> answer) { Requests++; IsGranted = Grants; answer(Grants); }
+        public bool OpenSettings() { SettingsOpened++; return HasSettings; }
+    }
+
+    [Theory]
+    [InlineData(true, true)]    // a system that grants, with a settings page
+    [InlineData(false, false)]  // the desktop: nothing to grant and no page
+    public void The_notification_toggle_asks_once_records_the_answer_and_then_opens_the_settings(bool grants, bool hasSettings)
+    {
+        var permission = new FakePermission { Grants = grants, HasSettings = hasSettings };
+        AnalyticsManager.Notifications = permission;
+        var manager = StartAnalytics();
+        Assert.Equal(0, PlayerPrefs.GetInt(AnalyticsManager.LastPermissionStatusKey, -1)); // made at start
+        Assert.False(manager.IsNotifPermissionOn());
+        Assert.True(manager.IsNotifPopupMustBeShown);
+
+        manager.OnNotificationButtonClick();
+        manager.OnNotificationButtonClick();
+        Assert.Equal(1, permission.Requests);
+        Assert.Equal(1, permission.SettingsOpened);
+        Assert.Equal(grants ? 1 : 0, PlayerPrefs.GetInt(AnalyticsManager.LastPermissionStatusKey, -1));
+        Assert.Equal(grants, PlayerPrefs.HasKey(AnalyticsManager.GrantedPermissionDateKey));
+        var answer = Assert.Single(Sink.Events, e => e.name == "discount_notification_prompt");
+        Assert.Equal(grants ? "true" : "false", answer.parameters["granted"]);
+        Assert.Equal(new[] { grants }, Telemetry.PermissionAnswers);
+        Assert.Equal(grants, manager.IsNotifPermissionOn());
+        Assert.Equal(!grants, manager.IsNotifPopupMustBeShown);
+        Assert.Equal(!hasSettings, LoggedContaining("no notification settings"));
+    }
+
+    [Fact]
+    public void Low_memory_is_noted_in_the_crash_log_once_per_episode()
+    {
+        var manager = StartAnalytics();
+        long load = 10;
+        manager.Memory.Reading = () => (load, 100);
+        void Seconds(float s) => Host.Step((int)(s * 60) + 1);
+        Seconds(AnalyticsManager.MemoryCheckSeconds);
+        load = 100;
+        Seconds(AnalyticsManager.MemoryCheckSeconds);
+        Seconds(AnalyticsManager.MemoryCheckSeconds); // still low: no second line
+        Assert.Single(manager.Crash.Lines, l => l.Contains(AnalyticsManager.LowMemoryLine));
+        load = 50;
+        Seconds(AnalyticsManager.MemoryCheckSeconds);
+        load = 120;
+        Seconds(AnalyticsManager.MemoryCheckSeconds);
+        Assert.Equal(2, manager.Crash.Lines.Count(l => l.Contains(AnalyticsManager.LowMemoryLine)));
+    }
 }

@@ -49,5 +49,7 @@ public abstract class ServiceTest : EngineTest
         public void OptIn() => OptedOut = false;
         public void OptOut() => OptedOut = true;
         public void MoreGamesClick() => MoreGamesClicks++;
+        public readonly List<bool> PermissionAnswers = new();
+        public void NotificationPermission(bool granted) => PermissionAnswers.Add(granted);
     }
 }

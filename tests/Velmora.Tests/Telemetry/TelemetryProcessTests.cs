@@ -10,6 +10,11 @@ using Xunit;
 [Collection(Support.Collections.TelemetryProcesses)]
 public class TelemetryProcessTests
 {
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     private const string Key = "velmora-process-telemetry-key";
 
     private static string Built(string project, string dll)
@@ -125,7 +130,8 @@ public class TelemetryProcessTests
             Assert.True(Within(90, () => kept.All(id => Table(server).Any(r => r.Id == id)) && Table(server).Any(r => r.Name == "session_end")),
                 "the journal's events did not arrive");
             // A termination request quits through the normal path.
-            using (var term = Process.Start("kill", new[] { "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) term.WaitForExit();
+            // The signal itself, not the kill program (a minimal machine has none).
+            Assert.Equal(0, SendSignal(game.Id, SigTerm));
             Assert.True(game.WaitForExit(30_000), "the game did not quit on SIGTERM");
             Assert.Equal(0, game.ExitCode);
 

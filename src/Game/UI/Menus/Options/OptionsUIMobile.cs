@@ -364,9 +364,15 @@ public sealed partial class OptionsUIMobile : Component
         RefreshAnalyticsRow();
     }
 
-    // This desktop has no system notifications: the toggle always shows the permission as it stands.
-    public void ClickOnNotificationsToggle(bool _) => RefreshNotifications();
-    private void RefreshNotifications() => NotificationsToggle?.SetIsOnWithoutNotify(false);
+    // A press asks for the permission (later presses open the system's page for it); the toggle shows the permission as it stands.
+    public void ClickOnNotificationsToggle(bool _)
+    {
+        AnalyticsManager.Instance?.OnNotificationButtonClick();
+        RefreshNotifications();
+    }
+
+    private void RefreshNotifications()
+        => NotificationsToggle?.SetIsOnWithoutNotify(AnalyticsManager.Instance?.IsNotifPermissionOn() ?? AnalyticsManager.Notifications.IsGranted);
 
     public void RefreshAnalyticsRow()
     {
