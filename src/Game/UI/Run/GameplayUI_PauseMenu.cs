@@ -631,6 +631,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         RootPanel<GameplayUI_ChangeSpeedView>()?.Hide();
         RootPanel<GameplayUI_BattleBar>()?.ClearBossSliders();
         RootPanel<GameplayUI_BattleBar>()?.Hide();
+        // Abandoned at a screen between years: that screen and the queue behind it go before the end screens.
+        Controller?.CloseScreensBetweenYears();
         Wave.GameOver(Run, true);
     }
 
