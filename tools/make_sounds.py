@@ -426,6 +426,18 @@ def main():
         {"share": 1, "chords": 2, "drums": "full", "bass": "walk", "arp": {"shape": "down", "octave": 1, "gain": 0.05, "fast": True}, "lead": {"density": 0.45, "gain": 0.17}, "fill": True},
     ], pad_gain=0.7)
     add("Music_BossBattle", "Music/Music_BossBattle", compose(boss, random.Random(1004)), 0.75, ogg=True)
+    # The ranked victory year, fought against every living opponent in turn: its own, faster theme.
+    final = piece(0.26, "E3", "harmonic", [
+        [["E3", "G3", "B3"], ["C3", "E3", "G3"], ["D#3", "F#3", "B3"], ["E3", "G3", "B3"]],
+        [["A2", "C3", "E3"], ["B2", "D#3", "F#3"], ["G2", "B2", "E3"], ["B2", "D#3", "F#3"]],
+    ], [
+        {"share": 1, "chords": 0, "drums": "full", "bass": "pulse", "fill": True},
+        {"share": 2, "chords": 1, "drums": "drive", "bass": "walk", "arp": {"shape": "up", "octave": 1, "gain": 0.06, "fast": True}, "lead": {"density": 0.6, "gain": 0.18}, "fill": True},
+        {"share": 2, "chords": 0, "drums": "drive", "bass": "pulse", "pad_octave": 1, "voicing": 1, "pad_level": 0.8,
+         "lead": {"density": 0.7, "gain": 0.2, "register": (350, 1500)}, "fill": True},
+        {"share": 1, "chords": 1, "drums": "half", "bars_per_chord": 2, "pad_level": 1.2, "arp": {"shape": "down", "octave": 1, "gain": 0.05}, "fill": True},
+    ], pad_gain=0.7)
+    add("Music_MultiplayerFinalBattle", "Music/Music_MultiplayerFinalBattle", compose(final, random.Random(1010)), 0.75, ogg=True)
     roll = []
     for i in range(24):
         mix(roll, decay(tone(70, 0.2, attack=0.002, release=0.05, glide=-0.4), 20), i * (0.14 - i * 0.003), 0.3 + i * 0.03)
@@ -528,6 +540,25 @@ def main():
     write("Ranked/WinAudio_Fanfare", jingle(["G4", "G4", "G4", "C5", "E5", "G5"], 0.14, (1.0, 0.7, 0.5, 0.3), 1.2))
     write("Ranked/WinAudio_Bells", jingle(["E5", "C5", "G5", "C6"], 0.3, (1.0, 0.0, 0.4, 0.0, 0.2), 1.6))
     write("Ranked/WinAudio_Drums", jingle(["A3", "C4", "E4", "A4"], 0.2, (1.0, 0.5), 0.9, drums=8))
+
+    # The challenge map's own sounds: a soft wooden knock over a castle, a brighter one to open it, a rising shimmer
+    # as a castle's cloud lifts, and a short fanfare for a challenge won. Their own generator keeps the others as they were.
+    crng = random.Random(1602)
+    knock = mix(decay(tone(520, 0.12, attack=0.001, release=0.06, harmonics=(1.0, 0.45, 0.2)), 30),
+                decay(noise(0.04, crng, smooth=0.5), 60), 0, 0.25)
+    add("ChallengeCastle_Hover", "UI/ChallengeCastle_Hover", knock, 0.5, (0.95, 1.05))
+    click = []
+    for i, n in enumerate(["G4", "D5"]):
+        mix(click, decay(tone(note(n), 0.18, attack=0.002, release=0.08, harmonics=(1.0, 0.5, 0.25)), 18), i * 0.05, 0.6)
+    add("ChallengeCastle_Click", "UI/ChallengeCastle_Click", click, 0.8)
+    shimmer = mix(decay(noise(1.1, crng, attack=0.3, release=0.5, smooth=0.85), 2.5), [], 0, 0.35)
+    for i, n in enumerate(["C5", "E5", "G5", "B5", "D6"]):
+        mix(shimmer, decay(tone(note(n), 0.7, attack=0.01, release=0.4, harmonics=(1.0, 0.0, 0.3)), 4), 0.1 + i * 0.12, 0.35)
+    add("ChallengeCastle_Unlock", "UI/ChallengeCastle_Unlock", shimmer, 0.9)
+    fanfare = []
+    for i, n in enumerate(["C4", "G4", "C5", "E5", "G5"]):
+        mix(fanfare, decay(tone(note(n), 0.6 if i == 4 else 0.25, attack=0.004, release=0.2, harmonics=(1.0, 0.6, 0.35, 0.15)), 4 if i == 4 else 9), i * 0.13, 0.55)
+    add("ChallengeComplete", "UI/ChallengeComplete", fanfare, 0.9)
 
     # The catalogue also holds ids written by hand (troop sounds, more kings' themes): those stay, in their places,
     # and the entries made here replace theirs or join at the end.

@@ -29,6 +29,10 @@ public static class BenchCommandLine
         "--king needs a king's name (such as KingOfBlood)");
     public static readonly Option<string> Difficulty = Name("--difficulty", "play at that war level (Peasant, Knight, King, KingIII; --play-seeds: all plays each seed at every level)",
         "--difficulty needs a war level's name (such as Knight)");
+    public static readonly Option<string> Policy = Valued("--policy", "plain|strong|both",
+        "how the scripted player plays: plain (first reward, one merchant card), strong (levels and merges, spends its gold at the merchant, troops before spells); --play-seeds: both plays each seed with each",
+        "--policy needs plain, strong or both",
+        v => v is PlayDriver.PlainPolicy or PlayDriver.StrongPolicy or PlayDriver.BothPolicies ? v : null);
     public static readonly Option<string> Decree = Name("--decree", "take that decree at every decree pick", "--decree needs the name of a decree");
     public static readonly Option<string> BossKing = Name("--boss-king", "that king leads the boss year", "--boss-king needs a king's name (such as KingOfNature)");
     public static readonly Option<int?> FromYear = Valued<int?>("--from-year", "N", "win the first year at once and go on from year N (2..99)",
@@ -59,7 +63,7 @@ public static class BenchCommandLine
         foreach (var version in root.Options.OfType<VersionOption>().ToArray()) root.Options.Remove(version);
         foreach (var o in new Option[]
         {
-            Quick, Only, Kinds, Play, PlaySeeds, King, Difficulty, Decree, BossKing, FromYear, Years, Endless, Tutorial, Challenge, Daily,
+            Quick, Only, Kinds, Play, PlaySeeds, King, Difficulty, Policy, Decree, BossKing, FromYear, Years, Endless, Tutorial, Challenge, Daily,
             Ranked, RankedVersion, RankedSnapshots, SaveSnapshots, Continue,
         }) root.Options.Add(o);
         return root;

@@ -265,17 +265,20 @@ public static class PlayDriver
             if (kings.Length == 0 || levels.Length == 0) { output.WriteLine("--play-seeds: the content has no playable king or no war level"); return 2; }
         }
         int seeds = last - first + 1;
-        // One play per seed and war level; with every king, the seeds take the kings in turn.
-        var plays = new (int seed, string king, string level)[seeds * levels.Length];
-        for (int l = 0; l < levels.Length; l++)
-            for (int i = 0; i < seeds; i++)
-                plays[l * seeds + i] = (first + i, kings[i % kings.Length], levels[l]);
+        string[] policies = string.Equals(options.Policy, BothPolicies, StringComparison.OrdinalIgnoreCase) ? new[] { PlainPolicy, StrongPolicy } : new[] { options.Policy ?? PlainPolicy };
+        // One play per seed, war level and player policy; with every king, the seeds take the kings in turn.
+        int perPolicy = seeds * levels.Length;
+        var plays = new (int seed, string king, string level, string policy)[perPolicy * policies.Length];
+        for (int q = 0; q < policies.Length; q++)
+            for (int l = 0; l < levels.Length; l++)
+                for (int i = 0; i < seeds; i++)
+                    plays[q * perPolicy + l * seeds + i] = (first + i, kings[i % kings.Length], levels[l], policies[q]);
         var results = new (string line, bool ended, bool victory, double seconds, int[] lostYears)[plays.Length];
         var dealt = new HashSet<string>[plays.Length];
         var gate = new object();
         Parallel.For(0, plays.Length, new ParallelOptions { MaxDegreeOfParallelism = jobs }, p =>
         {
-            var (seed, king, level) = plays[p];
+            var (seed, king, level, policy) = plays[p];
             var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (exe.EndsWith("dotnet", StringComparison.Ordinal) || exe.EndsWith("dotnet.exe", StringComparison.Ordinal))
                 info.ArgumentList.Add(typeof(PlayDriver).Assembly.Location);
@@ -286,6 +289,7 @@ public static class PlayDriver
             if (!string.IsNullOrEmpty(level)) { info.ArgumentList.Add("--difficulty"); info.ArgumentList.Add(level); }
             if (!string.IsNullOrEmpty(options.BossKing)) { info.ArgumentList.Add("--boss-king"); info.ArgumentList.Add(options.BossKing); }
             if (options is { FromYear: > 1 }) { info.ArgumentList.Add("--from-year"); info.ArgumentList.Add(options.FromYear.ToString(inv)); }
+            if (!string.Equals(policy, PlainPolicy, StringComparison.OrdinalIgnoreCase)) { info.ArgumentList.Add("--policy"); info.ArgumentList.Add(policy); }
             var watch = Stopwatch.StartNew();
             using var child = Process.Start(info)!;
             var errors = new List<string>();
@@ -315,7 +319,8 @@ public static class PlayDriver
             results[p] = (lastLine, ended, victory, watch.Elapsed.TotalSeconds, lostYears.ToArray());
             lock (gate)
             {
-                output.WriteLine(lastLine + (kings.Length > 1 || levels.Length > 1 ? string.Format(inv, " ({0}, {1})", king, level) : ""));
+                output.WriteLine(lastLine + (kings.Length > 1 || levels.Length > 1 || policies.Length > 1
+                    ? string.Format(inv, " ({0}, {1}{2})", king, level, policies.Length > 1 ? ", " + policy + " player" : "") : ""));
                 lock (errors) foreach (var e in errors) output.WriteLine("  stderr: " + e);
                 output.Flush();
             }
@@ -328,8 +333,10 @@ public static class PlayDriver
             if (results[i].seconds > results[slowest].seconds) slowest = i;
         }
         output.WriteLine(DealtSummary(dealt.Where(d => d != null).SelectMany(d => d).ToHashSet(StringComparer.Ordinal), first, last));
-        for (int lv = 0; lv < levels.Length; lv++)
-            output.WriteLine(LivesSummary(levels[lv] ?? "the first level", kings, first, last, results.Skip(lv * seeds).Take(seeds).Select(r => (r.lostYears, r.ended, r.victory)).ToArray()));
+        for (int q = 0; q < policies.Length; q++)
+            for (int lv = 0; lv < levels.Length; lv++)
+                output.WriteLine(LivesSummary((levels[lv] ?? "the first level") + (policies.Length > 1 || policies[q] != PlainPolicy ? " (" + policies[q] + " player)" : ""),
+                    kings, first, last, results.Skip(q * perPolicy + lv * seeds).Take(seeds).Select(r => (r.lostYears, r.ended, r.victory)).ToArray()));
         output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
             first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, plays[slowest].seed, results[slowest].seconds));
         return endedCount == results.Length ? 0 : 1;
@@ -557,7 +564,7 @@ public static class PlayDriver
             string reward = "none";
             if (Shop.Cards.Count > 0)
             {
-                var card = Shop.Cards[0];
+                var card = (Options.Strong ? Wanted(Shop.Cards) : null) ?? Shop.Cards[0];
                 if (Shop.Take(card)) reward = card.Name;
             }
             else Shop.Skip();
@@ -613,17 +620,42 @@ public static class PlayDriver
             Merchant.Run = RunSession.Current;
             Merchant.Show();
             string bought = "none";
-            for (int slot = 0; slot < Merchant.Slots.Count; slot++)
-            {
-                var card = Merchant.Slots[slot];
-                if (card == null) continue;
-                var result = Merchant.Buy(slot);
-                if (result == Merchant.BuyResult.Bought) { bought = card.Name; break; }
-                if (result == Merchant.BuyResult.HandFull) break;
-            }
+            if (Options.Strong) bought = BuyWhileGoldLasts();
+            else
+                for (int slot = 0; slot < Merchant.Slots.Count; slot++)
+                {
+                    var card = Merchant.Slots[slot];
+                    if (card == null) continue;
+                    var result = Merchant.Buy(slot);
+                    if (result == Merchant.BuyResult.Bought) { bought = card.Name; break; }
+                    if (result == Merchant.BuyResult.HandFull) break;
+                }
             string store = Merchant.CurrentStore?.Name ?? "none";
             Merchant.Continue(RunSession.Current.PlayerHand?.Count ?? 0);
             return "  merchant " + store + " bought " + bought;
+        }
+
+        // The strong player's visit: what levels its plots first, then troops, then anything, until the gold or the hand runs out.
+        private string BuyWhileGoldLasts()
+        {
+            var names = new List<string>();
+            for (int guard = 0; guard < 12; guard++)
+            {
+                var open = Enumerable.Range(0, Merchant.Slots.Count).Where(i => Merchant.Slots[i] != null && Merchant.IsAvailable(i)).ToList();
+                if (open.Count == 0) break;
+                var wanted = Wanted(open.Select(i => Merchant.Slots[i]));
+                var order = wanted == null ? open : open.OrderBy(i => ReferenceEquals(Merchant.Slots[i], wanted) ? 0 : 1).ToList();
+                bool any = false, stop = false;
+                foreach (int slot in order)
+                {
+                    var card = Merchant.Slots[slot];
+                    var result = Merchant.Buy(slot);
+                    if (result == Merchant.BuyResult.Bought) { names.Add(card.Name); any = true; break; }
+                    if (result == Merchant.BuyResult.HandFull) { stop = true; break; }
+                }
+                if (!any || stop) break;
+            }
+            return names.Count == 0 ? "none" : string.Join(", ", names);
         }
 
         public string TakeTreasure()
@@ -772,6 +804,23 @@ public static class PlayDriver
         public string SnapshotsTo;
         /// <summary>A run snapshot file: the run continues from it as the main menu's Continue continues it.</summary>
         public string ContinueFrom;
+        /// <summary>
+        /// How the scripted player plays: "plain" (the first reward, one merchant card, cards in hand order) or
+        /// "strong" (rewards and purchases that level what stands, gold spent at the merchant, troops before spells).
+        /// </summary>
+        public string Policy = PlainPolicy;
+        public bool Strong => string.Equals(Policy, StrongPolicy, StringComparison.OrdinalIgnoreCase);
+    }
+
+    public const string PlainPolicy = "plain", StrongPolicy = "strong", BothPolicies = "both";
+
+    /// <summary>A card the player would want: one that levels a plot already standing, else a troop, else none.</summary>
+    private static CardSO Wanted(IEnumerable<CardSO> cards)
+    {
+        var board = KingdomBoard.Of(RunSession.Current).Areas.Where(a => a != null && !a.MultiplayerEnemyArea && a.HasPlaced).ToList();
+        var list = cards.Where(c => c != null).ToList();
+        return list.FirstOrDefault(c => board.Any(a => a.Placed.Equals(c) && a.Placed.CanEvolve))
+            ?? list.FirstOrDefault(c => c is TroopSO && !c.IsCastle);
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
@@ -943,8 +992,12 @@ public static class PlayDriver
         {
             var hand = GameplayUI.HandOf(RunSession.Current);
             if (hand == null) return;
-            // One placement per frame, as a player's drops come one at a time.
-            foreach (var card in hand.HeldCards)
+            // One placement per frame, as a player's drops come one at a time. The strong player levels what stands
+            // first, then raises troops and buildings, and casts its spells last so they land on what it raised.
+            IEnumerable<CardSO> held = hand.HeldCards;
+            if (Screens?.Options.Strong ?? false)
+                held = held.OrderBy(c => GameplayUI_HandCards.Target(RunSession.Current, c) is { HasPlaced: true } && c is not SpellSO ? 0 : c is SpellSO ? 2 : 1).ToArray();
+            foreach (var card in held)
             {
                 // The castle card a tutorial hands first is no move: it goes up whatever the turns say.
                 if (!d.HasTurns && !(card.IsCastle && !KingdomSeams.Of(RunSession.Current).PlacedFirstCard)) break;

@@ -39,7 +39,13 @@ public static class Program
             Daily = command.Given(BenchCommandLine.Daily),
             SnapshotsTo = command.Given(BenchCommandLine.SaveSnapshots),
             ContinueFrom = command.Given(BenchCommandLine.Continue),
+            Policy = command.Given(BenchCommandLine.Policy) ?? PlayDriver.PlainPolicy,
         };
+        if (options.Policy == PlayDriver.BothPolicies && command.Given(BenchCommandLine.PlaySeeds) == null)
+        {
+            Console.Error.WriteLine("--policy both plays each seed twice: it needs --play-seeds");
+            return 2;
+        }
         if (command.Given(BenchCommandLine.PlaySeeds) is { } seeds)
             return PlayDriver.RunSeeds(seeds[0], seeds[1], seeds[2], Console.Out, options);
         if (command.Given(BenchCommandLine.Play) is int seed)

@@ -207,7 +207,9 @@ public sealed class ConstructionPit : Component, IDrawable
         Immigrant.OnConstructionTowerFall(Run);
         try
         {
-            KingdomSeams.PlacedCard(Run);
+            // A plot bought is no card played: with a hand already at its last turn (two cards) the choice would
+            // otherwise start the year before the player placed anything.
+            if (Run.MovesThisPlacingPhase > 0) KingdomSeams.PlacedCard(Run);
             if (Run.Data?.WaitingToBegin ?? false) Run.Events.RaiseMovesSpent();
             _light = false;
             yield return new WaitForSeconds(0.3f);

@@ -22,8 +22,13 @@ public partial class KingdomArea
 
     public bool CanPlace(CardSO? card) => WhyNotPlace(card) == PlaceRefusal.None;
 
+    /// <summary>Whether the card would fit here once dragged (the hand asks of the cards it holds).</summary>
+    public bool Fits(CardSO? card) => WhyNotPlace(card, false) == PlaceRefusal.None;
+
     /// <summary>The placement rules in their order; the first that decides gives the answer.</summary>
-    public PlaceRefusal WhyNotPlace(CardSO? card)
+    public PlaceRefusal WhyNotPlace(CardSO? card) => WhyNotPlace(card, true);
+
+    private PlaceRefusal WhyNotPlace(CardSO? card, bool dragged)
     {
         if (card == null) return PlaceRefusal.NoCard;
         if (!Unlocked && !HasPlaced) return PlaceRefusal.Locked;
@@ -31,7 +36,7 @@ public partial class KingdomArea
         if (KingdomTutorial.Of(Run).IsPlaying && KingdomTutorial.Of(Run).AtPitStage) return PlaceRefusal.Tutorial;
         if (Data != null && Data.Running) return PlaceRefusal.Battle;
         if (Velmora.Game.Run.SnapshotRestore.Replaying(Run)) return PlaceRefusal.Restoring;
-        if (KingdomSeams.Of(Run).Hand == null || !Run.PlayerHand.IsHolding) return PlaceRefusal.NotDragging;
+        if (dragged && (KingdomSeams.Of(Run).Hand == null || !Run.PlayerHand.IsHolding)) return PlaceRefusal.NotDragging;
         if (HasPlaced && card.Equals(Placed) && !Placed.CanEvolve) return PlaceRefusal.MaxLevel;
         if (card is not SpellSO spell)
         {
@@ -140,6 +145,7 @@ public partial class KingdomArea
             }
             else if (card.CountAsMove)
             {
+                if (!MultiplayerEnemyArea) Run.MovesThisPlacingPhase++;
                 KingdomSeams.PlacedCard(Run);
                 if (Data != null && Data.WaitingToBegin) Run.Events.RaiseMovesSpent();
             }

@@ -151,6 +151,7 @@ public sealed class ThePit : Component, IDrawable
         Board.Events.RaiseThrownIntoPit(card);
         DealDecreeCards(Run, hand, card, activations);
         Run.Events.RaiseCardDiscarded(card);
+        Run.MovesThisPlacingPhase++;
         KingdomSeams.PlacedCard(Run);
         if (data != null)
         {

@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
@@ -15,6 +16,7 @@ using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Run;
 
 /// <summary>
@@ -80,6 +82,7 @@ public static partial class MultiplayerManager
             }
             string scene = forceScene ?? (HasBanisherPerkStacks(king.Owner) ? GameScenes.BanisherScreen : GameScenes.YearShowcase);
             token.ThrowIfCancellationRequested();
+            PlayRunSetup(scene);
 
             ApplyProfile(player, mergeWithLocalSettings: false);
             var difficulty = DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null && l.Name == RankedDifficulty);
@@ -110,6 +113,16 @@ public static partial class MultiplayerManager
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "[StartGame] Multiplayer start timed out after {0} seconds.", MultiplayerLimits.StartGameSeconds));
             return false;
         }
+    }
+
+    public const string GameSetupSfx = "SFX_GameSetup", GameSetupNickname = "GameSetup";
+
+    /// <summary>The run is about to start: the hub's and the menu's music stop, and the set-up sound plays unless the battle opens at once.</summary>
+    public static void PlayRunSetup(string scene)
+    {
+        Audio.Stop(MultiplayerHubAudioManager.MusicNickname);
+        Audio.Stop(MainMenuAudioManager.MenuMusicNickname);
+        if (scene != GameScenes.Gameplay) Audio.UI(GameSetupSfx).SetNickname(GameSetupNickname).SetPriority(AudioPriority.MUSIC).Play();
     }
 
     public const string BanisherPerkTerm = "Perk_Multiplayer_Banisher";

@@ -490,7 +490,7 @@ public class GameplayData : IDisposable
 
     public bool HasTurns => GetWaveTurns() > 0;
 
-    // A year whose turns are the whole hand would never start by itself while it holds a card that can go nowhere.
+    // A year whose turns are the whole hand would never start by itself while it holds a card that fits no plot.
     private int GetWaveTurns()
     {
         var run = Run;

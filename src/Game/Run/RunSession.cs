@@ -121,6 +121,8 @@ public sealed class RunSession
     public GameCams WaveCam = GameCams.Main;
     public RunOutcome Outcome;
     public bool PlacingPhase;
+    /// <summary>Cards placed or thrown into the pit in this placing phase (the moves a construction choice does not make).</summary>
+    public int MovesThisPlacingPhase;
     public int DifficultyUnlockedThisRun = -1;
     public GameObject? CurrentMap;
     /// <summary>A ranked run's final-battle map, inactive until its look is switched on; none in other runs.</summary>

@@ -157,6 +157,7 @@ public partial class Wave
     {
         if (run.PlacingPhase || run.Data == null) return;
         run.PlacingPhase = true;
+        run.MovesThisPlacingPhase = 0;
         run.Events.RaisePhaseChanged(RunPhase.Placing);
         // The save point puts a continued run's streams back before the first deal draws from them.
         try { SnapshotLoader?.PlacingPhaseStarted(run); }

@@ -23,6 +23,9 @@ public sealed class BenchOptionsTests
     [InlineData("--play 1 --daily 28/12/2026", "--daily needs a UTC day such as 2026-12-28")]
     [InlineData("--play 1 --continue /no/such/snapshot.json", "--continue needs a run snapshot file that exists")]
     [InlineData("--play 1 --save-snapshots /tmp/snaps --years 2", null)]
+    [InlineData("--play 3 --policy strong", null)]
+    [InlineData("--play-seeds 1 4 4 --policy both --difficulty all --king all", null)]
+    [InlineData("--play 3 --policy clever", "--policy needs plain, strong or both")]
     public void A_bad_word_or_value_is_named_and_every_option_with_its_values_passes(string line, string error)
     {
         BenchCommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var message);

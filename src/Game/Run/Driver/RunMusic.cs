@@ -22,6 +22,7 @@ using Velmora.Game.UI.Run.Events;
 public sealed class RunMusic : IGameplayMusicRun, IRunMusic, IWaveBeginEventListener, IWaveEndEventListener
 {
     public const string PreBossClipId = "Music_PreBoss";
+    public const string MultiplayerFinalBattleClipId = "Music_MultiplayerFinalBattle";
     private readonly GameplayAudioManager m_Manager;
     private readonly RunSession m_Run;
 
@@ -38,6 +39,7 @@ public sealed class RunMusic : IGameplayMusicRun, IRunMusic, IWaveBeginEventList
         go.SetActive(false);
         var manager = go.AddComponent<GameplayAudioManager>();
         manager.PreBossBattleClip = Audio.GetAudio(PreBossClipId)?.Clip;
+        manager.MultiplayerFinalBattleClip = Audio.GetAudio(MultiplayerFinalBattleClipId)?.Clip;
         var music = new RunMusic(manager, run);
         manager.Run = music;
         run.Music = music;

@@ -61,6 +61,30 @@ public static class HubAccountRules
     /// A backup code as typed or pasted: blanks and line breaks anywhere are dropped, since a code never holds
     /// one and a copy from a message often brings them along.
     /// </summary>
+    // The service's codes: sixteen characters of Crockford's base 32, shown in four groups of four.
+    private const string CodeAlphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
+
+    /// <summary>
+    /// A backup code in the form the service issues it ("7K3M-Q9TX-2HVD-WB4N"), however it was typed (case, blanks,
+    /// dashes); a code that cannot be one of the service's is kept as typed, without blanks.
+    /// </summary>
+    public static string IssuedBackupCode(string? typed)
+    {
+        string clean = CleanBackupCode(typed);
+        var sb = new StringBuilder(19);
+        int n = 0;
+        foreach (char c in clean)
+        {
+            if (c == '-') continue;
+            char up = char.ToUpperInvariant(c);
+            if (CodeAlphabet.IndexOf(up) < 0) return clean;
+            if (n > 0 && n % 4 == 0) sb.Append('-');
+            sb.Append(up);
+            n++;
+        }
+        return n == 16 ? sb.ToString() : clean;
+    }
+
     public static string CleanBackupCode(string? typed)
     {
         if (string.IsNullOrEmpty(typed)) return "";

@@ -74,6 +74,13 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         return true;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // Three missions stand from the hub's start, not only once their screen opens (the main screen counts them).
+        MultiplayerManager.EnsurePlayerHasThreeMissions(RankedContent.Missions(), MultiplayerManager.MissionSettings ??= MultiplayerMissionSettings.Default);
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();

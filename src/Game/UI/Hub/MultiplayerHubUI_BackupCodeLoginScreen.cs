@@ -74,7 +74,8 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
     public async Task LoginButton_Click()
     {
         if (m_IsLoggingIn) return;
-        string code = HubAccountRules.CleanBackupCode(InputField?.Text);
+        // Kept in the form the service gave it, so the popup shows and copies it as the player first saw it.
+        string code = HubAccountRules.IssuedBackupCode(InputField?.Text);
         HideErrorText();
         if (!ValidateBackupCode(code)) return;
         m_IsLoggingIn = true;

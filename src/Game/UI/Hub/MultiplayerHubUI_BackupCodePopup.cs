@@ -35,16 +35,26 @@ public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase,
         CopyBackupCodeButton?.OnClick.AddListener(() => Clipboard.Text = MultiplayerManager.Settings?.BackupCode ?? "");
     }
 
-    public override void Show()
+    /// <summary>Shown right after the account was made: the new code in the clear, and no new account offered.</summary>
+    public bool ShowingNewAccountCode { get; private set; }
+
+    public override void Show() => Show(newAccount: false);
+
+    /// <summary>The code of the account just made, shown once in the clear with Copy; Back goes on to the hub.</summary>
+    public void ShowNewAccountCode() => Show(newAccount: true);
+
+    private void Show(bool newAccount)
     {
+        ShowingNewAccountCode = newAccount;
         base.Show();
         if (BackupCodeInputField != null)
         {
             BackupCodeInputField.ReadOnly = true;
-            BackupCodeInputField.Masked = true;
+            BackupCodeInputField.Masked = !newAccount;
             BackupCodeInputField.SetText(MultiplayerManager.Settings?.BackupCode ?? "", notify: false);
         }
-        Focus(CloseButton);
+        NewAccountButton?.GameObject.SetActive(!newAccount);
+        Focus(newAccount ? CopyBackupCodeButton ?? CloseButton : CloseButton);
     }
 
     public void Close()

@@ -87,7 +87,9 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
             }
             await MultiplayerManager.RefreshSeasonEndDateCacheAsync(token);
             Hide();
-            Controller?.MainMultiplayerScreen?.Show();
+            // The backup code is the only way back into the account: it is shown once, with Copy, before the hub.
+            if (Controller?.BackupCodePopup is { } popup) popup.ShowNewAccountCode();
+            else Controller?.MainMultiplayerScreen?.Show();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested) { }
         finally

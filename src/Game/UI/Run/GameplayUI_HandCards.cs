@@ -778,12 +778,14 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // ---- scripted drops (the full-run driver and tools) ----
 
     /// <summary>The plot a card would go to: one holding it that can level it, else the first free plot that takes it.</summary>
-    // Only cards the pit refuses can be stuck, so the plot search runs for those alone.
+    // The cards that fit no plot: in a year whose turns are the whole hand (the victory year) the last card that fits
+    // starts the year, as the last turn does in every other year; a card only the pit would take does not hold it.
     private int UnusableCardCount()
     {
         int n = 0;
+        var areas = KingdomBoard.Of(Run).Areas;
         foreach (var c in m_Cards)
-            if (c.Card != null && !c.Card.CanBeThrownIntoThePit && Target(Run, c.Card) == null) n++;
+            if (c.Card != null && !areas.Any(a => a != null && !a.MultiplayerEnemyArea && a.Fits(c.Card))) n++;
         return n;
     }
 

@@ -56,6 +56,14 @@ public sealed class HubRulesTests
     public void A_pasted_backup_code_loses_its_blanks_and_line_breaks(string typed, string sent) => Assert.Equal(sent, HubAccountRules.CleanBackupCode(typed));
 
     [Theory]
+    [InlineData("7k3m q9tx 2hvd wb4n", "7K3M-Q9TX-2HVD-WB4N")]
+    [InlineData("7K3MQ9TX2HVDWB4N\n", "7K3M-Q9TX-2HVD-WB4N")]
+    [InlineData("7K3M-Q9TX-2HVD-WB4N", "7K3M-Q9TX-2HVD-WB4N")]
+    [InlineData("7K3M-Q9TX-2HVD", "7K3M-Q9TX-2HVD")]        // not one of the service's: kept as typed
+    [InlineData("OOOO-Q9TX-2HVD-WB4N", "OOOO-Q9TX-2HVD-WB4N")]
+    public void A_typed_backup_code_is_kept_in_the_form_it_was_issued(string typed, string kept) => Assert.Equal(kept, HubAccountRules.IssuedBackupCode(typed));
+
+    [Theory]
     [InlineData(25 * 3600.0, "2 DAYS")]
     [InlineData(24 * 3600.0, "1 DAYS")]
     [InlineData(23 * 3600 + 59 * 60 + 59.0, "23:59:59")]

@@ -138,6 +138,14 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     [Fact]
+    public void Three_missions_stand_from_the_hubs_start_before_their_screen_opens()
+    {
+        MultiplayerManager.MissionSettings = MultiplayerMissionSettings.Default;
+        LoadHub();
+        Assert.Equal(3, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds.Distinct().Count());
+    }
+
+    [Fact]
     public void A_new_player_goes_from_welcome_through_the_nickname_rules_to_an_account_and_the_main_screen()
     {
         var hub = LoadHub();
@@ -170,11 +178,27 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         create.InputField.SetText("  " + name + "\n");
         Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
         Assert.False(create.IsActive());
-        Assert.True(hub.MainMultiplayerScreen.IsActive());
         Assert.Equal(name, MultiplayerManager.Settings.Username);
-        Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        string code = MultiplayerManager.Settings.BackupCode;
+        Assert.Matches("^[0-9A-Z]{4}(-[0-9A-Z]{4}){3}$", code);
+        // The new account's code is shown once, in the clear, and Copy gives the login screen's Paste what it needs.
+        var popup = hub.BackupCodePopup;
+        Assert.True(popup.IsActive() && popup.ShowingNewAccountCode);
+        Assert.False(popup.BackupCodeInputField.Masked);
+        Assert.Equal(code, popup.BackupCodeInputField.Text);
+        Assert.False(popup.NewAccountButton.GameObject.ActiveSelf);
+        Clipboard.Text = "";
+        popup.CopyBackupCodeButton.OnClick.Invoke();
+        Assert.Equal(code, Clipboard.Text);
+        popup.Close();
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Host.Step(2);
         Assert.Equal(name, hub.MainMultiplayerScreen.PlayerNameText.Text);
         Assert.Contains("<color=#", hub.MainMultiplayerScreen.CountdownTimerText.Text);
+        // Later showings keep it masked and offer a new account again.
+        hub.MainMultiplayerScreen.Hide();
+        popup.Show();
+        Assert.True(popup.BackupCodeInputField.Masked && popup.NewAccountButton.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -242,7 +266,16 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
         Assert.True(hub.MainMultiplayerScreen.IsActive());
         Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.AuthToken));
-        Assert.Equal(code.Replace("-", ""), MultiplayerManager.Settings.BackupCode.Replace("-", ""));
+        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
+
+        // Typed by hand in small letters without its dashes: the stored code keeps the form it was issued in.
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        hub.MainMultiplayerScreen.Hide();
+        login.Show();
+        login.InputField.SetText(code.Replace("-", " ").ToLowerInvariant());
+        Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
     }
 
     [Fact]
@@ -356,6 +389,36 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
             screen.Back();
             Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive() && !screen.GameObject.ActiveInHierarchy, 10));
         }
+    }
+
+    [Fact]
+    public void Every_ranked_screen_keeps_its_controls_and_texts_on_screen_and_apart_from_the_back_button_from_4_3_to_16_9()
+    {
+        Account();
+        var hub = LoadHub();
+        Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
+        foreach (var kind in new[] { HubScreen.Leaderboard, HubScreen.KingCustomization, HubScreen.Missions, HubScreen.SeasonCards })
+            foreach (var size in new[] { new System.Numerics.Vector2(1024, 768), new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(1920, 1080) })
+            {
+                Host.Headless.ScreenSize = size;
+                Assert.True(hub.OpenScreen(kind));
+                Velmora.Game.UI.Ranked.RankedHubPanel panel = null;
+                Assert.True(StepFor(() => (panel = hub.GetComponentsInChildren<Velmora.Game.UI.Ranked.RankedHubPanel>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy)) != null
+                                          && !panel.LoadingVeil.GameObject.ActiveSelf, 10), kind + " did not open");
+                Host.Step(60);
+                var back = panel.BackButton.RectTransform.ScreenRect;
+                var shown = panel.GetComponentsInChildren<Selectable>().Select(c => (c.GameObject, c.RectTransform.ScreenRect))
+                    .Concat(panel.GetComponentsInChildren<Label>().Where(l => !string.IsNullOrEmpty(l.Text)).Select(l => (l.GameObject, l.RectTransform.ScreenRect)))
+                    .Where(x => x.GameObject.ActiveInHierarchy && !x.GameObject.Transform.IsChildOf(panel.LoadingVeil.Transform)).ToList();
+                foreach (var (go, r) in shown)
+                {
+                    Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= size.X + 0.5f && r.YMax <= size.Y + 0.5f, $"{kind}: {go.Name} {r} leaves the {size.X}x{size.Y} screen");
+                    if (!go.Transform.IsChildOf(panel.BackButton.Transform))
+                        Assert.False(Shrunk(r).Overlaps(Shrunk(back)), $"{kind}: {go.Name} {r} covers Back {back} at {size.X}x{size.Y}");
+                }
+                panel.Back();
+                Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive() && !panel.GameObject.ActiveInHierarchy, 10), kind + " did not close");
+            }
     }
 
     /// <summary>A pixel off each edge: boxes that touch are not taken for overlapping.</summary>

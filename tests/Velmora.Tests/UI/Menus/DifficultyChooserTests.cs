@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -45,5 +46,26 @@ public class DifficultyChooserTests : ProgressionFixture
         asset.SelectDifficulty(0);
         chooser.TrySetDifficulty(3);
         Assert.Equal(0, DifficultySO.Settings.DifficultySelected); // only the first is open: unchanged
+    }
+
+    [Theory]
+    // levels won by the king -> the level preselected for it (the first three open, as on a new save)
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "Difficulty_Peasant" }, 1)]          // one win at the lowest: the next is Knight, not the hardest open
+    [InlineData(new[] { "Difficulty_Peasant", "Difficulty_King" }, 1)]
+    [InlineData(new[] { "Difficulty_Peasant", "Difficulty_Knight", "Difficulty_King" }, 2)]   // all open won: the level last played stays
+    public void The_preselected_level_is_the_lowest_the_king_has_not_won(string[] won, int expected)
+    {
+        var asset = Levels("Difficulty_Peasant", "Difficulty_Knight", "Difficulty_King", "Difficulty_KingIII");
+        var king = ScriptableObject.CreateInstance<Velmora.Game.Run.Kings.KingSO>();
+        king.Owner = Velmora.Game.Run.Cards.CardOwnership.KingOfNothing;
+        Records(Record(king.Owner, won));
+        asset.SelectDifficulty(2);
+        var panel = new GameObject("Panel").AddComponent<DifficultyPanel>();
+        panel.SelectLowestNotWon(king);
+        Assert.Equal(expected, DifficultySO.Settings.DifficultySelected);
+        // The highest open level is still one step away for those who want it.
+        panel.SelectHighestUnlocked(king);
+        Assert.Equal(2, DifficultySO.Settings.DifficultySelected);
     }
 }

@@ -33,4 +33,15 @@ public sealed class RunMusicTests : InRunFixture
         Assert.True(Host.StepUntil(() => music.BattleMusic.Volume == 0f, 600), "the battle theme faded out");
         Assert.True(music.CalmMusic.IsPlaying);
     }
+
+    [Fact]
+    public void The_ranked_victory_year_has_a_theme_of_its_own()
+    {
+        StartRun();
+        var music = GameObject.FindFirstObjectByType<GameplayAudioManager>();
+        // Without it the ranked final battle fell back to the ordinary battle theme.
+        Assert.NotNull(music.MultiplayerFinalBattleClip);
+        Assert.NotSame(music.BattleMusic.Clip, music.MultiplayerFinalBattleClip);
+        Assert.NotSame(Audio.GetAudio("Music_BossBattle")?.Clip, music.MultiplayerFinalBattleClip);
+    }
 }

@@ -31,6 +31,24 @@ public sealed class DifficultyPanel : Component
         if (DifficultyCompletedStamp != null) DifficultyCompletedStamp.GameObject.SetActive(settings != null && settings.WonInDifficultyOrHigher(level));
     }
 
+    /// <summary>
+    /// From the easiest level up, the first unlocked one the king has not won is selected; a king that has won every
+    /// open level keeps the level last played.
+    /// </summary>
+    public void SelectLowestNotWon(KingSO? king)
+    {
+        var asset = DifficultySO.Instance;
+        if (asset == null) return;
+        var settings = king?.Castle != null ? KingManager.GetSettings(king.Castle.Owner) : king != null ? KingManager.GetSettings(king.Owner) : null;
+        for (int i = 0; i < asset.Levels.Count; i++)
+        {
+            if (!asset.IsDifficultyUnlocked(i) || (settings != null && settings.WonInDifficulty(asset.Levels[i]))) continue;
+            asset.SelectDifficulty(i);
+            break;
+        }
+        UpdateVisuals(king);
+    }
+
     /// <summary>From the hardest level down, the first unlocked one is selected; none unlocked changes nothing.</summary>
     public void SelectHighestUnlocked(KingSO? king)
     {

@@ -443,6 +443,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     }
 
     public void SelectHighestUnlockedDifficulty() => DifficultyDisplay?.SelectHighestUnlocked(m_SelectedKing);
+    public void SelectLowestNotWonDifficulty() => DifficultyDisplay?.SelectLowestNotWon(m_SelectedKing);
 
     protected override void Update()
     {

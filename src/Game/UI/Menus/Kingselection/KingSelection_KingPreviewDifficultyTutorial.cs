@@ -88,7 +88,8 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     private IEnumerator ShowAfterDelay()
     {
         yield return new WaitForSeconds(ShowDelay);
-        KingPreview?.SelectHighestUnlockedDifficulty();
+        // The lesson points at the war level to try next: the lowest this king has not won, not the hardest open.
+        KingPreview?.SelectLowestNotWonDifficulty();
         Content?.SetActive(true);
         var level = DifficultySO.Instance?.GetSelectedDifficulty();
         SetDifficultyName(level != null ? MenuKit.TermOrName(level.Name) : "");
