@@ -541,6 +541,25 @@ def main():
     write("Ranked/WinAudio_Bells", jingle(["E5", "C5", "G5", "C6"], 0.3, (1.0, 0.0, 0.4, 0.0, 0.2), 1.6))
     write("Ranked/WinAudio_Drums", jingle(["A3", "C4", "E4", "A4"], 0.2, (1.0, 0.5), 0.9, drums=8))
 
+    # The challenge map's own sounds: a soft wooden knock over a castle, a brighter one to open it, a rising shimmer
+    # as a castle's cloud lifts, and a short fanfare for a challenge won. Their own generator keeps the others as they were.
+    crng = random.Random(1602)
+    knock = mix(decay(tone(520, 0.12, attack=0.001, release=0.06, harmonics=(1.0, 0.45, 0.2)), 30),
+                decay(noise(0.04, crng, smooth=0.5), 60), 0, 0.25)
+    add("ChallengeCastle_Hover", "UI/ChallengeCastle_Hover", knock, 0.5, (0.95, 1.05))
+    click = []
+    for i, n in enumerate(["G4", "D5"]):
+        mix(click, decay(tone(note(n), 0.18, attack=0.002, release=0.08, harmonics=(1.0, 0.5, 0.25)), 18), i * 0.05, 0.6)
+    add("ChallengeCastle_Click", "UI/ChallengeCastle_Click", click, 0.8)
+    shimmer = mix(decay(noise(1.1, crng, attack=0.3, release=0.5, smooth=0.85), 2.5), [], 0, 0.35)
+    for i, n in enumerate(["C5", "E5", "G5", "B5", "D6"]):
+        mix(shimmer, decay(tone(note(n), 0.7, attack=0.01, release=0.4, harmonics=(1.0, 0.0, 0.3)), 4), 0.1 + i * 0.12, 0.35)
+    add("ChallengeCastle_Unlock", "UI/ChallengeCastle_Unlock", shimmer, 0.9)
+    fanfare = []
+    for i, n in enumerate(["C4", "G4", "C5", "E5", "G5"]):
+        mix(fanfare, decay(tone(note(n), 0.6 if i == 4 else 0.25, attack=0.004, release=0.2, harmonics=(1.0, 0.6, 0.35, 0.15)), 4 if i == 4 else 9), i * 0.13, 0.55)
+    add("ChallengeComplete", "UI/ChallengeComplete", fanfare, 0.9)
+
     # The catalogue also holds ids written by hand (troop sounds, more kings' themes): those stay, in their places,
     # and the entries made here replace theirs or join at the end.
     path = os.path.join(ROOT, "GameAudio.json")

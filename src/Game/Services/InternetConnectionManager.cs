@@ -78,6 +78,9 @@ public sealed class InternetConnectionManager : Component
         s_Pending = Task.Run(() => probe());
     }
 
+    /// <summary>Whether a reading runs now (tests let it finish before the next frame).</summary>
+    internal static bool ReadingOut => s_Pending is { IsCompleted: false };
+
     /// <summary>A finished reading is stored, and announced when it changed (on the main thread).</summary>
     public static void TakeReading()
     {

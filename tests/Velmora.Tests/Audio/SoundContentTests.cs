@@ -25,7 +25,12 @@ public sealed class SoundContentTests : EngineTest
     public void The_ids_the_game_names_in_code_are_in_the_catalogue()
     {
         var catalogue = Resources.LoadOrThrow<GameAudioSO>("Audio/GameAudio");
-        var named = new[] { "Music_GameplayAmbience", "Music_MenuAmbience", "Music_MenuMusic", "UI_ButtonHover", "UI_ButtonClick" };
+        var named = new[]
+        {
+            "Music_GameplayAmbience", "Music_MenuAmbience", "Music_MenuMusic", "UI_ButtonHover", "UI_ButtonClick",
+            Velmora.Game.Challenges.Map.ChallengeCastle.HoverSound, Velmora.Game.Challenges.Map.ChallengeCastle.ClickSound,
+            Velmora.Game.Challenges.Map.ChallengeCastle.UnlockSound, Velmora.Game.Challenges.Map.ChallengeMap.CompleteSound,
+        };
         Assert.All(named, id => Assert.NotNull(catalogue.GetAudio(id)));
     }
 

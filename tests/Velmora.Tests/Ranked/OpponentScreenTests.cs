@@ -493,6 +493,19 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.Equal(RunSession.Current.Data.Currency, RunPanels.Of<GameplayUI_PlacingView>().ShownGold(RunSession.Current.Data));
         Assert.Empty(RunPanels.Of<GameplayUI_PolicyShowcase>().Previews);
 
+        // Again, left by the banner's Back: the hand and the king's face with its reroll come back.
+        var placing = RunPanels.Of<GameplayUI_PlacingView>();
+        manager.ToggleEnemyMapPreview(face.Run);
+        Assert.True(Host.StepUntil(() => !manager.IsPreviewTransitioning && manager.ViewedEnemyPlayerId == face.Run.PlayerId, 120), "the preview did not open");
+        UISelection.SelectObject(screen.BackBtn.GameObject);
+        screen.BackBtn.OnClick.Invoke();
+        Assert.True(Host.StepUntil(() => !manager.IsPreviewTransitioning && manager.ViewedEnemyPlayerId == null, 120), "Back did not close the preview");
+        Host.Step(60);
+        Assert.True(RunPanels.Of<GameplayUI_HandCards>().IsActive(), "the hand");
+        Assert.True(GameplayUI_PlacingView.RerollAvailable(RunSession.Current));
+        Assert.True(placing.RerollButton.GameObject.ActiveInHierarchy, "the reroll button");
+        Assert.True(placing.FaceCanvas.Alpha > 0.99f, "the king's face");
+
         // The final battle's look: white lives and white chests.
         GameplayUI_FinalWave.UseFinalBattleLook(RunSession.Current);
         Assert.True(RunSession.Current.PlayerLife.UsesWhiteLifeSprites);

@@ -34,7 +34,8 @@ public sealed class ReachabilityTests : EngineTest
         {
             Host.Step();
             if (m_Changes.Count >= changes) return frame;
-            SpinWait.SpinUntil(() => Volatile.Read(ref m_Done) >= Volatile.Read(ref m_Started), 5000);
+            // A reading asked for in this frame may not have begun yet: wait on the reading itself, not on the probe's counts.
+            SpinWait.SpinUntil(() => !InternetConnectionManager.ReadingOut, 5000);
             Thread.Sleep(1);
         }
         return -1;

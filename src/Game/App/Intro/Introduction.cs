@@ -13,6 +13,7 @@ using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
@@ -84,6 +85,14 @@ public class Introduction : Component
             bool rebellion = player != null && ReferenceEquals(so, player.Scriptable);
             var card = EnemyCardPrefab((rebellion ? so.RebellionCard : so.KingPreviewCard) ?? so.Face, EnemiesHolder);
             if (card != null && card.Sprite == so.Face) card.Color = Color.Lerp(so.KingColor, Color.White, 0.35f);
+            // Each card is named (the rebellion by its own name): pictures alone did not say whose they are.
+            if (card?.Transform.Parent is { } frame)
+            {
+                string name = rebellion && !string.IsNullOrEmpty(so.RebellionName) ? so.RebellionName : so.KingName ?? "";
+                var caption = Velmora.Game.UI.Widgets.WidgetKit.Text("Name", frame, name, 26, TextAnchor.MiddleCenter);
+                Velmora.Game.UI.Widgets.WidgetKit.Place(caption.RequireRect(), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, -8), new Vector2(40, 40), new Vector2(0.5f, 1));
+                caption.RaycastTarget = false;
+            }
             if (rebellion) RebellionImg = card;
         }
     }

@@ -103,6 +103,8 @@ public sealed class ChallengeCastle : GButton
         if (Renderer != null) Renderer.Color = locked ? new Color(0.35f, 0.35f, 0.4f, 1f) : Color.White;
     }
 
+    public const string HoverSound = "ChallengeCastle_Hover", ClickSound = "ChallengeCastle_Click", UnlockSound = "ChallengeCastle_Unlock";
+
     public void PlayUnlockAnimation(bool saveChanges)
     {
         if (ForceShowWithoutChallenge) Map?.ChallengeScreen?.EnableInteraction(false);
@@ -111,7 +113,8 @@ public sealed class ChallengeCastle : GButton
         if (saveChanges) ChallengeManager.Save();
         if (ForceShowWithoutChallenge) Map?.FocusOnDailyUnlockCamera();
         if (CloudObject != null) CloudObject.GameObject.SetActive(true);
-        Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        if (Audio.IsPlaying(UnlockSound)) Audio.Stop(UnlockSound);
+        Audio.UI(UnlockSound).SetNickname(UnlockSound).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         Routine.Play("UnlockAnimation", UnlockAnimation(), this, this);
         Map?.UnlockedChallenge();
     }
@@ -182,7 +185,7 @@ public sealed class ChallengeCastle : GButton
         s_FocusedCastle = this;
         // The name label draws over the neighbouring castles.
         Transform.SetAsLastSibling();
-        Audio.UI("UI_ButtonHover").Play();
+        Audio.UI(HoverSound).Play();
         _isFocused = true;
         if (Renderer != null) Renderer.Color = Color.White;
         if (HoverRing != null) HoverRing.GameObject.SetActive(true);
@@ -226,7 +229,7 @@ public sealed class ChallengeCastle : GButton
         if (!IsChallengeUnlocked || ui == null || !ui.InteractionEnabled || Unlocking) return;
         if (!ForceShowWithoutChallenge && Challenge == null) return;
         if (ui.AnyPanelOpen || (ui.Difficulty?.ClosedThisFrame ?? false)) return;
-        Audio.UI("UI_ButtonClick").Play();
+        Audio.UI(ClickSound).Play();
         Showcase();
     }
 

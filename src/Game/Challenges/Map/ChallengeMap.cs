@@ -452,5 +452,12 @@ public sealed class ChallengeMap : Component
 
     public bool LoadingMenu => _loadingMenu;
 
-    public void UnlockedChallenge() => Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+    public const string CompleteSound = "ChallengeComplete";
+
+    /// <summary>A castle opened: the challenge-won fanfare, cut short if it is still playing from the last one.</summary>
+    public void UnlockedChallenge()
+    {
+        if (Audio.IsPlaying(CompleteSound)) Audio.Stop(CompleteSound);
+        Audio.UI(CompleteSound).SetNickname(CompleteSound).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+    }
 }

@@ -268,7 +268,8 @@ public static partial class MultiplayerHubScene
         Icon("SeasonStarsIcon", m.StarsText.RectTransform!, "Art/round-star", new Vector2(-22, 0));
         m.StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(300, -166), new Vector2(180, 40));
         m.GoldText = At(Text("Gold", screen, "", 40, TextAnchor.MiddleLeft, Gold), new Vector2(1f, 1f), new Vector2(-150, -50), new Vector2(220, 56));
-        Icon("GoldIcon", m.GoldText.RectTransform!, "Art/two-coins", new Vector2(-30, 0), 48);
+        // The ranked screens' currency is the medal everywhere (their prices and rewards show it).
+        Icon("GoldIcon", m.GoldText.RectTransform!, "Art/medal", new Vector2(-30, 0), 48);
 
         // The rank panel, under the title.
         var rank = Box("RankPanel", screen, MenuKit.Panel);

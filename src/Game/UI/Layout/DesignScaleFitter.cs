@@ -15,6 +15,7 @@ public sealed class DesignScaleFitter : Component
     private bool m_Captured;
     private int m_AppliedWidth, m_AppliedHeight;
     private Vector2 m_AppliedParentSize;
+    private float m_AppliedCanvasScale;
 
     private void Capture()
     {
@@ -46,6 +47,7 @@ public sealed class DesignScaleFitter : Component
         if (m_Parent == null || m_Canvas == null) return;
         m_AppliedWidth = Screen.Width; m_AppliedHeight = Screen.Height;
         float s = m_Canvas.RootCanvas.ScaleFactor;
+        m_AppliedCanvasScale = s;
         if (s <= 0) return;
         float k = DesignScale() / s;
         if (k <= 0) return;
@@ -57,7 +59,9 @@ public sealed class DesignScaleFitter : Component
 
     protected override void Update()
     {
+        // The canvas may take the new window size after this ran in the same frame: its scale changing counts too.
         if (Screen.Width != m_AppliedWidth || Screen.Height != m_AppliedHeight
+            || (m_Canvas != null && m_Canvas.RootCanvas.ScaleFactor != m_AppliedCanvasScale)
             || (m_Parent != null && (m_Parent.Rect.Size - m_AppliedParentSize).LengthSquared() >= 1e-10f)) Apply();
     }
 }

@@ -32,7 +32,7 @@ public sealed class MedalsLesson : Component
 
     public static MedalsLesson Create(RankedKingCustomizationScreen screen)
     {
-        var root = MenuKit.Stretched("MedalsLesson", screen.RectTransform!);
+        var root = MenuKit.Stretched("MedalsLesson", screen.Body);   // in the body, scaled with the screen it points at
         var lesson = root.GameObject.AddComponent<MedalsLesson>();
         lesson.Screen = screen;
         lesson.Bubble = MenuKit.Box("Bubble", root, new Color(0.97f, 0.94f, 0.86f, 1f));

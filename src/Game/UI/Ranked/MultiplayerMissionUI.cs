@@ -51,6 +51,11 @@ public sealed class MultiplayerMissionUI : Component
         m.RerollButton = MenuKit.Button("Reroll", m.Body.RectTransform, "", 110, 30);
         MenuKit.Place(m.RerollButton.RectTransform!, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 110), new Vector2(0.5f, 0));
         m.RerollText = MenuKit.LabelOf(m.RerollButton)!;
+        // The card behind is a control of the same colour: the reroll takes the darker backdrop so it reads as a button.
+        var tints = m.RerollButton.Colors;
+        tints.NormalColor = WidgetStyle.Backdrop;
+        m.RerollButton.Colors = tints;
+        m.RerollButton.RefreshTransition();
         var coin = new GameObject("Medal", m.RerollButton.Transform, rectTransform: true).AddComponent<IconImage>();
         coin.Sprite = Resources.Load<Sprite>("Art/medal");
         coin.Color = MenuKit.Gold;

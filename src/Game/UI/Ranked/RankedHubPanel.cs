@@ -10,6 +10,7 @@ using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Ranked;
 using Velmora.Game.UI.Animations;
+using Velmora.Game.UI.Layout;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 
@@ -40,6 +41,8 @@ public abstract class RankedHubPanel : Component, IUIScaleInAnimation
         var shade = MenuKit.Box("Shade", root, new Color(0.03f, 0.04f, 0.07f, 0.82f), raycast: true);
         shade.RectTransform!.Stretch();
         panel.Body = MenuKit.Stretched("Body", root);
+        // Laid out for 16:9: narrower windows scale the whole body by their width, so nothing runs off at 4:3.
+        panel.Body.GameObject.AddComponent<DesignScaleFitter>();
         panel.Title = MenuKit.Text("Title", panel.Body, "", 54, TextAnchor.MiddleCenter, MenuKit.Gold);
         MenuKit.Place(panel.Title.RectTransform!, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, 80));
         panel.Title.ShrinkToFit = true;

@@ -375,6 +375,28 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (type != DiplomatType.Sabotage) QueueIfPresent(Panel<GameplayUI_EnemyShowcase>());
     }
 
+    /// <summary>
+    /// The run ends under the screens between years (it was abandoned there): they go, with what was still queued
+    /// behind them, and the pass ends without its closing stage, so the end screens stand alone.
+    /// </summary>
+    public void CloseScreensBetweenYears()
+    {
+        var queue = NextUIs;
+        queue.Clear();
+        Panel<GameplayUI_DiplomatView>()?.ClearQueuedTypes();
+        Panel<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>()?.ClearQueuedKings();
+        Routine.Stop("ShowNextUI", this);
+        queue.PendingShow = null;
+        var stack = Stack;
+        for (int i = stack.Count - 1; i >= 0; i--)
+        {
+            var screen = stack.Screens[i];
+            stack.Remove(screen);
+            if (screen is UISubController<GameplayUI> panel && EngineObject.IsAlive(panel)) EnableUI(panel.GetType(), false);
+        }
+        queue.SkipNextUI = queue.ShowingUI = queue.ShowingSingleUI = false;
+    }
+
     /// <summary>The end-of-run screen, 0.3 s from now.</summary>
     public void CallEndGameUIs()
     {

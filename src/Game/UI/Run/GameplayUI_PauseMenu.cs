@@ -134,11 +134,12 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         menu.LeaveButton = B("MenuBtn", T("UI_MainMenu", "Main menu"), () => menu.Ask(menu.LeaveButton, T("GameplayUI_PauseMenu_LeaveAsk", "Leave to the main menu? The run is kept at its last year."), menu.OnLeave));
 
         menu.EnemiesTitle = WidgetKit.Text("EnemiesTitle", box.RequireRect(), T("Text_Enemies", "Enemies"), 28, TextAnchor.MiddleCenter);
-        WidgetKit.Place(menu.EnemiesTitle.RequireRect(), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 140), new Vector2(-40, 36), new Vector2(0.5f, 0));
+        // The faces stand over their names, so the row and its title sit a line higher.
+        WidgetKit.Place(menu.EnemiesTitle.RequireRect(), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 162), new Vector2(-40, 36), new Vector2(0.5f, 0));
         menu.EnemyFacesHolder = new GameObject("EnemyFacesHolder", box.Transform, rectTransform: true).RectTransform!;
-        WidgetKit.Place(menu.EnemyFacesHolder, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(660, 100), new Vector2(0.5f, 0));
+        WidgetKit.Place(menu.EnemyFacesHolder, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 54), new Vector2(660, 100), new Vector2(0.5f, 0));
         var faces = menu.EnemyFacesHolder.GameObject.AddComponent<HorizontalLayoutGroup>();
-        faces.Spacing = 14;
+        faces.Spacing = 24;
         faces.ChildForceExpandWidth = false;
         faces.ChildAlignment = TextAnchor.MiddleCenter;
 
@@ -303,7 +304,11 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             var name = d?.Difficulty?.Name;
             var shown = string.IsNullOrEmpty(name) ? "" : LocalizationManager.GetTranslation(name);
             // A ranked run is always played at one level: its label is the player's tier instead.
-            if (d is { IsMultiplayer: true }) name = shown = MultiplayerManager.CurrentTierName();
+            if (d is { IsMultiplayer: true })
+            {
+                name = MultiplayerManager.CurrentTierName();
+                shown = Hub.MultiplayerHubUI_MainMultiplayerScreen.TierShownName(name);
+            }
             Difficulty.Text = string.IsNullOrEmpty(name) ? "" : "[" + (string.IsNullOrEmpty(shown) ? name : shown) + "]";
         }
         if (Info != null)
@@ -417,6 +422,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
                 face.Color = k.Scriptable.Face != null ? Color.White : k.Scriptable.KingColor;
                 face.RaycastTarget = false;
             }
+            // Each face is named: a row of faces alone did not say whose they are.
+            var caption = WidgetKit.Text("Name", frame.Transform, k.Scriptable.KingName ?? k.Name ?? "", 14, TextAnchor.MiddleCenter);
+            WidgetKit.Place(caption.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, -4), new Vector2(96 + 22, 22), new Vector2(0.5f, 1));
+            caption.RaycastTarget = false;
             frame.RaycastTarget = true;
             var button = frame.GameObject.AddComponent<GButton>();
             button.TargetGraphic = frame;
@@ -649,6 +658,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         RootPanel<GameplayUI_ChangeSpeedView>()?.Hide();
         RootPanel<GameplayUI_BattleBar>()?.ClearBossSliders();
         RootPanel<GameplayUI_BattleBar>()?.Hide();
+        // Abandoned at a screen between years: that screen and the queue behind it go before the end screens.
+        Controller?.CloseScreensBetweenYears();
         Wave.GameOver(Run, true);
     }
 

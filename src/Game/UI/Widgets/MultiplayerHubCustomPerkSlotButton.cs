@@ -80,23 +80,37 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
         var (scale, alpha) = m_IsLoadedSlot ? (FocusedScale, LoadedAlpha) : IsSelected ? (FocusedScale, FocusedAlpha) : (NormalScale, NormalAlpha);
         if (animate) { Routine.Play("PlayVisualAnimation", PlayVisualAnimation(scale, alpha), this, GameObject); return; }
         Transform.LocalScale = scale;
-        if (Group != null) Group.Alpha = alpha;
+        ApplyEmphasis(alpha);
     }
+
+    // An inactive slot reads dimmer through its text's colour, not by fading the whole button: a faded label fell
+    // to 2.9:1 against its box, and muted ink on the box stays above 4.5:1.
+    private void ApplyEmphasis(float emphasis)
+    {
+        if (Group != null) Group.Alpha = 1f;
+        if (Text == null) return;
+        float t = Math.Clamp((emphasis - NormalAlpha) / MathF.Max(1e-3f, LoadedAlpha - NormalAlpha), 0f, 1f);
+        Text.Color = Color.Lerp(WidgetStyle.Muted, WidgetStyle.Ink, t);
+        Emphasis = emphasis;
+    }
+
+    /// <summary>How strongly the slot stands out: <see cref="NormalAlpha"/> inactive, <see cref="LoadedAlpha"/> loaded.</summary>
+    public float Emphasis { get; private set; } = 1f;
 
     private IEnumerator PlayVisualAnimation(Vector3 scale, float alpha)
     {
         var s0 = Transform.LocalScale;
-        float a0 = Group?.Alpha ?? 1f;
+        float a0 = Emphasis;
         foreach (var p in new Progress(AnimationDuration))
         {
             float t = Math.Clamp(p, 0f, 1f);
             t = t * t * (3f - 2f * t);
             Transform.LocalScale = s0 + (scale - s0) * t;
-            if (Group != null) Group.Alpha = a0 + (alpha - a0) * t;
+            ApplyEmphasis(a0 + (alpha - a0) * t);
             yield return null;
         }
         Transform.LocalScale = scale;
-        if (Group != null) Group.Alpha = alpha;
+        ApplyEmphasis(alpha);
     }
 
     public override void OnPointerEnter(PointerEventData e)

@@ -156,7 +156,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(create.IsActive());
 
         // Refused on the device: nothing is sent and nothing is stored.
-        foreach (var (typed, error) in new[] { ("  ab  ", "UI_NicknameMinCharacters"), ("Tencharsxx", "UI_NicknameMaxCharacters"), ("xAdmin", "UI_NicknameBlacklist") })
+        foreach (var (typed, error) in new[] { ("  ab  ", "UI_NicknameMinCharacters"), ("Twentyonecharacterslo", "UI_NicknameMaxCharacters"), ("xAdmin", "UI_NicknameBlacklist") })
         {
             create.InputField.SetText(typed);
             Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
@@ -259,6 +259,9 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(LocalizationManager.GetTranslation("UI_BackupInvalid"), login.ErrorText.Text);
         Assert.Equal("", login.InputField.Text);
         Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        Assert.True(login.ErrorText.GameObject.ActiveSelf);
+        login.InputField.SetText("Z");                    // typing a new code puts the old error away
+        Assert.False(login.ErrorText.GameObject.ActiveSelf);
 
         // Pasted from a message, with its line breaks: the field folds them and the screen drops the blanks.
         Clipboard.Text = "\n " + code.Replace("-", "\r\n") + " \n";
@@ -389,6 +392,36 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
             screen.Back();
             Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive() && !screen.GameObject.ActiveInHierarchy, 10));
         }
+    }
+
+    [Fact]
+    public void Every_ranked_screen_keeps_its_controls_and_texts_on_screen_and_apart_from_the_back_button_from_4_3_to_16_9()
+    {
+        Account();
+        var hub = LoadHub();
+        Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
+        foreach (var kind in new[] { HubScreen.Leaderboard, HubScreen.KingCustomization, HubScreen.Missions, HubScreen.SeasonCards })
+            foreach (var size in new[] { new System.Numerics.Vector2(1024, 768), new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(1920, 1080) })
+            {
+                Host.Headless.ScreenSize = size;
+                Assert.True(hub.OpenScreen(kind));
+                Velmora.Game.UI.Ranked.RankedHubPanel panel = null;
+                Assert.True(StepFor(() => (panel = hub.GetComponentsInChildren<Velmora.Game.UI.Ranked.RankedHubPanel>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy)) != null
+                                          && !panel.LoadingVeil.GameObject.ActiveSelf, 10), kind + " did not open");
+                Host.Step(60);
+                var back = panel.BackButton.RectTransform.ScreenRect;
+                var shown = panel.GetComponentsInChildren<Selectable>().Select(c => (c.GameObject, c.RectTransform.ScreenRect))
+                    .Concat(panel.GetComponentsInChildren<Label>().Where(l => !string.IsNullOrEmpty(l.Text)).Select(l => (l.GameObject, l.RectTransform.ScreenRect)))
+                    .Where(x => x.GameObject.ActiveInHierarchy && !x.GameObject.Transform.IsChildOf(panel.LoadingVeil.Transform)).ToList();
+                foreach (var (go, r) in shown)
+                {
+                    Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= size.X + 0.5f && r.YMax <= size.Y + 0.5f, $"{kind}: {go.Name} {r} leaves the {size.X}x{size.Y} screen");
+                    if (!go.Transform.IsChildOf(panel.BackButton.Transform))
+                        Assert.False(Shrunk(r).Overlaps(Shrunk(back)), $"{kind}: {go.Name} {r} covers Back {back} at {size.X}x{size.Y}");
+                }
+                panel.Back();
+                Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive() && !panel.GameObject.ActiveInHierarchy, 10), kind + " did not close");
+            }
     }
 
     /// <summary>A pixel off each edge: boxes that touch are not taken for overlapping.</summary>

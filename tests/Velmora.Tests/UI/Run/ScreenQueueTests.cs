@@ -155,6 +155,33 @@ public sealed class ScreenQueueTests : InRunFixture
     }
 
     [Fact]
+    public void A_run_abandoned_at_a_reward_screen_ends_on_the_end_screen_alone()
+    {
+        StartRun();
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) { if (level >= LogLevel.Error) errors.Add(message); }
+        Log.MessageLogged += Listen;
+        try
+        {
+            RunPanels.Of<GameplayUI_PauseMenu>().OnReallyQuitBtn();
+            var ui = GameplayUI.Of(RunSession.Current);
+            Assert.True(Host.StepUntil(() => ui.Stack.Current is GameplayUI_EndUI, 900), "the end screen");
+            Host.Step(60);
+            // The reward screen and whatever was queued behind it went with the run: only the end screen stands.
+            Assert.False(RunPanels.Of<GameplayUI_ShopView>().IsActive());
+            Assert.Single(ui.Stack.Screens);
+            Assert.DoesNotContain(ui.QueuedUIs, p => p is not GameplayUI_EndUI);
+        }
+        finally { Log.MessageLogged -= Listen; }
+        Assert.DoesNotContain(errors, e => e.Contains("stack", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_kings_reroll_reads_dimmed_while_the_gold_does_not_cover_it()
     {
         StartRun();
