@@ -325,7 +325,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         {
             SelectedKing = () => Run.PlayerKing?.Scriptable,
             ReturnToMain = RestoreFromMissionScreen,
-        });
+        }, readOnly: true);
         RootPanel<GameplayUI_MultiplayerScreen>()?.Hide();
         m_MissionScreen.Show();
     }
