@@ -156,7 +156,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(create.IsActive());
 
         // Refused on the device: nothing is sent and nothing is stored.
-        foreach (var (typed, error) in new[] { ("  ab  ", "UI_NicknameMinCharacters"), ("Tencharsxx", "UI_NicknameMaxCharacters"), ("xAdmin", "UI_NicknameBlacklist") })
+        foreach (var (typed, error) in new[] { ("  ab  ", "UI_NicknameMinCharacters"), ("Twentyonecharacterslo", "UI_NicknameMaxCharacters"), ("xAdmin", "UI_NicknameBlacklist") })
         {
             create.InputField.SetText(typed);
             Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
