@@ -253,7 +253,8 @@ public static class ServerBench
         for (int y = 1; y <= years; y++)
         {
             var areas = new JsonArray();
-            for (int a = 0; a < 100; a++)
+            // A kingdom's 25 plots, each with its year-by-year record, as large as a real report.
+            for (int a = 0; a < 25; a++)
                 areas.Add(new JsonObject
                 {
                     ["Index"] = a,
@@ -265,6 +266,7 @@ public static class ServerBench
                         ["Upgrades"] = new JsonArray(1, 2, 3), ["Buffs"] = new JsonArray("Buff_Strength", "Buff_Speed"),
                     },
                     ["Position"] = new JsonObject { ["x"] = a % 6, ["y"] = a / 6 },
+                    ["Timeline"] = new JsonArray(Enumerable.Range(0, 120).Select(i => (JsonNode)(a * 31 + i * y)).ToArray()),
                 });
             list.Add(new JsonObject
             {

@@ -40,6 +40,8 @@ public static partial class StartupBench
         var builds = new List<double>();
         var menuBuilds = new List<double>();
         var buildFrames = new List<double>();
+        var jits = new List<double>();
+        Figures? last = null;
         // A first launch rasterizes the pictures and keeps them; the measured launches, each on an empty data folder
         // otherwise, find them kept, as a player's every launch after the first does.
         string pictures = Path.Combine(Path.GetTempPath(), "velmora-startup-pictures-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
@@ -57,6 +59,8 @@ public static partial class StartupBench
             menus.Add(result.Value.Menu);
             builds.Add(result.Value.Gameplay);
             menuBuilds.Add(result.Value.MenuBuild);
+            if (result.Value.Jit >= 0) jits.Add(result.Value.Jit);
+            last = result;
             var watched = result.Value.GameplayFrames;
             if (watched.Length > 0) buildFrames.Add(watched.Max());
             string after = watched.Length > 0 ? string.Join(", ", watched.Select(v => v.ToString("0.0", inv))) : "n/a";
@@ -64,12 +68,14 @@ public static partial class StartupBench
         }
         try { Directory.Delete(pictures, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         if (menus.Count == 0) yield break;
+        if (jits.Count > 0 && last is { } l)
+            yield return string.Create(inv, $"startup {label}parts to the menu: jit ms = {BenchStats.Median(jits):0} (median; the last launch {l.Methods} methods, all threads), collections {l.Collections} (gen 0/1/2), menu build {BenchStats.Median(menuBuilds):0.0} ms, longest start-up hooks {l.Hooks} ms");
         if (buildFrames.Count > 0)
             yield return string.Create(inv, $"startup {label}longest of the gameplay build's first four frames ms = {BenchStats.Median(buildFrames):0.0} (median of launches; two frames' budget is 33.3)");
         yield return string.Create(inv, $"startup {label}interactive menu ms = {BenchStats.Median(menus):0} first gameplay build ms = {BenchStats.Median(builds):0.0}");
     }
 
-    private readonly record struct Figures(double Menu, double MenuBuild, double Gameplay, double Process, double[] GameplayFrames);
+    private readonly record struct Figures(double Menu, double MenuBuild, double Gameplay, double Process, double[] GameplayFrames, double Jit, int Methods, string Collections, string Hooks);
 
     /// <summary>One launch on a new data folder, given the kept pictures of <paramref name="keptFrom"/> (if any); its own are moved to <paramref name="keepTo"/>.</summary>
     private static Figures? Launch((string File, string Prefix) program, string keptFrom, string keepTo, out string problem)
@@ -112,6 +118,7 @@ public static partial class StartupBench
             var log = Path.Combine(data, "Player.log");
             if (!File.Exists(log)) { problem = "wrote no log"; return null; }
             double? menu = null, menuBuild = null, gameplay = null;
+            double jit = -1; int methods = -1; string collections = "?", hooks = "?";
             double[] frames = null;
             foreach (var line in File.ReadLines(log))
             {
@@ -121,6 +128,14 @@ public static partial class StartupBench
                     var since = at - launched.TimeOfDay;
                     if (since < TimeSpan.Zero) since += TimeSpan.FromDays(1);
                     menu = since.TotalMilliseconds;
+                }
+                var parts = PartsLine().Match(line);
+                if (jit < 0 && parts.Success)
+                {
+                    jit = double.Parse(parts.Groups[1].Value, CultureInfo.InvariantCulture);
+                    methods = int.Parse(parts.Groups[2].Value, CultureInfo.InvariantCulture);
+                    collections = parts.Groups[3].Value;
+                    hooks = parts.Groups[4].Value;
                 }
                 var watched = FramesLine().Match(line);
                 if (frames == null && watched.Success && watched.Groups[1].Value == "Gameplay")
@@ -137,7 +152,7 @@ public static partial class StartupBench
                 data = null; // kept for a look
                 return null;
             }
-            return new Figures(menu.Value, menuBuild.Value, gameplay.Value, whole, frames ?? Array.Empty<double>());
+            return new Figures(menu.Value, menuBuild.Value, gameplay.Value, whole, frames ?? Array.Empty<double>(), jit, methods, collections, hooks);
         }
         finally
         {
@@ -150,6 +165,9 @@ public static partial class StartupBench
 
     [GeneratedRegex(@"\[SceneManager\] built '([^']+)' in ([0-9.]+) ms")]
     private static partial Regex BuiltLine();
+
+    [GeneratedRegex(@"\[Startup\] to the menu: jit ([0-9.]+) ms over ([0-9]+) methods, collections ([0-9/]+), longest hooks: (.*) ms$")]
+    private static partial Regex PartsLine();
 
     [GeneratedRegex(@"\[SceneManager\] '([^']+)' first frames ([0-9., ]+) ms")]
     private static partial Regex FramesLine();

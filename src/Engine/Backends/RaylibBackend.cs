@@ -477,7 +477,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         var t = Raylib.LoadTexture(fullPath);
         if (t.Id == 0) throw new InvalidDataException($"not a readable image: {Path.GetFileName(fullPath)}");
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        return new Texture(name, t.Width, t.Height) { Id = t.Id, BackendData = t };
+        return new Texture(name, t.Width, t.Height) { Id = t.Id, BackendData = t, SourceFile = fullPath };
     }
 
     public unsafe void UploadTexture(Texture texture, byte[] rgba, bool mipmaps)

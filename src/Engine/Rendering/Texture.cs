@@ -11,6 +11,8 @@ public sealed class Texture
     /// <summary>Render textures can be drawn into.</summary>
     public bool IsRenderTarget { get; internal set; }
     internal object? BackendData;
+    /// <summary>The image file it was read from, when it was (the system pointer is made from it).</summary>
+    public string? SourceFile { get; internal set; }
 
     public Texture(string name, int width, int height) { Name = name; Width = width; Height = height; }
 

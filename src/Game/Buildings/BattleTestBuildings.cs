@@ -128,8 +128,11 @@ public sealed class BattleTestBuildings : Component, IDrawable
     {
         var font = DefaultFont.Current;
         float y = 64;
-        foreach (var boss in Boss.WithSlider(m_Run))
+        // By index: an enumerator of the read-only list would be boxed every frame.
+        var bosses = Boss.WithSlider(m_Run);
+        for (int i = 0; i < bosses.Count; i++)
         {
+            var boss = bosses[i];
             if (boss == null || boss.IsDestroyed || boss.HealthSlider is not { } v) continue;
             var box = new Rect(24, y, 420, 22);
             list.FillRect(DrawSpace.Screen, 1000, 0, box, new Color(0.1f, 0.05f, 0.05f, 0.85f));

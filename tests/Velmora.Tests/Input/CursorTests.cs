@@ -134,4 +134,52 @@ public class CursorTests : InputTestBase
         Assert.Equal(new Vector3(at.X, at.Y + 1, 0), mouse.Transform.Position);
         Assert.Equal(new Vector3(at.X + 2, at.Y, 0), world.Transform.Position);
     }
+
+    private sealed class FakeSystemCursor : Velmora.Engine.Platform.ISystemCursor
+    {
+        public readonly List<string> Calls = new();
+        public bool Takes = true;
+        public bool SetImage(string file) { Calls.Add("image " + Path.GetFileName(file)); return Takes; }
+        public void ClearImage() => Calls.Add("clear");
+        public void Confine(bool on) => Calls.Add(on ? "confine" : "free");
+        public void Refresh() { }
+        public void Dispose() => Calls.Add("dispose");
+    }
+
+    [Theory]
+    [InlineData(true, false)]   // the system pointer wears the image: nothing is drawn by the game
+    [InlineData(false, true)]   // it could not: the game draws the image, as without a system pointer
+    public void The_system_pointer_wears_the_image_when_it_can_and_confined_keeps_it_in_the_window(bool takes, bool drawn)
+    {
+        var system = new FakeSystemCursor { Takes = takes };
+        Cursor.OpenSystemCursor = () => system;
+        var file = Path.Combine(DataDir, "Hand.png");
+        File.WriteAllBytes(file, new byte[] { 1 });
+        var image = new Velmora.Engine.Rendering.Texture("Hand", 32, 32);
+        typeof(Velmora.Engine.Rendering.Texture).GetProperty("SourceFile")!.SetValue(image, file);
+        Cursor.Texture = image;
+        Assert.Equal(drawn, Cursor.DrawsSoftwareCursor);
+        Assert.Equal(!drawn, Dev.CursorVisible);
+        Cursor.Texture = null;
+        Cursor.LockMode = CursorLockMode.Confined;
+        Cursor.LockMode = CursorLockMode.None;
+        Assert.Equal(new[] { "image Hand.png", "clear", "confine", "free" }, system.Calls);
+    }
+
+    [Fact]
+    public void Without_a_system_pointer_the_game_draws_the_image_and_says_so_once()
+    {
+        Cursor.OpenSystemCursor = () => null;
+        Cursor.Texture = Cursor.Textures.NormalCursor;
+        Cursor.Texture = Cursor.Textures.HandCursor;
+        Assert.True(Cursor.DrawsSoftwareCursor);
+        Assert.False(Cursor.SystemShowsImage);
+    }
+
+    [Fact]
+    public void Cursor_pixels_go_to_the_window_system_premultiplied_as_argb()
+    {
+        var argb = Velmora.Engine.Platform.X11SystemCursor.ToPremultipliedArgb(new byte[] { 255, 128, 0, 255, 255, 255, 255, 128, 10, 20, 30, 0 });
+        Assert.Equal(new uint[] { 0xFFFF8000, 0x80808080, 0x00000000 }, argb);
+    }
 }

@@ -131,7 +131,7 @@ public sealed class SettingsRecordTests : SaveTest
 
     [Theory]
     [InlineData("en-US", "English")] [InlineData("pt-BR", "Portuguese (Brazil)")] [InlineData("pt-PT", "Portuguese (Portugal)")]
-    [InlineData("pt", "Portuguese (Brazil)")] [InlineData("zh-CN", "English")] [InlineData("zh-TW", "Chinese (Traditional)")]
+    [InlineData("pt", "Portuguese (Brazil)")] [InlineData("zh-CN", "Chinese (Simplified)")] [InlineData("zh-Hans", "Chinese (Simplified)")] [InlineData("zh-SG", "Chinese (Simplified)")] [InlineData("zh-TW", "Chinese (Traditional)")]
     [InlineData("zh-HK", "Chinese (Traditional)")] [InlineData("es-ES", "Spanish (Castilian)")] [InlineData("es-AR", "Spanish (Mexico)")]
     [InlineData("ja-JP", "Japanese")] [InlineData("de-AT", "German")] [InlineData("el-GR", "Greek")] [InlineData("sv-SE", "Swedish")]
     [InlineData("", "English")] [InlineData("xx", "English")]

@@ -9,8 +9,8 @@ using Velmora.Engine.Rendering;
 
 /// <summary>
 /// The pointer the player sees: its image, visibility and lock, and the gamepad-driven virtual mouse.
-/// The image is drawn by <see cref="SoftwareCursor"/> (a custom hardware cursor is not portable here); a confined
-/// lock behaves as free on this desktop.
+/// On X11 the image is the system pointer and a confined lock keeps it in the window (<see cref="X11SystemCursor"/>);
+/// elsewhere the image is drawn by <see cref="SoftwareCursor"/> and a confined lock behaves as free.
 /// </summary>
 public static class Cursor
 {
@@ -29,9 +29,39 @@ public static class Cursor
 
     public static void Register() => Startup.Register(StartupPhase.ResetStaticState, "Cursor.Init", Init);
 
+    /// <summary>The window system's pointer; made on first use where the window is real, null where there is none.</summary>
+    public static Func<ISystemCursor?> OpenSystemCursor = OpenX11;
+    private static ISystemCursor? s_System;
+    private static bool s_SystemTried;
+    /// <summary>The current image is the system pointer (the software cursor then draws nothing).</summary>
+    private static bool s_SystemShowsImage;
+
+    private static ISystemCursor? OpenX11()
+    {
+        if (InputDevices.Source is not RaylibInputSource) return null;
+        var c = X11SystemCursor.TryOpen(out var reason);
+        if (c == null) Log.Info($"[Cursor] No system cursor here ({reason}): the game draws the cursor, and a confined cursor moves freely.");
+        return c;
+    }
+
+    private static ISystemCursor? System
+    {
+        get
+        {
+            if (!s_SystemTried) { s_SystemTried = true; s_System = OpenSystemCursor(); }
+            return s_System;
+        }
+    }
+
+    public static bool SystemShowsImage => s_SystemShowsImage;
+
     public static void Init()
     {
         InputDevices.Updated -= Clamp;
+        InputDevices.Updated -= FollowWindow;
+        s_System?.Dispose();
+        s_System = null; s_SystemTried = false; s_SystemShowsImage = false;
+        OpenSystemCursor = OpenX11;
         _clampSubscribed = false;
         m_Textures = null; m_VirtualMouse = null; m_VirtualCursor = null;
         _texture = null;
@@ -50,7 +80,13 @@ public static class Cursor
             if (ReferenceEquals(value, _texture)) return;
             _texture = value;
             TextureChanges++;
-            SoftwareCursor.Ensure();
+            var system = System;
+            if (system != null)
+            {
+                if (value?.SourceFile is { } file) s_SystemShowsImage = system.SetImage(file);
+                else { system.ClearImage(); s_SystemShowsImage = false; }
+            }
+            if (!s_SystemShowsImage) SoftwareCursor.Ensure();
             ApplyHardwareVisibility();
         }
     }
@@ -71,16 +107,26 @@ public static class Cursor
             if (value == _lockMode) return;
             _lockMode = value;
             InputDevices.SetCursorLocked(value == CursorLockMode.Locked);
+            System?.Confine(value == CursorLockMode.Confined);
+            InputDevices.Updated -= FollowWindow;
+            if (value == CursorLockMode.Confined && s_System != null) InputDevices.Updated += FollowWindow;
             ApplyHardwareVisibility();
         }
     }
 
-    /// <summary>The system pointer shows only when visible, unlocked and without an image of ours.</summary>
+    /// <summary>The system pointer shows when visible and unlocked, and either bare or wearing our image.</summary>
     private static void ApplyHardwareVisibility()
-        => InputDevices.SetCursorVisible(_visibility && _lockMode != CursorLockMode.Locked && _texture == null);
+    {
+        InputDevices.SetCursorVisible(_visibility && _lockMode != CursorLockMode.Locked && (_texture == null || s_SystemShowsImage));
+        // Showing the pointer puts the window library's own image back.
+        if (s_SystemShowsImage) s_System?.Refresh();
+    }
 
     /// <summary>Whether the software cursor draws this frame.</summary>
-    public static bool DrawsSoftwareCursor => _visibility && _lockMode != CursorLockMode.Locked && _texture != null;
+    public static bool DrawsSoftwareCursor => _visibility && _lockMode != CursorLockMode.Locked && _texture != null && !s_SystemShowsImage;
+
+    // While confined, once a frame: the confinement follows the window (checked twice a second).
+    private static void FollowWindow() => s_System?.Refresh();
 
     /// <summary>Moves the hardware mouse (for this frame; the system pointer is not warped) and the virtual cursor.</summary>
     public static Vector2 Position

@@ -82,8 +82,16 @@ public static class BuildingFeedback
 
     internal static void Tick()
     {
+        // A plain pass, in order: a predicate over the clock would make a closure and a delegate every frame.
         float now = Time.GameTime;
-        s_Popups.RemoveAll(p => now - p.Start > PopupDuration);
+        int kept = 0;
+        for (int i = 0; i < s_Popups.Count; i++)
+        {
+            var p = s_Popups[i];
+            if (now - p.Start > PopupDuration) continue;
+            s_Popups[kept++] = p;
+        }
+        s_Popups.RemoveRange(kept, s_Popups.Count - kept);
     }
 
     internal static void Draw(RenderList list)

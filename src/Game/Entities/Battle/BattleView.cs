@@ -68,15 +68,23 @@ public sealed class BattleView : Component, IDrawable
         if (font != null) list.Text(DrawSpace.Screen, 1000, 0, text, font, new Vector2(24, 20), 30, Color.White);
     }
 
-    // The counts' line is made again only when a count changed, not every frame.
+    // The counts' line is made again only when a count changed, and at most a few times a second: in a large
+    // battle troops die nearly every frame, and a line a frame is a string a frame.
+    private const float CountsRefresh = 0.25f;
     private string _counts = "";
     private int _countsAllies = -1, _countsEnemies = -1;
+    private float _countsAt = float.NegativeInfinity;
     private string? _countsAllyKing, _countsEnemyKing;
 
     private string Counts(int allies, int enemies)
     {
-        if (allies != _countsAllies || enemies != _countsEnemies || !ReferenceEquals(AllyKing, _countsAllyKing) || !ReferenceEquals(EnemyKing, _countsEnemyKing))
+        bool kings = !ReferenceEquals(AllyKing, _countsAllyKing) || !ReferenceEquals(EnemyKing, _countsEnemyKing);
+        bool changed = allies != _countsAllies || enemies != _countsEnemies;
+        // The last troop of a side shows at once.
+        bool due = Time.UnscaledTime - _countsAt >= CountsRefresh || allies == 0 || enemies == 0;
+        if (kings || (changed && due))
         {
+            _countsAt = Time.UnscaledTime;
             _countsAllies = allies; _countsEnemies = enemies; _countsAllyKing = AllyKing; _countsEnemyKing = EnemyKing;
             _counts = $"{AllyKing} {allies}  vs  {enemies} {EnemyKing}";
         }

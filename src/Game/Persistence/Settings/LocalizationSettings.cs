@@ -29,7 +29,7 @@ public class LocalizationSettings
         if (Has("en")) return "English";
         if (Has("pt")) return Has("pt-BR") ? "Portuguese (Brazil)" : Has("pt-PT") ? "Portuguese (Portugal)" : "Portuguese (Brazil)";
         if (Has("ja")) return "Japanese";
-        if (Has("zh")) return Has("zh-CN") ? "English" : "Chinese (Traditional)";
+        if (Has("zh")) return Has("zh-CN") || Has("zh-SG") || Has("zh-Hans") ? "Chinese (Simplified)" : "Chinese (Traditional)";
         if (Has("de")) return "German";
         if (Has("es")) return Has("es-ES") ? "Spanish (Castilian)" : "Spanish (Mexico)";
         foreach (var (code, language) in Simple) if (Has(code)) return language;

@@ -10,7 +10,8 @@ using System.Text;
 public static class HubAccountRules
 {
     public const int NicknameMinLength = 3;
-    public const int NicknameMaxLength = 9;
+    // The service's rule: 3 to 20 characters as a reader counts them (text elements).
+    public const int NicknameMaxLength = 20;
     public const int BackupCodeMinLength = 3;
 
     public const string NicknameMinCharsError = "UI_NicknameMinCharacters";
@@ -23,8 +24,9 @@ public static class HubAccountRules
     public static string? CheckNickname(string nickname, string blacklist)
     {
         if (string.IsNullOrWhiteSpace(nickname)) return NicknameMinCharsError;
-        if (nickname.Length > NicknameMaxLength) return NicknameMaxCharsError;
-        if (nickname.Length < NicknameMinLength) return NicknameMinCharsError;
+        int length = new System.Globalization.StringInfo(nickname).LengthInTextElements;
+        if (length > NicknameMaxLength) return NicknameMaxCharsError;
+        if (length < NicknameMinLength) return NicknameMinCharsError;
         if (!string.IsNullOrEmpty(blacklist))
         {
             string name = Normalize(nickname);

@@ -569,6 +569,10 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             s_ReportedInteractive = true;
             double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[MainMenu] interactive {ms:0} ms after launch"));
+            // What the launch spent its time on: the JIT (all threads), the collections, the longest start-up hooks.
+            var hooks = string.Join(", ", Startup.LongestHooks(5).Select(h => string.Create(CultureInfo.InvariantCulture, $"{h.name} {h.ms:0}")));
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"[Startup] to the menu: jit {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms over {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, longest hooks: {hooks} ms"));
         }
         // What the battle scene's first frame would otherwise pay, while the player reads the menu.
         CodeWarmer.AddHelper();

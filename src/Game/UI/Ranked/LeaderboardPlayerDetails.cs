@@ -85,7 +85,21 @@ public sealed class LeaderboardPlayerDetails : Component
         WinRate.Text = WinRateText(Profile, culture);
         MainKing.Text = KingName(Profile.MostPlayedKingId);
         LastKing.Text = KingName(Profile.LastPlayedKingId);
-        PlayingSince.Text = Profile.CreatedAt == default ? "-" : Profile.CreatedAt.ToString("Y", culture);
+        PlayingSince.Text = Profile.CreatedAt == default ? "-" : SinceMonth(Profile.CreatedAt.DateTime, culture);
+    }
+
+    /// <summary>
+    /// The month and year after "playing since": the month in the form a preposition takes where the language has one
+    /// ("с декабря 2026 г.", not "с декабрь"); .NET uses it only beside a day, so the name is put in by hand.
+    /// </summary>
+    public static string SinceMonth(DateTime when, CultureInfo culture)
+    {
+        var f = culture.DateTimeFormat;
+        string pattern = f.YearMonthPattern;
+        string genitive = f.MonthGenitiveNames.Length >= when.Month ? f.MonthGenitiveNames[when.Month - 1] : "";
+        if (string.IsNullOrEmpty(genitive) || genitive == f.GetMonthName(when.Month) || !pattern.Contains("MMMM", StringComparison.Ordinal))
+            return when.ToString("Y", culture);
+        return when.ToString(pattern.Replace("MMMM", "'" + genitive.Replace("'", "\\'", StringComparison.Ordinal) + "'", StringComparison.Ordinal), culture);
     }
 
     public static string WinRateText(PlayerProfileData p, CultureInfo culture)

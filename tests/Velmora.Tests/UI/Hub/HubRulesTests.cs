@@ -18,13 +18,23 @@ public sealed class HubRulesTests
     [InlineData("abc", null)]
     [InlineData("a b", null)]          // inner blanks count
     [InlineData("Ninechars", null)]
-    [InlineData("Tencharsxx", "UI_NicknameMaxCharacters")]
+    [InlineData("Twentycharacterslong", null)]                    // the service's longest
+    [InlineData("Twentyonecharacterslo", "UI_NicknameMaxCharacters")]
+    [InlineData("Jose\u0301Twentycharsxxxxx", null)]              // an accent and its letter are one character, as on the service
     [InlineData("XxDémon", "UI_NicknameBlacklist")]
     [InlineData("de-mon7", "UI_NicknameBlacklist")]
     [InlineData("DEMON", "UI_NicknameBlacklist")]
     [InlineData("Demo", null)]
     public void A_nickname_is_checked_for_length_first_then_for_forbidden_words_ignoring_accents_and_marks(string nickname, string error)
         => Assert.Equal(error, HubAccountRules.CheckNickname(nickname, "\r\n   \ndemon\r\n\n"));
+
+    [Theory]
+    [InlineData("ru-RU", "декабря 2026")]
+    [InlineData("el-GR", "Δεκεμβρίου 2026")]
+    [InlineData("en-US", "December 2026")]
+    [InlineData("de-DE", "Dezember 2026")]
+    public void Playing_since_puts_the_month_in_the_form_a_preposition_takes(string culture, string expected)
+        => Assert.StartsWith(expected, Velmora.Game.UI.Ranked.LeaderboardPlayerDetails.SinceMonth(new DateTime(2026, 12, 31), new System.Globalization.CultureInfo(culture)));
 
     [Fact]
     public void A_blank_or_empty_forbidden_list_refuses_nothing()

@@ -156,7 +156,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(create.IsActive());
 
         // Refused on the device: nothing is sent and nothing is stored.
-        foreach (var (typed, error) in new[] { ("  ab  ", "UI_NicknameMinCharacters"), ("Tencharsxx", "UI_NicknameMaxCharacters"), ("xAdmin", "UI_NicknameBlacklist") })
+        foreach (var (typed, error) in new[] { ("  ab  ", "UI_NicknameMinCharacters"), ("Twentyonecharacterslo", "UI_NicknameMaxCharacters"), ("xAdmin", "UI_NicknameBlacklist") })
         {
             create.InputField.SetText(typed);
             Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
@@ -259,6 +259,9 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(LocalizationManager.GetTranslation("UI_BackupInvalid"), login.ErrorText.Text);
         Assert.Equal("", login.InputField.Text);
         Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        Assert.True(login.ErrorText.GameObject.ActiveSelf);
+        login.InputField.SetText("Z");                    // typing a new code puts the old error away
+        Assert.False(login.ErrorText.GameObject.ActiveSelf);
 
         // Pasted from a message, with its line breaks: the field folds them and the screen drops the blanks.
         Clipboard.Text = "\n " + code.Replace("-", "\r\n") + " \n";
