@@ -75,6 +75,8 @@ public sealed class MultiplayerRankedRun : IRankedRun
 
     public IReadOnlyList<Troop> OpponentTroops() => OpponentBoard.Troops(m_Run);
 
+    public bool CanCreateCard(CardSO card) => card != null && m_Session.CanCreateSeasonItem(card.Owner, card.ItemNameTerm);
+
     public void SnapshotSaved(GameSnapshot snapshot)
     {
         // The first year is recorded as its battle starts: at its placing phase only the castle stands, and an

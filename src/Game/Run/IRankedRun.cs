@@ -29,6 +29,8 @@ public interface IRankedRun
     GameSnapshot? OpponentSnapshot { get; }
     /// <summary>The year's enemy army: the troops the opponent's plots raised.</summary>
     IReadOnlyList<Troop> OpponentTroops();
+    /// <summary>Whether the season lets <paramref name="card"/> be dealt in this run (its rainbow cards are the season's alone).</summary>
+    bool CanCreateCard(CardSO card);
     /// <summary>A run snapshot was saved (the first of a year is the year's record).</summary>
     void SnapshotSaved(GameSnapshot snapshot);
     /// <summary>The run was won: a last snapshot and the report.</summary>

@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Xunit;
 
@@ -25,4 +26,27 @@ public sealed class SeasonRuleTests : RankedTest
         Assert.True(MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.KingOfGreed, name));
     }
 
+    [Fact]
+    public void A_ranked_hand_takes_no_rainbow_card_of_another_season_whatever_deals_it()
+    {
+        var rainbow = GameEntitiesSO.Current.Entities.Select(e => e?.Entity).Where(c => c != null && c.Owner == CardOwnership.JackOfRainbow).Take(2).ToList();
+        var other = GameEntitiesSO.Current.Entities.Select(e => e?.Entity).First(c => c != null && c.Owner == CardOwnership.KingOfGreed);
+        Assert.Equal(2, rainbow.Count);
+        var run = RunSession.Begin(1, restartClock: false);
+        run.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = true };
+        var session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { rainbow[0].ItemNameTerm }, null, null, null);
+        MultiplayerManager.Session = session;
+        session.Run = run;
+        run.Ranked = new MultiplayerRankedRun(session, run);
+        try
+        {
+            Assert.True(run.PlayerHand.Add(rainbow[0]));
+            Assert.False(run.PlayerHand.Add(rainbow[1]));                      // out of season: not dealt, no gold for it
+            Assert.True(run.PlayerHand.Add(other));
+            Assert.True(run.PlayerHand.Add(rainbow[1], bypassSeasonRule: true)); // a caller that may pass it by
+            Assert.Equal(3, run.PlayerHand.Cards.Count);
+            Assert.Equal(0, run.Data.Currency);
+        }
+        finally { MultiplayerManager.Session = null; }
+    }
 }

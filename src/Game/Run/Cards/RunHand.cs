@@ -64,9 +64,16 @@ public sealed class RunHand
     /// Adds a run-time copy of a card (with its levels and the given run-time properties); false when it was refused.
     /// A full hand refuses it and pays <see cref="RefusalGold"/> instead.
     /// </summary>
-    public bool Add(CardSO card, IReadOnlyList<string>? runtimeProperties = null, bool audible = true)
+    public bool Add(CardSO card, IReadOnlyList<string>? runtimeProperties = null, bool audible = true, bool bypassSeasonRule = false)
     {
         if (card == null) return false;
+        // Whatever deals it (a reward, a decree, a spell, a cataclysm, a life lost), a ranked hand holds only the
+        // season's rainbow cards.
+        if (!bypassSeasonRule && m_Run.RankedSide is { } ranked && !ranked.CanCreateCard(card))
+        {
+            Log.Info("[RunHand] " + card.Name + " is not in this season's pool; it is not dealt.");
+            return false;
+        }
         // A skeleton card enters the hand as the bone pile it stands for.
         var entities = GameEntitiesSO.Current;
         var skeleton = entities?["Skeleton"];

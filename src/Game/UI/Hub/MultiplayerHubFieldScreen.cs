@@ -13,6 +13,7 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
     public TextField InputField = null!;
     public MultiplayerHubAudioManager AudioManager = null!;
     protected bool M_ReturningToMenu;
+    private bool m_ErrorClearsOnTyping;
 
     public void ShowErrorText(string term)
     {
@@ -27,6 +28,12 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
     public override void Show()
     {
         base.Show();
+        if (!m_ErrorClearsOnTyping && InputField != null)
+        {
+            // An old error does not stay while a new name or code is typed (the field emptied after a refusal keeps it).
+            m_ErrorClearsOnTyping = true;
+            InputField.OnValueChanged.AddListener(text => { if (!string.IsNullOrEmpty(text)) HideErrorText(); });
+        }
         InputField?.SetText("", notify: false);
         HideErrorText();
         _ = FocusFieldNextFrame();

@@ -407,9 +407,13 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     }
 
     /// <summary>A tier's name as the players read it: its term when the tables know one, else the service's name.</summary>
-    private static string TierName(TierData tier)
+    private static string TierName(TierData tier) => TierShownName(tier?.Name);
+
+    /// <summary>A tier's name as the players read it, from the service's name.</summary>
+    public static string TierShownName(string? serviceName)
     {
-        string name = tier?.Name ?? "";
+        string name = serviceName ?? "";
+        if (name.Length == 0) return "";
         string term = "Tier_" + name;
         string translated = T(term);
         return string.IsNullOrEmpty(translated) || translated == term ? name : translated;

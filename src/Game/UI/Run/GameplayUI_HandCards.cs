@@ -198,7 +198,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     /// <summary>Adds a run-time copy of a card; false when it was refused (a full hand pays the pit's price instead).</summary>
     public bool Create(CardSO card, bool failSfx, List<string>? runtimeProperties = null, bool bypassSeasonCardRestriction = false)
-        => Model.Add(card, runtimeProperties, failSfx);
+        => Model.Add(card, runtimeProperties, failSfx, bypassSeasonCardRestriction);
 
     // The hand's views follow the run's hand: one view a card, in hand order.
     private void Bind(RunHand hand)

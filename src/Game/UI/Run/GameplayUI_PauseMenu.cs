@@ -304,7 +304,11 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             var name = d?.Difficulty?.Name;
             var shown = string.IsNullOrEmpty(name) ? "" : LocalizationManager.GetTranslation(name);
             // A ranked run is always played at one level: its label is the player's tier instead.
-            if (d is { IsMultiplayer: true }) name = shown = MultiplayerManager.CurrentTierName();
+            if (d is { IsMultiplayer: true })
+            {
+                name = MultiplayerManager.CurrentTierName();
+                shown = Hub.MultiplayerHubUI_MainMultiplayerScreen.TierShownName(name);
+            }
             Difficulty.Text = string.IsNullOrEmpty(name) ? "" : "[" + (string.IsNullOrEmpty(shown) ? name : shown) + "]";
         }
         if (Info != null)

@@ -259,6 +259,9 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(LocalizationManager.GetTranslation("UI_BackupInvalid"), login.ErrorText.Text);
         Assert.Equal("", login.InputField.Text);
         Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        Assert.True(login.ErrorText.GameObject.ActiveSelf);
+        login.InputField.SetText("Z");                    // typing a new code puts the old error away
+        Assert.False(login.ErrorText.GameObject.ActiveSelf);
 
         // Pasted from a message, with its line breaks: the field folds them and the screen drops the blanks.
         Clipboard.Text = "\n " + code.Replace("-", "\r\n") + " \n";

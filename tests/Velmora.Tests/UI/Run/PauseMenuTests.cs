@@ -83,6 +83,19 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.True(menu.AbandonButton.GameObject.ActiveSelf);
         MultiplayerManager.PlayerProfileCache.RankPoints = 5000;
         Assert.Equal(3, MultiplayerManager.CurrentTierIndex());
+
+        // The service names its tiers in English; the menu shows the player's language.
+        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        MultiplayerManager.CachedTiers[2].Name = "Squire";
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage("Russian");
+        try
+        {
+            Tap(Escape); Tap(Escape);
+            Assert.True(menu.MainPanelOpen);
+            Assert.Equal("[" + Velmora.Engine.Localization.LocalizationManager.GetTranslation("Tier_Squire") + "]", menu.Difficulty.Text);
+            Assert.NotEqual("[Squire]", menu.Difficulty.Text);
+        }
+        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
     }
 
     [Fact]
