@@ -435,6 +435,15 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.True(menu.MissionScreen.IsShown);
         Assert.True(menu.IsActive());   // the run stays paused under the missions
         Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        // Read only over the run, on its own panel: no reroll spends gold mid-run, and Back is what is focused.
+        var missions = menu.MissionScreen;
+        Assert.True(missions.ReadOnly);
+        Assert.All(missions.Missions, m => Assert.False(m.RerollButton.GameObject.ActiveInHierarchy));
+        Assert.True(missions.Background.GameObject.ActiveInHierarchy && missions.Background.Color.A > 0.8f);
+        Assert.Same(missions.BackButton.GameObject, UISelection.SelectedObject);
+        var before = MultiplayerManager.MissionSettings.ActiveMissionAchievementIds.ToList();
+        Assert.True(missions.RerollAsync(missions.Missions[0]).IsCompleted);
+        Assert.Equal(before, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
         menu.MissionScreen.BackButton.OnClick.Invoke();
         Host.Step(2);
         Assert.False(menu.MissionScreen.IsShown);
