@@ -33,10 +33,11 @@ public static class Http
     public static async Task<T> ReadBody<T>(HttpContext ctx) where T : class
     {
         long maxBodyBytes = ctx.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.MaxBodyBytes;
-        byte[] bytes;
+        // Sized by the declared length (up to a megabyte, so a length alone reserves little), and parsed where it lies:
+        // a run report is read once.
+        using var buffer = new MemoryStream((int)Math.Clamp(ctx.Request.ContentLength ?? 0, 0, Math.Min(maxBodyBytes, 1 << 20)));
         try
         {
-            using var buffer = new MemoryStream();
             var chunk = new byte[64 * 1024];
             bool tooLarge = false;
             int n;
@@ -47,22 +48,41 @@ public static class Http
                 else buffer.Write(chunk, 0, n);
             }
             if (tooLarge) throw new ApiProblem(413, "The request body is too large.");
-            bytes = buffer.ToArray();
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             throw new ApiProblem(413, "The request body is too large.");
         }
+        var bytes = new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length);
         if (bytes.Length == 0) throw new ApiProblem(400, "The request has no body.");
+        // Only an object binds; anything else (an array, a number, null) is refused as before, without a parse of its own.
+        int first = 0;
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) first = 3;
+        while (first < bytes.Length && bytes[first] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') first++;
+        if (first < bytes.Length && bytes[first] != (byte)'{' && IsJson(bytes))
+            throw new ApiProblem(400, "The request body must be a JSON object.");
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "The request body must be a JSON object.");
-            return doc.RootElement.Deserialize<T>(WireJson.Options) ?? throw new ApiProblem(400, "The request body must be a JSON object.");
+            return JsonSerializer.Deserialize<T>(bytes, WireJson.Options) ?? throw new ApiProblem(400, "The request body must be a JSON object.");
         }
         catch (JsonException e)
         {
             throw new ApiProblem(400, "The request body is not valid: " + Describe(e));
+        }
+    }
+
+    static bool IsJson(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            reader.Read();
+            reader.Skip();
+            return !reader.Read();
+        }
+        catch (JsonException)
+        {
+            return false;
         }
     }
 
