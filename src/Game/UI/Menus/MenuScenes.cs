@@ -22,6 +22,7 @@ using Velmora.Game.Run.Options;
 using Velmora.Game.Services;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Layout;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Menus.Kingselection.Joker;
 using Velmora.Game.UI.Menus.Options;
@@ -630,6 +631,9 @@ public static class MenuScenes
         preview.Group = go.AddComponent<CanvasGroup>();
         var holder = Stretched("Holder", rt);
         preview.Holder = holder;
+        // Laid out for 16:9: a narrower window scales the whole preview to its width, so the large card, its stats
+        // and the deck strip keep their places beside the portrait instead of running off the right edge.
+        holder.GameObject.AddComponent<DesignScaleFitter>();
 
         preview.KingNameText = Text("KingNameText", holder, "", 64, TextAnchor.MiddleLeft, Gold);
         Place(preview.KingNameText.RectTransform!, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(1100, 90), new Vector2(0f, 1f));

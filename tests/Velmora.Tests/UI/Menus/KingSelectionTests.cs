@@ -92,6 +92,24 @@ public class KingSelectionTests : MenuTestBase
         Assert.False(chooser.DifficultyHolders[4].ActiveSelf && chooser.DifficultyHolders[3].ActiveSelf); // nothing open above the last
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_king_preview_keeps_its_large_card_on_screen_and_its_deck_off_the_portrait(int width, int height)
+    {
+        ((Velmora.Engine.Backends.HeadlessBackend)Host.Backend).ScreenSize = new System.Numerics.Vector2(width, height);
+        var root = LoadKingSelection();
+        Press(Keys.KeyEnter);
+        StepSeconds(1f);
+        var preview = root.KingPreview;
+        var card = preview.LargeCard.GetComponent<RectTransform>().ScreenRect;
+        Assert.True(card.X >= 0 && card.X + card.Width <= width + 0.5f, $"large card {card} in a {width}-wide window");
+        var portrait = preview.LoreCard.GetComponent<RectTransform>().ScreenRect;
+        foreach (var mini in preview.MiniCards.Where(m => m.GameObject.ActiveInHierarchy).Select(m => m.GetComponent<RectTransform>().ScreenRect))
+            Assert.True(mini.X >= portrait.X + portrait.Width - 0.5f, $"a deck card {mini} over the portrait {portrait}");
+    }
+
     [Fact]
     public void The_difficulty_lessons_bubble_and_level_name_stay_off_the_deck_and_the_large_card()
     {
