@@ -289,11 +289,13 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
         bool shift = Held(DeviceNavigationInput.KeyLeftShift) || Held(DeviceNavigationInput.KeyRightShift);
         bool alt = Held(DeviceNavigationInput.KeyLeftAlt) || Held(DeviceNavigationInput.KeyRightAlt);
 
-        if (ctrl && InputDevices.GetKeyDown(KeyA)) SelectAll();
-        if (ctrl && InputDevices.GetKeyDown(KeyC)) Copy();
-        if (ctrl && InputDevices.GetKeyDown(KeyX)) Cut();
-        if ((ctrl && Pressed(KeyV)) || (shift && Pressed(KeyInsert))) Paste();
-        if (ctrl && InputDevices.GetKeyDown(KeyInsert)) Copy();
+        // A quick chord (Ctrl let go within the frame its letter went down) is still the shortcut.
+        bool chord = ctrl || Released(KeyLeftCtrl) || Released(KeyRightCtrl) || Released(KeyLeftSuper) || Released(KeyRightSuper);
+        if (chord && InputDevices.GetKeyDown(KeyA)) SelectAll();
+        if (chord && InputDevices.GetKeyDown(KeyC)) Copy();
+        if (chord && InputDevices.GetKeyDown(KeyX)) Cut();
+        if ((chord && Pressed(KeyV)) || (shift && Pressed(KeyInsert))) Paste();
+        if (chord && InputDevices.GetKeyDown(KeyInsert)) Copy();
 
         if (Pressed(KeyBackspace)) Backspace(ctrl);
         if (Pressed(KeyDelete)) { if (shift && !ctrl) Cut(); else Delete(ctrl); }
@@ -319,6 +321,7 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
     }
 
     private static bool Held(int key) => InputDevices.GetKey(key);
+    private static bool Released(int key) => InputDevices.GetKeyUp(key);
 
     /// <summary>The key went down this frame, or has been held long enough to repeat now.</summary>
     private bool Pressed(int key)

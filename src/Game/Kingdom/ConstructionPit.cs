@@ -13,7 +13,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
-using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Popups;
 using System.Text.Json.Serialization;
 
@@ -179,11 +178,11 @@ public sealed class ConstructionPit : Component, IDrawable
             {
                 yield return new WaitForSeconds(0.5f);
                 Wave.SetCamera(GameCams.Main);
-                UISound.Play("UI_CardSelectedReward");
+                Run.Sounds.Play("UI_CardSelectedReward");
             }
             if (activate)
             {
-                UISound.Play("Pit_Enter");
+                Run.Sounds.Play("Pit_Enter");
                 Mode.Set(true);
                 Run.Events.RaiseConstructionModeOpened();
             }
@@ -270,7 +269,7 @@ public sealed class ConstructionPit : Component, IDrawable
     public void MouseDown()
     {
         if (!CanSwitchMode()) return;
-        UISound.Play(Mode.IsOn ? "Pit_Exit" : "Pit_Enter");
+        Run.Sounds.Play(Mode.IsOn ? "Pit_Exit" : "Pit_Enter");
         Mode.Switch();
     }
 

@@ -19,7 +19,6 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
 
 public partial class KingdomArea
 {
@@ -47,7 +46,7 @@ public partial class KingdomArea
         try
         {
             Placed.LevelUp(this);
-            if (playSfx) UISound.Play(IsTroop && Holds(nameof(LabRat)) ? LabRat.LEVEL_UP_SFX_ID : "PlotEvolve");
+            if (playSfx) Run.Sounds.Play(IsTroop && Holds(nameof(LabRat)) ? LabRat.LEVEL_UP_SFX_ID : "PlotEvolve");
             if (!disableLevelUpChain) LabRat.LabRatChain(new List<KingdomArea> { this }, this);
             foreach (var unit in InPlot.ToArray())
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
@@ -155,7 +154,7 @@ public partial class KingdomArea
         foreach (var unit in InPlot)
             if (unit?.GameObject != null && !unit.GameObject.IsDestroyed) unit.GameObject.SetActive(false);
         Routine.Stop("SpawnPopup", this);
-        if (!MultiplayerEnemyArea && playClearSFX) UISound.Play("Terrain_Clear");
+        if (!MultiplayerEnemyArea && playClearSFX) Run.Sounds.Play("Terrain_Clear");
         var removed = Placed;
         try { removed.Clear(); }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {removed.Name}.Clear"); }

@@ -11,7 +11,6 @@ using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
-using Velmora.Game.UI.Framework;
 
 public partial class KingdomArea
 {
@@ -78,7 +77,7 @@ public partial class KingdomArea
             if (m_IsMouseOver)
             {
                 if (card != null) ShowRefusal(WhyNotPlace(card));
-                UISound.Play("Terrain_Cancel_Place");
+                Run.Sounds.Play("Terrain_Cancel_Place");
             }
             return false;
         }
@@ -101,7 +100,7 @@ public partial class KingdomArea
             if (refusal != PlaceRefusal.None)
             {
                 ShowRefusal(refusal);
-                UISound.Play("Terrain_Cancel_Place");
+                Run.Sounds.Play("Terrain_Cancel_Place");
                 return false;
             }
             Board.Part<DropGuard>().MarkHandled(card);
@@ -134,8 +133,8 @@ public partial class KingdomArea
                 RunSeams.RecorderOf(Run).SaveRun();
             }
             Log.Info("[KingdomArea] Cards in the plot '" + Name + "':\n\n\t" + string.Join("\n\t", CardMovements.Select(c => c.ToString())));
-            UISound.Play("UI_CardPlaced");
-            if (!string.IsNullOrEmpty(card.PlacementSFX)) UISound.Play(card.PlacementSFX);
+            Run.Sounds.Play("UI_CardPlaced");
+            if (!string.IsNullOrEmpty(card.PlacementSFX)) Run.Sounds.Play(card.PlacementSFX);
             hand!.Remove(card); // no hand refused the card above
             if (!MultiplayerEnemyArea) Run.Events.RaiseCardPlaced(this, used);
             if (!KingdomSeams.Of(Run).PlacedFirstCard)

@@ -16,7 +16,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
 
 public partial class KingdomArea : IDrawable
 {
@@ -192,7 +191,7 @@ public partial class KingdomArea : IDrawable
     {
         _showingPrice = value;
         float target = value ? 1f : 0f;
-        if (value) UISound.Play("UI_CardHovered");
+        if (value) Run.Sounds.Play("UI_CardHovered");
         if (!value) return;
         _priceAlpha = Math.Min(_priceAlpha, target);
     }
@@ -349,18 +348,18 @@ public partial class KingdomArea : IDrawable
             if (!CanShowTerrain()) return;
             var data = Data;
             if (data != null && !ForceLocked && data.TrySubtractCurrencyBy(data.NextTerrainCost)) Unlock();
-            else UISound.Play("Terrain_Cancel_Place");
+            else Run.Sounds.Play("Terrain_Cancel_Place");
             return;
         }
         if (!Mode.IsOn)
         {
             if (!(KingdomSeams.Of(Run).Hand?.IsDestroying ?? false)) return;
             // The castle is the kingdom itself: delete mode never clears it.
-            if (IsCastle) UISound.Play("Terrain_Cancel_Place");
+            if (IsCastle) Run.Sounds.Play("Terrain_Cancel_Place");
             else Clear();
             return;
         }
-        UISound.Play("Terrain_Cancel_Place");
+        Run.Sounds.Play("Terrain_Cancel_Place");
     }
 
     public void SetMouseOver(bool isOver) => m_IsMouseOver = isOver;

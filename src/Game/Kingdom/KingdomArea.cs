@@ -17,7 +17,6 @@ using Velmora.Game.Run.Containers;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
 
 /// <summary>
 /// One plot of the kingdom: its grid position (from the object name's "(x;y)" suffix), its neighbours, whether it
@@ -256,7 +255,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         Log.Info("[Kingdom] unlockArea");
         Data?.BuyTerrain();
-        UISound.Play("Plot_Unlock");
+        Run.Sounds.Play("Plot_Unlock");
         Unlocked = true;
         Routine.Stop("EnableConstructionMode", this);
         m_OverrideColor = null;

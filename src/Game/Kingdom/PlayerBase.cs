@@ -20,7 +20,6 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 using System.Text.Json.Serialization;
 
 /// <summary>
@@ -117,7 +116,7 @@ public sealed class PlayerBase : Component, IDrawable
         _circleScale = new Vector3(projectileRange, projectileRange, 0);
     }
 
-    private bool Auto => ForceAutoAttack || GameplayUI_ChangeSpeedView.AutoAttackEnabled || MultiplayerEnemyBase;
+    private bool Auto => ForceAutoAttack || Run.AutoAttack || MultiplayerEnemyBase;
 
     /// <summary>Moves the aim to the current target at once (the auto-attack button does this).</summary>
     public void SnapAimingPosition()

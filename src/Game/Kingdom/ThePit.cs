@@ -15,7 +15,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
-using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Text;
 
@@ -66,7 +65,7 @@ public sealed class ThePit : Component, IDrawable
         EnableAnimationFinished = true;
         yield return new WaitForSeconds(0.5f);
         Wave.SetCamera(GameCams.Main);
-        UISound.Play("UI_CardSelectedReward");
+        Run.Sounds.Play("UI_CardSelectedReward");
     }
 
     public bool GoingToPlace => _goingToPlace;
@@ -160,8 +159,8 @@ public sealed class ThePit : Component, IDrawable
             Board.Events.RaisePitDiscardCounted();
             if (data.WaitingToBegin) Run.Events.RaiseMovesSpent();
         }
-        UISound.Play("Pit_ThrowCard");
-        if (!string.IsNullOrEmpty(card.PitSFX)) UISound.Play(card.PitSFX);
+        Run.Sounds.Play("Pit_ThrowCard");
+        if (!string.IsNullOrEmpty(card.PitSFX)) Run.Sounds.Play(card.PitSFX);
         _dropPulse = 1f;
         _hovered = false;
         return true;
@@ -264,7 +263,7 @@ public sealed class ThePit : Component, IDrawable
     {
         if (!CanPlace() || (Run.Data?.WaitingToBegin ?? false) || !DestructionEnabled) return;
         var mode = Board.Part<KingdomDeleteMode>();
-        UISound.Play(mode.IsOn ? "Pit_Exit" : "Pit_Enter");
+        Run.Sounds.Play(mode.IsOn ? "Pit_Exit" : "Pit_Enter");
         mode.Switch();
     }
 

@@ -6,7 +6,6 @@ using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Persistence;
-using Velmora.Game.UI.Framework;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Options;
@@ -344,7 +343,7 @@ public class GameplayData : IDisposable
             GoldEarnedThisTurn += (int)Math.Min(change, 999 - GoldEarnedThisTurn);
             if (GoldEarnedThisTurn == 999) Run.Presentation.UnlockAchievement(RakeItInAchievement);
         }
-        if (!DisableGold && playSFX && change != 0) UISound.Play("Effect_AddCurrency");
+        if (!DisableGold && playSFX && change != 0) Run.Sounds.Play("Effect_AddCurrency");
 
         Currency = value;
         if (Currency >= 999) Run.Presentation.UnlockAchievement(CheapskateAchievement);

@@ -201,6 +201,8 @@ public sealed class RunSession
     public Func<bool> NextTerrainFree = () => false;
     /// <summary>The interface's shop is open, drawing or showing its treasures (the battle scene's interface installs it).</summary>
     public Func<bool> ShopViewOpen = () => false;
+    /// <summary>The player's castle aims on its own this run (the speed control's automatic aim sets it).</summary>
+    public bool AutoAttack;
     /// <summary>
     /// The run's screens between years and at its end; none goes straight on to the next army. The full-run driver
     /// installs its scripted ones on its run; the run's interface installs itself only while none is.
@@ -223,6 +225,8 @@ public sealed class RunSession
     public readonly RunHand PlayerHand;
     /// <summary>What the run, its kingdom and its battle tell the interface above them.</summary>
     public readonly RunEvents Events = new();
+    /// <summary>Where the run's kingdom, cards and data sound their interface cues.</summary>
+    public readonly Seams.RunSounds Sounds = new();
     /// <summary>What the run's battle shows and reports on a hit, a blast, a chain or a feat; the battle scene's presentation installs its own.</summary>
     public Game.Entities.Core.IBattlePresentation Presentation = Game.Entities.Core.BattlePresentation.Default;
     /// <summary>How the run's cards raise their objects on its plots; its kingdom installs its own.</summary>

@@ -177,6 +177,19 @@ public class TextFieldTests : UITest
     }
 
     [Fact]
+    public void A_quick_ctrl_a_selects_all_when_ctrl_is_let_go_in_the_frame_the_letter_goes_down()
+    {
+        var f = Field();
+        Focus(f);
+        Type("Abcdefghij");
+        Input.Keys.Add(Ctrl); Host.Step();
+        Input.Keys.Remove(Ctrl); Input.Tap(TextField.KeyA); Host.Step();
+        Host.Step();
+        Type("Klm");
+        Assert.Equal("Klm", f.Text);
+    }
+
+    [Fact]
     public void A_masked_field_edits_as_usual_but_shows_stars_and_gives_the_clipboard_nothing()
     {
         var f = Field();

@@ -85,7 +85,9 @@ public static class GameplayScene
         var lives = new GameObject("PlayerLife");
         lives.Transform.Position = castlePosition + new Vector3(0f, 2.6f, 0f);
         lives.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
-        PlayerLife.Add(lives, run);
+        var playerLife = PlayerLife.Add(lives, run);
+        // The badge of lives above the maximum is the interface's: it hooks the lives' outlet.
+        if (run.PlayerKing != null) GameplayUI_ExtraLivesPopup.Attach(playerLife);
         foreach (var build in Builders.ToArray())
         {
             try { build(parts); }

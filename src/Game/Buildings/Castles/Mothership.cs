@@ -8,7 +8,6 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Run.Entities;
-using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The progress king's flying castle: in battle it leaves its plot (a core stays behind, and enemies still march on
@@ -114,7 +113,7 @@ public sealed class Mothership : CastleBase
             var side = SideBase;
             if (side != null)
             {
-                if (IsMultiplayerEnemy || GameplayUI_ChangeSpeedView.AutoAttackEnabled) m_WalkPosition = side.AimingPosition;
+                if (IsMultiplayerEnemy || Run.AutoAttack) m_WalkPosition = side.AimingPosition;
                 else if (Input.Interact?.IsPressing ?? false)
                 {
                     var aim = side.GetAimingTargetPosition(false);

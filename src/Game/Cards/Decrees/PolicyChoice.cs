@@ -5,7 +5,6 @@ using Velmora.Game.Cards.Decrees.UI;
 using System.Globalization;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Content;
@@ -48,9 +47,11 @@ public sealed class PolicyChoice
     public Action<Policy>? Picked;
     /// <summary>The choice ended (pick, no offer); the screen hides.</summary>
     public Action? Closed;
-    /// <summary>The interface's share of a showing: a sound, a blink, an achievement.</summary>
-    public Action<string> PlaySound = UISound.Play;
+    /// <summary>The interface's share of a showing: a sound (the run's cues unless replaced), an achievement.</summary>
+    public Action<string>? PlaySound;
     public Action<AchievementId> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
+
+    private void Sound(string id) { if (PlaySound != null) PlaySound(id); else Run.Sounds.Play(id); }
 
     /// <summary>Whether this choice's run may be offered the decree: a ranked run only the season's, when its pool is on.</summary>
     public bool CanCreate(Policy p) => MultiplayerManager.CanCreateDecree(Data, p);
@@ -124,7 +125,7 @@ public sealed class PolicyChoice
         bool bonus = PayrollBonusApplies;
         if (Data.Currency < cost && !bonus)
         {
-            PlaySound("Terrain_Cancel_Place");
+            Sound("Terrain_Cancel_Place");
             return false;
         }
         var offers = GetPoliciesToCreate(false);
@@ -133,7 +134,7 @@ public sealed class PolicyChoice
             Close();
             return false;
         }
-        PlaySound("UI_CardSelectedReward");
+        Sound("UI_CardSelectedReward");
         if (bonus)
         {
             Data.ModifyCurrencyBy(Registry.PAYROLL_STACKS * Payroll.GOLD_PER_STACK);
@@ -156,7 +157,7 @@ public sealed class PolicyChoice
     public bool Pick(Policy policy)
     {
         if (!IsOpen || policy == null || !m_Offers.Contains(policy)) return false;
-        if (Store != null && !string.IsNullOrEmpty(Store.PolicySelectSFX)) PlaySound(Store.PolicySelectSFX);
+        if (Store != null && !string.IsNullOrEmpty(Store.PolicySelectSFX)) Sound(Store.PolicySelectSFX);
         GameplayManager.SaveAfterAction(new GameplayAction(ActionType.EnablePolicy).SetPolicy(policy));
         Data?.AddPolicy(policy, 1, true);
         try { Picked?.Invoke(policy); } catch (Exception e) { Log.Exception(e, "PolicyChoice.Picked"); }

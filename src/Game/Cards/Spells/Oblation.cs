@@ -9,7 +9,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
 
 /// <summary>Thrown into the pit: raises troops on every troop plot, more for every card the pit took before.</summary>
 public class Oblation : PitSpell
@@ -48,7 +47,7 @@ public class Oblation : PitSpell
 
     public override void ApplyOnPit(RunSession run)
     {
-        if (!string.IsNullOrEmpty(CardPlayedSFX)) UISound.Play(CardPlayedSFX);
+        if (!string.IsNullOrEmpty(CardPlayedSFX)) run.Sounds.Play(CardPlayedSFX);
         KingdomBoard.Of(run).DropPit?.TriggerOblationEffect(PitPulseDuration, PitPulseStartScaleMultiplier);
         foreach (var plot in TroopPlots(KingdomBoard.Of(run)))
         {

@@ -2,7 +2,6 @@ namespace Velmora.Game.Cards.Spells;
 
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.UI.Framework;
 
 /// <summary>Adds troops to a troop plot.</summary>
 public abstract class ProcreateSpell : SpellSO
@@ -24,6 +23,6 @@ public abstract class ProcreateSpell : SpellSO
     {
         area.RequestAreaPopup(Translate(Oblation.RecruitTerm), Oblation.RecruitColor, false, 1);
         area.AddTroops(GetBoost(area, area).AddTroopCount, "SpawnRandomAdjacentTroopEffect", false);
-        if (!string.IsNullOrEmpty(area.Placed?.PlacementSFX)) UISound.Play(area.Placed.PlacementSFX);
+        if (!string.IsNullOrEmpty(area.Placed?.PlacementSFX)) area.Run.Sounds.Play(area.Placed.PlacementSFX);
     }
 }

@@ -26,9 +26,11 @@ public sealed class HitEffect : Component, IDrawable
     private static HitEffect? _instance;
     private static int m_CurrentPoolSize;
     private static StringBuilder HitEffectTextBuilder = new(16);
-    // The text of each finite damage number already shown (a battle repeats a few values): no string a hit.
+    // The text of each finite damage number already shown, found by its characters (hits of 20.3 and 19.8 both
+    // show "20"): a battle repeats a few texts, so a hit makes no string.
     private const int MaxDamageTexts = 1024;
-    private static readonly Dictionary<(double Damage, bool Critical), string> s_DamageTexts = new();
+    private static readonly Dictionary<string, string> s_DamageTexts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> s_DamageTextsBySpan = s_DamageTexts.GetAlternateLookup<ReadOnlySpan<char>>();
 
     [StoredName("m_Settings"), JsonPropertyName("m_Settings")]
     public HitEffectSO Settings = new();
@@ -57,19 +59,32 @@ public sealed class HitEffect : Component, IDrawable
     /// <summary>A damage number's text: finite ones from the kept texts (the infinite one follows the language).</summary>
     private static string DamageText(double damage, bool critical)
     {
-        bool keep = double.IsFinite(damage);
-        if (keep) lock (s_DamageTexts) if (s_DamageTexts.TryGetValue((damage, critical), out var kept)) return kept;
-        var sb = HitEffectTextBuilder;
-        sb.Clear();
-        AppendDamage(sb, damage, critical);
-        string text = sb.ToString();
-        if (keep)
-            lock (s_DamageTexts)
-            {
-                if (s_DamageTexts.Count >= MaxDamageTexts) s_DamageTexts.Clear();
-                s_DamageTexts[(damage, critical)] = text;
-            }
-        return text;
+        Span<char> buf = stackalloc char[40];
+        if (!double.IsFinite(damage) || !TryFormatDamage(buf, damage, critical, out int n))
+        {
+            var sb = HitEffectTextBuilder;
+            sb.Clear();
+            AppendDamage(sb, damage, critical);
+            return sb.ToString();
+        }
+        var chars = buf[..n];
+        lock (s_DamageTexts)
+        {
+            if (s_DamageTextsBySpan.TryGetValue(chars, out var kept)) return kept;
+            if (s_DamageTexts.Count >= MaxDamageTexts) s_DamageTexts.Clear();
+            string text = new string(chars);
+            s_DamageTexts[text] = text;
+            return text;
+        }
+    }
+
+    // A finite damage's text, as AppendDamage writes it.
+    private static bool TryFormatDamage(Span<char> buf, double damage, bool critical, out int n)
+    {
+        string format = Math.Abs(damage) >= ScientificFrom ? "0.##E+0" : "0";
+        if (!damage.TryFormat(buf[..32], out n, format, CultureInfo.InvariantCulture)) return false;
+        if (critical) { EXCLAMATION_SIGN.AsSpan().CopyTo(buf[n..]); n += EXCLAMATION_SIGN.Length; }
+        return true;
     }
 
     protected override void Awake()

@@ -7,7 +7,6 @@ using Velmora.Game.Console;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Seams;
-using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The player's lives in a run: a row of icons near the castle; losing the last one ends the run. Losing a life
@@ -33,7 +32,6 @@ public sealed class PlayerLife : Component, IPlayerLives
     public static bool InfinityLifes() => CheatsManager.Cheats?.InfinityLifes == true;
     /// <summary>Shows extra lives above the maximum (the count, 0 to hide): the extra-lives badge beside the icons.</summary>
     public Action<int> ShowExtraLives = _ => { };
-    public GameplayUI_ExtraLivesPopup ExtraLivesPopup { get; private set; } = null!;
 
     public int ExtraLives => Math.Max(HealthPoints - MaxHealthPoints, 0);
 
@@ -87,7 +85,6 @@ public sealed class PlayerLife : Component, IPlayerLives
             visual.SetSprite(null);
             Lifes[i] = visual;
         }
-        ExtraLivesPopup = GameplayUI_ExtraLivesPopup.Attach(this);
         SetLife(n, false, false);
         m_Run.Lives = this;
     }

@@ -22,6 +22,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
 {
     /// <summary>The speed chosen with the control (the application shell reads it).</summary>
     public static Speed FastingForward = Speed.Normal;
+    /// <summary>The automatic aim as last chosen; the view hands it to its run, whose castle reads it.</summary>
     public static bool AutoAttackEnabled;
 
     public GButton PauseButton = null!, NormalButton = null!, FastButton = null!;
@@ -124,6 +125,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
             AutoAttackEnabled = false;
             base.Hide();
         }
+        HandAutoAttackDown();
         if (Lessons.IsPlaying && Lessons.Stage.IsBefore(GameplayUI_TutorialStage.Auto)) EnableAutoShootBtn(false);
     }
 
@@ -152,11 +154,14 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         else pause.Show();
     }
 
+    private void HandAutoAttackDown() { if (GameplayUI.RunOf(this) is { } run) run.AutoAttack = AutoAttackEnabled; }
+
     public void ToggleAutoAttack()
     {
         // Before its lesson a tutorial run has no auto-attack button, and its key does nothing either.
         if (AutoButton != null && !AutoButton.GameObject.ActiveInHierarchy) return;
         AutoAttackEnabled = !AutoAttackEnabled;
+        HandAutoAttackDown();
         if (GameplayManager.LoadedSettings != null) GameplayManager.SetAutoAttack(AutoAttackEnabled);
         RootPanel<GameplayUI_Tutorial>()?.AutoAttackSwitched(AutoAttackEnabled);
     }

@@ -329,7 +329,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         {
             SelectedKing = () => Run.PlayerKing?.Scriptable,
             ReturnToMain = RestoreFromMissionScreen,
-        });
+        }, readOnly: true);
         RootPanel<GameplayUI_MultiplayerScreen>()?.Hide();
         m_MissionScreen.Show();
     }

@@ -8,7 +8,6 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Xunit;
 using Velmora.Tests.Support;
@@ -22,13 +21,20 @@ public sealed class RunStateTests : RunFixture
     {
         GameplayManager.Statistics = new GameStatistics();
         MobileAchievementsManager.Unlocked += id => _achievements.Add((int)id);
-        UISound.Played += id => { if (id == "Effect_AddCurrency") _sounds++; };
+    }
+
+    /// <summary>A new run whose gold cue is counted.</summary>
+    private GameplayData HeardRun()
+    {
+        var data = NewRun();
+        data.Run.Sounds.Cue = id => { if (id == "Effect_AddCurrency") _sounds++; };
+        return data;
     }
 
     [Fact]
     public void Disabled_gold_stores_nothing_silently_and_counts_the_loss_as_spent()
     {
-        var data = NewRun();
+        var data = HeardRun();
         data.Currency = 5;
         data.DisableGold = true;
         data.SetCurrency(40);
@@ -40,7 +46,7 @@ public sealed class RunStateTests : RunFixture
     [Fact]
     public void Spending_the_last_gold_with_rebound_refills_99()
     {
-        var data = NewRun();
+        var data = HeardRun();
         RunSession.Current.PolicyVariables.REBOUND_ENABLED = true;
         data.Currency = 7;
         Assert.True(data.TrySubtractCurrencyBy(7));

@@ -98,7 +98,7 @@ public sealed class HudPopupsTests : InRunFixture
         StartRun();
         var lives = RunSession.Current.PlayerLife;
         Assert.Equal(3, lives.MaxHealthPoints);
-        var badge = lives.ExtraLivesPopup;
+        var badge = GameObject.FindFirstObjectByType<GameplayUI_ExtraLivesPopup>()!;
         lives.SetLife(from, false, true);
         Host.Step(40);
         lives.SetLife(to, false, true);
@@ -112,7 +112,7 @@ public sealed class HudPopupsTests : InRunFixture
     {
         StartRun();
         var lives = RunSession.Current.PlayerLife;
-        var badge = lives.ExtraLivesPopup;
+        var badge = GameObject.FindFirstObjectByType<GameplayUI_ExtraLivesPopup>()!;
         lives.SetLife(5, false, true);
         Host.Step(40);
         lives.SetLife(3, false, false);
