@@ -93,6 +93,9 @@ public sealed class OpponentBoard
                 else if (plot.FirstLivingEntity is Spore spore) spore.LoadSpores(entry.TroopQuantity);
                 GameSnapshotLoader.SetAreaStats(plot, entry.Stats);
             }
+            // The walls the recorded plots raised stand as the opponent had them, fully drawn.
+            var walls = KingdomWallRepresentation.Get(true);
+            walls?.Rebuild(walls.LayerLevels.ToList(), false, true);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested) { }
         finally
@@ -100,6 +103,47 @@ public sealed class OpponentBoard
             data.AreasSpawningAllies = Math.Max(0, data.AreasSpawningAllies - 1);
             if (held) quiet.Release();
         }
+    }
+
+    /// <summary>
+    /// For diagnosis: whether a rebuilt opponent plot shows the stats its recorded year holds; each stat that does not
+    /// is logged. A plot without a recorded entry or a card has nothing to check.
+    /// </summary>
+    public static bool ValidateLoadedAreaStats(KingdomArea? plot, AreaSnapshot? entry)
+    {
+        if (plot?.Placed == null || entry?.Stats == null) return true;
+        var (x, y) = plot.HasGridPosition ? plot.GetGridPosition() : (0, 0);
+        if (!GameSnapshotCapture.TryCaptureStats(plot, out var actual))
+        {
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "MULTIPLAYER STATS VALIDATION ERROR:\nThe save system could not find the first entity that was loaded in the enemy area with x: {0} and y: {1}", x, y));
+            return false;
+        }
+        var expected = entry.Stats;
+        bool ok = true;
+        void Check(string stat, double want, double got)
+        {
+            if (AreClose(want, got)) return;
+            ok = false;
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "MULTIPLAYER STATS VALIDATION ERROR\nArea: {0};{1}\nCard: {2}\nEntity: {3}\nStat: {4}\nExpected snapshot: {5}\nActual runtime: {6}\nIsMultiplayerEnemy: {7}",
+                x, y, plot.Placed.Name, plot.FirstLivingEntity?.GetType().Name, stat, want, got, plot.MultiplayerEnemyArea));
+        }
+        Check("MaxHP", expected.MaxHP, actual.MaxHP);
+        Check("Strength", expected.Strength, actual.Strength);
+        Check("AttackSpeed", expected.AttackSpeed, actual.AttackSpeed);
+        Check("WalkSpeed", expected.WalkSpeed, actual.WalkSpeed);
+        Check("CritMultiplier", expected.CritMultiplier, actual.CritMultiplier);
+        Check("CritChance", expected.CritChance, actual.CritChance);
+        return ok;
+    }
+
+    /// <summary>Equal within a thousandth, or a millionth of the larger value; infinities only to themselves, NaN to nothing.</summary>
+    public static bool AreClose(double expected, double actual)
+    {
+        if (double.IsNaN(expected) || double.IsNaN(actual)) return false;
+        if (double.IsInfinity(expected) || double.IsInfinity(actual)) return expected == actual;
+        return Math.Abs(expected - actual) <= Math.Max(0.001, 1e-6 * Math.Max(1, Math.Max(Math.Abs(expected), Math.Abs(actual))));
     }
 
     /// <summary>The enemy troops standing on the opponent's troop plots of <paramref name="run"/>'s board, the year's army.</summary>

@@ -420,6 +420,36 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     }
 
     [Fact]
+    public void The_loaded_stats_check_passes_a_rebuilt_plot_and_names_a_stat_that_differs()
+    {
+        StartAgainstThree();
+        var plot = KingdomBoard.Of(RunSession.Current).MultiplayerEnemyAreas.First(p => p != null && p.Placed != null && p.FirstLivingEntity != null);
+        Assert.True(GameSnapshotCapture.TryCaptureStats(plot, out var shown));
+        var (x, y) = plot.GetGridPosition();
+        var entry = new AreaSnapshot { XCoordinate = x, YCoordinate = y, PlacedCardName = plot.Placed.Name, Stats = shown.Clone() };
+        Assert.True(OpponentBoard.ValidateLoadedAreaStats(plot, entry));
+        entry.Stats.MaxHP = shown.MaxHP * 2 + 10;
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.MessageLogged += Listen;
+        try { Assert.False(OpponentBoard.ValidateLoadedAreaStats(plot, entry)); }
+        finally { Log.MessageLogged -= Listen; }
+        Assert.Contains(errors, e => e.StartsWith("MULTIPLAYER STATS VALIDATION ERROR", StringComparison.Ordinal) && e.Contains("Stat: MaxHP", StringComparison.Ordinal));
+        Assert.True(OpponentBoard.ValidateLoadedAreaStats(plot, null));
+    }
+
+    [Fact]
+    public void Broken_loot_takes_the_opponents_faces_off_the_board_with_the_hand()
+    {
+        StartAgainstThree();
+        var faces = RunPanels.Of<GameplayUI_MultiplayerScreen>();
+        Assert.True(faces.IsActive());
+        Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Cards.Decrees.Catalogue.BrokenLoot>().Apply(RunSession.Current);
+        Assert.False(faces.IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_HandCards>().IsActive());
+    }
+
+    [Fact]
     public void The_ranked_pause_menu_hides_the_faces_offers_the_missions_and_returns_from_them()
     {
         StartAgainstThree();

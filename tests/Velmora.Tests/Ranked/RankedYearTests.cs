@@ -105,6 +105,16 @@ public sealed class RankedYearTests : RunFixture
         Assert.Equal(kept, session.Snapshots.GetWaveSnapshot(year, false) != null);
     }
 
+    [Theory]
+    [InlineData(1000, 1000.0009, true)]
+    [InlineData(5000, 5000.006, false)]
+    [InlineData(0.5, 0.5009, true)]
+    [InlineData(double.PositiveInfinity, double.PositiveInfinity, true)]
+    [InlineData(double.PositiveInfinity, double.NegativeInfinity, false)]
+    [InlineData(double.NaN, double.NaN, false)]
+    public void Recorded_and_shown_stats_are_close_within_a_thousandth_or_a_millionth(double expected, double actual, bool close)
+        => Assert.Equal(close, OpponentBoard.AreClose(expected, actual));
+
     public override void Dispose()
     {
         MultiplayerManager.Session = null;
