@@ -88,7 +88,7 @@ public partial class KingdomArea
             if (year > 1) AddBoost(new Boost(hp: year, damage: year), true, 0, false);
             p.BOOTCAMP_STACKS--;
             Run.Events.RaiseDecreeActed("Policy_Bootcamp");
-            GameplayUI.HandOf(Run)?.RefreshCards();
+            Run.ShownIn?.Hand?.RefreshCards();
         }
     }
 

@@ -231,6 +231,10 @@ public sealed class RunSession
     public Game.Entities.Core.IBattlePresentation Presentation = Game.Entities.Core.BattlePresentation.Default;
     /// <summary>How the run's cards raise their objects on its plots; its kingdom installs its own.</summary>
     public Seams.ICardTemplates CardTemplates = Seams.CardTemplates.Default;
+    /// <summary>The interface that installed itself to show this run, as installed (see <see cref="ShownIn"/>).</summary>
+    public IRunInterface? Interface;
+    /// <summary>The live interface showing this run, or none.</summary>
+    public IRunInterface? ShownIn => Interface is { IsShowing: true } ui ? ui : null;
 
     // The decree registries of both sides as held (none until made; the player's is made on first use of PolicyVariables).
     public PolicyVariables? Policies;

@@ -336,6 +336,9 @@ public sealed class ChallengeMapTests : BootedGameTest
         var screen = Host.Backend.ScreenSize;
         var world = map.World.ScreenRect;
         Assert.True(world.Width <= screen.X + 1 && world.Height <= screen.Y + 1, $"the whole world fits: {world.Width}x{world.Height}");
+        // Its lands' labels stay clear of the title plate above and the button bar below.
+        float margin = ChallengeMap.FarViewMargin * screen.Y / 1080f;
+        Assert.True(world.Y >= margin - 1 && world.Y + world.Height <= screen.Y - margin + 1, $"the world {world} within the bars");
 
         // Nothing moves the map while it shows whole.
         var keys = ((FakeInputSource)InputDevices.Source).Keys;

@@ -113,6 +113,26 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     [Fact]
+    public void Browsing_passes_over_locked_items_and_wraps_to_the_default()
+    {
+        SignUp();
+        var shop = Shop();
+        Run(() => shop.OpenAsync(CancellationToken.None));
+        int heads = shop.Count(MultiplayerItemOffset.Head);
+        Assert.True(heads > 3, "the catalogue has locked heads to pass over");
+        // Only the default and the third head are owned.
+        MultiplayerManager.PlayerProfileCache.UnlockItem(MultiplayerItemOffset.Head, 2);
+        shop.Set(MultiplayerItemOffset.Head, 0);
+        var seen = new List<int>();
+        for (int i = 0; i < 3; i++) { shop.Step(MultiplayerItemOffset.Head, 1); seen.Add(shop.Current(MultiplayerItemOffset.Head)); }
+        Assert.Equal(new[] { 2, 0, 2 }, seen);
+        shop.Step(MultiplayerItemOffset.Head, -1);
+        Assert.Equal(0, shop.Current(MultiplayerItemOffset.Head));
+        shop.Step(MultiplayerItemOffset.Head, -1);
+        Assert.Equal(2, shop.Current(MultiplayerItemOffset.Head));
+    }
+
+    [Fact]
     public void Leaving_saves_only_owned_parts_and_the_bought_jingle()
     {
         SignUp(gold: 20);

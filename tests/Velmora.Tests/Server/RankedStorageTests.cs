@@ -124,7 +124,7 @@ public class RankedStorageTests(ITestOutputHelper output)
                 Assert.Equal("Oldtimer", run["player"]["username"].GetValue<string>());
                 Assert.True(JsonNode.DeepEquals(expected, run["snapshot"]), run["snapshot"].ToJsonString());
             }
-            // The same answer to a client that takes gzip (the stored snapshot sent as it is), brotli only, or neither.
+            // The same answer to a client that takes gzip (the stored snapshot's blocks sent as they are), brotli only, or neither.
             using var raw = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.None }) { BaseAddress = server.BaseAddress };
             foreach (string encoding in new[] { "gzip", "br", "identity" })
             {
@@ -133,14 +133,18 @@ public class RankedStorageTests(ITestOutputHelper output)
                 request.Headers.AcceptEncoding.ParseAdd(encoding);
                 using var response = await raw.SendAsync(request);
                 Assert.Equal(encoding == "identity" ? Array.Empty<string>() : new[] { encoding }, response.Content.Headers.ContentEncoding);
-                using var body = await response.Content.ReadAsStreamAsync();
+                byte[] bytes = await response.Content.ReadAsByteArrayAsync();
                 using Stream text = encoding switch
                 {
-                    "gzip" => new System.IO.Compression.GZipStream(body, System.IO.Compression.CompressionMode.Decompress),
-                    "br" => new System.IO.Compression.BrotliStream(body, System.IO.Compression.CompressionMode.Decompress),
-                    _ => body,
+                    "gzip" => new System.IO.Compression.GZipStream(new MemoryStream(bytes), System.IO.Compression.CompressionMode.Decompress),
+                    "br" => new System.IO.Compression.BrotliStream(new MemoryStream(bytes), System.IO.Compression.CompressionMode.Decompress),
+                    _ => new MemoryStream(bytes),
                 };
-                var run = Assert.Single(JsonNode.Parse(text)["runs"].AsArray());
+                using var plain = new MemoryStream();
+                text.CopyTo(plain);
+                // One gzip member (clients such as curl read only the first): its trailer counts the whole text.
+                if (encoding == "gzip") Assert.Equal((uint)plain.Length, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)));
+                var run = Assert.Single(JsonNode.Parse(plain.ToArray())["runs"].AsArray());
                 Assert.True(JsonNode.DeepEquals(expected, run["snapshot"]), encoding + ": " + run["snapshot"].ToJsonString());
             }
 

@@ -33,7 +33,7 @@ public sealed class Codex : IdleBuilding
     {
         var plot = Plot;
         if (card == null || plot == null) return;
-        var hand = GameplayUI.HandOf(Run);
+        var hand = Run.ShownIn?.Hand;
         bool wasHidden = hand?.ForceHidden ?? false;
         var animation = Run.Part<Animation>();
         animation.Playing = true;

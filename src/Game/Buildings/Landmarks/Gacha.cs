@@ -43,7 +43,7 @@ public sealed class Gacha : GambleBuilding
         if (run != null && !run.Running)
         {
             Wave.PlacedCard(Run);
-            if (run.HasTurns) GameplayUI.HandOf(Run)?.Show();
+            if (run.HasTurns) Run.ShownIn?.Hand?.Show();
         }
     }
 }

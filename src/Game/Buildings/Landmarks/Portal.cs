@@ -89,7 +89,7 @@ public sealed class Portal : IdleBuilding
             return;
         }
         journey.Playing = true;
-        var hand = GameplayUI.HandOf(plot.Run);
+        var hand = plot.Run.ShownIn?.Hand;
         if (hand != null) hand.ForceHidden = true;
         Routine.Play("PortalAnimation", PortalAnimation(plot.Run), plot);
     }
@@ -142,7 +142,7 @@ public sealed class Portal : IdleBuilding
         try
         {
             yield return null;
-            GameplayUI.HandOf(run)?.Hide();
+            run.ShownIn?.Hand?.Hide();
             yield return new WaitForSeconds(0.7f);
             var d = run.Data;
             if (d == null) yield break;
@@ -160,7 +160,7 @@ public sealed class Portal : IdleBuilding
             if (target < d.MinReachedWave) d.SetMinReachedWave(target);
             if (target == TIME_TRAVEL_YEAR || paradox) ClearAllPortals(run);
             var nullCard = FirstPortalAsset()?.TempNullCard;
-            if (paradox && nullCard != null && GameplayUI.HandOf(run) is { } hand)
+            if (paradox && nullCard != null && run.ShownIn?.Hand is { } hand)
             {
                 hand.ReplaceAll(nullCard);
                 hand.Create(nullCard, 1, true);
@@ -185,14 +185,14 @@ public sealed class Portal : IdleBuilding
         finally
         {
             journey.Playing = false;
-            if (GameplayUI.HandOf(run) is { } h) h.ForceHidden = false;
+            if (run.ShownIn?.Hand is { } h) h.ForceHidden = false;
             Wave.UnblockGoToNextWave(run);
         }
         var data = run.Data;
         if (data != null && !data.Running)
         {
             Wave.PlacedCard(run);
-            if (data.HasTurns && GameplayUI.HandOf(run) is { } hand2) hand2.Show();
+            if (data.HasTurns && run.ShownIn?.Hand is { } hand2) hand2.Show();
         }
     }
 

@@ -99,7 +99,7 @@ public class Migration : MoveSpell
         float s = GetStatBoostPerApplication(area.Run, area.MultiplayerEnemyArea);
         var step = new Boost(hp: s, damage: s);
         bool animate = path.Count > 1;
-        var hand = GameplayUI.HandOf(area.Run);
+        var hand = area.Run.ShownIn?.Hand;
         bool wasHidden = hand?.ForceHidden ?? false;
         if (animate)
         {
@@ -140,7 +140,7 @@ public class Migration : MoveSpell
             GameplayManager.Save();
             if (animate)
             {
-                var hand = GameplayUI.HandOf(source.Run);
+                var hand = source.Run.ShownIn?.Hand;
                 if (hand != null) hand.ForceHidden = wasHidden;
                 Wave.UnblockGoToNextWave(source.Run);
                 Wave.TryResolvePendingPlacedCard(source.Run);

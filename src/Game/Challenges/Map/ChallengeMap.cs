@@ -116,14 +116,18 @@ public sealed class ChallengeMap : Component
         FocusOnCamera(DailyCastle, true);
     }
 
-    /// <summary>The orthographic size at which the whole world fits the view.</summary>
+    /// <summary>Room kept above and below the whole world in the far view (canvas units): the title plate and the button bar.</summary>
+    public const float FarViewMargin = 150f;
+
+    /// <summary>The orthographic size at which the whole world fits the view between the title plate and the button bar.</summary>
     public float FarZoom
     {
         get
         {
             var view = Viewport?.Rect.Size ?? ScreenKit.Reference;
             if (view.X <= 0 || view.Y <= 0) return MAX_ZOOM;
-            return 10f * Math.Max(WorldSize.X / view.X, WorldSize.Y / view.Y);
+            float height = Math.Max(view.Y - 2 * FarViewMargin, view.Y * 0.5f);
+            return 10f * Math.Max(WorldSize.X / view.X, WorldSize.Y / height);
         }
     }
 

@@ -10,7 +10,7 @@ public static partial class MultiplayerHubScene
         var links = new RankedHubLinks
         {
             SelectedKing = parts.SelectedKing, ShowLoading = parts.ShowLoading,
-            ReturnToMain = parts.ReturnToMain, SeasonEndText = parts.SeasonEndText,
+            ReturnToMain = parts.ReturnToMain, SeasonEndText = parts.SeasonEndText, ShowServerProblem = parts.ShowServerProblem,
         };
         parts.Add(HubScreen.Leaderboard, RankedLeaderboardScreen.Create(parts.Screens, links).Show);
         parts.Add(HubScreen.KingCustomization, RankedKingCustomizationScreen.Create(parts.Screens, links).Show);

@@ -111,7 +111,26 @@ public sealed class KingCustomization
         }
     }
 
-    public void Step(MultiplayerItemOffset kind, int direction) => Set(kind, Current(kind) + direction);
+    public void Step(MultiplayerItemOffset kind, int direction) => Set(kind, NextVisible(kind, Current(kind), direction));
+
+    /// <summary>
+    /// Browsing passes over locked items: the next owned item from <paramref name="index"/> in that direction,
+    /// wrapping; the default when none is owned. Without a cached profile every item can be browsed.
+    /// </summary>
+    public int NextVisible(MultiplayerItemOffset kind, int index, int direction)
+    {
+        int n = Count(kind);
+        if (n <= 0) return 0;
+        int step = direction < 0 ? -1 : 1;
+        int candidate = (((index + step) % n) + n) % n;
+        if (Profile == null) return candidate;
+        for (int tried = 0; tried < n; tried++)
+        {
+            if (IsOwned(new CustomizationItem(kind, candidate))) return candidate;
+            candidate = (((candidate + step) % n) + n) % n;
+        }
+        return 0;
+    }
 
     public void ResetDraft()
     {

@@ -162,7 +162,8 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
             row.value.Text = row.kind == MultiplayerItemOffset.VictoryAudio
                 ? T(Model.AudioDraft?.LocalizationKey ?? PlayerSettingsData.DefaultWinAudio)
                 : n == 0 ? "-" : (at + 1).ToString(CultureInfo.CurrentCulture) + " / " + n.ToString(CultureInfo.CurrentCulture);
-            row.lockIcon.GameObject.SetActive(!Model.IsOwned(new CustomizationItem(row.kind, at)));
+            // Browsing never lands on a locked item, so no lock is shown.
+            row.lockIcon.GameObject.SetActive(false);
             row.left.Interactable = row.right.Interactable = n > 1;
         }
         ShopText.Text = T("UI_MultiplayerItemUnlock") + "  " + KingCustomization.ShopItemCost.ToString(CultureInfo.CurrentCulture);

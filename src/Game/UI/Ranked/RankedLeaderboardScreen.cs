@@ -129,7 +129,9 @@ public sealed class RankedLeaderboardScreen : RankedHubPanel
         if (!result.Success)
         {
             Log.Error("[MultiplayerHubUI_LeaderboardScreen] Failed to load leaderboard. Error: " + result.ErrorMessage);
-            Back();
+            // The player pressed Leaderboard: say the service did not answer rather than close without a word.
+            if (Links.ShowServerProblem != null) { Hide(); Links.ShowServerProblem(); }
+            else Back();
             return false;
         }
         Fill(Boards.Page(result.Data, Rows.Length));

@@ -33,7 +33,7 @@ using Velmora.Game.UI.Screens;
 /// <see cref="CallEndWaveUIs"/>, the queued screens are pushed one at a time (each leaves the stack and calls its
 /// root's <see cref="ShowNextUI"/> when it hides), and when the queue runs empty the closing stage brings the next army.
 /// </summary>
-public class GameplayUI : UIController<GameplayUI>, IRunScreens
+public partial class GameplayUI : UIController<GameplayUI>, IRunScreens, IRunInterface
 {
     /// <summary>This scene's queue of screens between years and the flags of its pass.</summary>
     public BetweenYearQueue NextUIs { get; } = new();
@@ -72,12 +72,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
            ?? (part is UISubController<GameplayUI> panel ? panel.Controller
                : part != null && EngineObject.IsAlive(part) ? part.GetComponentInParent<GameplayUI>() : null);
 
-    // The root a run's scene shows it with, kept on the run so what holds the run finds its interface.
-    private sealed class ShownBy { public GameplayUI? Root; }
-
     /// <summary>The interface root showing <paramref name="run"/>, or none (a run without its battle scene, an opponent's board).</summary>
     public static GameplayUI? Of(RunSession? run)
-        => run?.Part<ShownBy>().Root is { } root && EngineObject.IsAlive(root) ? root : null;
+        => run?.ShownIn as GameplayUI;
 
     /// <summary>The hand of the interface showing <paramref name="run"/>, or none.</summary>
     public static GameplayUI_HandCards? HandOf(RunSession? run) => Of(run)?.GetSubController<GameplayUI_HandCards>();
@@ -208,7 +205,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     protected override void OnEnable()
     {
-        Run.Part<ShownBy>().Root = this;
+        Run.Interface = this;
         // The year driver waits on this interface's shop through its run, never by asking up.
         Run.ShopViewOpen = ShopViewOpen;
         // A driver that installed screens of its own (the full-run driver's scripted ones) keeps them.
@@ -220,7 +217,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         m_Screens.Clear();
         NextUIs.Reset();
-        if (m_Run != null && ReferenceEquals(m_Run.Part<ShownBy>().Root, this)) m_Run.Part<ShownBy>().Root = null;
+        if (m_Run != null && ReferenceEquals(m_Run.Interface, this)) m_Run.Interface = null;
         if (m_Run != null && ReferenceEquals(m_Run.Screens, this)) m_Run.Screens = null;
         if (m_Run != null && m_Run.ShopViewOpen == (Func<bool>)ShopViewOpen) m_Run.ShopViewOpen = () => false;
     }

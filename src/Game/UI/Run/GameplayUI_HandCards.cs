@@ -29,7 +29,7 @@ using Velmora.Game.UI.Widgets;
 /// put a card in the hand; placing a card on a plot, discarding it into the pit or consuming it takes it out. The
 /// hand slides in and out, takes gamepad focus and links its cards for navigation.
 /// </summary>
-public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, ICardHand, IUIPanelEnabler
+public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, ICardHand, IHandView, IUIPanelEnabler
 {
     // The run of the interface this sits in.
     private RunSession Run => GameplayUI.RunOf(this);

@@ -424,6 +424,25 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
             }
     }
 
+    [Fact]
+    public void A_leaderboard_the_service_cannot_give_says_so_and_continue_comes_back_to_the_main_screen()
+    {
+        Account();
+        var hub = LoadHub();
+        Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
+        m_Fixture.Faults(new RankedFault("/leaderboard", "reset"));
+        Assert.True(hub.OpenScreen(HubScreen.Leaderboard));
+        Assert.True(StepFor(() => hub.ErrorScreen.IsActive(), 20), "nothing on screen said the leaderboard failed");
+        Assert.True(hub.ErrorScreen.ServerProblemsScreen.GameObject.ActiveSelf);
+        Assert.False(hub.ErrorScreen.ReturnsToMainMenu);
+        Assert.False(hub.MainMultiplayerScreen.IsActive());
+        m_Fixture.Faults();
+        hub.ErrorScreen.ServerProblemsScreen.ContinueButton.OnClick.Invoke();
+        Host.Step(5);
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Assert.False(hub.ErrorScreen.IsActive());
+    }
+
     /// <summary>A pixel off each edge: boxes that touch are not taken for overlapping.</summary>
     private static Rect Shrunk(Rect r) => new(r.X + 1, r.Y + 1, r.Width - 2, r.Height - 2);
 }

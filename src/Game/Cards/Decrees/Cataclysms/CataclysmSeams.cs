@@ -49,10 +49,10 @@ public static class CataclysmSeams
     /// <summary>The hand's blessing preview (Cornucopia's) and its row of animation cards.</summary>
     public static void HandPreview(RunSession run, bool on)
     {
-        var hand = GameplayUI.HandOf(run);
+        var hand = run.ShownIn?.Hand;
         if (on) hand?.ShowBlessingPreview(); else hand?.HideBlessingPreview();
     }
-    public static IEnumerator? CornucopiaAnimation(RunSession run, int count) => GameplayUI.HandOf(run)?.CornucopiaAnimation(count);
+    public static IEnumerator? CornucopiaAnimation(RunSession run, int count) => run.ShownIn?.Hand?.CornucopiaAnimation(count);
     /// <summary>The calendar's cataclysm icon of the placing view.</summary>
     public static void CalendarIcon(RunSession run, bool on) => Panel<GameplayUI_PlacingView>(run)?.EnableCataclysmCalendarIcon(on);
     /// <summary>The indicator of the pit on <paramref name="run"/>'s board (Reclamation's).</summary>
@@ -82,7 +82,7 @@ public static class CataclysmSeams
 
     private static IReadOnlyList<CardSO> DefaultHandCards(RunSession run)
     {
-        var hand = GameplayUI.HandOf(run);
+        var hand = run.ShownIn?.Hand;
         if (hand != null) return hand.HeldCards;
         return (KingdomSeams.Of(run).Hand as SimpleKingdomHand)?.Cards ?? (IReadOnlyList<CardSO>)Array.Empty<CardSO>();
     }
@@ -90,7 +90,7 @@ public static class CataclysmSeams
     private static bool DefaultAddToHand(RunSession run, CardSO card)
     {
         if (card == null) return false;
-        var hand = GameplayUI.HandOf(run);
+        var hand = run.ShownIn?.Hand;
         if (hand != null) return hand.Create(card, true);
         var kingdomHand = KingdomSeams.Of(run).Hand;
         if (kingdomHand == null) return false;

@@ -3,6 +3,7 @@ namespace Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Engine.Core;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run;
@@ -14,7 +15,7 @@ using Velmora.Game.UI.Run.Events;
 internal static class DealtCards
 {
     /// <summary>The hand of <paramref name="run"/>'s interface, or none.</summary>
-    public static GameplayUI_HandCards? Hand(RunSession run) => GameplayUI.HandOf(run);
+    public static IHandView? Hand(RunSession run) => run.ShownIn?.Hand;
 
     /// <summary>One card; a full hand refuses it and pays its pit gold.</summary>
     public static bool Create(RunSession run, CardSO card) => card != null && MultiplayerManager.CanCreateCardForCurrentMode(card) && (Hand(run)?.Create(card, true) ?? false);

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
 using Velmora.Game.Run;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Run;
 
@@ -8,7 +9,7 @@ using Velmora.Game.UI.Run;
 public static class DecreeHand
 {
     /// <summary>The hand of <paramref name="run"/>'s interface: a decree deals into the hand of the run that took it.</summary>
-    public static GameplayUI_HandCards? Hand(RunSession run) => GameplayUI.HandOf(run);
+    public static IHandView? Hand(RunSession run) => run.ShownIn?.Hand;
 
     /// <summary>n copies, each tried: every refused copy turns into pit gold.</summary>
     public static void AddEachTried(RunSession run, CardSO? card, int n)
