@@ -205,6 +205,9 @@ public static class TroopBench
         double records = loopMs + animMs;
         lines.Add(FormattableString.Invariant(
             $"troops records/fill = {records / fill:0.00} (main-thread records and the animation and mesh jobs {records:0.00} ms against a plain fill of the same {2 * Troops} quads' vertices {fill:0.000} ms)"));
+        double floor = new TroopAnimationFloor(Troops, 11).MedianMs(frames);
+        lines.Add(FormattableString.Invariant(
+            $"troops ours/floor = {records / floor:0.00} (ours: the same main-thread records and animation and mesh jobs {records:0.00} ms; floor: the {Troops} troops' moves, bodies, clocks, poses and shader transforms in plain loops over arrays on one thread {floor:0.000} ms)"));
         lines.Add(FormattableString.Invariant(
             $"troops against Raylib merging the same immediate calls into its own batches: plain {mc:0.00} ms/frame (raster {mr:0.00}), batch/merged = {bc / mc:0.000}; whole frames {bc + br:0.0} vs {mc + mr:0.0} ms"));
 

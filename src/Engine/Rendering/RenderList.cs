@@ -51,7 +51,7 @@ public sealed class RenderList
         }
     }
 
-    public void Clear() { _count = 0; _written = 0; _sorted = false; _table = null; _blurs = 0; }
+    public void Clear() { _count = 0; _written = 0; _sorted = false; _table = null; _blurs = 0; _recordKeysMoved = false; }
 
     private int _blurs;
     /// <summary>The frame holds a <see cref="Blur"/> (the backend then draws it through a target it can read back).</summary>
@@ -108,17 +108,24 @@ public sealed class RenderList
         return _table == table;
     }
 
-    /// <summary>Room for <paramref name="n"/> more records, written in place; <see cref="CommitRecords"/> takes the count.</summary>
-    internal (long[] keys, int[] entries, int count) ReserveRecords(int n)
+    /// <summary>
+    /// Room for <paramref name="n"/> more records, written in place; <see cref="CommitRecords"/> takes the count and
+    /// whether any record's key differs from the last sorted keys at its place (given with them, so the records are
+    /// compared as they are written and the sort need not pass over them again).
+    /// </summary>
+    internal (long[] keys, int[] entries, int count, long[] lastKeys, int lastCount) ReserveRecords(int n)
     {
         while (_count + n > _entries.Length) GrowEntries();
-        return (_keys, _entries, _count);
+        return (_keys, _entries, _count, _lastKeys, _lastCount);
     }
 
-    internal void CommitRecords(int count)
+    internal void CommitRecords(int count, bool keysMoved)
     {
+        _recordKeysMoved |= keysMoved;
         if (count != _count) { _count = count; _sorted = false; }
     }
+
+    private bool _recordKeysMoved;
 
     public void Sort()
     {
@@ -128,21 +135,27 @@ public sealed class RenderList
         var items = _items;
         var entries = _entries;
         var keys = _keys;
+        // Frame after frame the same things draw in the same order: the same keys in the same submission order give
+        // the same stable order, which the last sort left in the index. The records were compared as they were listed.
+        bool same = _count == _lastCount && !_recordKeysMoved;
         if (_written > 0)
         {
+            var last = _lastKeys;
             for (int i = 0; i < _count; i++)
             {
                 int e = entries[i];
-                if (e >= 0) { ref var c = ref items[e]; keys[i] = SortKey(c.Space, c.Layer, c.Order); }
+                if (e < 0) continue;
+                ref var c = ref items[e];
+                long key = keys[i] = SortKey(c.Space, c.Layer, c.Order);
+                if (same && key != last[i]) same = false;
             }
         }
-        // Frame after frame the same things draw in the same order: the same keys in the same submission order give
-        // the same stable order, which the last sort left in the index.
-        if (_count == _lastCount && keys.AsSpan(0, _count).SequenceEqual(_lastKeys.AsSpan(0, _count))) return;
+        if (same) return;
         SortKeys();
         if (_lastKeys.Length < _count) _lastKeys = new long[keys.Length];
         Array.Copy(keys, _lastKeys, _count);
         _lastCount = _count;
+        _recordKeysMoved = false; // records listed after this compare with these keys
     }
 
     private void SortKeys()

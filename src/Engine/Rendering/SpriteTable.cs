@@ -127,7 +127,8 @@ internal sealed class SpriteTable
     {
         if (!list.TakesRecordsOf(this)) { CopyRun(run, ref at, end, list, nodes); return; }
         int i = at;
-        var (keys, entries, count) = list.ReserveRecords(end - i);
+        var (keys, entries, count, lastKeys, lastCount) = list.ReserveRecords(end - i);
+        bool moved = false;
         var records = _records;
         for (; i < end; i++)
         {
@@ -140,15 +141,17 @@ internal sealed class SpriteTable
             {
                 // Interface rectangles follow their layout first.
                 at = i;
-                list.CommitRecords(count);
+                list.CommitRecords(count, moved);
                 _looks[record].Owner.Transform.EnsureResolved();
             }
             if (!Current(ref r, ref n, nodes, out int stamp, out int parentStamp)) Derive(ref r, ref _looks[record], ref n, stamp, parentStamp, nodes);
-            keys[count] = r.Key;
+            long key = keys[count] = r.Key;
+            // Compared here rather than in the sort's own pass over the keys.
+            if (!moved) moved = count >= lastCount || lastKeys[count] != key;
             entries[count++] = ~record;
         }
         at = i;
-        list.CommitRecords(count);
+        list.CommitRecords(count, moved);
     }
 
     /// <summary>The run written in whole into a list that names another world's table.</summary>

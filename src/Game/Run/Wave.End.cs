@@ -252,7 +252,7 @@ public partial class Wave
         {
             // One opponent left: straight on to the final battle against it.
             d.SetWave(victory - 1);
-            if (GameplayUI.Of(run)?.Panel<GameplayUI_FinalWave>() is { } finalView) finalView.MultiplayerVictoryJump = true;
+            run.ShownIn?.RankedVictoryJump();
         }
         else if (ranked != null && ((!gauntlet && alive == 0) || (current.Type == WaveType.Victory && !gauntletDone && current.Status != WaveStatus.Lost)))
         {
@@ -296,8 +296,7 @@ public partial class Wave
         {
             BlockGoToNextWave(run);
             // The run's interface holds its screens for the end of the run.
-            var ui = GameplayUI.Of(run);
-            if (ui != null) ui.NextUIs.ShowingUI = true;
+            run.ShownIn?.HoldScreensForRunEnd();
             if (run.Screens != null) run.Screens.SkipNextUI = false;
             OnCompleteGame(run, EndUIType.Victory);
             return true;

@@ -81,10 +81,11 @@ public sealed class SpriteDrawTests : EngineTest
             (1, true, 0, 5), (2, false, 0, 5), (3, true, -1, 9), (4, false, 2, -3), (5, true, 0, 5), (6, true, 2, -3), (7, false, -1, 9), (8, true, 0, 4),
         };
         var sprites = new List<SpriteRenderer>();
+        var markers = new List<SortedMarker>();
         foreach (var (tag, sprite, layer, order) in items)
         {
             if (sprite) { var r = SpriteAt(tag); r.SortingLayer = layer; r.SortingOrder = order; sprites.Add(r); }
-            else { var m = new GameObject("marker").AddComponent<SortedMarker>(); m.Tag = tag; m.Layer = layer; m.Order = order; }
+            else { var m = new GameObject("marker").AddComponent<SortedMarker>(); m.Tag = tag; m.Layer = layer; m.Order = order; markers.Add(m); }
         }
         Host.Step(1);
         List<float> Expected() => items.Select((it, i) => (it, i)).OrderBy(x => x.it.layer).ThenBy(x => x.it.order).ThenBy(x => x.i).Select(x => x.it.tag).ToList();
@@ -92,6 +93,16 @@ public sealed class SpriteDrawTests : EngineTest
 
         sprites[0].SortingOrder = -7; // the first sprite, tag 1
         items[0].order = -7;
+        Assert.Equal(Expected(), Frame());
+
+        // Only a written command moves, the sprites' keys as last frame: still a resort; then a frame with nothing moved.
+        markers[2].Order = 6; // tag 7
+        items[6].order = 6;
+        Assert.Equal(Expected(), Frame());
+        Assert.Equal(Expected(), Frame());
+        // A sprite moves back among unchanged written commands.
+        sprites[0].SortingOrder = 5;
+        items[0].order = 5;
         Assert.Equal(Expected(), Frame());
     }
 

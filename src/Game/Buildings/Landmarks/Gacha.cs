@@ -17,27 +17,13 @@ public sealed class Gacha : GambleBuilding
         var d = Run.Data;
         if (d != null && ++d.GachasActivated > 8) MobileAchievementsManager.UnlockAchievement(AchievementId.GamblingProblem);
         BuildingFeedback.Sfx(EFFECT_SFX_ID);
-        var root = GameplayUI.Of(Run);
-        var shop = root?.Panel<GameplayUI_ShopView>();
-        if (root != null && shop != null)
-        {
-            shop.GachaStacks++;
-            if (shop.GachaStacks > 1) root.RegisterNextUI(shop);
-            else
-            {
-                Wave.BlockGoToNextWave(Run);
-                root.OnEndUITriggered -= GameplayUI_OnEndUITriggered;
-                root.OnEndUITriggered += GameplayUI_OnEndUITriggered;
-                root.ShowSingleUI(shop);
-            }
-        }
+        Run.ShownIn?.OpenGachaShop(() => Wave.BlockGoToNextWave(Run), ShopVisitEnded);
         Plot?.Blink();
     }
 
     /// <summary>The shop visit ended: the year is released and counts as a placement.</summary>
-    public void GameplayUI_OnEndUITriggered(GameplayUI root)
+    public void ShopVisitEnded()
     {
-        root.OnEndUITriggered -= GameplayUI_OnEndUITriggered;
         Wave.UnblockGoToNextWave(Run);
         var run = Run.Data;
         if (run != null && !run.Running)

@@ -150,7 +150,7 @@ public sealed class Portal : IdleBuilding
             var (target, paradox) = Travel(d);
             if (current >= 0)
             {
-                try { GameplayUI.Of(run)?.TopUpRewardCardsForCurrentYear(); }
+                try { run.ShownIn?.TopUpRewardCardsForCurrentYear(); }
                 catch (Exception e) { Log.Exception(e, "[Portal] rewards"); }
                 var task = Wave.SetWave(run, target, true, true, false);
                 while (!task.IsCompleted) yield return null;

@@ -19,7 +19,7 @@ public class DecreeHooks(RunSession run) : IDecreeHooks
     public virtual void YearEndEventsDone() => Rapine.ResetAfterBattle(run);
     public virtual void CombatStarted() => CombatStartDecrees.Apply(run);
     // The decree column of the interface showing this run; a run without one (an opponent's board) blinks nothing.
-    public virtual void Blink(string decreeTerm) => GameplayUI.Of(run)?.Panel<GameplayUI_PolicyShowcase>()?.BlinkPolicyPreview(decreeTerm);
+    public virtual void Blink(string decreeTerm) => run.ShownIn?.BlinkDecree(decreeTerm);
     public virtual bool BlightApplies(IYearPlot plot) => plot is KingdomArea a && a.BlightVenom() != null;
     public virtual IEnumerator? CataclysmStrike() => run.Data?.Cataclysm?.TriggerEffect(run);
     public virtual IEnumerator? GraceBlessingStrike() => run.Data?.GraceBlessing?.TriggerEffect(run);

@@ -46,7 +46,7 @@ public sealed class RunPolicies
                 try { policy.Apply(run); }
                 catch (Exception e) { Log.Exception(e, "[Policy] " + policy.Name); }
             }
-            GameplayUI.Of(run)?.Panel<UI.GameplayUI_PolicyShowcase>()?.AddPolicy(policy);
+            run?.ShownIn?.DecreeAdded(policy);
         }
     }
 }

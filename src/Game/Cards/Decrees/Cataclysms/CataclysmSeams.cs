@@ -34,18 +34,16 @@ public static class CataclysmSeams
     /// <summary>The outlets of <paramref name="run"/>'s cataclysms.</summary>
     public static Outlets Of(RunSession run) => run.Part<Outlets>();
 
-    private static T? Panel<T>(RunSession run) where T : class => GameplayUI.Of(run)?.GetSubController<T>();
-
-    public static void HideVignette(RunSession run) => Panel<GameplayUI_Vignette>(run)?.Hide();
+    public static void HideVignette(RunSession run) => run.ShownIn?.HideVignette();
     /// <summary>The cards in <paramref name="run"/>'s hand, in hand order.</summary>
     public static IReadOnlyList<CardSO> HandCards(RunSession run) => DefaultHandCards(run);
     /// <summary>Puts one card in <paramref name="run"/>'s hand; false when the hand refused it.</summary>
     public static bool AddToHand(RunSession run, CardSO card) => DefaultAddToHand(run, card);
     /// <summary>The placing view's gold alert (Inflation's warning).</summary>
-    public static void GoldAlert(RunSession run, bool on) => Panel<GameplayUI_PlacingView>(run)?.EnableCurrencyAlertIcon(on);
+    public static void GoldAlert(RunSession run, bool on) => run.ShownIn?.GoldAlert(on);
     /// <summary>The placing view's blue coin (Prosperity's indicator): shown, and its scale over a short while.</summary>
-    public static void BlueCoin(RunSession run, bool on) => Panel<GameplayUI_PlacingView>(run)?.EnableBlueCoinBlessingIndicator(on);
-    public static IEnumerator? ScaleBlueCoin(RunSession run, float scale) => Panel<GameplayUI_PlacingView>(run)?.ScaleBlueCoinBlessingHolder(scale);
+    public static void BlueCoin(RunSession run, bool on) => run.ShownIn?.BlueCoin(on);
+    public static IEnumerator? ScaleBlueCoin(RunSession run, float scale) => run.ShownIn?.ScaleBlueCoin(scale);
     /// <summary>The hand's blessing preview (Cornucopia's) and its row of animation cards.</summary>
     public static void HandPreview(RunSession run, bool on)
     {
@@ -54,7 +52,7 @@ public static class CataclysmSeams
     }
     public static IEnumerator? CornucopiaAnimation(RunSession run, int count) => run.ShownIn?.Hand?.CornucopiaAnimation(count);
     /// <summary>The calendar's cataclysm icon of the placing view.</summary>
-    public static void CalendarIcon(RunSession run, bool on) => Panel<GameplayUI_PlacingView>(run)?.EnableCataclysmCalendarIcon(on);
+    public static void CalendarIcon(RunSession run, bool on) => run.ShownIn?.CataclysmCalendarIcon(on);
     /// <summary>The indicator of the pit on <paramref name="run"/>'s board (Reclamation's).</summary>
     public static void PitIndicator(RunSession run, bool on) { if (KingdomBoard.Of(run).DropPit is { } pit) pit.ReclamationIndicator = on; }
 
@@ -62,8 +60,8 @@ public static class CataclysmSeams
 
     public static void PlaySound(RunSession run, string? id, int priority, float volume = 1f) { if (!string.IsNullOrEmpty(id)) Of(run).Sound(id, priority, volume); }
     public static void Unlock(RunSession run, AchievementId id) => Of(run).Achievement(id);
-    public static void ShowBanner(RunSession run, Cataclysm c) => Panel<GameplayUI_CataclysmUI>(run)?.Show(c);
-    public static void HideBanner(RunSession run) => Panel<GameplayUI_CataclysmUI>(run)?.Hide();
+    public static void ShowBanner(RunSession run, Cataclysm c) => run.ShownIn?.ShowCataclysmBanner(c);
+    public static void HideBanner(RunSession run) => run.ShownIn?.HideCataclysmBanner();
 
     public static void FloatingText(Vector2 position, string text, Color color)
         => HitEffect.Request(position, text, 1f, 1f, color, true);

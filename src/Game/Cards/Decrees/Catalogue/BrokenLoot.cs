@@ -8,15 +8,7 @@ public sealed class BrokenLoot : BrokenPolicy
 {
     public override void Apply(RunSession run)
     {
-        var root = GameplayUI.Of(run);
-        root?.Panel<GameplayUI_PlacingView>()?.HideTimeline(false);
-        root?.Panel<GameplayUI_PolicyShowcase>()?.Hide();
-        // The opponents' faces too: the shops it brings cover the board in a ranked run as well.
-        root?.Panel<Velmora.Game.UI.Run.Ranked.GameplayUI_MultiplayerScreen>()?.Hide();
-        root?.Panel<GameplayUI_HandCards>()?.Hide();
-        CardUI.SetBlurOpacity(root, 1f, 0.5f);
-        var shop = root?.Panel<GameplayUI_ShopView>();
-        if (root == null || shop == null) return;
-        for (int i = 0; i < GetBrokenDecreeMultiplier(run); i++) root.RegisterNextUI(shop);
+        if (run.ShownIn is { } ui) ui.QueueBrokenLootShops(GetBrokenDecreeMultiplier(run));
+        else App.Game.SetBlurOpacity(1f);
     }
 }

@@ -19,7 +19,7 @@ public sealed class Grace : Policy
     public static void Schedule(RunSession run, int year)
     {
         run.Data?.ScheduleGraceBlessing(year);
-        GameplayUI.Of(run)?.Panel<Cataclysms.GameplayUI_ProphetView>()?.ScheduleGraceBlessingProphet();
+        run.ShownIn?.GraceBlessingScheduled();
     }
 
     public override bool CanBeChosen(RunSession run)

@@ -8,10 +8,6 @@ public sealed class Multiculturalism : Policy
 {
     public override void Apply(RunSession run)
     {
-        var root = GameplayUI.Of(run);
-        var view = root?.Panel<GameplayUI_PolicyView>();
-        if (root == null || view == null) return;
-        view.RequestMulticulturalismPool = true;
-        root.RegisterNextUI(view);
+        run.ShownIn?.QueueDecreeChoice(multiculturalism: true);
     }
 }

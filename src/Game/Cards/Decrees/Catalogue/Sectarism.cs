@@ -9,8 +9,6 @@ public sealed class Sectarism : Policy
     public override void Apply(RunSession run)
     {
         run.PolicyVariables.SECTARISM_ENABLED = true;
-        var root = GameplayUI.Of(run);
-        var view = root?.Panel<GameplayUI_PolicyView>();
-        if (view != null) root!.RegisterNextUI(view);
+        run.ShownIn?.QueueDecreeChoice(multiculturalism: false);
     }
 }
