@@ -8,6 +8,7 @@ using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Ranked;
@@ -481,6 +482,47 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         menu.Hide();
         Host.Step(2);
         Assert.True(faces.IsActive());
+    }
+
+    [Fact]
+    public void The_ranked_results_stand_beside_the_opponents_grid_and_a_face_shows_that_opponents_final_board_and_figures()
+    {
+        StartAgainstThree();
+        var run = RunSession.Current;
+        var manager = GameplayUI.Of(run).Multiplayer;
+        var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
+        var stats = EventScreens.Of(run).EndUI.Stats;
+        int xp = run.PlayerKing.Scriptable.Settings?.TotalXP ?? KingManager.GetSettings(run.PlayerKing.Owner).TotalXP;
+        stats.ShowMultiplayerResults();
+        Host.Step(30);
+
+        // At once, granting nothing (the ranked run's end grants), the new-run button focused.
+        Assert.False(stats.ShowAnimationPlaying);
+        Assert.False(run.Data.RunXPGranted);
+        Assert.Equal(xp, run.PlayerKing.Scriptable.Settings?.TotalXP ?? KingManager.GetSettings(run.PlayerKing.Owner).TotalXP);
+        Assert.Same(stats.NewGameBtn.GameObject, UISelection.SelectedObject);
+        // The grid beside the panel, each face leading right to the new-run button.
+        Assert.True(screen.IsActive() && screen.ResultsMode);
+        Assert.Equal(FacesViewState.Grid, screen.CurrentFacesViewState);
+        float panelLeft = stats.RequireRect().ScreenRect.XMin;
+        Assert.True(screen.HolderFullBg.ScreenRect.XMax <= panelLeft + 0.5f, $"the grid ends at {screen.HolderFullBg.ScreenRect.XMax}, the panel begins at {panelLeft}");
+        Assert.All(screen.Faces, f => Assert.Same(stats.NewGameBtn, f.Navigation.SelectOnRight));
+        Assert.Same(screen.Faces[0], stats.NewGameBtn.Navigation.SelectOnLeft);
+
+        // A face: that opponent's final board under the statistics' camera, its years and figures in the panel.
+        var face = screen.Faces[0];
+        Assert.True(manager.CanInteractWithEnemyMapPreview());
+        manager.ToggleEnemyMapPreview(face.Run);
+        Assert.True(Host.StepUntil(() => !manager.IsPreviewTransitioning && manager.ViewedEnemyPlayerId == face.Run.PlayerId, 120), "the preview did not open");
+        Assert.Equal(CameraController.NameOf(GameCams.MultiplayerEnemyStats), CameraController.Current.GameObject.Name);
+        Assert.Same(face.Run, stats.ViewedRun);
+        Assert.Equal(face.Run.YearPlayed.ToString(System.Globalization.CultureInfo.CurrentCulture), stats.Values[0].Text);
+        Assert.All(stats.Stamps, st => Assert.False(st.GameObject.ActiveSelf));
+        manager.ToggleEnemyMapPreview(face.Run);
+        Assert.True(Host.StepUntil(() => !manager.IsPreviewTransitioning && manager.ViewedEnemyPlayerId == null, 120), "the preview did not close");
+        Assert.Equal(CameraController.NameOf(GameCams.StatsVisualizer), CameraController.Current.GameObject.Name);
+        Assert.Null(stats.ViewedRun);
+        Assert.Equal(EndOfRunStatsView.RowValues(run.Data)[0], stats.Values[0].Text);
     }
 
     [Fact]
