@@ -129,6 +129,8 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
         var session = MultiplayerManager.Session;
         Assert.Equal(3, session.Data.Length);
+        // Each face names the year its recorded run reached, as submitted.
+        Assert.All(screen.Faces, f => Assert.Equal(f.Run.YearPlayed.ToString(System.Globalization.CultureInfo.CurrentCulture), f.LastWaveText.Text));
         Assert.Equal((int)mine.Owner, screen.Faces[^1].Run.KingId);
         Assert.Equal(theirs.Take(2).Select(k => (int)k).OrderBy(k => k), screen.Faces.Take(2).Select(f => f.Run.KingId).OrderBy(k => k));
         var enemies = RunSession.Current.Data.EnemyKings.Select(k => (int)k.Owner).ToHashSet();
