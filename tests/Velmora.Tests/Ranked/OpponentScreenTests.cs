@@ -487,6 +487,30 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     }
 
     [Fact]
+    public void On_a_ranked_reward_screen_arrows_and_tab_stay_on_its_own_controls()
+    {
+        const int Tab = 258, Right = 262, Left = 263, Down = 264, Up = 265;
+        StartAgainstThree();
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.OpponentBaseReached(RunSession.Current);
+        var shop = RunPanels.Of<GameplayUI_ShopView>();
+        Assert.True(Host.StepUntil(() => shop.IsActive(), 1200), "the reward screen");
+        Host.Step(60);
+        var cards = ((EventShopPanel)GameplayUI.Of(RunSession.Current).Stack.Current).View.Transform;
+        bool OnScreen(GameObject at) => at != null && at.ActiveInHierarchy && (at.Transform.IsChildOf(shop.Transform) || at.Transform.IsChildOf(cards));
+        Assert.True(OnScreen(UISelection.SelectedObject), $"the reward screen opened with {UISelection.SelectedObject?.Name ?? "nothing"} focused");
+        // The speed buttons and the opponents' "+" lie under the screen's overlay: no key may lead there.
+        foreach (int key in new[] { Left, Up, Right, Down, Tab })
+            for (int i = 0; i < 8; i++)
+            {
+                var from = UISelection.SelectedObject;
+                Key(key);
+                Assert.True(OnScreen(UISelection.SelectedObject), $"key {key} press {i + 1} from {from?.Name} led to {UISelection.SelectedObject?.Name ?? "nothing"} (active {UISelection.SelectedObject?.ActiveInHierarchy})");
+            }
+    }
+
+    [Fact]
     public void The_ranked_results_stand_beside_the_opponents_grid_and_a_face_shows_that_opponents_final_board_and_figures()
     {
         StartAgainstThree();
@@ -495,6 +519,11 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
         var stats = EventScreens.Of(run).EndUI.Stats;
         int xp = run.PlayerKing.Scriptable.Settings?.TotalXP ?? KingManager.GetSettings(run.PlayerKing.Owner).TotalXP;
+        // The ordinary statistics of a ranked run (an abandon shows them) grant nothing either.
+        stats.Show(false);
+        Host.Step(3);
+        stats.Skip();
+        Assert.False(run.Data.RunXPGranted);
         stats.ShowMultiplayerResults();
         Host.Step(30);
 

@@ -132,8 +132,7 @@ public sealed class EndOfRunStatsView : Component
         UI?.Panel<GameplayUI_HandCards>()?.Hide();
         StatsCamera.Call();
         RefreshHighScores();
-        var settings = Run.PlayerKing is { } king ? king.Scriptable?.Settings ?? KingManager.GetSettings(king.Owner) : null;
-        StartXP = EndXP = settings?.TotalXP ?? 0;
+        StartXP = EndXP = KingXP();
         ShowAnimationPlaying = false;
         Translate();
         foreach (var row in Rows)
@@ -142,6 +141,8 @@ public sealed class EndOfRunStatsView : Component
         UI?.Panel<GameplayUI_MultiplayerScreen>()?.ShowResults(NewGameBtn!, ResultsPanelWidth);
         if (NewGameBtn != null) UISelection.SelectedObject = NewGameBtn.GameObject;
     }
+
+    private int KingXP() => Run.PlayerKing is { } king ? (king.Scriptable?.Settings ?? KingManager.GetSettings(king.Owner))?.TotalXP ?? 0 : 0;
 
     /// <summary>In the ranked results, another player's run (or, with none, the player's own again).</summary>
     public void SetMultiplayerRun(MultiplayerRunData? run)
@@ -273,8 +274,9 @@ public sealed class EndOfRunStatsView : Component
     private IEnumerator ShowAnimation()
     {
         var d = Run.Data;
-        // The grant comes first and once per run, so a skipped or repeated showing grants the same.
-        (StartXP, EndXP) = RunExperience.GrantOnce(Run);
+        // The grant comes first and once per run, so a skipped or repeated showing grants the same. A ranked run's is
+        // the ranked end's (none for an abandoned run): here the bar shows the king as it stands.
+        (StartXP, EndXP) = d is { IsMultiplayer: true } ? (KingXP(), KingXP()) : RunExperience.GrantOnce(Run);
         ShownXP = StartXP;
         if (ShowContinueRun && d != null) GameplayManager.Save();
         var startLevel = ExperienceSO.GetLevel(StartXP);
