@@ -8,6 +8,26 @@ namespace Velmora.Server.Storage;
 /// <summary>What differs between the two engines: connections, schema steps, locking, threading and constraint errors.</summary>
 public abstract class SqlDialect
 {
+    /// <summary>
+    /// Players per points value on every board ('s' the season's, 'c:' and a country, 'k:' and a king id), split over
+    /// shards by player id, so a place on a board is summed from a few rows instead of counting everyone ahead.
+    /// </summary>
+    protected const string BoardPoints = """
+        CREATE TABLE board_points (
+            board TEXT NOT NULL,
+            points BIGINT NOT NULL,
+            shard INTEGER NOT NULL,
+            players BIGINT NOT NULL,
+            PRIMARY KEY (board, points, shard)
+        );
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT 's', rank_points, id % 8, COUNT(*) FROM players GROUP BY rank_points, id % 8;
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT 'c:' || country_code, rank_points, id % 8, COUNT(*) FROM players GROUP BY country_code, rank_points, id % 8;
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT 'k:' || king_id, points, player_id % 8, COUNT(*) FROM king_points GROUP BY king_id, points, player_id % 8;
+        """;
+
     public abstract string Engine { get; }
     public abstract DbConnection Open();
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
@@ -235,6 +255,7 @@ public sealed class SqliteDialect : SqlDialect
         Migration5.Sqlite,
         // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
         "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
+        BoardPoints,
     };
 }
 
@@ -376,5 +397,6 @@ public sealed class PostgresDialect : SqlDialect
         Migration5.Postgres,
         // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
         "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
+        BoardPoints,
     };
 }

@@ -56,6 +56,56 @@ public class RankedStorageTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Each_players_place_on_every_board_is_their_row_after_points_countries_and_kings_move(RankedDatabase engine)
+    {
+        await using var server = await RankedServerProcess.StartAsync(engine);
+        var players = new List<(string Token, long Id)>();
+        for (int i = 0; i < 10; i++)
+        {
+            using var calls = new RankedCalls(server);
+            Assert.Equal(200, (await calls.Register("Placer " + i)).Status);
+            players.Add((calls.Token, (await calls.Get("/profile")).Json["player"]["playerId"].GetValue<long>()));
+            // Players 8 and 9 never set a country nor play: tied at nothing on the season board.
+            if (i >= 8) continue;
+            Assert.Equal(200, (await calls.Put("/profile", new { countryCode = i % 2 == 0 ? "SE" : "FR" })).Status);
+            // Same position, same points: ties broken by id on every board.
+            Assert.Equal(200, (await calls.Submit(Kings[i % 3], 1 + i % 3)).Status);
+        }
+        using (var moves = new RankedCalls(server))
+        {
+            // Points down, another king's first run, a country left for another.
+            Assert.Equal(200, (await moves.Post("/abandon", new { kingId = Kings[0] }, players[3].Token)).Status);
+            Assert.Equal(200, (await moves.Post("/submit-run", new { yearPlayed = 3, finalPosition = 1, snapshot = RankedCalls.Snapshots(3),
+                kingId = Kings[1], gameVersion = RankedFlowTests.Version }, players[0].Token)).Status);
+            Assert.Equal(200, (await moves.Put("/profile", new { countryCode = "FR" }, players[2].Token)).Status);
+        }
+
+        using var reader = new RankedCalls(server);
+        var season = (await reader.Get("/leaderboard?playerCount=100", players[0].Token)).Json["leaderboard"].AsArray()
+            .Select(r => r["playerData"]["rankPoints"].GetValue<long>()).Distinct().ToList();
+        Assert.True(season.Count >= 3, "the board holds several points values");
+        string[] boards =
+        {
+            "", "&maxRankPoints=" + season[1], "&countryCode=SE", "&countryCode=FR", "&countryCode=FR&maxRankPoints=" + season[1],
+            "&kingId=" + Kings[0], "&kingId=" + Kings[1], "&kingId=" + Kings[2] + "&maxRankPoints=" + season[^1],
+        };
+        foreach (string board in boards)
+        {
+            var everyone = (await reader.Get("/leaderboard?playerCount=100" + board, players[0].Token)).Json["leaderboard"].AsArray()
+                .Select(r => r["playerData"]["playerId"].GetValue<long>()).ToList();
+            foreach (var (token, id) in players)
+            {
+                // A page of one row: the place comes from the counts, never from rows read.
+                var answer = (await reader.Get("/leaderboard?playerCount=1" + board, token)).Json;
+                int row = everyone.IndexOf(id);
+                long? place = answer["queryingPlayerPosition"]?.GetValue<long>();
+                Assert.True(row < 0 ? place == null : place == row + 1, board + ", player " + id + ": place " + place + ", row " + (row + 1));
+            }
+        }
+    }
+
     /// <summary>Registers players who each record a run (and set a country), keeping their token, backup code and id.</summary>
     static async Task AddPlayers(RankedServerProcess server, List<(string Token, string Code, long Id)> players, int count)
     {
