@@ -33,29 +33,14 @@ public sealed partial class SqlRankedStore : IRankedStore
     public void Dispose() => dialect.Dispose();
 
     Task<T> Read<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
-        => dialect.RunAsync(false, async () =>
+        => dialect.ReadAsync(async () =>
         {
             await using var c = await dialect.OpenAsync(ct);
             return await work(c);
         }, ct);
 
-    /// <summary>A write transaction, run again when the engine broke it off to resolve a deadlock.</summary>
-    Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
-        => dialect.RunAsync(true, async () =>
-        {
-            for (int attempt = 1; ; attempt++)
-            {
-                try
-                {
-                    await using var c = await dialect.OpenAsync(ct);
-                    await using var tx = await dialect.BeginAsync(c, ct);
-                    return await work(c, tx);
-                }
-                catch (Exception e) when (attempt < 4 && dialect.IsRetryable(e))
-                {
-                }
-            }
-        }, ct);
+    /// <summary>A write transaction: what the work does is kept only when it commits.</summary>
+    Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) => dialect.WriteAsync(work, ct);
 
     public async Task<int> MigrateAsync(CancellationToken ct)
     {
@@ -551,7 +536,7 @@ public sealed partial class SqlRankedStore : IRankedStore
         CountStatement();
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
-        cmd.Transaction = tx;
+        cmd.Transaction = tx is SavepointTransaction share ? share.Shared : tx;
         foreach (var (name, value) in parameters)
         {
             var p = cmd.CreateParameter();

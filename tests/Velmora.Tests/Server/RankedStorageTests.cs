@@ -209,29 +209,30 @@ public class RankedStorageTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public async Task Two_servers_on_one_postgresql_database_lose_and_double_nothing()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Writes_sent_at_once_to_one_server_lose_and_double_nothing(RankedDatabase engine)
     {
-        string db = await PostgresCluster.Shared.CreateDatabaseAsync();
-        string[] limit = { "--login-limit", "3" };
-        // Started together: the second waits on the first's migration instead of running it again.
-        var started = await Task.WhenAll(RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit),
-            RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit));
-        await using var a = started[0];
-        await using var b = started[1];
-        var servers = new[] { a, b };
+        await using var server = await RankedServerProcess.StartAsync(engine);
+        await RaceWrites(new[] { server, server });
+    }
+
+    /// <summary>
+    /// One name asked for many times at once, players registered and their runs submitted at once through the servers
+    /// given: every run kept once, each player's points the sum of the changes they were answered, the board in order
+    /// with each player's own place on their row.
+    /// </summary>
+    static async Task RaceWrites(RankedServerProcess[] servers)
+    {
         const int Players = 24, RunsEach = 4;
 
-        // One name asked for through both at once is given once.
-        var twins = await Task.WhenAll(Enumerable.Range(0, 8).Select(async i =>
+        // One name asked for through both at once is given once; the refused ones are writes undone, sent among
+        // players registered and their runs submitted through either server, all at once.
+        var twins = Task.WhenAll(Enumerable.Range(0, 8).Select(async i =>
         {
             using var calls = new RankedCalls(servers[i % 2]);
             return (await calls.Register("Twin")).Status;
         }));
-        Assert.Equal(1, twins.Count(s => s == 200));
-        Assert.All(twins, s => Assert.Contains(s, new[] { 200, 409 }));
-
-        // Players registered and their runs submitted through either server, all at once.
         var results = await Task.WhenAll(Enumerable.Range(0, Players).Select(async p =>
         {
             using var calls = new RankedCalls(servers[p % 2]);
@@ -246,9 +247,12 @@ public class RankedStorageTests(ITestOutputHelper output)
             }));
             return (Token: token, Changes: changes);
         }));
+        var statuses = await twins;
+        Assert.Equal(1, statuses.Count(s => s == 200));
+        Assert.All(statuses, s => Assert.Contains(s, new[] { 200, 409 }));
         Assert.Equal(Players * RunsEach, results.SelectMany(r => r.Changes).Select(c => c.Run).Distinct().Count());
 
-        using var reader = new RankedCalls(a);
+        using var reader = new RankedCalls(servers[0]);
         var profiles = new List<(long Id, long Points)>();
         foreach (var (token, changes) in results)
         {
@@ -270,6 +274,21 @@ public class RankedStorageTests(ITestOutputHelper output)
             long place = board.Json["queryingPlayerPosition"].GetValue<long>();
             Assert.Equal(profiles[i].Id, rows[(int)place - 1].Id);
         }
+
+    }
+
+    [Fact]
+    public async Task Two_servers_on_one_postgresql_database_lose_and_double_nothing()
+    {
+        string db = await PostgresCluster.Shared.CreateDatabaseAsync();
+        string[] limit = { "--login-limit", "3" };
+        // Started together: the second waits on the first's migration instead of running it again.
+        var started = await Task.WhenAll(RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit),
+            RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit));
+        await using var a = started[0];
+        await using var b = started[1];
+        var servers = new[] { a, b };
+        await RaceWrites(servers);
 
         // The sign-in limit is each server's own (docs/server.md says why that is safe): three tries each, then 429.
         foreach (var server in servers)
