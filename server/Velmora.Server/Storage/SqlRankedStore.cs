@@ -170,8 +170,8 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public async Task<RunScore> RecordRunAsync(long playerId, NewRun run, ScoreRun score, DateTimeOffset now, CancellationToken ct)
     {
-        // Compressed before the transaction: the writer holds its lock only for the statements.
-        var snapshot = run.Snapshot == null ? null : StoredSnapshot.FromUtf8(run.Snapshot);
+        // Compressed before it came here: the writer holds its lock only for the statements.
+        var snapshot = run.Snapshot;
         return await Write(async (c, tx) =>
         {
             PlayerRecord player = null;
