@@ -540,11 +540,19 @@ public partial class KingdomArea : IDrawable
             if (Placed is not TroopSO)
             {
                 var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height * 0.4f);
-                if (InPlot.Count > 0 && InPlot[0] is Building shown) c += shown.PictureOffset;
                 var s = Math.Min(rect.Width, rect.Height) * 0.22f;
+                var picture = Placed.ItemSprite;
+                var pose = (offset: Vector2.Zero, scale: Vector2.One);
+                if (InPlot.Count > 0 && InPlot[0] is Building shown)
+                {
+                    c += shown.PictureOffset;
+                    picture = shown.ShownSprite ?? picture;
+                    pose = shown.LookPose;
+                    c += pose.offset * s * 3f;
+                }
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
                 var tint = Run.PlayerKing?.Scriptable != null ? Color.Lerp(Color.White, Run.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.White;
-                if (!KingdomDraw.Sprite(list, 2, 0, Placed.ItemSprite, c, s * 3f, tint.WithAlpha(alpha)))
+                if (!KingdomDraw.Sprite(list, 2, 0, picture, c, s * 3f, tint.WithAlpha(alpha), pose.scale))
                 {
                     list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - s, c.Y - s, 2 * s, 1.5f * s), col);
                     list.Triangle(DrawSpace.World, 2, 0, new Vector2(c.X - s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X + s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X, c.Y + s * 1.5f), col * 0.8f);
