@@ -91,6 +91,7 @@ public partial class KingdomArea : IDrawable
 
     protected override void OnDestroy()
     {
+        if (_popupPointer != null) EngineObject.Destroy(_popupPointer.GameObject);
         CancelPendingTroopSpawns();
         Routine.StopAllFrom(this);
     }
@@ -242,6 +243,7 @@ public partial class KingdomArea : IDrawable
     /// <summary>The pointer entered the plot.</summary>
     public void MouseOver()
     {
+        Routine.Stop(PopupHideRoutine, this);
         SetColor(OnHover);
         _sortingOrder = -1;
         Board.ClearEffectOutlines();
@@ -336,6 +338,8 @@ public partial class KingdomArea : IDrawable
     {
         bool was = _popupShown;
         _popupShown = false;
+        Routine.Stop(PopupHideRoutine, this);
+        _popupPointer?.Hide();
         if (was) Run.Events.RaisePlotPopupChanged(false);
         if (release && ReferenceEquals(BoardPopupOwner, this)) BoardPopupOwner = null;
     }
@@ -607,6 +611,7 @@ public partial class KingdomArea : IDrawable
             KingdomDraw.Text(list, RefusalLayer, 2, msg, new Vector2(box.X + size * 0.5f, box.Y + box.Height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
         }
         if ((_popupShown || ForcePopup || _previewShown) && HasPlaced) DrawPopup(list, rect, text);
+        else _popupPointer?.Hide();
     }
 
     // The plot's name and level stand over its troops (bodies draw at 11), the stats popup and a refusal over
