@@ -6,8 +6,6 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
-using Velmora.Game.UI.Run;
-using Velmora.Game.UI.Run.Events;
 
 // The decrees that put cards into the hand when they are picked.
 

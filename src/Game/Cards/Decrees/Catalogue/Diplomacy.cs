@@ -2,8 +2,6 @@ namespace Velmora.Game.Cards.Decrees.Catalogue;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run.Events;
-using Velmora.Game.UI.Run;
 
 public sealed class Diplomacy : Policy
 {
