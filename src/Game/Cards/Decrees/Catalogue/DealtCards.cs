@@ -46,7 +46,7 @@ internal static class DealtCards
         for (int i = 0; i < k; i++)
         {
             if (bag.Count == 0) bag.AddRange(pool);
-            int at = Random.Range(0, bag.Count);
+            int at = run.Draws.Range(0, bag.Count);
             var card = bag[at];
             bag.RemoveAt(at);
             Create(run, card);

@@ -8,7 +8,7 @@ public sealed class Diplomacy : Policy
     public override void Apply(RunSession run)
     {
         var d = run.Data;
-        bool war = d == null || d.EnemyKings.Count < 2 || Random.Range(0, 2) == 0;
+        bool war = d == null || d.EnemyKings.Count < 2 || run.Draws.Range(0, 2) == 0;
         run.ShownIn?.QueueDiplomat(war);
     }
 }
