@@ -538,6 +538,14 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         float panelLeft = stats.RequireRect().ScreenRect.XMin;
         Assert.True(screen.HolderFullBg.ScreenRect.XMax <= panelLeft + 0.5f, $"the grid ends at {screen.HolderFullBg.ScreenRect.XMax}, the panel begins at {panelLeft}");
         Assert.All(screen.Faces, f => Assert.Same(stats.NewGameBtn, f.Navigation.SelectOnRight));
+        // Drawn at the grid's scale, neighbours (and their nicknames) stay apart.
+        for (int a = 0; a < screen.Faces.Count; a++)
+            for (int b = a + 1; b < screen.Faces.Count; b++)
+            {
+                var ra = screen.Faces[a].RequireRect().ScreenRect;
+                var rb = screen.Faces[b].RequireRect().ScreenRect;
+                Assert.False(new Rect(ra.X + 1, ra.Y + 1, ra.Width - 2, ra.Height - 2).Overlaps(rb), $"face {a} {ra} runs into face {b} {rb}");
+            }
         Assert.Same(screen.Faces[0], stats.NewGameBtn.Navigation.SelectOnLeft);
 
         // A face: that opponent's final board under the statistics' camera, its years and figures in the panel.

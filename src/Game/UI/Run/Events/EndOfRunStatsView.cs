@@ -61,6 +61,7 @@ public sealed class EndOfRunStatsView : Component
     public MultiplayerRunData? ViewedRun { get; private set; }
     /// <summary>The ranked results' form: a panel at the right edge beside the opponents' grid.</summary>
     public bool ResultsForm { get; private set; }
+    private float m_ResultsScale = 1f;
     public bool ShowAnimationPlaying { get; private set; }
     public int StartXP { get; private set; }
     /// <summary>The experience the bar ends on: what the screen shows as the king's total.</summary>
@@ -162,7 +163,7 @@ public sealed class EndOfRunStatsView : Component
     }
 
     /// <summary>What the opponents' grid needs beside the results panel: three faces and the grid's margins.</summary>
-    public const float ResultsGridRoom = 620f;
+    public const float ResultsGridRoom = GameplayUI_MultiplayerScreen.GridWidth + 20f;
 
     // The full screen, or the panel at the right edge with its body scaled into the panel's width.
     private void SetResultsForm(bool on)
@@ -181,6 +182,7 @@ public sealed class EndOfRunStatsView : Component
             k = Math.Min(0.8f, (w - 40f) / 1100f);
         }
         else rt.Stretch();
+        m_ResultsScale = k;
         foreach (var child in rt.Children)
             if (child is RectTransform c && c.GameObject.Name != "Background") c.LocalScale = new Vector3(k, k, 1f);
     }
@@ -229,7 +231,7 @@ public sealed class EndOfRunStatsView : Component
         LevelBar?.GameObject.SetActive(shown);
         if (!shown) return;
         SetBar(settings!.TotalXP);
-        if (LevelBar != null) LevelBar.LocalScale = Vector3.One;
+        if (LevelBar != null) LevelBar.LocalScale = new Vector3(m_ResultsScale, m_ResultsScale, 1f);
     }
 
     /// <summary>The nine shown values, years first; "--" without a run but for the years.</summary>

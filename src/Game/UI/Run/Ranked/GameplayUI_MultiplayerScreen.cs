@@ -36,6 +36,11 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
 
     public const float TransitionSeconds = 0.2f, CycleSettleSeconds = 0.3f, ColumnRestY = -140f, GridRestY = -72f;
     public const float BattleTargetScale = 1.6f, OtherFaceScale = 1.2f, HighlightSeconds = 0.7f;
+    /// <summary>A grid cell holds a face at the scale every face but the battle's target is drawn at, so neighbours'
+    /// nicknames do not run into each other.</summary>
+    public const float GridCellWidth = GameplayUI_UserFace.Width * OtherFaceScale + 20f, GridCellHeight = GameplayUI_UserFace.Height * OtherFaceScale + 20f;
+    /// <summary>The grid panel's width: three cells and its margins.</summary>
+    public const float GridWidth = GridColumns * GridCellWidth + 80f;
     public const int GridColumns = 3;
     public const string KingdomTerm = "UI_PlayerKingdom", BackTerm = "MainMenuUI_Credits_BackBtn";
 
@@ -188,6 +193,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     public override void Show()
     {
         if (!Ranked) return;
+        if (m_ResultsMode) PlaceBanner(results: false);
         m_ResultsMode = false;
         base.Show();
     }
@@ -254,7 +260,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
             var face = NewFace(run, HolderFull);
             face.ShowLives(false);
             var rt = face.RequireRect();
-            float w = GameplayUI_UserFace.Width + 20f, h = GameplayUI_UserFace.Height + 20f;
+            float w = GridCellWidth, h = GridCellHeight;
             int col = i % GridColumns, row = i / GridColumns;
             WidgetKit.Place(rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2((col - 1) * w, -row * h), new Vector2(GameplayUI_UserFace.Width, GameplayUI_UserFace.Height), new Vector2(0.5f, 1));
             m_Faces.Add(face);
@@ -272,8 +278,8 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         if (m_Faces.Count > 0)
         {
             int rows = (m_Faces.Count + GridColumns - 1) / GridColumns;
-            HolderFullBg.SizeDelta = new Vector2(GridColumns * (GameplayUI_UserFace.Width + 20f) + 80, rows * (GameplayUI_UserFace.Height + 20f) + 90);
-            HolderFull.SizeDelta = new Vector2(GridColumns * (GameplayUI_UserFace.Width + 20f), rows * (GameplayUI_UserFace.Height + 20f));
+            HolderFullBg.SizeDelta = new Vector2(GridWidth, rows * GridCellHeight + 90);
+            HolderFull.SizeDelta = new Vector2(GridColumns * GridCellWidth, rows * GridCellHeight);
         }
         if (!m_FullFacesViewOpen) HolderFullBg.GameObject.SetActive(false);
     }
@@ -633,7 +639,8 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     private void SetEnemyKingdomNameVisible(bool visible)
     {
         bool statsShown = EventScreens.Of(GameplayUI.RunOf(this))?.EndUI?.Stats?.IsShown ?? false;
-        BackBtn?.GameObject.SetActive(visible && !statsShown || (visible && m_ResultsMode));
+        // On the statistics the face itself leads back (pressed again); the banner's Back would lie over the grid.
+        BackBtn?.GameObject.SetActive(visible && !statsShown);
         if (EnemyKingdomUI != null)
         {
             EnemyKingdomUI.Alpha = visible ? 1f : 0f;
@@ -675,6 +682,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         this.RequireRect().AnchoredPosition = new Vector2(-statsPanelWidth / 2f, this.RequireRect().AnchoredPosition.Y);
         m_ResultsMode = true;
         m_ResultsNewRunButton = newRunButton;
+        PlaceBanner(results: true);
         m_FacesViewTransitionId++;
         ApplyFacesViewState(FacesViewState.Grid);
         foreach (var f in m_Faces)
@@ -690,6 +698,16 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
             n.SelectOnLeft = m_Faces.FirstOrDefault();
             newRunButton.Navigation = n;
         }
+    }
+
+    // The banner names the previewed opponent over the board; beside the statistics the grid holds the top, so the
+    // banner goes to the bottom.
+    private void PlaceBanner(bool results)
+    {
+        if (EnemyKingdomUI?.GameObject.RectTransform is not { } rt) return;
+        var anchor = new Vector2(0.5f, results ? 0f : 1f);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = anchor;
+        rt.AnchoredPosition = new Vector2(0, results ? 40f : -92f);
     }
 
     public void SetResultsGridOpen(bool open)
