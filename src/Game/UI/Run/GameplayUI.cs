@@ -45,11 +45,11 @@ public partial class GameplayUI : UIController<GameplayUI>, IRunScreens, IRunInt
 
     private RunSession? m_Run;
 
-    /// <summary>Hands the root the run it shows (its builder calls it; without one, the run in play when it is enabled).</summary>
+    /// <summary>Hands the root the run it shows (its builder calls it before anything asks).</summary>
     public void Init(RunSession run) => m_Run = run;
 
-    /// <summary>The run this interface shows: the one its builder handed it (a bare root, as fixtures make, the run in play).</summary>
-    public RunSession Run => m_Run ??= RunSession.Current;
+    /// <summary>The run this interface shows: the one its builder handed it. A root never handed one throws, rather than show whichever run is in play.</summary>
+    public RunSession Run => m_Run ?? throw new InvalidOperationException("The interface root was not handed its run.");
 
     /// <summary>
     /// The run of the interface <paramref name="part"/> sits in (a panel's Controller, a view's parent root). Only a part
