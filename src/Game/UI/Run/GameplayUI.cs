@@ -623,34 +623,25 @@ public partial class GameplayUI : UIController<GameplayUI>, IRunScreens, IRunInt
 
     // ---- reward cards ----
 
-    /// <summary>Reward cards instead of the shop; true when cards were granted.</summary>
+    /// <summary>Reward cards instead of the shop (the run's rule, <see cref="RewardDeal"/>); true when cards were granted.</summary>
     public bool TryGrantNextWaveRewardCards(WaveProperties? waveProperties, bool registerShopAfterEndlessVictory, int minimumCardsInHand)
     {
-        if (waveProperties == null) return false;
-        int count;
-        bool blink = false;
-        var d = Run.Data;
-        if (waveProperties.Type == WaveType.Victory) count = 3;
-        else if (Run.PolicyVariables.TINKERING_ENABLED) { count = 2; blink = true; }
-        else if (waveProperties.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0)
+        if (RewardDeal.For(Run, waveProperties) is not { } reward) return false;
+        int count = reward.Count;
+        if (reward.ShopAfter && registerShopAfterEndlessVictory)
         {
-            count = 2;
-            if (registerShopAfterEndlessVictory)
-            {
-                var merchant = Panel<GameplayUI_MerchantView>();
-                var shop = Panel<GameplayUI_ShopView>();
-                if (d.ForceAlwaysMerchant && merchant != null) RegisterNextUI(merchant);
-                else if (shop != null) RegisterNextUI(shop);
-            }
+            var merchant = Panel<GameplayUI_MerchantView>();
+            var shop = Panel<GameplayUI_ShopView>();
+            if (Run.Data is { ForceAlwaysMerchant: true } && merchant != null) RegisterNextUI(merchant);
+            else if (shop != null) RegisterNextUI(shop);
         }
-        else return false;
         var hand = Panel<GameplayUI_HandCards>();
         if (hand == null) return false;
         if (minimumCardsInHand >= 0) count = Math.Min(count, Math.Max(0, minimumCardsInHand - hand.CardsCount));
         if (count < 1) return false;
         int before = hand.CardsCount;
-        hand.CreateRandomCardsFromKing(waveProperties.KingScriptableIn(d), count);
-        if (blink) for (int i = before; i < hand.CardsCount; i++) hand[i].BlinkRequest = true;
+        hand.Model.Deal(waveProperties!.KingScriptableIn(Run.Data), count);
+        if (reward.Blink) for (int i = before; i < hand.CardsCount; i++) hand[i].BlinkRequest = true;
         return true;
     }
 
