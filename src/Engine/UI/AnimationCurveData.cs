@@ -2,7 +2,7 @@ namespace Velmora.Engine.UI;
 
 /// <summary>
 /// One animated property of the object or a descendant ("a/b" path, empty for the object itself).
-/// Properties: "alpha" (canvas group), "scale", "scaleX", "scaleY", "posX", "posY" (anchored position),
+/// Properties: "alpha" (canvas group), "scale", "scaleX", "scaleY", "posX", "posY" (anchored position; local position on a plain object),
 /// "rotation" (degrees), "color.r", "color.g", "color.b", "color.a" (graphic), "active" (above 0.5 is active).
 /// </summary>
 public sealed class AnimationCurveData

@@ -275,13 +275,21 @@ public sealed class Canvas : Component, IDrawable
     private static readonly List<Canvas> Sorted = new();
 
     /// <summary>Every raycast target under a screen point (Y-down), front first.</summary>
+    /// <summary>A screen point (Y-down pixels) in the world, as the world camera shows it.</summary>
+    public static Vector2 ScreenToWorld(Vector2 screenPoint)
+        => EngineHost.HasCurrent ? EngineHost.Current.Camera.ScreenToWorld(screenPoint, EngineHost.Current.Backend.ScreenSize) : screenPoint;
+
+    /// <summary>
+    /// Every graphic under a screen point, topmost first: screen canvases by layer, then world canvases (drawn beneath
+    /// the interface) hit through the world camera.
+    /// </summary>
     public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         Sorted.Clear();
         for (int i = 0; i < Active.Count; i++)
         {
             var c = Active[i];
-            if (!c.IsDrawRoot || !c.IsActiveAndEnabled || !c.IsScreenSpace) continue;
+            if (!c.IsDrawRoot || !c.IsActiveAndEnabled) continue;
             int j = Sorted.Count;
             Sorted.Add(c);
             while (j > 0 && Sorted[j - 1].Layer < c.Layer) { Sorted[j] = Sorted[j - 1]; j--; }
@@ -295,7 +303,7 @@ public sealed class Canvas : Component, IDrawable
             {
                 var g = list[k];
                 if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget || !g.CachedBlocks) continue;
-                if (g.CachedClipped && !g.CachedClip.Contains(screenPoint)) continue;
+                if (g.CachedClipped && Sorted[i].IsScreenSpace && !g.CachedClip.Contains(screenPoint)) continue; // masks clip screen canvases only
                 if (!g.HitTest(screenPoint)) continue;
                 results.Add(new RaycastResult { GameObject = g.GameObject, Graphic = g, Depth = depth++, SortingLayer = Sorted[i].Layer, ScreenPosition = screenPoint });
             }

@@ -62,7 +62,9 @@ public abstract class Graphic : Component, ILayoutElement
     {
         var rt = RectTransform;
         if (rt == null || !Matrix4x4.Invert(rt.CachedMatrix, out var inv)) return false;
-        var p = Vector2.Transform(new Vector2(screenPoint.X, RectTransform.ScreenHeight() - screenPoint.Y), inv);
+        // A world canvas's rectangles stand in world units: the point goes through the world camera first.
+        var at = Canvas?.IsScreenSpace == false ? Canvas.ScreenToWorld(screenPoint) : new Vector2(screenPoint.X, RectTransform.ScreenHeight() - screenPoint.Y);
+        var p = Vector2.Transform(at, inv);
         return rt.CachedRect.Contains(p);
     }
 

@@ -183,8 +183,15 @@ public sealed class UIAnimator : Component
                 case "scale": target.LocalScale = new Vector3(v, v, 1); break;
                 case "scaleX": target.LocalScale = new Vector3(v, target.LocalScale.Y, target.LocalScale.Z); break;
                 case "scaleY": target.LocalScale = new Vector3(target.LocalScale.X, v, target.LocalScale.Z); break;
-                case "posX": if (rt != null) rt.AnchoredPosition = new Vector2(v, rt.AnchoredPosition.Y); break;
-                case "posY": if (rt != null) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, v); break;
+                // A plain object (a world look) moves its local position; an interface rectangle its anchored one.
+                case "posX":
+                    if (rt != null) rt.AnchoredPosition = new Vector2(v, rt.AnchoredPosition.Y);
+                    else target.LocalPosition = new Vector3(v, target.LocalPosition.Y, target.LocalPosition.Z);
+                    break;
+                case "posY":
+                    if (rt != null) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, v);
+                    else target.LocalPosition = new Vector3(target.LocalPosition.X, v, target.LocalPosition.Z);
+                    break;
                 case "rotation": target.LocalEulerAngles = new Vector3(0, 0, v); break;
                 case "active": target.GameObject.SetActive(v > 0.5f); break;
                 default:

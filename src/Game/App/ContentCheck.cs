@@ -23,6 +23,7 @@ public static class ContentCheck
         ("audio ids", AudioIdRule.Check),
         ("templates", TemplateRule.Check),
         ("formations", FormationRule.Check),
+        ("building clips", BuildingClipRule.Check),
         ("run tuning", TuningRule.Check),
         ("formations on the field", FormationFieldRule.Check),
         ("scenes", SceneRule.Check),

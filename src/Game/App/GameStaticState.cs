@@ -118,6 +118,8 @@ public static class GameStaticState
             typeof(CombatObjectPool<,>), typeof(TroopPiecesSO));
         StaticState.Register(typeof(SharedPlayableEntity), SharedPlayableEntity.ResetStaticState);
         StaticState.Register(typeof(GrassLook), GrassLook.ResetStaticState);
+        StaticState.Register(typeof(App.Intro.TitleCardPlayer), App.Intro.TitleCardPlayer.ResetStaticState);
+        StaticState.Register(typeof(Buildings.Base.Building_Animation), Buildings.Base.Building_Animation.ResetStaticState);
         StaticState.Declare(typeof(GameplayScene), "the builders the battle scene's parts add once at start-up");
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(Troop_MeshVisual_Gpu), "the last height sort's cost, read by the bench; nothing depends on it");

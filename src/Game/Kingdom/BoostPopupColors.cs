@@ -6,7 +6,7 @@ using Velmora.Engine.Core;
 /// <summary>The colours of the texts that announce stat changes over a plot, read from the shipped colour asset.</summary>
 public static class BoostPopupColors
 {
-    public const string AssetPath = "Popups/BoostPopupColors";
+    public const string AssetPath = "Kingdom/BoostPopupColors";
     private static readonly BoostPopupColorsSO Fallback = new();
 
     /// <summary>The shipped asset; its built-in values when the file is missing or broken (the loader logs that once).</summary>

@@ -3,7 +3,7 @@ namespace Velmora.Game.Kingdom;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 
-/// <summary>The twelve colours of the texts that announce stat changes over a plot (content/Popups/BoostPopupColors.json).</summary>
+/// <summary>The twelve colours of the texts that announce stat changes over a plot (content/Kingdom/BoostPopupColors.json).</summary>
 public sealed class BoostPopupColorsSO : ScriptableObject
 {
     public Color AllStats = new(1f, 0.85f, 0.2f, 1f);

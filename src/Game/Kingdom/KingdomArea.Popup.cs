@@ -372,21 +372,62 @@ public partial class KingdomArea
         if (view.Spells.Count > 0)
         {
             float size = text * 1.2f, cx = x + size / 2f;
-            foreach (var (icon, count) in view.Spells)
+            _spellRows.Clear();
+            foreach (var (icon, count, card) in view.Spells)
             {
                 var c = new Vector2(cx, y - size / 2f - text * 0.1f);
+                _spellRows.Add((card, count, c));
                 if (!KingdomDraw.Sprite(list, PopupLayer, 3, icon, c, size, Color.White))
                     list.Circle(DrawSpace.World, PopupLayer, 3, c, size * 0.4f, new Color(0.5f, 0.7f, 1f, 0.9f));
                 if (count != 1) KingdomDraw.Text(list, PopupLayer, 4, count.ToString(CultureInfo.CurrentCulture), new Vector2(c.X + size * 0.15f, c.Y), small, Color.White);
                 cx += size * 1.15f;
             }
             y -= text * 1.5f;
+            // The rows take the pointer (their descriptions) and the popup then holds it: the pointer may cross to it.
+            if (!MultiplayerEnemyArea) (_popupPointer ??= PlotPopupPointer.Create(this)).Place(box, _spellRows, size);
         }
+        else _popupPointer?.Hide();
         foreach (var d in view.Description)
         {
             KingdomDraw.Text(list, PopupLayer, 3, d, new Vector2(x, y), small, new Color(0.85f, 0.85f, 0.85f, 1f));
             y -= small * 1.2f;
         }
+    }
+
+    private readonly List<(CardSO card, int count, Vector2 centre)> _spellRows = new();
+    private PlotPopupPointer? _popupPointer;
+    /// <summary>Real seconds a popup listing spells stays after the pointer left it and its plot.</summary>
+    public float PopupHideDelay = 0.3f;
+    private const string PopupHideRoutine = "Destroy";
+
+    /// <summary>The pointer's side of the shown popup, while it lists spells (none otherwise).</summary>
+    public PlotPopupPointer? PopupPointer => _popupPointer is { IsDestroyed: false } p && p.GameObject.ActiveSelf ? p : null;
+
+    /// <summary>
+    /// The pointer left the plot: a popup without spell rows closes at once; one with rows waits the hide delay, so
+    /// the pointer can reach its rows, and stays while the pointer is over it.
+    /// </summary>
+    public void PointerLeftPlot()
+    {
+        if (!_popupShown) return;
+        var pointer = PopupPointer;
+        if (pointer == null) { HidePopup(false); return; }
+        if (pointer.PointerOver) return;
+        Routine.Play(PopupHideRoutine, HidePopupLater(), this);
+    }
+
+    private System.Collections.IEnumerator HidePopupLater()
+    {
+        yield return new Velmora.Engine.Routines.WaitForSecondsRealtime(PopupHideDelay);
+        if (m_IsMouseOver || PopupPointer is { PointerOver: true }) yield break;
+        HidePopup(false);
+    }
+
+    public void PopupPointerEntered() => Routine.Stop(PopupHideRoutine, this);
+
+    public void PopupPointerLeft()
+    {
+        if (!m_IsMouseOver) PointerLeftPlot();
     }
 
     // Description lines wrap at this many text sizes.

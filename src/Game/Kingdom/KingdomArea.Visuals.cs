@@ -91,6 +91,7 @@ public partial class KingdomArea : IDrawable
 
     protected override void OnDestroy()
     {
+        if (_popupPointer != null) EngineObject.Destroy(_popupPointer.GameObject);
         CancelPendingTroopSpawns();
         Routine.StopAllFrom(this);
     }
@@ -242,6 +243,7 @@ public partial class KingdomArea : IDrawable
     /// <summary>The pointer entered the plot.</summary>
     public void MouseOver()
     {
+        Routine.Stop(PopupHideRoutine, this);
         SetColor(OnHover);
         _sortingOrder = -1;
         Board.ClearEffectOutlines();
@@ -336,6 +338,8 @@ public partial class KingdomArea : IDrawable
     {
         bool was = _popupShown;
         _popupShown = false;
+        Routine.Stop(PopupHideRoutine, this);
+        _popupPointer?.Hide();
         if (was) Run.Events.RaisePlotPopupChanged(false);
         if (release && ReferenceEquals(BoardPopupOwner, this)) BoardPopupOwner = null;
     }
@@ -540,11 +544,19 @@ public partial class KingdomArea : IDrawable
             if (Placed is not TroopSO)
             {
                 var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height * 0.4f);
-                if (InPlot.Count > 0 && InPlot[0] is Building shown) c += shown.PictureOffset;
                 var s = Math.Min(rect.Width, rect.Height) * 0.22f;
+                var picture = Placed.ItemSprite;
+                var pose = (offset: Vector2.Zero, scale: Vector2.One);
+                if (InPlot.Count > 0 && InPlot[0] is Building shown)
+                {
+                    c += shown.PictureOffset;
+                    picture = shown.ShownSprite ?? picture;
+                    pose = shown.LookPose;
+                    c += pose.offset * s * 3f;
+                }
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
                 var tint = Run.PlayerKing?.Scriptable != null ? Color.Lerp(Color.White, Run.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.White;
-                if (!KingdomDraw.Sprite(list, 2, 0, Placed.ItemSprite, c, s * 3f, tint.WithAlpha(alpha)))
+                if (!KingdomDraw.Sprite(list, 2, 0, picture, c, s * 3f, tint.WithAlpha(alpha), pose.scale))
                 {
                     list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - s, c.Y - s, 2 * s, 1.5f * s), col);
                     list.Triangle(DrawSpace.World, 2, 0, new Vector2(c.X - s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X + s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X, c.Y + s * 1.5f), col * 0.8f);
@@ -599,6 +611,7 @@ public partial class KingdomArea : IDrawable
             KingdomDraw.Text(list, RefusalLayer, 2, msg, new Vector2(box.X + size * 0.5f, box.Y + box.Height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
         }
         if ((_popupShown || ForcePopup || _previewShown) && HasPlaced) DrawPopup(list, rect, text);
+        else _popupPointer?.Hide();
     }
 
     // The plot's name and level stand over its troops (bodies draw at 11), the stats popup and a refusal over

@@ -21,7 +21,7 @@ internal sealed class PlotPopupView
     public long Level, Regression;
     public string ExtraLevel = "";
     public readonly List<StatRow> Rows = new();
-    public readonly List<(Sprite? Icon, int Count)> Spells = new();
+    public readonly List<(Sprite? Icon, int Count, Run.Cards.CardSO Card)> Spells = new();
     public readonly List<string> Description = new();
     public float Width;
 
@@ -72,7 +72,7 @@ internal sealed class PlotPopupView
         Spells.Clear();
         if (a.Cards != null)
             foreach (var (card, count) in a.Cards.GetValues())
-                if (card != null && card.ShowTerrainPopup) Spells.Add((card.Miniature, count));
+                if (card != null && card.ShowTerrainPopup) Spells.Add((card.Miniature, count, card));
 
         Description.Clear();
         // A cataclysm's warning takes the description's place; its own text is never shown.

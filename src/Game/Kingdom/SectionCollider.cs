@@ -92,7 +92,7 @@ public sealed class SectionCollider : Component
         if (Plot != null)
         {
             Plot.SetMouseOver(false);
-            if (Input.InputDevice != InputType.Touch) Plot.HidePopup(false);
+            if (Input.InputDevice != InputType.Touch) Plot.PointerLeftPlot();
             Plot.MouseNotOver();
             Plot.OnMouseExit?.Invoke();
         }

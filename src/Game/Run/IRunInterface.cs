@@ -38,8 +38,15 @@ public interface IRunInterface
     void QueueDiplomat(bool war);
     /// <summary>The decree choice comes once more after the year; with <paramref name="multiculturalism"/> from that pool.</summary>
     void QueueDecreeChoice(bool multiculturalism);
+    /// <summary>The merchant comes after the year.</summary>
+    void QueueMerchant();
     /// <summary>A razing's <paramref name="count"/> decree choices, shown outside the year's sequence.</summary>
     void OfferRazingChoices(int count);
+
+    /// <summary>A card's description beside an element (a plot popup's spell row), headed in its king's colour.</summary>
+    void ShowCardDescription(Velmora.Engine.Core.RectTransform target, Cards.CardSO card);
+    /// <summary>The description goes, if it is still the one shown beside <paramref name="target"/>.</summary>
+    void HideCardDescription(Velmora.Engine.Core.RectTransform target);
 
     // The cataclysms' marks on the screen.
     void HideVignette();

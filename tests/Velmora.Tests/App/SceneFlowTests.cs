@@ -63,6 +63,7 @@ public sealed class SceneFlowTests : EngineTest
         Assert.InRange(splash, 2 * 2.6f, 2 * 2.6f + 3f);     // two panels of 0.3 + 2 + 0.3 s, then the fade
         var player = GameObject.FindFirstObjectByType<TitleCardPlayer>();
         Assert.True(player.IsPlaying);
+        Assert.True(player.PlaysVideo, "the shipped video is not decoded (the test command installs ffmpeg)");
         float intro = StepUntilScene("MainMenu", 14f);
         Assert.InRange(intro, player.Length, player.Length + 3f);
         Assert.NotNull(GameObject.FindFirstObjectByType<MainMenuUI>());
@@ -129,6 +130,21 @@ public sealed class SceneFlowTests : EngineTest
         Keys.QuickClick();
         Host.Step();
         Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>().SkipVideo);
+    }
+
+    [Fact]
+    public void A_clip_whose_video_cannot_play_shows_the_title_card_and_says_so_once()
+    {
+        var clip = new TitleCardClip { Video = "Intro/NoSuchVideo.mp4", Seconds = 1 };
+        for (int i = 0; i < 2; i++)
+        {
+            var player = new GameObject("Card " + i).AddComponent<TitleCardPlayer>();
+            player.Clip = clip;
+            player.Play();
+            Assert.True(player.IsPlaying);
+            Assert.False(player.PlaysVideo);
+        }
+        Assert.Single(LoggedLines(), l => l.Contains("[Intro] The intro video does not play (content/Intro/NoSuchVideo.mp4 is missing"));
     }
 
     [Fact]

@@ -78,6 +78,28 @@ public class EventTextTests
         Assert.EndsWith(",\"params\":{}}", bare);
     }
 
+    // Ids are drawn a block at a time and names and keys escaped once: past a block's end, and with distinct strings
+    // that share a cache slot, every id is a fresh version-4 GUID and every key and name is its own.
+    [Fact]
+    public void Ids_stay_unique_version_4_and_cached_texts_never_stand_in_for_others()
+    {
+        var ids = new HashSet<Guid>();
+        for (int i = 0; i < 1000; i++)
+        {
+            string key = "k\"" + (i % 97); // a new string each time: found by reference, so never a stale slot
+            string name = i % 2 == 0 ? "run_end" : "run\"start";
+            using var doc = JsonDocument.Parse(EventBuilder.Begin(name, "s" + (i % 5), i).Int(key, i).Finish());
+            var root = doc.RootElement;
+            var id = Guid.Parse(root.GetProperty("id").GetString()!);
+            Assert.True(ids.Add(id));
+            Assert.Equal(4, id.Version);
+            Assert.Equal('8', char.ToLowerInvariant(id.ToString("D")[19]) switch { '8' or '9' or 'a' or 'b' => '8', var c => c });
+            Assert.Equal(name, root.GetProperty("name").GetString());
+            Assert.Equal("s" + (i % 5), root.GetProperty("session_id").GetString());
+            Assert.Equal(i, root.GetProperty("params").GetProperty(key).GetInt32());
+        }
+    }
+
     [Fact]
     public void A_huge_event_leaves_the_next_one_whole()
     {

@@ -118,10 +118,14 @@ public class TelemetryProcessTests
                 try { return File.ReadAllText(journal).Split('\n').Skip(1).Where(l => l.Length > 0).ToArray(); }
                 catch (IOException) { return Array.Empty<string>(); }
             }
-            Assert.True(Within(120, () => JournalEvents().Count(l => l.Contains("\"name\":\"wave_reached\"", StringComparison.Ordinal)) >= 3), "no years in the journal");
+            static string IdOf(string line) => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("id").GetString();
+            // A flush empties the journal every 30 s, so on a slow machine it may never hold several years at once:
+            // the first year seen in it is enough, and what a flush took before the kill must arrive as well.
+            string[] seen = Array.Empty<string>();
+            Assert.True(Within(120, () => (seen = JournalEvents()).Any(l => l.Contains("\"name\":\"wave_reached\"", StringComparison.Ordinal))), "no years in the journal");
             play.Kill();
             play.WaitForExit(10_000);
-            var kept = JournalEvents().Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("id").GetString()).ToList();
+            var kept = seen.Concat(JournalEvents()).Select(IdOf).Distinct().ToList();
             Assert.NotEmpty(kept);
 
             using var game = Launch(Built("src/Desktop", "Velmora.dll"), server, data, "--headless");

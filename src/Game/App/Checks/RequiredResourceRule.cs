@@ -53,6 +53,7 @@ public static class RequiredResourceRule
         (TreasureChestSO.ResourcePathName, typeof(TreasureChestSO)),
         (GameplayCamerasSO.ResourcePathName, typeof(GameplayCamerasSO)),
         (LedgerlySettings.ResourceName, typeof(LedgerlySettings)),
+        (Velmora.Game.Buildings.Base.Building_Animation.CONTROLLER, typeof(Velmora.Engine.UI.AnimatorControllerData)),
     };
 
     public static void Check(ContentCheckContext context)

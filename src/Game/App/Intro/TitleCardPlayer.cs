@@ -8,10 +8,13 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
+using Velmora.Engine.Video;
 
 /// <summary>
-/// Plays a title card for its clip's length in real time and raises <see cref="LoopPointReached"/> once at the end,
-/// as a video player would. There is no video decoder: the card is drawn (a dusk sky, a castle, the title and lines).
+/// Plays the intro clip for its length in real time and raises <see cref="LoopPointReached"/> once at the end. Its
+/// video is decoded through the system's ffmpeg into a texture; without a decoder (or a video) the title card is
+/// drawn instead (a dusk sky, a castle, the title), which the log says once. The lines under the title are drawn
+/// over either, in the player's language.
 /// </summary>
 public sealed class TitleCardPlayer : Component, IDrawable
 {
@@ -35,9 +38,63 @@ public sealed class TitleCardPlayer : Component, IDrawable
         _startedAt = Time.UnscaledTime;
         _ended = false;
         _lines = (Clip?.LineTerms ?? Array.Empty<string>()).Select(t => LocalizationManager.GetTranslation(t)).Where(s => s.Length > 0).ToArray();
+        OpenVideo();
     }
 
-    public void Stop() { _startedAt = -1f; _ended = false; }
+    public void Stop() { _startedAt = -1f; _ended = false; CloseVideo(); }
+
+    // ---- the video ----
+
+    private FfmpegVideoStream? _video;
+    private Texture? _frame;
+    private bool _frameShown;
+    private static bool s_FallbackSaid;
+    /// <summary>The video is being decoded (false: the title card is drawn).</summary>
+    public bool PlaysVideo => _video != null;
+    /// <summary>A frame of the video has reached the screen.</summary>
+    public bool ShowsVideoFrame => _frameShown;
+
+    private void OpenVideo()
+    {
+        CloseVideo();
+        var clip = Clip;
+        if (clip == null || string.IsNullOrEmpty(clip.Video)) return;
+        string? problem;
+        var file = Resources.FindFile(clip.Video) is { } found ? Resources.FullPath(found) : null;
+        if (file == null) problem = $"content/{clip.Video} is missing";
+        else if (clip.VideoWidth <= 0 || clip.VideoHeight <= 0 || !(clip.VideoFps > 0)) problem = "the clip's video size or rate is not set";
+        else _video = FfmpegVideoStream.Open(file, clip.VideoWidth, clip.VideoHeight, clip.VideoFps, out problem);
+        if (_video != null) { _frame = new Texture("IntroVideo", clip.VideoWidth, clip.VideoHeight); return; }
+        if (s_FallbackSaid) return;
+        s_FallbackSaid = true;
+        Log.Info($"[Intro] The intro video does not play ({problem}; the ffmpeg package decodes it): the title card shows instead.");
+    }
+
+    private void CloseVideo()
+    {
+        _video?.Dispose();
+        _video = null;
+        if (_frame != null && EngineHost.HasCurrent) EngineHost.Current.Backend.ReleaseTexture(_frame);
+        _frame = null;
+        _frameShown = false;
+    }
+
+    protected override void OnDestroy() => CloseVideo();
+
+    public static void ResetStaticState() => s_FallbackSaid = false;
+
+    /// <summary>Puts the frame due now on the texture; false while none has come yet.</summary>
+    private bool UpdateVideoFrame()
+    {
+        if (_video == null || _frame == null) return false;
+        var due = _video.TakeFrame((int)(Elapsed * _video.FramesPerSecond));
+        if (due != null)
+        {
+            EngineHost.Current.Backend.UploadTexture(_frame, due, false);
+            _frameShown = true;
+        }
+        return _frameShown;
+    }
 
     protected override void Update()
     {
@@ -52,6 +109,17 @@ public sealed class TitleCardPlayer : Component, IDrawable
         var size = EngineHost.Current.Backend.ScreenSize;
         float t = Elapsed, w = size.X, h = size.Y;
         Prepare(Clip);
+        var backend = EngineHost.Current.Backend;
+        if (UpdateVideoFrame())
+        {
+            // The video fitted into the window, black bars where their shapes differ.
+            var tex = _frame!;
+            float k = MathF.Min(w / tex.Width, h / tex.Height), vw = tex.Width * k, vh = tex.Height * k;
+            list.FillRect(DrawSpace.Screen, 0, 0, new Rect(0, 0, w, h), Color.Black);
+            list.Sprite(DrawSpace.Screen, 0, 1, tex, new Rect(0, 0, tex.Width, tex.Height), new Rect((w - vw) / 2f, (h - vh) / 2f, vw, vh), Vector2.Zero, 0f, Color.White);
+            DrawLines(list, backend, t, (w - vw) / 2f, (h - vh) / 2f, vw, vh);
+            return;
+        }
         var top = _top;
         var bottom = _bottom;
         const int bands = 64;
@@ -69,15 +137,20 @@ public sealed class TitleCardPlayer : Component, IDrawable
         float titleIn = Mathf.Clamp01((t - 0.4f) / 1.2f);
         float titleSize = h * 0.12f;
         var titleColor = _titleColor.WithAlpha(titleIn);
-        var backend = EngineHost.Current.Backend;
         var titleBox = Measure(backend, 0, Clip.Title, titleSize, titleSize * 0.1f);
         list.Text(DrawSpace.Screen, 0, 200, Clip.Title, DefaultFont.Current, new Vector2((w - titleBox.X) / 2f, h * 0.16f + (1 - titleIn) * 20f), titleSize, titleColor, titleSize * 0.1f);
+        DrawLines(list, backend, t, 0, 0, w, h);
+    }
+
+    // The lines fade in one after another under the title, in the rectangle the picture fills.
+    private void DrawLines(RenderList list, IBackend backend, float t, float x, float y, float w, float h)
+    {
         for (int i = 0; i < _lines.Length; i++)
         {
             float a = Mathf.Clamp01((t - 1.8f - i * 1.4f) / 0.8f);
             float lineSize = h * 0.035f;
             var box = Measure(backend, i + 1, _lines[i], lineSize, 1f);
-            list.Text(DrawSpace.Screen, 0, 201, _lines[i], DefaultFont.Current, new Vector2((w - box.X) / 2f, h * 0.3f + i * lineSize * 1.5f), lineSize, Color.White.WithAlpha(a));
+            list.Text(DrawSpace.Screen, 0, 201, _lines[i], DefaultFont.Current, new Vector2(x + (w - box.X) / 2f, y + h * 0.3f + i * lineSize * 1.5f), lineSize, Color.White.WithAlpha(a));
         }
     }
 

@@ -22,7 +22,7 @@ using Color = Velmora.Engine.Core.Color;
 /// side's tower boosts, counts its effect stacks, fires the default tower shot and never loses hit points. The
 /// update manager steps it every frame; its kind's combat step decides whether it attacks.
 /// </summary>
-public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearEffects, IShotOwner, IDrawable
+public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearEffects, IShotOwner, IDrawable, IBuildingVisual
 {
     public const string GARRINSON_POLICY_ID = "Garrison";
     public const string ANIMATOR_ATTACK_ID = "Towers_Attack";
@@ -84,6 +84,9 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
+        // The shot's duck plays over the level loop; a building whose loop is off stands still.
+        var animation = GetComponent<Building_Animation>();
+        if (animation != null && animation.Animator.Enabled) animation.Animator.Play(ANIMATOR_ATTACK_ID);
         var target = M_AttackEntity;
         var c = _config;
         if (c != null && c.ProjectileBased)
@@ -172,6 +175,35 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public override bool ShowMoveSpeed() => false;
 
     public virtual void RefreshMultiplayerEnemyVisuals() { }
+
+    // ---- what the card shows of its level ----
+
+    /// <summary>The level's picture the card chose (its first building sprite), or none for the card's own.</summary>
+    public Sprite? ShownSprite { get; private set; }
+    public Sprite? ShownFrontSprite { get; private set; }
+
+    public void ShowSprites(Sprite? back, Sprite? front)
+    {
+        ShownSprite = back;
+        ShownFrontSprite = front;
+    }
+
+    public void RefreshLook() => RefreshMultiplayerEnemyVisuals();
+
+    public void PlayAnimation(string? clip) => GetComponent<Building_Animation>()?.SetAnimationClip(clip);
+
+    /// <summary>The level loop's pose of the picture: offset from its spot and scale on each axis (at rest zero and one).</summary>
+    public (Vector2 offset, Vector2 scale) LookPose
+    {
+        get
+        {
+            var look = GetComponent<Building_Animation>()?.Look;
+            if (look == null) return (Vector2.Zero, Vector2.One);
+            var p = look.LocalPosition;
+            var k = look.LocalScale;
+            return (new Vector2(p.X, p.Y), new Vector2(k.X, k.Y));
+        }
+    }
 
     public override List<ICardPlot> GetPlacementEffectOutlineTargets(CardSO card, ICardPlot sourceArea)
         => BuildingFactory.OutlineTargets(card ?? CardScriptable, sourceArea);

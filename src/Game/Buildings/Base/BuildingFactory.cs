@@ -136,6 +136,8 @@ public static class BuildingFactory
         go.Layer = isEnemy ? Global.EnemyLayer : Global.AllyLayer;
         go.Transform.Position = position;
         var building = s_Kinds[template](go);
+        // A card with level clips raises a building that can play them.
+        if (card.LevelAnimations is { Length: > 0 }) go.AddComponent<Building_Animation>();
         building.Run = run;
         building.SetScriptable(card.Configuration);
         building.CardScriptable = card;

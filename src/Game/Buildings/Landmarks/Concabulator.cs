@@ -23,6 +23,7 @@ public sealed class Concabulator : GambleBuilding
             a.LevelUp(true);
         }
         own?.Blink();
+        GetComponent<Building_Animation>()?.SetAnimationClip((string?)null); // the broken machine stands still
     }
 
     private void CheckChainAchievement()

@@ -89,8 +89,7 @@ public class BuildSO : CardSO
         Sprite? front = FrontBuildSprites is { Length: > 0 } ? FrontBuildSprites[Math.Clamp(index, 0, FrontBuildSprites.Length - 1)] : null;
         building.ShowSprites(back, front);
         building.RefreshLook();
-        var clip = GetLevelAnimation(TooltipLevel);
-        if (clip != null) building.PlayAnimation(clip);
+        building.PlayAnimation(GetLevelAnimation(TooltipLevel));
     }
 
     public string? GetLevelAnimation(int level)

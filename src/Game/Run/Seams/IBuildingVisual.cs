@@ -7,5 +7,6 @@ public interface IBuildingVisual
 {
     void ShowSprites(Sprite? back, Sprite? front);
     void RefreshLook();
-    void PlayAnimation(string clip);
+    /// <summary>Plays the level's looping clip; none stops the loop.</summary>
+    void PlayAnimation(string? clip);
 }

@@ -15,8 +15,20 @@ public sealed class EventBuilder
 
     [ThreadStatic] private static EventBuilder? _cached;
 
+    private static readonly JsonEncodedText IdKey = JsonEncodedText.Encode("id", Json.Options.Encoder);
+    private static readonly JsonEncodedText NameKey = JsonEncodedText.Encode("name", Json.Options.Encoder);
+    private static readonly JsonEncodedText TsKey = JsonEncodedText.Encode("ts", Json.Options.Encoder);
+    private static readonly JsonEncodedText SessionKey = JsonEncodedText.Encode("session_id", Json.Options.Encoder);
+    private static readonly JsonEncodedText ParamsKey = JsonEncodedText.Encode("params", Json.Options.Encoder);
+
     private readonly ArrayBufferWriter<byte> _buffer = new(InitialCapacity);
     private readonly Utf8JsonWriter _writer;
+
+    // Keys, event names and the session id are nearly always the same few strings: each is escaped once and then
+    // found by reference, so a hot event escapes only its own values.
+    private const int CacheSlots = 64;
+    private readonly string?[] _cachedText = new string?[CacheSlots];
+    private readonly JsonEncodedText[] _cachedEncoded = new JsonEncodedText[CacheSlots];
 
     public string Name { get; private set; } = "";
 
@@ -31,23 +43,52 @@ public sealed class EventBuilder
         b._writer.Reset(b._buffer);
         var w = b._writer;
         w.WriteStartObject();
-        w.WriteString("id", Guid.NewGuid());
-        w.WriteString("name", name);
-        w.WriteNumber("ts", timestampMs);
-        w.WriteString("session_id", sessionId ?? "");
-        w.WriteStartObject("params");
+        w.WriteString(IdKey, b.NextId());
+        w.WriteString(NameKey, b.Encoded(name));
+        w.WriteNumber(TsKey, timestampMs);
+        w.WriteString(SessionKey, b.Encoded(sessionId ?? ""));
+        w.WriteStartObject(ParamsKey);
         return b;
+    }
+
+    // Random ids drawn a block at a time: one call into the system's random source per 256 events, not one each.
+    private readonly byte[] _idBytes = new byte[16 * 256];
+    private int _idNext = 16 * 256;
+
+    private Guid NextId()
+    {
+        if (_idNext == _idBytes.Length)
+        {
+            System.Security.Cryptography.RandomNumberGenerator.Fill(_idBytes);
+            _idNext = 0;
+        }
+        Span<byte> id = _idBytes.AsSpan(_idNext, 16);
+        _idNext += 16;
+        // Version 4 and the RFC variant, as Guid.NewGuid makes them.
+        id[7] = (byte)((id[7] & 0x0F) | 0x40);
+        id[8] = (byte)((id[8] & 0x3F) | 0x80);
+        return new Guid(id);
+    }
+
+    private JsonEncodedText Encoded(string text)
+    {
+        int slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(text) & (CacheSlots - 1);
+        if (ReferenceEquals(_cachedText[slot], text)) return _cachedEncoded[slot];
+        var encoded = JsonEncodedText.Encode(text, Json.Options.Encoder);
+        _cachedText[slot] = text;
+        _cachedEncoded[slot] = encoded;
+        return encoded;
     }
 
     public EventBuilder Int(string key, long value)
     {
-        _writer.WriteNumber(key, value);
+        _writer.WriteNumber(Encoded(key), value);
         return this;
     }
 
     public EventBuilder Str(string key, string? value)
     {
-        if (value != null) _writer.WriteString(key, value);
+        if (value != null) _writer.WriteString(Encoded(key), value);
         return this;
     }
 
@@ -55,7 +96,7 @@ public sealed class EventBuilder
 
     public EventBuilder Bool(string key, bool value)
     {
-        _writer.WriteBoolean(key, value);
+        _writer.WriteBoolean(Encoded(key), value);
         return this;
     }
 

@@ -23,6 +23,21 @@ public partial class GameplayUI
     void IRunInterface.RankedVictoryJump() { if (Panel<GameplayUI_FinalWave>() is { } finalView) finalView.MultiplayerVictoryJump = true; }
     void IRunInterface.HoldScreensForRunEnd() => NextUIs.ShowingUI = true;
 
+    void IRunInterface.ShowCardDescription(RectTransform target, Game.Run.Cards.CardSO card)
+    {
+        var popup = SharedDescriptionPopup;
+        if (popup == null || card == null || target == null) return;
+        bool rainbow = card.Owner == Game.Run.Cards.CardOwnership.JackOfRainbow;
+        var header = rainbow ? Color.White : (this.Run.Data?.GetKing(card.Owner)?.Scriptable?.TooltipColor ?? Color.White);
+        string description;
+        try { description = card.GetDescription(this.Run) ?? ""; }
+        catch (Exception e) { Log.Exception(e, $"[GameplayUI] {card.Name} description"); description = ""; }
+        popup.Setup(target, card.ItemName, description, header, rainbow);
+        popup.Show();
+    }
+
+    void IRunInterface.HideCardDescription(RectTransform target) => SharedDescriptionPopup?.Hide(target);
+
     void IRunInterface.OpenGachaShop(Action opening, Action ended)
     {
         var shop = Panel<GameplayUI_ShopView>();
@@ -67,6 +82,15 @@ public partial class GameplayUI
         var view = Panel<GameplayUI_PolicyView>();
         if (view == null) return;
         if (multiculturalism) view.RequestMulticulturalismPool = true;
+        RegisterNextUI(view);
+    }
+
+    void IRunInterface.QueueMerchant()
+    {
+        var view = Panel<GameplayUI_MerchantView>();
+        if (view == null) return;
+        // The queued visit serves this run, so what the run chose for it is what the shown merchant reads.
+        if (view is EventMerchantPanel { View: { } shown }) shown.Merchant.Run = Run;
         RegisterNextUI(view);
     }
 

@@ -17,7 +17,7 @@ public sealed class CollectionKindTests : EngineTest
         // stored class name, items as content writes them, element kind the loader must hand back
         new object[] { "SpriteCollectionSo", "[\"Cursor/Normal\", \"Cursor/Hand\"]", typeof(Sprite) },
         new object[] { "Texture2DCollectionSo", "[\"Cursor/Eye\"]", typeof(Texture) },
-        new object[] { "ScriptableCollectionSo", "[\"Popups/BoostPopupColors\"]", typeof(BoostPopupColorsSO) },
+        new object[] { "ScriptableCollectionSo", "[\"Kingdom/BoostPopupColors\"]", typeof(BoostPopupColorsSO) },
     };
 
     [Theory]
@@ -70,7 +70,7 @@ public sealed class CollectionKindTests : EngineTest
 
         using var overlay = new ContentOverlay(LogLevel.Warning);
         Resources.Overlay = overlay.Root;
-        overlay.Delete("Popups", "BoostPopupColors.json");
+        overlay.Delete("Kingdom", "BoostPopupColors.json");
         Assert.Equal(defaults.TroopCount, BoostPopupColors.TroopCount);
         Assert.Equal(defaults.Stun, BoostPopupColors.Stun);
     }

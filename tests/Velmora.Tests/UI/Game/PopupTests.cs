@@ -53,6 +53,15 @@ public class PopupTests : GameUITest
     }
 
     [Fact]
+    public void The_shipped_popup_folder_holds_only_templates()
+    {
+        Resources.Root = null;
+        Popup.Init();
+        Assert.False(LoggedContaining("(prefab)", LogLevel.Error));
+        Assert.NotNull(Popup.WorldDefault("x", Vector3.Zero));
+    }
+
+    [Fact]
     public void Empty_folder_disables_popups_with_errors()
     {
         Popup.Init();

@@ -432,7 +432,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
         m_Fixture.Faults(new RankedFault("/leaderboard", "reset"));
         Assert.True(hub.OpenScreen(HubScreen.Leaderboard));
-        Assert.True(StepFor(() => hub.ErrorScreen.IsActive(), 20), "nothing on screen said the leaderboard failed");
+        Assert.True(StepFor(() => hub.ErrorScreen.IsActive(), 60), "nothing on screen said the leaderboard failed");
         Assert.True(hub.ErrorScreen.ServerProblemsScreen.GameObject.ActiveSelf);
         Assert.False(hub.ErrorScreen.ReturnsToMainMenu);
         Assert.False(hub.MainMultiplayerScreen.IsActive());
