@@ -33,27 +33,48 @@ public static class Http
     public static async Task<T> ReadBody<T>(HttpContext ctx) where T : class
     {
         long maxBodyBytes = ctx.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.MaxBodyBytes;
-        // Sized by the declared length (up to a megabyte, so a length alone reserves little), and parsed where it lies:
-        // a run report is read once.
-        using var buffer = new MemoryStream((int)Math.Clamp(ctx.Request.ContentLength ?? 0, 0, Math.Min(maxBodyBytes, 1 << 20)));
+        // A pooled buffer sized by the declared length (up to a megabyte, so a length alone reserves little), parsed
+        // where it lies: a run report is read once, and its half a megabyte is not allocated again for every report.
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Clamp(ctx.Request.ContentLength ?? 0, 4096, Math.Min(maxBodyBytes, 1 << 20)));
         try
         {
-            var chunk = new byte[64 * 1024];
-            bool tooLarge = false;
-            int n;
-            while ((n = await ctx.Request.Body.ReadAsync(chunk, ctx.RequestAborted)) > 0)
+            int length = 0;
+            try
             {
-                if (tooLarge) continue;
-                if (buffer.Length + n > maxBodyBytes) tooLarge = true;
-                else buffer.Write(chunk, 0, n);
+                bool tooLarge = false;
+                while (true)
+                {
+                    if (!tooLarge && length == buffer.Length)
+                    {
+                        var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                        buffer.AsSpan(0, length).CopyTo(larger);
+                        System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+                        buffer = larger;
+                    }
+                    // Past the cap the rest is read over the buffer's start and dropped.
+                    int n = await ctx.Request.Body.ReadAsync(tooLarge ? buffer.AsMemory(0, Math.Min(buffer.Length, 64 * 1024)) : buffer.AsMemory(length), ctx.RequestAborted);
+                    if (n == 0) break;
+                    if (tooLarge) continue;
+                    if (length + n > maxBodyBytes) tooLarge = true;
+                    else length += n;
+                }
+                if (tooLarge) throw new ApiProblem(413, "The request body is too large.");
             }
-            if (tooLarge) throw new ApiProblem(413, "The request body is too large.");
+            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+            {
+                throw new ApiProblem(413, "The request body is too large.");
+            }
+            // The bound value keeps nothing of the buffer: strings are made and JSON elements copied as they are read.
+            return Parse<T>(buffer.AsSpan(0, length));
         }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        finally
         {
-            throw new ApiProblem(413, "The request body is too large.");
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
-        var bytes = new ReadOnlySpan<byte>(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    static T Parse<T>(ReadOnlySpan<byte> bytes) where T : class
+    {
         if (bytes.Length == 0) throw new ApiProblem(400, "The request has no body.");
         // Only an object binds; anything else (an array, a number, null) is refused as before, without a parse of its own.
         int first = 0;

@@ -370,7 +370,7 @@ public sealed class RankedApi
         int troops = body.TroopsKilled ?? 0;
         if (troops < 0) throw new ApiProblem(400, "troopsKilled cannot be negative.");
         string session = ValidSession(body.SessionId);
-        byte[] snapshot = ValidSnapshot(body.Snapshot);
+        var snapshot = ValidSnapshot(body.Snapshot);
         var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false,
             session);
         return await Record(me, run, ct);
@@ -399,7 +399,7 @@ public sealed class RankedApi
     /// the rules' bytes once the years past the victory year (an endless run's, never fought) are left out. A run
     /// with no year an opponent can be fought in is refused: it would lose every battle it is put in.
     /// </summary>
-    byte[] ValidSnapshot(JsonElement? element)
+    StoredSnapshot ValidSnapshot(JsonElement? element)
     {
         if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
         JsonElement? Field(JsonElement o, string key)
@@ -437,8 +437,8 @@ public sealed class RankedApi
             fightable |= wave <= victoryWave && Field(year, "Areas") is { ValueKind: JsonValueKind.Array };
         }
         if (!fightable) throw new ApiProblem(422, "The run has no year snapshot with its plots up to year " + victoryWave + ", so no one could fight it.");
-        byte[] kept;
-        if (!pastVictory) kept = JsonMarshal.GetRawUtf8Value(s).ToArray();
+        // Compressed here, from the text as it was read (or as trimmed), before any transaction waits on it.
+        if (!pastVictory) return Kept(JsonMarshal.GetRawUtf8Value(s));
         else
         {
             var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
@@ -448,11 +448,15 @@ public sealed class RankedApi
                 foreach (var year in all.ToList())
                     if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) all.Remove(year);
             }
-            kept = JsonSerializer.SerializeToUtf8Bytes(trimmed);
+            return Kept(JsonSerializer.SerializeToUtf8Bytes(trimmed));
         }
-        if (kept.Length > rules.MaxRunBytes)
+    }
+
+    StoredSnapshot Kept(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.Length > rules.MaxRunBytes)
             throw new ApiProblem(413, "The run's snapshots are larger than a run makes (" + rules.MaxRunBytes / 1024 + " KiB).");
-        return kept;
+        return StoredSnapshot.FromUtf8(utf8);
     }
 
     /// <summary>A year snapshot's "WaveData"."WaveNumber", or -1 when it has none.</summary>

@@ -54,11 +54,11 @@ public sealed class RunScore
 }
 
 /// <summary>
-/// A run to record; <see cref="Snapshot"/> is the snapshots object's JSON text in UTF-8, or null for none;
+/// A run to record; <see cref="Snapshot"/> is the snapshots object's JSON text as kept (compressed), or null for none;
 /// <see cref="SessionId"/>, when given, records at most one run per ranked session of a player.
 /// </summary>
 public sealed record NewRun(int? KingId, int YearPlayed, int FinalPosition, string GameVersion, int TroopsKilled,
-    double RunStrength, byte[] Snapshot, bool Abandoned, string SessionId = null);
+    double RunStrength, StoredSnapshot Snapshot, bool Abandoned, string SessionId = null);
 
 /// <summary>The scoring rule the store applies to a player's current state (its unlocked items are not loaded for it).</summary>
 public delegate RunScore ScoreRun(PlayerRecord player, long kingPointsBefore, NewRun run);

@@ -8,6 +8,26 @@ namespace Velmora.Server.Storage;
 /// <summary>What differs between the two engines: connections, schema steps, locking, threading and constraint errors.</summary>
 public abstract class SqlDialect
 {
+    /// <summary>
+    /// Players per points value on every board ('s' the season's, 'c:' and a country, 'k:' and a king id), split over
+    /// shards by player id, so a place on a board is summed from a few rows instead of counting everyone ahead.
+    /// </summary>
+    protected const string BoardPoints = """
+        CREATE TABLE board_points (
+            board TEXT NOT NULL,
+            points BIGINT NOT NULL,
+            shard INTEGER NOT NULL,
+            players BIGINT NOT NULL,
+            PRIMARY KEY (board, points, shard)
+        );
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT 's', rank_points, id % 8, COUNT(*) FROM players GROUP BY rank_points, id % 8;
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT 'c:' || country_code, rank_points, id % 8, COUNT(*) FROM players GROUP BY country_code, rank_points, id % 8;
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT 'k:' || king_id, points, player_id % 8, COUNT(*) FROM king_points GROUP BY king_id, points, player_id % 8;
+        """;
+
     public abstract string Engine { get; }
     public abstract DbConnection Open();
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
@@ -22,8 +42,29 @@ public abstract class SqlDialect
     public abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct);
     /// <summary>Runs before migrating: keeps two instances starting at once from migrating together.</summary>
     public abstract string MigrationLock { get; }
-    /// <summary>Runs one unit of store work (a read, or a write transaction when <paramref name="write"/>) where the engine wants it.</summary>
-    public virtual Task<T> RunAsync<T>(bool write, Func<Task<T>> work, CancellationToken ct) => work();
+    /// <summary>Runs a read where the engine wants it.</summary>
+    public virtual Task<T> ReadAsync<T>(Func<Task<T>> work, CancellationToken ct) => work();
+
+    /// <summary>
+    /// Runs a write transaction: the work's writes are kept when it commits the transaction it is given, else undone.
+    /// One the engine broke off to resolve a deadlock is run again.
+    /// </summary>
+    public virtual async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using var c = await OpenAsync(ct);
+                await using var tx = await BeginAsync(c, ct);
+                return await work(c, tx);
+            }
+            catch (Exception e) when (attempt < 4 && IsRetryable(e))
+            {
+            }
+        }
+    }
+
     public virtual void Dispose() { }
 }
 
@@ -33,7 +74,11 @@ public sealed class SqliteDialect : SqlDialect
     // Microsoft.Data.Sqlite's async calls run synchronously, so store work runs on threads of its own rather than the
     // request threads. Writes have one thread: SQLite takes one writer at a time, and in-process writers queue here
     // instead of spinning on a busy database. Readers do not wait on the writer (WAL).
-    readonly Lane writer, readers;
+    readonly Lane readers;
+    readonly System.Collections.Concurrent.BlockingCollection<WriteJob> writes = new();
+
+    /// <summary>The most queued writes one commit takes.</summary>
+    const int MostPerCommit = 64;
 
     public SqliteDialect(string path)
     {
@@ -48,10 +93,10 @@ public sealed class SqliteDialect : SqlDialect
         }.ToString();
         using var c = Open();
         using var cmd = c.CreateCommand();
-        // A commit is durable without a sync per statement; another process writing the file is waited for, not failed.
-        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
+        // Another process writing the file is waited for, not failed.
+        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA busy_timeout=30000;";
         cmd.ExecuteNonQuery();
-        writer = new Lane("sqlite writer", 1);
+        new Thread(WriteLoop) { IsBackground = true, Name = "sqlite writer" }.Start();
         readers = new Lane("sqlite reader", Math.Clamp(Environment.ProcessorCount, 2, 16));
     }
 
@@ -75,11 +120,103 @@ public sealed class SqliteDialect : SqlDialect
 
     public override string MigrationLock => "";
 
-    public override Task<T> RunAsync<T>(bool write, Func<Task<T>> work, CancellationToken ct) => (write ? writer : readers).Run(work, ct);
+    public override Task<T> ReadAsync<T>(Func<Task<T>> work, CancellationToken ct) => readers.Run(work, ct);
+
+    public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        var job = new WriteJob<T>(work, ct);
+        try { writes.Add(job, ct); }
+        catch (InvalidOperationException) { throw new ObjectDisposedException("The store is closed."); }
+        return job.Done.Task;
+    }
+
+    /// <summary>
+    /// The writer: the writes queued at once share one transaction, each in a savepoint of its own (undone alone when it
+    /// fails or does not commit), and one commit synced to disk; none is answered before that commit.
+    /// </summary>
+    void WriteLoop()
+    {
+        foreach (var first in writes.GetConsumingEnumerable())
+        {
+            var batch = new List<WriteJob> { first };
+            while (batch.Count < MostPerCommit && writes.TryTake(out var next)) batch.Add(next);
+            Exception failed = null;
+            try
+            {
+                using var c = (SqliteConnection)Open();
+                using (var sync = c.CreateCommand())
+                {
+                    sync.CommandText = "PRAGMA synchronous=FULL";
+                    sync.ExecuteNonQuery();
+                }
+                using var tx = c.BeginTransaction(deferred: false);
+                foreach (var job in batch) job.Run(c, tx);
+                tx.Commit();
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+            foreach (var job in batch) job.Complete(failed);
+        }
+    }
+
+    abstract class WriteJob
+    {
+        public abstract void Run(SqliteConnection c, SqliteTransaction tx);
+        /// <summary>Answers the caller once the batch's commit is done (or failed, when <paramref name="batchFailed"/>).</summary>
+        public abstract void Complete(Exception batchFailed);
+    }
+
+    sealed class WriteJob<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) : WriteJob
+    {
+        public readonly TaskCompletionSource<T> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        readonly ExecutionContext context = ExecutionContext.Capture();
+        T result;
+        Exception error;
+        bool ran;
+
+        public override void Run(SqliteConnection c, SqliteTransaction tx)
+        {
+            if (ct.IsCancellationRequested) return;
+            ran = true;
+            Exec(c, tx, "SAVEPOINT job");
+            var scope = new SavepointTransaction(tx);
+            try
+            {
+                // The engine's calls complete synchronously, so the work finishes on this thread.
+                if (context == null) result = work(c, scope).GetAwaiter().GetResult();
+                else ExecutionContext.Run(context, _ => result = work(c, scope).GetAwaiter().GetResult(), null);
+            }
+            catch (Exception e)
+            {
+                error = e;
+            }
+            if (!scope.Committed) Exec(c, tx, "ROLLBACK TO job");
+            Exec(c, tx, "RELEASE job");
+        }
+
+        public override void Complete(Exception batchFailed)
+        {
+            if (!ran && ct.IsCancellationRequested) Done.TrySetCanceled(ct);
+            else if (error is OperationCanceledException oce) Done.TrySetCanceled(oce.CancellationToken);
+            else if (error != null) Done.TrySetException(error);
+            else if (batchFailed != null) Done.TrySetException(batchFailed);
+            else Done.TrySetResult(result);
+        }
+
+        static void Exec(SqliteConnection c, SqliteTransaction tx, string sql)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+    }
 
     public override void Dispose()
     {
-        writer.Dispose();
+        writes.CompleteAdding();
         readers.Dispose();
     }
 
@@ -235,6 +372,7 @@ public sealed class SqliteDialect : SqlDialect
         Migration5.Sqlite,
         // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
         "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
+        BoardPoints,
     };
 }
 
@@ -376,5 +514,6 @@ public sealed class PostgresDialect : SqlDialect
         Migration5.Postgres,
         // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
         "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
+        BoardPoints,
     };
 }

@@ -33,29 +33,14 @@ public sealed partial class SqlRankedStore : IRankedStore
     public void Dispose() => dialect.Dispose();
 
     Task<T> Read<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
-        => dialect.RunAsync(false, async () =>
+        => dialect.ReadAsync(async () =>
         {
             await using var c = await dialect.OpenAsync(ct);
             return await work(c);
         }, ct);
 
-    /// <summary>A write transaction, run again when the engine broke it off to resolve a deadlock.</summary>
-    Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
-        => dialect.RunAsync(true, async () =>
-        {
-            for (int attempt = 1; ; attempt++)
-            {
-                try
-                {
-                    await using var c = await dialect.OpenAsync(ct);
-                    await using var tx = await dialect.BeginAsync(c, ct);
-                    return await work(c, tx);
-                }
-                catch (Exception e) when (attempt < 4 && dialect.IsRetryable(e))
-                {
-                }
-            }
-        }, ct);
+    /// <summary>A write transaction: what the work does is kept only when it commits.</summary>
+    Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) => dialect.WriteAsync(work, ct);
 
     public async Task<int> MigrateAsync(CancellationToken ct)
     {
@@ -112,6 +97,7 @@ public sealed partial class SqlRankedStore : IRankedStore
                     ("@at", now.ToUnixTimeMilliseconds())));
                 await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
                     ("@t", tokenHash), ("@p", id), ("@at", now.ToUnixTimeMilliseconds()));
+                await MoveOnBoards(c, tx, id, ct, new BoardMove(SeasonBoard, null, 0), new BoardMove(CountryBoard(""), null, 0));
                 await tx.CommitAsync(ct);
                 return id;
             }
@@ -163,6 +149,14 @@ public sealed partial class SqlRankedStore : IRankedStore
     {
         await Write(async (c, tx) =>
         {
+            string oldCountry = null;
+            long points = 0;
+            await using (var cmd = Command(c, tx, "SELECT country_code, rank_points FROM players WHERE id = @id" + dialect.ForUpdate, ("@id", id)))
+            await using (var r = await cmd.ExecuteReaderAsync(ct))
+                if (await r.ReadAsync(ct)) (oldCountry, points) = (r.GetString(0), r.GetInt64(1));
+            if (oldCountry == null) return false;
+            if (oldCountry != countryCode)
+                await MoveOnBoards(c, tx, id, ct, new BoardMove(CountryBoard(oldCountry), points, null), new BoardMove(CountryBoard(countryCode), null, points));
             if (settings == null)
                 await Exec(c, tx, "UPDATE players SET country_code = @cc WHERE id = @id", ct, ("@cc", countryCode), ("@id", id));
             else
@@ -176,8 +170,8 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public async Task<RunScore> RecordRunAsync(long playerId, NewRun run, ScoreRun score, DateTimeOffset now, CancellationToken ct)
     {
-        // Compressed before the transaction: the writer holds its lock only for the statements.
-        var snapshot = run.Snapshot == null ? null : StoredSnapshot.FromUtf8(run.Snapshot);
+        // Compressed before it came here: the writer holds its lock only for the statements.
+        var snapshot = run.Snapshot;
         return await Write(async (c, tx) =>
         {
             PlayerRecord player = null;
@@ -188,10 +182,12 @@ public sealed partial class SqlRankedStore : IRankedStore
             // Under the player's lock: a session's report sent again (or many times at once) finds the first one.
             if (run.SessionId != null && await RecordedSessionAsync(c, tx, playerId, run.SessionId, ct) is RunScore recorded) return recorded;
             long kingBefore = 0;
+            bool onKingBoard = false;
             if (run.KingId is int king)
             {
                 var v = await Scalar(c, tx, "SELECT points FROM king_points WHERE player_id = @p AND king_id = @k" + dialect.ForUpdate, ct,
                     ("@p", playerId), ("@k", king));
+                onKingBoard = v != null;
                 kingBefore = v == null ? 0 : Convert.ToInt64(v);
             }
             var result = score(player, kingBefore, run);
@@ -223,6 +219,10 @@ public sealed partial class SqlRankedStore : IRankedStore
             if (snapshot != null)
                 await Exec(c, tx, "INSERT INTO run_snapshot_data (run_id, gzip) VALUES (@id, @g)", ct, ("@id", result.RunId), ("@g", snapshot.Gzip));
             await CountRunner(c, tx, playerId, run, player.RankPoints, result.NewRankPoints, ct);
+            await MoveOnBoards(c, tx, playerId, ct,
+                new BoardMove(SeasonBoard, player.RankPoints, result.NewRankPoints),
+                new BoardMove(CountryBoard(player.CountryCode), player.RankPoints, result.NewRankPoints),
+                run.KingId is int played ? new BoardMove(KingBoard(played), onKingBoard ? kingBefore : null, result.NewKingRankPoints ?? 0) : default);
             if (run.SessionId != null) await RecordSessionAsync(c, tx, playerId, run.SessionId, result, ct);
             await tx.CommitAsync(ct);
             return result;
@@ -250,6 +250,45 @@ public sealed partial class SqlRankedStore : IRankedStore
                 ("@p", playerId), ("@v", run.GameVersion)) == 1)
             await Exec(c, tx, "INSERT INTO runner_points (game_version, rank_points, shard, players) VALUES (@v, @new, @s, 1)" + Gain, ct,
                 ("@v", run.GameVersion), ("@new", after), ("@s", shard));
+    }
+
+    const string SeasonBoard = "s";
+    static string CountryBoard(string code) => "c:" + code;
+    static string KingBoard(long king) => "k:" + king.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A player's move on one board: off the count of their old points (none: they were not on it) onto their new.</summary>
+    readonly record struct BoardMove(string Board, long? From, long? To);
+
+    /// <summary>Keeps <c>board_points</c> in step with a player's points on each board: at most two statements.</summary>
+    async Task MoveOnBoards(DbConnection c, DbTransaction tx, long playerId, CancellationToken ct, params BoardMove[] moves)
+    {
+        long shard = playerId % PointShards;
+        var losses = new List<string>();
+        var gains = new List<string>();
+        var lost = new List<(string, object)> { ("@s", shard) };
+        var gained = new List<(string, object)> { ("@s", shard) };
+        foreach (var m in moves)
+        {
+            if (m.Board == null || m.From == m.To) continue;
+            string n = losses.Count + gains.Count + "";
+            if (m.From is long from)
+            {
+                losses.Add("(board = @b" + n + " AND points = @p" + n + ")");
+                lost.Add(("@b" + n, m.Board));
+                lost.Add(("@p" + n, from));
+            }
+            if (m.To is long to)
+            {
+                gains.Add("(@b" + n + ", @p" + n + ", @s, 1)");
+                gained.Add(("@b" + n, m.Board));
+                gained.Add(("@p" + n, to));
+            }
+        }
+        if (losses.Count > 0)
+            await Exec(c, tx, "UPDATE board_points SET players = players - 1 WHERE shard = @s AND (" + string.Join(" OR ", losses) + ")", ct, lost.ToArray());
+        if (gains.Count > 0)
+            await Exec(c, tx, "INSERT INTO board_points (board, points, shard, players) VALUES " + string.Join(", ", gains)
+                + " ON CONFLICT (board, points, shard) DO UPDATE SET players = board_points.players + 1", ct, gained.ToArray());
     }
 
     public Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct) => Write(async (c, tx) =>
@@ -292,7 +331,7 @@ public sealed partial class SqlRankedStore : IRankedStore
         var parameters = new List<(string, object)> { ("@n", q.PlayerCount) };
         // Each board is read down its own index (points descending, then id), so the top rows and the count of
         // those ahead of the asker both walk the index from its start.
-        string points, id, from, where = " WHERE 1 = 1";
+        string points, id, from, where = " WHERE 1 = 1", board;
         if (q.Board == Board.King)
         {
             points = "k.points";
@@ -300,31 +339,38 @@ public sealed partial class SqlRankedStore : IRankedStore
             from = " FROM king_points k";
             where += " AND k.king_id = @king";
             parameters.Add(("@king", q.KingId.Value));
+            board = KingBoard(q.KingId.Value);
         }
         else
         {
             points = "p.rank_points";
             id = "p.id";
             from = " FROM players p";
+            board = SeasonBoard;
         }
         if (q.Board == Board.Country)
         {
             where += " AND p.country_code = @cc";
             parameters.Add(("@cc", q.CountryCode));
+            board = CountryBoard(q.CountryCode);
         }
+        string ahead = " AND b.points > m.pts";
         if (q.MaxRankPoints is int max)
         {
             where += " AND " + points + " <= @max";
+            ahead += " AND b.points <= @max";
             parameters.Add(("@max", max));
         }
+        parameters.Add(("@board", board));
 
         // One round trip: the top rows, their items, and the asker's points with the count of those ahead of them.
         string rowsFrom = q.Board == Board.King ? from + " JOIN players p ON p.id = k.player_id" : from;
         string top = rowsFrom + where + " ORDER BY " + points + " DESC, " + id + " LIMIT @n";
-        // Two ranges of the index rather than one OR, which the planners read as a scan of the whole board.
+        // The asker's place: those above their points summed from the board's counts per points value, then those
+        // tied with them and a lower id counted down the board's index.
         string sql = "SELECT " + PlayerColumns + ", " + points + top + "; "
             + "SELECT player_id, item_id FROM unlocked_items WHERE player_id IN (SELECT p.id" + top + ") ORDER BY player_id, item_id; "
-            + "SELECT m.pts, (SELECT COUNT(*)" + from + where + " AND " + points + " > m.pts) + (SELECT COUNT(*)" + from + where
+            + "SELECT m.pts, COALESCE((SELECT SUM(b.players) FROM board_points b WHERE b.board = @board" + ahead + "), 0) + (SELECT COUNT(*)" + from + where
             + " AND " + points + " = m.pts AND " + id + " < @me) FROM (SELECT " + points + " AS pts" + from + where + " AND " + id + " = @me) m";
         parameters.Add(("@me", askerId));
         var rows = new List<LeaderboardRow>();
@@ -490,7 +536,7 @@ public sealed partial class SqlRankedStore : IRankedStore
         CountStatement();
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
-        cmd.Transaction = tx;
+        cmd.Transaction = tx is SavepointTransaction share ? share.Shared : tx;
         foreach (var (name, value) in parameters)
         {
             var p = cmd.CreateParameter();

@@ -267,6 +267,9 @@ public sealed class World
     private List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>(16);
     private void ReturnList(List<Component> l) { l.Clear(); _listPool.Push(l); }
 
+    /// <summary>Room for this many deferred destroys in one frame (a battle sizes it to its troops as they join).</summary>
+    public void ReserveDestroys(int count) => _destroyQueue.EnsureCapacity(count);
+
     internal void Destroy(EngineObject o, bool immediate)
     {
         if (o.IsDestroyed) return;

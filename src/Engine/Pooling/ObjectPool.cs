@@ -34,7 +34,13 @@ public class ObjectPool<T> : IDisposable where T : class
     public T Get()
     {
         T element;
-        if (_idle.Count == 0) { element = _create(); CountAll++; }
+        if (_idle.Count == 0)
+        {
+            element = _create();
+            CountAll++;
+            // Room for every element made, so releasing never grows the stack.
+            _idle.EnsureCapacity(Math.Min(CountAll, _maxSize));
+        }
         else element = _idle.Pop();
         _onGet?.Invoke(element);
         return element;

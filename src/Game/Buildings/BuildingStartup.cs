@@ -16,7 +16,6 @@ using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Entities;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 
 /// <summary>Registers the buildings' and bosses' kinds, seams and process-wide resets.</summary>
 public static class BuildingStartup

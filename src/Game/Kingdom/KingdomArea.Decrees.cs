@@ -11,7 +11,6 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
-using Velmora.Game.UI.Run;
 
 /// <summary>What the decrees' registry values do to a card right after it lands on a player plot.</summary>
 public partial class KingdomArea

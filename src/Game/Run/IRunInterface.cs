@@ -38,6 +38,8 @@ public interface IRunInterface
     void QueueDiplomat(bool war);
     /// <summary>The decree choice comes once more after the year; with <paramref name="multiculturalism"/> from that pool.</summary>
     void QueueDecreeChoice(bool multiculturalism);
+    /// <summary>The merchant comes after the year.</summary>
+    void QueueMerchant();
     /// <summary>A razing's <paramref name="count"/> decree choices, shown outside the year's sequence.</summary>
     void OfferRazingChoices(int count);
 

@@ -29,6 +29,10 @@ public sealed class RunSession
 
     /// <summary>The run's seeded gameplay stream and its cosmetic stream; none on a blank session (the process's own draw).</summary>
     public readonly RandomSource? Random, CosmeticRandom;
+    /// <summary>The stream this run's gameplay draws from: its own, or on a blank session the process's (nothing replays there).</summary>
+    public RandomSource Draws => Random ?? Velmora.Engine.Core.Random.Shared;
+    /// <summary>The draws of <paramref name="run"/>, or the process's when there is none.</summary>
+    public static RandomSource DrawsOf(RunSession? run) => run?.Draws ?? Velmora.Engine.Core.Random.Shared;
     /// <summary>
     /// The battle's own xorshift streams: attack jitter (seeded from the run's seed) and target picks (drawn from the
     /// gameplay stream on first use). Plain state words, so the per-attack and per-pick draws stay cheap.

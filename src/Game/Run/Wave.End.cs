@@ -22,7 +22,6 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run.Visuals;
-using Velmora.Game.UI.Run;
 
 public partial class Wave
 {

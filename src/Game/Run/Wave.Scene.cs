@@ -15,7 +15,6 @@ using Velmora.Game.Run.Containers;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
-using Velmora.Game.UI.Run;
 using Vector3 = System.Numerics.Vector3;
 
 public partial class Wave

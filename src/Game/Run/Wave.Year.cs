@@ -14,7 +14,6 @@ using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Debug;
 using Velmora.Game.Run.Schedule;
-using Velmora.Game.UI.Run;
 
 public partial class Wave
 {

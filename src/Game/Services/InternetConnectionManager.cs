@@ -19,7 +19,24 @@ public sealed class InternetConnectionManager : Component
     /// <summary>Reads the platform's reachability (on a worker thread); tests put their own answer here.</summary>
     public static Func<NetworkReachability> Probe = ProbeInterfaces;
 
-    private static Task<NetworkReachability>? s_Pending;
+    // One reading at a time, on a pool thread, through one reused work item (a task a second would be garbage).
+    private sealed class ReadingWork : IThreadPoolWorkItem
+    {
+        public Func<NetworkReachability> Probe = ProbeInterfaces;
+        public NetworkReachability Result;
+        public Exception? Error;
+        public volatile bool Done;
+
+        public void Execute()
+        {
+            try { Result = Probe(); Error = null; }
+            catch (Exception e) { Error = e; }
+            Done = true;
+        }
+    }
+
+    private static ReadingWork s_Reading = new();
+    private static bool s_Out;
     private static bool s_Again;
     private float m_SinceCheck;
 
@@ -29,7 +46,9 @@ public sealed class InternetConnectionManager : Component
         Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         OnReachabilityChanged = null;
         Probe = ProbeInterfaces;
-        s_Pending = null;
+        // A reading still out belongs to the old state: the next one takes a work item of its own.
+        s_Reading = new ReadingWork();
+        s_Out = false;
         s_Again = false;
     }
 
@@ -73,25 +92,28 @@ public sealed class InternetConnectionManager : Component
     /// <summary>Asks for a fresh reading; while one is out, one more follows it.</summary>
     public static void Refresh()
     {
-        if (s_Pending != null) { s_Again = true; return; }
-        var probe = Probe;
-        s_Pending = Task.Run(() => probe());
+        if (s_Out) { s_Again = true; return; }
+        var work = s_Reading;
+        work.Probe = Probe;
+        work.Done = false;
+        s_Out = true;
+        ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
     }
 
     /// <summary>Whether a reading runs now (tests let it finish before the next frame).</summary>
-    internal static bool ReadingOut => s_Pending is { IsCompleted: false };
+    internal static bool ReadingOut => s_Out && !s_Reading.Done;
 
     /// <summary>A finished reading is stored, and announced when it changed (on the main thread).</summary>
     public static void TakeReading()
     {
-        var pending = s_Pending;
-        if (pending == null || !pending.IsCompleted) return;
-        s_Pending = null;
+        var work = s_Reading;
+        if (!s_Out || !work.Done) return;
+        s_Out = false;
         NetworkReachability now;
-        if (pending.IsCompletedSuccessfully) now = pending.Result;
+        if (work.Error == null) now = work.Result;
         else
         {
-            Log.Warning("[InternetConnection] The network could not be read: " + (pending.Exception?.GetBaseException().Message ?? "cancelled"));
+            Log.Warning("[InternetConnection] The network could not be read: " + work.Error.Message);
             now = NetworkReachability.NotReachable;
         }
         if (s_Again) { s_Again = false; Refresh(); }

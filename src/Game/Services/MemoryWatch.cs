@@ -8,13 +8,23 @@ namespace Velmora.Game.Services;
 public sealed class MemoryWatch
 {
     /// <summary>The (load, threshold) in bytes; the runtime's figures of its last collection by default.</summary>
-    public Func<(long Load, long Threshold)> Reading = () =>
-    {
-        var info = GC.GetGCMemoryInfo();
-        return (info.MemoryLoadBytes, info.HighMemoryLoadThresholdBytes);
-    };
+    public Func<(long Load, long Threshold)> Reading;
 
     private bool _low;
+    // The runtime's figures change only with a collection, and reading them allocates: read again after one.
+    private int _seenCollections = -1;
+    private (long Load, long Threshold) _last;
+
+    public MemoryWatch() => Reading = LastCollection;
+
+    private (long Load, long Threshold) LastCollection()
+    {
+        int collections = GC.CollectionCount(0);
+        if (collections == _seenCollections) return _last;
+        var info = GC.GetGCMemoryInfo();
+        _seenCollections = collections;
+        return _last = (info.MemoryLoadBytes, info.HighMemoryLoadThresholdBytes);
+    }
 
     /// <summary>True once when the load reaches the threshold.</summary>
     public bool Check()

@@ -111,6 +111,29 @@ public sealed class BuildingBattleTests : EngineTest
         Assert.Equal(90, enemy.CurrentHP, 6);
     }
 
+    [Fact]
+    public void A_landed_stone_is_hidden_and_flies_again_on_the_next_shot()
+    {
+        BattleKit.OpenBattle();
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0));
+        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        enemy.AddImmobilization(1000);
+        Host.Step();
+        castle.Attack(new Vector2(5, 0), 10, false);
+        var first = castle.Stones[0];
+        Host.Step(55);
+        Assert.Empty(castle.Stones);
+        Assert.False(first.ActiveSelf);
+
+        castle.Attack(new Vector2(5, 0), 10, false);
+        var second = Assert.Single(castle.Stones);
+        Assert.Same(first, second);
+        Assert.True(second.ActiveSelf);
+        Host.Step(55);
+        Assert.Equal(80, enemy.CurrentHP, 6);
+    }
+
     [Theory]
     [InlineData(1, 3, 0, 3)]
     [InlineData(2, 3, 1, 7)]

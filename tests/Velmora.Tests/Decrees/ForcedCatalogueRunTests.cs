@@ -122,8 +122,9 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Fracture"] = (null, null, p => p.After.Year == Fracture.TIME_TRAVEL_YEAR && RunSession.Current.Data.TravelledBackWaves >= 3),
         ["Diplomacy"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_DiplomatView>()) + Queued(RunPanels.Of<GameplayUI_EnemyShowcase>()),
             p => p.Count == 2 && (RunSession.Current.Data.EnemyKings.Count >= 2 || RunPanels.Of<GameplayUI_DiplomatView>().Diplomat.QueuedTypes.Contains(DiplomatType.War))),
-        ["BlackMarket"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_MerchantView>()), p => p.Count == 1 && RunPanels.Of<GameplayUI_MerchantView>() is EventMerchantPanel m
-            && (m.View.Merchant.ForceNextStore?.NameTerm == "Merchant_Store_Chaos" || m.View.Merchant.OpenedStores.Any(s => s.NameTerm == "Merchant_Store_Chaos"))),
+        // The chaos store is the run's next store as the year ends (the driver's own merchant visit may take it later).
+        ["BlackMarket"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_MerchantView>())
+            + (RunSession.Current.Part<MerchantVisits>().ForceNext?.NameTerm == "Merchant_Store_Chaos" ? 10 : 0), p => p.Count == 11),
         ["BrokenLoot"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_ShopView>()), p => p.Count == 1),
         ["Exploration"] = (null, null, p => KingdomBoard.Of(RunSession.Current).Tower.ExplorationBuys == Math.Min(2, p.Before.Plots.Count(a => Exploration.IsExplorable(a.plot)))
             && KingdomBoard.Of(RunSession.Current).Tower.ExplorationBuys > 0),

@@ -56,6 +56,56 @@ public class RankedStorageTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Each_players_place_on_every_board_is_their_row_after_points_countries_and_kings_move(RankedDatabase engine)
+    {
+        await using var server = await RankedServerProcess.StartAsync(engine);
+        var players = new List<(string Token, long Id)>();
+        for (int i = 0; i < 10; i++)
+        {
+            using var calls = new RankedCalls(server);
+            Assert.Equal(200, (await calls.Register("Placer " + i)).Status);
+            players.Add((calls.Token, (await calls.Get("/profile")).Json["player"]["playerId"].GetValue<long>()));
+            // Players 8 and 9 never set a country nor play: tied at nothing on the season board.
+            if (i >= 8) continue;
+            Assert.Equal(200, (await calls.Put("/profile", new { countryCode = i % 2 == 0 ? "SE" : "FR" })).Status);
+            // Same position, same points: ties broken by id on every board.
+            Assert.Equal(200, (await calls.Submit(Kings[i % 3], 1 + i % 3)).Status);
+        }
+        using (var moves = new RankedCalls(server))
+        {
+            // Points down, another king's first run, a country left for another.
+            Assert.Equal(200, (await moves.Post("/abandon", new { kingId = Kings[0] }, players[3].Token)).Status);
+            Assert.Equal(200, (await moves.Post("/submit-run", new { yearPlayed = 3, finalPosition = 1, snapshot = RankedCalls.Snapshots(3),
+                kingId = Kings[1], gameVersion = RankedFlowTests.Version }, players[0].Token)).Status);
+            Assert.Equal(200, (await moves.Put("/profile", new { countryCode = "FR" }, players[2].Token)).Status);
+        }
+
+        using var reader = new RankedCalls(server);
+        var season = (await reader.Get("/leaderboard?playerCount=100", players[0].Token)).Json["leaderboard"].AsArray()
+            .Select(r => r["playerData"]["rankPoints"].GetValue<long>()).Distinct().ToList();
+        Assert.True(season.Count >= 3, "the board holds several points values");
+        string[] boards =
+        {
+            "", "&maxRankPoints=" + season[1], "&countryCode=SE", "&countryCode=FR", "&countryCode=FR&maxRankPoints=" + season[1],
+            "&kingId=" + Kings[0], "&kingId=" + Kings[1], "&kingId=" + Kings[2] + "&maxRankPoints=" + season[^1],
+        };
+        foreach (string board in boards)
+        {
+            var everyone = (await reader.Get("/leaderboard?playerCount=100" + board, players[0].Token)).Json["leaderboard"].AsArray()
+                .Select(r => r["playerData"]["playerId"].GetValue<long>()).ToList();
+            foreach (var (token, id) in players)
+            {
+                // A page of one row: the place comes from the counts, never from rows read.
+                var answer = (await reader.Get("/leaderboard?playerCount=1" + board, token)).Json;
+                int row = everyone.IndexOf(id);
+                long? place = answer["queryingPlayerPosition"]?.GetValue<long>();
+                Assert.True(row < 0 ? place == null : place == row + 1, board + ", player " + id + ": place " + place + ", row " + (row + 1));
+            }
+        }
+    }
+
     /// <summary>Registers players who each record a run (and set a country), keeping their token, backup code and id.</summary>
     static async Task AddPlayers(RankedServerProcess server, List<(string Token, string Code, long Id)> players, int count)
     {
@@ -159,29 +209,30 @@ public class RankedStorageTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public async Task Two_servers_on_one_postgresql_database_lose_and_double_nothing()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Writes_sent_at_once_to_one_server_lose_and_double_nothing(RankedDatabase engine)
     {
-        string db = await PostgresCluster.Shared.CreateDatabaseAsync();
-        string[] limit = { "--login-limit", "3" };
-        // Started together: the second waits on the first's migration instead of running it again.
-        var started = await Task.WhenAll(RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit),
-            RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit));
-        await using var a = started[0];
-        await using var b = started[1];
-        var servers = new[] { a, b };
+        await using var server = await RankedServerProcess.StartAsync(engine);
+        await RaceWrites(new[] { server, server });
+    }
+
+    /// <summary>
+    /// One name asked for many times at once, players registered and their runs submitted at once through the servers
+    /// given: every run kept once, each player's points the sum of the changes they were answered, the board in order
+    /// with each player's own place on their row.
+    /// </summary>
+    static async Task RaceWrites(RankedServerProcess[] servers)
+    {
         const int Players = 24, RunsEach = 4;
 
-        // One name asked for through both at once is given once.
-        var twins = await Task.WhenAll(Enumerable.Range(0, 8).Select(async i =>
+        // One name asked for through both at once is given once; the refused ones are writes undone, sent among
+        // players registered and their runs submitted through either server, all at once.
+        var twins = Task.WhenAll(Enumerable.Range(0, 8).Select(async i =>
         {
             using var calls = new RankedCalls(servers[i % 2]);
             return (await calls.Register("Twin")).Status;
         }));
-        Assert.Equal(1, twins.Count(s => s == 200));
-        Assert.All(twins, s => Assert.Contains(s, new[] { 200, 409 }));
-
-        // Players registered and their runs submitted through either server, all at once.
         var results = await Task.WhenAll(Enumerable.Range(0, Players).Select(async p =>
         {
             using var calls = new RankedCalls(servers[p % 2]);
@@ -196,9 +247,12 @@ public class RankedStorageTests(ITestOutputHelper output)
             }));
             return (Token: token, Changes: changes);
         }));
+        var statuses = await twins;
+        Assert.Equal(1, statuses.Count(s => s == 200));
+        Assert.All(statuses, s => Assert.Contains(s, new[] { 200, 409 }));
         Assert.Equal(Players * RunsEach, results.SelectMany(r => r.Changes).Select(c => c.Run).Distinct().Count());
 
-        using var reader = new RankedCalls(a);
+        using var reader = new RankedCalls(servers[0]);
         var profiles = new List<(long Id, long Points)>();
         foreach (var (token, changes) in results)
         {
@@ -220,6 +274,21 @@ public class RankedStorageTests(ITestOutputHelper output)
             long place = board.Json["queryingPlayerPosition"].GetValue<long>();
             Assert.Equal(profiles[i].Id, rows[(int)place - 1].Id);
         }
+
+    }
+
+    [Fact]
+    public async Task Two_servers_on_one_postgresql_database_lose_and_double_nothing()
+    {
+        string db = await PostgresCluster.Shared.CreateDatabaseAsync();
+        string[] limit = { "--login-limit", "3" };
+        // Started together: the second waits on the first's migration instead of running it again.
+        var started = await Task.WhenAll(RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit),
+            RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit));
+        await using var a = started[0];
+        await using var b = started[1];
+        var servers = new[] { a, b };
+        await RaceWrites(servers);
 
         // The sign-in limit is each server's own (docs/server.md says why that is safe): three tries each, then 429.
         foreach (var server in servers)

@@ -27,6 +27,9 @@ public sealed class Castle : CastleBase
     public static readonly Color BlastColor = new(1f, 0.75f, 0.35f, 0.9f);
 
     private readonly List<GameObject> _stones = new();
+    // Landed stones wait hidden for the next shot: a shot a second made and destroyed an object each.
+    private readonly Stack<GameObject> _idleStones = new();
+    private int _stonesMade;
     private readonly List<GameObject> _fireballs = new();
     public IReadOnlyList<GameObject> Fireballs => _fireballs;
 
@@ -60,7 +63,7 @@ public sealed class Castle : CastleBase
 
     private IEnumerator Flight(Vector3 start, Vector3 target, double damage, bool isCritical)
     {
-        var stone = StoneArc.CreateStone();
+        var stone = TakeStone();
         _stones.Add(stone);
         var c = Tuning;
         float altitude = c?.AttackMaxAltitude ?? 0;
@@ -75,7 +78,7 @@ public sealed class Castle : CastleBase
         }
         BuildingFeedback.Sfx(SFX_END_ATTACK);
         _stones.Remove(stone);
-        if (EngineObject.IsAlive(stone)) EngineObject.Destroy(stone);
+        PutAway(stone);
         CameraController.Impulse();
         Land(target, damage, isCritical);
     }
@@ -118,6 +121,30 @@ public sealed class Castle : CastleBase
         _fireballs.Add(go);
     }
 
+    private GameObject TakeStone()
+    {
+        while (_idleStones.TryPop(out var idle))
+        {
+            if (!EngineObject.IsAlive(idle)) continue;
+            idle.SetActive(true);
+            return idle;
+        }
+        _idleStones.EnsureCapacity(++_stonesMade);
+        return StoneArc.CreateStone();
+    }
+
+    private void PutAway(GameObject stone)
+    {
+        if (!EngineObject.IsAlive(stone)) return;
+        stone.SetActive(false);
+        _idleStones.Push(stone);
+    }
+
+    private void DestroyIdleStones()
+    {
+        while (_idleStones.TryPop(out var s)) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
+    }
+
     /// <summary>Combat switched off: stones in flight vanish without landing, and the burning patches go out.</summary>
     public override void OnCombatOnChange(bool value)
     {
@@ -125,6 +152,7 @@ public sealed class Castle : CastleBase
         StopAllCoroutines();
         foreach (var s in _stones) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
         _stones.Clear();
+        DestroyIdleStones();
         foreach (var f in _fireballs) if (EngineObject.IsAlive(f)) EngineObject.Destroy(f);
         _fireballs.Clear();
     }
@@ -133,6 +161,7 @@ public sealed class Castle : CastleBase
     {
         foreach (var s in _stones) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
         _stones.Clear();
+        DestroyIdleStones();
         foreach (var f in _fireballs) if (EngineObject.IsAlive(f)) EngineObject.Destroy(f);
         _fireballs.Clear();
         base.OnDestroy();

@@ -185,7 +185,7 @@ public sealed class Ent : CastleBase
                     if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || e.IsEnemy == IsEnemy) continue;
                     bool critical = controller.IsCriticalDamage();
                     double damage;
-                    if (!IsEnemy && e is not Boss && Random.Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
+                    if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
                         damage = double.PositiveInfinity;
                     else if (GodLike && !controller.IsEnemy && !controller.IsMultiplayerEnemy)
                         damage = double.PositiveInfinity;

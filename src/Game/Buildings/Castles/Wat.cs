@@ -57,7 +57,7 @@ public sealed class Wat : CastleBase
         foreach (var t in Enemies)
             if (t != null && !t.IsDestroyed && !t.IsDisposed && t is not Boss && !IsBaseTarget(t)) candidates.Add(t);
         if (candidates.Count == 0) return;
-        var pick = candidates[Random.Range(0, candidates.Count)];
+        var pick = candidates[Run.Draws.Range(0, candidates.Count)];
         m_GoldenEnemy = pick;
         if (!pick.IsDisposed) pick.SetGolden(true);
     }

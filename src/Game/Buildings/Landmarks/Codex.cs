@@ -11,7 +11,6 @@ using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 
 /// <summary>A tome dropped on it fills the hand with copies of the tome; it leaves a broken codex.</summary>
 public sealed class Codex : IdleBuilding

@@ -134,7 +134,7 @@ public sealed class DemonsAltar : SummonerBuilding
         BuildingFeedback.Sfx(ATTACK_SFX_ID);
         var centre = IsMultiplayerEnemy ? Scriptable!.MultiplayerEnemyDemonSpawnPosition : Scriptable!.DemonSpawnPosition;
         var home = BattleAreas.Home(Run, IsMultiplayerEnemy, Position);
-        var at = home + centre + Random.InsideUnitSphere * 2;
+        var at = home + centre + Run.Draws.InsideUnitSphere * 2;
         at.Z = 0;
         var boost = Combine(GetAllyDeathBoost(), GetDemonTransferredBoost());
         var demon = Raise(card, CardLevel, at, boost);

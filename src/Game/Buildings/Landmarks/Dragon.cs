@@ -107,7 +107,7 @@ public sealed class Dragon : Component, IDrawable
             if (!TowerHits.IsValid(e)) continue;
             float dx = e.Position.X - p.X, dy = e.Position.Y - (p.Y - 1.2f);
             if (dx * dx + dy * dy > r * r) continue;
-            bool crit = _args.CriticalChance01 > Random.Value;
+            bool crit = _args.CriticalChance01 > owner.Run.Draws.Value;
             double d = crit ? _args.DamagePerTick * _args.CriticalMultiplier : _args.DamagePerTick;
             if (_args.PoisonStacks > 0) e.Venom(_args.PoisonStacks, owner.IsMultiplayerEnemy);
             owner.Area?.AddDamage(e.Damage(d, crit, 0, 0, null, false, 0, null));

@@ -69,10 +69,10 @@ public sealed class Library : YearStartBuilding
         var run = Run.Data;
         while (candidates.Count > 0)
         {
-            var p = candidates[Random.Range(0, candidates.Count)];
+            var p = candidates[Run.Draws.Range(0, candidates.Count)];
             candidates.Remove(p);
             float chance = CurrentChance;
-            int roll = Random.Range(0, 101);
+            int roll = Run.Draws.Range(0, 101);
             if (roll > chance)
             {
                 BuildingFeedback.Blink(plot);

@@ -111,7 +111,7 @@ public sealed class Mangler : YearStartBuilding
         int n = Policy.MANGLER_ADDITIONAL_MEAT_TROLLS + 1, raised = 0;
         for (int i = 0; i < n; i++)
         {
-            var d = Random.InsideUnitCircle;
+            var d = Run.Draws.InsideUnitCircle;
             if (d.LengthSquared() < 1e-6f) d = Vector2.UnitX;
             d = Vector2.Normalize(d);
             var p = new Vector3(at.X + d.X * 0.7f, at.Y + d.Y * 0.7f, at.Z);

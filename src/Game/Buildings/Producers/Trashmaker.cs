@@ -59,7 +59,7 @@ public sealed class Trashmaker : YearStartBuilding
         }
         if (m_TrashCards.Count == 0) return false;
         if (m_AvailableTrashCards.Count == 0) m_AvailableTrashCards.AddRange(m_TrashCards);
-        var pick = m_AvailableTrashCards[Random.Range(0, m_AvailableTrashCards.Count)];
+        var pick = m_AvailableTrashCards[Run.Draws.Range(0, m_AvailableTrashCards.Count)];
         m_AvailableTrashCards.Remove(pick);
         // A full hand refuses the card (and pays the pit's price): the trash stops there.
         try { if (!RunSeams.HandOf(Run).TryCreate(pick)) return false; }

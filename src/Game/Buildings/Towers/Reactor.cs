@@ -66,7 +66,7 @@ public sealed class Reactor : Building
         var raised = Run.Part<RaisedTroops>();
         for (long k = 0; k < Math.Min(n, 4096); k++)
         {
-            var card = m_RainbowTroops[Random.Range(0, m_RainbowTroops.Count)];
+            var card = m_RainbowTroops[Run.Draws.Range(0, m_RainbowTroops.Count)];
             var p = BattleAreas.RandomPoint(IsMultiplayerEnemy ? BattleAreas.Frontline : BattleAreas.Backline, home);
             ThunderEffect.CreateRainbow(new Vector2(origin.X, origin.Y), new Vector2(p.X, p.Y), null, true);
             if (raised.Count >= max) continue;

@@ -9,7 +9,6 @@ using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Seams;
-using Velmora.Game.UI.Run;
 
 /// <summary>The decree catalogue's answer to the moments a run reports; a run holds one (<see cref="RunSession.DecreeHooks"/>).</summary>
 public class DecreeHooks(RunSession run) : IDecreeHooks

@@ -2,7 +2,6 @@ namespace Velmora.Game.Cards.Decrees;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The decrees a run has taken, in order of first taking. Adding is the only way a decree's effect runs: once per

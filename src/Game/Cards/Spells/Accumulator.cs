@@ -8,7 +8,6 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Stats;
-using Velmora.Game.UI.Run;
 using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>Grows stronger for every year it waits in the hand.</summary>

@@ -10,7 +10,6 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 
 /// <summary>Walks the plot step by step along free neighbours, stronger at each step.</summary>
 public class Migration : MoveSpell

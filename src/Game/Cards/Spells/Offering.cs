@@ -31,7 +31,7 @@ public class Offering : DestructionSpell
         long count = CeilCount(g * ((area.Run.PolicyVariables.PILLAGE_STACKS + 1f) * RandomSpellCards));
         for (long i = 0; i < count; i++)
         {
-            var pick = pool[Random.Range(0, pool.Count)];
+            var pick = pool[area.Run.Draws.Range(0, pool.Count)];
             if (pick != null) CreateCard(area.Run, pick);
         }
         BuildingFeedback.Sfx(EFFECT_SFX_ID, AudioPriority.HIGH_PRIORITY, false);

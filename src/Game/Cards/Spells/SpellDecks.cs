@@ -7,7 +7,6 @@ using Velmora.Game.Ranked;
 using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run.Events;
 
 /// <summary>Deck draws the spells share: a king's eligible entries and a bag that gives each once before repeats.</summary>
 public static class SpellDecks

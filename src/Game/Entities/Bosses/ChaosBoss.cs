@@ -14,7 +14,7 @@ public abstract class ChaosBoss : KingAttackBoss
         if (t == null) return;
         var target = t.Position;
         // The run's own generator: a seed replays which king's attack each one is.
-        int row = Random.Range(0, Rows.Length);
+        int row = Run.Draws.Range(0, Rows.Length);
         FireKingAttack(Rows[row], target, damage, isCritical);
     }
 }

@@ -29,7 +29,7 @@ public static class GetNearestHelper_Random
     {
         if (count <= 1) return 0;
         // The run's stream: a new run starts it again from its gameplay stream.
-        if (run.TargetPickState == 0) run.TargetPickState = (uint)Random.Range(1, 2147483647);
+        if (run.TargetPickState == 0) run.TargetPickState = (uint)run.Draws.Range(1, 2147483647);
         uint threshold = (uint)((0xFFFFFFFFul % (uint)count));
         // Bounded: a rejection is rare; after many the last draw is taken as it stands.
         for (int tries = 0; ; tries++)

@@ -238,7 +238,7 @@ public static class ProjectileRenderer
         if (shooter == null || target == null || !Accepting(shooter.Run)) return;
         var to = target.Position;
         if (!Finite(from) || !Finite(to)) { EffectLog.Once("ProjectileRenderer", "a projectile was asked at a position that is not a number"); return; }
-        float flight = maxAltitude.HasValue ? duration : duration * Vector3.Distance(from, to) / Random.Range(9f, 11f);
+        float flight = maxAltitude.HasValue ? duration : duration * Vector3.Distance(from, to) / shooter.Run.Draws.Range(9f, 11f);
         if (!float.IsFinite(flight) || flight < 0) flight = 0;
         ulong id = Append(shooter.Run, TroopSprite(), tint, from, to, size, flight, maxAltitude, null, target.Id, onUpdate != null);
         m_TroopShots[id] = new TroopShot(shooter, target, target.Id, damage, critical, color);
@@ -274,7 +274,7 @@ public static class ProjectileRenderer
             return;
         }
         if (!middlePosition.HasValue && !maxAltitude.HasValue)
-            duration = Vector3.Distance(spawn, target) * (duration / Random.Range(9f, 11f));
+            duration = Vector3.Distance(spawn, target) * (duration / run.Draws.Range(9f, 11f));
         if (sprite == null) { InvokeRejectedProjectileDispose(onDispose); return; }
         ulong id;
         try { id = Append(run, sprite, color, spawn, target, size, duration, maxAltitude, middlePosition, targetEntityID, onUpdate != null); }

@@ -53,7 +53,7 @@ public class Thief : SoundedMelee
         if (Vector3.Distance(from, at) > (Tuning?.TeleportDistance ?? 5)) return false;
         m_Teleported = true;
         DustEffect.Create(from);
-        var dir = Random.InsideUnitCircle;
+        var dir = Run.Draws.InsideUnitCircle;
         dir = dir.LengthSquared() > 0 ? Vector2.Normalize(dir) : Vector2.UnitX;
         var to = new Vector3(at.X + dir.X * TELEPORT_OFFSET, at.Y + dir.Y * TELEPORT_OFFSET, at.Z);
         Transform.Position = to;

@@ -103,7 +103,7 @@ public abstract partial class Troop
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Run.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.Of(Run, ranked && !IsEnemy);
         float chance = killerSide.EMBALMING_CHANCE - 1;
-        float r = Random.Range(0f, 1f);
+        float r = Run.Draws.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }
 

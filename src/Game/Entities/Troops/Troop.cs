@@ -317,7 +317,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
             {
                 var e = _rangedAdditionalEnemies[i];
                 if (e == null || e.IsDisposed) continue;
-                var off = Random.InsideUnitCircle * 0.5f;
+                var off = Run.Draws.InsideUnitCircle * 0.5f;
                 ShootArrow(damage, isCritical, e, new Vector3(off, 0), hitEffectCustomColor);
             }
             return;

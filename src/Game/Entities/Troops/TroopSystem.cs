@@ -142,6 +142,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         TargetSnapshot.Reserve(n);
         HealthIndex.Reserve(n);
         Entity.ReserveWatchers(n);
+        Velmora.Engine.Core.World.Current.ReserveDestroys(n);
     }
 
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]

@@ -38,7 +38,7 @@ public class Wizard : Troop
             base.ShootArrow(damage, isCritical, targetEntity, offset, hitEffectCustomColor);
             return;
         }
-        var link = _idleTrails.Count > 0 ? _idleTrails.Pop() : new TrailLink(_idleTrails);
+        var link = _idleTrails.Count > 0 ? _idleTrails.Pop() : NewLink();
         link.Trail = trail;
         ProjectileRenderer.Create(this, targetEntity, from, damage, isCritical, hitEffectCustomColor, ProjectileSize, ProjectileDuration, MaxAltitude, EntityColor,
             link.Follow, link.Release);
@@ -46,6 +46,14 @@ public class Wizard : Troop
 
     // A bolt's trail and the two callbacks that move and release it, made once and reused shot after shot.
     private readonly Stack<TrailLink> _idleTrails = new();
+    private int _links;
+
+    // Room in the idle stack for every link made, so a release never grows it.
+    private TrailLink NewLink()
+    {
+        _idleTrails.EnsureCapacity(++_links);
+        return new TrailLink(_idleTrails);
+    }
 
     private sealed class TrailLink
     {

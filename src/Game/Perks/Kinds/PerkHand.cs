@@ -20,7 +20,7 @@ public static class PerkHand
         for (int i = 0; i < count; i++)
         {
             if (pool.Count == 0) pool.AddRange(candidates);
-            int at = Random.Range(0, pool.Count);
+            int at = run.Draws.Range(0, pool.Count);
             var card = pool[at];
             pool.RemoveAt(at);
             if (!Create(run, card)) return;

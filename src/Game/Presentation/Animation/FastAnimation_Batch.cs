@@ -77,6 +77,8 @@ public abstract class FastAnimation_Batch : IDisposable
             if (M_StateCount == M_States.Length) { Array.Resize(ref M_States, M_StateCount * 2); Array.Resize(ref M_Clocks, M_StateCount * 2); }
             M_Clocks[M_StateCount] = default;
             M_States[M_StateCount++] = default;
+            // Sized as the entries grow, so a battle's deaths never grow it.
+            m_FreeEntries.EnsureCapacity(M_StateCount);
         }
         entry.Animator = animator;
         m_Entries[entry.StateIndex] = entry;

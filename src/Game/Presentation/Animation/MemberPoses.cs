@@ -26,6 +26,8 @@ public static class MemberPoses
         {
             if (_count == _poses.Length) System.Array.Resize(ref _poses, _count * 2);
             slot = _count++;
+            // Sized as the slots grow, so a battle's deaths never grow it.
+            _free.EnsureCapacity(_count);
         }
         _poses[slot] = MemberPose.Identity;
         _poses[slot].LocalPosition = localPosition;

@@ -18,6 +18,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
 
     public ParticleTemplate? Prefab;
     private readonly List<ParticleSystem> _out = new();
+    private int _made;
 
     protected virtual EffectGates Gates => EffectGates.BattleFx | EffectGates.Cap;
     protected virtual bool PlayChildren => true;
@@ -152,6 +153,8 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     {
         var go = new GameObject(GetType().Name + " element", Transform);
         var ps = go.AddComponent<ParticleSystem>();
+        // Room for every element made: showing one never grows the list.
+        _out.EnsureCapacity(++_made);
         Prefab?.ApplyTo(ps);
         if (DeactivateOnCreate) go.SetActive(false);
         ps.Stopped += Released;

@@ -9,6 +9,7 @@ public sealed class WizardProjectileTrailPool : ParticleEffectPool<WizardProject
 {
     public int PrewarmCount = 64;
     private readonly List<ParticleSystem> m_FadingParticles = new();
+    private int m_Made;
 
     protected override EffectGates Gates => EffectGates.BattleFx;
     protected override int GetDefaultCapacity() => PrewarmCount;
@@ -54,6 +55,13 @@ public sealed class WizardProjectileTrailPool : ParticleEffectPool<WizardProject
             m_FadingParticles.RemoveAt(m_FadingParticles.Count - 1);
             if (EngineObject.IsAlive(ps)) ReleaseOut(ps);
         }
+    }
+
+    protected override ParticleSystem OnCreateElement()
+    {
+        // Every trail may be fading at once: sized as trails are made, not as they fade.
+        m_FadingParticles.EnsureCapacity(++m_Made);
+        return base.OnCreateElement();
     }
 
     // A trail that stops by itself is not handed back until its wizard's projectile is gone.

@@ -203,6 +203,8 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         animator.MeshVisual = visual;
         visual.Animator = animator;
         _looks[t] = look;
+        // Every look may go in one frame: sized as looks are made, not as they go.
+        _gone.EnsureCapacity(_looks.Count);
         return look;
     }
 

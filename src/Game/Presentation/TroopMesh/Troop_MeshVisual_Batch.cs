@@ -78,6 +78,8 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
             m_Entries.Add(new Entry());
             if (m_StateCount == m_States.Length) Array.Resize(ref m_States, m_StateCount * 2);
             m_StateCount++;
+            // Sized as the entries grow, so a battle's deaths never grow it.
+            m_FreeEntries.EnsureCapacity(m_StateCount);
         }
         var entry = m_Entries[index];
         entry.Visual = visual;

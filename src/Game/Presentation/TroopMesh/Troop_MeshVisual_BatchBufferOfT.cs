@@ -8,6 +8,9 @@ public sealed class Troop_MeshVisual_BatchBuffer<T> : IDisposable where T : stru
     private readonly List<BatchRange> m_FreeRanges = new();
     private T[] m_Data = new T[64];
     private int m_Length;
+    // Ranges handed out and not released, and the most at once: free ranges lie between live ones, so there are
+    // never more of them than that, and the list is sized to it as ranges are handed out, not as they are freed.
+    private int m_Live, m_PeakLive;
 
     public int Length => m_Length;
     public IReadOnlyList<BatchRange> FreeRanges => m_FreeRanges;
@@ -26,6 +29,7 @@ public sealed class Troop_MeshVisual_BatchBuffer<T> : IDisposable where T : stru
     public BatchRange Allocate(int length)
     {
         if (length <= 0) return default;
+        if (++m_Live > m_PeakLive) { m_PeakLive = m_Live; m_FreeRanges.EnsureCapacity(m_PeakLive); }
         for (int i = 0; i < m_FreeRanges.Count; i++)
         {
             var f = m_FreeRanges[i];
@@ -42,6 +46,7 @@ public sealed class Troop_MeshVisual_BatchBuffer<T> : IDisposable where T : stru
     public void Release(BatchRange range)
     {
         if (range.Length == 0) return;
+        if (m_Live > 0) m_Live--;
         int lo = 0, hi = m_FreeRanges.Count;
         while (lo < hi) { int mid = (lo + hi) / 2; if (m_FreeRanges[mid].Start < range.Start) lo = mid + 1; else hi = mid; }
         int index = lo;
@@ -77,6 +82,7 @@ public sealed class Troop_MeshVisual_BatchBuffer<T> : IDisposable where T : stru
     {
         m_Data = Array.Empty<T>();
         m_Length = 0;
+        m_Live = 0;
         m_FreeRanges.Clear();
     }
 }

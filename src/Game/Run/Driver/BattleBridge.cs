@@ -88,7 +88,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         if (allies.Count > 0)
         {
             var names = Wave.Options?.Formations ?? Array.Empty<string>();
-            var template = names.Length > 0 ? FormationTemplate.Load(names[Random.Range(0, names.Length)]) : null;
+            var template = names.Length > 0 ? FormationTemplate.Load(names[run.Draws.Range(0, names.Length)]) : null;
             var formation = template?.Create(AllyFormationPoint, 0, allies.Count);
             if (formation != null)
             {

@@ -85,6 +85,15 @@ public partial class GameplayUI
         RegisterNextUI(view);
     }
 
+    void IRunInterface.QueueMerchant()
+    {
+        var view = Panel<GameplayUI_MerchantView>();
+        if (view == null) return;
+        // The queued visit serves this run, so what the run chose for it is what the shown merchant reads.
+        if (view is EventMerchantPanel { View: { } shown }) shown.Merchant.Run = Run;
+        RegisterNextUI(view);
+    }
+
     void IRunInterface.OfferRazingChoices(int count) => RazingChoiceScreens.Show(this, count);
 
     void IRunInterface.HideVignette() => Panel<GameplayUI_Vignette>()?.Hide();

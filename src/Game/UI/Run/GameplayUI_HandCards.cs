@@ -431,7 +431,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
                 dealtThisPass = 0;
                 draw.AddRange(pool);
             }
-            int i = Random.Range(0, draw.Count);
+            int i = Run.Draws.Range(0, draw.Count);
             var entry = draw[i];
             draw.RemoveAt(i);
             var card = entry.Card;

@@ -31,11 +31,11 @@ public sealed class Blizzard : Cataclysm
         if (plots.Count == 0) return;
         for (int i = 0; i < TargetCount; i++)
         {
-            var drawn = plots[Random.Range(0, plots.Count)];
+            var drawn = plots[run.Draws.Range(0, plots.Count)];
             int redraws = 0;
             while (Target.Contains(drawn) && redraws < MaxRedraws)
             {
-                drawn = plots[Random.Range(0, plots.Count)];
+                drawn = plots[run.Draws.Range(0, plots.Count)];
                 redraws++;
             }
             if (Target.Contains(drawn)) return;

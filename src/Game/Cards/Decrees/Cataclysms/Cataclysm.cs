@@ -135,7 +135,7 @@ public abstract class Cataclysm : ScriptableObject
                 if (p > top) { best.Clear(); top = p; }
                 best.Add(i);
             }
-            int pick = best.Count > 0 ? best[Random.Range(0, best.Count)] : Random.Range(0, candidates.Count);
+            int pick = best.Count > 0 ? best[run.Draws.Range(0, best.Count)] : run.Draws.Range(0, candidates.Count);
             _areas[slot] = candidates[pick];
             candidates[pick] = candidates[^1];
             candidates.RemoveAt(candidates.Count - 1);

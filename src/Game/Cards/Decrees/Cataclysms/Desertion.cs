@@ -17,7 +17,7 @@ public sealed class Desertion : SingleTargetCataclysm
     public override void UpdateAreas(RunSession run)
     {
         var plots = PlayerPlots(run).Where(a => a.IsTroop).ToList();
-        Target = plots.Count > 0 ? plots[Random.Range(0, plots.Count)] : null;
+        Target = plots.Count > 0 ? plots[run.Draws.Range(0, plots.Count)] : null;
     }
 
     public override IEnumerator Begin()

@@ -19,7 +19,7 @@ public sealed class Earthquake : SingleTargetCataclysm
     public override void UpdateAreas(RunSession run)
     {
         var plots = PlayerPlots(run).Where(HoldsBuilding).ToList();
-        Target = plots.Count > 0 ? plots[Random.Range(0, plots.Count)] : null;
+        Target = plots.Count > 0 ? plots[run.Draws.Range(0, plots.Count)] : null;
     }
 
     public override IEnumerator Begin()

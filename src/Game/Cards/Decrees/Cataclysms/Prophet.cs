@@ -88,7 +88,7 @@ public sealed class Prophet
         EventRerolls.Pay(run, cost, payroll);
         var current = SelectedBlessing;
         var pool = Entries.Where(c => c != null && c.CanBeChosen() && !string.Equals(c.Name, current?.Name, StringComparison.Ordinal)).ToArray();
-        var next = pool.Length > 0 ? pool[Random.Range(0, pool.Length)] : AssetOf(current);
+        var next = pool.Length > 0 ? pool[run.Draws.Range(0, pool.Length)] : AssetOf(current);
         if (next != null) SelectedBlessing = next;
         if (!EventRerolls.UseFreePersistentReroll(run)) { d.BlessingRerollTimes++; TotalPaidRerolls++; }
         RerolledTimes++;

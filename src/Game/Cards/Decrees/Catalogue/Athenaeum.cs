@@ -4,7 +4,6 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.UI.Run.Events;
 using System.Globalization;
 using Velmora.Game.Cards.Spells;
 

@@ -3,18 +3,15 @@ namespace Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Engine.Content;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
-using Velmora.Game.UI.Run;
 
 public sealed class BlackMarket : Policy
 {
     [StoredName("_chaosStore")] public MerchantStoreSO? ChaosStore;
 
+    // The next visit's store is the run's to choose, shown or not; the interface only queues the visit.
     public override void Apply(RunSession run)
     {
-        var root = GameplayUI.Of(run);
-        var view = root?.Panel<GameplayUI_MerchantView>();
-        if (root == null || view == null) return;
-        if (view is EventMerchantPanel panel && panel.View != null) panel.View.Merchant.ForceNextStore = ChaosStore;
-        root.RegisterNextUI(view);
+        run.Part<MerchantVisits>().ForceNext = ChaosStore;
+        run.ShownIn?.QueueMerchant();
     }
 }

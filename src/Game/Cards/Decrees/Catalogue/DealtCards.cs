@@ -6,8 +6,6 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
-using Velmora.Game.UI.Run;
-using Velmora.Game.UI.Run.Events;
 
 // The decrees that put cards into the hand when they are picked.
 
@@ -48,7 +46,7 @@ internal static class DealtCards
         for (int i = 0; i < k; i++)
         {
             if (bag.Count == 0) bag.AddRange(pool);
-            int at = Random.Range(0, bag.Count);
+            int at = run.Draws.Range(0, bag.Count);
             var card = bag[at];
             bag.RemoveAt(at);
             Create(run, card);

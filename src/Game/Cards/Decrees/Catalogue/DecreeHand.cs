@@ -3,7 +3,6 @@ namespace Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.UI.Run;
 
 /// <summary>How decrees deal cards: into the run's hand, which pays the pit's gold for a card it refuses.</summary>
 public static class DecreeHand

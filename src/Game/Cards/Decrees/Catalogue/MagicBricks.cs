@@ -16,7 +16,7 @@ public sealed class MagicBricks : Policy
         var left = (Enchantments ?? Array.Empty<CardSO>()).ToList();
         for (int dealt = 0; left.Count > 0 && dealt < ENCHANTMENTS_TO_GIVE; dealt++)
         {
-            int at = Random.Range(0, left.Count);
+            int at = run.Draws.Range(0, left.Count);
             var card = left[at];
             left.RemoveAt(at);
             DealtCards.Create(run, card);

@@ -30,7 +30,7 @@ public sealed class Oddity : Policy
         for (int i = 0; i < stacks; i++)
         {
             if (pool.Count == 0) pool.AddRange(candidates);
-            int at = Random.Range(0, pool.Count);
+            int at = run.Draws.Range(0, pool.Count);
             var card = pool[at];
             pool.RemoveAt(at);
             if (card.IsCastle) card = CurrentCastleCard(run);

@@ -4,7 +4,6 @@ using Velmora.Engine.Content;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Decks;
-using Velmora.Game.UI.Run.Events;
 
 public sealed class Refraction : Policy
 {

@@ -2,7 +2,6 @@ namespace Velmora.Game.Cards.Decrees.Catalogue;
 
 using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 
 public sealed class Sectarism : Policy
 {

@@ -13,7 +13,7 @@ public sealed class Wilderness : Policy
 
     public override void Apply(RunSession run)
     {
-        var order = PlayerPlots.Of(run).Select(p => (plot: p, key: Random.Value)).ToList().OrderBy(x => x.key).Select(x => x.plot).ToList();
+        var order = PlayerPlots.Of(run).Select(p => (plot: p, key: run.Draws.Value)).ToList().OrderBy(x => x.key).Select(x => x.plot).ToList();
         int handled = 0;
         foreach (var plot in order)
         {

@@ -140,7 +140,7 @@ public sealed class Merchant
             if (rainbow.Count > 0)
             {
                 rare = rainbow.GetRandom()!;
-                reserved = Random.Range(0, SlotCount);
+                reserved = RunSession.DrawsOf(m_Run).Range(0, SlotCount);
                 special.Remove(rare);
             }
         }
@@ -157,7 +157,7 @@ public sealed class Merchant
             for (int attempt = 0; attempt < 64 && card == null; attempt++)
             {
                 if (i == reserved && rare != null) { card = rare; asSpecial = true; rare = null; break; }
-                asSpecial = Random.Range(0f, 1f) <= chance;
+                asSpecial = RunSession.DrawsOf(m_Run).Range(0f, 1f) <= chance;
                 var list = asSpecial ? special : normal;
                 if (list.Count == 0)
                 {

@@ -40,7 +40,7 @@ public static class TreasureChestManager
             var chest = plot?.TreasureChest;
             if (chest == null || !chest.IsChestEnabled) continue;
             if (bag.Count == 0) bag.AddRange(look.ChestLooks);
-            int i = Random.Range(0, bag.Count);
+            int i = run.Draws.Range(0, bag.Count);
             chest.Look = bag[i];
             bag.RemoveAt(i);
         }
