@@ -17,12 +17,22 @@ public sealed class KingdomGround : Component, IDrawable
     public Sprite? Sprite;
 
     public static readonly Rect Field = new(-40, -25, 80, 50);
+    /// <summary>The road over the grass: a warmer hue of the same lightness, so both armies stand off it as off the grass.</summary>
+    public static readonly Color Road = new(0.5f, 0.45f, 0.33f, 0.4f);
     public const float PatternStep = 1.7f;
+
+    /// <summary>The grass of a king's field: a touch of the king's colour, as light as the two armies' tones need
+    /// (see <see cref="Velmora.Game.Presentation.SideTone"/>).</summary>
+    public static Color GrassOf(KingSO? king)
+    {
+        var grass = new Color(0.2f, 0.3f, 0.18f, 1f);
+        if (king != null) grass = Color.Lerp(grass, king.KingColor.WithAlpha(1f), 0.12f);
+        return Velmora.Game.Presentation.SideTone.Field(grass);
+    }
 
     public void Draw(RenderList list)
     {
-        var grass = new Color(0.2f, 0.3f, 0.18f, 1f);
-        if (King != null) grass = Color.Lerp(grass, King.KingColor.WithAlpha(1f), 0.12f);
+        var grass = GrassOf(King);
         list.FillRect(DrawSpace.World, -10, 0, Field, grass);
         DrawPattern(list, grass);
         if (Layout == null) return;
@@ -31,7 +41,7 @@ public sealed class KingdomGround : Component, IDrawable
         list.FillRect(DrawSpace.World, -9, 0, frame, new Color(0.16f, 0.2f, 0.14f, 1f));
         list.RectLines(DrawSpace.World, -9, 1, frame, 0.12f, wall);
         // The road the armies march along.
-        list.FillRect(DrawSpace.World, -9, 2, new Rect(frame.XMax, -0.6f, 40, 1.2f), new Color(0.42f, 0.36f, 0.26f, 0.5f));
+        list.FillRect(DrawSpace.World, -9, 2, new Rect(frame.XMax, -0.6f, 40, 1.2f), Road);
     }
 
     // The same sprites lie in the same places whatever the view: each cell of a fixed grid holds one or none.

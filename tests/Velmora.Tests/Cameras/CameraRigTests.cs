@@ -19,6 +19,8 @@ public sealed class CameraRigTests : EngineTest
 {
     private static readonly Vector2 Field = new(0f, -0.4f);
     private const float FieldHalfHeight = 6.2f;
+    /// <summary>The placing view stands below the field, so the board sits clear of the hand; the battle frame keeps to the field.</summary>
+    private static Vector2 MainView => Authored.Find(GameCams.Main).Position;
 
     public CameraRigTests() => ContentSetup.Install();
 
@@ -51,7 +53,7 @@ public sealed class CameraRigTests : EngineTest
     {
         Build(width: width, height: height);
         Assert.Equal(CameraController.NameOf(GameCams.Main), CameraController.Current.GameObject.Name);
-        Assert.Equal(Field, Host.Camera.Position);
+        Assert.Equal(MainView, Host.Camera.Position);
         Assert.Equal(FieldHalfHeight * widening, Host.Camera.OrthographicSize, 4);
         Assert.Equal(Host.Camera.OrthographicSize, GameplayCameraRig.BattleFrame.OrthographicSize, 4);
         // Every view a switch can name is there, and only the current one is live.
@@ -87,7 +89,7 @@ public sealed class CameraRigTests : EngineTest
 
         CameraController.SetInstant(GameCams.Main);
         Host.Step(2);
-        Assert.Equal(Field, Host.Camera.Position);
+        Assert.Equal(MainView, Host.Camera.Position);
     }
 
     [Fact]
@@ -113,7 +115,7 @@ public sealed class CameraRigTests : EngineTest
         CameraController.Set("Cine_Nowhere");
         Host.Step(40);
         Assert.Same(main, CameraController.Current);
-        Assert.Equal(Field, Host.Camera.Position);
+        Assert.Equal(MainView, Host.Camera.Position);
         Assert.True(LoggedContaining("No camera is named \"Cine_ThePit\"; the view stays on Cine_Main", LogLevel.Warning));
         Assert.True(LoggedContaining("No camera is named \"Cine_Nowhere\"", LogLevel.Warning));
     }
@@ -143,13 +145,13 @@ public sealed class CameraRigTests : EngineTest
         settings.ScreenShake = false;
         CameraController.Impulse();
         Host.Step(3);
-        Assert.Equal(Field, Host.Camera.Position);
+        Assert.Equal(MainView, Host.Camera.Position);
 
         settings.ScreenShake = true;
         Host.Step(10);
         CameraController.Impulse();
         Host.Step(3);
-        Assert.NotEqual(Field, Host.Camera.Position);
+        Assert.NotEqual(MainView, Host.Camera.Position);
         Assert.Equal(Field, GameplayCameraRig.BattleFrame.Position);
     }
 

@@ -51,11 +51,12 @@ public sealed class HitNumberTests : EngineTest
         OpenHitEffect(max: 100);
         Host.Step();
         var crit = HitEffect.Request(Vector2.Zero, 10, true, false, HitEffectColor.Allies);
-        Assert.Equal(new Color(1, 0.368f, 0, 1), crit.Color);
+        Assert.Equal(HitEffect.ColorOf(HitEffectColor.Allies, true), crit.Color);
+        Assert.NotEqual(HitEffect.ColorOf(HitEffectColor.Allies, false), crit.Color);
         Assert.Equal(new Vector2(1.1f, 1.1f), crit.StartScale);
-        Assert.Equal(new Color(1, 0, 0, 1), HitEffect.Request(Vector2.Zero, 10, true, false, HitEffectColor.Enemies).Color);
+        Assert.Equal(HitEffect.ColorOf(HitEffectColor.Enemies, true), HitEffect.Request(Vector2.Zero, 10, true, false, HitEffectColor.Enemies).Color);
         var zero = HitEffect.Request(Vector2.Zero, 0, true, false, HitEffectColor.Rainbow);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), zero.Color);
+        Assert.Equal(HitEffect.NoDamageColor, zero.Color);
         Assert.Equal(new Vector2(1.5f, 1.5f), zero.StartScale);
         Assert.Null(zero.RainbowSpeed);
         Assert.Equal("0!", zero.Content);

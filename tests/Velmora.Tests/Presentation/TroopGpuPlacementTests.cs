@@ -11,6 +11,10 @@ using Xunit;
 
 public sealed class TroopGpuPlacementTests : EngineTest
 {
+    // The player's troops are drawn in the light tone of the colour they are given.
+    private static Color Allied(Color c) => Velmora.Game.Presentation.SideTone.Of(c, false);
+    private static Vector4 AlliedVector(Color c) { var t = Allied(c); return new Vector4(t.R, t.G, t.B, t.A); }
+
     private static readonly Texture Page = new("p", 100, 100);
 
     [Theory]
@@ -38,7 +42,7 @@ public sealed class TroopGpuPlacementTests : EngineTest
         Assert.Equal(4.75f, bl.Y, 4);
         Assert.Equal(5.25f, quads.Positions[1].Y, 4);
         Assert.Equal(new Vector2(0.5f, 0.25f), quads.Uvs[0]); // the picture's own corner: the mirror is in the placement
-        Assert.Equal(new Color32(255, 0, 0, 255), quads.Colors[0]);
+        Assert.Equal((Color32)Allied(new Color(1, 0, 0, 1)), quads.Colors[0]);
     }
 
     [Theory]
@@ -159,7 +163,7 @@ public sealed class TroopGpuPlacementTests : EngineTest
         front.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
         var body = front.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
         front.SetColor(red);
-        Assert.Equal(new Vector4(1, 0, 0, 1), Troop_MeshVisual_Batch.Existing.GetAppearance(body.AppearanceRange.Start).RendererColor);
+        Assert.Equal(AlliedVector(red), Troop_MeshVisual_Batch.Existing.GetAppearance(body.AppearanceRange.Start).RendererColor);
         front.SetBody(new Vector3(0, 1, 0), 1, false);
         gpu.Draw(new RenderList(), 0);
         Assert.Equal(new[] { B(back), B(front) }, DrawnLayers(back.Layers[1]));
@@ -206,7 +210,7 @@ public sealed class TroopGpuPlacementTests : EngineTest
         Assert.Equal(new Color32(255, 255, 255, 255), quads.Colors[0]);
         body.Mesh.Time = 2.3f;
         body.Mesh.Expand(quads);
-        Assert.Equal(new Color32(255, 0, 0, 255), quads.Colors[0]);
+        Assert.Equal((Color32)Allied(new Color(1, 0, 0, 1)), quads.Colors[0]);
         shadow.Mesh.Time = 2f;
         shadow.Mesh.Expand(quads);
         Assert.Equal(0, quads.Colors[0].R);

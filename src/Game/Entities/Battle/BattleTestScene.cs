@@ -114,7 +114,7 @@ public static class BattleTestScene
             cam.Position = Vector2.Zero;
             // Larger armies pack their formations more tightly: the view widens only a little with them.
             cam.OrthographicSize = Math.Clamp(9 * MathF.Pow(TroopsPerSide / (float)DefaultTroopsPerSide, 0.1f), 9, 14);
-            cam.Background = new Color(0.32f, 0.42f, 0.25f, 1f);
+            cam.Background = Velmora.Game.Presentation.SideTone.Field(new Color(0.32f, 0.42f, 0.25f, 1f));
         }
     }
 }

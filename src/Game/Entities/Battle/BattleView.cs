@@ -107,7 +107,7 @@ public sealed class BattleView : Component, IDrawable
             float lunge = t.LastAttackTime >= 0 && sinceAttack < 0.2f ? MathF.Sin(sinceAttack / 0.2f * MathF.PI) * 0.15f : 0;
             var centre = new Vector2(p.X + facing * lunge, p.Y + bob);
             bool flash = now - t.LastHitTime < 0.1f;
-            var body = flash ? new Color(1, 1, 1, c.A) : c;
+            var body = flash ? new Color(1, 1, 1, c.A) : Velmora.Game.Presentation.SideTone.Of(c, t.IsEnemy);
             float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
             if (t.Difficulty == DifficultyLevel.Strong) r *= 1.35f;
             else if (t.Difficulty == DifficultyLevel.Medium) r *= 1.15f;

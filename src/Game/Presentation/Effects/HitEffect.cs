@@ -128,14 +128,21 @@ public sealed class HitEffect : Component, IDrawable
         return sb.ToString();
     }
 
+    /// <summary>
+    /// A number's colour: light tints of the kinds' hues, so each stands 3:1 or more off the day field also for a
+    /// colour-blind player (a pure red on green read as 1.1:1 under protanopia).
+    /// </summary>
     public static Color ColorOf(HitEffectColor type, bool critical) => type switch
     {
-        HitEffectColor.Allies => critical ? new Color(1, 0.368f, 0, 1) : Color.White,
-        HitEffectColor.Enemies => new Color(1, 0, 0, 1),
-        HitEffectColor.Poison => new Color(0.6f, 0, 0.89f, 1),
-        HitEffectColor.Freeze => new Color(0.20392157f, 0.68235296f, 0.92156863f, 1),
+        HitEffectColor.Allies => critical ? new Color(1, 0.82f, 0.62f, 1) : Color.White,
+        HitEffectColor.Enemies => new Color(1, 0.8f, 0.8f, 1),
+        HitEffectColor.Poison => new Color(0.9f, 0.8f, 1f, 1),
+        HitEffectColor.Freeze => new Color(0.6f, 0.86f, 1f, 1),
         _ => Color.White,
     };
+
+    /// <summary>The colour of a hit that did no damage.</summary>
+    public static readonly Color NoDamageColor = new(0.85f, 0.85f, 0.85f, 1);
 
     /// <summary>A damage number; none for NaN damage, outside a run, without the component or with the pool full.</summary>
     public static HitIndicator? Request(Vector2 requestPos, double damage, bool critical, bool castleDamage, HitEffectColor type)
@@ -151,7 +158,7 @@ public sealed class HitEffect : Component, IDrawable
         float? rainbow = type == HitEffectColor.Rainbow && damage > 0 ? m_PrecisionRainbowSpeed : null;
         float s;
         Color color;
-        if (damage == 0) { color = new Color(0.5f, 0.5f, 0.5f, 1); s = 1.5f; rainbow = null; }
+        if (damage == 0) { color = NoDamageColor; s = 1.5f; rainbow = null; }
         else
         {
             s = critical ? 1.1f : CosmeticRandom.Range(inst.Settings.MinScale, inst.Settings.MaxScale);

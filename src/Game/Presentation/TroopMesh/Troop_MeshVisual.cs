@@ -213,6 +213,7 @@ public sealed class Troop_MeshVisual : Component
         m_ColourApplied = true;
         m_AppliedColour = c; m_AppliedLayers = m_Layers.Count; m_AppliedVisible = m_Visible; m_AppliedEnemy = m_Enemy;
         float a = m_Visible ? c.A : 0;
+        c = SideTone.Of(c, m_Enemy);
         foreach (var l in m_Layers)
         {
             // Pieces take a darker shade of the colour, so a weapon or shield reads against its body.

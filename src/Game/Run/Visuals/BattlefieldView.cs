@@ -51,7 +51,7 @@ public sealed class BattlefieldView : Component, IDrawable
             float since = now - t.LastAttackTime;
             float lunge = t.LastAttackTime >= 0 && since < 0.2f ? MathF.Sin(since / 0.2f * MathF.PI) * 0.12f : 0;
             var centre = new Vector2(p.X + facing * lunge, p.Y + bob);
-            var body = now - t.LastHitTime < 0.1f ? new Color(1, 1, 1, c.A) : c;
+            var body = now - t.LastHitTime < 0.1f ? new Color(1, 1, 1, c.A) : Velmora.Game.Presentation.SideTone.Of(c, t.IsEnemy);
             float size = IconSize * (t.Difficulty == DifficultyLevel.Strong ? 1.35f : t.Difficulty == DifficultyLevel.Medium ? 1.15f : 1f);
             if (t.CardScriptable is BossSO) size *= 1.8f;
             var sprite = t.CardScriptable?.ItemSprite;

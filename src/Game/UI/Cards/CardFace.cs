@@ -52,6 +52,14 @@ public sealed class CardFace : Component
     public RectTransform? LevelRow;
     public IconImage[] LevelPips = Array.Empty<IconImage>();
 
+    /// <summary>The smallest a hand or shop card's name and text are drawn, in canvas units: 12 px at the smallest
+    /// canvas scale (2/3, a 1280 × 720 window), where DejaVu's capitals stand 8 px tall after filtering.</summary>
+    public const float LegibleUnits = 18f;
+    /// <summary>How far the art gives way to the text on hand and shop cards, and the room a long name's second line takes.</summary>
+    private const float HandLift = 96, ShopLift = 64, TitleGrow = 14;
+    /// <summary>The few longest texts (a castle's, some German and Russian ones) may shrink to this share of the floor to stay inside the card.</summary>
+    public const float LongTextShare = 0.9f;
+
     /// <summary>The face's size in canvas units (a 1920 × 1080 reference canvas).</summary>
     public static Vector2 SizeOf(CardFaceSize size) => size switch
     {
@@ -79,31 +87,33 @@ public sealed class CardFace : Component
         var (regular, outlined) = LanguageFonts(LocalizationManager.CurrentLanguage);
         bool mini = size == CardFaceSize.Mini;
 
-        // A hand card gives its art 40 units to its text: the description at 17 was 6 px tall at 1280 × 720.
+        // Hand and shop cards give part of their art to their text, so every name and text keeps the legible floor.
         bool hand = size == CardFaceSize.Hand;
-        float lift = hand ? 40 : 0;
+        float lift = size switch { CardFaceSize.Hand => HandLift, CardFaceSize.Shop => ShopLift, _ => 0f };
         Base = Icon_("Base" + suffix, 0, 0, 250, 350, raycast: true, preserve: false);
         ArtPanel = Panel("Art" + suffix, 18, 18, 232, mini ? 262 : 188 - lift);
-        Icon = Icon_("Icon" + suffix, mini ? 30 : 52 + lift / 2, mini ? 36 : 30, mini ? 220 : 198 - lift / 2, mini ? 244 : 176 - lift);
+        Icon = Icon_("Icon" + suffix, mini ? 30 : 52, mini ? 36 : lift > 0 ? 22 : 30, mini ? 220 : 198, mini ? 244 : lift > 0 ? 186 - lift - TitleGrow : 176);
         Frame = Icon_("Frame" + suffix, 0, 0, 250, 350, preserve: false);
-        Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184 - lift, 240, mini ? 334 : 218 - lift);
+        float grow = lift > 0 ? TitleGrow : 0f;   // room for a long name's second line
+        Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184 - lift - grow, 240, mini ? 334 : 218 - lift);
         // A mini card stands at 0.8 of its size in the strips: at 30 its name fell under 8 px at 1280 × 720.
-        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift, mini ? 234 : 234, mini ? 330 : 216 - lift, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : 21) * k, bold: true);
+        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift - grow, mini ? 234 : 234, mini ? 330 : 216 - lift, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : 22) * k, bold: true);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Title.VerticalAlignment = VerticalAlignment.Middle;
         Title.EnableAutoSizing = true;
         Title.FontSizeMax = Title.FontSize;
-        Title.FontSizeMin = Title.FontSize * 0.6f;
-        if (mini) { Title.WordWrap = true; }
-        else Title.WordWrap = false;
+        Title.FontSizeMin = mini ? Title.FontSize * 0.6f : Math.Min(Title.FontSize, LegibleUnits * LongTextShare);
+        Title.WordWrap = mini || grow > 0;
+        Title.LineHeight = grow > 0 ? 1f : Title.LineHeight;
 
         if (!mini)
         {
-            Description = Text("Description" + suffix, 22, 222 - lift, 228, 316, regular, (hand ? 20f : 17f) * k);
+            Description = Text("Description" + suffix, lift > 0 ? 16 : 22, 222 - lift, lift > 0 ? 234 : 228, lift > 0 ? 318 : 316, regular, (size == CardFaceSize.Large ? 17f : hand ? 22f : 19f) * k);
             Description.HorizontalAlignment = HorizontalAlignment.Center;
             Description.EnableAutoSizing = true;
             Description.FontSizeMax = Description.FontSize;
-            Description.FontSizeMin = Description.FontSize * (hand ? 0.8f : 0.7f);
+            Description.FontSizeMin = size == CardFaceSize.Large ? Description.FontSize * 0.7f : Math.Min(Description.FontSize, LegibleUnits * LongTextShare);
+            if (lift > 0) Description.LineHeight = 1f;
 
             TypeBadge = Icon_("TypeBadge" + suffix, 194, 6, 244, 56);
             Type = Icon_("Type" + suffix, 204, 16, 234, 46);

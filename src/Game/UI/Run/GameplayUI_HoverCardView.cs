@@ -114,7 +114,38 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     public void SnapCardToWorld(Vector3 worldPosition)
     {
         if (!IsDragging) return;
-        m_HandCard.RequireRect().AnchoredPosition = WorldToCanvas(worldPosition);
+        m_HandCard.RequireRect().AnchoredPosition = HeldCardPoint(worldPosition);
+    }
+
+    /// <summary>
+    /// Where a card stepped over the plots by keys stands: beside the board at the target's height (right of it, or
+    /// left where the right has no room), so it never hides the plots the player can still choose.
+    /// </summary>
+    public Vector2 HeldCardPoint(Vector3 targetWorld)
+    {
+        var target = WorldToCanvas(targetWorld);
+        var areas = KingdomBoard.Of(Run).Areas;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var a in areas)
+        {
+            if (a == null || a.IsDestroyed) continue;
+            float half = MathF.Abs(a.Transform.LossyScale.X) * 0.5f;
+            var p = a.Transform.Position;
+            left = MathF.Min(left, WorldToCanvas(new Vector3(p.X - half, p.Y, 0)).X);
+            right = MathF.Max(right, WorldToCanvas(new Vector3(p.X + half, p.Y, 0)).X);
+        }
+        if (left > right) return target;
+        var rt = m_HandCard != null ? m_HandCard.RequireRect() : null;
+        var size = CardFace.SizeOf(CardFaceSize.Hand) * PlaceableScale;
+        var canvas = RectTransform?.Rect.Size ?? new Vector2(1920, 1080);
+        const float margin = 16f;
+        float x = right + margin + size.X / 2f;
+        if (x + size.X / 2f > canvas.X && left - margin - size.X / 2f >= size.X / 2f) x = left - margin - size.X / 2f;
+        // The pivot stands 0.15 of the card below its bottom edge: centre the card on the target, kept on screen.
+        float pivot = rt != null ? rt.Pivot.Y : -0.15f;
+        float y = target.Y - (0.5f - pivot) * size.Y;
+        y = Math.Clamp(y, -pivot * size.Y, MathF.Max(-pivot * size.Y, canvas.Y - (1f - pivot) * size.Y));
+        return new Vector2(x, y);
     }
 
     private void RaiseDragging(bool on)
@@ -183,7 +214,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         if (group != null) group.Alpha = (Controller?.BoardOpen ?? true) ? 1f : 0f;
         Vector2 target = GetCursorPosition();
         if (GamepadPlacementMode && GamepadPlacement.FollowPosition.HasValue)
-            target = WorldToCanvas(GamepadPlacement.FollowPosition.Value);
+            target = HeldCardPoint(GamepadPlacement.FollowPosition.Value);
         var rt = m_HandCard.RequireRect();
         float k = Math.Clamp(Time.DeltaTime * CardFollowSpeed, 0f, 1f);
         rt.AnchoredPosition += (target - rt.AnchoredPosition) * k;

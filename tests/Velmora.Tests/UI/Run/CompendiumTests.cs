@@ -392,11 +392,15 @@ public sealed class CompendiumTests : InRunFixture
         Host.Step(2);
         Assert.True(large.IsShown);
         AssertShows(large, b.Card);
-        // Focus leaving the cards goes back to the chosen one.
-        UISelection.SelectObject(view.ContinueBtn.GameObject);
-        Host.Step(2);
-        Assert.True(large.IsShown);
-        AssertShows(large, a.Card);
+        Assert.Equal(1, view.Merchant.CardSel);
+        // Focus leaving the cards for a button keeps the card the keys chose, the one Buy buys.
+        foreach (var button in new[] { view.BuyBtn, view.ContinueBtn })
+        {
+            UISelection.SelectObject(button.GameObject);
+            Host.Step(2);
+            Assert.True(large.IsShown, button.Name);
+            AssertShows(large, b.Card);
+        }
 
         view.Continue();
         Host.Step(30);

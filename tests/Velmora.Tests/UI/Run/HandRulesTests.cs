@@ -116,6 +116,51 @@ public sealed class HandRulesTests : InRunFixture
         }
     }
 
+    private Rect PlotOnScreen(KingdomArea a)
+    {
+        float half = MathF.Abs(a.Transform.LossyScale.X) * 0.5f;
+        var p = a.Transform.Position;
+        Vector2 lo = ScreenOf(new Vector3(p.X - half, p.Y - half, 0)), hi = ScreenOf(new Vector3(p.X + half, p.Y + half, 0));
+        return new Rect(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Abs(hi.X - lo.X), MathF.Abs(hi.Y - lo.Y));
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.XMin + 1 < b.XMax && b.XMin + 1 < a.XMax && a.YMin + 1 < b.YMax && b.YMin + 1 < a.YMax;
+
+    [Theory]
+    [InlineData(1280, 720, 4)]
+    [InlineData(1280, 720, 5)]
+    [InlineData(1024, 768, 5)]
+    [InlineData(1920, 1080, 5)]
+    public void Neither_the_hand_nor_a_card_held_by_the_keys_hides_a_plot(int width, int height, int cards)
+    {
+        var hand = StartRun();
+        SetWindow(width, height);
+        while (hand.CardsCount < cards) hand.Create(Soldier(), true);
+        Host.Step(40);
+        var plots = KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.GameObject.ActiveInHierarchy).ToList();
+        foreach (var card in hand.Cards)
+        {
+            var face = card.Face.RectTransform.ScreenRect;
+            foreach (var plot in plots) Assert.False(Overlap(face, PlotOnScreen(plot)), $"{card.Card.Name} {face} over the plot {plot.GameObject.Name} {PlotOnScreen(plot)}");
+        }
+
+        // Picked up by the keys, the card stands beside the board wherever the arrows take it.
+        UISelection.SelectObject(hand[0].GameObject);
+        Host.Step(2);
+        Tap(257, 5);   // Enter
+        Assert.True(GamepadPlacement.IsActive, "the card is held");
+        var view = RunPanels.Of<GameplayUI_HoverCardView>();
+        foreach (int key in new[] { 265, 265, 263, 264, 264, 264, 262, 262 })   // up, up, left, down x3, right x2
+        {
+            Tap(key, 30);
+            var held = view.DraggedCard!.FaceFront.RectTransform.ScreenRect;
+            Assert.InRange(held.XMin, -1f, width + 1f);
+            Assert.InRange(held.YMax, -1f, height + 1f);
+            foreach (var plot in plots) Assert.False(Overlap(held, PlotOnScreen(plot)), $"the held card {held} over the plot {plot.GameObject.Name} {PlotOnScreen(plot)}");
+        }
+        Tap(256, 5);   // Escape puts it back
+    }
+
     [Fact]
     public void Cards_fill_the_bottom_row_to_its_size_then_open_a_row_above_that_gives_way_back()
     {

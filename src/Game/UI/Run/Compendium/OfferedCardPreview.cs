@@ -1,11 +1,13 @@
 namespace Velmora.Game.UI.Run.Compendium;
 
 using Velmora.Engine.Core;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>
-/// Which offered card an event screen previews: the card under the pointer, else the selected one; leaving the
-/// card with the pointer hides the preview. The same card is never shown twice in a row.
+/// Which offered card an event screen previews: the card under the pointer, else the focused one. Leaving a card
+/// with the pointer shows the focused card again, or nothing; focus moving on to a button (Buy) keeps the card the
+/// keys framed last, so a keyboard player sees what the button acts on. The same card is never shown twice in a row.
 /// </summary>
 public sealed class OfferedCardPreview
 {
@@ -24,7 +26,7 @@ public sealed class OfferedCardPreview
         if (card == null) return;
         card.Entered = Enter;
         card.Exited = Exit;
-        card.Focused = Show;
+        card.Focused = Focus;
         card.Unfocused = Unfocus;
     }
 
@@ -39,13 +41,23 @@ public sealed class OfferedCardPreview
     {
         if (Target != card) return;
         Target = null;
-        Hide();
+        // The focus a pointer entry gave goes with the pointer; a card the keys framed elsewhere shows again.
+        if (m_Focused != card && EngineObject.IsAlive(m_Focused) && UISelection.SelectedObject == m_Focused.GameObject) Show(m_Focused);
+        else Hide();
+    }
+
+    private OfferedCard? m_Focused;
+
+    private void Focus(OfferedCard card)
+    {
+        m_Focused = card;
+        Show(card);
     }
 
     private void Unfocus(OfferedCard card)
     {
-        if (EngineObject.IsAlive(Target)) Show(Target);
-        else Hide();
+        // Only a card the pointer is really on takes the preview back from the keys' last card.
+        if (EngineObject.IsAlive(Target) && Target.Hovered) Show(Target);
     }
 
     private void Show(OfferedCard card)
@@ -66,6 +78,7 @@ public sealed class OfferedCardPreview
     public void Clear()
     {
         Target = null;
+        m_Focused = null;
         Hide();
     }
 }
