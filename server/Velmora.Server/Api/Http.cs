@@ -32,38 +32,9 @@ public static class Http
     /// </summary>
     public static async Task<T> ReadBody<T>(HttpContext ctx) where T : class
     {
-        long maxBodyBytes = ctx.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.MaxBodyBytes;
-        // A pooled buffer sized by the declared length (up to a megabyte, so a length alone reserves little), parsed
-        // where it lies: a run report is read once, and its half a megabyte is not allocated again for every report.
-        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Clamp(ctx.Request.ContentLength ?? 0, 4096, Math.Min(maxBodyBytes, 1 << 20)));
+        var (buffer, length) = await ReadPooled(ctx);
         try
         {
-            int length = 0;
-            try
-            {
-                bool tooLarge = false;
-                while (true)
-                {
-                    if (!tooLarge && length == buffer.Length)
-                    {
-                        var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
-                        buffer.AsSpan(0, length).CopyTo(larger);
-                        System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
-                        buffer = larger;
-                    }
-                    // Past the cap the rest is read over the buffer's start and dropped.
-                    int n = await ctx.Request.Body.ReadAsync(tooLarge ? buffer.AsMemory(0, Math.Min(buffer.Length, 64 * 1024)) : buffer.AsMemory(length), ctx.RequestAborted);
-                    if (n == 0) break;
-                    if (tooLarge) continue;
-                    if (length + n > maxBodyBytes) tooLarge = true;
-                    else length += n;
-                }
-                if (tooLarge) throw new ApiProblem(413, "The request body is too large.");
-            }
-            catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
-            {
-                throw new ApiProblem(413, "The request body is too large.");
-            }
             // The bound value keeps nothing of the buffer: strings are made and JSON elements copied as they are read.
             return Parse<T>(buffer.AsSpan(0, length));
         }
@@ -73,7 +44,86 @@ public static class Http
         }
     }
 
-    static T Parse<T>(ReadOnlySpan<byte> bytes) where T : class
+    /// <summary>
+    /// A JSON object body parsed where it lies, as <see cref="ReadBody{T}"/> refuses one; the document and its pooled
+    /// buffer live until the request ends, so its elements are read in place instead of copied out.
+    /// </summary>
+    public static async Task<JsonElement> ReadDocument(HttpContext ctx)
+    {
+        var (buffer, length) = await ReadPooled(ctx);
+        JsonDocument document = null;
+        try
+        {
+            var bytes = buffer.AsSpan(0, length);
+            RefuseNonObject(bytes);
+            try
+            {
+                document = JsonDocument.Parse(buffer.AsMemory(0, length));
+            }
+            catch (JsonException)
+            {
+                throw new ApiProblem(400, "The request body is not valid: malformed JSON.");
+            }
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "The request body must be a JSON object.");
+            ctx.Response.RegisterForDispose(new PooledDocument(document, buffer));
+            return document.RootElement;
+        }
+        catch
+        {
+            document?.Dispose();
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
+    }
+
+    sealed class PooledDocument(JsonDocument document, byte[] buffer) : IDisposable
+    {
+        public void Dispose()
+        {
+            document.Dispose();
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>The body read to its end into a pooled buffer the caller returns; a body too large is refused.</summary>
+    static async Task<(byte[] Buffer, int Length)> ReadPooled(HttpContext ctx)
+    {
+        long maxBodyBytes = ctx.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.MaxBodyBytes;
+        // Sized by the declared length (up to a megabyte, so a length alone reserves little): a run report's half a
+        // megabyte is not allocated again for every report.
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Clamp(ctx.Request.ContentLength ?? 0, 4096, Math.Min(maxBodyBytes, 1 << 20)));
+        try
+        {
+            int length = 0;
+            bool tooLarge = false;
+            while (true)
+            {
+                if (!tooLarge && length == buffer.Length)
+                {
+                    var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                // Past the cap the rest is read over the buffer's start and dropped.
+                int n = await ctx.Request.Body.ReadAsync(tooLarge ? buffer.AsMemory(0, Math.Min(buffer.Length, 64 * 1024)) : buffer.AsMemory(length), ctx.RequestAborted);
+                if (n == 0) break;
+                if (tooLarge) continue;
+                if (length + n > maxBodyBytes) tooLarge = true;
+                else length += n;
+            }
+            if (tooLarge) throw new ApiProblem(413, "The request body is too large.");
+            return (buffer, length);
+        }
+        catch (Exception e)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+            if (e is BadHttpRequestException { StatusCode: StatusCodes.Status413PayloadTooLarge }) throw new ApiProblem(413, "The request body is too large.");
+            throw;
+        }
+    }
+
+    static void RefuseNonObject(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length == 0) throw new ApiProblem(400, "The request has no body.");
         // Only an object binds; anything else (an array, a number, null) is refused as before, without a parse of its own.
@@ -82,6 +132,11 @@ public static class Http
         while (first < bytes.Length && bytes[first] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') first++;
         if (first < bytes.Length && bytes[first] != (byte)'{' && IsJson(bytes))
             throw new ApiProblem(400, "The request body must be a JSON object.");
+    }
+
+    static T Parse<T>(ReadOnlySpan<byte> bytes) where T : class
+    {
+        RefuseNonObject(bytes);
         try
         {
             return JsonSerializer.Deserialize<T>(bytes, WireJson.Options) ?? throw new ApiProblem(400, "The request body must be a JSON object.");

@@ -8,7 +8,6 @@ namespace Velmora.Server.Api;
 [JsonSerializable(typeof(LoginBody))]
 [JsonSerializable(typeof(RegisterBody))]
 [JsonSerializable(typeof(UpdateProfileBody))]
-[JsonSerializable(typeof(SubmitRunBody))]
 [JsonSerializable(typeof(AbandonBody))]
 [JsonSerializable(typeof(EditGoldBody))]
 [JsonSerializable(typeof(BuyItemBody))]

@@ -104,7 +104,45 @@ public sealed class UpdateProfileBody
 
 public sealed class SubmitRunBody
 {
-    public static ValueTask<SubmitRunBody> BindAsync(HttpContext ctx) => Http.BindBody<SubmitRunBody>(ctx);
+    /// <summary>
+    /// Bound from the body's one parse, in place: the snapshot (half a megabyte) is an element of the request's
+    /// document, not a copy the serializer would scan and parse a second time. Keys and values are read as the
+    /// serializer reads the other bodies' (any letter case, numbers as numbers, the last of a repeated key).
+    /// </summary>
+    public static async ValueTask<SubmitRunBody> BindAsync(HttpContext ctx)
+    {
+        var root = await Http.ReadDocument(ctx);
+        var body = new SubmitRunBody();
+        foreach (var p in root.EnumerateObject())
+        {
+            if (Is(p, "yearPlayed")) body.YearPlayed = Int(p);
+            else if (Is(p, "finalPosition")) body.FinalPosition = Int(p);
+            else if (Is(p, "snapshot")) body.Snapshot = p.Value.ValueKind == JsonValueKind.Null ? null : p.Value;
+            else if (Is(p, "kingId")) body.KingId = Int(p);
+            else if (Is(p, "gameVersion")) body.GameVersion = Text(p);
+            else if (Is(p, "troopsKilled")) body.TroopsKilled = Int(p);
+            else if (Is(p, "sessionId")) body.SessionId = Text(p);
+        }
+        return body;
+    }
+
+    static bool Is(JsonProperty p, string key) => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase);
+
+    static int? Int(JsonProperty p) => p.Value.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.Number when p.Value.TryGetInt32(out int v) => v,
+        _ => throw WrongType(p),
+    };
+
+    static string Text(JsonProperty p) => p.Value.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.String => p.Value.GetString(),
+        _ => throw WrongType(p),
+    };
+
+    static ApiProblem WrongType(JsonProperty p) => new(400, "The request body is not valid: the value at $." + p.Name + " has the wrong type or is out of range.");
 
     [JsonPropertyName("yearPlayed")] public int? YearPlayed { get; set; }
     [JsonPropertyName("finalPosition")] public int? FinalPosition { get; set; }

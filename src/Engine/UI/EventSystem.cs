@@ -359,6 +359,9 @@ public sealed class EventSystem : Component
 
     private static bool OnScreen(Selectable s, Rect screen) => screen.Contains(Probe(s).rect.Center);
 
+    /// <summary>Whether the control can be seen: its centre (a list's, for its entries) is on the screen.</summary>
+    public static bool IsOnScreen(Selectable s) => s.RectTransform != null && OnScreen(s, new Rect(0, 0, Screen.Width, Screen.Height));
+
     /// <summary>Whether something drawn over the control (an overlay, a screen above) is what the pointer would hit at its centre.</summary>
     public bool IsCovered(Selectable s)
     {

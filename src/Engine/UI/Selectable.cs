@@ -199,8 +199,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             if (dot <= 0) continue;
             float score = dot / v.LengthSquared();
             if (score <= best) continue;
-            // A control under an overlay cannot be seen, so an arrow must not lead there.
-            if (EventSystem.Current is { } es && !Transform.IsChildOf(s.Transform) && es.IsCovered(s)) continue;
+            // A control under an overlay or moved off the screen (a hand slid away) cannot be seen, so an arrow must
+            // not lead there.
+            if (EventSystem.Current is { } es && !Transform.IsChildOf(s.Transform) && (!EventSystem.IsOnScreen(s) || es.IsCovered(s))) continue;
             best = score; bestPick = s;
         }
         return bestPick;

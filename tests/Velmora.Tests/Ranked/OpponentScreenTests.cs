@@ -8,6 +8,7 @@ using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Ranked;
@@ -128,6 +129,8 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
         var session = MultiplayerManager.Session;
         Assert.Equal(3, session.Data.Length);
+        // Each face names the year its recorded run reached, as submitted.
+        Assert.All(screen.Faces, f => Assert.Equal(f.Run.YearPlayed.ToString(System.Globalization.CultureInfo.CurrentCulture), f.LastWaveText.Text));
         Assert.Equal((int)mine.Owner, screen.Faces[^1].Run.KingId);
         Assert.Equal(theirs.Take(2).Select(k => (int)k).OrderBy(k => k), screen.Faces.Take(2).Select(f => f.Run.KingId).OrderBy(k => k));
         var enemies = RunSession.Current.Data.EnemyKings.Select(k => (int)k.Owner).ToHashSet();
@@ -481,6 +484,76 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         menu.Hide();
         Host.Step(2);
         Assert.True(faces.IsActive());
+    }
+
+    [Fact]
+    public void On_a_ranked_reward_screen_arrows_and_tab_stay_on_its_own_controls()
+    {
+        const int Tab = 258, Right = 262, Left = 263, Down = 264, Up = 265;
+        StartAgainstThree();
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.OpponentBaseReached(RunSession.Current);
+        var shop = RunPanels.Of<GameplayUI_ShopView>();
+        Assert.True(Host.StepUntil(() => shop.IsActive(), 1200), "the reward screen");
+        Host.Step(60);
+        var cards = ((EventShopPanel)GameplayUI.Of(RunSession.Current).Stack.Current).View.Transform;
+        bool OnScreen(GameObject at) => at != null && at.ActiveInHierarchy && (at.Transform.IsChildOf(shop.Transform) || at.Transform.IsChildOf(cards));
+        Assert.True(OnScreen(UISelection.SelectedObject), $"the reward screen opened with {UISelection.SelectedObject?.Name ?? "nothing"} focused");
+        // The speed buttons and the opponents' "+" lie under the screen's overlay: no key may lead there.
+        foreach (int key in new[] { Left, Up, Right, Down, Tab })
+            for (int i = 0; i < 8; i++)
+            {
+                var from = UISelection.SelectedObject;
+                Key(key);
+                Assert.True(OnScreen(UISelection.SelectedObject), $"key {key} press {i + 1} from {from?.Name} led to {UISelection.SelectedObject?.Name ?? "nothing"} (active {UISelection.SelectedObject?.ActiveInHierarchy})");
+            }
+    }
+
+    [Fact]
+    public void The_ranked_results_stand_beside_the_opponents_grid_and_a_face_shows_that_opponents_final_board_and_figures()
+    {
+        StartAgainstThree();
+        var run = RunSession.Current;
+        var manager = GameplayUI.Of(run).Multiplayer;
+        var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
+        var stats = EventScreens.Of(run).EndUI.Stats;
+        int xp = run.PlayerKing.Scriptable.Settings?.TotalXP ?? KingManager.GetSettings(run.PlayerKing.Owner).TotalXP;
+        // The ordinary statistics of a ranked run (an abandon shows them) grant nothing either.
+        stats.Show(false);
+        Host.Step(3);
+        stats.Skip();
+        Assert.False(run.Data.RunXPGranted);
+        stats.ShowMultiplayerResults();
+        Host.Step(30);
+
+        // At once, granting nothing (the ranked run's end grants), the new-run button focused.
+        Assert.False(stats.ShowAnimationPlaying);
+        Assert.False(run.Data.RunXPGranted);
+        Assert.Equal(xp, run.PlayerKing.Scriptable.Settings?.TotalXP ?? KingManager.GetSettings(run.PlayerKing.Owner).TotalXP);
+        Assert.Same(stats.NewGameBtn.GameObject, UISelection.SelectedObject);
+        // The grid beside the panel, each face leading right to the new-run button.
+        Assert.True(screen.IsActive() && screen.ResultsMode);
+        Assert.Equal(FacesViewState.Grid, screen.CurrentFacesViewState);
+        float panelLeft = stats.RequireRect().ScreenRect.XMin;
+        Assert.True(screen.HolderFullBg.ScreenRect.XMax <= panelLeft + 0.5f, $"the grid ends at {screen.HolderFullBg.ScreenRect.XMax}, the panel begins at {panelLeft}");
+        Assert.All(screen.Faces, f => Assert.Same(stats.NewGameBtn, f.Navigation.SelectOnRight));
+        Assert.Same(screen.Faces[0], stats.NewGameBtn.Navigation.SelectOnLeft);
+
+        // A face: that opponent's final board under the statistics' camera, its years and figures in the panel.
+        var face = screen.Faces[0];
+        Assert.True(manager.CanInteractWithEnemyMapPreview());
+        manager.ToggleEnemyMapPreview(face.Run);
+        Assert.True(Host.StepUntil(() => !manager.IsPreviewTransitioning && manager.ViewedEnemyPlayerId == face.Run.PlayerId, 120), "the preview did not open");
+        Assert.Equal(CameraController.NameOf(GameCams.MultiplayerEnemyStats), CameraController.Current.GameObject.Name);
+        Assert.Same(face.Run, stats.ViewedRun);
+        Assert.Equal(face.Run.YearPlayed.ToString(System.Globalization.CultureInfo.CurrentCulture), stats.Values[0].Text);
+        Assert.All(stats.Stamps, st => Assert.False(st.GameObject.ActiveSelf));
+        manager.ToggleEnemyMapPreview(face.Run);
+        Assert.True(Host.StepUntil(() => !manager.IsPreviewTransitioning && manager.ViewedEnemyPlayerId == null, 120), "the preview did not close");
+        Assert.Equal(CameraController.NameOf(GameCams.StatsVisualizer), CameraController.Current.GameObject.Name);
+        Assert.Null(stats.ViewedRun);
+        Assert.Equal(EndOfRunStatsView.RowValues(run.Data)[0], stats.Values[0].Text);
     }
 
     [Fact]

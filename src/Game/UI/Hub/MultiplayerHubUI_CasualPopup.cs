@@ -31,9 +31,9 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
     [StoredName("m_DescriptionText"), JsonPropertyName("m_DescriptionText")]
     public Label? DescriptionText;
     [StoredName("m_TargetOffset"), JsonPropertyName("m_TargetOffset")]
-    public Vector2 TargetOffset = new(20, 0);
+    public Vector2 TargetOffset = new(20, 60);
     [StoredName("m_MouseOffset"), JsonPropertyName("m_MouseOffset")]
-    public Vector2 MouseOffset = new(50, 0);
+    public Vector2 MouseOffset = new(24, 24);
     [StoredName("m_ScreenMargin"), JsonPropertyName("m_ScreenMargin")]
     public float ScreenMargin = 10f;
     [StoredName("m_MaxWidth"), JsonPropertyName("m_MaxWidth")]
@@ -47,7 +47,9 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
     public static MultiplayerHubUI_CasualPopup Build(RectTransform area)
     {
         var rt = new GameObject("MultiplayerHubUI_CasualPopup", area, rectTransform: true).RectTransform!;
-        MenuKit.Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80), new Vector2(0f, 0.5f));
+        // Its lower left corner goes up and right of the pointer or the button, so it rises over the row of buttons
+        // rather than lying across its neighbours.
+        MenuKit.Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80), new Vector2(0f, 0f));
         var popup = rt.GameObject.AddComponent<MultiplayerHubUI_CasualPopup>();
         popup.PopupRect = rt;
         popup.ParentRectTransform = area;

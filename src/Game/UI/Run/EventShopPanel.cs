@@ -41,6 +41,12 @@ public sealed class EventShopPanel : GameplayUI_ShopView
         GachaStacks = m_View.Shop.GachaStacks;
     }
 
+    // The cards are drawn by the view, not by this panel: they go with it.
+    public override void Dismiss()
+    {
+        if (m_View != null && m_View.GameObject.ActiveSelf) m_View.Hide();
+    }
+
     private void OnViewClosed()
     {
         GachaStacks = m_View != null ? m_View.Shop.GachaStacks : 0;

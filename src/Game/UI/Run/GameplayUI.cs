@@ -389,6 +389,7 @@ public partial class GameplayUI : UIController<GameplayUI>, IRunScreens, IRunInt
         {
             var screen = stack.Screens[i];
             stack.Remove(screen);
+            if (screen is GameplayUI_EventScreen shown && EngineObject.IsAlive(shown)) shown.Dismiss();
             if (screen is UISubController<GameplayUI> panel && EngineObject.IsAlive(panel)) EnableUI(panel.GetType(), false);
         }
         queue.SkipNextUI = queue.ShowingUI = queue.ShowingSingleUI = false;

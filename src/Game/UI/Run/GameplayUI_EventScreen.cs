@@ -54,6 +54,9 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
         Controller?.ShowNextUI(0.3f);
     }
 
+    /// <summary>The run ended under the screen (it was abandoned there): what the screen shows of its own goes too.</summary>
+    public virtual void Dismiss() { }
+
     // Hidden some other way (its scene goes, a test hides it): it does not stay on the stack.
     protected override void OnDisable() => Controller?.Drop(this);
 

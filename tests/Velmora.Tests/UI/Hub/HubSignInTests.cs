@@ -425,6 +425,33 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     [Fact]
+    public void The_casual_tooltip_rises_beside_the_pointer_or_the_selected_button_clear_of_the_row_of_buttons()
+    {
+        Account();
+        var hub = LoadHub();
+        Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
+        var main = hub.MainMultiplayerScreen;
+        var dev = (Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source;
+        foreach (var size in new[] { new System.Numerics.Vector2(1024, 768), new System.Numerics.Vector2(1920, 1080) })
+            foreach (bool pointer in new[] { true, false })
+            {
+                Host.Headless.ScreenSize = size;
+                Velmora.Game.UI.Framework.UISelection.SelectObject(null);
+                dev.Mouse = new System.Numerics.Vector2(5, 5);
+                Host.Step(40);
+                var casual = main.CasualButton.RectTransform.ScreenRect;
+                if (pointer) dev.Mouse = new System.Numerics.Vector2(casual.X + casual.Width * 0.3f, casual.Y + casual.Height * 0.6f);
+                else Velmora.Game.UI.Framework.UISelection.SelectObject(main.CasualButton.GameObject);
+                Assert.True(StepFor(() => main.CasualPopup.Alpha > 0.99f, 5), "the tooltip did not show");
+                var tip = main.CasualPopup.PopupRect.ScreenRect;
+                Assert.True(tip.XMin >= -0.5f && tip.YMin >= -0.5f && tip.XMax <= size.X + 0.5f && tip.YMax <= size.Y + 0.5f, $"the tooltip {tip} leaves the screen");
+                foreach (var b in new[] { main.CasualButton, main.LeaderboardButton, main.PlayButton, main.MissionButton })
+                    Assert.False(Shrunk(tip).Overlaps(Shrunk(b.RectTransform.ScreenRect)), $"{(pointer ? "pointer" : "selection")} at {size.X}x{size.Y}: the tooltip {tip} covers {b.GameObject.Name} {b.RectTransform.ScreenRect}");
+            }
+        dev.Mouse = new System.Numerics.Vector2(5, 5);
+    }
+
+    [Fact]
     public void A_leaderboard_the_service_cannot_give_says_so_and_continue_comes_back_to_the_main_screen()
     {
         Account();

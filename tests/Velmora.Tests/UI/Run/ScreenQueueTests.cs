@@ -163,6 +163,8 @@ public sealed class ScreenQueueTests : InRunFixture
         foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
+        var cards = ((EventShopPanel)RunPanels.Of<GameplayUI_ShopView>()).View;
+        Assert.True(cards.GameObject.ActiveInHierarchy);
         var errors = new List<string>();
         void Listen(LogLevel level, string message) { if (level >= LogLevel.Error) errors.Add(message); }
         Log.MessageLogged += Listen;
@@ -174,6 +176,7 @@ public sealed class ScreenQueueTests : InRunFixture
             Host.Step(60);
             // The reward screen and whatever was queued behind it went with the run: only the end screen stands.
             Assert.False(RunPanels.Of<GameplayUI_ShopView>().IsActive());
+            Assert.False(cards.GameObject.ActiveInHierarchy, "the reward's cards stayed under the end screen");
             Assert.Single(ui.Stack.Screens);
             Assert.DoesNotContain(ui.QueuedUIs, p => p is not GameplayUI_EndUI);
         }

@@ -145,6 +145,23 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     }
 
     [Fact]
+    public void A_ranked_decree_choices_buttons_stand_apart_and_on_screen_from_4_3_to_16_9()
+    {
+        var view = RankedDecreeChoice(Array.Empty<string>());
+        foreach (var size in new[] { new System.Numerics.Vector2(1024, 768), new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(1920, 1080) })
+        {
+            Host.Headless.ScreenSize = size;
+            Host.Step(5);
+            var row = view.ButtonRow().Select(b => (b.GameObject.Name, r: b.RectTransform!.ScreenRect)).ToList();
+            Assert.Equal(3, row.Count);
+            foreach (var (name, r) in row)
+                Assert.True(r.XMin >= -0.5f && r.XMax <= size.X + 0.5f && r.YMax <= size.Y + 0.5f, $"{name} {r} leaves the {size.X}x{size.Y} screen");
+            for (int i = 1; i < row.Count; i++)
+                Assert.True(row[i - 1].r.XMax <= row[i].r.XMin, $"{row[i - 1].Name} {row[i - 1].r} runs into {row[i].Name} {row[i].r} at {size.X}x{size.Y}");
+        }
+    }
+
+    [Fact]
     public void Outside_a_ranked_run_the_decree_choice_has_no_season_button()
     {
         StartRun();

@@ -104,13 +104,35 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen, IUIFadeInFromBottom
         return view;
     }
 
+    /// <summary>
+    /// The row under the decrees: reroll and the kingdom side by side, or with the season's decrees first, the three
+    /// centred so they fit a 4:3 canvas (1440 units wide) as well.
+    /// </summary>
+    private void PlaceButtonRow(bool season)
+    {
+        float step = season ? 420f : 210f;
+        if (m_SeasonDecreesButton != null) m_SeasonDecreesButton.RectTransform!.AnchoredPosition = new Vector2(-step, 70);
+        if (_rerollBtn != null) _rerollBtn.RectTransform!.AnchoredPosition = new Vector2(season ? 0 : -step, 70);
+        if (m_ChangeViewButton != null) m_ChangeViewButton.RectTransform!.AnchoredPosition = new Vector2(step, 70);
+    }
+
+    /// <summary>The buttons under the decrees, left to right (the season's only in a ranked run).</summary>
+    internal IEnumerable<GButton> ButtonRow()
+    {
+        if (m_SeasonDecreesButton != null && m_SeasonDecreesButton.GameObject.ActiveSelf) yield return m_SeasonDecreesButton;
+        if (_rerollBtn != null) yield return _rerollBtn;
+        if (m_ChangeViewButton != null) yield return m_ChangeViewButton;
+    }
+
     public override void Show()
     {
         base.Show();
         m_IsTerrainViewActive = false;
         m_ShowingSeasonDecreesScreen = false;
         if (m_RootGroup != null) { m_RootGroup.Alpha = 1f; m_RootGroup.Interactable = m_RootGroup.BlocksRaycasts = true; }
-        m_SeasonDecreesButton?.GameObject.SetActive(Run.Data is { IsMultiplayer: true });
+        bool season = Run.Data is { IsMultiplayer: true };
+        m_SeasonDecreesButton?.GameObject.SetActive(season);
+        PlaceButtonRow(season);
         SetHolderVisible(true);
         RefreshRerollLabel();
         if (!Choice.Show()) return;

@@ -21,9 +21,12 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Run.Ranked;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
@@ -54,6 +57,10 @@ public sealed class EndOfRunStatsView : Component
     public GButton? NewGameBtn, ContinueRunBtn, RestartQuestBtn;
 
     public bool ShowContinueRun { get; private set; }
+    /// <summary>The opponent's run shown in the ranked results instead of the player's (none: the player's own).</summary>
+    public MultiplayerRunData? ViewedRun { get; private set; }
+    /// <summary>The ranked results' form: a panel at the right edge beside the opponents' grid.</summary>
+    public bool ResultsForm { get; private set; }
     public bool ShowAnimationPlaying { get; private set; }
     public int StartXP { get; private set; }
     /// <summary>The experience the bar ends on: what the screen shows as the king's total.</summary>
@@ -89,7 +96,10 @@ public sealed class EndOfRunStatsView : Component
     {
         ShowContinueRun = showContinueRun;
         m_Left = false;
+        ViewedRun = null;
+        SetResultsForm(false);
         GameObject.SetActive(true);
+        UI?.Panel<GameplayUI_MultiplayerScreen>()?.Hide();
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         UI?.Panel<GameplayUI_PlacingView>()?.HideTimeline(true);
         UI?.Panel<GameplayUI_ChangeSpeedView>()?.Hide();
@@ -103,14 +113,85 @@ public sealed class EndOfRunStatsView : Component
 
     private static string T(string term) => LocalizationManager.GetTranslation(term);
 
-    /// <summary>The ranked results' view of the base: the statistics, whose new-run button ends the ranked run.</summary>
-    public void ShowMultiplayerResults() => Show(false);
+    /// <summary>
+    /// The ranked results' view of the base: the player's statistics at once, as a panel beside the opponents' grid,
+    /// whose faces show each opponent's final board and figures. Nothing is granted here: the ranked run's end grants
+    /// the experience (none for an abandoned run), so the bar shows the king as it stands.
+    /// </summary>
+    public void ShowMultiplayerResults()
+    {
+        Routine.Stop("ShowAnimation", this);
+        ShowContinueRun = false;
+        m_Left = false;
+        ViewedRun = null;
+        GameObject.SetActive(true);
+        SetResultsForm(true);
+        if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
+        UI?.Panel<GameplayUI_PlacingView>()?.HideTimeline(true);
+        UI?.Panel<GameplayUI_ChangeSpeedView>()?.Hide();
+        UI?.Panel<GameplayUI_HandCards>()?.Hide();
+        StatsCamera.Call();
+        RefreshHighScores();
+        StartXP = EndXP = KingXP();
+        ShowAnimationPlaying = false;
+        Translate();
+        foreach (var row in Rows)
+            if (row != null) { row.GameObject.SetActive(true); row.LocalScale = Vector3.One; }
+        SetButtons(true);
+        UI?.Panel<GameplayUI_MultiplayerScreen>()?.ShowResults(NewGameBtn!, ResultsPanelWidth);
+        if (NewGameBtn != null) UISelection.SelectedObject = NewGameBtn.GameObject;
+    }
+
+    private int KingXP() => Run.PlayerKing is { } king ? (king.Scriptable?.Settings ?? KingManager.GetSettings(king.Owner))?.TotalXP ?? 0 : 0;
+
+    /// <summary>In the ranked results, another player's run (or, with none, the player's own again).</summary>
+    public void SetMultiplayerRun(MultiplayerRunData? run)
+    {
+        ViewedRun = run;
+        if (IsShown) Translate();
+    }
+
+    /// <summary>The results panel's width: 920 units, less where the canvas leaves the grid no room (4:3 is 1440 wide).</summary>
+    public float ResultsPanelWidth
+    {
+        get
+        {
+            float canvas = Transform.Parent is RectTransform p && p.Rect.Width > 0 ? p.Rect.Width : 1920f;
+            return Math.Clamp(canvas - ResultsGridRoom, 480f, 920f);
+        }
+    }
+
+    /// <summary>What the opponents' grid needs beside the results panel: three faces and the grid's margins.</summary>
+    public const float ResultsGridRoom = 620f;
+
+    // The full screen, or the panel at the right edge with its body scaled into the panel's width.
+    private void SetResultsForm(bool on)
+    {
+        ResultsForm = on;
+        var rt = this.RequireRect();
+        float k = 1f;
+        if (on)
+        {
+            float w = ResultsPanelWidth;
+            rt.AnchorMin = new Vector2(1f, 0f);
+            rt.AnchorMax = new Vector2(1f, 1f);
+            rt.Pivot = new Vector2(1f, 0.5f);
+            rt.SizeDelta = new Vector2(w, 0f);
+            rt.AnchoredPosition = Vector2.Zero;
+            k = Math.Min(0.8f, (w - 40f) / 1100f);
+        }
+        else rt.Stretch();
+        foreach (var child in rt.Children)
+            if (child is RectTransform c && c.GameObject.Name != "Background") c.LocalScale = new Vector3(k, k, 1f);
+    }
 
     private void Translate()
     {
         var d = Run.Data;
-        var king = Run.PlayerKing?.Scriptable;
-        if (ResultsTitle != null) { ResultsTitle.Text = T("Stats_Title"); if (king != null) ResultsTitle.Color = king.HighlightColor.A > 0 ? king.HighlightColor : Gold; }
+        var viewed = ViewedRun;
+        KingSO? king = Run.PlayerKing?.Scriptable;
+        if (viewed != null) king = MultiplayerManager.TryResolveKing(viewed.KingId, out var k) ? k : null;
+        if (ResultsTitle != null) { ResultsTitle.Text = T("Stats_Title"); ResultsTitle.Color = king != null && king.HighlightColor.A > 0 ? king.HighlightColor : Gold; }
         if (KingName != null) KingName.Text = king?.KingName ?? "";
         if (DifficultyName != null)
         {
@@ -119,17 +200,36 @@ public sealed class EndOfRunStatsView : Component
             DifficultyName.Text = "[" + diff + "]";
             DifficultyName.GameObject.SetActive(d == null || !d.IsMultiplayer);
         }
-        var values = RowValues(d);
+        var values = viewed != null ? RowValues(viewed.Snapshot?.GetFinalSnapshot()?.WaveData, viewed.YearPlayed) : RowValues(d);
         for (int i = 0; i < 9; i++)
         {
             if (Titles[i] != null) Titles[i].Text = T(RowTerms[i]);
             if (Values[i] != null) Values[i].Text = values[i];
-            if (Stamps[i] != null) { Stamps[i].Text = T("Stats_NewRecord"); Stamps[i].GameObject.SetActive(false); }
+            if (Stamps[i] != null)
+            {
+                Stamps[i].Text = T("Stats_NewRecord");
+                // The results show the records the player's run set; another player's run sets none here.
+                Stamps[i].GameObject.SetActive(ResultsForm && viewed == null && m_Stamped.Contains(RowRecords[i]));
+            }
         }
+        if (ResultsForm) ShowResultsLevel(viewed, king);
         // The button leads to the after-run choices (a new run is one of them), so it does not promise a new run.
         EventScreenKit.SetLabel(NewGameBtn, T("Stats_Next"));
         EventScreenKit.SetLabel(ContinueRunBtn, T("MainMenu_Main_Continue"));
         EventScreenKit.SetLabel(RestartQuestBtn, T("UI_RestartQuest"));
+    }
+
+    // The results' level bar: the shown king's level as its player's records hold it, none for the Joker.
+    private void ShowResultsLevel(MultiplayerRunData? viewed, KingSO? king)
+    {
+        KingSettings? settings = null;
+        if (viewed == null) settings = king != null ? king.Settings ?? KingManager.GetSettings(king.Owner) : null;
+        else if (king != null && viewed.Player?.Settings?.KingSettings is { } all) all.TryGetValue(king.Owner, out settings);
+        bool shown = settings != null && king is { Owner: not CardOwnership.Joker };
+        LevelBar?.GameObject.SetActive(shown);
+        if (!shown) return;
+        SetBar(settings!.TotalXP);
+        if (LevelBar != null) LevelBar.LocalScale = Vector3.One;
     }
 
     /// <summary>The nine shown values, years first; "--" without a run but for the years.</summary>
@@ -143,6 +243,20 @@ public sealed class EndOfRunStatsView : Component
         {
             years, time.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture), d.UnitsKilled.ToString(c), d.UnitsTrained.ToString(c),
             d.GoldCollected.ToString(c), d.SpellsUsed.ToString(c), d.BuildingsContructed.ToString(c), d.LeveledUpPlots.ToString(c), d.PlotsDeleted.ToString(c),
+        };
+    }
+
+    /// <summary>A recorded run's values: the years it played (a count, not an index) and its final figures; "--" without them.</summary>
+    public static string[] RowValues(WaveDataSnapshot? w, int yearsPlayed)
+    {
+        var c = CultureInfo.CurrentCulture;
+        string years = Math.Max(0, yearsPlayed).ToString(c) + (w is { TravelledBackWaves: > 0 } ? " +" + w.TravelledBackWaves.ToString(c) : "");
+        if (w == null) return new[] { years, "--", "--", "--", "--", "--", "--", "--", "--" };
+        double seconds = double.IsFinite(w.UnscaledTimeInGame) ? Math.Clamp(w.UnscaledTimeInGame, 0, TimeSpan.MaxValue.TotalSeconds / 2) : 0;
+        return new[]
+        {
+            years, TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture), w.UnitsKilled.ToString(c), w.UnitsTrained.ToString(c),
+            w.GoldCollected.ToString(c), w.SpellsUsed.ToString(c), w.BuildingsContructed.ToString(c), w.LeveledUpPlots.ToString(c), w.PlotsDeleted.ToString(c),
         };
     }
 
@@ -160,8 +274,9 @@ public sealed class EndOfRunStatsView : Component
     private IEnumerator ShowAnimation()
     {
         var d = Run.Data;
-        // The grant comes first and once per run, so a skipped or repeated showing grants the same.
-        (StartXP, EndXP) = RunExperience.GrantOnce(Run);
+        // The grant comes first and once per run, so a skipped or repeated showing grants the same. A ranked run's is
+        // the ranked end's (none for an abandoned run): here the bar shows the king as it stands.
+        (StartXP, EndXP) = d is { IsMultiplayer: true } ? (KingXP(), KingXP()) : RunExperience.GrantOnce(Run);
         ShownXP = StartXP;
         if (ShowContinueRun && d != null) GameplayManager.Save();
         var startLevel = ExperienceSO.GetLevel(StartXP);
@@ -344,6 +459,7 @@ public sealed class EndOfRunStatsView : Component
         if (d is { IsMultiplayer: true } && MultiplayerManager.Session != null)
         {
             // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
+            UI?.Panel<GameplayUI_MultiplayerScreen>()?.Hide();
             Run.Events.RaiseLeavingScene();
             var end = MultiplayerManager.EndMultiplayerRun();
             end.ContinueWith(t => Log.Exception(t.Exception!, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);

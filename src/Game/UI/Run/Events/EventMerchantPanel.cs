@@ -38,6 +38,12 @@ public sealed class EventMerchantPanel : GameplayUI_MerchantView
         if (m_View == null || !m_View.Show()) Close();
     }
 
+    // The wares are drawn by the view, not by this panel: they go with it (the run is over, nothing is bought).
+    public override void Dismiss()
+    {
+        if (m_View != null && m_View.GameObject.ActiveSelf) m_View.GameObject.SetActive(false);
+    }
+
     private void OnViewClosed()
     {
         if (IsActive()) Close();

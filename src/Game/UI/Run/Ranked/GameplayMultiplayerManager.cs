@@ -206,6 +206,7 @@ public sealed class GameplayMultiplayerManager : Component
         Game.SetRedEffectOpacity(dead ? 0.3f : 0f);
         UI?.Panel<GameplayUI_PlacingView>()?.ApplyMultiplayerPreviewSnapshot(snapshot);
         SetEnemyMapHandCardsHidden(true);
+        if (onStats) EventScreens.Of(Run)?.EndUI?.Stats?.SetMultiplayerRun(run);
         CameraController.SetInstant(onStats ? GameCams.MultiplayerEnemyStats : GameCams.MultiplayerEnemyMap);
         Screen?.ShowPreparedEnemyKingdomName();
     }
@@ -225,7 +226,12 @@ public sealed class GameplayMultiplayerManager : Component
         Screen?.HideEnemyKingdomName();
         var hand = UI?.Panel<GameplayUI_HandCards>();
         if (hand != null) hand.ForceHidden = false;
-        if (StatsShown) { CameraController.SetInstant(GameCams.StatsVisualizer); return; }
+        if (StatsShown)
+        {
+            EventScreens.Of(Run)?.EndUI?.Stats?.SetMultiplayerRun(null);
+            CameraController.SetInstant(GameCams.StatsVisualizer);
+            return;
+        }
         if (restoreHandCards && CanToggleEnemyMapPreview() && hand != null) { hand.Show(); hand.Focus(); }
         var current = CameraController.Current?.GameObject.Name;
         if (current == CameraController.NameOf(GameCams.MultiplayerEnemyMap) || current == CameraController.NameOf(GameCams.MultiplayerEnemyStats))

@@ -176,7 +176,8 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     public void UpdateFace()
     {
         if (Run == null) return;
-        if (LastWaveText != null) LastWaveText.Text = (Math.Max(Run.YearPlayed, 0) + 1).ToString(CultureInfo.CurrentCulture);
+        // The recorded year is the year the run reached, as its player saw it: no index to shift.
+        if (LastWaveText != null) LastWaveText.Text = Math.Max(Run.YearPlayed, 0).ToString(CultureInfo.CurrentCulture);
         bool atWar = PlayerRun.Data?.EnemyKings?.Any(k => k != null && (int)k.Owner == Run.KingId) ?? false;
         BattleIndicator?.GameObject.SetActive(atWar && Run.CurrentHP > 0);
         if (BattleIndicator != null && King != null) BattleIndicator.Color = King.HitColor.WithAlpha(1f);
