@@ -619,8 +619,10 @@ public partial class KingdomArea : IDrawable
     private float BannerLeft(float left, float width)
     {
         float min = float.MaxValue, max = float.MinValue;
-        foreach (var a in Board.Areas)
+        var areas = Board.Areas;
+        for (int i = 0; i < areas.Count; i++)   // by index: a steady frame allocates nothing
         {
+            var a = areas[i];
             if (a == null || a.IsDestroyed) continue;
             float half = MathF.Abs(a.Transform.LossyScale.X) * 0.5f, x = a.Transform.Position.X;
             min = MathF.Min(min, x - half); max = MathF.Max(max, x + half);
