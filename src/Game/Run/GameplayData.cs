@@ -38,8 +38,15 @@ public class GameplayData : IDisposable
     /// past it for endless mode), else the current one.</summary>
     public int FinalWave => LostAtWave ?? (PastWonVictory ? LastWave : Wave);
 
-    private bool PastWonVictory => !EndlessMode && Wave > LastWave && LastWave >= 0 && Waves is { Count: > 0 }
+    // Ending a won run turns the endless flag on before the results: the run's outcome still says it stopped there.
+    private bool PastWonVictory => (!EndlessMode || m_Run?.Outcome == RunOutcome.Victory) && Wave > LastWave && LastWave >= 0 && Waves is { Count: > 0 }
         && GetLastWaveType() is { Type: WaveType.Victory } last && last.Status != WaveStatus.Lost;
+
+    /// <summary>Set when the player ends the run with no battle running: the year it stopped in was not fought.</summary>
+    public bool EndedBeforeBattle;
+
+    /// <summary>The years the results count: those fought, up to the one that ended the run.</summary>
+    public int YearsPlayed => Math.Max(0, FinalWave + 1 - (EndedBeforeBattle && LostAtWave == null ? 1 : 0));
     public int LastWave;
     public int MinReachedWave, MaxReachedWave;
     public int TravelledBackWaves;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Input;
+using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
@@ -65,6 +66,9 @@ public abstract class InRunFixture : EngineTest
         Assert.True(started);
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 600), "the hand was not dealt");
         Host.Step(40);
+        // The start key waits a moment after the cover lifts: the board is then as a player first meets it.
+        Assert.True(Host.StepUntil(() => !EventSystem.IsInputCovered, 600), "the battle scene stayed covered");
+        Host.Step(25);
         return GameplayUI.HandOf(RunSession.Current);
     }
 

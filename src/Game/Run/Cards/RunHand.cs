@@ -12,7 +12,7 @@ using Velmora.Game.Run.Options;
 /// and the card being held for a drop. Views draw it and follow <see cref="Changed"/>; the kingdom and the
 /// snapshots read it.
 /// </summary>
-public sealed class RunHand
+public sealed partial class RunHand
 {
     private readonly RunSession m_Run;
     private readonly List<CardSO> m_Cards = new();

@@ -45,11 +45,11 @@ public partial class GameplayUI : UIController<GameplayUI>, IRunScreens, IRunInt
 
     private RunSession? m_Run;
 
-    /// <summary>Hands the root the run it shows (its builder calls it; without one, the run in play when it is enabled).</summary>
+    /// <summary>Hands the root the run it shows (its builder calls it before anything asks).</summary>
     public void Init(RunSession run) => m_Run = run;
 
-    /// <summary>The run this interface shows: the one its builder handed it (a bare root, as fixtures make, the run in play).</summary>
-    public RunSession Run => m_Run ??= RunSession.Current;
+    /// <summary>The run this interface shows: the one its builder handed it. A root never handed one throws, rather than show whichever run is in play.</summary>
+    public RunSession Run => m_Run ?? throw new InvalidOperationException("The interface root was not handed its run.");
 
     /// <summary>
     /// The run of the interface <paramref name="part"/> sits in (a panel's Controller, a view's parent root). Only a part
@@ -624,34 +624,25 @@ public partial class GameplayUI : UIController<GameplayUI>, IRunScreens, IRunInt
 
     // ---- reward cards ----
 
-    /// <summary>Reward cards instead of the shop; true when cards were granted.</summary>
+    /// <summary>Reward cards instead of the shop (the run's rule, <see cref="RewardDeal"/>); true when cards were granted.</summary>
     public bool TryGrantNextWaveRewardCards(WaveProperties? waveProperties, bool registerShopAfterEndlessVictory, int minimumCardsInHand)
     {
-        if (waveProperties == null) return false;
-        int count;
-        bool blink = false;
-        var d = Run.Data;
-        if (waveProperties.Type == WaveType.Victory) count = 3;
-        else if (Run.PolicyVariables.TINKERING_ENABLED) { count = 2; blink = true; }
-        else if (waveProperties.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0)
+        if (RewardDeal.For(Run, waveProperties) is not { } reward) return false;
+        int count = reward.Count;
+        if (reward.ShopAfter && registerShopAfterEndlessVictory)
         {
-            count = 2;
-            if (registerShopAfterEndlessVictory)
-            {
-                var merchant = Panel<GameplayUI_MerchantView>();
-                var shop = Panel<GameplayUI_ShopView>();
-                if (d.ForceAlwaysMerchant && merchant != null) RegisterNextUI(merchant);
-                else if (shop != null) RegisterNextUI(shop);
-            }
+            var merchant = Panel<GameplayUI_MerchantView>();
+            var shop = Panel<GameplayUI_ShopView>();
+            if (Run.Data is { ForceAlwaysMerchant: true } && merchant != null) RegisterNextUI(merchant);
+            else if (shop != null) RegisterNextUI(shop);
         }
-        else return false;
         var hand = Panel<GameplayUI_HandCards>();
         if (hand == null) return false;
         if (minimumCardsInHand >= 0) count = Math.Min(count, Math.Max(0, minimumCardsInHand - hand.CardsCount));
         if (count < 1) return false;
         int before = hand.CardsCount;
-        hand.CreateRandomCardsFromKing(waveProperties.KingScriptableIn(d), count);
-        if (blink) for (int i = before; i < hand.CardsCount; i++) hand[i].BlinkRequest = true;
+        hand.Model.Deal(waveProperties!.KingScriptableIn(Run.Data), count);
+        if (reward.Blink) for (int i = before; i < hand.CardsCount; i++) hand[i].BlinkRequest = true;
         return true;
     }
 

@@ -148,6 +148,8 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         if (EnableSecondarySlider) SecondarySliderColor = m_SecondaryColor;
         base.Show();
         PowerBar?.GameObject.SetActive(m_ShowPowerSlider);
+        // The fills left by the last battle (their moves stopped when the bar hid) are no count of this one.
+        m_SnapBars = true;
         UpdateBars();
     }
 
@@ -350,8 +352,24 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
             AllyText.Text = (string.IsNullOrEmpty(m_Names.player) ? Term("UI_BattleBar_Allies", "Your army") : m_Names.player) + "  " + string.Format(culture, "{0} | {1}", alive, total);
         if (EnemyText != null)
             EnemyText.Text = (string.IsNullOrEmpty(m_Names.enemy) ? Term("UI_BattleBar_Enemies", "Enemies") : m_Names.enemy) + "  " + EnemyCountText;
+        if (m_SnapBars)
+        {
+            m_SnapBars = false;
+            SnapBar(EnemyLifeRoutineName, EnemyFill, ref _currentEnemySliderLifeValue, enemy);
+            SnapBar(PlayerLifeRoutineName, AllyFill, ref _currentPlayerSliderLifeValue, player);
+            return;
+        }
         MoveBar(EnemyLifeRoutineName, EnemyFill, ref _currentEnemySliderLifeValue, enemy);
         MoveBar(PlayerLifeRoutineName, AllyFill, ref _currentPlayerSliderLifeValue, player);
+    }
+
+    private bool m_SnapBars;
+
+    private void SnapBar(string routine, Image? fill, ref float current, float target)
+    {
+        Routine.Stop(routine, this);
+        current = target;
+        SetFill(fill, target);
     }
 
     // An interrupted move first jumps to the target it had, then eases towards the new one.

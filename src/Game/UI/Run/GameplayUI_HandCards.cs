@@ -399,57 +399,8 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Run.Data?.GetLastWaveType()?.KingScriptableIn(Run.Data), count);
 
-    /// <summary>
-    /// Random cards of a king's deck, no entry again until every entry was drawn once. The player's own castle card
-    /// may come once (when it can still level up); other castle cards deal nothing. A full pass over the pool that
-    /// deals nothing ends the deal, so a pool of undealable entries cannot loop for ever.
-    /// </summary>
-    public int CreateRandomCardsFromKing(KingSO? king, int count)
-    {
-        if (king == null || count < 1) return 0;
-        var placed = KingdomBoard.Of(Run).GetCastleAreas(false).FirstOrDefault()?.Placed;
-        bool evolvable = placed != null && placed.CanEvolve;
-        var banned = Run.Data?.BannedCards;
-        var pool = new List<DeckEntry>();
-        void AddDeck(KingSO k)
-        {
-            var deck = k?.KingDeck;
-            if (deck == null) return;
-            foreach (var e in deck.GroupArray)
-                if (e != null && e.SpawnOnDeck && (e.Card == null || banned == null || !banned.Contains(e.Card.ItemNameTerm))) pool.Add(e);
-        }
-        AddDeck(king);
-        if (pool.Count == 0) return 0;
-        var draw = new List<DeckEntry>(pool);
-        int dealt = 0, dealtThisPass = 0;
-        bool castleGiven = false;
-        while (dealt < count)
-        {
-            if (draw.Count == 0)
-            {
-                if (dealtThisPass == 0) break;
-                dealtThisPass = 0;
-                draw.AddRange(pool);
-            }
-            int i = Run.Draws.Range(0, draw.Count);
-            var entry = draw[i];
-            draw.RemoveAt(i);
-            var card = entry.Card;
-            if (card == null) continue;
-            if (!card.IsCastle)
-            {
-                if (!Create(card, true)) break;
-                dealt++; dealtThisPass++;
-            }
-            else if (!castleGiven && evolvable)
-            {
-                castleGiven = true;
-                if (!Create(placed!, true)) break; // evolvable only with a castle placed
-                dealt++; dealtThisPass++;
-            }
-        }
-        return dealt;
-    }
+    /// <summary>Random cards of a king's deck into the run's hand (the run's rule, <see cref="RunHand.Deal"/>).</summary>
+    public int CreateRandomCardsFromKing(KingSO? king, int count) => Model.Deal(king, count);
 
     public List<HandCard> GetHandCardsOfType<T>() where T : CardSO => m_Cards.Where(c => c.Card is T).ToList();
 

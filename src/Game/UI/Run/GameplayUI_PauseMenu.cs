@@ -647,6 +647,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (m_LoadingMenu || Run.Data == null || Run.Outcome != RunOutcome.None) return;
         m_LoadingMenu = true;
         Run.Data.PlayerAbandonedRun = true;
+        Run.Data.EndedBeforeBattle = !Run.Data.Running;
         RaiseLeft("abandon");
         Hide();
         // The board is cleared of the interface before the defeat screens come.

@@ -327,9 +327,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         }
 
         // A press under the fade that opens the battle (often the one that skipped the year's introduction) is not
-        // the player's start: the hand was not on screen yet.
-        if (placing && (Input.StartYear?.IsDown ?? false) && (Controller?.BoardOpen ?? true) && !EventSystem.IsInputCovered
-            && !SubmitSpent() && !SubmitTakenBySelection()) StartYear();
+        // the player's start: the hand was not on screen yet. Nor is one in the first moment the board shows: a press
+        // meant for the introduction that ended by itself lands there as the fade lifts.
+        bool covered = EventSystem.IsInputCovered;
+        if (covered) m_UncoveredAt = float.PositiveInfinity;
+        else if (float.IsPositiveInfinity(m_UncoveredAt)) m_UncoveredAt = Time.UnscaledTime;
+        if (placing && (Input.StartYear?.IsDown ?? false) && (Controller?.BoardOpen ?? true) && !covered
+            && Time.UnscaledTime - m_UncoveredAt >= StartKeySettleSeconds && !SubmitSpent() && !SubmitTakenBySelection()) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 
@@ -343,6 +347,10 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (YearText != null)
             YearText.Text = string.Format(CultureInfo.CurrentCulture, Term("GameplayUI_PlacingView_Year", "Year {0}"), d.FinalWave + 1);
     }
+
+    /// <summary>How long the board shows, once a cover lifts, before the start key starts the year.</summary>
+    public const float StartKeySettleSeconds = 0.4f;
+    private float m_UncoveredAt;
 
     private static bool SubmitSpent() => EventSystem.Current is { } es && es.SubmitFrame == Time.FrameCount;
 

@@ -6,6 +6,9 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Options;
 using Velmora.Tests.Support;
 using Xunit;
@@ -89,5 +92,40 @@ public sealed class RunHandTests : EngineTest
         var next = RunSession.Begin(4, restartClock: false);
         Assert.Equal(0, next.PlayerHand.Count);
         Assert.Equal(1, m_Run.PlayerHand.Count);
+    }
+    [Fact]
+    public void A_kings_deal_with_no_interface_fills_the_run_hand_from_the_run_stream()
+    {
+        var king = ScriptableObject.CreateInstance<KingSO>();
+        var deck = ScriptableObject.CreateInstance<DeckSO>();
+        deck.GroupArray = Enumerable.Range(0, 5).Select(i => new DeckEntry(Card("Card" + i))).ToArray();
+        king.KingDeck = deck;
+        List<string> Deal(RunSession run)
+        {
+            Assert.Equal(3, run.PlayerHand.Deal(king, 3));
+            return run.PlayerHand.Cards.Select(c => c.Name).ToList();
+        }
+        var first = Deal(m_Run);
+        Assert.Equal(3, first.Distinct().Count());
+        // The same seed deals the same cards, even while another run is the one in play: the deal draws from its own run.
+        RunSession.Begin(4, restartClock: false);
+        var beside = RunSession.Detached(3);
+        beside.Data = new GameplayData(m_Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
+        Assert.Equal(first, Deal(beside));
+    }
+
+    [Fact]
+    public void The_year_end_reward_is_three_after_victory_two_with_tinkering_and_two_with_the_shop_every_third_endless_cycle()
+    {
+        Assert.Null(RewardDeal.For(m_Run, null));
+        Assert.Equal(new RewardDeal(3, false, false), RewardDeal.For(m_Run, WaveProperties.Create(27, WaveType.Victory)));
+        Assert.Null(RewardDeal.For(m_Run, WaveProperties.Create(3, WaveType.Battle)));
+        m_Run.Data.EndlessMode = true;
+        m_Run.Data.EndlessCycle = 4;
+        Assert.Equal(new RewardDeal(2, false, true), RewardDeal.For(m_Run, WaveProperties.Create(30, WaveType.EndlessVictory)));
+        m_Run.Data.EndlessCycle = 3;
+        Assert.Null(RewardDeal.For(m_Run, WaveProperties.Create(30, WaveType.EndlessVictory)));
+        m_Run.PolicyVariables.TINKERING_ENABLED = true;
+        Assert.Equal(new RewardDeal(2, true, false), RewardDeal.For(m_Run, WaveProperties.Create(3, WaveType.Battle)));
     }
 }

@@ -242,6 +242,33 @@ public sealed class RunFlowTests : EngineTest
         Assert.Contains(GameplayUI.HandOf(RunSession.Current).HeldCards, c => c.ShowAsTrashCard);
     }
 
+    [Theory]
+    // how the run ends -> the years the results count
+    [InlineData("won, then ended", "1")]              // ending a won run turns the endless flag on: still its victory year
+    [InlineData("left in year 2's placing", "1")]     // the second year's battle was never fought
+    [InlineData("left in year 2's battle", "2")]
+    public void The_results_count_the_years_fought(string how, string years)
+    {
+        Assert.True(Start(3, o => { if (how.StartsWith("won")) o.VictoryWave = 1; }));
+        ToPlacingPhase();
+        ToCombat();
+        KillEveryEnemy();
+        if (how.StartsWith("won"))
+        {
+            StepUntil(() => RunSession.Current.Outcome == RunOutcome.Victory, 10, "the victory");
+            RunSession.Current.Data.EnableEndless(true);    // what the won run's end button does before the results
+        }
+        else
+        {
+            StepUntil(() => !RunSession.Current.Data.Running, 10, "the year's end");
+            ToPlacingPhase();
+            if (how.EndsWith("battle")) ToCombat();
+            RunPanels.Of<GameplayUI_PauseMenu>().OnReallyQuitBtn();
+            Host.Step(5);
+        }
+        Assert.Equal(years, EndOfRunStatsView.RowValues(RunSession.Current.Data)[0]);
+    }
+
     [Fact]
     public void After_the_victory_endless_mode_continues_to_the_next_year()
     {

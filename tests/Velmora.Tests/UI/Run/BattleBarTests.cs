@@ -153,6 +153,31 @@ public sealed class BattleBarTests : InRunFixture
         Assert.EndsWith(" | " + RunSession.Current.TotalEnemies, bar.EnemyCountText, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_bar_shown_again_starts_at_its_count_not_where_the_last_battle_left_it()
+    {
+        StartRun();
+        ToCombat();
+        var bar = RunPanels.Of<GameplayUI_BattleBar>();
+        Host.Step(70);
+        float full = bar.EnemyBarTarget;
+        // The year ends mid-move (the hide stops it); the next battle's counts differ.
+        RunSession.Current.TotalEnemies *= 3;
+        Host.Step(2);
+        bar.Hide();
+        RunSession.Current.TotalEnemies *= 3;
+        bar.Show();
+        Host.Step();
+        Assert.Equal(full / 9, bar.EnemyBarValue, 3);
+        Assert.Equal(full / 9, bar.EnemyBarTarget, 3);
+        // Changes the player watches still move.
+        RunSession.Current.TotalEnemies /= 3;
+        Host.Step();
+        Assert.True(bar.EnemyBarValue < full / 3 - 0.05f, "the bar moves, it does not jump");
+        Host.Step(70);
+        Assert.Equal(full / 3, bar.EnemyBarValue, 3);
+    }
+
     [Theory]
     [InlineData(0.05f)]  // the tutorial's slow motion while it teaches aiming
     [InlineData(0f)]     // paused

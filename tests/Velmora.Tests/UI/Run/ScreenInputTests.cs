@@ -187,7 +187,11 @@ public sealed class ScreenInputTests : InRunFixture
         Assert.True(covered > 0, "the battle scene came up uncovered");
         Assert.True(RunSession.Current.PlacingPhase);
         Assert.False(RunSession.Current.Data.Running);
+        // A press meant for an introduction that ended by itself lands as the fade lifts: the board was barely shown.
         Tap(Space, 5);
-        Assert.False(RunSession.Current.PlacingPhase, "the uncovered press starts the year");
+        Assert.True(RunSession.Current.PlacingPhase, "a press as the cover lifts started the year");
+        Host.Step(30);   // half a second
+        Tap(Space, 5);
+        Assert.False(RunSession.Current.PlacingPhase, "the press on the shown board starts the year");
     }
 }

@@ -45,8 +45,8 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
     public static Action LoadYearShowcase = DefaultLoad;
 
     private RunSession? m_Run;
-    /// <summary>The run whose kings are banished: the scene's builder hands it (one made alone serves the run in play).</summary>
-    public RunSession Run { get => m_Run ?? RunSession.Current; set => m_Run = value; }
+    /// <summary>The run whose kings are banished: the scene's builder hands it; one never handed a run throws.</summary>
+    public RunSession Run { get => m_Run ?? throw new InvalidOperationException("The banisher was not handed its run."); set => m_Run = value; }
 
     private static void DefaultLoad()
         => Scene.Begin(GameScenes.YearShowcase).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 2f).Load();

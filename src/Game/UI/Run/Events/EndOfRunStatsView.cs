@@ -238,7 +238,7 @@ public sealed class EndOfRunStatsView : Component
         var c = CultureInfo.CurrentCulture;
         if (d == null) return new[] { "1", "--", "--", "--", "--", "--", "--", "--", "--" };
         var time = TimeSpan.FromSeconds(Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime));
-        string years = (d.FinalWave + 1).ToString(c) + (d.TravelledBackWaves > 0 ? " +" + d.TravelledBackWaves.ToString(c) : "");
+        string years = d.YearsPlayed.ToString(c) + (d.TravelledBackWaves > 0 ? " +" + d.TravelledBackWaves.ToString(c) : "");
         return new[]
         {
             years, time.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture), d.UnitsKilled.ToString(c), d.UnitsTrained.ToString(c),
@@ -266,7 +266,7 @@ public sealed class EndOfRunStatsView : Component
         var stats = GameplayManager.Statistics;
         if (d == null || stats == null) { m_Stamped = new List<string>(); return; }
         double seconds = Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime);
-        m_Stamped = stats.UpdateHighScores(d.SpellsUsed, d.UnitsKilled, d.UnitsTrained, d.PlotsDeleted, d.FinalWave, d.GoldCollected, d.LeveledUpPlots, seconds, d.BuildingsContructed);
+        m_Stamped = stats.UpdateHighScores(d.SpellsUsed, d.UnitsKilled, d.UnitsTrained, d.PlotsDeleted, d.YearsPlayed - 1, d.GoldCollected, d.LeveledUpPlots, seconds, d.BuildingsContructed);
     }
 
     private bool KingProgressShown => Run.PlayerKing?.Owner != CardOwnership.Joker;

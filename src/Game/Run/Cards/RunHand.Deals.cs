@@ -1,0 +1,57 @@
+namespace Velmora.Game.Run.Cards;
+
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Kings;
+
+public sealed partial class RunHand
+{
+    /// <summary>
+    /// Deals up to <paramref name="count"/> random cards of a king's deck from the run's stream, no entry again until
+    /// every entry was drawn once. The player's own castle card may come once (when it can still level up); other
+    /// castle cards deal nothing. A full pass over the pool that deals nothing ends the deal, so a pool of undealable
+    /// entries cannot loop for ever; a refused card (a full hand) ends it too. Returns the cards dealt.
+    /// </summary>
+    public int Deal(KingSO? king, int count)
+    {
+        if (king == null || count < 1) return 0;
+        var placed = KingdomBoard.Of(m_Run).GetCastleAreas(false).FirstOrDefault()?.Placed;
+        bool evolvable = placed != null && placed.CanEvolve;
+        var banned = m_Run.Data?.BannedCards;
+        var pool = new List<DeckEntry>();
+        var deck = king.KingDeck;
+        if (deck != null)
+            foreach (var e in deck.GroupArray)
+                if (e != null && e.SpawnOnDeck && (e.Card == null || banned == null || !banned.Contains(e.Card.ItemNameTerm))) pool.Add(e);
+        if (pool.Count == 0) return 0;
+        var draw = new List<DeckEntry>(pool);
+        int dealt = 0, dealtThisPass = 0;
+        bool castleGiven = false;
+        while (dealt < count)
+        {
+            if (draw.Count == 0)
+            {
+                if (dealtThisPass == 0) break;
+                dealtThisPass = 0;
+                draw.AddRange(pool);
+            }
+            int i = m_Run.Draws.Range(0, draw.Count);
+            var entry = draw[i];
+            draw.RemoveAt(i);
+            var card = entry.Card;
+            if (card == null) continue;
+            if (!card.IsCastle)
+            {
+                if (!Add(card)) break;
+                dealt++; dealtThisPass++;
+            }
+            else if (!castleGiven && evolvable)
+            {
+                castleGiven = true;
+                if (!Add(placed!)) break; // evolvable only with a castle placed
+                dealt++; dealtThisPass++;
+            }
+        }
+        return dealt;
+    }
+}
