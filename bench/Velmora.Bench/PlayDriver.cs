@@ -917,6 +917,7 @@ public static class PlayDriver
 
         private bool m_Ended;
         private bool m_SeenPlacing;
+        private int m_PlacingOpened = -1;
 
         public void Tick()
         {
@@ -985,7 +986,13 @@ public static class PlayDriver
                 if (RunSession.Current.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
                 YearsDone = m_YearIndex + 1;
             }
+            if (!RunSession.Current.PlacingPhase) m_PlacingOpened = -1;
+            else if (m_PlacingOpened < 0) m_PlacingOpened = Time.FrameCount;
             if (AnswerLesson(d)) return;
+            // The scripted player acts once the placing phase's save point is taken (a continued run takes its own
+            // a frame after its placing opens, as the saved run did), so a continue meets the same clock at each drop.
+            var settled = RunSession.Current.Part<PlacingClock>().SettledFrame;
+            if (RunSession.Current.PlacingPhase && settled < m_PlacingOpened && Time.FrameCount - m_PlacingOpened < 3) return;
             // A player cannot drop a card before a continued run or a challenge has laid out its board.
             if (RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToOpenUI && !SnapshotRestore.Replaying(RunSession.Current)) Place(d);
         }

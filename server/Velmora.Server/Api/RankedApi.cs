@@ -478,6 +478,7 @@ public sealed class RankedApi
         return new SubmitRunResponse
         {
             Run = new SubmittedRunData { RunId = score.RunId },
+            Repeated = score.Repeated ? true : null,
             Progression = new RankProgressionData
             {
                 ScoreChange = score.ScoreChange, PreviousRankPoints = score.PreviousRankPoints, NewRankPoints = score.NewRankPoints,

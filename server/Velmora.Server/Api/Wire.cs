@@ -338,6 +338,8 @@ public sealed class SubmitRunResponse
 {
     [JsonPropertyName("run")] public SubmittedRunData Run { get; set; }
     [JsonPropertyName("progression")] public RankProgressionData Progression { get; set; }
+    /// <summary>True when the session's run was recorded before: the answer is that report's, and nothing changed now.</summary>
+    [JsonPropertyName("repeated"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public bool? Repeated { get; set; }
 }
 
 public sealed class GoldResponse

@@ -51,6 +51,8 @@ public sealed class RunScore
     public long NewGold;
     public long NewStreak;
     public long RunId;
+    /// <summary>Set on the answer of a session recorded before (never stored).</summary>
+    [System.Text.Json.Serialization.JsonIgnore] public bool Repeated;
 }
 
 /// <summary>

@@ -180,7 +180,11 @@ public sealed partial class SqlRankedStore : IRankedStore
                 if (await r.ReadAsync(ct)) player = ReadPlayerRow(r);
             if (player == null) return null;
             // Under the player's lock: a session's report sent again (or many times at once) finds the first one.
-            if (run.SessionId != null && await RecordedSessionAsync(c, tx, playerId, run.SessionId, ct) is RunScore recorded) return recorded;
+            if (run.SessionId != null && await RecordedSessionAsync(c, tx, playerId, run.SessionId, ct) is RunScore recorded)
+            {
+                recorded.Repeated = true;
+                return recorded;
+            }
             long kingBefore = 0;
             bool onKingBoard = false;
             if (run.KingId is int king)

@@ -144,7 +144,8 @@ internal sealed class SpriteTable
                 list.CommitRecords(count, moved);
                 _looks[record].Owner.Transform.EnsureResolved();
             }
-            if (!Current(ref r, ref n, nodes, out int stamp, out int parentStamp)) Derive(ref r, ref _looks[record], ref n, stamp, parentStamp, nodes);
+            if (!MovedWithParent(ref r, ref n, nodes, record)
+                && !Current(ref r, ref n, nodes, out int stamp, out int parentStamp)) Derive(ref r, ref _looks[record], ref n, stamp, parentStamp, nodes);
             long key = keys[count] = r.Key;
             // Compared here rather than in the sort's own pass over the keys.
             if (!moved) moved = count >= lastCount || lastKeys[count] != key;
@@ -229,6 +230,27 @@ internal sealed class SpriteTable
         parentStamp = 0;
         stamp = nodes.Resolve(ref n, r.Node);
         return r.Stamp == stamp && r.ParentStamp == 0;
+    }
+
+    /// <summary>
+    /// <see cref="Current"/> and <see cref="Derive(ref SpriteRecord, ref SpriteLook, ref TransformNode, int, int, TransformNodes)"/>
+    /// in one for the common case of a frame of moving troops (an unturned, unchanged node whose axis-aligned parent
+    /// moved), the parent reached once and no call made; false leaves every other case to them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool MovedWithParent(ref SpriteRecord r, ref TransformNode n, TransformNodes nodes, int record)
+    {
+        int parent = n.Parent;
+        if (parent < 0 || n.Dirty || n.Rotated) return false;
+        ref var p = ref nodes.At(parent);
+        int parentStamp = nodes.Resolve(ref p, parent);
+        if (parentStamp == 0 || n.ParentStamp == parentStamp || !p.AxisAligned) return false;
+        int stamp = n.WorldStamp;
+        if (r.Stamp == stamp && r.ParentStamp == parentStamp) return true;
+        r.Stamp = stamp;
+        r.ParentStamp = parentStamp;
+        Place(ref r, ref _looks[record], n.LocalPosition * p.WorldScale + p.WorldPosition, n.LocalScale * p.WorldScale, 0f, false);
+        return true;
     }
 
     /// <summary>The rectangle, angle and (when the mirroring changed) the source, from what <see cref="Current"/> named.</summary>

@@ -420,7 +420,8 @@ public static partial class MultiplayerManager
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         cancel.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.StartGameSeconds));
         MultiplayerResult<SubmitRunResponse> r;
-        try { r = await Multiplayer.AbandonRun(king, cancel.Token); }
+        // Under the run's own session: a report that arrived before the crash is answered again, not counted twice.
+        try { r = await Multiplayer.AbandonRun(king, cancel.Token, snapshot.RankedSessionId); }
         catch (OperationCanceledException)
         {
             // Timed out or the hub closed: the snapshot stays for the next entry.
@@ -431,6 +432,13 @@ public static partial class MultiplayerManager
         {
             Log.Warning("[MultiplayerManager] Could not abandon the interrupted multiplayer run; the snapshot is kept. " + r.ErrorMessage);
             return false;
+        }
+        if (r.Data?.Repeated == true)
+        {
+            // Its report had arrived: nothing new was recorded, and the points of that answer may be old by now.
+            Forget();
+            Log.Info("[MultiplayerManager] The interrupted multiplayer run had already been reported; its snapshot is deleted.");
+            return true;
         }
         // The crashed run is no run of this process: the points before it go on the run the hub shows, for its rank bar.
         if (r.Data?.Progression is { } progression) ResultsOf(PlayedRun).PreviousRankPoints = progression.PreviousRankPoints;

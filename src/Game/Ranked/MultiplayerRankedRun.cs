@@ -24,6 +24,7 @@ public sealed class MultiplayerRankedRun : IRankedRun
     }
 
     public MultiplayerSession Session => m_Session;
+    public string SessionId => m_Session.Id;
 
     public int OpponentsAlive => m_Session.Data?.Count(r => r != null && r.CurrentHP > 0) ?? 0;
     public bool GauntletActive => m_Session.GauntletActive;

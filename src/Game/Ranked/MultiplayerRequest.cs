@@ -26,6 +26,8 @@ public sealed class MultiplayerRequest : IDisposable
     public string? ResponseMediaType { get; private set; }
     /// <summary>What went wrong in the transport or the status line; null after a good exchange.</summary>
     public string? Error { get; private set; }
+    /// <summary>Ends the error of an answer over the size cap, so a screen can say that is what happened.</summary>
+    public const string TooLargeMark = "bytes a ranked answer may have";
     /// <summary>The connection completed, the body was received and the status is below 400.</summary>
     public bool Succeeded => IsDone && Error == null && ResponseCode is > 0 and < 400;
 
@@ -75,7 +77,7 @@ public sealed class MultiplayerRequest : IDisposable
             var (text, tooLarge) = await ReadCappedAsync(response.Content, maxResponseBytes, token).ConfigureAwait(false);
             if (tooLarge)
             {
-                Error = string.Format(CultureInfo.InvariantCulture, "The response is larger than the {0} bytes a ranked answer may have.", maxResponseBytes);
+                Error = string.Format(CultureInfo.InvariantCulture, "The response is larger than the {0} " + TooLargeMark + ".", maxResponseBytes);
                 ResponseText = null;
             }
             else

@@ -33,6 +33,8 @@ public interface IRankedRun
     bool CanCreateCard(CardSO card);
     /// <summary>A run snapshot was saved (the first of a year is the year's record).</summary>
     void SnapshotSaved(GameSnapshot snapshot);
+    /// <summary>The ranked session the run's report is sent under.</summary>
+    string SessionId { get; }
     /// <summary>The run was won: a last snapshot and the report.</summary>
     void RunWon();
     /// <summary>The run was lost or quit; <paramref name="finalYearSeconds"/> is the final year's length when it was the victory year.</summary>

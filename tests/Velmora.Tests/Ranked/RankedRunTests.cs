@@ -314,6 +314,36 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     [Fact]
+    public void A_reported_run_whose_file_outlived_its_report_is_not_counted_again_at_the_next_hub_entry()
+    {
+        var king = BootAndSignUp();
+        StartRankedRun(king);
+        Host.Step(5);
+        SaveYear();
+        string session = MultiplayerManager.Session.Id;
+        byte[] onDisk = File.ReadAllBytes(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.Equal(session, Run(() => GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath)).RankedSessionId);
+        // The year records the service keeps (and serves to opponents) do not carry it.
+        Assert.All(MultiplayerManager.Session.Snapshots.Snapshots, s => Assert.Null(s.RankedSessionId));
+
+        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+        Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitSucceeded);
+        int points = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().RankPoints;
+        Assert.Equal(1, MatchesPlayed());
+
+        // The game died after the answer, before the file went (or the answer was lost on its way).
+        File.WriteAllBytes(GameSnapshotFiles.DefaultSnapshotPath, onDisk);
+        MultiplayerManager.EndSession();
+        var told = new List<string>();
+        MultiplayerManager.InterruptedRunAbandoned = told.Add;
+        Assert.True(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        Assert.Equal(1, MatchesPlayed());
+        Assert.Equal(points, Run(() => Multiplayer.GetProfile()).Data.GetPlayer().RankPoints);
+        Assert.Empty(told);
+    }
+
+    [Fact]
     public void A_ranked_run_killed_mid_run_is_abandoned_once_at_the_next_hub_entry_and_its_file_deleted_after_the_answer()
     {
         string name;

@@ -107,10 +107,10 @@ public sealed class ContinueReplayTests
     /// Every continue plays to the end exactly as the uninterrupted run: its lines are the uninterrupted run's last
     /// lines, from the saved year on.
     /// </summary>
-    [Theory(Skip = "not yet: a continue still parts from the run within a few years (a decree offered between years differs, among others)")]
+    [Theory]
     [InlineData(12345)]
-    [InlineData(7)]
-    [InlineData(2024)]
+    [InlineData(7, Skip = "not yet: 19 of its 29 states continue to the same end; from year 11 a decree offered between years and some battles differ")]
+    [InlineData(2024, Skip = "not yet: 17 of its 29 states continue to the same end; from year 7 some battles and offers differ")]
     public void Every_snapshot_continues_to_the_same_end(int seed)
     {
         var (uninterrupted, states) = PlayAndContinue(seed, true, true);

@@ -126,6 +126,7 @@ public class RankedServiceFaultTests
         // An abandon of the same session later is the same report again; another session is another run.
         var abandon = await me.Post("/abandon", new { kingId = 4, sessionId = "session-1" });
         Assert.Equal(answers[0].Json["run"]["runId"].GetValue<long>(), abandon.Json["run"]["runId"].GetValue<long>());
+        Assert.True(abandon.Json["repeated"].GetValue<bool>());
         var player = (await me.Get("/profile")).Json["player"];
         Assert.Equal(1, player["matchesPlayed"].GetValue<long>());
         Assert.Equal(4, player["rankPoints"].GetValue<long>());

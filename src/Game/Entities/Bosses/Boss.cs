@@ -167,15 +167,18 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     // The boss whitens as it dies while the camera shakes harder and blasts go off over the field.
     private IEnumerator DeathCinematic()
     {
-        float began = Time.UnscaledTime;
+        // Counted from its own start, not read off the real clock: the year ends on the same frame whenever the
+        // process began (a continued run's real clock stands elsewhere, and its rounding tipped the end a frame).
+        double elapsed = 0;
         var from = DrawColor;
-        while (Time.UnscaledTime - began < DeathCinematicSeconds)
+        while (elapsed < DeathCinematicSeconds)
         {
-            float t = (Time.UnscaledTime - began) / DeathCinematicSeconds;
+            float t = (float)(elapsed / DeathCinematicSeconds);
             SetColorOverride(Color.Lerp(from, Color.White, t));
             BossDeathAnimationManager.Frame(this, t, DeathCinematicSeconds);
-            BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.UnscaledTime - began), new Color(1f, 1f, 1f, 0.25f), 0.1f);
+            BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (float)elapsed, new Color(1f, 1f, 1f, 0.25f), 0.1f);
             yield return null;
+            elapsed += Time.UnscaledDeltaTime;
         }
         Animator_DeathAnimationFinished();
     }

@@ -34,6 +34,11 @@ public sealed class GameSnapshot
     /// again. None in a snapshot of a placing phase, and in older files (their continue goes on to the placing).
     /// </summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public BetweenYearsSnapshot? BetweenYears;
+    /// <summary>
+    /// The ranked session the run reports under, in the file on disk only (the year records sent to the service leave
+    /// it out): an interrupted run's abandon names it, so a run whose report already arrived is not counted twice.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? RankedSessionId;
     [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown;
 
     public GameSnapshot() { }
@@ -56,6 +61,16 @@ public sealed class GameSnapshot
         EnemyArmy = null;
         RandomStreams = null;
         BetweenYears = null;
+        RankedSessionId = null;
+    }
+
+    /// <summary>The form written to disk: the same snapshot with its ranked session named (this one when there is none).</summary>
+    public GameSnapshot ForFile(string? rankedSessionId)
+    {
+        if (string.IsNullOrEmpty(rankedSessionId)) return this;
+        var copy = (GameSnapshot)MemberwiseClone();
+        copy.RankedSessionId = rankedSessionId;
+        return copy;
     }
 
     /// <summary>The plots whose stats could not be read; such a capture must not replace a good snapshot.</summary>

@@ -103,7 +103,8 @@ public static class GameSnapshotFiles
         if (!MayWrite(snapshot, run)) return false;
         _generation++;
         var record = GameplayManager.Gameplay ??= GameplayStatistics.Default;
-        record.Snapshot = snapshot == null ? null : SaveJson.Serialize(snapshot);
+        var onDisk = snapshot?.ForFile(run?.RankedSide?.SessionId);
+        record.Snapshot = onDisk == null ? null : SaveJson.Serialize(onDisk);
         GameplayManager.Save();
         bool isDefault = string.IsNullOrWhiteSpace(customPath);
         var path = isDefault ? DefaultSnapshotPath : customPath!;
@@ -112,7 +113,7 @@ public static class GameSnapshotFiles
             if (File.Exists(path)) SaveSystem.DeleteFile(path);
             return true;
         }
-        try { SaveSystem.SaveCustom(path, snapshot); }
+        try { SaveSystem.SaveCustom(path, onDisk!); }
         catch (Exception e) { return Failed(path, e); }
         SafeFiles.ReportSuccess();
         if (isDefault) RefreshBackupSnapshot();
@@ -141,7 +142,7 @@ public static class GameSnapshotFiles
         GameplayManager.Save();
         var path = DefaultSnapshotPath;
         var written = Written;
-        bool queued = SaveSystem.SaveCustomInBackground(path, snapshot, RefreshBackupFrom, job =>
+        bool queued = SaveSystem.SaveCustomInBackground(path, snapshot.ForFile(ranked?.SessionId), RefreshBackupFrom, job =>
         {
             if (job.Superseded) return;
             if (job.Text != null) written?.Invoke(job.Text);

@@ -155,6 +155,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     public static void SaveNow(RunSession run)
     {
         if (run.Data == null || !run.OnGameplay) return;
+        run.Part<PlacingClock>().SettledFrame = Time.FrameCount;
         // Taken here; turned into text and written on the save writer, so the frame pays only for the capture.
         try { GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot(run), run); }
         catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
@@ -265,6 +266,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                     spore.LoadSpores(entry.TroopQuantity);
                 SetAreaStats(plot, entry.Stats);
             }
+            // The saved counts raise troops of their own: the board is settled, as it was saved, once they stand.
+            for (int guard = 0; d.AreasSpawningAllies > 0 && guard < 600 && !manager.IsDestroyed; guard++) await EngineAsync.NextFrame(manager.DestroyToken);
             TrapperTrapsManager.Restore(run, s.Traps);
             // Replaying the placements plays their effects (a castle's level-up heals, cards pay and earn): the
             // run's own values are the snapshot's, whatever the replay did to them.
@@ -352,7 +355,10 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             run.TargetPickState = c.Saved.TargetPick;
             if (c.Saved.GameClock is double game && c.Saved.FixedStepLag is double lag)
             {
+                // The run's time played goes on from the save, not from the clock the travel to it left.
+                float before = Time.GameTime;
                 Time.ContinueGameClock(game, lag);
+                if (run.Data != null) run.Data.StartTime += Time.GameTime - before;
                 run.Part<PlacingClock>().AtStart = Time.GameClock;
             }
             c.Saved = null;

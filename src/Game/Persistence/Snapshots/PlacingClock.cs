@@ -4,4 +4,6 @@ namespace Velmora.Game.Persistence.Snapshots;
 public sealed class PlacingClock
 {
     public (double Game, double FixedLag)? AtStart;
+    /// <summary>The frame of the latest placing save point (a continued run's too); -1 before any.</summary>
+    public int SettledFrame = -1;
 }

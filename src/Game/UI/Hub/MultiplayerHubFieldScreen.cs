@@ -22,6 +22,14 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
         ErrorText.GameObject.SetActive(true);
     }
 
+    /// <summary>Shows a line already in the player's language (a server failure with its reason).</summary>
+    public void ShowErrorLine(string line)
+    {
+        if (ErrorText == null) return;
+        ErrorText.Text = line;
+        ErrorText.GameObject.SetActive(true);
+    }
+
     public void HideErrorText() => ErrorText?.GameObject.SetActive(false);
 
     /// <summary>Shows the screen with an empty field (no change event) and no error, the field focused a frame later.</summary>

@@ -41,6 +41,9 @@ public abstract class MultiplayerHubScreenBase : UISubController<MultiplayerHubU
         if (c != null && c.GameObject.ActiveInHierarchy) Game.SelectedObject = c.GameObject;
     }
 
+    /// <summary>Leaves the hub for the main menu (see <see cref="ReturnToMainMenu"/>).</summary>
+    internal static Task LeaveForMainMenu(MultiplayerHubAudioManager? audio, CancellationToken token) => ReturnToMainMenu(audio!, token);
+
     /// <summary>Leaves the hub for the main menu, fading the hub music first.</summary>
     protected static async Task ReturnToMainMenu(MultiplayerHubAudioManager audio, CancellationToken token)
     {

@@ -92,8 +92,19 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         try
         {
             Curtains?.PlayOpenAnimation();
-            var outcome = await RunEntryFlowAsync(show => { if (show) LoadingScreen?.Show(); else LoadingScreen?.Hide(); }, token);
+            // Back while the hub waits for the service goes back to the menu, as Back does on the hub's screens.
+            using var wait = CancellationTokenSource.CreateLinkedTokenSource(token);
+            HubEntryOutcome outcome = HubEntryOutcome.ServerProblems;
+            try { outcome = await RunEntryFlowAsync(show => { if (show) LoadingScreen?.Show(wait.Cancel); else LoadingScreen?.Hide(); }, wait.Token); }
+            catch (OperationCanceledException) when (wait.IsCancellationRequested && !token.IsCancellationRequested) { }
             if (token.IsCancellationRequested) return;
+            if (wait.IsCancellationRequested)
+            {
+                LoadingScreen?.Hide();
+                Log.Info("[MultiplayerHubUI] The player left the hub while it waited for the ranked service.");
+                await MultiplayerHubScreenBase.LeaveForMainMenu(MainMultiplayerScreen?.AudioManager, token);
+                return;
+            }
             switch (outcome)
             {
                 case HubEntryOutcome.Welcome: WelcomeScreen?.Show(); break;

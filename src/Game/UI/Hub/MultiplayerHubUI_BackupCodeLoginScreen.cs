@@ -83,16 +83,28 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
         var hub = Controller;
         var token = DestroyToken;
         Hide();
-        hub?.LoadingScreen?.Show();
         try
         {
             MultiplayerResult<LoginResponse> result;
+            bool timedOut = false;
             using (var limit = CancellationTokenSource.CreateLinkedTokenSource(token))
             {
+                bool cancelled = false;
+                // Back on the loading screen cancels the sign-in and brings this screen back.
+                hub?.LoadingScreen?.Show(() => { cancelled = true; limit.Cancel(); });
                 limit.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.SignInSeconds));
                 try { result = await Multiplayer.Login(new LoginParams("", code, MultiplayerManager.GetGameVersion()), limit.Token); }
+                catch (OperationCanceledException) when (!token.IsCancellationRequested && cancelled)
+                {
+                    Log.Info("[MultiplayerHub] Sign-in with a backup code cancelled by the player.");
+                    hub?.LoadingScreen?.Hide();
+                    Show();
+                    Focus(LoginButton);
+                    return;
+                }
                 catch (OperationCanceledException) when (!token.IsCancellationRequested)
                 {
+                    timedOut = true;
                     result = new MultiplayerResult<LoginResponse>(false, 0, null, "", string.Format(CultureInfo.InvariantCulture, "Login timed out after {0} seconds.", MultiplayerLimits.SignInSeconds));
                 }
             }
@@ -107,7 +119,7 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
                 else
                 {
                     Log.Error("Multiplayer login failed for backup code. Reason: " + result.ErrorMessage);
-                    ShowErrorText("UI_ServerProblems");
+                    ShowErrorLine(ServerFailureText.Of(result.StatusCode, result.RawResponse, result.ErrorMessage, timedOut, MultiplayerLimits.SignInSeconds));
                 }
                 return;
             }

@@ -15,7 +15,8 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
     public GButton? BackButton;
     /// <summary>Forbidden words, one a line.</summary>
     public string BlacklistedWords = "";
-    private bool m_IsCreatingAccount, m_Linked;
+    private bool m_IsCreatingAccount, m_Linked, m_WaitCancelled;
+    private CancellationTokenSource? m_Wait;
 
     public bool IsCreatingAccount => m_IsCreatingAccount;
 
@@ -62,13 +63,31 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
         try
         {
             MultiplayerResult<RegisterResponse> result;
+            bool timedOut = false;
             using (var limit = CancellationTokenSource.CreateLinkedTokenSource(token))
             {
+                m_Wait = limit;
+                // The name is on its way: the field takes no typing meanwhile, so Esc reaches the wait.
+                if (InputField != null) InputField.Interactable = false;
                 limit.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.SignInSeconds));
                 try { result = await Multiplayer.Register(new RegisterParams(username, MultiplayerManager.GetGameVersion()), limit.Token); }
+                catch (OperationCanceledException) when (!token.IsCancellationRequested && m_WaitCancelled)
+                {
+                    // Back during the wait: nothing was made that the player knows of; the screen is theirs again.
+                    Log.Info("[MultiplayerHub] Account creation cancelled by the player.");
+                    Focus(CreateAccountButton);
+                    return;
+                }
                 catch (OperationCanceledException) when (!token.IsCancellationRequested)
                 {
+                    timedOut = true;
                     result = new MultiplayerResult<RegisterResponse>(false, 0, null, "", string.Format(CultureInfo.InvariantCulture, "Register timed out after {0} seconds.", MultiplayerLimits.SignInSeconds));
+                }
+                finally
+                {
+                    m_Wait = null;
+                    m_WaitCancelled = false;
+                    if (EngineObject.IsAlive(InputField)) InputField!.Interactable = true;
                 }
             }
             m_IsCreatingAccount = false;
@@ -80,8 +99,8 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
                 else
                 {
                     Log.Error("Multiplayer account creation failed for user '" + username + "'. Reason: " + result.ErrorMessage);
-                    // The player must learn that nothing happened: the service did not answer.
-                    ShowErrorText("UI_ServerProblems");
+                    // The player must learn that nothing happened, and why.
+                    ShowErrorLine(ServerFailureText.Of(result.StatusCode, result.RawResponse, result.ErrorMessage, timedOut, MultiplayerLimits.SignInSeconds));
                 }
                 return;
             }
@@ -102,6 +121,12 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
     protected override void Update()
     {
         TypeIntoField();
+        // Back while the service is asked cancels the wait (Esc works from the field too).
+        if (m_Wait != null)
+        {
+            if (BackPressed()) { m_WaitCancelled = true; m_Wait.Cancel(); }
+            return;
+        }
         if (TextField.Focused == null && BackPressed()) _ = BackButton_Click();
     }
 }

@@ -83,6 +83,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public const string RankBarRoutine = "RankBarAnimation";
 
     private bool m_IsLoading, m_LoadingMenu, m_LoadingSeasonCards, m_Linked;
+    private CancellationTokenSource? m_StartWait;
     private KingSO? m_SelectedKing;
     private Color m_PointTint = Color.White;
     private float m_FirstPos, m_SecondPos;
@@ -577,7 +578,10 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         if (m_IsLoading) return false;
         m_IsLoading = true;
         if (PlayButton != null) PlayButton.Interactable = false;
-        var token = DestroyToken;
+        // Back while the start waits on the service cancels it: the hub stays, Play can be pressed again.
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
+        m_StartWait = wait;
+        var token = wait.Token;
         try
         {
             if (playTransitionBeforeAwait)
@@ -597,7 +601,17 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             onStartFailed?.Invoke();
             return false;
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested) { return false; }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            if (DestroyToken.IsCancellationRequested || !EngineObject.IsAlive(this)) return false;
+            if (revealTransitionOnFailure)
+                new TransitionOperation(TransitionType.Out).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.25f).PlayNow();
+            m_IsLoading = false;
+            if (PlayButton != null) PlayButton.Interactable = true;
+            onStartFailed?.Invoke();
+            return false;
+        }
+        finally { m_StartWait = null; }
     }
 
     public void CustomizePlayerIconButton_Click()
@@ -703,6 +717,11 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     protected override void LateUpdate()
     {
         if (CountdownTimerText != null) CountdownTimerText.Text = MultiplayerHubUI.GetSeasonEndTimeLeftText(m_SelectedKing);
-        if (!m_IsLoading && BackPressed()) _ = BackButton_Click();
+        if (!m_IsLoading) { if (BackPressed()) _ = BackButton_Click(); }
+        else if (m_StartWait is { IsCancellationRequested: false } wait && BackPressed())
+        {
+            Log.Info("[MultiplayerHub] The ranked start was cancelled by the player.");
+            wait.Cancel();
+        }
     }
 }

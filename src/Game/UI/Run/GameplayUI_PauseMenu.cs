@@ -422,8 +422,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
                 face.Color = k.Scriptable.Face != null ? Color.White : k.Scriptable.KingColor;
                 face.RaycastTarget = false;
             }
-            // Each face is named: a row of faces alone did not say whose they are.
-            var caption = WidgetKit.Text("Name", frame.Transform, k.Scriptable.KingName ?? k.Name ?? "", 14, TextAnchor.MiddleCenter);
+            // Each face is named: a row of faces alone did not say whose they are. The player's own king among the
+            // enemies is the rebellion at home and goes by its name, as on the year's introduction.
+            var caption = WidgetKit.Text("Name", frame.Transform, EnemyName(Run, k), 14, TextAnchor.MiddleCenter);
             WidgetKit.Place(caption.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, -4), new Vector2(96 + 22, 22), new Vector2(0.5f, 1));
             caption.RaycastTarget = false;
             frame.RaycastTarget = true;
@@ -611,6 +612,15 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     }
 
     /// <summary>The restart question straight away (the quick-restart key).</summary>
+    /// <summary>The name an enemy king's face carries: the rebellion's for the player's own king.</summary>
+    public static string EnemyName(RunSession run, KingAffection k)
+    {
+        var so = k.Scriptable;
+        if (so == null) return k.Name ?? "";
+        bool rebellion = ReferenceEquals(so, run.PlayerKing?.Scriptable) && !string.IsNullOrEmpty(so.RebellionName);
+        return (rebellion ? so.RebellionName : so.KingName) ?? k.Name ?? "";
+    }
+
     public void AskQuickRestart() => RestartButton?.OnClick.Invoke();
 
     private void Confirm()

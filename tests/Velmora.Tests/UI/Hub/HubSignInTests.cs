@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Hub;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Scenes;
@@ -135,6 +136,95 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
                 if (c != null) return c;
             }
         return null;
+    }
+
+    /// <summary>The game's input over the fake devices, as the game starts it; undone at the test's end.</summary>
+    private void StartInput()
+    {
+        m_InputStarted = true;
+        Velmora.Game.App.Inputs.Input.ResetWindowState();
+        Velmora.Game.App.Inputs.Input.Init();
+    }
+
+    private bool m_InputStarted;
+
+    public override void Dispose()
+    {
+        if (m_InputStarted) Velmora.Game.App.Inputs.Input.Quitting();
+        base.Dispose();
+    }
+
+    private void PressEscape()
+    {
+        var devices = (FakeInputSource)InputDevices.Source;
+        devices.PressEvent(Keys.Escape);
+        Host.Step();
+        devices.Keys.Remove(Keys.Escape);
+        Host.Step();
+    }
+
+    [Fact]
+    public void Each_failure_of_the_service_says_what_happened_and_back_ends_a_wait_on_it()
+    {
+        StartInput();
+        var hub = LoadHub();
+        hub.WelcomeScreen.ContinueButton_Click();
+        var create = hub.CreateAccountScreen;
+        foreach (var (fault, expected) in new[]
+        {
+            ("error-json:429", LocalizationManager.GetTranslation("UI_Server_Refused").Replace("{VAR1}", "Injected failure.")),
+            ("error-json:503", LocalizationManager.GetTranslation("UI_Server_Failed").Replace("{VAR1}", "503")),
+            ("reset", LocalizationManager.GetTranslation("UI_ServerProblems")),
+        })
+        {
+            m_Fixture.Faults(new RankedFault("/register", fault));
+            create.InputField.SetText(UniqueName());
+            Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
+            Assert.True(create.ErrorText.GameObject.ActiveSelf, fault);
+            Assert.Equal(expected, create.ErrorText.Text);
+        }
+
+        // A service that never answers: Back (Esc, the field focused or not) ends the wait; Create works again.
+        m_Fixture.Faults(new RankedFault("/register", "hang"));
+        create.InputField.SetText(UniqueName());
+        var pending = StartOnMainThread(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
+        Host.Step(5);
+        Assert.False(pending.IsCompleted);
+        Assert.False(create.CreateAccountButton.Interactable);
+        PressEscape();
+        Finish(pending, 5);
+        Assert.True(create.IsActive());
+        Assert.True(create.CreateAccountButton.Interactable);
+        Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+
+        // The backup code's sign-in waits on the loading screen: Back there brings the code screen back.
+        m_Fixture.Faults(new RankedFault("/login", "hang"));
+        create.UseBackupCodeInstead_Click();
+        var login = hub.LoginScreen;
+        login.InputField.SetText("ZZZZ-ZZZZ-ZZZZ-ZZZZ");
+        pending = StartOnMainThread(() => login.LoginButton_Click().ContinueWith(_ => 0));
+        Host.Step(5);
+        Assert.True(hub.LoadingScreen.IsActive());
+        PressEscape();
+        Finish(pending, 5);
+        Assert.False(hub.LoadingScreen.IsActive());
+        Assert.True(login.IsActive());
+        Assert.True(login.LoginButton.Interactable);
+    }
+
+    [Fact]
+    public void Back_while_the_hub_signs_in_leaves_for_the_main_menu()
+    {
+        StartInput();
+        Account();
+        m_Fixture.Faults(new RankedFault("/login", "hang"));
+        MultiplayerHubScene.Register();
+        SceneManager.LoadScene(GameScenes.MultiplayerHub);
+        MultiplayerHubUI hub = null;
+        Assert.True(StepFor(() => (hub = Find<MultiplayerHubUI>())?.LoadingScreen?.IsActive() == true, 10), "the hub did not wait on the service");
+        PressEscape();
+        Assert.True(StepFor(() => Logged.Any(l => l.text.Contains("left the hub while it waited", StringComparison.Ordinal)), 5));
+        Assert.Null(hub.LastEntryOutcome);
     }
 
     [Fact]

@@ -102,9 +102,12 @@ public sealed class CompendiumTests : InRunFixture
         var enemies = RunSession.Current.Data.EnemyKings.Where(k => k?.Scriptable != null && k.IsEnabled).Take(6).ToList();
         var faces = menu.EnemyFaceButtons.ToList();
         Assert.Equal(enemies.Count, faces.Count);
-        // Each face says whose it is.
+        // Each face says whose it is; the player's own king is the rebellion at home and goes by that name.
+        var own = RunSession.Current.PlayerKing.Scriptable;
+        Assert.Contains(enemies, k => k.Scriptable == own);
         for (int i = 0; i < faces.Count; i++)
-            Assert.Equal(enemies[i].Scriptable.KingName, faces[i].GameObject.GetComponentsInChildren<Velmora.Engine.UI.Label>(true).Single(l => l.GameObject.Name == "Name").Text);
+            Assert.Equal(enemies[i].Scriptable == own ? own.RebellionName : enemies[i].Scriptable.KingName,
+                faces[i].GameObject.GetComponentsInChildren<Velmora.Engine.UI.Label>(true).Single(l => l.GameObject.Name == "Name").Text);
         var compendium = RunPanels.Of<GameplayUI_Compendium>();
         var rival = enemies.First(k => k.Scriptable != jack && k.Scriptable != outsider && k != RunSession.Current.PlayerKing).Scriptable;
         foreach (var (king, shown) in new[] { (jack, jack), (outsider, RunSession.Current.PlayerKing.Scriptable), (rival, rival) })
