@@ -176,10 +176,11 @@ public sealed class Canvas : Component, IDrawable
     {
         var r = rt.ResolveIn(default);
         var m = rt.LocalMatrix;
-        Walk(rt, r, m, 1f, true, false, default, this, 0);
+        Walk(rt, r, m, 1f, true, false, default, this, 0, default, default);
     }
 
-    private static void Walk(RectTransform t, Rect r, Matrix4x4 m, float alpha, bool blocks, bool clipped, Rect clip, Canvas target, int depth)
+    private static void Walk(RectTransform t, Rect r, Matrix4x4 m, float alpha, bool blocks, bool clipped, Rect clip, Canvas target, int depth,
+        Rect softClip, Vector2 softPixels)
     {
         var go = t.GameObject;
         t.CachedRect = r;
@@ -204,7 +205,7 @@ public sealed class Canvas : Component, IDrawable
             if (comps[i] is Graphic gr && gr.IsActiveAndEnabled)
             {
                 gr.canvas = target;
-                gr.CachedAlpha = alpha;
+                gr.CachedAlpha = softPixels == default ? alpha : alpha * SoftFade(ScreenBounds(r, m), softClip, softPixels);
                 gr.CachedBlocks = blocks;
                 gr.CachedClipped = clipped;
                 gr.CachedClip = clip;
@@ -218,6 +219,13 @@ public sealed class Canvas : Component, IDrawable
                 var sr = ScreenBounds(r, m, mask.Padding);
                 clip = clipped ? Intersect(clip, sr) : sr;
                 clipped = true;
+                if (mask.Softness != default)
+                {
+                    // Canvas units to pixels through this rectangle's own scale.
+                    float kx = new Vector2(m.M11, m.M12).Length(), ky = new Vector2(m.M21, m.M22).Length();
+                    softClip = sr;
+                    softPixels = new Vector2(mask.Softness.X * kx, mask.Softness.Y * ky);
+                }
             }
         }
         var ch = t.children;
@@ -225,8 +233,20 @@ public sealed class Canvas : Component, IDrawable
         {
             if (ch[i] is not RectTransform crt || !crt.GameObject.ActiveSelf) continue;
             var cr = crt.ResolveIn(r);
-            Walk(crt, cr, crt.LocalMatrix * m, alpha, blocks, clipped, clip, target, depth + 1);
+            Walk(crt, cr, crt.LocalMatrix * m, alpha, blocks, clipped, clip, target, depth + 1, softClip, softPixels);
         }
+    }
+
+    /// <summary>
+    /// A soft mask's fade of one graphic: full inside, falling to none as its centre nears an edge of the mask within
+    /// the softness (a whole graphic fades, not its pixels one by one).
+    /// </summary>
+    internal static float SoftFade(Rect graphic, Rect mask, Vector2 softness)
+    {
+        float cx = graphic.X + graphic.Width / 2f, cy = graphic.Y + graphic.Height / 2f, f = 1f;
+        if (softness.X > 0) f = MathF.Min(f, Math.Clamp(MathF.Min(cx - mask.X, mask.X + mask.Width - cx) / softness.X, 0f, 1f));
+        if (softness.Y > 0) f = MathF.Min(f, Math.Clamp(MathF.Min(cy - mask.Y, mask.Y + mask.Height - cy) / softness.Y, 0f, 1f));
+        return f;
     }
 
     internal static Rect ScreenBounds(Rect r, Matrix4x4 m, float inset = 0)

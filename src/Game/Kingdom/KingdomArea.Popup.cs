@@ -344,6 +344,9 @@ public partial class KingdomArea
         float w = Math.Max(Math.Max(rect.Width * 1.1f, (view.Width + 1.2f) * text), PopupWrap * small + text);
         float h = text * 0.4f + line * (2 + view.Rows.Count) + (view.Spells.Count > 0 ? text * 1.5f : 0) + view.Description.Count * small * 1.2f + text * 0.3f;
         var box = FitOnScreen(new Rect(rect.X + rect.Width * 0.6f + PopupOffset.X, rect.Y + rect.Height * 0.6f + PopupOffset.Y, w, h), rect);
+        // A held card stands above the pointer: its preview of the plot opens under the pointer instead.
+        if (_previewShown && Run.PlayerHand.IsHolding) box = BelowPointer(box, rect, text);
+        LastPopupBox = box;
         list.FillRect(DrawSpace.World, PopupLayer, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.94f));
         // The header band in the owning king's colour.
         var band = new Rect(box.X, box.Y + box.Height - line * 1.1f - text * 0.2f, box.Width, line * 1.1f + text * 0.2f);
@@ -428,6 +431,31 @@ public partial class KingdomArea
     public void PopupPointerLeft()
     {
         if (!m_IsMouseOver) PointerLeftPlot();
+    }
+
+    /// <summary>A held card's next values show in the plot's popup.</summary>
+    public bool PreviewShown => _previewShown;
+
+    /// <summary>Where the popup was drawn last (world units).</summary>
+    public Rect LastPopupBox { get; private set; }
+
+    // Top just under the pointer (or the plot's middle), to the plot's right; at the bottom of the view it rises no
+    // higher than the pointer and steps right past the held card's width (two plots) instead.
+    private Rect BelowPointer(Rect box, Rect plot, float text)
+    {
+        float top = plot.Y + plot.Height * 0.5f;
+        if (Board.Kingdom?.Pointer is { HasPointer: true } pointer) top = Math.Min(top, pointer.WorldPosition.Y);
+        top -= text * 0.4f;
+        box.X = plot.X + plot.Width * 0.6f + PopupOffset.X;
+        box.Y = top - box.Height;
+        if (!EngineHost.HasCurrent) return box;
+        var host = EngineHost.Current;
+        var size = host.Backend.ScreenSize;
+        float bottom = host.Camera.ScreenToWorld(new Vector2(0, size.Y * 0.98f), size).Y;
+        if (box.Y >= bottom) return box;
+        box.Y = bottom;
+        box.X = plot.X + plot.Width * 2.2f;
+        return box;
     }
 
     // Description lines wrap at this many text sizes.

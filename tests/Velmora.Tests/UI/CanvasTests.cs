@@ -47,6 +47,27 @@ public class CanvasTests : UITest
     }
 
     [Fact]
+    public void A_soft_mask_fades_what_nears_its_edges_and_leaves_the_middle_whole()
+    {
+        Host.Headless.ScreenSize = new Vector2(1000, 400);
+        var view = Rect("View", Canvas.Transform, 600, 100);
+        view.GameObject.AddComponent<RectMask>().Softness = new Vector2(100, 0);
+        var alphas = new List<Image>();
+        // centres 10, 50, 300 and 590 units from the left edge of a 600-unit mask
+        foreach (var x in new[] { -290f, -250f, 0f, 290f })
+        {
+            var item = Rect("Item" + x, view, 20, 20);
+            item.AnchoredPosition = new Vector2(x, 0);
+            alphas.Add(item.GameObject.AddComponent<Image>());
+        }
+        Host.Step();
+        Assert.Equal(new[] { 0.1f, 0.5f, 1f, 0.1f }, alphas.Select(i => MathF.Round(i.InheritedAlpha, 2)));
+        view.GetComponent<RectMask>()!.Softness = Vector2.Zero;
+        Host.Step();
+        Assert.All(alphas, i => Assert.Equal(1f, i.InheritedAlpha));
+    }
+
+    [Fact]
     public void Root_canvas_covers_the_window_in_canvas_units()
     {
         Host.Headless.ScreenSize = new Vector2(2400, 1080);

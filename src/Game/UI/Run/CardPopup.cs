@@ -85,7 +85,7 @@ public sealed class CardPopup : Component
         m_Holder = new GameObject("Holder", Transform, rectTransform: true).RectTransform!;
         m_Holder.Stretch();
         var back = m_Holder.GameObject.AddComponent<Image>();
-        back.Color = new Color(0.07f, 0.07f, 0.09f, 0.94f);
+        back.Color = new Color(0.07f, 0.07f, 0.09f, 1f); // opaque: a white icon behind it showed through at 0.94
         back.RaycastTarget = false;
         m_Header = new GameObject("Header", m_Holder, rectTransform: true);
         var h = m_Header.RectTransform!;

@@ -1,5 +1,7 @@
 namespace Velmora.Tests.UI.Hub;
 
+using System.Numerics;
+using Velmora.Engine.Backends;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App;
@@ -169,6 +171,60 @@ public sealed class HubPerksTests : MenuTestBase
         Assert.True(screen.HoverPerk.IsCarrying);
         Assert.Null(top.Navigation.SelectOnUp);
         Assert.Null(screen.SlotsManager.Slot(-1, 0).Navigation.SelectOnLeft);
+    }
+
+    [Theory]
+    // window, the ranked hand's ends fade (a hand narrower than 850 units beside the grid)
+    [InlineData(1920, 1080, true)]
+    [InlineData(2560, 1080, false)]
+    public void The_ranked_hand_fades_at_its_ends_only_when_the_room_beside_the_grid_is_narrow(int width, int height, bool soft)
+    {
+        ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
+        var (_, perks) = OpenPerks("Perk_Heir");
+        Step(3);
+        var screen = perks.PerksScreen;
+        Assert.False(screen.IsSquareLayout);
+        Assert.Equal(soft, screen.HandPerks.ScrollMask.Softness != Vector2.Zero);
+        Assert.Equal(soft, screen.HandPerksHolder.SizeDelta.X < PerksUI.RankedSoftHandWidth);
+    }
+
+    [Fact]
+    public void The_perk_information_keeps_clear_of_a_loadout_button_beside_it_until_the_layout_is_applied_again()
+    {
+        var headless = (HeadlessBackend)Host.Backend;
+        headless.ScreenSize = new Vector2(1920, 1080);
+        var (_, perks) = OpenPerks("Perk_Heir");
+        Step(3);
+        var screen = perks.PerksScreen;
+        var info = screen.Texts.InformationHolder!;
+        float authored = info.Rect.Width;
+        // The row of loadout buttons stands above the information: it takes none of its width.
+        screen.LimitPerkInformationWidth();
+        Assert.Equal(authored, info.Rect.Width);
+
+        // A button moved into the information's band, right of its centre, narrows the block about that centre.
+        var button = screen.CustomPerkSlot3Button.RectTransform!;
+        var box = info.ScreenRect;
+        float centre = box.X + box.Width / 2f, k = box.Width / info.Rect.Width;
+        button.SetParent(info.Parent, true);
+        button.AnchorMin = button.AnchorMax = info.AnchorMin;
+        button.Pivot = new Vector2(0f, 0.5f);
+        button.AnchoredPosition = new Vector2(info.AnchoredPosition.X + 200, info.AnchoredPosition.Y - info.Rect.Height / 2f);
+        Step();
+        float left = button.ScreenRect.X;
+        screen.LimitPerkInformationWidth();
+        Step();
+        Assert.Equal(((left - centre) / k - PerksUI.InformationClearance) * 2f, info.Rect.Width, 1);
+        Assert.True(info.ScreenRect.X + info.ScreenRect.Width <= left - PerksUI.InformationClearance * k + 1f);
+        Assert.True(screen.Texts.PerkDescription!.RectTransform!.Rect.Width <= info.Rect.Width + 0.01f);
+
+        // A new window size lays the screen out from the authored widths again.
+        headless.ScreenSize = new Vector2(2560, 1080);
+        Step(3);
+        button.AnchoredPosition += new Vector2(0, 2000); // out of the band now
+        headless.ScreenSize = new Vector2(1920, 1080);
+        Step(3);
+        Assert.Equal(authored, info.Rect.Width);
     }
 
     [Fact]

@@ -374,6 +374,9 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.True(display.StatsShown);
         Step(30);
         Assert.True(display.LargeCard.PopupAlpha > 0.99f, "the stats popup did not come up");
+        // The stats stand on an opaque panel: the king's icon and name beside the card do not show through it.
+        var back = display.LargeCard.CardPopup!.GetComponentsInChildren<Image>(includeInactive: false)[0];
+        Assert.Equal(1f, back.Color.A * back.InheritedAlpha, 3);
 
         // Losing the focus puts it away; losing it on another slot than the shown one does not.
         display.ShowKing(page.DeckSlots[7]);

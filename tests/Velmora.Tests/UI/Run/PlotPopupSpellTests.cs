@@ -1,6 +1,9 @@
 namespace Velmora.Tests.UI.Run;
 
 using System.Numerics;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Content;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
@@ -54,6 +57,39 @@ public sealed class PlotPopupSpellTests : InRunFixture
         Host.Step(30);
         Assert.False(description.IsShowing);
         Assert.Null(plot.PopupPointer);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void A_held_cards_preview_of_a_plot_opens_clear_of_the_card(int width, int height)
+    {
+        ((HeadlessBackend)Host.Backend).SetWindowSize(width, height);
+        var hand = StartRun();
+        var plot = FreePlot();
+        var troop = CardOfType<TroopSO>(hand);
+        MouseDrag(troop, ScreenOf(plot.Transform.Position));
+        Assert.True(plot.HasPlaced);
+        Assert.True(hand.Create(plot.Placed, true));
+        Host.Step(40);
+        var copy = hand.Cards.Last(c => c.Card.Equals(plot.Placed));
+        Devices.Mouse = ScreenOf(copy);
+        Host.Step(3);
+        Devices.MouseButtons.Add(MouseButton.Left);
+        Host.Step(2);
+        var from = Devices.Mouse;
+        var to = ScreenOf(plot.Transform.Position);
+        for (int i = 1; i <= 6; i++) { Devices.Mouse = Vector2.Lerp(from, to, i / 6f); Host.Step(); }
+        Assert.True(Host.StepUntil(() => plot.PreviewShown, 120), "no preview of the level up");
+        Host.Step(30); // the card has caught up with the pointer
+        var held = RunPanels.Of<GameplayUI_HoverCardView>().DraggedCard!.RectTransform!.ScreenRect;
+        var box = plot.LastPopupBox;
+        var a = ScreenOf(new Vector3(box.X, box.Y + box.Height, 0));
+        var b = ScreenOf(new Vector3(box.X + box.Width, box.Y, 0));
+        var shown = new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+        Assert.False(shown.Overlaps(held), $"the preview {shown} lies under the held card {held}");
+        Devices.MouseButtons.Remove(MouseButton.Left);
+        Host.Step(3);
     }
 
     [Fact]

@@ -49,17 +49,59 @@ public sealed partial class PerksUI
         CaptureAuthoredLayout();
         bool first = LayoutAppliedFor == (0, 0);
         foreach (var s in AuthoredLayout!) s.Restore(); // captured just above
+        if (HandPerks?.ScrollMask != null) HandPerks.ScrollMask.Softness = Vector2.Zero;
+        Texts?.ResetWidth();
         LayoutAppliedFor = (Screen.Width, Screen.Height);
         if (!first) Canvas.ForceUpdateCanvases();
         IsSquareLayout = IsSquare(Screen.Width, Screen.Height);
-        if (IsSquareLayout) { RedesignSquareScreen(); return; }
+        if (IsSquareLayout) RedesignSquareScreen();
+        else LayOutWideHand();
+        if (Ranked) LimitPerkInformationWidth();
+    }
+
+    /// <summary>Below this width the ranked hand's ends fade out, so a row cut by the edge reads as going on.</summary>
+    public const float RankedSoftHandWidth = 850f, RankedHandSoftness = 100f;
+
+    private void LayOutWideHand()
+    {
         if (HandPerksHolder == null || RightPerkSlotsHolder == null) return;
         RightPerkSlotsHolder.ResolveChain();
         HandPerksHolder.ResolveChain();
         float e = RightPerkSlotsHolder.LocalPosition.X + RightPerkSlotsHolder.Rect.XMax * RightPerkSlotsHolder.LocalScale.X;
         float h = HandPerksHolder.LocalPosition.X;
-        float width = HandWidth(e, h, HandPerksHolder.LocalScale.X, HandPerks?.ScrollWidthLimit ?? float.MaxValue);
+        // The ranked hand takes all the room beside the grid and scrolls past it; the king selection's stops at its limit.
+        float width = HandWidth(e, h, HandPerksHolder.LocalScale.X, Ranked ? float.MaxValue : HandPerks?.ScrollWidthLimit ?? float.MaxValue);
+        if (Ranked && width < RankedSoftHandWidth && HandPerks?.ScrollMask != null) HandPerks.ScrollMask.Softness = new Vector2(RankedHandSoftness, 0);
         if (width > 0) HandPerksHolder.SetSizeWithCurrentAnchors(0, width);
+    }
+
+    /// <summary>Room kept between the perk information and a loadout button beside it.</summary>
+    public const float InformationClearance = 40f;
+
+    /// <summary>
+    /// The perk information narrows, about its centre, to keep clear of the loadout buttons on its right when they
+    /// stand in its band of the screen (the widest block that keeps 40 units from the nearest button's left edge).
+    /// </summary>
+    public void LimitPerkInformationWidth()
+    {
+        var holder = Texts?.InformationHolder;
+        if (holder == null) return;
+        var box = holder.ScreenRect;
+        float left = float.MaxValue;
+        foreach (var b in LoadoutButtons)
+        {
+            if (b == null || b.RectTransform == null || !b.GameObject.ActiveInHierarchy) continue;
+            var r = b.RectTransform.ScreenRect;
+            // A button above or below the information takes none of its width.
+            if (r.Y >= box.Y + box.Height || r.Y + r.Height <= box.Y) continue;
+            left = Math.Min(left, r.X);
+        }
+        if (left == float.MaxValue || holder.Rect.Width <= 0 || box.Width <= 0) return;
+        float pixelsPerUnit = box.Width / holder.Rect.Width;
+        float centre = box.X + box.Width / 2f;
+        float width = ((left - centre) / pixelsPerUnit - InformationClearance) * 2f;
+        if (width <= 0 || holder.Rect.Width <= width) return;
+        Texts!.LimitWidth(width);
     }
 
     /// <summary>The room between the grid's right edge (plus the gap) and the hand's anchor point, at most the limit.</summary>
