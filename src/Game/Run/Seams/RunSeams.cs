@@ -25,6 +25,16 @@ public static class RunSeams
     public static IRunRecorder RecorderOf(RunSession? run) => run?.Recorder ?? None;
     /// <summary>A run's lives, or the neutral entry while its scene has none.</summary>
     public static IPlayerLives LivesOf(RunSession? run) => run?.Lives ?? None;
-    /// <summary>A run's hand, or the neutral entry while its scene has none.</summary>
-    public static ICardHand HandOf(RunSession? run) => run?.Hand ?? None;
+    // With no interface's hand installed the cards still go into the run's own hand: a run with no interface (a
+    // test, the kingdom alone) is dealt what a shown one is.
+    private sealed class ModelHand : ICardHand
+    {
+        private readonly RunHand m_Hand;
+        public ModelHand(RunHand hand) => m_Hand = hand;
+        public void Create(CardSO card) => m_Hand.Add(card);
+        public bool TryCreate(CardSO card) => m_Hand.Add(card);
+    }
+
+    /// <summary>A run's hand: its interface's while one is installed, else the run's own hand model.</summary>
+    public static ICardHand HandOf(RunSession? run) => run?.Hand ?? (run != null ? new ModelHand(run.PlayerHand) : None);
 }

@@ -128,4 +128,19 @@ public sealed class RunHandTests : EngineTest
         m_Run.PolicyVariables.TINKERING_ENABLED = true;
         Assert.Equal(new RewardDeal(2, true, false), RewardDeal.For(m_Run, WaveProperties.Create(3, WaveType.Battle)));
     }
+    [Fact]
+    public void The_opening_deal_of_a_run_with_no_interface_lands_in_the_run_hand()
+    {
+        var deck = ScriptableObject.CreateInstance<DeckSO>();
+        deck.StartCards_Slot01 = new CardSO[] { Card("A") };
+        deck.StartCards_Slot02 = new CardSO[] { Card("B") };
+        deck.StartCards_Slot03 = new CardSO[] { Card("C") };
+        deck.SpawnStarters(m_Run);
+        Assert.Equal(new[] { "A", "B", "C" }, m_Run.PlayerHand.Cards.Select(c => c.Name));
+        // A full hand refuses through the same way in.
+        m_Options.EnableMaxCardsSingleplayer = true;
+        m_Options.MaxCardsSingleplayer = 3;
+        Assert.False(Velmora.Game.Run.Seams.RunSeams.HandOf(m_Run).TryCreate(Card("D")));
+        Assert.Equal(3, m_Run.PlayerHand.Count);
+    }
 }
