@@ -263,36 +263,33 @@ public sealed partial class SqlRankedStore : IRankedStore
     /// <summary>A player's move on one board: off the count of their old points (none: they were not on it) onto their new.</summary>
     readonly record struct BoardMove(string Board, long? From, long? To);
 
-    /// <summary>Keeps <c>board_points</c> in step with a player's points on each board: at most two statements.</summary>
+    /// <summary>
+    /// Keeps <c>board_points</c> in step with a player's points on each board, in one statement: each count row
+    /// changed in key order, so two moves that cross (one from 10 to 12, the other from 12 to 10) take their rows' locks
+    /// in the same order and never wait on each other in a ring.
+    /// </summary>
     async Task MoveOnBoards(DbConnection c, DbTransaction tx, long playerId, CancellationToken ct, params BoardMove[] moves)
     {
-        long shard = playerId % PointShards;
-        var losses = new List<string>();
-        var gains = new List<string>();
-        var lost = new List<(string, object)> { ("@s", shard) };
-        var gained = new List<(string, object)> { ("@s", shard) };
+        var changes = new List<(string Board, long Points, int Delta)>();
         foreach (var m in moves)
         {
             if (m.Board == null || m.From == m.To) continue;
-            string n = losses.Count + gains.Count + "";
-            if (m.From is long from)
-            {
-                losses.Add("(board = @b" + n + " AND points = @p" + n + ")");
-                lost.Add(("@b" + n, m.Board));
-                lost.Add(("@p" + n, from));
-            }
-            if (m.To is long to)
-            {
-                gains.Add("(@b" + n + ", @p" + n + ", @s, 1)");
-                gained.Add(("@b" + n, m.Board));
-                gained.Add(("@p" + n, to));
-            }
+            if (m.From is long from) changes.Add((m.Board, from, -1));
+            if (m.To is long to) changes.Add((m.Board, to, 1));
         }
-        if (losses.Count > 0)
-            await Exec(c, tx, "UPDATE board_points SET players = players - 1 WHERE shard = @s AND (" + string.Join(" OR ", losses) + ")", ct, lost.ToArray());
-        if (gains.Count > 0)
-            await Exec(c, tx, "INSERT INTO board_points (board, points, shard, players) VALUES " + string.Join(", ", gains)
-                + " ON CONFLICT (board, points, shard) DO UPDATE SET players = board_points.players + 1", ct, gained.ToArray());
+        if (changes.Count == 0) return;
+        changes.Sort((a, b) => a.Board != b.Board ? string.CompareOrdinal(a.Board, b.Board) : a.Points.CompareTo(b.Points));
+        var rows = new List<string>();
+        var parameters = new List<(string, object)> { ("@s", playerId % PointShards) };
+        for (int i = 0; i < changes.Count; i++)
+        {
+            rows.Add("(@b" + i + ", @p" + i + ", @s, @d" + i + ")");
+            parameters.Add(("@b" + i, changes[i].Board));
+            parameters.Add(("@p" + i, changes[i].Points));
+            parameters.Add(("@d" + i, (long)changes[i].Delta));
+        }
+        await Exec(c, tx, "INSERT INTO board_points (board, points, shard, players) VALUES " + string.Join(", ", rows)
+            + " ON CONFLICT (board, points, shard) DO UPDATE SET players = board_points.players + excluded.players", ct, parameters.ToArray());
     }
 
     public Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct) => Write(async (c, tx) =>
