@@ -601,17 +601,35 @@ public partial class KingdomArea : IDrawable
         bool refusedNow = _refusalUntil > Time.GameTime && _lastRefusal != PlaceRefusal.None;
         if (refusedNow || (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None))
         {
-            // A banner over the plot's top edge, wider than the plot so the reason reads in full.
+            // A banner under the plot's bottom edge (the held card stands above the pointer and hid one over the top
+            // edge), wider than the plot so the reason reads in full.
             var msg = PlaceRefusalText.Text(_lastRefusal);
             float size = text * 1.05f;
             float width = MathF.Max(rect.Width, msg.Length * size * 0.55f + size);
-            var box = new Rect(rect.X + rect.Width / 2f - width / 2f, rect.Y + rect.Height - size * 0.2f, width, size * 1.5f);
+            var box = new Rect(BannerLeft(rect.X + rect.Width / 2f - width / 2f, width), rect.Y - size * 1.3f, width, size * 1.5f);
             list.FillRect(DrawSpace.World, RefusalLayer, 0, box, new Color(0.1f, 0.02f, 0.02f, 0.88f));
             list.RectLines(DrawSpace.World, RefusalLayer, 1, box, 0.02f, new Color(1f, 0.4f, 0.35f, 0.9f));
             KingdomDraw.Text(list, RefusalLayer, 2, msg, new Vector2(box.X + size * 0.5f, box.Y + box.Height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
         }
         if ((_popupShown || ForcePopup || _previewShown) && HasPlaced) DrawPopup(list, rect, text);
         else _popupPointer?.Hide();
+    }
+
+    // A banner of an edge plot stays over the board: centred on the plot it ran under the column of decrees beside it.
+    private float BannerLeft(float left, float width)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        var areas = Board.Areas;
+        for (int i = 0; i < areas.Count; i++)   // by index: a steady frame allocates nothing
+        {
+            var a = areas[i];
+            if (a == null || a.IsDestroyed) continue;
+            float half = MathF.Abs(a.Transform.LossyScale.X) * 0.5f, x = a.Transform.Position.X;
+            min = MathF.Min(min, x - half); max = MathF.Max(max, x + half);
+        }
+        if (min > max) return left;
+        if (width >= max - min) return (min + max) / 2f - width / 2f;
+        return Math.Clamp(left, min, max - width);
     }
 
     // The plot's name and level stand over its troops (bodies draw at 11), the stats popup and a refusal over
@@ -624,7 +642,8 @@ public partial class KingdomArea : IDrawable
     private float _labelScale = 1f, _fittedWidth;
 
     // A long card name shrinks to the plot's width (down to a readable size), then breaks onto a second line at a
-    // space, and only a word longer than the plot is cut with an ellipsis; it never runs over the neighbouring plot.
+    // space (a one-word name with a hyphen), and only what is still too long is cut with an ellipsis; it never runs
+    // over the neighbouring plot.
     private void FitLabel(float width, float size)
     {
         if (ReferenceEquals(_fittedFrom, _labelText) && _fittedWidth == width / size) return;
@@ -647,8 +666,9 @@ public partial class KingdomArea : IDrawable
         static float MeasureLabel(string t) => EngineHost.Current.Backend.MeasureText(null, t, probe, probe * 0.06f).X / probe;
     }
 
-    /// <summary>The longest run of whole words that fits <paramref name="room"/> and what is left; a first word too
-    /// long for the room is cut with an ellipsis and the rest starts after it.</summary>
+    /// <summary>The longest run of whole words that fits <paramref name="room"/> and what is left; a name of one word
+    /// too long for the room breaks with a hyphen, another first word too long is cut with an ellipsis and the rest
+    /// starts after it.</summary>
     public static (string Line, string Left) BreakLabel(string text, float room, Func<string, float> measure)
     {
         int cut = -1;
@@ -661,6 +681,14 @@ public partial class KingdomArea : IDrawable
         {
             int space = text.IndexOf(' ');
             string word = space < 0 ? text : text[..space];
+            // A one-word name too long for the plot breaks with a hyphen when its end fits the second line.
+            if (space < 0)
+                for (int at = word.Length - 1; at >= 2; at--)
+                {
+                    if (measure(word[..at] + "-") > room) continue;
+                    if (measure(word[at..]) <= room) return (word[..at] + "-", word[at..]);
+                    break;
+                }
             return (Ellipsize(word, room, measure), space < 0 ? "" : text[(space + 1)..].TrimStart());
         }
         return (text[..cut].TrimEnd(), text[(cut + 1)..].TrimStart());

@@ -34,7 +34,9 @@ public sealed class PlotLookTests : KingdomFixture
     [Theory]
     [InlineData("Castle of Nothing", 10f, "Castle of", "Nothing")]
     [InlineData("Castle of Nothing", 6f, "Castle", "of...")]     // the second line is cut, the first stays whole
-    [InlineData("Trebuchet", 6f, "Tre...", "")]                  // one word longer than the plot
+    [InlineData("Trebuchet", 6f, "Trebu-", "chet")]              // one word longer than the plot breaks with a hyphen
+    [InlineData("Crossbowman", 9f, "Crossbow-", "man")]
+    [InlineData("Supercalifragilistic", 6f, "Sup...", "")]       // and is cut only when two lines cannot hold it
     [InlineData("Quartermasters Guild", 8f, "Quart...", "Guild")]
     public void A_long_plot_name_breaks_at_a_space_and_only_cuts_what_cannot_fit(string name, float room, string first, string second)
     {

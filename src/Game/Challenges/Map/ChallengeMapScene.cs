@@ -168,8 +168,10 @@ public static class ChallengeMapScene
         return castle;
     }
 
+    // Panels are opaque: a land's name under a panel at 0.95 still showed through its text.
     private static RectTransform Panel(RectTransform parent, string name, Vector2 size, Color color)
     {
+        color = color.WithAlpha(1f);
         var box = MenuKit.Box(name, parent, color, raycast: true);
         MenuKit.Place(box.RectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         return box.RequireRect();

@@ -231,6 +231,25 @@ public sealed class CardFace : Component
 
     private static readonly Color DarkInk = new(0.09f, 0.08f, 0.07f);
 
+    /// <summary>
+    /// A name banner dark enough for the light ink (a mid gold or grey banner held neither ink at 4.5:1): a lighter
+    /// one is dimmed, its hue kept. The ink is asked 6.5:1, as thin strokes at 12 px are drawn lighter than it.
+    /// </summary>
+    public static Color NameBanner(Color back)
+    {
+        float most = (Luminance(Ink) + 0.05f) / 6.5f - 0.05f, lb = Luminance(back);
+        if (lb <= most || lb <= 0f) return back;
+        float k = MathF.Pow(most / lb, 1f / 2.2f);   // near enough sRGB's curve for a dimming factor
+        return new Color(back.R * k, back.G * k, back.B * k, back.A);
+    }
+
+    /// <summary>The contrast of two colours (WCAG 2).</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
     private static float Luminance(Color c)
     {
         static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
@@ -281,7 +300,7 @@ public sealed class CardFace : Component
         ArtPanel.Color = colours.Panel;
         Frame.Sprite = frame ?? card.KingFrame ?? Art("Art/Frames/CardFrame");
         Frame.Color = colours.Frame;
-        Banner.Color = colours.Frame * new Color(0.72f, 0.72f, 0.72f, 1f);
+        Banner.Color = NameBanner(colours.Frame * new Color(0.72f, 0.72f, 0.72f, 1f));
         Icon.Sprite = Size == CardFaceSize.Mini ? card.Miniature ?? card.ItemSprite : card.ItemSprite ?? card.Miniature;
         Icon.Color = colours.Icon;
         Icon.Enabled = true;

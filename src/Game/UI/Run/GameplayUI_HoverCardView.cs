@@ -126,8 +126,9 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         var target = WorldToCanvas(targetWorld);
         var areas = KingdomBoard.Of(Run).Areas;
         float left = float.MaxValue, right = float.MinValue;
-        foreach (var a in areas)
+        for (int i = 0; i < areas.Count; i++)   // by index: a steady frame allocates nothing
         {
+            var a = areas[i];
             if (a == null || a.IsDestroyed) continue;
             float half = MathF.Abs(a.Transform.LossyScale.X) * 0.5f;
             var p = a.Transform.Position;

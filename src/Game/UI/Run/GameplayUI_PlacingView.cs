@@ -81,6 +81,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         WidgetKit.Place(view.CoinsHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(220, 80), new Vector2(0, 0.5f));
         view.GoldText = WidgetKit.Text("Coin_Text", view.CoinsHolder, "", 44, TextAnchor.MiddleLeft);
         view.GoldText.RequireRect().Stretch();
+        view.GoldText.ShrinkToFit = true;   // the largest purses run ten digits: they shrink rather than run into the year
         view.NewCoinsText = WidgetKit.Text("NewCoins_Text", top.RequireRect(), "", 26, TextAnchor.MiddleLeft);
         view.NewCoinsText.Color = new Color(1f, 0.82f, 0.3f, 0f);
         WidgetKit.Place(view.NewCoinsText.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, -22), new Vector2(160, 36), new Vector2(0, 0.5f));

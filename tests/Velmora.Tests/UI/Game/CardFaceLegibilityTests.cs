@@ -86,4 +86,31 @@ public sealed class CardFaceLegibilityTests : UITest
             Assert.True(faults.Count == 0, faults.Count + " faults:\n" + string.Join("\n", faults.Take(40)));
         });
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese (Simplified)")]
+    public void Every_kings_card_names_and_texts_stand_four_and_a_half_to_one_off_what_is_behind_them(string language)
+    {
+        InLanguage.Run(language, () =>
+        {
+            var faults = new List<string>();
+            var owners = new HashSet<string>();
+            foreach (var size in new[] { CardFaceSize.Hand, CardFaceSize.Shop })
+            {
+                var face = CardFace.Create(Canvas.Transform, size);
+                foreach (var card in Resources.LoadAll<CardSO>("Cards"))
+                {
+                    face.Setup(card);
+                    Host.Step();
+                    float name = CardFace.Contrast(face.Title.Color, face.Banner.Color), text = CardFace.Contrast(face.Description!.Color, face.Base.Color);
+                    if (name < 4.5f || text < 4.5f) faults.Add($"{size} {card.ItemNameTerm}: name {name:0.00}:1, text {text:0.00}:1");
+                    owners.Add(card.Owner.ToString());
+                }
+                EngineObject.DestroyImmediate(face.GameObject);
+            }
+            Assert.True(owners.Count > 5, "the cards of several kings");
+            Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(30)));
+        });
+    }
 }

@@ -54,15 +54,16 @@ public sealed class BoardUnderScreenTests : InRunFixture
     }
 
     [Fact]
-    public void Escape_on_the_statistics_after_a_defeat_takes_their_way_out_and_does_not_pause()
+    public void Escape_on_the_result_and_then_on_the_statistics_after_a_defeat_goes_on_and_never_pauses()
     {
         StartRun();
         Wave.OnCompleteGame(RunSession.Current, EndUIType.Defeat);
         Assert.True(Host.StepUntil(() => GameplayUI.Of(RunSession.Current).Stack.Current is GameplayUI_EndUI, 900), "the result screen");
         Host.Step(5);
         var stats = EventScreens.Of(RunSession.Current).EndUI.Stats;
-        Tap(Enter, 5);                                   // any key: on to the statistics
+        Tap(Escape, 5);                                  // any key, Escape too: on to the statistics
         Assert.True(stats.GameObject.ActiveInHierarchy, "the statistics");
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().OnScreen, "Escape paused over the result");
         Tap(Enter, 5);                                   // any key skips their presentation
         Assert.False(stats.ShowAnimationPlaying);
         Assert.Equal(1f, stats.GetComponentInChildren<Velmora.Engine.UI.Image>().Color.A);   // nothing shows through

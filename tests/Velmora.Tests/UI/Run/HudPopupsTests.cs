@@ -16,6 +16,22 @@ public sealed class HudPopupsTests : InRunFixture
     private static readonly Color Header = new(0.3f, 0.4f, 0.7f, 1f);
 
     [Fact]
+    public void The_largest_purse_shrinks_inside_its_holder_clear_of_the_year()
+    {
+        StartRun();
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
+        RunSession.Current.Data.SetCurrency(Velmora.Game.Console.Commands.Command_InfinityMoney.Amount, false);
+        Host.Step(90);   // the count runs up to the purse
+        var gold = view.GoldText;
+        Assert.Equal(GoldCounter.Format(Velmora.Game.Console.Commands.Command_InfinityMoney.Amount), gold.Text);
+        var box = gold.RectTransform.ScreenRect;
+        float drawn = gold.Measure().X * gold.FittedSize(gold.RectTransform.Rect.Width, gold.RectTransform.Rect.Height, gold.Measure()) / gold.FontSize;
+        float scale = box.Width / gold.RectTransform.Rect.Width;
+        Assert.InRange(drawn * scale, 1f, box.Width + 0.5f);
+        Assert.True(box.X + drawn * scale <= view.YearText.RectTransform.ScreenRect.X, $"the gold ends at {box.X + drawn * scale}, the year starts at {view.YearText.RectTransform.ScreenRect.X}");
+    }
+
+    [Fact]
     public void The_description_popup_shows_its_texts_beside_its_target_and_mirrors_near_the_right_edge()
     {
         StartRun();

@@ -363,6 +363,25 @@ public sealed class EndOfRunStatsView : Component
         NewGameBtn?.GameObject.SetActive(true);
         ContinueRunBtn?.GameObject.SetActive(on && ShowContinueRun);
         RestartQuestBtn?.GameObject.SetActive(on && RestartQuestApplies);
+        ArrangeButtons();
+    }
+
+    /// <summary>The buttons shown stand as one row centred on the page (at fixed quarters, Retry and Next stood left of the middle).</summary>
+    public void ArrangeButtons()
+    {
+        const float gap = 40f;
+        var shown = new List<RectTransform>();
+        foreach (var b in new[] { RestartQuestBtn, NewGameBtn, ContinueRunBtn })
+            if (b != null && b.GameObject.ActiveSelf && b.RectTransform is { } r) shown.Add(r);
+        float total = -gap;
+        foreach (var r in shown) total += r.SizeDelta.X + gap;
+        float x = -total / 2f;
+        foreach (var r in shown)
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0.5f, r.AnchorMin.Y);
+            r.AnchoredPosition = new Vector2(x + r.SizeDelta.X * r.Pivot.X, r.AnchoredPosition.Y);   // its left edge at x
+            x += r.SizeDelta.X + gap;
+        }
     }
 
     /// <summary>Outside ranked runs, a challenge or the daily challenge can be started again from here.</summary>
