@@ -13,6 +13,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus;
 using Velmora.Tests.Support;
 using Xunit;
@@ -92,6 +93,42 @@ public sealed class ChallengeMapTests : BootedGameTest
         Host.Step(2);
         map.EscKey_Pressed();
         Assert.True(map.LoadingMenu);
+    }
+
+    [Fact]
+    public void Starting_a_challenge_over_a_kept_run_asks_first_naming_it_and_no_keeps_it()
+    {
+        KingSO king = null;
+        var map = OpenMap(() =>
+        {
+            king = Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
+            var kept = new Velmora.Game.Persistence.Snapshots.GameSnapshot();
+            kept.WaveData.WaveNumber = 4;
+            kept.Kings.PlayerKing = king.Name;
+            File.WriteAllText(Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.DefaultSnapshotPath, SaveJson.Serialize(kept));
+        });
+        string keptText = File.ReadAllText(Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.DefaultSnapshotPath);
+        var showcase = map.ChallengeScreen.Showcase;
+        void Play() => showcase.PlayOrAsk(ChallengeDifficulty.Normal);
+
+        CastleOf(map, "Challenge_Nothing01").Interact();
+        Play();
+        Assert.True(showcase.AskingToReplace);
+        Assert.Contains(MenuKit.TermOrName(king.KingNameKey), showcase.ReplaceQuestionText.Text);
+        Assert.Contains("5", showcase.ReplaceQuestionText.Text);
+        Assert.Same(showcase.ReplaceNoBtn.GameObject, Game.SelectedObject);
+        showcase.ReplaceNoBtn.OnClick.Invoke();
+        Host.Step(5);
+        Assert.False(showcase.AskingToReplace);
+        Assert.True(showcase.GameObject.ActiveSelf);
+        Assert.Equal(keptText, File.ReadAllText(Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.DefaultSnapshotPath));
+
+        // Yes starts the challenge, as Play does with nothing kept.
+        Play();
+        Assert.True(showcase.AskingToReplace);
+        showcase.ReplaceYesBtn.OnClick.Invoke();
+        Assert.False(showcase.GameObject.ActiveSelf);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data?.ChallengeNameTerm == "Challenge_Nothing01", 900), "the challenge did not start");
     }
 
     [Fact]

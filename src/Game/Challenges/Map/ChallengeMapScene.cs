@@ -333,6 +333,16 @@ public static class ChallengeMapScene
         s.PlayBtn = ButtonAt(panel, "PlayBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(320, 84));
         s.CloseBtn = ButtonAt(panel, "CloseBtn", new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(260, 84));
         MenuKit.LabelOf(s.CloseBtn)!.Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        // Asked over the showcase when a kept run would be replaced by the challenge.
+        var ask = MenuKit.Box("ReplaceQuestion", panel, new Color(0.05f, 0.05f, 0.08f, 0.97f), raycast: true);
+        ask.RequireRect().Stretch();
+        s.ReplaceQuestionPanel = ask.GameObject;
+        s.ReplaceQuestionText = Para(ask.RequireRect(), "Question", 36, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(1100, 240));
+        s.ReplaceYesBtn = ButtonAt(ask.RequireRect(), "Yes", new Vector2(0.5f, 0f), new Vector2(-170, 140), new Vector2(300, 84));
+        MenuKit.LabelOf(s.ReplaceYesBtn)!.Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_YesBtn");
+        s.ReplaceNoBtn = ButtonAt(ask.RequireRect(), "No", new Vector2(0.5f, 0f), new Vector2(170, 140), new Vector2(300, 84));
+        MenuKit.LabelOf(s.ReplaceNoBtn)!.Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_NoBtn");
+        ask.GameObject.SetActive(false);
         rt.GameObject.SetActive(false);
     }
 

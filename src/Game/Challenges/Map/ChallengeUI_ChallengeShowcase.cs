@@ -12,6 +12,7 @@ using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
+using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
@@ -19,6 +20,7 @@ using Velmora.Game.UI.Widgets;
 using Color = Velmora.Engine.Core.Color;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
+using Velmora.Game.Persistence.Snapshots;
 
 /// <summary>A challenge's showcase: its king, name, description, conditions, enemies and stamps; play or close.</summary>
 public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
@@ -41,6 +43,11 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
     [JsonPropertyName("kingFacesHolder")] public RectTransform? KingFacesHolder;
     [JsonPropertyName("facesSpacing")] public float FacesSpacing = 10f;
     public ChallengeSO? CurrentChallenge;
+    /// <summary>"Start this challenge? Your kept run ... will be lost.", over the showcase until answered.</summary>
+    [JsonIgnore] public GameObject? ReplaceQuestionPanel;
+    [JsonIgnore] public RichTextLabel? ReplaceQuestionText;
+    [JsonIgnore] public GButton? ReplaceYesBtn, ReplaceNoBtn;
+    private ChallengeDifficulty m_AskedFor;
 
     public ChallengeSO? Current => CurrentChallenge;
 
@@ -48,6 +55,44 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
     {
         PlayBtn?.OnClick.AddListener(PlayBtn_Click);
         CloseBtn?.OnClick.AddListener(Hide);
+        ReplaceYesBtn?.OnClick.AddListener(ReplaceYes_Click);
+        ReplaceNoBtn?.OnClick.AddListener(ReplaceNo_Click);
+    }
+
+    public bool AskingToReplace => ReplaceQuestionPanel != null && ReplaceQuestionPanel.ActiveSelf;
+
+    /// <summary>
+    /// The question for a run kept at its last year that this challenge would replace (its snapshot is the one the
+    /// challenge's first save point writes over), naming the run; none when nothing would be lost. A ranked run is
+    /// not asked about: an unreported one waits aside for its report whatever starts.
+    /// </summary>
+    public static string? ReplaceQuestion()
+    {
+        string path = GameSnapshotFiles.DefaultSnapshotPath;
+        if (!File.Exists(path)) return null;
+        // A peek only: the continue's own load (backup, keeping a bad file aside) stays with the continue.
+        GameSnapshot? kept;
+        try { kept = SaveJson.Deserialize<GameSnapshot>(SaveSystem.ReadFileOrNull(path) ?? ""); }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException) { kept = null; }
+        if (kept?.WaveData == null || kept.WaveData.IsMultiplayer) return null;
+        string name = kept.Kings?.PlayerKing ?? "";
+        var king = Wave.Options?.Kings?.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.Name == name)?.King;
+        if (king != null) name = MenuKit.TermOrName(king.KingNameKey);
+        return MenuKit.T("Challenge_ReplaceKeptRun")
+            .Replace("{VAR1}", name, StringComparison.Ordinal)
+            .Replace("{VAR2}", (kept.WaveData.WaveNumber + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
+    }
+
+    private void ReplaceYes_Click()
+    {
+        ReplaceQuestionPanel?.SetActive(false);
+        LoadChallenge(m_AskedFor);
+    }
+
+    private void ReplaceNo_Click()
+    {
+        ReplaceQuestionPanel?.SetActive(false);
+        if (PlayBtn != null) Game.SelectedObject = PlayBtn.GameObject;
     }
 
     public void Show(ChallengeSO challenge)
@@ -128,9 +173,22 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         CurrentChallenge = null;
         Controller?.Map?.FocusOnMainCamera();
         Controller?.CoverMap(false);
+        ReplaceQuestionPanel?.SetActive(false);
     }
 
-    public void PlayBtn_Click() => LoadChallenge(ChallengeManager.GlobalSettings?.SelectedDifficulty ?? ChallengeDifficulty.Normal);
+    public void PlayBtn_Click() => PlayOrAsk(ChallengeManager.GlobalSettings?.SelectedDifficulty ?? ChallengeDifficulty.Normal);
+
+    /// <summary>Starts the challenge, or first asks when it would replace a kept run (No is focused: nothing is lost by Enter).</summary>
+    public void PlayOrAsk(ChallengeDifficulty difficulty)
+    {
+        if (AskingToReplace) return;
+        string? question = ReplaceQuestion();
+        if (question == null || ReplaceQuestionPanel == null || ReplaceQuestionText == null) { LoadChallenge(difficulty); return; }
+        m_AskedFor = difficulty;
+        ReplaceQuestionText.Text = question;
+        ReplaceQuestionPanel.SetActive(true);
+        if (ReplaceNoBtn != null) Game.SelectedObject = ReplaceNoBtn.GameObject;
+    }
 
     public void LoadChallenge(ChallengeDifficulty difficulty)
     {
