@@ -334,7 +334,7 @@ public static class ChallengeMapScene
         s.CloseBtn = ButtonAt(panel, "CloseBtn", new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(260, 84));
         MenuKit.LabelOf(s.CloseBtn)!.Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
         // Asked over the showcase when a kept run would be replaced by the challenge.
-        var ask = MenuKit.Box("ReplaceQuestion", panel, new Color(0.05f, 0.05f, 0.08f, 0.97f), raycast: true);
+        var ask = MenuKit.Box("ReplaceQuestion", panel, new Color(0.05f, 0.05f, 0.08f, 1f), raycast: true);
         ask.RequireRect().Stretch();
         s.ReplaceQuestionPanel = ask.GameObject;
         s.ReplaceQuestionText = Para(ask.RequireRect(), "Question", 36, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(1100, 240));
