@@ -555,8 +555,8 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(hub.MainMultiplayerScreen.IsActive());
         m_Fixture.Faults();
         hub.ErrorScreen.ServerProblemsScreen.ContinueButton.OnClick.Invoke();
-        Host.Step(5);
-        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        // The main screen comes back once the hub has its profile again, which may take more than a few frames.
+        Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive(), 30), "Continue did not come back to the main ranked screen");
         Assert.False(hub.ErrorScreen.IsActive());
     }
 
