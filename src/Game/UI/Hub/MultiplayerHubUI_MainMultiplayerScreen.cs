@@ -594,16 +594,18 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             }
             bool started = await MultiplayerManager.StartGame(m_SelectedKing, skipSceneTransition, forceScene, token);
             if (started || !EngineObject.IsAlive(this)) return started;
-            if (revealTransitionOnFailure)
-                new TransitionOperation(TransitionType.Out).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.25f).PlayNow();
-            m_IsLoading = false;
-            if (PlayButton != null) PlayButton.Interactable = true;
-            onStartFailed?.Invoke();
-            return false;
+            return Failed();
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
             if (DestroyToken.IsCancellationRequested || !EngineObject.IsAlive(this)) return false;
+            return Failed();
+        }
+        finally { m_StartWait = null; }
+
+        // A start that failed or was called off gives the screen back as it was before Play.
+        bool Failed()
+        {
             if (revealTransitionOnFailure)
                 new TransitionOperation(TransitionType.Out).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.25f).PlayNow();
             m_IsLoading = false;
@@ -611,7 +613,6 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             onStartFailed?.Invoke();
             return false;
         }
-        finally { m_StartWait = null; }
     }
 
     public void CustomizePlayerIconButton_Click()
