@@ -447,7 +447,10 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(0, MatchesPlayed());
 
         menu.YesButton.OnClick.Invoke();
-        Assert.True(Host.StepUntil(() => Velmora.Engine.Core.Application.IsQuitting, 1200), "the game did not close after the report");
+        // The close waits up to ten seconds of the game's clock for the report; frames here take a real frame's time,
+        // as in the window, so a slow service answer on a busy machine is not outrun by the fixed step.
+        for (int frame = 0; frame < 1200 && !Velmora.Engine.Core.Application.IsQuitting; frame++) { Host.Step(); Thread.Sleep(16); }
+        Assert.True(Velmora.Engine.Core.Application.IsQuitting, "the game did not close after the report");
         // The run was reported abandoned before the game closed (the service is not asked again: the game is closing).
         var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
         Assert.True(context is { SubmitCompleted: true, SubmitSucceeded: true, WasAbandonedRun: true }, context?.SubmitErrorMessage);

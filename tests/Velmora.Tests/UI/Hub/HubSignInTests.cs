@@ -114,9 +114,11 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     private MultiplayerHubUI LoadHub()
     {
         MultiplayerHubScene.Register();
+        // The last test's hub may stand until its scene has gone: only the new one's entry counts.
+        var earlier = Find<MultiplayerHubUI>();
         SceneManager.LoadScene(GameScenes.MultiplayerHub);
         MultiplayerHubUI hub = null;
-        Assert.True(StepFor(() => (hub = Find<MultiplayerHubUI>())?.LastEntryOutcome != null), "the hub's entry did not end");
+        Assert.True(StepFor(() => (hub = Find<MultiplayerHubUI>()) != null && !ReferenceEquals(hub, earlier) && hub.LastEntryOutcome != null), "the hub's entry did not end");
         return hub;
     }
 
@@ -549,8 +551,8 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
         m_Fixture.Faults(new RankedFault("/leaderboard", "reset"));
         Assert.True(hub.OpenScreen(HubScreen.Leaderboard));
-        Assert.True(StepFor(() => hub.ErrorScreen.IsActive(), 60), "nothing on screen said the leaderboard failed");
-        Assert.True(hub.ErrorScreen.ServerProblemsScreen.GameObject.ActiveSelf);
+        Assert.True(StepFor(() => hub.ErrorScreen.IsActive() && hub.ErrorScreen.ServerProblemsScreen.GameObject.ActiveSelf, 60),
+            $"nothing on screen said the leaderboard failed (error screen {hub.ErrorScreen.IsActive()}, not connected {hub.ErrorScreen.NotConnectedScreen?.GameObject.ActiveSelf}, entry {hub.LastEntryOutcome})");
         Assert.False(hub.ErrorScreen.ReturnsToMainMenu);
         Assert.False(hub.MainMultiplayerScreen.IsActive());
         m_Fixture.Faults();
