@@ -471,7 +471,7 @@ public static partial class MultiplayerManager
 
     private static bool TryResolveKingByName(string? name, out CardOwnership owner)
     {
-        var king = Wave.Options?.Kings?.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.Name == name)?.King;
+        var king = Wave.Options?.Kings?.KingNamed(name);
         owner = king?.Owner ?? CardOwnership.No_King;
         return king != null;
     }

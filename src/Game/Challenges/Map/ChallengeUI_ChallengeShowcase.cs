@@ -76,7 +76,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException) { kept = null; }
         if (kept?.WaveData == null || kept.WaveData.IsMultiplayer) return null;
         string name = kept.Kings?.PlayerKing ?? "";
-        var king = Wave.Options?.Kings?.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.Name == name)?.King;
+        var king = Wave.Options?.Kings?.KingNamed(name);
         if (king != null) name = MenuKit.TermOrName(king.KingNameKey);
         return MenuKit.T("Challenge_ReplaceKeptRun")
             .Replace("{VAR1}", name, StringComparison.Ordinal)

@@ -383,8 +383,8 @@ public static class GameSnapshotFiles
     {
         var name = s?.Kings?.PlayerKing;
         if (string.IsNullOrWhiteSpace(name)) return false;
-        var entry = WaveOptionsSO.Current?.Kings?.FirstOrDefault(e => e?.King != null && e.King.Name == name);
-        return entry != null && entry.King.Castle == null;
+        var king = WaveOptionsSO.Current?.Kings?.KingNamed(name);
+        return king != null && king.Castle == null;
     }
 
     public static bool IsExpiredDailyChallenge(GameSnapshot s)
@@ -448,7 +448,7 @@ public static class GameSnapshotFiles
         var options = WaveOptionsSO.Current;
         var tuning = Wave.TuningProblem(options);
         if (tuning != null) { error = "The run cannot start: " + tuning + "."; return false; }
-        var king = options.Kings.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.Name == s.Kings.PlayerKing)?.King;
+        var king = options.Kings.KingNamed(s.Kings.PlayerKing);
         if (king == null) { error = "Snapshot player king '" + s.Kings.PlayerKing + "' is not a king of this game."; return false; }
         bool customDeck = s.RunDefinition?.DeckCardNames is { Count: > 0 };
         if (king.Owner == CardOwnership.Joker) return true;

@@ -22,6 +22,14 @@ public class KingCollectionSO : CollectionSO<KingCollectionEntry>
         return null;
     }
 
+    /// <summary>The king a stored file names (its asset name), if the collection has it.</summary>
+    public KingSO? KingNamed(string? name)
+    {
+        foreach (var e in GroupArray)
+            if (e?.King != null && e.King.Name == name) return e.King;
+        return null;
+    }
+
     public T? GetUnlockMechanism<T>(CardOwnership owner) where T : class
     {
         foreach (var e in GroupArray)
