@@ -158,6 +158,13 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         set => SetFlagBoth(TroopJobFlags.IsEnemy, value);
     }
 
+    /// <summary>
+    /// The side this entity fights for, from what its maker handed it (its team and the plot it stands on): the ranked
+    /// opponent's on one of their plots, the year's army's for another enemy, else the player's.
+    /// </summary>
+    public Side Side => Run.SideOf(IsEnemy, M_Area != null && M_Area.IsMultiplayerEnemyArea);
+
+    /// <summary>The entity is the ranked opponent's: a reader of its side.</summary>
     public bool IsMultiplayerEnemy => M_Area != null && M_Area.IsMultiplayerEnemyArea;
 
     public IEntityPlot? Area
@@ -188,7 +195,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public double NextAttack => M_NextAttack;
 
     /// <summary>The side's run-wide modifiers.</summary>
-    protected PolicyVariables Policy => PolicyVariables.Of(Run, IsMultiplayerEnemy);
+    protected PolicyVariables Policy => Side.Policies;
 
     public bool Equals(Entity other) => ReferenceEquals(this, other);
 
