@@ -204,24 +204,24 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     }
 
     /// <summary>
-    /// Fills every plot's neighbour list from the given plots: same board only, in the order left, right, up (y + 1),
+    /// Fills every plot's neighbour list from the given plots: same side only, in the order left, right, up (y + 1),
     /// down (y − 1), missing ones skipped. Plots without a grid position take no part.
     /// </summary>
     public static void TryPopulateAdjacents(IEnumerable<KingdomArea> plots)
     {
         var all = plots.Where(p => EngineObject.IsAlive(p) && p.HasGridPosition).ToList();
-        var index = new Dictionary<(bool, int, int), KingdomArea>();
+        var index = new Dictionary<(SideKind, int, int), KingdomArea>();
         foreach (var p in all)
         {
             var g = p.GetGridPosition();
-            index.TryAdd((p.MultiplayerEnemyArea, g.x, g.y), p);
+            index.TryAdd((p.m_SideKind, g.x, g.y), p);
         }
         foreach (var p in all)
         {
             var g = p.GetGridPosition();
             var list = new List<KingdomArea>(4);
             foreach (var (dx, dy) in new[] { (-1, 0), (1, 0), (0, 1), (0, -1) })
-                if (index.TryGetValue((p.MultiplayerEnemyArea, g.x + dx, g.y + dy), out var n)) list.Add(n);
+                if (index.TryGetValue((p.m_SideKind, g.x + dx, g.y + dy), out var n)) list.Add(n);
             p._adjacents = list.ToArray();
         }
     }
@@ -295,7 +295,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
             SetTerrainOpacity(OpacityVariables.UnlockedOpacityOnConstructionMode, 0f);
         }
         else SetTerrainOpacity(OpacityVariables.UnlockedOpacity, 0f);
-        if (!MultiplayerEnemyArea)
+        if (Side.IsPlayer)
         {
             KingdomSeams.RecordAction(Run, PlotActionType.UnlockTerrain, GetGridPosition(), null);
             GameplayManager.Save();
