@@ -53,6 +53,7 @@ public sealed class SideTests : KingdomFixture
         Assert.Empty(run.ArmySide.Plots);
         Assert.Same(built.PlayerBase, run.PlayerSide.Base);
         Assert.Same(built.OpponentBase, run.OpponentSide.Base);
+        Assert.Same(built.PlayerBase, run.ArmySide.Base);
         Assert.True(built.Plots[0].Side.IsHostileTo(built.OpponentPlots[0].Side));
         Assert.NotSame(run.Events, run.OpponentSide.Events);
     }

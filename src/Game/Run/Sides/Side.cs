@@ -72,8 +72,11 @@ public sealed class Side
         _ => Array.Empty<KingdomArea>(),
     };
 
-    /// <summary>This side's base on the board, or none (the year's army has none; a board no kingdom built has none).</summary>
-    public PlayerBase? Base => HoldsKingdom ? Board.BaseOf(IsRankedOpponent) : null;
+    /// <summary>
+    /// The base this side's fight turns on: its own on the board; for the year's army, which has none, the player's it
+    /// marches on. None on a board no kingdom built.
+    /// </summary>
+    public PlayerBase? Base => Board.BaseOf(IsRankedOpponent);
 
     /// <summary>
     /// What this side's plots and troops tell the layers above: the run's events for the player; the other sides raise
