@@ -59,7 +59,7 @@ public sealed class RankedApi
             .RequireRateLimiting(LoginRateLimitPolicy);
 
         var signedIn = app.MapGroup("");
-        signedIn.MapGet("/profile", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await GetProfile(me, request, ct)));
+        signedIn.MapGet("/profile", async (ProfileAsker me, HttpRequest request, CancellationToken ct) => Http.Ok(await GetProfile(me, request, ct)));
         signedIn.MapPut("/profile", async (Caller me, UpdateProfileBody body, CancellationToken ct) => Http.Ok(await PutProfile(body, me, ct)));
         signedIn.MapGet("/leaderboard", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await Leaderboard(me, request, ct)));
         signedIn.MapGet("/matchmaking", async (Caller me, HttpRequest request, CancellationToken ct) => new SnapshotJsonResult(await Matchmaking(me, request, ct)));
@@ -115,10 +115,10 @@ public sealed class RankedApi
         if (steamId != null && (steamId.Length > 20 || !steamId.All(char.IsAsciiDigit)))
             throw new ApiProblem(400, "steamid64 must be a decimal number.");
         string token = Secrets.NewToken(), code = Secrets.NewBackupCode();
-        var player = await store.CreatePlayerAsync(name, UsernameKey(name), steamId, Secrets.Hash(Secrets.NormalizeBackupCode(code)),
+        long? id = await store.CreatePlayerAsync(name, UsernameKey(name), steamId, Secrets.Hash(Secrets.NormalizeBackupCode(code)),
             Secrets.Hash(token), clock.GetUtcNow(), ct);
-        if (player == null) throw new ApiProblem(409, "The name " + name + " is taken.");
-        log.LogInformation("Registered player {Id}", player.Id);
+        if (id == null) throw new ApiProblem(409, "The name " + name + " is taken.");
+        log.LogInformation("Registered player {Id}", id);
         return Pools(new RegisterResponse { Token = token, BackupCode = code });
     }
 
@@ -126,10 +126,9 @@ public sealed class RankedApi
     {
         if (string.IsNullOrWhiteSpace(body.BackupCode)) throw new ApiProblem(400, "backupCode is missing.");
         string code = Secrets.NormalizeBackupCode(body.BackupCode);
-        var found = code == null ? null : await store.FindPlayerByBackupHashAsync(Secrets.Hash(code), ct);
-        if (found == null || !Secrets.Matches(code, found.Hash)) throw new ApiProblem(422, "No account has this backup code.");
         string token = Secrets.NewToken();
-        await store.AddTokenAsync(found.PlayerId, Secrets.Hash(token), clock.GetUtcNow(), ct);
+        if (code == null || await store.SignInAsync(Secrets.Hash(code), Secrets.Hash(token), clock.GetUtcNow(), ct) == null)
+            throw new ApiProblem(422, "No account has this backup code.");
         return Pools(new LoginResponse { Token = token });
     }
 
@@ -180,14 +179,11 @@ public sealed class RankedApi
 
     // ---- profile ----
 
-    async Task<ProfileResponse> GetProfile(Caller me, HttpRequest request, CancellationToken ct)
+    async Task<ProfileResponse> GetProfile(ProfileAsker asker, HttpRequest request, CancellationToken ct)
     {
+        if (asker.Own != null) return new ProfileResponse { Player = PlayerProfileData.From(asker.Own, own: true), Players = new() };
+        long me = asker.Caller;
         var ids = request.Query["playerIds"];
-        if (ids.Count == 0 || ids.All(string.IsNullOrWhiteSpace))
-        {
-            var player = await store.GetPlayerAsync(me, ct) ?? throw new ApiProblem(401, "The account no longer exists.");
-            return new ProfileResponse { Player = PlayerProfileData.From(player, own: true), Players = new() };
-        }
         var wanted = new List<long>();
         foreach (string part in ids.SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)))
         {
