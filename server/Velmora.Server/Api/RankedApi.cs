@@ -395,49 +395,40 @@ public sealed class RankedApi
     /// the rules' bytes once the years past the victory year (an endless run's, never fought) are left out. A run
     /// with no year an opponent can be fought in is refused: it would lose every battle it is put in.
     /// </summary>
-    StoredSnapshot ValidSnapshot(JsonElement? element)
+    StoredSnapshot ValidSnapshot(SnapshotOutline s)
     {
-        if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
-        JsonElement? Field(JsonElement o, string key)
-        {
-            foreach (var p in o.EnumerateObject())
-                if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)) return p.Value;
-            return null;
-        }
-        bool Is(JsonElement? value, params JsonValueKind[] kinds) => value is not JsonElement v || Array.IndexOf(kinds, v.ValueKind) >= 0;
-        var yearList = Field(s, "snapshots");
-        var final = Field(s, "FinalSnapshot");
-        if (!Is(yearList, JsonValueKind.Array, JsonValueKind.Null) || !Is(final, JsonValueKind.Object, JsonValueKind.Null)
-            || !Is(Field(s, "Perks"), JsonValueKind.Array, JsonValueKind.Null))
+        if (s == null || s.Kind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
+        // Absent keys pass: the game leaves out what it has none of.
+        static bool Is(JsonValueKind kind, JsonValueKind a, JsonValueKind b) => kind == JsonValueKind.Undefined || kind == a || kind == b;
+        if (!Is(s.Years, JsonValueKind.Array, JsonValueKind.Null) || !Is(s.Final, JsonValueKind.Object, JsonValueKind.Null)
+            || !Is(s.Perks, JsonValueKind.Array, JsonValueKind.Null))
             throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-        void CheckPlots(JsonElement year)
+        void CheckPlots(SnapshotOutline.Plots areas)
         {
-            var areas = Field(year, "Areas");
-            if (!Is(areas, JsonValueKind.Array, JsonValueKind.Null)) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-            if (areas is { ValueKind: JsonValueKind.Array } a && a.GetArrayLength() > plots)
+            if (!Is(areas.Kind, JsonValueKind.Array, JsonValueKind.Null)) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+            if (areas.Kind == JsonValueKind.Array && areas.Count > plots)
                 throw new ApiProblem(400, "A year of the run holds more than the kingdom's " + plots + " plots.");
         }
-        if (final is { ValueKind: JsonValueKind.Object } f) CheckPlots(f);
-        var years = yearList is { ValueKind: JsonValueKind.Array } list ? list : default;
-        int count = years.ValueKind == JsonValueKind.Array ? years.GetArrayLength() : 0;
+        if (s.Final == JsonValueKind.Object) CheckPlots(s.FinalAreas);
+        int count = s.Years == JsonValueKind.Array ? s.YearList.Count : 0;
         if (count > rules.MaxYear + 1) throw new ApiProblem(400, "The run holds more years than a run can have (" + (rules.MaxYear + 1) + ").");
         bool pastVictory = false, fightable = false;
         for (int i = 0; i < count; i++)
         {
-            var year = years[i];
-            if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-            int wave = WaveNumber(year);
+            var year = s.YearList[i];
+            if (!year.IsObject) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+            int wave = year.Wave ?? -1;
             if (wave < 0 || wave > rules.MaxYear) throw new ApiProblem(400, "Each year snapshot names its year, from 0 to " + rules.MaxYear + ".");
-            CheckPlots(year);
+            CheckPlots(year.Areas);
             pastVictory |= wave > victoryWave;
-            fightable |= wave <= victoryWave && Field(year, "Areas") is { ValueKind: JsonValueKind.Array };
+            fightable |= wave <= victoryWave && year.Areas.Kind == JsonValueKind.Array;
         }
         if (!fightable) throw new ApiProblem(422, "The run has no year snapshot with its plots up to year " + victoryWave + ", so no one could fight it.");
-        // Compressed here, from the text as it was read (or as trimmed), before any transaction waits on it.
-        if (!pastVictory) return Kept(JsonMarshal.GetRawUtf8Value(s));
+        // Compressed here, from the text as it came (or as trimmed), before any transaction waits on it.
+        if (!pastVictory) return Kept(s.Utf8.Span);
         else
         {
-            var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
+            var trimmed = (JsonObject)JsonNode.Parse(s.Utf8.Span);
             foreach (var (key, value) in trimmed.ToList())
             {
                 if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray all) continue;
