@@ -111,4 +111,24 @@ public class InlineSpriteTests : LabelTest
         Assert.Equal(new[] { 0, 2 }, anim.CharacterIndices);
         anim.Dispose();
     }
+
+    [Fact]
+    public void The_mission_reroll_shows_its_price_then_the_medal_the_fonts_draw_for_its_character()
+    {
+        TextSpriteAsset.ResetDefault();
+        try
+        {
+            var mission = Velmora.Game.UI.Ranked.MultiplayerMissionUI.Create("Mission", Label.Transform.Parent!);
+            Velmora.Game.App.ContentSetup.Install();
+            mission.SetRerollPrice(3);
+            Assert.NotNull(TextSpriteAsset.Default);
+            mission.RerollText.ForceMeshUpdate();
+            var info = mission.RerollText.TextInfo;
+            var medal = Enumerable.Range(0, info.CharacterCount).Select(i => info.CharacterInfo[i]).Single(c => c.ElementType == TextElementType.Sprite);
+            Assert.Equal(0x2064, medal.Character);
+            Assert.Equal("Art/medal", info.MeshInfo[medal.MaterialReferenceIndex].Sprite!.Name, ignoreCase: true);
+            Assert.Equal(0, info.MissingGlyphCount);
+        }
+        finally { TextSpriteAsset.ResetDefault(); }
+    }
 }
