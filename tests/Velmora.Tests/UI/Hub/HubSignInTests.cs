@@ -270,6 +270,11 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(main.PlayButton.Interactable);
         hub.ErrorScreen.ShowServerProblemsScreen(returnToMainMenu: false);
         Assert.Equal(LocalizationManager.GetTranslation("UI_ServerProblems"), panel.TitleText.Text);
+        // A reason of the service's is drawn as written, never read as markup.
+        const string reason = "<color=#FF0000>&x</color>";
+        panel.SetLine(reason);
+        panel.TitleText.ForceMeshUpdate();
+        Assert.Equal(reason.Length, panel.TitleText.TextInfo.CharacterCount);
     }
 
     [Fact]
