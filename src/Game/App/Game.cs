@@ -81,6 +81,7 @@ public partial class Game : Component, IDrawable
     public static void ResetStaticState()
     {
         Instance = null;
+        RenewProcessState();
         ResetHandOver();
         OnUpdate = null;
         OnLateUpdate = null;

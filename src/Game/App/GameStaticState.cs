@@ -122,8 +122,6 @@ public static class GameStaticState
         StaticState.Register(typeof(Buildings.Base.Building_Animation), Buildings.Base.Building_Animation.ResetStaticState);
         StaticState.Declare(typeof(GameplayScene), "the builders the battle scene's parts add once at start-up");
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
-        StaticState.Declare(typeof(Troop_MeshVisual_Gpu), "the last height sort's cost, read by the bench; nothing depends on it");
-        StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
         StaticState.Declare(typeof(TouchBuild), "the touch build, chosen by the command line of the process");
         StaticState.RegisterSnapshot(typeof(KingCollectionSO));
         StaticState.RegisterSnapshot(typeof(FixtureIconsSO));

@@ -1,0 +1,19 @@
+namespace Velmora.Game.App;
+
+using Velmora.Game.Entities.Battle;
+
+/// <summary>
+/// What the process keeps between scenes and runs, one object per concern, owned by the application shell: a new
+/// engine host starts a fresh set (<see cref="RenewProcessState"/> runs first in the reset registry), so a test
+/// that changes one starts the next from the defaults.
+/// </summary>
+public partial class Game
+{
+    /// <summary>The battle's switches and counters for benchmarks and tests, and the battle test scene's command line.</summary>
+    public static BenchSwitches Bench { get; private set; } = new();
+
+    private static void RenewProcessState()
+    {
+        Bench = new BenchSwitches();
+    }
+}
