@@ -425,10 +425,10 @@ public static class PlayDriver
     /// <summary>Once the save is in, the challenge or the day's challenge starts as its screen starts it, straight into the battle scene.</summary>
     private static System.Collections.IEnumerator StartChallengeWhenLoaded(int seed, PlayOptions options)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
-        if (GameplayManager.LoadedSettings != null) GameplayManager.LoadedSettings.AutoAttackEnabled = true;
+        if (Game.Profile.Gameplay != null) Game.Profile.Gameplay.AutoAttackEnabled = true;
         if (options.Daily != null)
         {
             if (!DateTime.TryParseExact(options.Daily, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day))
@@ -475,7 +475,7 @@ public static class PlayDriver
         if (so == null) return;
         KingManager.UnlockKing(so.Owner, true);
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
-        if (GameplayManager.LoadedSettings != null) GameplayManager.LoadedSettings.AutoAttackEnabled = true;
+        if (Game.Profile.Gameplay != null) Game.Profile.Gameplay.AutoAttackEnabled = true;
     }
 
     /// <summary>What a stuck run was waiting on, for the stuck line.</summary>

@@ -1,5 +1,6 @@
 namespace Velmora.Bench;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Engine.Core;
@@ -31,7 +32,7 @@ public static class RankedBench
             SaveSystem.ResetStaticState();
             CloudSave.Backend = new SignedOutCloudBackend();
             SaveSystem.HasLoadedSettings = true;
-            MultiplayerManager.Settings = MultiplayerSettings.Default;
+            Game.Profile.Ranked = MultiplayerSettings.Default;
 
             var health = Call(host, t => Multiplayer.GetHealth(t), MultiplayerLimits.HealthCheckSeconds);
             if (!health.Success)
@@ -50,17 +51,17 @@ public static class RankedBench
             double registerMs = sw.Elapsed.TotalMilliseconds;
             if (!registered.Success) { output.WriteLine("ranked register: " + registered.ErrorMessage); return 1; }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked register: {0}, backup code {1}, {2:0} ms with the profile sync",
-                name, MultiplayerSettings.Mask(MultiplayerManager.Settings.BackupCode), registerMs));
+                name, MultiplayerSettings.Mask(Game.Profile.Ranked.BackupCode), registerMs));
 
             // As after a restart: the token is gone, the stored backup code signs in again.
             MultiplayerManager.Apply(SaveSystem.Get(MultiplayerSettings.SaveKey, MultiplayerSettings.Default), null);
             sw.Restart();
-            var login = Call(host, t => Multiplayer.Login(new LoginParams(MultiplayerManager.Settings.Username, MultiplayerManager.Settings.BackupCode, version), t),
+            var login = Call(host, t => Multiplayer.Login(new LoginParams(Game.Profile.Ranked.Username, Game.Profile.Ranked.BackupCode, version), t),
                 MultiplayerLimits.SignInSeconds);
             double loginMs = sw.Elapsed.TotalMilliseconds;
             if (!login.Success) { output.WriteLine("ranked login: " + login.ErrorMessage); return 1; }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked login: {0}, backup code {1}, {2:0} ms with the profile sync",
-                MultiplayerManager.Settings.Username, MultiplayerSettings.Mask(MultiplayerManager.Settings.BackupCode), loginMs));
+                Game.Profile.Ranked.Username, MultiplayerSettings.Mask(Game.Profile.Ranked.BackupCode), loginMs));
 
             var profile = MultiplayerManager.PlayerProfileCache;
             if (profile == null) { output.WriteLine("ranked profile: none was read"); return 1; }

@@ -1,5 +1,6 @@
 namespace Velmora.Bench;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Engine.Core;
@@ -45,7 +46,7 @@ public sealed class RankedPlay
 
     private System.Collections.IEnumerator StartWhenLoaded(int seed, string kingName)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         var king = kingName == null
             ? Wave.Options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King
@@ -63,7 +64,7 @@ public sealed class RankedPlay
 
     private static async Task<bool> SignUpAndStart(int seed, KingSO king)
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         string name = "Bench_" + Guid.NewGuid().ToString("N")[..10];
         var signUp = await Multiplayer.Register(new RegisterParams(name, MultiplayerManager.GetGameVersion()));
         if (!signUp.Success) throw new InvalidOperationException("sign-up failed: " + signUp.ErrorMessage);

@@ -71,7 +71,7 @@ public static class Program
             if (options.WindowWidth is int w && options.WindowHeight is int h)
             {
                 window.Width = w; window.Height = h;
-                GraphicalManager.KeepLaunchWindow = true;
+                Game.Profile.KeepLaunchWindow = true;
             }
             host = EngineHost.Create(backend, window);
             if (options.Touch)

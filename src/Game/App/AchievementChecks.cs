@@ -143,7 +143,7 @@ public static class AchievementChecks
 
     private static void ChaosCardUsed(int moreThan)
     {
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (stats == null) return;
         stats.ChaosCardsUsed = (int)Math.Min((long)stats.ChaosCardsUsed + 1, int.MaxValue);
         if (stats.ChaosCardsUsed > moreThan) Report(AchievementId.YoureSoCrazy);

@@ -1,6 +1,7 @@
 namespace Velmora.Game.App;
 
 using Velmora.Game.Entities.Battle;
+using Velmora.Game.Persistence;
 
 /// <summary>
 /// What the process keeps between scenes and runs, one object per concern, owned by the application shell: a new
@@ -9,11 +10,14 @@ using Velmora.Game.Entities.Battle;
 /// </summary>
 public partial class Game
 {
+    /// <summary>The player's profile and settings as the save handed them over.</summary>
+    public static PlayerProfile Profile { get; private set; } = new();
     /// <summary>The battle's switches and counters for benchmarks and tests, and the battle test scene's command line.</summary>
     public static BenchSwitches Bench { get; private set; } = new();
 
     private static void RenewProcessState()
     {
+        Profile = new PlayerProfile();
         Bench = new BenchSwitches();
     }
 }

@@ -45,7 +45,7 @@ public partial class Game
                 return run.EnemiesAlive >= 1 ? 0.05f : 0f;
             }
             if ((GameplayUI_Tutorial.Of(run).IsPlaying && stage.IsBefore(GameplayUI_TutorialStage.Speed))
-                || (data.EnemiesStartedGoingToCastle && (GameplayManager.LoadedSettings?.EnableEnemySlowTime ?? false)))
+                || (data.EnemiesStartedGoingToCastle && (Game.Profile.Gameplay?.EnableEnemySlowTime ?? false)))
                 return options?.NormalSpeed ?? 1f;
             return GameplayUI_ChangeSpeedView.FastingForward switch
             {
@@ -54,7 +54,7 @@ public partial class Game
                 _ => options?.NormalSpeed ?? 1f,
             };
         }
-        if (data != null && ui && !data.Running && (root?.CardState ?? UIState.None) != UIState.Battle && (GameplayManager.LoadedSettings?.FasterUIAnimations ?? false))
+        if (data != null && ui && !data.Running && (root?.CardState ?? UIState.None) != UIState.Battle && (Game.Profile.Gameplay?.FasterUIAnimations ?? false))
             return options?.IdleAnimationSpeed ?? 1f;
         return 1f;
     }

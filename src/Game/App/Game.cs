@@ -149,7 +149,7 @@ public partial class Game : Component, IDrawable
         Audio.CatalogueSource = () => Audios ?? Resources.Load<GameAudioSO>("Audio/GameAudio");
         _ = LoadSaveData(false);
         GameConsole.PreloadCommands();
-        var gameplay = GameplayManager.LoadedSettings;
+        var gameplay = Game.Profile.Gameplay;
         if (gameplay != null && gameplay.LastPlayedVersion != Application.Version)
         {
             gameplay.LastPlayedVersion = Application.Version;
@@ -164,16 +164,16 @@ public partial class Game : Component, IDrawable
         PinkEffectMat?.SetFloat("_Opacity", 0f);
         PortalEffectMat?.SetFloat("_Progress", 0f);
         // Off unless the player's graphics record, applied by the load above, chose it.
-        if (EngineHost.HasCurrent && !(GraphicalManager.Settings?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
+        if (EngineHost.HasCurrent && !(Game.Profile.Graphics?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
         OnScreen = true;
     }
 
     protected override void Start()
     {
-        if (Wave.Options != null && Wave.Options.AutoUnlockMultiplayer && GameplayManager.Statistics != null)
+        if (Wave.Options != null && Wave.Options.AutoUnlockMultiplayer && Game.Profile.Statistics != null)
         {
-            GameplayManager.Statistics.MultiplayerUnlocked = true;
-            SaveSystem.Set("GameStatistics", GameplayManager.Statistics);
+            Game.Profile.Statistics.MultiplayerUnlocked = true;
+            SaveSystem.Set("GameStatistics", Game.Profile.Statistics);
             SaveSystem.Save();
         }
         _ = ApplyMixerVolumes();
@@ -232,10 +232,10 @@ public partial class Game : Component, IDrawable
 
     private static void UnlockProgressAndReload()
     {
-        if (GameplayManager.Statistics != null)
+        if (Game.Profile.Statistics != null)
         {
-            GameplayManager.Statistics.ChallengesUnlocked = true;
-            GameplayManager.Statistics.MultiplayerUnlocked = true;
+            Game.Profile.Statistics.ChallengesUnlocked = true;
+            Game.Profile.Statistics.MultiplayerUnlocked = true;
         }
         KingManager.UnlockAllKings(true);
         GameplayManager.SaveInternal();

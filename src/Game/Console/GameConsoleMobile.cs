@@ -135,7 +135,7 @@ public sealed class GameConsoleMobile : Component
 
         // The toggles show the state before their handlers are bound, so nothing fires.
         GodlikeToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.GodLike ?? false);
-        FPSToggle?.SetIsOnWithoutNotify(DebugManager.Settings?.ShowFPS ?? false);
+        FPSToggle?.SetIsOnWithoutNotify(Game.Profile.Debug?.ShowFPS ?? false);
         EndlessLifesToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.InfinityLifes ?? false);
         UIEnabledToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.DisableUI ?? false);
 
@@ -385,7 +385,7 @@ public sealed class GameConsoleMobile : Component
     public static List<string> KingNames()
     {
         var names = new List<string>();
-        var kings = KingManager.Kings;
+        var kings = Game.Profile.Kings;
         if (kings == null) return names;
         string language = EngineLocalization.CurrentLanguage;
         try
@@ -597,8 +597,8 @@ public sealed class GameConsoleMobile : Component
     public void OnSkipTutorial()
     {
         if (ResolveRun()) { AddOutput("You can only use this command in the menu."); return; }
-        GameplayUI_Tutorial.Settings ??= TutorialSettings.Default;
-        GameplayUI_Tutorial.Settings.HasPlayed = true;
+        Game.Profile.Tutorial ??= TutorialSettings.Default;
+        Game.Profile.Tutorial.HasPlayed = true;
         GameplayUI_Tutorial.Save();
         SaveSystem.Save();
         AddOutput("Tutorial skipped.");
@@ -653,7 +653,7 @@ public sealed class GameConsoleMobile : Component
         SaveSystem.DeleteSave();
         var game = Game.Instance;
         if (game != null) _ = game.LoadSaveData(true);
-        GameplayManager.Gameplay?.DeleteSnapshot();
+        Game.Profile.LastGameplay?.DeleteSnapshot();
         CloseAndReload();
         AddOutput("Settings deleted.");
     }

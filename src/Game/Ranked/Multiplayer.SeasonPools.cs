@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Persistence.Kings;
@@ -12,7 +13,7 @@ public static partial class Multiplayer
     /// <summary>The king collection the rainbow candidates come from; tests hand in their own.</summary>
     public static Func<KingCollectionSO?> SeasonPoolKings = DefaultSeasonPoolKings;
 
-    private static KingCollectionSO? DefaultSeasonPoolKings() => KingManager.Kings ?? KingCollectionSO.ForDescriptions;
+    private static KingCollectionSO? DefaultSeasonPoolKings() => Game.Profile.Kings ?? KingCollectionSO.ForDescriptions;
 
     /// <summary>
     /// Maps the season's card pool onto the cards of this build, position by position: the name itself when known and

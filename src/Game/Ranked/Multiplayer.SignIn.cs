@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
 
@@ -41,7 +42,7 @@ public static partial class Multiplayer
         List<string>? seasonCardPool, List<string>? seasonCardFallbacks, List<string>? seasonDecreePool, List<string>? seasonDecreeFallbacks,
         CancellationToken cancellationToken)
     {
-        var session = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        var session = Game.Profile.Ranked ??= MultiplayerSettings.Default;
         string previousToken = session.AuthToken, previousName = session.Username, previousCode = session.BackupCode;
         bool hadTiers = MultiplayerManager.HasCachedTiers;
         var previousTiers = MultiplayerManager.CachedTiers?.ToArray();

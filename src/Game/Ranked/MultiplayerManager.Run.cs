@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
@@ -51,9 +52,9 @@ public static partial class MultiplayerManager
         try
         {
             GameplayManager.SetLastPlayedKing(king.Owner);
-            Settings ??= MultiplayerSettings.Default;
+            Game.Profile.Ranked ??= MultiplayerSettings.Default;
 
-            var match = await Multiplayer.GetMatchmakingTest(new GetMatchmakingTestParams(GetGameVersion(), true, Settings.Casual), token);
+            var match = await Multiplayer.GetMatchmakingTest(new GetMatchmakingTestParams(GetGameVersion(), true, Game.Profile.Ranked.Casual), token);
             if (!match.Success)
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "[StartGame] Matchmaking failed. StatusCode: {0}, ErrorMessage: {1}, Response: {2}",
@@ -101,7 +102,7 @@ public static partial class MultiplayerManager
                 return false;
             }
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
-            if (Settings.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
+            if (Game.Profile.Ranked.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
             Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
             // The telemetry numbers the ranked run as its own, as it does a classic one.
             RunStarter.RaiseRunStarted("multiplayer");
@@ -204,7 +205,7 @@ public static partial class MultiplayerManager
         var results = ResultsOf(run);
         CaptureLeaderboardContext(results, king, d);
 
-        if ((Wave.Options?.DisableMultiplayerSubmitRun ?? false) || (Settings?.Casual ?? false)) d.InvalidateMultiplayerRun = true;
+        if ((Wave.Options?.DisableMultiplayerSubmitRun ?? false) || (Game.Profile.Ranked?.Casual ?? false)) d.InvalidateMultiplayerRun = true;
         if (d.InvalidateMultiplayerRun)
         {
             Log.Info("[SubmitMultiplayerRun] Multiplayer run was invalidated by a console command, cheat, wave option, or casual mode. Skipping submit-run.");
@@ -282,14 +283,14 @@ public static partial class MultiplayerManager
 
     private static void CaptureLeaderboardContext(RankedResults results, int king, GameplayData run)
     {
-        Settings ??= MultiplayerSettings.Default;
+        Game.Profile.Ranked ??= MultiplayerSettings.Default;
         var cached = PlayerProfileCache;
         results.Leaderboard = new MultiplayerLeaderboardContext
         {
             LocalKingId = king,
             LocalProfileData = new PlayerProfileData
             {
-                Username = Settings.Username ?? "",
+                Username = Game.Profile.Ranked.Username ?? "",
                 RankPoints = cached?.RankPoints ?? 0,
                 MatchesPlayed = cached?.MatchesPlayed ?? 0,
                 MatchesWon = cached?.MatchesWon ?? 0,
@@ -327,7 +328,7 @@ public static partial class MultiplayerManager
     public static void ApplyRankPoints(int? rankPoints, MultiplayerLeaderboardContext? context = null)
     {
         if (rankPoints is not int points) return;
-        var tutorial = GameplayUI_Tutorial.Settings;
+        var tutorial = Game.Profile.Tutorial;
         if (PlayerProfileCache != null && points < PlayerProfileCache.RankPoints && tutorial != null && !tutorial.HasLostMultiplayerRankPoints)
         {
             tutorial.HasLostMultiplayerRankPoints = true;
@@ -516,7 +517,7 @@ public static partial class MultiplayerManager
 
     private static System.Collections.IEnumerator StartOfflineWhenLoaded(int seed, string kingName, string answerFile, Action<string?>? started)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         var king = kingName == null
             ? Wave.Options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King

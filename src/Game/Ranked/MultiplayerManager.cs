@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Persistence;
@@ -15,8 +16,6 @@ using Velmora.Game.UI.Run;
 public static partial class MultiplayerManager
 {
     public static MultiplayerSession? Session;
-    public static MultiplayerSettings? Settings;
-    public static MultiplayerMissionSettings MissionSettings = MultiplayerMissionSettings.Default;
     public static bool HasCachedTiers;
     public static PlayerProfileData? PlayerProfileCache;
     public static List<string>? SeasonCardPoolCache;
@@ -34,8 +33,8 @@ public static partial class MultiplayerManager
     /// <summary>Installs the records read from the save (at start-up and after a cloud reload).</summary>
     public static void Apply(MultiplayerSettings settings, MultiplayerMissionSettings missionSettings)
     {
-        Settings = settings ?? MultiplayerSettings.Default;
-        MissionSettings = missionSettings ?? MultiplayerMissionSettings.Default;
+        Game.Profile.Ranked = settings ?? MultiplayerSettings.Default;
+        Game.Profile.RankedMissions = missionSettings ?? MultiplayerMissionSettings.Default;
         ClearProfileCache();
         // The records changed under the run in play: its results screen waits for a report of its own.
         ResultsOf(PlayedRun).Leaderboard = null;
@@ -44,7 +43,7 @@ public static partial class MultiplayerManager
     /// <summary>Stores the session (nickname, backup code, casual flag; never the token) and asks for a write.</summary>
     public static void Save()
     {
-        SaveSystem.Set(MultiplayerSettings.SaveKey, Settings ?? MultiplayerSettings.Default);
+        SaveSystem.Set(MultiplayerSettings.SaveKey, Game.Profile.Ranked ?? MultiplayerSettings.Default);
         SaveSystem.Save();
     }
 
@@ -141,7 +140,7 @@ public static partial class MultiplayerManager
     public static PlayerSettingsData? ApplyProfile(PlayerProfileData? player, bool mergeWithLocalSettings)
     {
         if (player == null) { ClearProfileCache(); return null; }
-        var tutorial = GameplayUI_Tutorial.Settings;
+        var tutorial = Game.Profile.Tutorial;
         bool medals = tutorial?.HasCompletedMedalsTutorial ?? false;
         var popupDate = tutorial?.NextSeasonCardsPopupDateUtc ?? default;
 
@@ -165,8 +164,8 @@ public static partial class MultiplayerManager
         }
         if (!string.IsNullOrWhiteSpace(player.Username))
         {
-            Settings ??= MultiplayerSettings.Default;
-            Settings.Username = player.Username;
+            Game.Profile.Ranked ??= MultiplayerSettings.Default;
+            Game.Profile.Ranked.Username = player.Username;
         }
         return settings;
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
@@ -49,7 +50,7 @@ public sealed class MultiplayerRunsApiTester : Component
     {
         GameSnapshot? snapshot = null;
         string? error;
-        string? current = UseCurrentGameplaySnapshot ? GameplayManager.Gameplay?.Snapshot : null;
+        string? current = UseCurrentGameplaySnapshot ? Game.Profile.LastGameplay?.Snapshot : null;
         if (current != null)
         {
             try { snapshot = SaveJson.Deserialize<GameSnapshot>(current); }

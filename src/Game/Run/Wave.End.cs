@@ -117,7 +117,7 @@ public partial class Wave
         }
         GauntletStep(run, d, year);
         Benevolent.GrantRainbowArmyBattleWildcards(run, run.WaveKing?.Owner);
-        if (GameplayManager.Statistics != null) GameplayManager.Statistics.YearsPlayed++;
+        if (Game.Profile.Statistics != null) Game.Profile.Statistics.YearsPlayed++;
         // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
         Accumulator.AdvanceYear(run, run.PlayerHand.Cards);
         run.Events.RaiseYearEnded(won);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Threading.Tasks;
 using Velmora.Engine.Core;
@@ -27,7 +28,7 @@ public partial class Wave
         if (d == null) return;
         KingRunStatistics.FinishSession();
         run.Outcome = RunOutcome.Victory;
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (stats != null)
         {
             stats.WonGames++;
@@ -87,7 +88,7 @@ public partial class Wave
             ranked.RunLost(finalYear?.Type == WaveType.Victory ? Time.GameTime - run.WaveStartTime : null);
         }
         // A ranked run's file goes once the service took its report; until then the hub can still abandon it.
-        else GameplayManager.Gameplay?.DeleteSnapshot();
+        else Game.Profile.LastGameplay?.DeleteSnapshot();
         GameplayManager.Save();
         SetCamera(GameCams.Main);
         RaiseRunEnded(run, RunOutcome.Defeat);

@@ -114,7 +114,7 @@ public partial class Wave
         // A continued run's enemies stand in the saved order (diplomats append them as they turn), not the collection's.
         if (customEnemies != null) KeepOrder(data.EnemyKings, customEnemies);
         if (!isMultiplayer) Game.Instance?.SetPlayedGamesInAppReview();
-        if (GameplayManager.Statistics != null) GameplayManager.Statistics.PlayedGames++;
+        if (Game.Profile.Statistics != null) Game.Profile.Statistics.PlayedGames++;
         GameplayManager.Save();
         if (registerRunStart) KingRunStatistics.RegisterRunStart(player.Owner);
         run.OnGameplay = true;
@@ -126,7 +126,7 @@ public partial class Wave
         run.PlayerDeck = player.Scriptable?.KingDeck;
 
         GameplayManager.StartNewGame(difficulty?.Name, player.Owner, data.EnemyKings.Where(k => k != null).Select(k => k.Owner).ToList());
-        if (GameplayManager.Gameplay != null) GameplayManager.Gameplay.IsQuestRun = isQuest;
+        if (Game.Profile.LastGameplay != null) Game.Profile.LastGameplay.IsQuestRun = isQuest;
         if (difficulty?.Name == "Difficulty_Peasant" && player.Owner != CardOwnership.Joker && (player.Scriptable?.Settings?.GetLevel().Level ?? 0) > 8)
             run.Presentation.UnlockAchievement(SmurfAchievement);
 

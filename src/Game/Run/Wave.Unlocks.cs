@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence.Kings;
@@ -34,7 +35,7 @@ public partial class Wave
         var d = run.Data;
         if (d != null && d.IsDailyChallenge) return;
         var queue = AfterGameQueue;
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if ((d == null || !d.IsMultiplayer) && stats != null && !stats.MultiplayerUnlocked && stats.IsMultiplayerModeUnlocked)
         {
             stats.MultiplayerUnlocked = true;

@@ -31,7 +31,7 @@ public sealed class GameSpeedTests : IDisposable
         GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Initialized;
         GameplayUI_ChangeSpeedView.FastingForward = Speed.Normal;
         if (GameplayUI.Of(RunSession.Current) is { } root) root.CardState = UIState.Placing;
-        GameplayManager.LoadedSettings = GameplaySettings.Default;
+        Game.Profile.Gameplay = GameplaySettings.Default;
         MultiplayerManager.Session = null;
     }
 
@@ -65,14 +65,14 @@ public sealed class GameSpeedTests : IDisposable
         yield return Case("tutorial slow motion, no enemy left", 0f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Auto; RunSession.Current.AlliesAlive = 3; });
         yield return Case("tutorial slow motion, no ally left", 0f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Speed; RunSession.Current.EnemiesAlive = 3; });
         yield return Case("tutorial before the speed lesson", 1f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying = true; GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.TroopDragging; GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
-        yield return Case("enemy slow time on the march", 1f, () => { Combat().EnemiesStartedGoingToCastle = true; GameplayManager.LoadedSettings.EnableEnemySlowTime = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("enemy slow time on the march", 1f, () => { Combat().EnemiesStartedGoingToCastle = true; Game.Profile.Gameplay.EnableEnemySlowTime = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("enemies marching, slow time off", 2f, () => { Combat().EnemiesStartedGoingToCastle = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("preset normal", 1f, () => Combat());
         yield return Case("preset fast", 2f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("preset super fast", 3.5f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
         yield return Case("preset paused plays normal", 1f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Paused; });
-        yield return Case("between years, faster animations", 2.5f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Shop; GameplayManager.LoadedSettings.FasterUIAnimations = true; });
-        yield return Case("between years, card interface in battle", 1f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Battle; GameplayManager.LoadedSettings.FasterUIAnimations = true; });
+        yield return Case("between years, faster animations", 2.5f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Shop; Game.Profile.Gameplay.FasterUIAnimations = true; });
+        yield return Case("between years, card interface in battle", 1f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Battle; Game.Profile.Gameplay.FasterUIAnimations = true; });
         yield return Case("between years, faster animations off", 1f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Shop; });
     }
 

@@ -25,7 +25,7 @@ public sealed class AudioBusTests : AudioFixture
 
         A.SetVolume(-20f, bus);
 
-        Assert.Same(A.Settings, stored);
+        Assert.Same(Game.Profile.Audio, stored);
         Assert.True(Mixer.GetFloat(parameter, out var db));
         Assert.Equal(-20f, db);
         Assert.Equal(-20f, A.GetVolume(bus));

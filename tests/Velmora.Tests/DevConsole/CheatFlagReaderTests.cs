@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -30,7 +31,7 @@ public sealed class CheatFlagReaderTests : EngineTest
         Wave.Options = options;
         RunSession.Current.Data = new GameplayData(options, null, false);
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSO>() };
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
         m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);
         CheatsManager.Reset();
         m_Console = ConsoleKit.Open(Host);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -307,8 +308,8 @@ public sealed class FileSafetyTests : SaveTest
     {
         Restart();
         Assert.True(GameSnapshotFiles.SaveSnapshot(Run(3)));
-        Assert.NotNull(GameplayManager.Gameplay.Snapshot);
-        SaveSystem.Set(GameplayStatistics.SaveKey, GameplayManager.Gameplay);
+        Assert.NotNull(Game.Profile.LastGameplay.Snapshot);
+        SaveSystem.Set(GameplayStatistics.SaveKey, Game.Profile.LastGameplay);
         var stored = SaveSystem.Live.GetText(GameplayStatistics.SaveKey);
         Assert.DoesNotContain("\"Snapshot\"", stored, StringComparison.Ordinal);
         Assert.DoesNotContain("WaveData", stored, StringComparison.Ordinal);

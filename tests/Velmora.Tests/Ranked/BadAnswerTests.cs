@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -111,7 +112,7 @@ public sealed class BadAnswerTests : RankedTest
         Finish(call);
         var e = Assert.IsType<InvalidOperationException>(call.Exception?.GetBaseException());
         Assert.Equal("No unused Rainbow card matches the type of season card 'Spell_Unheard'.", e.Message);
-        Assert.Equal("", MultiplayerManager.Settings.AuthToken);
+        Assert.Equal("", Game.Profile.Ranked.AuthToken);
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
     }
 
@@ -122,7 +123,7 @@ public sealed class BadAnswerTests : RankedTest
         var r = Run(() => Multiplayer.Login(new LoginParams("Ana", "CODE", "1")));
         Assert.True(r.Success);
         Assert.Equal(new[] { "Card_Reactor" }, r.Data.SeasonCardPool);
-        Assert.Equal("", MultiplayerManager.Settings.AuthToken);
+        Assert.Equal("", Game.Profile.Ranked.AuthToken);
         Assert.Null(MultiplayerManager.SeasonCardPoolCache);
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
     }
@@ -132,7 +133,7 @@ public sealed class BadAnswerTests : RankedTest
     {
         using var elsewhere = new JsonLoopback(200, "application/json", () => "{\"player\":{\"username\":\"thief\"}}");
         using var page = Serve(307, "application/json", "");
-        MultiplayerManager.Settings.AuthToken = "secret-token";
+        Game.Profile.Ranked.AuthToken = "secret-token";
         var r = Run(() => Multiplayer.GetProfile());
         Assert.False(r.Success);
         Assert.Equal(307, r.StatusCode);
@@ -178,7 +179,7 @@ public sealed class BadAnswerTests : RankedTest
     [Fact]
     public void Submitting_without_a_version_fails_before_anything_else()
     {
-        MultiplayerManager.Settings.AuthToken = "";
+        Game.Profile.Ranked.AuthToken = "";
         var call = StartOnMainThread(() => Multiplayer.SubmitRun(new SubmitRunParams(1, 1, new MultiplayerGameSnapshots(), 8, " ", null)));
         Assert.True(call.IsCompletedSuccessfully);
         Assert.Equal("SubmitRun requires a non-empty gameVersion.", ResultOf(call).ErrorMessage);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
@@ -235,9 +236,9 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         SignUp(gold: 4);
         var pool = RankedContent.Missions();
         Assert.True(pool.Achievements.Length >= 4);
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings();
-        MultiplayerManager.EnsurePlayerHasThreeMissions(pool, MultiplayerManager.MissionSettings);
-        var active = MultiplayerManager.MissionSettings.ActiveMissionAchievementIds;
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings();
+        MultiplayerManager.EnsurePlayerHasThreeMissions(pool, Game.Profile.RankedMissions);
+        var active = Game.Profile.RankedMissions.ActiveMissionAchievementIds;
         int old = active[0];
         var reroll = new MissionReroll();
 

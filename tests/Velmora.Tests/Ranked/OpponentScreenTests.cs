@@ -474,9 +474,9 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.All(missions.Missions, m => Assert.False(m.RerollButton.GameObject.ActiveInHierarchy));
         Assert.True(missions.Background.GameObject.ActiveInHierarchy && missions.Background.Color.A > 0.8f);
         Assert.Same(missions.BackButton.GameObject, UISelection.SelectedObject);
-        var before = MultiplayerManager.MissionSettings.ActiveMissionAchievementIds.ToList();
+        var before = Game.Profile.RankedMissions.ActiveMissionAchievementIds.ToList();
         Assert.True(missions.RerollAsync(missions.Missions[0]).IsCompleted);
-        Assert.Equal(before, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+        Assert.Equal(before, Game.Profile.RankedMissions.ActiveMissionAchievementIds);
         menu.MissionScreen.BackButton.OnClick.Invoke();
         Host.Step(2);
         Assert.False(menu.MissionScreen.IsShown);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
@@ -75,7 +76,7 @@ public sealed class ProfileTests : SaveTest
         var player = new PlayerProfileData { Username = "Ana", Settings = new PlayerSettingsData { SchemaVersion = 0 } };
         MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
         Assert.Same(player, MultiplayerManager.PlayerProfileCache);
-        Assert.Equal("Ana", MultiplayerManager.Settings.Username);
+        Assert.Equal("Ana", Game.Profile.Ranked.Username);
         Assert.False(SaveSystem.ContainsKey("KingSettingsDictionary"));
         Assert.False(SaveSystem.ContainsKey("GameStatistics"));
     }
@@ -84,7 +85,7 @@ public sealed class ProfileTests : SaveTest
     public void Applying_a_filled_profile_installs_and_saves_it_but_keeps_the_devices_own_lesson_and_popup_date()
     {
         var popup = new DateTime(2027, 6, 1, 0, 0, 0, DateTimeKind.Utc);
-        GameplayUI_Tutorial.Settings = new TutorialSettings { HasCompletedMedalsTutorial = true, NextSeasonCardsPopupDateUtc = popup };
+        Game.Profile.Tutorial = new TutorialSettings { HasCompletedMedalsTutorial = true, NextSeasonCardsPopupDateUtc = popup };
         var remote = new PlayerSettingsData
         {
             SchemaVersion = 3,
@@ -93,10 +94,10 @@ public sealed class ProfileTests : SaveTest
         };
         MultiplayerManager.ApplyProfile(new PlayerProfileData { Settings = remote }, mergeWithLocalSettings: true);
 
-        Assert.Equal(42, GameplayManager.Statistics.WonGames);
-        Assert.True(GameplayUI_Tutorial.Settings.HasCompletedMedalsTutorial);
-        Assert.Equal(popup, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
-        Assert.True(GameplayUI_Tutorial.Settings.HasPlayed);
+        Assert.Equal(42, Game.Profile.Statistics.WonGames);
+        Assert.True(Game.Profile.Tutorial.HasCompletedMedalsTutorial);
+        Assert.Equal(popup, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
+        Assert.True(Game.Profile.Tutorial.HasPlayed);
         Assert.Equal(42, SaveSystem.Get<GameStatistics>("GameStatistics", null).WonGames);
         Assert.NotNull(SaveSystem.Get<JokerSettings>("JokerSettings", null));
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core;
@@ -38,7 +39,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
         MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), MultiplayerManager.GetGameVersion()))).Success);
         return Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
     }
@@ -145,7 +146,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_casual_run_sends_nothing_at_its_end()
     {
         var king = BootAndSignUp();
-        MultiplayerManager.Settings.Casual = true;
+        Game.Profile.Ranked.Casual = true;
         StartRankedRun(king);
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
         var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
@@ -364,7 +365,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         var stored = SaveSystem.Get<MultiplayerSettings>(MultiplayerSettings.SaveKey, null);
         Assert.Equal(name, stored?.Username);
-        MultiplayerManager.Settings = stored;
+        Game.Profile.Ranked = stored;
         Assert.True(Run(() => Multiplayer.Login(new LoginParams(stored.Username, stored.BackupCode, MultiplayerManager.GetGameVersion()))).Success);
         Assert.Equal(0, MatchesPlayed());
 
@@ -407,7 +408,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         // Then the hub signs in: the ranked run's end is recorded and the player told what it cost.
         MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         var stored = SaveSystem.Get<MultiplayerSettings>(MultiplayerSettings.SaveKey, null);
-        MultiplayerManager.Settings = stored;
+        Game.Profile.Ranked = stored;
         Assert.True(Run(() => Multiplayer.Login(new LoginParams(stored.Username, stored.BackupCode, MultiplayerManager.GetGameVersion()))).Success);
         var told = new List<string>();
         MultiplayerManager.InterruptedRunAbandoned = told.Add;

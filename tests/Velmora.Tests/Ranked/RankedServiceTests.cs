@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -45,7 +46,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     [InlineData("/get-next-season-date", "html", "GetSeasonEndDate", 502, "")]
     public void Every_failure_comes_back_as_a_failed_result_with_its_message(string route, string kind, string operation, long status, string message)
     {
-        MultiplayerManager.Settings.AuthToken = "some-token";
+        Game.Profile.Ranked.AuthToken = "some-token";
         if (kind == "truncated") message += TruncatedParserMessage(route, operation);
         m_Fixture.Faults(new RankedFault(route, kind));
 
@@ -73,7 +74,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         else Assert.Equal(message, error);
         // A failed sign-in stores nothing.
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
-        Assert.Equal("some-token", MultiplayerManager.Settings.AuthToken);
+        Assert.Equal("some-token", Game.Profile.Ranked.AuthToken);
     }
 
     private static (bool, long, object, string, string) Unpack<T>(MultiplayerResult<T> r) => (r.Success, r.StatusCode, r.Data, r.RawResponse, r.ErrorMessage);
@@ -137,7 +138,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     [InlineData("   ")]
     public void Without_a_token_an_authenticated_route_answers_at_once_and_sends_nothing(string token)
     {
-        MultiplayerManager.Settings.AuthToken = token;
+        Game.Profile.Ranked.AuthToken = token;
         m_Fixture.Faults(new RankedFault("/profile", "hang"));
         var call = StartOnMainThread(() => Multiplayer.GetProfile());
         Assert.True(call.IsCompletedSuccessfully);
@@ -168,9 +169,9 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         Assert.True(registered.Success, registered.ErrorMessage);
         string code = registered.Data.BackupCode;
         Assert.False(string.IsNullOrWhiteSpace(code));
-        Assert.Equal(registered.Data.Token, MultiplayerManager.Settings.AuthToken);
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
-        Assert.Equal(name, MultiplayerManager.Settings.Username);
+        Assert.Equal(registered.Data.Token, Game.Profile.Ranked.AuthToken);
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
+        Assert.Equal(name, Game.Profile.Ranked.Username);
         Assert.Equal(name, MultiplayerManager.PlayerProfileCache.Username);
         Assert.True(MultiplayerManager.HasCachedTiers);
         Assert.Equal(MultiplayerManager.CachedTiers.Select(t => t.MinPoints).OrderBy(p => p), MultiplayerManager.CachedTiers.Select(t => t.MinPoints));
@@ -179,13 +180,13 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
 
         // A restart keeps the nickname and backup code but never the token; the backup code signs in again.
         MultiplayerManager.Apply(SaveSystem.Get(MultiplayerSettings.SaveKey, MultiplayerSettings.Default), null);
-        Assert.Equal("", MultiplayerManager.Settings.AuthToken);
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
-        MultiplayerManager.Settings.Username = "";
-        var login = Run(() => Multiplayer.Login(new LoginParams("", MultiplayerManager.Settings.BackupCode, MultiplayerManager.GetGameVersion())));
+        Assert.Equal("", Game.Profile.Ranked.AuthToken);
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
+        Game.Profile.Ranked.Username = "";
+        var login = Run(() => Multiplayer.Login(new LoginParams("", Game.Profile.Ranked.BackupCode, MultiplayerManager.GetGameVersion())));
         Assert.True(login.Success, login.ErrorMessage);
-        Assert.Equal(login.Data.Token, MultiplayerManager.Settings.AuthToken);
-        Assert.Equal(name, MultiplayerManager.Settings.Username); // a blank username takes the profile's
+        Assert.Equal(login.Data.Token, Game.Profile.Ranked.AuthToken);
+        Assert.Equal(name, Game.Profile.Ranked.Username); // a blank username takes the profile's
 
         var profile = Run(() => Multiplayer.GetProfile());
         Assert.True(profile.Success, profile.ErrorMessage);
@@ -201,7 +202,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         Assert.Equal(422, r.StatusCode);
         Assert.Equal("Login failed (422): No account has this backup code.", r.ErrorMessage);
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
-        Assert.Equal("", MultiplayerManager.Settings.AuthToken);
+        Assert.Equal("", Game.Profile.Ranked.AuthToken);
     }
 
     [Fact]
@@ -249,7 +250,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     {
         var before = SignUp();
         Assert.True(before.Success);
-        string token = MultiplayerManager.Settings.AuthToken, code = MultiplayerManager.Settings.BackupCode;
+        string token = Game.Profile.Ranked.AuthToken, code = Game.Profile.Ranked.BackupCode;
         var profile = MultiplayerManager.PlayerProfileCache;
         SaveSystem.Flush();
         m_Fixture.Faults(new RankedFault("/profile", "hang"));
@@ -257,13 +258,13 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         using var cancel = new CancellationTokenSource();
         var call = StartOnMainThread(() => Multiplayer.Register(new RegisterParams(UniqueName(), "1"), cancel.Token));
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (MultiplayerManager.Settings.AuthToken == token && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
-        Assert.NotEqual(token, MultiplayerManager.Settings.AuthToken); // the new session is in, waiting on the profile
+        while (Game.Profile.Ranked.AuthToken == token && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
+        Assert.NotEqual(token, Game.Profile.Ranked.AuthToken); // the new session is in, waiting on the profile
         cancel.Cancel();
         Finish(call, 5);
         Assert.True(call.IsCanceled);
-        Assert.Equal(token, MultiplayerManager.Settings.AuthToken);
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
+        Assert.Equal(token, Game.Profile.Ranked.AuthToken);
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
         Assert.Same(profile, MultiplayerManager.PlayerProfileCache);
     }
 
@@ -280,8 +281,8 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
 
         var r = SignUp();
         Assert.True(r.Success, r.ErrorMessage);
-        string token = MultiplayerManager.Settings.AuthToken;
-        MultiplayerManager.Settings.Casual = true;
+        string token = Game.Profile.Ranked.AuthToken;
+        Game.Profile.Ranked.Casual = true;
         MultiplayerManager.Save();
         SaveSystem.Flush();
         MultiplayerManager.Save();

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
@@ -32,7 +33,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
         var tester = new GameObject("testers").AddComponent<MultiplayerAuthApiTester>();
         tester.Username = "Tess_" + Guid.NewGuid().ToString("N")[..6];
         Run(() => tester.TestRegister());
-        string token = MultiplayerManager.Settings.AuthToken, code = MultiplayerManager.Settings.BackupCode;
+        string token = Game.Profile.Ranked.AuthToken, code = Game.Profile.Ranked.BackupCode;
         Assert.False(string.IsNullOrWhiteSpace(token));
         Assert.Contains("Success: True", tester.LastRegisterResult);
         Assert.Contains(MultiplayerSettings.Mask(code), tester.LastRegisterResult);
@@ -46,7 +47,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
         {
             Assert.DoesNotContain(code, text);
             Assert.DoesNotContain(token, text);
-            Assert.DoesNotContain(MultiplayerManager.Settings.AuthToken, text);
+            Assert.DoesNotContain(Game.Profile.Ranked.AuthToken, text);
         }
 
         tester.ClearStoredSession();

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Support;
 
+using Velmora.Game.App;
 using Velmora.Game.Ranked;
 using Velmora.Tests.Support;
 using Xunit;
@@ -12,7 +13,7 @@ public abstract class RankedTest : SaveTest
 {
     protected RankedTest()
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         MultiplayerRoutes.BaseAddressOverride = null;
     }
 

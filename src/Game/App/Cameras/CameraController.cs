@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Cameras;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
@@ -26,7 +27,7 @@ public sealed class CameraController : Component
     /// <summary>Whether the scene's run is open; its scene wires it. Without a run the scene's cameras stay as authored.</summary>
     public Func<bool> IsRunOpen = () => true;
     /// <summary>The gameplay settings' screen-shake switch.</summary>
-    public static Func<bool> ScreenShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
+    public static Func<bool> ScreenShakeEnabled = () => Game.Profile.Gameplay?.ScreenShake ?? true;
     /// <summary>Called before each switch (the boss death cinematic restores its blend here); its scene wires it.</summary>
     public Action<VirtualCamera>? BeforeSwitch;
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Buildings.Castles;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -200,7 +201,7 @@ public abstract class CastleBase : Building
     public static void CheckAchievement_CrossEyed(bool hitEnemy, bool isMultiplayerEnemy, IBattlePresentation? presentation = null)
     {
         if (hitEnemy || isMultiplayerEnemy) return;
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (stats == null) return;
         int before = stats.MissedBaseAttackShots;
         stats.MissedBaseAttackShots = Math.Min(GameStatistics.MaxMissedBaseAttackShots, before + 1);

@@ -245,7 +245,7 @@ public sealed class ChallengeMap : Component
     /// <summary>The castle of the challenge played last, else the default one (which then counts as played last).</summary>
     public ChallengeCastle GetLastPlayedChallenge()
     {
-        var record = ChallengeManager.ChallengeSettings.Values.FirstOrDefault(r => r != null && r.LastPlayed);
+        var record = Game.Profile.Challenges.Values.FirstOrDefault(r => r != null && r.LastPlayed);
         if (record != null)
         {
             var found = Castles.FirstOrDefault(c => c.Challenge != null && string.Equals(c.Challenge.NameTerm, record.NameTerm, StringComparison.Ordinal));

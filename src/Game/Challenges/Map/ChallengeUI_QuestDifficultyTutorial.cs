@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges.Map;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -67,7 +68,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 
     public void TryShow()
     {
-        if (!ShouldShow(ChallengeManager.GlobalSettings, ForceTutorial())) return;
+        if (!ShouldShow(Game.Profile.ChallengeGlobals, ForceTutorial())) return;
         if (DialogPopup != null) DialogPopup.GameObject.SetActive(false);
         GameObject.SetActive(true);
         ChallengeScreen?.EnableInteraction(false);
@@ -142,7 +143,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     public void Complete()
     {
         EnableIndicators(false);
-        var global = ChallengeManager.GlobalSettings;
+        var global = Game.Profile.ChallengeGlobals;
         if (global != null && global.HasLostChallenge && !global.HasCompletedQuestDifficultyTutorial)
         {
             global.HasCompletedQuestDifficultyTutorial = true;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
@@ -102,7 +103,7 @@ public static class GameSnapshotFiles
     {
         if (!MayWrite(snapshot, run)) return false;
         _generation++;
-        var record = GameplayManager.Gameplay ??= GameplayStatistics.Default;
+        var record = Game.Profile.LastGameplay ??= GameplayStatistics.Default;
         var onDisk = snapshot?.ForFile(run?.RankedSide?.SessionId);
         record.Snapshot = onDisk == null ? null : SaveJson.Serialize(onDisk);
         GameplayManager.Save();
@@ -136,7 +137,7 @@ public static class GameSnapshotFiles
         if (snapshot == null || !MayWrite(snapshot, run)) return false;
         var ranked = run?.Data is { IsMultiplayer: true } ? run.Ranked : null;
         int generation = ++_generation;
-        GameplayManager.Gameplay ??= GameplayStatistics.Default;
+        Game.Profile.LastGameplay ??= GameplayStatistics.Default;
         // The capture is not changed after this call, so the ranked run may keep it as the year's record now.
         ranked?.SnapshotSaved(snapshot);
         GameplayManager.Save();
@@ -146,7 +147,7 @@ public static class GameSnapshotFiles
         {
             if (job.Superseded) return;
             if (job.Text != null) written?.Invoke(job.Text);
-            if (generation == _generation && GameplayManager.Gameplay != null && job.Rendered != null) GameplayManager.Gameplay.Snapshot = job.Rendered;
+            if (generation == _generation && Game.Profile.LastGameplay != null && job.Rendered != null) Game.Profile.LastGameplay.Snapshot = job.Rendered;
             if (job.Error != null) Failed(path, job.Error);
             else if (job.Text != null) SafeFiles.ReportSuccess();
         });
@@ -233,7 +234,7 @@ public static class GameSnapshotFiles
         _generation++;
         if (!File.Exists(DefaultSnapshotPath)) return;
         SaveSystem.DeleteFile(DefaultSnapshotPath);
-        if (GameplayManager.Gameplay != null) GameplayManager.Gameplay.Snapshot = null;
+        if (Game.Profile.LastGameplay != null) Game.Profile.LastGameplay.Snapshot = null;
     }
 
     /// <summary>

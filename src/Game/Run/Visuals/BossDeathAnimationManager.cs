@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Visuals;
 
+using Velmora.Game.App;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
@@ -58,14 +59,14 @@ public sealed class BossDeathAnimationManager : Component
     public bool IsBossDeathBlend => m_IsBossDeathBlend;
 
     /// <summary>Whether the screen shakes and the battle shows its effects (the player's settings).</summary>
-    public static Func<bool> ShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
-    public static Func<bool> BattleEffectsOff = () => GameplayManager.LoadedSettings?.DisableBattleFX ?? false;
+    public static Func<bool> ShakeEnabled = () => Game.Profile.Gameplay?.ScreenShake ?? true;
+    public static Func<bool> BattleEffectsOff = () => Game.Profile.Gameplay?.DisableBattleFX ?? false;
 
     public static void ResetStaticState()
     {
         m_Instance = null;
-        ShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
-        BattleEffectsOff = () => GameplayManager.LoadedSettings?.DisableBattleFX ?? false;
+        ShakeEnabled = () => Game.Profile.Gameplay?.ScreenShake ?? true;
+        BattleEffectsOff = () => Game.Profile.Gameplay?.DisableBattleFX ?? false;
     }
 
     /// <summary>

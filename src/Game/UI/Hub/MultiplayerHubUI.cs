@@ -17,6 +17,7 @@
 // A screen may instead be a UISubController<MultiplayerHubUI> that implements IMultiplayerHubScreen itself.
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -78,7 +79,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     {
         base.Awake();
         // Three missions stand from the hub's start, not only once their screen opens (the main screen counts them).
-        MultiplayerManager.EnsurePlayerHasThreeMissions(RankedContent.Missions(), MultiplayerManager.MissionSettings ??= MultiplayerMissionSettings.Default);
+        MultiplayerManager.EnsurePlayerHasThreeMissions(RankedContent.Missions(), Game.Profile.RankedMissions ??= MultiplayerMissionSettings.Default);
     }
 
     protected override void OnEnable()
@@ -129,7 +130,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     /// </summary>
     public static async Task<HubEntryOutcome> RunEntryFlowAsync(Action<bool> loading, CancellationToken token)
     {
-        var record = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        var record = Game.Profile.Ranked ??= MultiplayerSettings.Default;
         if (string.IsNullOrWhiteSpace(record.BackupCode)) return HubEntryOutcome.Welcome;
 
         bool isLoggedIn = !string.IsNullOrEmpty(record.AuthToken);

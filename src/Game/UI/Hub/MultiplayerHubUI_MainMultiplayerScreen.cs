@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -189,7 +190,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         if (PlayButton != null) PlayButton.Interactable = true;
         var profile = MultiplayerManager.PlayerProfileCache;
         if (GoldText != null) GoldText.Text = profile != null ? profile.Gold.ToString(CultureInfo.InvariantCulture) : "";
-        if (PlayerNameText != null) PlayerNameText.Text = MultiplayerManager.Settings?.Username ?? "";
+        if (PlayerNameText != null) PlayerNameText.Text = Game.Profile.Ranked?.Username ?? "";
         if (StarsText != null)
         {
             StarsText.GameObject.SetActive(profile != null);
@@ -424,7 +425,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     private static IReadOnlyList<KingSO> PlayableKings()
     {
-        var kings = KingManager.Kings ?? Wave.Options?.Kings;
+        var kings = Game.Profile.Kings ?? Wave.Options?.Kings;
         var list = new List<KingSO>();
         foreach (var e in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable) list.Add(e.King);
@@ -434,7 +435,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     private static KingSO? DefaultKing()
     {
         var kings = PlayableKings();
-        var last = GameplayManager.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var last = Game.Profile.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         foreach (var k in kings) if (k.Owner == last && !IsLocked(k)) return k;
         foreach (var k in kings) if (!IsLocked(k)) return k;
         if (kings.Count == 0) Log.Warning("[MultiplayerManager] No valid multiplayer king is available.");
@@ -623,7 +624,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     public void CasualButton_Click()
     {
-        var s = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        var s = Game.Profile.Ranked ??= MultiplayerSettings.Default;
         s.Casual = !s.Casual;
         MultiplayerManager.Save();
         RefreshCasual();
@@ -631,7 +632,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     private void RefreshCasual()
     {
-        bool on = MultiplayerManager.Settings?.Casual ?? false;
+        bool on = Game.Profile.Ranked?.Casual ?? false;
         // On: the label in gold at full strength; off: half strength, as a switch that is not set.
         var l = MenuKit.LabelOf(CasualButton);
         if (l != null)

@@ -89,7 +89,7 @@ public sealed class MainMenuUI_BugReport : MainMenuSmallScreen, IUIInitializer
             else
             {
                 // The run in memory is kept as its snapshot's text; without one a placeholder says why the file is empty.
-                string? inMemory = GameplayManager.Gameplay?.Snapshot;
+                string? inMemory = Game.Profile.LastGameplay?.Snapshot;
                 File.WriteAllText(destination, !string.IsNullOrWhiteSpace(inMemory) ? inMemory : SaveJson.Serialize(new GameSnapshot(PlaceholderMessage), typeof(GameSnapshot)));
             }
             Log.Info("[BugReport] Wrote " + destination);

@@ -50,7 +50,7 @@ public sealed class RankedScreensHost : Component
         Status.Text = "Signing in…";
         try
         {
-            var settings = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+            var settings = Game.Profile.Ranked ??= MultiplayerSettings.Default;
             bool ok;
             if (!string.IsNullOrWhiteSpace(settings.BackupCode))
                 ok = (await Multiplayer.Login(new LoginParams(settings.Username, settings.BackupCode, MultiplayerManager.GetGameVersion()), DestroyToken)).Success;

@@ -47,7 +47,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     public override bool GetStartState() => true;
     public override bool IsActive() => DebugMode && (CanvasGroup?.Alpha ?? 0f) > 0f;
 
-    public static bool DebugMode => DebugManager.Settings?.DebugModeEnabled ?? false;
+    public static bool DebugMode => Game.Profile.Debug?.DebugModeEnabled ?? false;
 
     /// <summary>Whether this build may open developer panels (the console's own rule).</summary>
     public static Func<bool> Allowed = DefaultAllowed;

@@ -710,7 +710,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public static bool QuickRestartAllowed(RunSession run)
     {
         var d = run.Data;
-        return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.Gameplay?.IsQuestRun ?? false);
+        return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(Game.Profile.LastGameplay?.IsQuestRun ?? false);
     }
 
     public static bool PerkPreviewAllowed(RunSession run) => !GameConsole.OnScreen && !IsChallenge(run.Data) && CanOpenPauseMenu(run);

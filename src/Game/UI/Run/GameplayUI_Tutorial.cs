@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -24,8 +25,6 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     // The run of the interface this sits in.
     private RunSession Run => GameplayUI.RunOf(this);
 
-    /// <summary>The tutorial's record, assigned by the start-up hand-over.</summary>
-    public static TutorialSettings? Settings;
     /// <summary>Where one run's lessons stand: a restart mid-lesson begins a run with none of them showing.</summary>
     public sealed class LessonState
     {
@@ -100,13 +99,13 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         SetPressToContinue(false);
         foreach (var step in Steps) step.Initialize(this);
         IsLifeLostPlaying = IsChaosPlaying = false;
-        m_LostLivesAtRunStart = GameplayManager.Statistics?.LostLives ?? 0;
+        m_LostLivesAtRunStart = Game.Profile.Statistics?.LostLives ?? 0;
         m_HasShownLifeLostThisRun = m_HasShownChaosThisRun = m_OptionsScheduled = false;
         m_FirstActivationDone = false;
         // Every run the player starts from the menus is decided by the record alone.
         bool leftOut = Run.LessonsLeftOut;
         m_LessonsLeftOut = leftOut;
-        if (d.IsMultiplayer || leftOut || (!ForceTutorial && (Settings?.HasPlayed ?? false)))
+        if (d.IsMultiplayer || leftOut || (!ForceTutorial && (Game.Profile.Tutorial?.HasPlayed ?? false)))
         {
             IsPlaying = false;
             SetStage(GameplayUI_TutorialStage.NotPlaying);
@@ -174,7 +173,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     {
         IsPlaying = false;
         SetStage(GameplayUI_TutorialStage.NotPlaying);
-        if (Settings != null) Settings.HasPlayed = true;
+        if (Game.Profile.Tutorial != null) Game.Profile.Tutorial.HasPlayed = true;
         Save();
         SaveSystem.Save();
         Log.Info("[Tutorial] the first-run lessons are done");
@@ -184,10 +183,10 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     /// <summary>Puts the record into the live save (the next save request writes it).</summary>
     public static void Save()
     {
-        if (Settings != null) SaveSystem.Set(TutorialSettings.SaveKey, Settings);
+        if (Game.Profile.Tutorial != null) SaveSystem.Set(TutorialSettings.SaveKey, Game.Profile.Tutorial);
     }
 
-    public static void Apply(TutorialSettings record) => Settings = record ?? TutorialSettings.Default;
+    public static void Apply(TutorialSettings record) => Game.Profile.Tutorial = record ?? TutorialSettings.Default;
 
     // ---- what other views report (each acts only at the stage that waits for it) ----
 
@@ -301,10 +300,10 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void TryShowLifeLost()
     {
-        int lost = GameplayManager.Statistics?.LostLives ?? 0;
+        int lost = Game.Profile.Statistics?.LostLives ?? 0;
         bool wanted = ForceTutorial
             ? lost > m_LostLivesAtRunStart && !m_HasShownLifeLostThisRun
-            : Settings != null && !Settings.HasCompletedLifeLostTutorial && lost > 0;
+            : Game.Profile.Tutorial != null && !Game.Profile.Tutorial.HasCompletedLifeLostTutorial && lost > 0;
         if (!wanted || SideLessonRefused) return;
         GameObject.SetActive(true);
         m_HasShownLifeLostThisRun = IsLifeLostPlaying = true;
@@ -313,7 +312,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void CompleteLifeLost()
     {
-        if (Settings != null) Settings.HasCompletedLifeLostTutorial = true;
+        if (Game.Profile.Tutorial != null) Game.Profile.Tutorial.HasCompletedLifeLostTutorial = true;
         Save();
         SaveSystem.Save();
         IsLifeLostPlaying = false;
@@ -322,10 +321,10 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void TryShowChaos()
     {
-        bool shown = ForceTutorial ? m_HasShownChaosThisRun : Settings?.HasCompletedChaosTutorial ?? true;
+        bool shown = ForceTutorial ? m_HasShownChaosThisRun : Game.Profile.Tutorial?.HasCompletedChaosTutorial ?? true;
         if (shown || SideLessonRefused) return;
         // Recorded before it shows: leaving the run during the lesson does not bring it back.
-        if (Settings != null) Settings.HasCompletedChaosTutorial = true;
+        if (Game.Profile.Tutorial != null) Game.Profile.Tutorial.HasCompletedChaosTutorial = true;
         Save();
         SaveSystem.Save();
         GameObject.SetActive(true);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using Velmora.Game.Run;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -184,10 +185,10 @@ public class SnapshotFileTests : EngineTest
         SaveSystem.WaitForWrites();
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
         // What the defeat does with the run's record.
-        GameplayManager.Gameplay.DeleteSnapshot();
+        Game.Profile.LastGameplay.DeleteSnapshot();
         SaveSystem.WaitForWrites();
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
-        Assert.Null(GameplayManager.Gameplay.Snapshot);
+        Assert.Null(Game.Profile.LastGameplay.Snapshot);
     }
 
     [Fact]
@@ -213,7 +214,7 @@ public class SnapshotFileTests : EngineTest
 
         Assert.True(GameSnapshotFiles.SaveSnapshot(null));
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
-        Assert.Null(GameplayManager.Gameplay.Snapshot);
+        Assert.Null(Game.Profile.LastGameplay.Snapshot);
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public sealed class HubAccountFieldTests : MenuTestBase
     /// <summary>The hub opened past its welcome screen, on the account creation screen.</summary>
     private MultiplayerHubUI_CreateAccountScreen OpenCreateAccount()
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         MultiplayerHubScene.Register();
         SceneManager.LoadScene(GameScenes.MultiplayerHub);
         Step(5);

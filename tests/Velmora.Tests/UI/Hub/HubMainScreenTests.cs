@@ -32,7 +32,7 @@ public sealed class HubMainScreenTests : SaveTest
         m_Group = go.AddComponent<CanvasGroup>();
         go.SetActive(false);
         m_Screen = go.AddComponent<MultiplayerHubUI_MainMultiplayerScreen>();
-        GameplayUI_Tutorial.Settings = new TutorialSettings();
+        Game.Profile.Tutorial = new TutorialSettings();
         m_Area = new GameObject("Area", null, rectTransform: true).RectTransform;
     }
 
@@ -64,7 +64,7 @@ public sealed class HubMainScreenTests : SaveTest
         lesson.TryShow();
         Assert.False(lesson.IsShowing);   // no points lost yet
 
-        GameplayUI_Tutorial.Settings.HasLostMultiplayerRankPoints = true;
+        Game.Profile.Tutorial.HasLostMultiplayerRankPoints = true;
         lesson.TryShow();
         Assert.True(lesson.IsShowing);
         Assert.True(Locked);
@@ -79,9 +79,9 @@ public sealed class HubMainScreenTests : SaveTest
         // Leaving the screen hides the lesson at once; it still counts as done when its time is up.
         lesson.GameObject.SetActive(false);
         Assert.False(Locked);
-        Assert.False(GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial);
+        Assert.False(Game.Profile.Tutorial.HasCompletedCasualTutorial);
         StepSeconds(4.1f);
-        Assert.True(GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial);
+        Assert.True(Game.Profile.Tutorial.HasCompletedCasualTutorial);
         Assert.True(StoredTutorial()?.HasCompletedCasualTutorial);
         StepSeconds(1f);
         Assert.Equal(Vector3.One, button.LocalScale);   // the pulse eased back to rest
@@ -93,7 +93,7 @@ public sealed class HubMainScreenTests : SaveTest
     [Fact]
     public void The_forced_lesson_shows_every_time_and_records_nothing()
     {
-        GameplayUI_Tutorial.Settings = null;
+        Game.Profile.Tutorial = null;
         var lesson = Lesson(MenuKit.Stretched("CasualBtn", m_Area));
         lesson.Forced = () => true;
         lesson.TryShow();
@@ -136,7 +136,7 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.True(Locked);
         StepSeconds(0.4f);
         Assert.True(popup.BlueIndicator.GameObject.ActiveSelf);
-        Assert.Equal(end, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(end, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
         Assert.Equal(end, StoredTutorial()?.NextSeasonCardsPopupDateUtc.ToUniversalTime());
         StepSeconds(1f);
         Assert.NotEqual(1f, button.LocalScale.X);
@@ -160,7 +160,7 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.True(popup.TryShow());
         popup.GameObject.SetActive(false);
         StepSeconds(1f);
-        Assert.Equal(DateTime.MinValue, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(DateTime.MinValue, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
         Assert.False(Locked);
     }
 
@@ -173,7 +173,7 @@ public sealed class HubMainScreenTests : SaveTest
         texts.CompleteMissionText = MenuKit.Text("Template", root, "", 40);
         texts.AnimationDuration = 1f;
         root.GameObject.SetActive(true);
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { NotSeenCompletedMissions = new List<int> { 4, 7, 9 } };
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings { NotSeenCompletedMissions = new List<int> { 4, 7, 9 } };
 
         texts.PlayPendingCompletedMissions();
         StepSeconds(0.1f);
@@ -184,13 +184,13 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.Equal(3, texts.TextsMade);
         StepSeconds(1.2f);
         Assert.Equal(3, texts.TextsIdle);
-        Assert.Equal(3, MultiplayerManager.MissionSettings.NotSeenCompletedMissions.Count);   // the manager keeps the list
+        Assert.Equal(3, Game.Profile.RankedMissions.NotSeenCompletedMissions.Count);   // the manager keeps the list
 
         texts.PlayPendingCompletedMissions();
         StepSeconds(2.5f);
         Assert.Equal(3, texts.TextsMade);
 
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings();
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings();
         texts.PlayPendingCompletedMissions();
         StepSeconds(0.5f);
         Assert.Equal(3, texts.TextsIdle);

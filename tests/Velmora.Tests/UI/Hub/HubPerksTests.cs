@@ -29,8 +29,8 @@ public sealed class HubPerksTests : MenuTestBase
 
     private (MultiplayerHubUI hub, MultiplayerHubPerksUI perks) OpenPerks(params string[] unlocked)
     {
-        KingManager.UnlockedPerks = new PerkTranslationTermList(unlocked);
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.UnlockedPerks = new PerkTranslationTermList(unlocked);
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         MultiplayerHubScene.Register();
         SceneManager.LoadScene(GameScenes.MultiplayerHub);
         Step(5);

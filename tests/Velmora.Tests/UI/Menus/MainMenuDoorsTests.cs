@@ -211,7 +211,7 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.Same(challenge, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
         main.StartGameButtons.ChallengeModeBtn_Click();
         Assert.False(main.Loading);
-        GameplayManager.Statistics.ChallengesUnlocked = true;
+        Game.Profile.Statistics.ChallengesUnlocked = true;
         main.StartGameButtons.Prepare();
         Assert.Equal(1f, challenge.GetComponent<CanvasGroup>().Alpha);
         Assert.Same(challenge, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
@@ -224,7 +224,7 @@ public class MainMenuDoorsTests : MenuTestBase
         MultiplayerHubScene.Register();
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
-        GameplayManager.Statistics.PlayedGames = 1;
+        Game.Profile.Statistics.PlayedGames = 1;
         main.MainButtons.StartBtn.OnClick.Invoke();
         Step();
         var popup = main.LockedPopup;
@@ -252,7 +252,7 @@ public class MainMenuDoorsTests : MenuTestBase
         challenge.GetComponent<EventTrigger>().OnDeselect(new BaseEventData());
 
         // Unlocked, no tooltip comes.
-        GameplayManager.Statistics.ChallengesUnlocked = true;
+        Game.Profile.Statistics.ChallengesUnlocked = true;
         challenge.GetComponent<EventTrigger>().OnSelect(new BaseEventData());
         Assert.False(popup.IsShown);
     }

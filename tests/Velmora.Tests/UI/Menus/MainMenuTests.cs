@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -80,7 +81,7 @@ public class MainMenuTests : MenuTestBase
         Game.HandOver.RequestDevCode = true;
         LoadMainMenu();
         Assert.False(Game.HandOver.RequestDevCode);
-        foreach (var entry in KingManager.Kings)
+        foreach (var entry in Game.Profile.Kings)
             if (entry.Playable) Assert.Equal(7, KingManager.GetSettings(entry.King.Owner).GetLevel().Level);
         Assert.False(MainMenuUI.RepairProgressionIfRequested(Game.HandOver));
     }

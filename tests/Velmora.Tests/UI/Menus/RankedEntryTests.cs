@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
@@ -18,7 +19,7 @@ public sealed class RankedEntryTests : MenuTestBase
         // The machine's own network readings (taken on a worker now and then) must not decide what the menu does.
         InternetConnectionManager.Probe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         MultiplayerHubScene.Register();
-        GameplayManager.Statistics.MultiplayerUnlocked = true;
+        Game.Profile.Statistics.MultiplayerUnlocked = true;
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         var ranked = Find<MainMenuUI_RankedMode>();

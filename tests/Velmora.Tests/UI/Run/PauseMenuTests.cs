@@ -120,7 +120,7 @@ public sealed class PauseMenuTests : InRunFixture
         StartRun();
         int seed = RunSession.Current.Data.Seed;
         // A player who has had the lessons: the restarted run puts the castle up itself (with the lessons the player does).
-        GameplayUI_Tutorial.Settings.HasPlayed = true;
+        Game.Profile.Tutorial.HasPlayed = true;
         RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the hand of the restarted run");
         Host.Step(30);
@@ -156,15 +156,15 @@ public sealed class PauseMenuTests : InRunFixture
         menu.OptionsButton.OnClick.Invoke();
         var options = menu.OptionsUI;
         Assert.False(options.LanguageDropdown.GameObject.ActiveInHierarchy);
-        bool before = GameplayManager.LoadedSettings.ScreenShake;
+        bool before = Game.Profile.Gameplay.ScreenShake;
         options.ScreenShakeToggle.IsOn = !before;
         options.MusicSlider.Value = 3;
         options.ApplyButton.OnClick.Invoke();
         Assert.True(menu.MainPanelOpen);
-        Assert.Equal(!before, GameplayManager.LoadedSettings.ScreenShake);
+        Assert.Equal(!before, Game.Profile.Gameplay.ScreenShake);
         Host.Step(2);
         Assert.Equal(!before, SaveSystem.Get<GameplaySettings>(GameplaySettings.SaveKey, null).ScreenShake);
-        Assert.Equal(3f, Audio.Settings.MusicSliderValue);
+        Assert.Equal(3f, Game.Profile.Audio.MusicSliderValue);
 
         Tap(Escape);
         Tap(Escape);

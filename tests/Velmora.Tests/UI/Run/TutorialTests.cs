@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.App;
 using Velmora.Bench;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
@@ -29,7 +30,7 @@ public sealed class TutorialTests : InRunFixture
             Wave.Options.AutoWaves = true;
             GameplayScene.StartSeededRunWhenLoaded(seed, null, tutorial: true);
         });
-        Assert.True(Host.StepUntil(() => GameplayManager.Statistics != null && GameplayUI_Tutorial.Settings != null, GameplayScene.SaveWaitFrames));
+        Assert.True(Host.StepUntil(() => Game.Profile.Statistics != null && Game.Profile.Tutorial != null, GameplayScene.SaveWaitFrames));
         arrange?.Invoke();
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, GameplayScene.SeededStartFrame + 600), "the hand was not dealt");
         Host.Step(40);
@@ -48,7 +49,7 @@ public sealed class TutorialTests : InRunFixture
     {
         var hand = StartMenuRun(() =>
         {
-            GameplayUI_Tutorial.Settings.HasPlayed = played;
+            Game.Profile.Tutorial.HasPlayed = played;
             CheatsManager.Cheats.ForceTutorial = forced;
         });
         Assert.Equal(teaches, Lessons.IsPlaying);
@@ -81,7 +82,7 @@ public sealed class TutorialTests : InRunFixture
         var hand = StartRun();
         Assert.False(Lessons.IsPlaying);
         Assert.Equal(GameplayUI_TutorialStage.NotPlaying, Lessons.Stage);
-        Assert.False(GameplayUI_Tutorial.Settings?.HasPlayed ?? false);
+        Assert.False(Game.Profile.Tutorial?.HasPlayed ?? false);
         Assert.Equal(3, hand.CardsCount);
     }
 
@@ -143,9 +144,9 @@ public sealed class TutorialTests : InRunFixture
         });
         Assert.False(Lessons.IsPlaying);
         Assert.True(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
-        GameplayUI_Tutorial.Settings.HasPlayed = false;
+        Game.Profile.Tutorial.HasPlayed = false;
         Assert.Equal("Skip Tutorial\n- Availability: Menu only\n- Usage: SkipTutorial", SkipTutorial());
-        Assert.False(GameplayUI_Tutorial.Settings.HasPlayed);
+        Assert.False(Game.Profile.Tutorial.HasPlayed);
     }
 
     [Fact]
@@ -324,14 +325,14 @@ public sealed class TutorialTests : InRunFixture
     {
         StartMenuRun(() =>
         {
-            GameplayUI_Tutorial.Settings.HasPlayed = true;
+            Game.Profile.Tutorial.HasPlayed = true;
             CheatsManager.Cheats.ForceTutorial = forced;
-            GameplayManager.Statistics.LostLives = lostBefore;
+            Game.Profile.Statistics.LostLives = lostBefore;
         });
         var tutorial = RunPanels.Of<GameplayUI_Tutorial>();
         // Side lessons wait for the main sequence (forced lessons play it again): it ends here.
         if (Lessons.IsPlaying) tutorial.FinishTutorial();
-        GameplayManager.Statistics.LostLives += lostInRun;
+        Game.Profile.Statistics.LostLives += lostInRun;
         tutorial.TryShowLifeLost();
         Assert.Equal(taught, Lessons.IsLifeLostPlaying);
         if (!taught) return;
@@ -341,7 +342,7 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(Time.UnscaledTime - start >= 2f);
         Assert.True(SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null).HasCompletedLifeLostTutorial);
         // Not again: in this run (forced) or ever (not forced).
-        GameplayManager.Statistics.LostLives++;
+        Game.Profile.Statistics.LostLives++;
         tutorial.TryShowLifeLost();
         Assert.False(Lessons.IsLifeLostPlaying);
     }

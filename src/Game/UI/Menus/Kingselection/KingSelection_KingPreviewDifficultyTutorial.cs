@@ -66,8 +66,8 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     public static bool IsDue()
     {
         if (ForceTutorial()) return true;
-        var settings = GameplayUI_Tutorial.Settings;
-        return settings != null && GameplayManager.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial;
+        var settings = Game.Profile.Tutorial;
+        return settings != null && Game.Profile.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial;
     }
 
     public void TryShow()
@@ -157,8 +157,8 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     public void Complete()
     {
         EnableIndicators(false);
-        var settings = GameplayUI_Tutorial.Settings;
-        if (settings != null && GameplayManager.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial)
+        var settings = Game.Profile.Tutorial;
+        if (settings != null && Game.Profile.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial)
         {
             settings.HasCompletedDifficultyTutorial = true;
             SaveSystem.Set(TutorialSettings.SaveKey, settings);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -38,7 +39,7 @@ public static class RunStarter
     /// <summary>The king the menu's backdrop, curtains and carousel follow.</summary>
     public static void SetLastPlayedKing(CardOwnership owner)
     {
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (stats == null) return;
         stats.LastPlayedKing = owner;
         GameplayManager.Save();

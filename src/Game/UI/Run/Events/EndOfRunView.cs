@@ -209,7 +209,7 @@ public sealed class EndOfRunView : Component
         {
             MobileAchievementsManager.UnlockAchievement(AchievementId.TrueRoyalty);
             KingManager.CheckAchievement_KingOfTheKings();
-            if (!(GameplayManager.LoadedSettings?.SeenBeatKingDifficultyPanel ?? false) && BeatKingHolder != null)
+            if (!(Game.Profile.Gameplay?.SeenBeatKingDifficultyPanel ?? false) && BeatKingHolder != null)
             {
                 SetShown(BeatKingHolder, true);
                 SelectLater(BeatKingContinue);
@@ -235,8 +235,8 @@ public sealed class EndOfRunView : Component
     public void BeatKingContinue_Click()
     {
         if (!BeatKingShown) return;
-        GameplayManager.LoadedSettings ??= GameplaySettings.Default;
-        GameplayManager.LoadedSettings.SeenBeatKingDifficultyPanel = true;
+        Game.Profile.Gameplay ??= GameplaySettings.Default;
+        Game.Profile.Gameplay.SeenBeatKingDifficultyPanel = true;
         GameplayManager.Save();
         SaveSystem.Save();
         SetShown(BeatKingHolder, false);
@@ -254,7 +254,7 @@ public sealed class EndOfRunView : Component
     {
         if (!WinContinueShown) return;
         Run.Data?.EnableEndless(true);
-        GameplayManager.Gameplay?.DeleteSnapshot();
+        Game.Profile.LastGameplay?.DeleteSnapshot();
         Hide();
         Stats?.Show(false);
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Ranked;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -193,7 +194,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
             else
             {
                 var profile = context.LocalProfileData ?? new PlayerProfileData();
-                string name = !string.IsNullOrWhiteSpace(profile.Username) ? profile.Username : MultiplayerManager.Settings?.Username ?? "";
+                string name = !string.IsNullOrWhiteSpace(profile.Username) ? profile.Username : Game.Profile.Ranked?.Username ?? "";
                 int points = context.LocalSubmittedRankPoints ?? context.LocalFallbackRankPoints;
                 profile.Username = name;
                 profile.RankPoints = points;
