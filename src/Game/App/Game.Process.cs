@@ -2,6 +2,7 @@ namespace Velmora.Game.App;
 
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Persistence;
+using Velmora.Game.Services;
 
 /// <summary>
 /// What the process keeps between scenes and runs, one object per concern, owned by the application shell: a new
@@ -12,12 +13,15 @@ public partial class Game
 {
     /// <summary>The player's profile and settings as the save handed them over.</summary>
     public static PlayerProfile Profile { get; private set; } = new();
+    /// <summary>What the game asks of the world outside it (analytics, telemetry, achievements, browser, network, display).</summary>
+    public static GameServices Services { get; private set; } = new();
     /// <summary>The battle's switches and counters for benchmarks and tests, and the battle test scene's command line.</summary>
     public static BenchSwitches Bench { get; private set; } = new();
 
     private static void RenewProcessState()
     {
         Profile = new PlayerProfile();
+        Services = new GameServices();
         Bench = new BenchSwitches();
     }
 }

@@ -111,8 +111,8 @@ public partial class Game : Component, IDrawable
         m_RequestedPinkOpacity = 0f;
         DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
         BuildResolutions();
-        GraphicalManager.ResolutionList = () => Resolutions;
-        GraphicalManager.DefaultResolutionIndexSource = () => DefaultResolutionIndex;
+        Game.Services.Resolutions = () => Resolutions;
+        Game.Services.DefaultResolutionIndex = () => DefaultResolutionIndex;
         Instantiate(Resources.Load<GamePrefab>("Game") ?? new GamePrefab());
     }
 

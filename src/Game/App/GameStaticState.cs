@@ -159,7 +159,7 @@ public static class GameStaticState
         StaticState.Register(typeof(MobileAchievementsManager), MobileAchievementsManager.ResetStaticState);
         StaticState.Register(typeof(UpdateChecker), UpdateChecker.ResetStaticState);
         StaticState.Register(typeof(PageLoader), PageLoader.ResetStaticState);
-        StaticState.Register(typeof(VersionParser), () => VersionParser.LocalRecordPath = () => System.IO.Path.Combine(Resources.Root, "Version.txt"));
+        StaticState.Register(typeof(VersionParser), () => Game.Services.VersionRecordPath = () => System.IO.Path.Combine(Resources.Root, "Version.txt"));
         StaticState.Register(typeof(GameVersion), GameVersion.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI_Initialize), MainMenuUI_Initialize.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI_BugReport), MainMenuUI_BugReport.ResetStaticState);

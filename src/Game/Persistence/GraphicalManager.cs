@@ -9,15 +9,10 @@ using Velmora.Game.Persistence.Settings;
 public static class GraphicalManager
 {
 
-    /// <summary>The resolution list and its default index, supplied by the application shell.</summary>
-    public static Func<IReadOnlyList<Resolution>?>? ResolutionList;
-    public static Func<int>? DefaultResolutionIndexSource;
-    /// <summary>The display's refresh rate in Hz; read from the window when not supplied.</summary>
-    public static Func<double>? DisplayRefreshRate;
 
     private static readonly Resolution[] DesktopResolutions = { new(1280, 720), new(1600, 900), new(1920, 1080) };
 
-    public static IReadOnlyList<Resolution> Resolutions => ResolutionList?.Invoke() ?? DesktopResolutions;
+    public static IReadOnlyList<Resolution> Resolutions => Game.Services.Resolutions?.Invoke() ?? DesktopResolutions;
 
     /// <summary>
     /// On a desktop the default is the largest entry that fits in the window the game opened with (else the smallest):
@@ -28,7 +23,7 @@ public static class GraphicalManager
         get
         {
             var list = Resolutions;
-            if (list.Count == 0 || Backend == null) return DefaultResolutionIndexSource?.Invoke() ?? 0;
+            if (list.Count == 0 || Backend == null) return Game.Services.DefaultResolutionIndex?.Invoke() ?? 0;
             var opened = EngineHost.Current.Options;
             int best = -1, smallest = 0;
             for (int i = 0; i < list.Count; i++)
@@ -130,7 +125,7 @@ public static class GraphicalManager
 
     internal static void ApplyFramerate(int framerate)
     {
-        double refresh = DisplayRefreshRate?.Invoke() ?? (Backend is RaylibBackend rb ? rb.MonitorRefreshRate : 60);
+        double refresh = Game.Services.DisplayRefreshRate?.Invoke() ?? (Backend is RaylibBackend rb ? rb.MonitorRefreshRate : 60);
         int fps = ResolveFramerate(framerate, refresh);
         Application.TargetFrameRate = fps;
         try { Backend?.SetTargetFrameRate(fps); } catch (Exception e) { Log.Warning($"[GraphicalManager] frame rate {fps}: {e.Message}"); }

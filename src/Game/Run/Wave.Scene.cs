@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
@@ -50,7 +51,7 @@ public partial class Wave
         var run = m_Run;
         if (run.Data == null)
         {
-            Breadcrumb("Wave.Awake without Data, back to main menu");
+            Game.Services.Breadcrumb("Wave.Awake without Data, back to main menu");
             Log.Warning("The battle scene was opened without a run: back to the main menu.");
             Routine.StopAll();
             SceneManager.LoadSceneAsync(GameScenes.MainMenu);
@@ -182,8 +183,8 @@ public partial class Wave
     {
         if (!m_Awake) return;
         var run = m_Run;
-        Breadcrumb("Wave destroyed");
-        SetCrashKey("wave_running", "false");
+        Game.Services.Breadcrumb("Wave destroyed");
+        Game.Services.SetCrashKey("wave_running", "false");
         if (!run.IsCurrent)
         {
             // A newer run already began (a restart): this scene's run is dropped whole, the new one is left alone.

@@ -130,12 +130,12 @@ public partial class Wave
         if (difficulty?.Name == "Difficulty_Peasant" && player.Owner != CardOwnership.Joker && (player.Scriptable?.Settings?.GetLevel().Level ?? 0) > 8)
             run.Presentation.UnlockAchievement(SmurfAchievement);
 
-        Breadcrumb(string.Format(CultureInfo.InvariantCulture, "New game: king={0} difficulty={1} multiplayer={2} scene={3}",
+        Game.Services.Breadcrumb(string.Format(CultureInfo.InvariantCulture, "New game: king={0} difficulty={1} multiplayer={2} scene={3}",
             player.Name, difficulty?.Name, isMultiplayer, sceneName));
-        SetCrashKey("king", player.Name ?? "");
-        SetCrashKey("difficulty", difficulty?.Name ?? "");
-        SetCrashKey("multiplayer", isMultiplayer ? "true" : "false");
-        SetCrashKey("wave_running", "false");
+        Game.Services.SetCrashKey("king", player.Name ?? "");
+        Game.Services.SetCrashKey("difficulty", difficulty?.Name ?? "");
+        Game.Services.SetCrashKey("multiplayer", isMultiplayer ? "true" : "false");
+        Game.Services.SetCrashKey("wave_running", "false");
 
         float duration = sceneName == GameScenes.KingSelection || instaLoad ? 0f : isMultiplayer ? 0.5f : 2f;
         Routine.Play("Load", LoadRoutine(sceneName, duration));
@@ -240,7 +240,7 @@ public partial class Wave
 
     private static KingAffection[] AbortGameStart(RunSession run, string? playerKing)
     {
-        Breadcrumb("Game start aborted: king=" + playerKing);
+        Game.Services.Breadcrumb("Game start aborted: king=" + playerKing);
         run.Data?.Dispose();
         RunSession.Leave();
         return Array.Empty<KingAffection>();

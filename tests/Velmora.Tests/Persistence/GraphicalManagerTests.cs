@@ -18,16 +18,16 @@ public sealed class GraphicalManagerTests : IDisposable
         _host = EngineHost.Create(_backend, new EngineOptions());
         SaveSystem.ResetStaticState();
         GraphicalManager.ResetStaticState();
-        GraphicalManager.ResolutionList = () => new[] { new Resolution(1067, 480), new Resolution(1280, 720), new Resolution(2400, 1080) };
-        GraphicalManager.DefaultResolutionIndexSource = () => 2;
-        GraphicalManager.DisplayRefreshRate = () => 143.9;
+        Game.Services.Resolutions = () => new[] { new Resolution(1067, 480), new Resolution(1280, 720), new Resolution(2400, 1080) };
+        Game.Services.DefaultResolutionIndex = () => 2;
+        Game.Services.DisplayRefreshRate = () => 143.9;
     }
 
     public void Dispose()
     {
-        GraphicalManager.ResolutionList = null;
-        GraphicalManager.DefaultResolutionIndexSource = null;
-        GraphicalManager.DisplayRefreshRate = null;
+        Game.Services.Resolutions = null;
+        Game.Services.DefaultResolutionIndex = null;
+        Game.Services.DisplayRefreshRate = null;
         Game.Profile.KeepLaunchWindow = false;
         GraphicalManager.ResetStaticState();
         SaveSystem.ResetStaticState();

@@ -25,8 +25,6 @@ public static class KingManager
     public static Func<string, bool> IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
     /// <summary>Whether an asset name is a castle card.</summary>
     public static Func<string, bool> IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
-    /// <summary>The mobile games service's achievement report.</summary>
-    public static Action<string> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
 
     public static void ResetStaticState()
     {
@@ -36,7 +34,7 @@ public static class KingManager
         Game.Profile.Joker = null;
         IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
         IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
-        UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
+        Game.Services.UnlockAchievementNamed = MobileAchievementsManager.UnlockAchievement;
         KingRunStatistics.ResetStaticState();
     }
 
@@ -403,7 +401,7 @@ public static class KingManager
     public static void CheckAchievement_KingOfTheKings()
     {
         var king = DifficultySO.Instance?.GetLevel("Difficulty_King");
-        if (king != null && king.HasBeenBeatenByAllKings()) UnlockAchievement("KingOfKings");
+        if (king != null && king.HasBeenBeatenByAllKings()) Game.Services.UnlockAchievementNamed("KingOfKings");
     }
 
     public static void CheckAchievement_MasterOfNine()
@@ -414,6 +412,6 @@ public static class KingManager
             var record = GetSettings(CardOwnershipHelper.GetMainKingByIndex(i));
             if (record == null || !record.HasVictory) return;
         }
-        UnlockAchievement("MasterOfNine");
+        Game.Services.UnlockAchievementNamed("MasterOfNine");
     }
 }

@@ -208,7 +208,7 @@ public sealed class KingProgressionTests : ProgressionFixture
     public void A_victory_records_the_difficulty_once_and_the_master_of_nine()
     {
         var unlocked = new List<string>();
-        KingManager.UnlockAchievement = a => unlocked.Add(a);
+        Game.Services.UnlockAchievementNamed = a => unlocked.Add(a);
         Game.Profile.KingRecords = KingSettingsDictionary.Default;
         foreach (var r in Game.Profile.KingRecords.Values.Skip(1)) r.HasVictory = true;
         KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_Knight", countsForDifficulty: true);

@@ -351,7 +351,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Achievement_records_are_made_once_and_unlocks_reach_the_service()
     {
         var service = new RecordingService();
-        MobileAchievementsManager.Service = service;
+        Game.Services.Achievements = service;
         var first = AchievementsManager.GetAchievementSettings(3);
         Assert.Same(first, AchievementsManager.GetAchievementSettings(3));
         Assert.Equal((3, false, false), (first.Id, first.IsUnlocked, first.SeenUnlocked));

@@ -279,7 +279,7 @@ public class MainMenuDoorsTests : MenuTestBase
         WriteVersionRecord();
         using var server = new LoopbackPage(System.Net.HttpStatusCode.OK, UpdateAndVersionTests.Page("15 March 2099 @ 12:00 UTC"));
         var opened = new List<string>();
-        UpdateChecker.OpenWithSystem = a => { opened.Add(a); return true; };
+        Game.Services.OpenWithSystem = a => { opened.Add(a); return true; };
         Assert.True(RunGreeting(server.Address, out var main));
         var prompt = Find<MainMenuUI_UpdateAvailable>();
         prompt.YesBtn.OnClick.Invoke();
@@ -304,7 +304,7 @@ public class MainMenuDoorsTests : MenuTestBase
     {
         string path = Path.Combine(DataDir, "Version.txt");
         File.WriteAllText(path, "{\"Version\":\"0.1.0\",\"CreatedAt\":\"2026-03-14\"}");
-        VersionParser.LocalRecordPath = () => path;
+        Game.Services.VersionRecordPath = () => path;
     }
 
     public static TheoryData<bool, bool, string> BugReports => new()
@@ -320,7 +320,7 @@ public class MainMenuDoorsTests : MenuTestBase
     public void The_bug_report_writes_the_saved_run_its_backup_or_a_placeholder(bool main, bool backup, string expected)
     {
         string folder = Path.Combine(DataDir, "desk");
-        MainMenuUI_BugReport.Folder = () => folder;
+        Game.Services.BugReportFolder = () => folder;
         string mainPath = GameSnapshotFiles.DefaultSnapshotPath;
         string backupPath = GameSnapshotFiles.BackupSnapshotPath;
         Directory.CreateDirectory(Path.GetDirectoryName(mainPath));

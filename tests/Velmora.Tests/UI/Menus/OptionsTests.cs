@@ -39,7 +39,7 @@ public class OptionsTests : MenuTestBase
     {
         var root = System.IO.Path.Combine(DataDir, Runner.FolderName);
         using var server = new EventsEndpoint();
-        Beaconry.Start = () => Runner.Create(new Config
+        Game.Services.StartTelemetry = () => Runner.Create(new Config
         {
             ServerUrl = server.Address, GameKey = "k", Root = root, Reachable = () => true,
         });

@@ -17,7 +17,7 @@ public sealed class RankedEntryTests : MenuTestBase
     private (MainMenuUI_Main main, MainMenuUI_RankedMode ranked) Open(Func<MultiplayerResult<HealthResponse>> health, bool online = true)
     {
         // The machine's own network readings (taken on a worker now and then) must not decide what the menu does.
-        InternetConnectionManager.Probe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Game.Services.ProbeNetwork = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         MultiplayerHubScene.Register();
         Game.Profile.Statistics.MultiplayerUnlocked = true;
         LoadMainMenu();

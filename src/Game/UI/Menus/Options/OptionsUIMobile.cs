@@ -372,7 +372,7 @@ public sealed partial class OptionsUIMobile : Component
     }
 
     private void RefreshNotifications()
-        => NotificationsToggle?.SetIsOnWithoutNotify(AnalyticsManager.Instance?.IsNotifPermissionOn() ?? AnalyticsManager.Notifications.IsGranted);
+        => NotificationsToggle?.SetIsOnWithoutNotify(AnalyticsManager.Instance?.IsNotifPermissionOn() ?? Game.Services.Notifications.IsGranted);
 
     public void RefreshAnalyticsRow()
     {
