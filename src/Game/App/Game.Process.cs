@@ -1,5 +1,6 @@
 namespace Velmora.Game.App;
 
+using Velmora.Game.Console;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Persistence;
 using Velmora.Game.Services;
@@ -15,6 +16,8 @@ public partial class Game
     public static PlayerProfile Profile { get; private set; } = new();
     /// <summary>What the game asks of the world outside it (analytics, telemetry, achievements, browser, network, display).</summary>
     public static GameServices Services { get; private set; } = new();
+    /// <summary>The developer console's state: cheats, a forced speed, the consoles' clocks, the debug switches.</summary>
+    public static ConsoleState DevConsole { get; private set; } = new();
     /// <summary>The battle's switches and counters for benchmarks and tests, and the battle test scene's command line.</summary>
     public static BenchSwitches Bench { get; private set; } = new();
 
@@ -22,6 +25,7 @@ public partial class Game
     {
         Profile = new PlayerProfile();
         Services = new GameServices();
+        DevConsole = new ConsoleState();
         Bench = new BenchSwitches();
     }
 }

@@ -37,7 +37,7 @@ public partial class Game
             var shop = root?.Panel<GameplayUI_ShopView>();
             if (shop != null && (shop.GachaStacks > 0 || (data.Running && shop.IsTreasureShopVisible))) return 0f;
             if (!data.CombatOn && year != null && data.Running && year.Type == WaveType.Victory && !InRankedGauntlet(data)) return 1f;
-            if (OverrideSpeed.HasValue) return OverrideSpeed.Value;
+            if (DevConsole.OverrideSpeed.HasValue) return DevConsole.OverrideSpeed.Value;
             var stage = GameplayUI_Tutorial.Of(run).Stage;
             if (stage.UsesCombatSlowMotion())
             {

@@ -65,14 +65,10 @@ public partial class Game : Component, IDrawable
     /// <summary>Raised after every complete hand-over of the saved settings. Not cleared by the reset.</summary>
     public static event Action? OnLoad;
 
-    /// <summary>When set, replaces the chosen combat speed (the developer console's speed command).</summary>
-    public static float? OverrideSpeed;
     private static bool _isQuitting;
     public static bool OnScreen { get; private set; }
     public static bool UpdatedPhysicsThisFrame;
     private static float m_LastPhysicsUpdateTime;
-    /// <summary>The game time at which the touch console last closed.</summary>
-    public static float LastCloseCheat;
 
     /// <summary>Linear from (0, 0) to (1, 1); the curve used wherever none is given.</summary>
     public static AnimationCurve DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
@@ -90,12 +86,10 @@ public partial class Game : Component, IDrawable
         m_Selected = null;
         m_LastSelected = null;
         Resolutions = null;
-        OverrideSpeed = null;
         OnScreen = false;
         _isQuitting = false;
         s_RankedCloseConfirmed = false;
         m_LastPhysicsUpdateTime = 0f;
-        LastCloseCheat = 0f;
         UpdatedPhysicsThisFrame = false;
         s_CloudHandler = null;
         Application.RemoveWantsToQuit(WantsToQuitHandler);
@@ -197,7 +191,7 @@ public partial class Game : Component, IDrawable
             bool five = GameConsoleMobile.FingersOnScreen() == GameConsoleMobile.CloseTouches;
             bool open = Input.OpenGameConsole is { IsDown: true } || (five && !_fiveFingersDown);
             _fiveFingersDown = five;
-            if (open && !GameConsoleMobile.OnScreen) GameConsoleMobile.Open();
+            if (open && !Game.DevConsole.MobileOnScreen) GameConsoleMobile.Open();
         }
         else if (Input.OpenGameConsole is { IsDown: true } && !GameConsole.OnScreen && CanInstantiateGameConsole()) GameConsole.Open();
         OnUpdate?.Invoke();

@@ -222,7 +222,7 @@ public sealed class PlayerBase : Component, IDrawable
             {
                 _lastAttackTime = now;
                 // The developer cheat "GodLike" makes the player's castle fire almost without pause.
-                _nextAttackTime = now + (!MultiplayerEnemyBase && (Console.CheatsManager.Cheats?.GodLike ?? false) ? 0.01f : (float)AttackDelay);
+                _nextAttackTime = now + (!MultiplayerEnemyBase && (Game.DevConsole.Cheats?.GodLike ?? false) ? 0.01f : (float)AttackDelay);
                 try { _attackFunction!(AimingPosition); }
                 catch (Exception e) { Log.Exception(e, "[PlayerBase] attack"); }
             }

@@ -26,7 +26,7 @@ public sealed class GameSpeedTests : IDisposable
     {
         TestState.Reset();
         Wave.Options = new WaveOptionsSO { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
-        Game.OverrideSpeed = null;
+        Game.DevConsole.OverrideSpeed = null;
         GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying = false;
         GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Initialized;
         GameplayUI_ChangeSpeedView.FastingForward = Speed.Normal;
@@ -60,7 +60,7 @@ public sealed class GameSpeedTests : IDisposable
             MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, null, null) { GauntletActive = true };
             GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast;
         });
-        yield return Case("console override", 6f, () => { Combat(); Game.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("console override", 6f, () => { Combat(); Game.DevConsole.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("tutorial slow motion, both sides alive", 0.05f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.BaseAim; RunSession.Current.AlliesAlive = 3; RunSession.Current.EnemiesAlive = 2; });
         yield return Case("tutorial slow motion, no enemy left", 0f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Auto; RunSession.Current.AlliesAlive = 3; });
         yield return Case("tutorial slow motion, no ally left", 0f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Speed; RunSession.Current.EnemiesAlive = 3; });

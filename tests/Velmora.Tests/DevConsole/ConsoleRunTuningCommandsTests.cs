@@ -148,10 +148,10 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
                 ("SetMaxTime", "Tip: Time must be provided in seconds", false, () => true),
                 ("SetTravelledBackYears -2", "Travelled Back Years: 0", true, () => d.TravelledBackWaves == 0),
                 ("SetTravelledBackYears x", "Validation: Years must be an integer", false, () => true),
-                ("SetSpeed 6", "Speed: 6\n- Result: Updated", true, () => GameApp.OverrideSpeed == 6f),
-                ("SetSpeed 6.5", "Result: Invalid value, override reset", false, () => GameApp.OverrideSpeed == null),
-                ("SetSpeed 2", "Speed: 2", true, () => GameApp.OverrideSpeed == 2f),
-                ("SetSpeed NaN", "override reset", false, () => GameApp.OverrideSpeed == null),
+                ("SetSpeed 6", "Speed: 6\n- Result: Updated", true, () => GameApp.DevConsole.OverrideSpeed == 6f),
+                ("SetSpeed 6.5", "Result: Invalid value, override reset", false, () => GameApp.DevConsole.OverrideSpeed == null),
+                ("SetSpeed 2", "Speed: 2", true, () => GameApp.DevConsole.OverrideSpeed == 2f),
+                ("SetSpeed NaN", "override reset", false, () => GameApp.DevConsole.OverrideSpeed == null),
                 ("SetLife 99", "Life: 99", true, () => RunSession.Current.PlayerLife.HealthPoints == PlayerLife.GetMaxHealthPoints(RunSession.Current.Data)),
                 ("SetLife x", "Usage: SetLife {Life}", false, () => true),
                 ("Wave 0", "Usage: Wave {WaveNumber}", false, () => true),
@@ -164,7 +164,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
             d.IsMultiplayer = true;
             Assert.Contains("Singleplayer only", console.Answer("SetEnemyArmySize 3"));
         }
-        finally { GameApp.OverrideSpeed = null; }
+        finally { GameApp.DevConsole.OverrideSpeed = null; }
 
         RunSession.Current.OnGameplay = false;
         try { Assert.Contains("Usage: SetInitialWave {Wave_Number}", console.Answer("SetInitialWaveBoost 2")); }

@@ -221,7 +221,7 @@ public abstract class CastleBase : Building
     public const double GodLikeDamage = 9999999;
 
     /// <summary>The developer cheat "GodLike" (it acts only for the player's side).</summary>
-    public static bool GodLike => CheatsManager.Cheats?.GodLike ?? false;
+    public static bool GodLike => Game.DevConsole.Cheats?.GodLike ?? false;
 
     /// <summary>A base fought as a troop in ranked battles.</summary>
     public static bool IsBaseTarget(Entity e) => e != null && e.GetType().Name == "PlayerBaseTarget";

@@ -307,7 +307,7 @@ public sealed class ChallengeMap : Component
     /// <summary>One frame of the view's movement: pointer drag, wheel, pinch, gamepad and keys; then the clamp.</summary>
     public void UpdateMovement()
     {
-        if (GameConsole.OnScreen || GameConsoleMobile.OnScreen || FocusingOnFarCamera) return;
+        if (GameConsole.OnScreen || Game.DevConsole.MobileOnScreen || FocusingOnFarCamera) return;
         float scaleFactor = Math.Max(0.01f, Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
         var touches = Input.Touches;
         if (touches.Count >= 2)

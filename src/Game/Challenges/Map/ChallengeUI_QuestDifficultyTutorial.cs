@@ -44,10 +44,8 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     public string StartSFX = "UI_CardSelectedReward";
     private bool m_AnimateDifficulty;
 
-    /// <summary>Tests and the console force the lesson; the cheat record's flag by default.</summary>
-    public static Func<bool> ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
 
-    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
+    public static void ResetStaticState() => Game.DevConsole.ForceChallengeTutorial = () => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     public bool IsRunning => GameObject.ActiveSelf;
     public bool Pulsing => m_AnimateDifficulty;
@@ -68,7 +66,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 
     public void TryShow()
     {
-        if (!ShouldShow(Game.Profile.ChallengeGlobals, ForceTutorial())) return;
+        if (!ShouldShow(Game.Profile.ChallengeGlobals, Game.DevConsole.ForceChallengeTutorial())) return;
         if (DialogPopup != null) DialogPopup.GameObject.SetActive(false);
         GameObject.SetActive(true);
         ChallengeScreen?.EnableInteraction(false);

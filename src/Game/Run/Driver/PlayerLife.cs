@@ -30,7 +30,7 @@ public sealed class PlayerLife : Component, IPlayerLives
     public LifeVisual[] Lifes = Array.Empty<LifeVisual>();
 
     /// <summary>The console cheat that refills lives instead of losing them (the developer's, for the whole process).</summary>
-    public static bool InfinityLifes() => CheatsManager.Cheats?.InfinityLifes == true;
+    public static bool InfinityLifes() => Game.DevConsole.Cheats?.InfinityLifes == true;
     /// <summary>Shows extra lives above the maximum (the count, 0 to hide): the extra-lives badge beside the icons.</summary>
     public Action<int> ShowExtraLives = _ => { };
 

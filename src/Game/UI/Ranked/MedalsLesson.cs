@@ -22,7 +22,7 @@ public sealed class MedalsLesson : Component
 {
     public const float ShowDelay = 0.3f, CompleteDelay = 4f, PulseSpeed = 1f / 3f, MinScale = 0.9f, MaxScale = 1.1f;
     /// <summary>Shows the lesson even when done (the developer cheat).</summary>
-    public Func<bool> Forced = () => CheatsManager.Cheats?.ForceTutorial ?? false;
+    public Func<bool> Forced = () => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     public RankedKingCustomizationScreen Screen = null!;
     public Image Bubble = null!;

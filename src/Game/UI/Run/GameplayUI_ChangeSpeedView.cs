@@ -172,7 +172,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         if (Input.EnableNormalSpeed?.IsDown ?? false) SetSpeed(Speed.Normal);
         else if (Input.EnableFastSpeed?.IsDown ?? false) SetSpeed(Speed.Fast);
         else if (Input.EnableFastestSpeed?.IsDown ?? false) SetSpeed(Speed.SuperFast);
-        else if ((Input.ChangeSpeed?.IsDown ?? false) && !GameConsoleMobile.OnScreen) CycleSpeed();
+        else if ((Input.ChangeSpeed?.IsDown ?? false) && !Game.DevConsole.MobileOnScreen) CycleSpeed();
         if ((Input.TogglePause?.IsDown ?? false) && !GameplayUI_PauseKey.PauseKeyOpensMenu(Controller)) TogglePause();
         if (Input.EnableAutoAttack?.IsDown ?? false) ToggleAutoAttack();
         Mark(PauseButton, RootPanel<GameplayUI_PauseGameView>()?.IsActive() ?? false);

@@ -85,7 +85,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         => new GameplayUI_TutorialStep?[] { Base, Troop, BattleStart, BaseAim, HoverGamepad, Hover, Speed, KingReroll, Auto, Pit, Options, Damage, LifeLost, Chaos, Zoom }
             .OfType<GameplayUI_TutorialStep>();
 
-    private static bool ForceTutorial => CheatsManager.Cheats?.ForceTutorial ?? false;
+    private static bool ForceTutorial => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     // ---- deciding ----
 

@@ -114,7 +114,7 @@ public class KingSelectionTests : MenuTestBase
     [Fact]
     public void The_difficulty_lessons_bubble_and_level_name_stay_off_the_deck_and_the_large_card()
     {
-        KingSelection_KingPreviewDifficultyTutorial.ForceTutorial = () => true;
+        Game.DevConsole.ForceKingTutorial = () => true;
         var root = LoadKingSelection();
         Press(Keys.KeyEnter);
         StepSeconds(1f);

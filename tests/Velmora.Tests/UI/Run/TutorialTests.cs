@@ -50,7 +50,7 @@ public sealed class TutorialTests : InRunFixture
         var hand = StartMenuRun(() =>
         {
             Game.Profile.Tutorial.HasPlayed = played;
-            CheatsManager.Cheats.ForceTutorial = forced;
+            Game.DevConsole.Cheats.ForceTutorial = forced;
         });
         Assert.Equal(teaches, Lessons.IsPlaying);
         Assert.Equal(teaches ? GameplayUI_TutorialStage.Base : GameplayUI_TutorialStage.NotPlaying, Lessons.Stage);
@@ -153,7 +153,7 @@ public sealed class TutorialTests : InRunFixture
     public void Only_the_forced_lessons_flag_is_written_with_the_cheat_flags_and_it_comes_back()
     {
         StartMenuRun();
-        CheatsManager.Cheats.GodLike = true;
+        Game.DevConsole.Cheats.GodLike = true;
         CheatsManager.SetForceTutorial(true);
         SaveSystem.SaveImmediate();
         var file = SaveDictionary.ParseOrThrow(File.ReadAllText(SaveSystem.SavePath));
@@ -163,7 +163,7 @@ public sealed class TutorialTests : InRunFixture
         var back = SaveJson.Deserialize<EnabledCheats>(text);
         Assert.True(back.ForceTutorial);
         Assert.False(back.GodLike);
-        CheatsManager.Cheats.GodLike = false;
+        Game.DevConsole.Cheats.GodLike = false;
     }
 
     [Fact]
@@ -326,7 +326,7 @@ public sealed class TutorialTests : InRunFixture
         StartMenuRun(() =>
         {
             Game.Profile.Tutorial.HasPlayed = true;
-            CheatsManager.Cheats.ForceTutorial = forced;
+            Game.DevConsole.Cheats.ForceTutorial = forced;
             Game.Profile.Statistics.LostLives = lostBefore;
         });
         var tutorial = RunPanels.Of<GameplayUI_Tutorial>();
