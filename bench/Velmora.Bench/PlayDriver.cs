@@ -99,7 +99,7 @@ public static class PlayDriver
             {
                 Directory.CreateDirectory(options.SnapshotsTo);
                 int written = 0;
-                GameSnapshotFiles.Written = text => File.WriteAllText(Path.Combine(options.SnapshotsTo, (written++).ToString("000", inv) + ".json"), text);
+                Game.Saves.SnapshotWritten = text => File.WriteAllText(Path.Combine(options.SnapshotsTo, (written++).ToString("000", inv) + ".json"), text);
             }
             if (options.King != null) PrepareKing(options.King);
             if (options.ContinueFrom != null)

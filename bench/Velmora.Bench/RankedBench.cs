@@ -31,7 +31,7 @@ public static class RankedBench
             var host = EngineHost.CreateHeadless();
             SaveSystem.ResetStaticState();
             CloudSave.Backend = new SignedOutCloudBackend();
-            SaveSystem.HasLoadedSettings = true;
+            Game.Saves.SettingsLoaded = true;
             Game.Profile.Ranked = MultiplayerSettings.Default;
 
             var health = Call(host, t => Multiplayer.GetHealth(t), MultiplayerLimits.HealthCheckSeconds);

@@ -14,6 +14,8 @@ public partial class Game
 {
     /// <summary>The player's profile and settings as the save handed them over.</summary>
     public static PlayerProfile Profile { get; private set; } = new();
+    /// <summary>The save store's settings and the ways in to it (snapshots, continue).</summary>
+    public static SaveStore Saves { get; private set; } = new();
     /// <summary>What the game asks of the world outside it (analytics, telemetry, achievements, browser, network, display).</summary>
     public static GameServices Services { get; private set; } = new();
     /// <summary>The developer console's state: cheats, a forced speed, the consoles' clocks, the debug switches.</summary>
@@ -24,6 +26,7 @@ public partial class Game
     private static void RenewProcessState()
     {
         Profile = new PlayerProfile();
+        Saves = new SaveStore();
         Services = new GameServices();
         DevConsole = new ConsoleState();
         Bench = new BenchSwitches();

@@ -36,7 +36,7 @@ public static class ChallengeManager
     {
         Wave.RunEnded -= OnRunEnded;
         Wave.RunEnded += OnRunEnded;
-        GameSnapshotFiles.ChallengeExists = term => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out _);
+        Game.Saves.ChallengeExists = term => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out _);
         RunExperience.ChallengeVictoryXP = (term, level)
             => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out var c) ? c.VictoryXPFor(level) : null;
     }

@@ -70,10 +70,8 @@ public class GameConsole : Component
     private static Task<GameConsoleCommandLoadResult>? s_CommandsLoadTask;
     private static bool s_CommandsLoaded;
 
-
     /// <summary>A desktop console is open: shortcuts of the screens behind ignore their keys.</summary>
     public static bool OnScreen { get; private set; }
-
 
     /// <summary>
     /// Where the console finds the run its commands act on, asked once per command. The console stays open across

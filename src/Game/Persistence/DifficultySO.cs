@@ -24,7 +24,6 @@ public partial class DifficultySO : ScriptableObject
         }
     }
 
-
     public static void ResetStaticState()
     {
         instance = null;

@@ -22,8 +22,6 @@ using Velmora.Game.UI.Run.Events;
 public class GameplayManager : Component
 {
 
-
-
     private static GameplaySettings Settings => Game.Profile.Gameplay ??= GameplaySettings.Default;
 
     public static void ApplySettings(GameplaySettings? value)

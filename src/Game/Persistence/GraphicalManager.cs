@@ -9,7 +9,6 @@ using Velmora.Game.Persistence.Settings;
 public static class GraphicalManager
 {
 
-
     private static readonly Resolution[] DesktopResolutions = { new(1280, 720), new(1600, 900), new(1920, 1080) };
 
     public static IReadOnlyList<Resolution> Resolutions => Game.Services.Resolutions?.Invoke() ?? DesktopResolutions;
@@ -38,7 +37,6 @@ public static class GraphicalManager
     }
 
     private static IBackend? Backend => EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
-
 
     /// <summary>Keeps the record and applies it; on a desktop the stored window size and mode take effect too.</summary>
     public static void Apply(GraphicSettings record)

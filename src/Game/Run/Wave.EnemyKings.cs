@@ -17,8 +17,6 @@ public partial class Wave
     public const int MERCHANT_COUNT = 3;
     public const string LunaticPerkTerm = "Perk_Lunatic";
 
-
-
     /// <summary>Marks <paramref name="enemiesToChoose"/> enemy kings of a new run besides the player's own.</summary>
     public static void ChooseEnemies(RunSession run, GameplayData? data, int enemiesToChoose, RandomSource? random)
     {
@@ -65,8 +63,6 @@ public partial class Wave
     }
 
     public static KingAffection[] GetEnemyKings(GameplayData data) => data?.EnemyKings?.ToArray() ?? Array.Empty<KingAffection>();
-
-
 
     /// <summary>A king of the run turned friendly: it moves to the run's friends.</summary>
     public static void BecameFriend(RunSession run, KingAffection target)

@@ -20,7 +20,6 @@ public partial class Wave
     /// <summary>Raised when a run is won or lost (still the process's: the run tracker and the challenges subscribe once).</summary>
     public static event Action<RunSession, RunOutcome>? RunEnded;
 
-
     /// <summary>The run is won.</summary>
     public static void OnCompleteGame(RunSession run, EndUIType victoryUIType)
     {
@@ -124,7 +123,6 @@ public partial class Wave
         Routine.Play("ProcessEffects", instance.ProcessEffectsRoutine(onComplete), instance, instance);
     }
 
-
     /// <summary>After a victory: endless mode on, and on to the run's next year.</summary>
     public static void ContinueEndless(RunSession run)
     {
@@ -158,7 +156,6 @@ public partial class Wave
 
     public void SetFixWave(int wave) => m_FixedWave = wave;
 
-
     public static bool CanTravelToNegativeWave(GameplayData? data) => data == null || !data.IsMultiplayer;
 
     /// <summary>The year index of the next boss year at or after <paramref name="wave"/>.</summary>
@@ -170,7 +167,6 @@ public partial class Wave
         if (w <= v) return v - 1;
         return v * (int)MathF.Ceiling(w / (float)v) - 1;
     }
-
 
     /// <summary>Jumps the run's year to another year index, through a battle without gold.</summary>
     public static async Task SetWave(RunSession run, int wave, bool skipShop, bool showUIs, bool applyConstructionPitGrant)

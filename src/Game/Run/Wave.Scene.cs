@@ -132,7 +132,6 @@ public partial class Wave
         if (run.Data != null) run.Type = run.Data.GetCurrentWaveType().Type;
     }
 
-
     /// <summary>Raises the run's coming army on the map: the placing phase begins.</summary>
     public static void SpawnWave(RunSession run)
     {
@@ -160,7 +159,7 @@ public partial class Wave
         run.MovesThisPlacingPhase = 0;
         run.Events.RaisePhaseChanged(RunPhase.Placing);
         // The save point puts a continued run's streams back before the first deal draws from them.
-        try { SnapshotLoader?.PlacingPhaseStarted(run); }
+        try { Game.Saves.SnapshotLoader?.PlacingPhaseStarted(run); }
         catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
         run.Events.RaisePlacingPhaseStarted();
     }

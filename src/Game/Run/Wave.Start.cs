@@ -20,8 +20,6 @@ using Velmora.Game.Run.Options;
 
 public partial class Wave
 {
-    /// <summary>The snapshot restore's validation and buffers; the snapshot owner installs them for the process.</summary>
-    public static ISnapshotLoader? SnapshotLoader;
 
     /// <summary>The reason the last run start refused, or none.</summary>
     public static string? LastStartError { get; internal set; }
@@ -36,7 +34,7 @@ public partial class Wave
         IReadOnlyCollection<CardOwnership>? rankedOpponentKings = null)
     {
         LastStartError = null;
-        try { SnapshotLoader?.RunStarting(); }
+        try { Game.Saves.SnapshotLoader?.RunStarting(); }
         catch (Exception e) { Log.Exception(e, "Wave.RunStarting"); }
         // The run in play is the one this start replaces (an after-run's unlock is not this run's).
         RunSession.Current.DifficultyUnlockedThisRun = -1;
@@ -288,7 +286,7 @@ public partial class Wave
     /// <summary>Starts the run a saved snapshot describes and leaves the snapshot for the battle scene's restore.</summary>
     public static bool LoadGame(object snapshot, bool instaLoad, string sceneToLoad, bool registerRunStart)
     {
-        var loader = SnapshotLoader;
+        var loader = Game.Saves.SnapshotLoader;
         if (loader == null)
         {
             Log.Warning("Runs cannot be continued from a snapshot yet.");

@@ -28,7 +28,6 @@ public partial class Wave
         return king?.UnlockMechanism is KingUnlockMechanismSO mechanism && mechanism.IsUnlocked();
     }
 
-
     /// <summary>Queues the after-run screens of the run: ranked mode, the next difficulty, new perks, new kings.</summary>
     public static void ScheduleAfterGameUIs(RunSession run, bool tryUnlockNextDifficulty)
     {

@@ -17,7 +17,6 @@ public sealed class InternetConnectionManager : Component
     public static NetworkReachability Reachability { get; private set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public static event Action<NetworkReachability>? OnReachabilityChanged;
 
-
     // One reading at a time, on a pool thread, through one reused work item (a task a second would be garbage).
     private sealed class ReadingWork : IThreadPoolWorkItem
     {

@@ -244,7 +244,7 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.True(Game.Profile.Gameplay.FasterUIAnimations);
         Assert.Equal(Application.Version, Game.Profile.Gameplay.LastPlayedVersion);
         GameplayManager.SaveInternal();
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.SaveImmediate();
 
         var after = SaveDictionary.ParseOrThrow(File.ReadAllText(Path.Combine(DataDir, SaveSystem.SaveFileName)));

@@ -30,7 +30,6 @@ public sealed class MobileCameraTests : EngineTest
         Game.Services.Dpi = () => 300f;
     }
 
-
     private static VirtualCamera View(GameCams view, float zoom)
     {
         var c = new GameObject(CameraController.NameOf(view)).AddComponent<VirtualCamera>();

@@ -20,7 +20,6 @@ public static class AndroidThermalState
     private static int s_SdkInt = -1;
     private static IAndroidPowerManager? s_PowerManager;
 
-
     public static event Action<AndroidThermalStatus>? OnThermalStateChanged;
 
     /// <summary>The Android version number, read once.</summary>

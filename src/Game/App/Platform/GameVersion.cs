@@ -12,7 +12,6 @@ public sealed class GameVersion : Component
 {
     public const string BuildInfoFile = "buildinfo.txt";
 
-
     [JsonPropertyName("buildnumber")] public string Buildnumber = "";
 
     public static void ResetStaticState() => Game.Services.BuildInfoFolder = () => Resources.Root;

@@ -12,7 +12,6 @@ public sealed class PageLoader
     private static readonly object s_Owner = new();
     private static HttpClient? s_Client;
 
-
     private static HttpClient Client => s_Client ??= new HttpClient { Timeout = Game.Services.PageTimeout };
 
     public void LoadPageContent(string address, Action<string?>? callback)

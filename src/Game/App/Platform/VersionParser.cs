@@ -15,7 +15,6 @@ public sealed class VersionParser
     public const string NoAbbr = "ERROR: COULD NOT FIND ABBR";
     public const string BadDate = "ERROR: COULD NOT PARSE DATE";
 
-
     public VersionInfo GetCurrentVersionInfo()
     {
         string path = Game.Services.VersionRecordPath();

@@ -36,7 +36,6 @@ public static class Audio
     private static readonly HashSet<string> ReportedMixerFailures = new(StringComparer.Ordinal);
     private static AudioMixer? _defaultMixer;
 
-
     /// <summary>Where the catalogue comes from (the application singleton's <c>Audios</c> once it exists).</summary>
     public static Func<GameAudioSO?> CatalogueSource = DefaultCatalogue;
 
@@ -51,13 +50,10 @@ public static class Audio
     {
         CatalogueSource = DefaultCatalogue;
         MixerSource = DefaultMixer;
-        StoreSettings = StoreInLiveSave;
+        Game.Saves.StoreAudioSettings = StoreInLiveSave;
     }
 
-    /// <summary>Stores the record in the live save under "AudioSettings" without writing the file (the options screens ask for the write).</summary>
-    public static Action<AudioSettings> StoreSettings = StoreInLiveSave;
-
-    private static void StoreInLiveSave(AudioSettings s)
+    internal static void StoreInLiveSave(AudioSettings s)
     {
         if (SaveSystem.Live != null) SaveSystem.Set(AudioSettings.SaveKey, s);
     }
@@ -395,7 +391,7 @@ public static class Audio
         }
         var p = ParameterOf(type);
         if (p != null) SetMixer(p, decibels);
-        try { StoreSettings?.Invoke(Game.Profile.Audio); }
+        try { Game.Saves.StoreAudioSettings?.Invoke(Game.Profile.Audio); }
         catch (Exception e) { Log.Exception(e, "AUDIO"); }
     }
 

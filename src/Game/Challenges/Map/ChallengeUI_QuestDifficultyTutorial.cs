@@ -44,7 +44,6 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     public string StartSFX = "UI_CardSelectedReward";
     private bool m_AnimateDifficulty;
 
-
     public static void ResetStaticState() => Game.DevConsole.ForceChallengeTutorial = () => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     public bool IsRunning => GameObject.ActiveSelf;

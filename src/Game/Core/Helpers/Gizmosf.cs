@@ -18,7 +18,6 @@ public static class Gizmosf
 
     private static readonly List<Mark> s_Marks = new(64);
 
-
     public static IReadOnlyList<Mark> Pending => s_Marks;
 
     public static void ResetStaticState() { Game.DevConsole.Gizmos = false; s_Marks.Clear(); }

@@ -239,7 +239,6 @@ public sealed partial class TargetSnapshot
         }
     }
 
-
     /// <summary>One slot from its troop's object and record.</summary>
     private void ReadSlot(int i)
     {

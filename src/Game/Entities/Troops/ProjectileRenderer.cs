@@ -158,7 +158,6 @@ public static class ProjectileRenderer
         }
     }
 
-
     private static readonly List<ProjectileCollection> m_Collections = new();
     private static readonly Dictionary<ulong, ProjectileCallbacks> m_ProjectileCallbacks = new(1024);
     private static readonly Dictionary<ulong, TroopShot> m_TroopShots = new(1024);

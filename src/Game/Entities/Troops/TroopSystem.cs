@@ -63,7 +63,6 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         if (m_Places != null && ReferenceEquals(m_Places.Logged, this)) m_Places.Logged = null;
     }
 
-
     /// <summary>A troop left a run's job lists: the last one moved into place <paramref name="place"/> (none: -1).</summary>
     internal static void TroopLeft(RunSession run, int place)
     {

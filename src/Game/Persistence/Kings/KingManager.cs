@@ -20,7 +20,6 @@ public static class KingManager
     public const string UnlockedPerksKey = "UnlockedPerks";
     public const string ChallengePerksMessage = "Trying to get active perks on a challenge. Perks are disabled...";
 
-
     /// <summary>Whether an asset name is a card of the entity registry; custom decks are checked against it.</summary>
     public static Func<string, bool> IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
     /// <summary>Whether an asset name is a castle card.</summary>

@@ -35,7 +35,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
 {
     public static void Install()
     {
-        Wave.SnapshotLoader = new GameSnapshotLoader();
+        Game.Saves.SnapshotLoader = new GameSnapshotLoader();
     }
 
     public bool TryValidate(object snapshot, [NotNullWhen(false)] out string? message)

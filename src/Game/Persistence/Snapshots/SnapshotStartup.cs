@@ -20,8 +20,8 @@ public static class SnapshotStartup
     public static void Install()
     {
         GameSnapshotLoader.Install();
-        RunContinue.Probe = ProbeAsync;
-        RunContinue.Load = () =>
+        Game.Saves.ContinueProbe = ProbeAsync;
+        Game.Saves.ContinueLoad = () =>
         {
             s_Failure = null;
             var probed = s_Probed;
@@ -30,7 +30,7 @@ public static class SnapshotStartup
             s_Failure = new ContinueFailure(GameSnapshotFiles.RequiresCustomDeck(probed), missing);
             return false;
         };
-        RunContinue.LastFailure = () => s_Failure;
+        Game.Saves.ContinueLastFailure = () => s_Failure;
     }
 
     private static ContinueFailure? s_Failure;

@@ -72,7 +72,6 @@ public sealed class TroopMeshRenderer : Component, IDrawable
 
     public int LastDrawCalls { get; private set; }
 
-
     public static void ResetStaticState() => _instance = null;
 
     protected override void Awake()

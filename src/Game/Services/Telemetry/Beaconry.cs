@@ -19,7 +19,6 @@ public static class Beaconry
     private static GameObject? _host;
     private static bool? _optedOut;
 
-
     public static Runner? Current => _runner;
     public static string? InstallId => _runner?.InstallId;
 

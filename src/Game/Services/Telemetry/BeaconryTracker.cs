@@ -13,7 +13,6 @@ public static class BeaconryTracker
 {
     public const string OpenKey = "BCN_RUN_OPEN", CountKey = "BCN_RUN_COUNT", MaxWaveKey = "BCN_RUN_MAX_WAVE", SecondsKey = "BCN_RUN_SECONDS";
 
-
     public static bool IsRunOpen => PlayerPrefs.GetInt(OpenKey, 0) > 0;
     public static int RunNumber => PlayerPrefs.GetInt(CountKey, 0);
 

@@ -18,7 +18,6 @@ public sealed class DeviceContext
     public string Platform = "";
     public string? AppId, AppVersion, Build, DeviceModel, OsVersion, Locale;
 
-
     /// <summary>The game's own facts (identifier, version, build number), filled in by the game at start.</summary>
     public static Func<(string appId, string version, string? build)> AppFacts = () => ("velmora", Application.Version, null);
 

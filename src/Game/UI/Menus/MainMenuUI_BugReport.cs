@@ -16,7 +16,6 @@ public sealed class MainMenuUI_BugReport : MainMenuSmallScreen, IUIInitializer
     public const string DebugFileName = "DebugFile.json";
     public const string PlaceholderMessage = "There was no game snapshot saved, creating a placeholder.";
 
-
     public GButton? BackBtn;
     public GButton? DebugFileBtn;
     public Label? Txt_01, Txt_02;

@@ -273,7 +273,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             int id = ++SnapshotCheckId;
             ContinueOffer? offer = null;
-            try { offer = await RunContinue.Probe(); }
+            try { offer = await Game.Saves.ContinueProbe(); }
             catch (Exception e) { Log.Exception(e, "MainMenu"); }
             Log.Info("snapshot found? " + (offer != null ? "True" : "False"));
             if (id != SnapshotCheckId || !EngineObject.IsAlive(ContinueBtn) || !EngineObject.IsAlive(StartBtn)) return;
@@ -637,7 +637,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         if (Loading) return;
         Loading = true;
         bool loaded = false;
-        try { loaded = RunContinue.Load(); }
+        try { loaded = Game.Saves.ContinueLoad(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
         if (loaded)
         {
@@ -647,7 +647,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         Loading = false;
         Log.Warning("[MainMenu] The saved run could not be continued.");
         ContinueFailure? failure = null;
-        try { failure = RunContinue.LastFailure(); }
+        try { failure = Game.Saves.ContinueLastFailure(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
         if (failure is { RequiresCustomDeck: true }) ShowInvalidSnapshotWarning(failure.MissingCard);
         // The button goes with the run it offered; a file that changed meanwhile is looked at afresh.

@@ -49,7 +49,6 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
 
     public static bool DebugMode => Game.Profile.Debug?.DebugModeEnabled ?? false;
 
-
     private static bool DefaultAllowed() => GameConsole.IsAllowed;
 
     public static void ResetStaticState() => Game.DevConsole.DebugViewAllowed = DefaultAllowed;

@@ -50,7 +50,6 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>Raised when the menu is shown and again when it is hidden.</summary>
     public Action OnPause = null!;
 
-
     public static void ResetStaticState() => OnRunLeft = _ => { };
 
     public Label? Title, Info, ConfirmText, TimeInGame, Difficulty, EnemiesTitle;

@@ -12,7 +12,7 @@ using Xunit;
 /// <summary>The save point's snapshot is written on the save writer: what must still hold in order.</summary>
 public sealed class SavePointWriterTests : EngineTest
 {
-    public SavePointWriterTests() => SaveSystem.HasLoadedSettings = true;
+    public SavePointWriterTests() => Game.Saves.SettingsLoaded = true;
 
     public override void Dispose()
     {

@@ -170,8 +170,8 @@ public class MainMenuDoorsTests : MenuTestBase
     [Fact]
     public void A_saved_custom_run_that_cannot_go_on_is_named_and_confirming_deletes_it()
     {
-        RunContinue.Load = () => false;
-        RunContinue.LastFailure = () => new ContinueFailure(true, "Lab Rat");
+        Game.Saves.ContinueLoad = () => false;
+        Game.Saves.ContinueLastFailure = () => new ContinueFailure(true, "Lab Rat");
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         string path = GameSnapshotFiles.DefaultSnapshotPath;
@@ -185,10 +185,10 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.False(File.Exists(path));
 
         // A run that needs no custom deck fails quietly; one with no card name gets the general text.
-        RunContinue.LastFailure = () => new ContinueFailure(false, "Lab Rat");
+        Game.Saves.ContinueLastFailure = () => new ContinueFailure(false, "Lab Rat");
         main.OnContinueBtn();
         Assert.False(main.InvalidSnapshotWarningShown);
-        RunContinue.LastFailure = () => new ContinueFailure(true, "");
+        Game.Saves.ContinueLastFailure = () => new ContinueFailure(true, "");
         main.OnContinueBtn();
         Assert.Equal(LocalizationManager.GetTranslation("UI_Custom_Snapshot_Invalid"), main.InvalidSnapshotWarningDescription.Text);
     }

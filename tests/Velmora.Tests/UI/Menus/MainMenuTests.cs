@@ -104,7 +104,7 @@ public class MainMenuTests : MenuTestBase
     public void Continue_shows_only_for_the_newest_check_and_a_snapshot_that_passes()
     {
         var pending = new TaskCompletionSource<ContinueOffer>();
-        RunContinue.Probe = () => pending.Task;
+        Game.Saves.ContinueProbe = () => pending.Task;
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         Application.Version = "1.2.3";
@@ -121,7 +121,7 @@ public class MainMenuTests : MenuTestBase
     public void With_a_saved_run_the_start_panel_focuses_Continue(bool foundFirst)
     {
         var pending = new TaskCompletionSource<ContinueOffer>();
-        RunContinue.Probe = () => pending.Task;
+        Game.Saves.ContinueProbe = () => pending.Task;
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         Application.Version = "1.2.3";

@@ -30,7 +30,6 @@ public sealed class Difficulty_Choose_Screen : Component
     private float firstPos;
     private bool _started;
 
-
     protected override void Start()
     {
         HandOver.Difficulty = DifficultySO.Instance;

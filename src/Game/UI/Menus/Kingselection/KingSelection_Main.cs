@@ -59,7 +59,6 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     public KingSelectionCard? SelectedCard =>
  m_Cards.Length == 0 ? null : m_Cards[SelectedKingIndex];
 
-
     public override bool GetStartState() => true;
 
     public void Initialize()
