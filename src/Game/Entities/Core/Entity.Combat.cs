@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
@@ -459,7 +460,7 @@ public abstract partial class Entity
         if (IsEnemy && run != null && run.Running)
         {
             run.UnitsKilled++;
-            if (GameplayManager.Statistics != null) GameplayManager.Statistics.UnitsKilled++;
+            if (Game.Profile.Statistics != null) Game.Profile.Statistics.UnitsKilled++;
         }
         SetFlagBoth(TroopJobFlags.IsAlive, false);
         M_Area?.RemoveFromPlot(this);
