@@ -26,7 +26,7 @@ public static class RankedBench
         Directory.CreateDirectory(dir);
         try
         {
-            MultiplayerRoutes.BaseAddressOverride = address;
+            Game.Ranked.BaseAddressOverride = address;
             DataFolder.Override(dir); // the account's save goes to a scratch folder, never the player's
             var host = EngineHost.CreateHeadless();
             SaveSystem.ResetStaticState();
@@ -63,14 +63,14 @@ public static class RankedBench
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked login: {0}, backup code {1}, {2:0} ms with the profile sync",
                 Game.Profile.Ranked.Username, MultiplayerSettings.Mask(Game.Profile.Ranked.BackupCode), loginMs));
 
-            var profile = MultiplayerManager.PlayerProfileCache;
+            var profile = Game.Ranked.PlayerProfileCache;
             if (profile == null) { output.WriteLine("ranked profile: none was read"); return 1; }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "ranked profile: id {0}, {1}, rank points {2}, medals {3}, streak {4}, matches {5} ({6} won, {7} lost), country {8}, created {9:yyyy-MM-dd HH:mm} UTC, settings schema {10}",
                 profile.PlayerId, profile.Username, profile.RankPoints, profile.Gold, profile.Streak, profile.MatchesPlayed, profile.MatchesWon,
                 profile.MatchesLost, profile.CountryCode, profile.CreatedAt.UtcDateTime, profile.Settings?.SchemaVersion));
-            if (!MultiplayerManager.HasCachedTiers) output.WriteLine("ranked tiers: none");
-            foreach (var tier in MultiplayerManager.CachedTiers)
+            if (!Game.Ranked.HasCachedTiers) output.WriteLine("ranked tiers: none");
+            foreach (var tier in Game.Ranked.CachedTiers)
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked tier: {0} from {1}{2}", tier.Name, tier.MinPoints, tier.IsInfinite ? " (open-ended)" : ""));
             host.Shutdown();
             return 0;
@@ -82,7 +82,7 @@ public static class RankedBench
         }
         finally
         {
-            MultiplayerRoutes.BaseAddressOverride = null;
+            Game.Ranked.BaseAddressOverride = null;
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -54,7 +54,7 @@ public sealed class RankedPlay
         if (king == null) { StartError = "no playable king"; yield break; }
         if (!string.IsNullOrWhiteSpace(Version)) Wave.Options.SetMultiplayerVersion(Version);
         if (Offline) { StartOffline(seed, king); yield break; }
-        if (Address != null) MultiplayerRoutes.BaseAddressOverride = Address;
+        if (Address != null) Game.Ranked.BaseAddressOverride = Address;
         var task = SignUpAndStart(seed, king);
         while (!task.IsCompleted) yield return null;
         if (task.IsFaulted) StartError = task.Exception?.GetBaseException().Message;
@@ -89,7 +89,7 @@ public sealed class RankedPlay
     /// <summary>The opponents left and their lives, in king order (the service's order is its own).</summary>
     public static string OpponentsLine()
     {
-        var runs = MultiplayerManager.Session?.Data ?? Array.Empty<MultiplayerRunData>();
+        var runs = Game.Ranked.Session?.Data ?? Array.Empty<MultiplayerRunData>();
         var alive = runs.Where(r => r != null && r.CurrentHP > 0).OrderBy(r => r.KingId).ThenBy(r => r.CurrentHP)
             .Select(r => ((CardOwnership)r.KingId).ToString() + " " + r.CurrentHP.ToString(CultureInfo.InvariantCulture)).ToList();
         return "  opponents: " + (alive.Count == 0 ? "none" : string.Join(", ", alive));

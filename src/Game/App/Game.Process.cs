@@ -3,6 +3,7 @@ namespace Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
 using Velmora.Game.Services;
 
 /// <summary>
@@ -18,6 +19,8 @@ public partial class Game
     public static SaveStore Saves { get; private set; } = new();
     /// <summary>What the game asks of the world outside it (analytics, telemetry, achievements, browser, network, display).</summary>
     public static GameServices Services { get; private set; } = new();
+    /// <summary>The ranked client's session and what it caches of the service's answers.</summary>
+    public static RankedState Ranked { get; private set; } = new();
     /// <summary>The developer console's state: cheats, a forced speed, the consoles' clocks, the debug switches.</summary>
     public static ConsoleState DevConsole { get; private set; } = new();
     /// <summary>The battle's switches and counters for benchmarks and tests, and the battle test scene's command line.</summary>
@@ -28,6 +31,7 @@ public partial class Game
         Profile = new PlayerProfile();
         Saves = new SaveStore();
         Services = new GameServices();
+        Ranked = new RankedState();
         DevConsole = new ConsoleState();
         Bench = new BenchSwitches();
     }

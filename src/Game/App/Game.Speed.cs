@@ -60,5 +60,5 @@ public partial class Game
     }
 
     private static bool InRankedGauntlet(GameplayData data)
-        => data.IsMultiplayer && (MultiplayerManager.Session?.GauntletActive ?? false);
+        => data.IsMultiplayer && (Game.Ranked.Session?.GauntletActive ?? false);
 }

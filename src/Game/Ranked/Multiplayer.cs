@@ -54,8 +54,8 @@ public static partial class Multiplayer
             s_Client = null;
             s_Handler = null;
         }
-        SeasonPoolKings = DefaultSeasonPoolKings;
-        UtcNow = () => DateTime.UtcNow;
+        Game.Ranked.SeasonPoolKings = DefaultSeasonPoolKings;
+        Game.Ranked.Clock = () => DateTime.UtcNow;
     }
 
     public static MultiplayerRequest CreateJsonRequest<T>(string url, T payload, string method)

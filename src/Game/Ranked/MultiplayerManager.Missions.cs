@@ -96,7 +96,7 @@ public static partial class MultiplayerManager
         ResultsOf(PlayedRun).CompletedMission = true;
         SaveMissionSettings();
 
-        if (PlayerProfileCache is not { } profile) return Task.CompletedTask;
+        if (Game.Ranked.PlayerProfileCache is not { } profile) return Task.CompletedTask;
         var send = Multiplayer.EditGold(new EditGoldParams(profile.Gold + MissionGold), cancellationToken);
         profile.Gold += MissionGold;
         return ReportReward(send);

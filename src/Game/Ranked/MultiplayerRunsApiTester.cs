@@ -66,7 +66,7 @@ public sealed class MultiplayerRunsApiTester : Component
         }
         if (!string.IsNullOrEmpty(error)) { Store(error); return; }
 
-        var snapshots = MultiplayerManager.Session?.Snapshots;
+        var snapshots = Game.Ranked.Session?.Snapshots;
         if (snapshots == null) { Store(NoSessionMessage); return; }
         snapshots.Add(snapshot!); // valid, so read
         var r = await Multiplayer.SubmitRun(new SubmitRunParams(YearPlayed, FinalPosition, snapshots, (int)King,

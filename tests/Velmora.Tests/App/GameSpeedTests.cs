@@ -32,7 +32,7 @@ public sealed class GameSpeedTests : IDisposable
         GameplayUI_ChangeSpeedView.FastingForward = Speed.Normal;
         if (GameplayUI.Of(RunSession.Current) is { } root) root.CardState = UIState.Placing;
         Game.Profile.Gameplay = GameplaySettings.Default;
-        MultiplayerManager.Session = null;
+        Game.Ranked.Session = null;
     }
 
     /// <summary>In the battle scene, combat on, with the in-run root present.</summary>
@@ -57,7 +57,7 @@ public sealed class GameSpeedTests : IDisposable
         yield return Case("boss year in a ranked gauntlet", 2f, () =>
         {
             var d = Combat(); d.CombatOn = false; d.IsMultiplayer = true; RunSession.Current.CurrentWaveProperties.Type = WaveType.Victory;
-            MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, null, null) { GauntletActive = true };
+            Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, null, null) { GauntletActive = true };
             GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast;
         });
         yield return Case("console override", 6f, () => { Combat(); Game.DevConsole.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });

@@ -25,7 +25,7 @@ public sealed class ConsoleRankedCommandsTests : RankedTest, IClassFixture<Ranke
     {
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         Game.Profile.Ranked = MultiplayerSettings.Default;
         Wave.Options.EnableGameConsole = true;
         return ConsoleKit.Open(Host);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
@@ -178,7 +179,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
         var d = RunSession.Current.Data;
         var opponents = d.Kings.Where(k => k?.Scriptable != null && k.Owner != RunSession.Current.PlayerKing?.Owner).Take(3).ToList();
         var runs = opponents.Select((k, i) => new MultiplayerRunData { RunId = i + 1, KingId = (int)k.Owner, CurrentHP = 3 }).ToArray();
-        MultiplayerManager.Session = new MultiplayerSession(runs, null, null, null, null);
+        Game.Ranked.Session = new MultiplayerSession(runs, null, null, null, null);
         try
         {
             var first = opponents[0];
@@ -200,7 +201,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
             Assert.Contains("Multiplayer gameplay only", console.Answer($"SetMultiplayerLife {spaced} 1"));
             Assert.Equal(1, runs[0].CurrentHP);
         }
-        finally { MultiplayerManager.Session = null; }
+        finally { Game.Ranked.Session = null; }
 
         // The unlock screens wait for the run's end; only Unlock changes the record.
         int queued = AfterGameUI.QueuedCount;

@@ -19,7 +19,7 @@ public sealed class BadAnswerTests : RankedTest
     private JsonLoopback Serve(int status, string contentType, string body, bool chunked = false)
     {
         var page = new JsonLoopback(status, contentType, () => body, chunked);
-        MultiplayerRoutes.BaseAddressOverride = page.Address;
+        Game.Ranked.BaseAddressOverride = page.Address;
         return page;
     }
 
@@ -92,7 +92,7 @@ public sealed class BadAnswerTests : RankedTest
     public void The_season_end_reads_every_date_form_and_falls_back_to_now(string seasonEnding, string expected)
     {
         var now = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        Multiplayer.UtcNow = () => now;
+        Game.Ranked.Clock = () => now;
         using var page = Serve(200, "application/json", "{\"seasonEnding\":" + seasonEnding + "}");
         var end = Run(() => Multiplayer.GetSeasonEndDate());
         Assert.Equal(DateTimeKind.Utc, end.Kind);
@@ -124,7 +124,7 @@ public sealed class BadAnswerTests : RankedTest
         Assert.True(r.Success);
         Assert.Equal(new[] { "Card_Reactor" }, r.Data.SeasonCardPool);
         Assert.Equal("", Game.Profile.Ranked.AuthToken);
-        Assert.Null(MultiplayerManager.SeasonCardPoolCache);
+        Assert.Null(Game.Ranked.SeasonCardPoolCache);
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
     }
 
@@ -146,7 +146,7 @@ public sealed class BadAnswerTests : RankedTest
     [InlineData("https://ranked.example.com/?x=1", "The ranked server address 'https://ranked.example.com/?x=1' must not carry a query, a fragment or credentials.")]
     public void An_address_the_client_refuses_sends_nothing(string address, string problem)
     {
-        MultiplayerRoutes.BaseAddressOverride = address;
+        Game.Ranked.BaseAddressOverride = address;
         var call = StartOnMainThread(() => Multiplayer.GetTiers());
         Assert.True(call.IsCompletedSuccessfully); // refused before any connection
         Assert.Equal(0, ResultOf(call).StatusCode);

@@ -68,25 +68,25 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
     {
         Ranked(ranked);
         Game.Profile.RankedMissions = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4 } };
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { Gold = 100 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { Gold = 100 };
         Run(() => MultiplayerManager.CompleteMission(id).ContinueWith(_ => 0));
         Assert.Equal(new[] { 4 }, Game.Profile.RankedMissions.ActiveMissionAchievementIds);
         Assert.False(MultiplayerManager.ResultsOf(RunSession.Current).CompletedMission);
-        Assert.Equal(100, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(100, Game.Ranked.PlayerProfileCache.Gold);
     }
 
     [Fact]
     public void Completing_an_active_mission_in_a_ranked_run_pays_nine_gold_at_once_and_on_the_server()
     {
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Mis_" + Guid.NewGuid().ToString("N")[..8], "1"))).Success);
         int gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().Gold;
         Ranked(true);
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { Gold = gold };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { Gold = gold };
         Game.Profile.RankedMissions = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 }, NotSeenCompletedMissions = new() { 4 } };
 
         var paying = StartOnMainThread(async () => { await MultiplayerManager.CompleteMission(4); return 0; });
-        Assert.Equal(gold + MultiplayerManager.MissionGold, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(gold + MultiplayerManager.MissionGold, Game.Ranked.PlayerProfileCache.Gold);
         Finish(paying);
         var s = Game.Profile.RankedMissions;
         Assert.Equal(new[] { 6 }, s.ActiveMissionAchievementIds);
@@ -101,7 +101,7 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
     {
         Ranked(true);
         Game.Profile.RankedMissions = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 } };
-        MultiplayerManager.PlayerProfileCache = null; // no reward request to send
+        Game.Ranked.PlayerProfileCache = null; // no reward request to send
         MobileAchievementsManager.UnlockAchievement((AchievementId)4);
         Assert.Equal(new[] { 6 }, Game.Profile.RankedMissions.ActiveMissionAchievementIds);
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).CompletedMission);

@@ -30,7 +30,7 @@ public sealed class ProfileTests : SaveTest
     [InlineData("40001", false, 2, MultiplayerItemOffset.VictoryAudio, true)] // jingles never take the override
     public void Items_count_as_unlocked_by_their_ids(string owned, bool? overrideAll, int index, MultiplayerItemOffset kind, bool unlocked)
     {
-        MultiplayerManager.MultiplayerSkinsUnlockedOverride = overrideAll;
+        Game.Ranked.MultiplayerSkinsUnlockedOverride = overrideAll;
         var p = new PlayerProfileData { UnlockedItems = owned?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList() };
         Assert.Equal(unlocked, p.IsUnlockedItemIndex(index, kind));
     }
@@ -75,7 +75,7 @@ public sealed class ProfileTests : SaveTest
     {
         var player = new PlayerProfileData { Username = "Ana", Settings = new PlayerSettingsData { SchemaVersion = 0 } };
         MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
-        Assert.Same(player, MultiplayerManager.PlayerProfileCache);
+        Assert.Same(player, Game.Ranked.PlayerProfileCache);
         Assert.Equal("Ana", Game.Profile.Ranked.Username);
         Assert.False(SaveSystem.ContainsKey("KingSettingsDictionary"));
         Assert.False(SaveSystem.ContainsKey("GameStatistics"));
@@ -105,14 +105,14 @@ public sealed class ProfileTests : SaveTest
     [Fact]
     public void Without_a_player_the_profile_pools_and_tiers_are_forgotten()
     {
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData();
-        MultiplayerManager.SeasonCardPoolCache = new() { "Card_Reactor" };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData();
+        Game.Ranked.SeasonCardPoolCache = new() { "Card_Reactor" };
         MultiplayerManager.ApplyTiersCache(new[] { new TierData { Name = "Bronze" } });
-        Assert.True(MultiplayerManager.HasCachedTiers);
+        Assert.True(Game.Ranked.HasCachedTiers);
         Assert.Null(MultiplayerManager.ApplyProfile(null, mergeWithLocalSettings: true));
-        Assert.Null(MultiplayerManager.PlayerProfileCache);
-        Assert.Null(MultiplayerManager.SeasonCardPoolCache);
-        Assert.False(MultiplayerManager.HasCachedTiers);
+        Assert.Null(Game.Ranked.PlayerProfileCache);
+        Assert.Null(Game.Ranked.SeasonCardPoolCache);
+        Assert.False(Game.Ranked.HasCachedTiers);
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     {
         m_Fixture = fixture;
         fixture.Faults();
-        MultiplayerRoutes.BaseAddressOverride = fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
     }
 
@@ -53,7 +53,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         if (operation == "GetSeasonEndDate")
         {
             // The season date never fails: it says so once and answers now.
-            Multiplayer.UtcNow = () => new DateTime(2031, 5, 6, 0, 0, 0, DateTimeKind.Utc);
+            Game.Ranked.Clock = () => new DateTime(2031, 5, 6, 0, 0, 0, DateTimeKind.Utc);
             Assert.Equal(new DateTime(2031, 5, 6), Run(() => Multiplayer.GetSeasonEndDate()));
             Assert.True(LoggedContaining("[Multiplayer] Failed to fetch season end date. Error: GetSeasonEndDate failed (502): HTTP/1.1 502 Bad Gateway", LogLevel.Warning));
             return;
@@ -152,7 +152,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     [Fact]
     public void A_server_that_does_not_answer_is_a_failure_with_status_0()
     {
-        MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
         var r = Run(() => Multiplayer.GetTiers());
         Assert.False(r.Success);
         Assert.Equal(0, r.StatusCode);
@@ -172,11 +172,11 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         Assert.Equal(registered.Data.Token, Game.Profile.Ranked.AuthToken);
         Assert.Equal(code, Game.Profile.Ranked.BackupCode);
         Assert.Equal(name, Game.Profile.Ranked.Username);
-        Assert.Equal(name, MultiplayerManager.PlayerProfileCache.Username);
-        Assert.True(MultiplayerManager.HasCachedTiers);
-        Assert.Equal(MultiplayerManager.CachedTiers.Select(t => t.MinPoints).OrderBy(p => p), MultiplayerManager.CachedTiers.Select(t => t.MinPoints));
+        Assert.Equal(name, Game.Ranked.PlayerProfileCache.Username);
+        Assert.True(Game.Ranked.HasCachedTiers);
+        Assert.Equal(Game.Ranked.CachedTiers.Select(t => t.MinPoints).OrderBy(p => p), Game.Ranked.CachedTiers.Select(t => t.MinPoints));
         // The profile now carries this device's progression.
-        Assert.Equal(PlayerSettingsData.CurrentSchemaVersion, MultiplayerManager.PlayerProfileCache.Settings.SchemaVersion);
+        Assert.Equal(PlayerSettingsData.CurrentSchemaVersion, Game.Ranked.PlayerProfileCache.Settings.SchemaVersion);
 
         // A restart keeps the nickname and backup code but never the token; the backup code signs in again.
         MultiplayerManager.Apply(SaveSystem.Get(MultiplayerSettings.SaveKey, MultiplayerSettings.Default), null);
@@ -225,7 +225,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         foreach (var card in pool.Data.SeasonCardPool) Assert.Contains(card, known);
         Assert.Equal(pool.Data.SeasonCardPool.Count, pool.Data.SeasonCardPool.Distinct().Count());
         Assert.True(Run(() => MultiplayerManager.EnsureSeasonCardPoolCacheAsync(default)));
-        Assert.Equal(pool.Data.SeasonCardPool, MultiplayerManager.SeasonCardPoolCache);
+        Assert.Equal(pool.Data.SeasonCardPool, Game.Ranked.SeasonCardPoolCache);
 
         var end = Run(() => Multiplayer.GetSeasonEndDate());
         Assert.Equal(DateTimeKind.Utc, end.Kind);
@@ -251,7 +251,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         var before = SignUp();
         Assert.True(before.Success);
         string token = Game.Profile.Ranked.AuthToken, code = Game.Profile.Ranked.BackupCode;
-        var profile = MultiplayerManager.PlayerProfileCache;
+        var profile = Game.Ranked.PlayerProfileCache;
         SaveSystem.Flush();
         m_Fixture.Faults(new RankedFault("/profile", "hang"));
 
@@ -265,7 +265,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         Assert.True(call.IsCanceled);
         Assert.Equal(token, Game.Profile.Ranked.AuthToken);
         Assert.Equal(code, Game.Profile.Ranked.BackupCode);
-        Assert.Same(profile, MultiplayerManager.PlayerProfileCache);
+        Assert.Same(profile, Game.Ranked.PlayerProfileCache);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
     public TesterTests(RankedServerFixture fixture)
     {
         fixture.Faults();
-        MultiplayerRoutes.BaseAddressOverride = fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
     }
 
@@ -78,7 +78,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
 
         Assert.True(GameSnapshotFiles.SaveSnapshot(RunSnapshots.AtYear(2)));
         SaveSystem.WaitForWrites();
-        MultiplayerManager.Session = null;
+        Game.Ranked.Session = null;
         Run(() => tester.TestSubmitRun());
         Assert.Equal("Multiplayer session snapshots are not available.", tester.LastSubmitRunResult);
 

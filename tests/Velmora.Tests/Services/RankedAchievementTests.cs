@@ -20,7 +20,7 @@ public sealed class RankedAchievementTests : EngineTest
 
     public override void Dispose()
     {
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Ranked.BaseAddressOverride = null;
         base.Dispose();
     }
 
@@ -43,7 +43,7 @@ public sealed class RankedAchievementTests : EngineTest
         await using var server = await RankedServerProcess.StartAsync(RankedDatabase.Sqlite);
         using var calls = new RankedCalls(server);
         Assert.Equal(200, (await calls.Register("Achiever")).Status);
-        MultiplayerRoutes.BaseAddressOverride = server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = server.BaseUrl;
 
         // Signed out: the unlock waits in the queue.
         MobileAchievementsManager.UnlockAchievement(AchievementId.OneTrickPony);
@@ -70,7 +70,7 @@ public sealed class RankedAchievementTests : EngineTest
     {
         // A token the server does not know: it refuses, and the unlock waits for the next replay.
         await using var server = await RankedServerProcess.StartAsync(RankedDatabase.Sqlite);
-        MultiplayerRoutes.BaseAddressOverride = server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = server.BaseUrl;
         Game.Profile.Ranked.AuthToken = "not-a-token-of-this-server";
         Unlock(AchievementId.NowWhat, () => PlayerPrefs.GetString(MobileAchievementsManager.QueueKey, "") == ",56");
         Assert.Equal(0, PlayerPrefs.GetInt("AAANowWhat"));

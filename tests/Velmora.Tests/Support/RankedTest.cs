@@ -14,7 +14,7 @@ public abstract class RankedTest : SaveTest
     protected RankedTest()
     {
         Game.Profile.Ranked = MultiplayerSettings.Default;
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Ranked.BaseAddressOverride = null;
     }
 
     protected Task<T> StartOnMainThread<T>(Func<Task<T>> call)
@@ -46,7 +46,7 @@ public abstract class RankedTest : SaveTest
 
     public override void Dispose()
     {
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Ranked.BaseAddressOverride = null;
         base.Dispose();
     }
 }

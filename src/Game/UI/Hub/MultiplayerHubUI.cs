@@ -168,7 +168,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     {
         var login = await Multiplayer.Login(new LoginParams(record.Username, record.BackupCode, MultiplayerManager.GetGameVersion()), token);
         if (!login.Success) return (false, false);
-        bool profile = MultiplayerManager.PlayerProfileCache != null;
+        bool profile = Game.Ranked.PlayerProfileCache != null;
         await MultiplayerManager.RefreshSeasonEndDateCacheAsync(token);
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
         return (true, profile);
@@ -180,7 +180,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
         var refreshed = await MultiplayerManager.RefreshProfileAndTiersCacheAsync(token);
         if (!refreshed.Success || refreshed.Data?.GetPlayer() == null) return false;
-        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.Settings), token);
+        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(Game.Ranked.PlayerProfileCache?.Settings), token);
         if (updated.Success && updated.Data?.GetPlayer() is { } player)
         {
             MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
@@ -193,7 +193,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     // ---------------- presentation services ----------------
 
     /// <summary>The localized time to the season's end, the time in the king's colour.</summary>
-    public static string GetSeasonEndTimeLeftText(KingSO? selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
+    public static string GetSeasonEndTimeLeftText(KingSO? selectedKing) => SeasonEndTimeLeftText(selectedKing, Game.Ranked.CachedSeasonEndDate, DateTime.UtcNow);
 
     public static string SeasonEndTimeLeftText(KingSO? selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
     {

@@ -59,7 +59,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup : Compon
         if (GameObject.ActiveSelf) return true;
         var now = UtcNow();
         var tutorial = Game.Profile.Tutorial;
-        if (tutorial == null || MultiplayerManager.CachedSeasonEndDate is not DateTime end || end <= now || now <= tutorial.NextSeasonCardsPopupDateUtc)
+        if (tutorial == null || Game.Ranked.CachedSeasonEndDate is not DateTime end || end <= now || now <= tutorial.NextSeasonCardsPopupDateUtc)
             return false;
         GameObject.SetActive(true);
         MainMultiplayerScreen?.EnableInteraction(false);

@@ -410,7 +410,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
                 // A ranked enemy is an opponent: their own look of the king.
                 var look = CustomizedKingFace.Create("Face", frame.Transform);
                 look.GetComponent<RectTransform>()?.Stretch(6);
-                look.Setup(k.Scriptable, MultiplayerManager.Session?.GetDataByPlayerKing(k.Owner)?.Player);
+                look.Setup(k.Scriptable, Game.Ranked.Session?.GetDataByPlayerKing(k.Owner)?.Player);
             }
             else
             {

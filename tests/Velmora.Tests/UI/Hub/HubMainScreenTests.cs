@@ -125,12 +125,12 @@ public sealed class HubMainScreenTests : SaveTest
         var button = MenuKit.Stretched("SeasonCardsBtn", m_Area);
         var popup = Popup(button, now);
 
-        MultiplayerManager.CachedSeasonEndDate = null;
+        Game.Ranked.CachedSeasonEndDate = null;
         Assert.False(popup.TryShow());
-        MultiplayerManager.CachedSeasonEndDate = now.AddSeconds(-1);
+        Game.Ranked.CachedSeasonEndDate = now.AddSeconds(-1);
         Assert.False(popup.TryShow());
 
-        MultiplayerManager.CachedSeasonEndDate = end;
+        Game.Ranked.CachedSeasonEndDate = end;
         Assert.True(popup.TryShow());
         Assert.True(popup.TryShow());   // already showing
         Assert.True(Locked);
@@ -147,7 +147,7 @@ public sealed class HubMainScreenTests : SaveTest
 
         Assert.False(popup.TryShow());   // not again this season
         popup.UtcNow = () => end.AddMinutes(1);
-        MultiplayerManager.CachedSeasonEndDate = end.AddDays(30);
+        Game.Ranked.CachedSeasonEndDate = end.AddDays(30);
         Assert.True(popup.TryShow());   // the next season's
     }
 
@@ -156,7 +156,7 @@ public sealed class HubMainScreenTests : SaveTest
     {
         var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
         var popup = Popup(MenuKit.Stretched("SeasonCardsBtn", m_Area), now);
-        MultiplayerManager.CachedSeasonEndDate = now.AddDays(3);
+        Game.Ranked.CachedSeasonEndDate = now.AddDays(3);
         Assert.True(popup.TryShow());
         popup.GameObject.SetActive(false);
         StepSeconds(1f);
@@ -203,8 +203,8 @@ public sealed class HubMainScreenTests : SaveTest
         m_Screen.NextRankText = MenuKit.Text("Next", m_Screen.RectTransform, "", 20);
         m_Screen.RankPointsHolder = MenuKit.Stretched("Holder", m_Screen.RectTransform);
         m_Screen.RankBarTransform = MenuKit.Stretched("Bar", m_Screen.RectTransform);
-        MultiplayerManager.HasCachedTiers = true;
-        MultiplayerManager.CachedTiers = new[]
+        Game.Ranked.HasCachedTiers = true;
+        Game.Ranked.CachedTiers = new[]
         {
             new TierData { Name = "Bronze", MinPoints = 0 },
             new TierData { Name = "Silver", MinPoints = 10 },
@@ -217,7 +217,7 @@ public sealed class HubMainScreenTests : SaveTest
     public void A_queued_change_replays_point_by_point_across_a_tier_once_and_a_later_look_is_still()
     {
         RankBar();
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 11 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 11 };
         MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = 7;
 
         m_Screen.SetupRankPanel();
@@ -245,7 +245,7 @@ public sealed class HubMainScreenTests : SaveTest
     public void A_loss_replays_red_and_ends_white_and_without_profile_or_tiers_the_bar_is_left_alone()
     {
         RankBar();
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 0 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 0 };
         MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = 2;
         m_Screen.SetupRankPanel();
         StepSeconds(0.6f);
@@ -255,11 +255,11 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.Equal(0, m_Screen.ShownRankPoints);
         Assert.DoesNotContain(m_Screen.RankPoints, p => p.Color == m_Screen.PointOn * MultiplayerHubUI_MainMultiplayerScreen.LossTint);
 
-        MultiplayerManager.PlayerProfileCache = null;
+        Game.Ranked.PlayerProfileCache = null;
         m_Screen.SetupRankPanel();
         Assert.True(LoggedContaining("player profile cache or cached rank points are missing", LogLevel.Error));
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 5 };
-        MultiplayerManager.CachedTiers = Array.Empty<TierData>();
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 5 };
+        Game.Ranked.CachedTiers = Array.Empty<TierData>();
         m_Screen.SetupRankPanel();
         Assert.True(LoggedContaining("CachedTiers is empty", LogLevel.Error));
         Assert.Equal(0, m_Screen.ShownRankPoints);
@@ -309,14 +309,14 @@ public sealed class HubMainScreenTests : SaveTest
         var holder = MenuKit.Stretched("Extra", m_Area);
         m_Screen.AdditionalRankPoints = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
         m_Screen.AdditionalRankPoints.ValueText = MenuKit.Text("Value", holder, "", 30);
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 22 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 22 };
         m_Screen.SetupRankPanel();
         Assert.True(m_Screen.AdditionalRankPoints.IsShown);
         Assert.Equal("+ 3", m_Screen.AdditionalRankPoints.ValueText.Text);
         Assert.Equal(9, FilledPoints());
         Assert.False(m_Screen.NextRankText.GameObject.ActiveSelf);
 
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 15 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 15 };
         m_Screen.SetupRankPanel();
         Assert.False(m_Screen.AdditionalRankPoints.IsShown);
     }

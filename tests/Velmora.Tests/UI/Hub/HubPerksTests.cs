@@ -19,11 +19,11 @@ using Xunit;
 /// <summary>The hub's perk screen: the ranked hand, the ranked loadouts kept apart from the normal ones, and its way back.</summary>
 public sealed class HubPerksTests : MenuTestBase
 {
-    public HubPerksTests() => MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+    public HubPerksTests() => Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
 
     public override void Dispose()
     {
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Ranked.BaseAddressOverride = null;
         base.Dispose();
     }
 

@@ -28,7 +28,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         m_Fixture = fixture;
         fixture.Faults();
-        MultiplayerRoutes.BaseAddressOverride = fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
         MultiplayerManager.ClearProfileCache();
     }
@@ -51,7 +51,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     [Fact]
     public void Without_a_stored_code_the_welcome_screen_comes_and_nothing_is_asked()
     {
-        MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
         var loading = new List<bool>();
         Assert.Equal(HubEntryOutcome.Welcome, Enter(loading));
         Assert.Empty(loading);
@@ -66,15 +66,15 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(new[] { true, false }, loading);
         Assert.False(string.IsNullOrEmpty(Game.Profile.Ranked.AuthToken));
         Assert.Equal(code, Game.Profile.Ranked.BackupCode);
-        Assert.NotNull(MultiplayerManager.PlayerProfileCache);
-        Assert.NotNull(MultiplayerManager.CachedSeasonEndDate);
+        Assert.NotNull(Game.Ranked.PlayerProfileCache);
+        Assert.NotNull(Game.Ranked.CachedSeasonEndDate);
 
         // The next entry has the session's token: the profile is refreshed, the login route is not needed.
         m_Fixture.Faults(new RankedFault("/login", "error-json:500"));
         MultiplayerManager.ClearProfileCache();
         Assert.Equal(HubEntryOutcome.Main, Enter());
-        Assert.NotNull(MultiplayerManager.PlayerProfileCache);
-        Assert.True(MultiplayerManager.HasCachedTiers);
+        Assert.NotNull(Game.Ranked.PlayerProfileCache);
+        Assert.True(Game.Ranked.HasCachedTiers);
     }
 
     [Theory]
@@ -86,7 +86,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_sign_in_the_service_refuses_or_cannot_answer_ends_on_server_problems_and_keeps_the_stored_record(string how)
     {
         string code = Account();
-        if (how == "down") MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        if (how == "down") Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
         else if (how == "wrong code") Game.Profile.Ranked.BackupCode = "ZZZZ-ZZZZ-ZZZZ-ZZZZ";
         else m_Fixture.Faults(new RankedFault(how.Split('=')[0], how.Split('=')[1]));
         string stored = Game.Profile.Ranked.BackupCode, name = Game.Profile.Ranked.Username;
@@ -236,8 +236,8 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(perks.IsActive());
 
         using var big = new LoopbackPage(System.Net.HttpStatusCode.OK, "{", declaredLength: Multiplayer.MaxResponseBytes + 1);
-        if (how == "down") MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
-        else if (how == "too large") MultiplayerRoutes.BaseAddressOverride = new Uri(big.Address).GetLeftPart(UriPartial.Authority);
+        if (how == "down") Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        else if (how == "too large") Game.Ranked.BaseAddressOverride = new Uri(big.Address).GetLeftPart(UriPartial.Authority);
         else if (how == "back") m_Fixture.Faults(new RankedFault("/matchmaking-test", "hang"));
         else m_Fixture.Faults(new RankedFault(how.Split('=')[0], how.Split('=')[1]));
 
@@ -264,7 +264,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(hub.ErrorScreen.ReturnsToMainMenu);
 
         // Continue comes back to the hub with Play working, and the panel's next showing is the plain one again.
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         m_Fixture.Faults();
         panel.ContinueButton.OnClick.Invoke();
         Assert.True(StepFor(() => main.IsActive(), 30), "Continue did not come back to the main ranked screen");
@@ -371,16 +371,16 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(main.CasualTutorial.IsShowing);
         Assert.False(main.IsInteractable);
         Assert.True(StepFor(() => !main.NewCardsPopup.IsShowing, 10));
-        Assert.Equal(MultiplayerManager.CachedSeasonEndDate, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(Game.Ranked.CachedSeasonEndDate, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
         Assert.True(main.IsInteractable);
 
-        MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = MultiplayerManager.PlayerProfileCache.RankPoints + 3;
+        MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = Game.Ranked.PlayerProfileCache.RankPoints + 3;
         main.Show();
         Assert.True(main.IsAnimatingRankBar);
         Assert.True(StepFor(() => main.CasualTutorial.IsShowing, 10));
         Assert.False(main.NewCardsPopup.IsShowing);
         Assert.True(StepFor(() => !main.IsAnimatingRankBar && !main.CasualTutorial.IsShowing, 15));
-        Assert.Equal(MultiplayerManager.PlayerProfileCache.RankPoints, main.ShownRankPoints);
+        Assert.Equal(Game.Ranked.PlayerProfileCache.RankPoints, main.ShownRankPoints);
         Assert.True(Game.Profile.Tutorial.HasCompletedCasualTutorial);
 
         main.Show();
@@ -388,7 +388,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(main.NewCardsPopup.IsShowing || main.CasualTutorial.IsShowing);
 
         // The developer's rank-point command replays the open hub's bar from the old value.
-        int before = MultiplayerManager.PlayerProfileCache.RankPoints;
+        int before = Game.Ranked.PlayerProfileCache.RankPoints;
         Assert.True(new Command_AddRankPoints().Execute("AddRankPoints 2", null));
         Assert.True(main.IsAnimatingRankBar);
         Assert.Equal(before, main.ShownRankPoints);
@@ -441,7 +441,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     public void With_the_server_down_the_hub_shows_server_problems_and_continue_leaves_for_the_main_menu()
     {
         Account();
-        MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
         var hub = LoadHub();
         Assert.Equal(HubEntryOutcome.ServerProblems, hub.LastEntryOutcome);
         Assert.True(hub.ErrorScreen.IsActive());

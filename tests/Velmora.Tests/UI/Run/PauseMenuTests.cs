@@ -67,13 +67,13 @@ public sealed class PauseMenuTests : InRunFixture
     {
         StartRun();
         RunSession.Current.Data.IsMultiplayer = true;
-        MultiplayerManager.CachedTiers = new[]
+        Game.Ranked.CachedTiers = new[]
         {
             new TierData { Name = "Bronze", MinPoints = 0 },
             new TierData { Name = "Silver", MinPoints = 100 },
             new TierData { Name = "Gold", MinPoints = 250 },
         };
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 120 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 120 };
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
@@ -81,12 +81,12 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.False(menu.RestartButton.GameObject.ActiveSelf);
         Assert.False(menu.LeaveButton.GameObject.ActiveSelf);
         Assert.True(menu.AbandonButton.GameObject.ActiveSelf);
-        MultiplayerManager.PlayerProfileCache.RankPoints = 5000;
+        Game.Ranked.PlayerProfileCache.RankPoints = 5000;
         Assert.Equal(3, MultiplayerManager.CurrentTierIndex());
 
         // The service names its tiers in English; the menu shows the player's language.
         var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        MultiplayerManager.CachedTiers[2].Name = "Squire";
+        Game.Ranked.CachedTiers[2].Name = "Squire";
         Velmora.Engine.Localization.LocalizationManager.SetLanguage("Russian");
         try
         {

@@ -458,7 +458,7 @@ public sealed class EndOfRunStatsView : Component
         var d = Run.Data;
         if (ShowContinueRun) Game.Profile.LastGameplay?.DeleteSnapshot();
         GameObject.SetActive(false);
-        if (d is { IsMultiplayer: true } && MultiplayerManager.Session != null)
+        if (d is { IsMultiplayer: true } && Game.Ranked.Session != null)
         {
             // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
             UI?.Panel<GameplayUI_MultiplayerScreen>()?.Hide();

@@ -188,7 +188,7 @@ public sealed class EndOfRunView : Component
             Hide();
             // A ranked run that was not abandoned shows its results first; they lead to the statistics or the end.
             var results = UI?.Panel<Ranked.GameplayUI_MultiplayerLeaderboard>();
-            if (!d.PlayerAbandonedRun && results != null && MultiplayerManager.Session != null) results.Show();
+            if (!d.PlayerAbandonedRun && results != null && Game.Ranked.Session != null) results.Show();
             else Stats?.Show(false);
             return;
         }
