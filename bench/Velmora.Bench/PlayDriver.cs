@@ -178,7 +178,7 @@ public static class PlayDriver
             if (change.Change == HandChange.Added && change.Card?.Name is { Length: > 0 } name && !dealt.Contains(name)) dealt.Add(name);
         };
         // Each lesson's bubble, printed as it shows.
-        GameplayUI_Tutorial.LessonShown = step => player.Note(new[] { "  lesson " + step });
+        Game.Services.LessonShown = step => player.Note(new[] { "  lesson " + step });
         // A razing's decree choices are taken at once, printed under the spell's line.
         RazingScreens.Of(RunSession.Current).Offer = (_, n) => player.Note(screens.PickDecrees(n));
         // An opened chest's treasure shop: its first card is taken at once. The run's scene serves its chests with

@@ -89,7 +89,6 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayManager), GameplayManager.ResetStaticState);
         StaticState.Register(typeof(KingManager), KingManager.ResetStaticState, typeof(KingRunStatistics));
         StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
-        StaticState.Register(typeof(PerksUI), PerksUI.ResetStaticState);
         StaticState.Register(typeof(BanisherUI_Main), BanisherUI_Main.ResetStaticState);
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
@@ -233,7 +232,6 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(TerrainPopup));
         StaticState.RegisterSnapshot(typeof(SafeArea));
         StaticState.RegisterSnapshot(typeof(GameplayUI_ChangeSpeedView));
-        StaticState.Register(typeof(GameplayUI_PauseMenu), GameplayUI_PauseMenu.ResetStaticState);
         StaticState.Declare(typeof(GameplayUIScreens), "the screen builders are process configuration, registered by their owners at start-up");
         StaticState.Register(typeof(GamepadController), GamepadController.ResetStaticState);
         StaticState.Register(typeof(Gameplay_GamepadController), Gameplay_GamepadController.ResetStaticState);

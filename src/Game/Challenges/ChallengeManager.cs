@@ -178,14 +178,12 @@ public static class ChallengeManager
         bool ok = Wave.LoadGame(snapshot, instaLoad, sceneName ?? GameScenes.YearShowcase, true);
         if (ok)
         {
-            RunStarted?.Invoke("challenge");
+            Game.Services.ChallengeRunStarted?.Invoke("challenge");
             AnalyticsManager.Instance?.LogStartGame();
         }
         return ok;
     }
 
-    /// <summary>The telemetry's run-start line ("challenge", "daily_challenge").</summary>
-    public static Action<string>? RunStarted;
 
     /// <summary>Starts a daily run from its snapshot JSON; a JSON that is not a daily snapshot is an argument error.</summary>
     public static bool LoadDailyChallengeJson(string? json, bool instaLoad, string? sceneName = null)
@@ -198,7 +196,7 @@ public static class ChallengeManager
         bool ok = Wave.LoadGame(snapshot, instaLoad, sceneName ?? GameScenes.YearShowcase, false);
         if (ok)
         {
-            RunStarted?.Invoke("daily_challenge");
+            Game.Services.ChallengeRunStarted?.Invoke("daily_challenge");
             AnalyticsManager.Instance?.LogStartGame();
             // A run load: the run it began is the one now in play.
             if (RunSession.Current.Data is { } data) data.InitialDailySnapshotJson = json;

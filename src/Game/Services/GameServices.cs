@@ -31,6 +31,14 @@ public sealed class GameServices
     public Action<string, string> SetCrashKey = (_, _) => { };
     public Action<int> ReportWaveReached = _ => { };
 
+    /// <summary>The telemetry's run-start lines (a run: "classic", "multiplayer"; a challenge: "challenge", "daily_challenge"); a run left early (abandoned, restarted or left): the one hook the run's telemetry listens on.</summary>
+    public Action<string>? RunStarted;
+    public Action<string>? ChallengeRunStarted;
+    public Action<string> RunLeft = _ => { };
+    /// <summary>The first-run lessons begin in this run, and the main sequence is done (the telemetry listens).</summary>
+    public Action? TutorialStarted, TutorialFinished;
+    /// <summary>Raised with the step's name each time a lesson's bubble shows (the full-run driver prints them).</summary>
+    public Action<string>? LessonShown;
     /// <summary>Starts the telemetry runner from the settings.</summary>
     public Func<Runner?> StartTelemetry = Runner.StartFromSettings;
     /// <summary>The real seconds the run in play has lasted (none outside a run).</summary>

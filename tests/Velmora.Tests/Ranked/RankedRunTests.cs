@@ -65,20 +65,20 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_ranked_run_raises_its_run_start_and_the_tracker_books_it_under_its_own_number()
     {
         var king = BootAndSignUp();
-        var kept = Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted;
+        var kept = Game.Services.RunStarted;
         var modes = new List<string>();
         try
         {
             // A classic run left open (saved to continue), then a ranked run.
             Velmora.Game.Services.Telemetry.BeaconryTracker.RunStarted("classic");
             int classic = Velmora.Game.Services.Telemetry.BeaconryTracker.RunNumber;
-            Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted = m => { modes.Add(m); Velmora.Game.Services.Telemetry.BeaconryTracker.RunStarted(m); };
+            Game.Services.RunStarted = m => { modes.Add(m); Velmora.Game.Services.Telemetry.BeaconryTracker.RunStarted(m); };
             StartRankedRun(king);
             Assert.Equal(new[] { "multiplayer" }, modes);
             Assert.Equal(classic + 1, Velmora.Game.Services.Telemetry.BeaconryTracker.RunNumber);
             Assert.True(Velmora.Game.Services.Telemetry.BeaconryTracker.IsRunOpen);
         }
-        finally { Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted = kept; }
+        finally { Game.Services.RunStarted = kept; }
     }
 
     [Fact]

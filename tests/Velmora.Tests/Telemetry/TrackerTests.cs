@@ -174,14 +174,14 @@ public class TrackerTests : EngineTest
         RunStarter.RaiseRunStarted("classic");
         Game.Services.ReportWaveReached(1);
         // Leaving for the menu keeps the run to continue; giving it up closes it.
-        GameplayUI_PauseMenu.OnRunLeft("leave");
+        Game.Services.RunLeft("leave");
         Assert.True(BeaconryTracker.IsRunOpen);
-        GameplayUI_PauseMenu.OnRunLeft("abandon");
+        Game.Services.RunLeft("abandon");
         Assert.False(BeaconryTracker.IsRunOpen);
-        ChallengeManager.RunStarted("daily_challenge");
-        GameplayUI_PauseMenu.OnRunLeft("restart");
-        GameplayUI_Tutorial.TutorialStarted();
-        GameplayUI_Tutorial.TutorialFinished();
+        Game.Services.ChallengeRunStarted("daily_challenge");
+        Game.Services.RunLeft("restart");
+        Game.Services.TutorialStarted();
+        Game.Services.TutorialFinished();
         var ends = Delivered("run_end", 2);
         Assert.All(ends, e => Assert.Equal("abandon", e.GetProperty("params").GetProperty("outcome").GetString()));
         Assert.Equal(new[] { "classic", "daily_challenge" }, Delivered("run_start", 2).Select(e => e.GetProperty("params").GetProperty("mode").GetString()));

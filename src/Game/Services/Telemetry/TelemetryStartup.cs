@@ -32,15 +32,15 @@ public static class TelemetryStartup
     {
         DeviceContext.AppFacts = () => ("velmora", Application.Version, ReadBuild());
         Game.Services.RunRealSeconds = () => RunSession.Current.Data is { } d ? Time.UnscaledTime - d.UnscaledStartTime : null;
-        RunStarter.RunStarted = BeaconryTracker.RunStarted;
-        ChallengeManager.RunStarted = BeaconryTracker.RunStarted;
+        Game.Services.RunStarted = BeaconryTracker.RunStarted;
+        Game.Services.ChallengeRunStarted = BeaconryTracker.RunStarted;
         Game.Services.ReportWaveReached = BeaconryTracker.WaveReached;
         Wave.RunEnded -= OnRunEnded;
         Wave.RunEnded += OnRunEnded;
         // Taking the handler off first keeps it subscribed once; taking off the last one leaves none.
-        GameplayUI_PauseMenu.OnRunLeft = (GameplayUI_PauseMenu.OnRunLeft - OnRunLeft ?? (_ => { })) + OnRunLeft;
-        GameplayUI_Tutorial.TutorialStarted = Beaconry.TutorialStart;
-        GameplayUI_Tutorial.TutorialFinished = Beaconry.TutorialComplete;
+        Game.Services.RunLeft = (Game.Services.RunLeft - OnRunLeft ?? (_ => { })) + OnRunLeft;
+        Game.Services.TutorialStarted = Beaconry.TutorialStart;
+        Game.Services.TutorialFinished = Beaconry.TutorialComplete;
     }
 
     private static void OnRunEnded(RunSession run, GameOutcome outcome)

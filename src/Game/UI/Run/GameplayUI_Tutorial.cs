@@ -42,10 +42,6 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     private bool IsChaosPlaying { get => Lessons.IsChaosPlaying; set => Lessons.IsChaosPlaying = value; }
     private bool PlayedThisRun { get => Lessons.PlayedThisRun; set => Lessons.PlayedThisRun = value; }
     private GameplayUI_TutorialStage TutorialStage => Lessons.Stage;
-    /// <summary>Raised with the step's name each time a lesson's bubble shows (the full-run driver prints them).</summary>
-    public static Action<string> LessonShown = null!;
-    /// <summary>The first-run lessons begin in this run, and the main sequence is done (the telemetry listens).</summary>
-    public static Action TutorialStarted = null!, TutorialFinished = null!;
 
     private int m_LostLivesAtRunStart;
     private bool m_HasShownLifeLostThisRun, m_HasShownChaosThisRun, m_OptionsScheduled;
@@ -119,7 +115,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         SetStage(GameplayUI_TutorialStage.Initialized);
         KingdomTutorial.Of(Run).PlayerPlacesCastle = !KingdomSeams.Of(Run).PlacedFirstCard;
         Log.Info("[Tutorial] the first-run lessons play in this run");
-        Raise(TutorialStarted, "TutorialStarted");
+        Raise(Game.Services.TutorialStarted, "TutorialStarted");
         GameObject.SetActive(true);
     }
 
@@ -155,7 +151,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void SetPressToContinue(bool shown) => PressToContinueText?.GameObject.SetActive(shown);
 
-    private static void Raise(Action hook, string name)
+    private static void Raise(Action? hook, string name)
     {
         try { hook?.Invoke(); } catch (Exception e) { Log.Exception(e, "GameplayUI_Tutorial." + name); }
     }
@@ -163,9 +159,9 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     internal static void RaiseLessonShown(string step)
     {
         Log.Info("[Tutorial] lesson " + step);
-        var shown = LessonShown;
+        var shown = Game.Services.LessonShown;
         if (shown == null) return;
-        try { shown(step); } catch (Exception e) { Log.Exception(e, "GameplayUI_Tutorial.LessonShown"); }
+        try { shown(step); } catch (Exception e) { Log.Exception(e, "Game.Services.LessonShown"); }
     }
 
     /// <summary>The main sequence is done: it never plays again (unless forced), and the record is stored.</summary>
@@ -177,7 +173,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         Save();
         SaveSystem.Save();
         Log.Info("[Tutorial] the first-run lessons are done");
-        Raise(TutorialFinished, "TutorialFinished");
+        Raise(Game.Services.TutorialFinished, "TutorialFinished");
     }
 
     /// <summary>Puts the record into the live save (the next save request writes it).</summary>

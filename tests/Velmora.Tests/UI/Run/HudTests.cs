@@ -85,7 +85,7 @@ public sealed class HudTests : InRunFixture
     {
         StartRun();
         var left = new List<string>();
-        GameplayUI_PauseMenu.OnRunLeft = left.Add;
+        Game.Services.RunLeft = left.Add;
         Tap(256);
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         menu.AbandonButton.OnClick.Invoke();

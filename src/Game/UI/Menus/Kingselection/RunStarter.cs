@@ -27,13 +27,10 @@ public static class RunStarter
         return started;
     }
 
-    /// <summary>The telemetry's run-start line ("classic", "multiplayer").</summary>
-    public static Action<string>? RunStarted;
-
     public static void RaiseRunStarted(string mode)
     {
-        try { RunStarted?.Invoke(mode); }
-        catch (Exception e) { Log.Exception(e, "RunStarter.RunStarted"); }
+        try { Game.Services.RunStarted?.Invoke(mode); }
+        catch (Exception e) { Log.Exception(e, "Game.Services.RunStarted"); }
     }
 
     /// <summary>The king the menu's backdrop, curtains and carousel follow.</summary>

@@ -45,9 +45,8 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
     private bool m_Initialized;
     private int m_ShownFrames;
 
-    public static Action<string> PlaySound = id => Audio.UI(id).Play();
+    public static void PlaySound(string id) => Audio.UI(id).Play();
 
-    public static void ResetStaticState() => PlaySound = id => Audio.UI(id).Play();
 
     public static string T(string term, string fallback)
     {
