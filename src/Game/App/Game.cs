@@ -67,11 +67,11 @@ public partial class Game : Component, IDrawable
 
     private static bool _isQuitting;
     public static bool OnScreen { get; private set; }
-    public static bool UpdatedPhysicsThisFrame;
+    private static bool UpdatedPhysicsThisFrame;
     private static float m_LastPhysicsUpdateTime;
 
     /// <summary>Linear from (0, 0) to (1, 1); the curve used wherever none is given.</summary>
-    public static AnimationCurve DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    public static AnimationCurve DefaultAnimationCurve => AnimationCurve.Linear(0, 0, 1, 1);
 
     /// <summary>Earliest start-up phase: forget everything of the previous run of the program.</summary>
     public static void ResetStaticState()
@@ -103,7 +103,6 @@ public partial class Game : Component, IDrawable
         Game.HandOver.RequestDevCode = false;
         m_RequestedRedOpacity = 0f;
         m_RequestedPinkOpacity = 0f;
-        DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
         BuildResolutions();
         Game.Services.Resolutions = () => Resolutions;
         Game.Services.DefaultResolutionIndex = () => DefaultResolutionIndex;

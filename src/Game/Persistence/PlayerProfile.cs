@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Challenges;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Difficulty;
@@ -31,6 +32,8 @@ public sealed class PlayerProfile
     public Action<bool> PlotDamageTextChanged = _ => { };
     public Action<Speed> SpeedChanged = _ => { };
 
+    /// <summary>Where the touch aim's offset settings are read and stored (the gameplay record by default).</summary>
+    public IAttackOffsetSettings AttackOffset = new SavedAttackOffsetSettings();
     public GraphicSettings? Graphics;
     /// <summary>A window size asked for at launch (`--window-size`) holds over the stored one until the player picks one.</summary>
     public bool KeepLaunchWindow;

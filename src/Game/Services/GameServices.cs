@@ -65,6 +65,8 @@ public sealed class GameServices
     /// <summary>Where a bug report's files go.</summary>
     public Func<string> BugReportFolder = MainMenuUI_BugReport.DefaultFolder;
 
+    /// <summary>The phone's runtime (a desktop one off Android).</summary>
+    public IAndroidRuntime AndroidRuntime = new DesktopAndroidRuntime();
     /// <summary>The system cursor, the phone's power manager, the screen's density.</summary>
     public Func<ISystemCursor?> OpenSystemCursor = Cursor.OpenX11;
     public Func<IAndroidPowerManager?>? PowerManagerSource = () => null;

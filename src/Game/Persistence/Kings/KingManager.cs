@@ -21,9 +21,9 @@ public static class KingManager
     public const string ChallengePerksMessage = "Trying to get active perks on a challenge. Perks are disabled...";
 
     /// <summary>Whether an asset name is a card of the entity registry; custom decks are checked against it.</summary>
-    public static Func<string, bool> IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
+    public static bool IsKnownCard(string name) => GameEntitiesSO.Current?[name] != null;
     /// <summary>Whether an asset name is a castle card.</summary>
-    public static Func<string, bool> IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
+    public static bool IsCastleCard(string name) => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
 
     public static void ResetStaticState()
     {
@@ -31,8 +31,6 @@ public static class KingManager
         Game.Profile.UnlockedPerks = null;
         Game.Profile.KingRecords = null;
         Game.Profile.Joker = null;
-        IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
-        IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
         Game.Services.UnlockAchievementNamed = MobileAchievementsManager.UnlockAchievement;
         KingRunStatistics.ResetStaticState();
     }
