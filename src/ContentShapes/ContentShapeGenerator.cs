@@ -6,12 +6,13 @@ using System.Globalization;
 using System.Linq;
 using System.Text;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
 
 /// <summary>
 /// Writes, for every content class of the assembly being built (each class deriving from ScriptableObject, and each
 /// class or struct its fields hold as a nested record), the fields the asset reader reads, declared in that class,
-/// in declaration order: name, stored key, type, range, whether required, and a getter and setter through field
-/// accessors, with a way to make one. The reader then needs no reflection for them. A class it cannot name from
+/// in declaration order: name, stored key, type, range, whether required, a getter and a setter by field number, and
+/// a way to make one. The reader then needs no reflection for them. A class it cannot name from
 /// generated code (a private nested class, a generic one) gets nothing and is read as before.
 /// </summary>
 [Generator]
@@ -71,6 +72,7 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
         sb.AppendLine("namespace Velmora.Generated.ContentShapes;");
         sb.AppendLine();
         var registrations = new StringBuilder();
+        var names = new StringBuilder();
         int n = 0;
         foreach (var t in chosen.OrderBy(x => x.ToDisplayString(), StringComparer.Ordinal))
         {
@@ -80,45 +82,68 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
             string name = "Shape" + (n++).ToString(CultureInfo.InvariantCulture);
             string typeName = Full(t);
             bool isStruct = t.IsValueType;
-            sb.Append("file static class ").AppendLine(name).AppendLine("{");
+            // A subclass a content class, with one getter and one setter switching on the field: virtual methods are
+            // precompiled in a published build (methods reached only through delegates were not), and two a class
+            // cost less to compile than two a field. Public fields are written directly, a private one through a
+            // field accessor.
+            sb.Append("internal sealed class ").Append(name).AppendLine(" : global::Velmora.Engine.Content.ContentShape").AppendLine("{");
             for (int i = 0; i < fields.Count; i++)
             {
+                if (fields[i].DeclaredAccessibility == Accessibility.Public) continue;
                 sb.Append("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = ")
                   .Append(Literal(fields[i].Name)).AppendLine(")]");
-                sb.Append("    public static extern ref ").Append(Full(fields[i].Type)).Append(" F").Append(i)
+                sb.Append("    private static extern ref ").Append(Full(fields[i].Type)).Append(" F").Append(i)
                   .Append(isStruct ? "(ref " : "(").Append(typeName).AppendLine(" o);");
             }
-            string create = "null";
+            string Access(int i) => fields[i].DeclaredAccessibility == Accessibility.Public
+                ? "t." + Escape(fields[i].Name)
+                : "F" + i.ToString(CultureInfo.InvariantCulture) + (isStruct ? "(ref t)" : "(t)");
+            string take = isStruct
+                ? "        ref var t = ref global::System.Runtime.CompilerServices.Unsafe.Unbox<" + typeName + ">(o);"
+                : "        var t = (" + typeName + ")o;";
+            string make = null;
             if (!t.IsAbstract)
             {
-                if (isStruct) create = "static () => new " + typeName + "()";
-                else if (t.InstanceConstructors.Any(c => c.Parameters.Length == 0))
+                var parameterless = t.InstanceConstructors.FirstOrDefault(c => c.Parameters.Length == 0);
+                if (isStruct || (parameterless != null && compilation.IsSymbolAccessibleWithin(parameterless, compilation.Assembly)))
+                    make = "new " + typeName + "()";
+                else if (parameterless != null)
                 {
                     sb.AppendLine("    [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Constructor)]");
-                    sb.Append("    public static extern ").Append(typeName).AppendLine(" Make();");
-                    create = "static () => " + name + ".Make()";
+                    sb.Append("    private static extern ").Append(typeName).AppendLine(" Make();");
+                    make = "Make()";
                 }
             }
-            sb.AppendLine("}");
-            registrations.Append("        global::Velmora.Engine.Content.ContentShapes.Add(new global::Velmora.Engine.Content.ContentShape(typeof(")
-                .Append(typeName).Append("), ").Append(create).AppendLine(", new global::Velmora.Engine.Content.ContentField[]").AppendLine("        {");
+            sb.Append("    public ").Append(name).Append("() : base(typeof(").Append(typeName).Append("), ").Append(make != null ? "true" : "false").AppendLine(", new global::Velmora.Engine.Content.ContentField[]").AppendLine("    {");
+            foreach (var f in fields)
+                sb.Append("        new(").Append(Literal(f.Name)).Append(", ").Append(Literal(StoredKey(f, s))).Append(", typeof(").Append(Full(f.Type)).Append("), ")
+                    .Append(RangeOf(f, s)).Append(", ").Append(Has(f, s.Required) ? "true" : "false").AppendLine("),");
+            sb.AppendLine("    }) { }");
+            if (make != null) sb.Append("    public override object Make() => ").Append(make).AppendLine(";");
+            sb.AppendLine("    public override object Get(object o, int field)").AppendLine("    {").AppendLine(take);
+            sb.AppendLine("        switch (field)").AppendLine("        {");
             for (int i = 0; i < fields.Count; i++)
-            {
-                var f = fields[i];
-                string ft = Full(f.Type);
-                string target = isStruct ? "ref global::System.Runtime.CompilerServices.Unsafe.Unbox<" + typeName + ">(o)" : "(" + typeName + ")o";
-                registrations.Append("            new(").Append(Literal(f.Name)).Append(", ").Append(Literal(StoredKey(f, s))).Append(", typeof(").Append(ft).Append("), ")
-                    .Append(RangeOf(f, s)).Append(", ").Append(Has(f, s.Required) ? "true" : "false").Append(", ")
-                    .Append("static o => ").Append(name).Append(".F").Append(i).Append('(').Append(target).Append("), ")
-                    .Append("static (o, v) => ").Append(name).Append(".F").Append(i).Append('(').Append(target).Append(") = v is null ? default : (").Append(ft).AppendLine(")v),");
-            }
-            registrations.AppendLine("        }));");
+                sb.Append("            case ").Append(i).Append(": return ").Append(Access(i)).AppendLine(";");
+            sb.AppendLine("            default: throw new global::System.ArgumentOutOfRangeException(nameof(field));").AppendLine("        }").AppendLine("    }");
+            sb.AppendLine("    public override void Set(object o, int field, object v)").AppendLine("    {").AppendLine(take);
+            sb.AppendLine("        switch (field)").AppendLine("        {");
+            for (int i = 0; i < fields.Count; i++)
+                sb.Append("            case ").Append(i).Append(": ").Append(Access(i)).Append(" = v is null ? default : (").Append(Full(fields[i].Type)).AppendLine(")v; return;");
+            sb.AppendLine("            default: throw new global::System.ArgumentOutOfRangeException(nameof(field));").AppendLine("        }").AppendLine("    }");
+            sb.AppendLine("}");
+            registrations.Append("            case ").Append(Literal(MetadataFullName(t))).Append(": return new ").Append(name).AppendLine("();");
+            names.Append("        ").Append(Literal(MetadataFullName(t))).AppendLine(",");
         }
-        sb.AppendLine("file static class Registration").AppendLine("{");
+        // Shapes are made when first asked for, each by its class's name: making them all when the assembly loads
+        // would load every field's type at once.
+        sb.AppendLine("internal sealed class Provider : global::Velmora.Engine.Content.ContentShapeSource").AppendLine("{");
+        sb.AppendLine("    private static readonly string[] Names =").AppendLine("    {").Append(names).AppendLine("    };");
+        sb.AppendLine("    public override global::Velmora.Engine.Content.ContentShape Make(string fullName)").AppendLine("    {");
+        sb.AppendLine("        switch (fullName)").AppendLine("        {").Append(registrations);
+        sb.AppendLine("            default: return null;").AppendLine("        }").AppendLine("    }");
         sb.AppendLine("    [global::System.Runtime.CompilerServices.ModuleInitializer]");
-        sb.AppendLine("    internal static void Register()").AppendLine("    {");
-        sb.Append(registrations);
-        sb.AppendLine("    }").AppendLine("}");
+        sb.AppendLine("    internal static void Register() => global::Velmora.Engine.Content.ContentShapes.AddAssembly(typeof(Provider).Assembly, Names, new Provider());");
+        sb.AppendLine("}");
         spc.AddSource("ContentShapes.g.cs", sb.ToString());
     }
 
@@ -223,7 +248,18 @@ public sealed class ContentShapeGenerator : IIncrementalGenerator
     private static string Exact(double d)
         => "global::System.BitConverter.Int64BitsToDouble(" + BitConverter.DoubleToInt64Bits(d).ToString(CultureInfo.InvariantCulture) + "L)";
 
+    /// <summary>The name reflection gives the class (nested classes after a '+').</summary>
+    private static string MetadataFullName(INamedTypeSymbol t)
+    {
+        string name = t.MetadataName;
+        for (var c = t.ContainingType; c != null; c = c.ContainingType) name = c.MetadataName + "+" + name;
+        var ns = t.ContainingNamespace;
+        return ns == null || ns.IsGlobalNamespace ? name : ns.ToDisplayString() + "." + name;
+    }
+
     private static string Full(ITypeSymbol t) => t.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
 
     private static string Literal(string s) => "@\"" + s.Replace("\"", "\"\"") + "\"";
+
+    private static string Escape(string name) => SyntaxFacts.IsKeywordKind(SyntaxFacts.GetKeywordKind(name)) ? "@" + name : name;
 }

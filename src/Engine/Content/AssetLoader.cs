@@ -236,8 +236,18 @@ public sealed class AssetLoader : IResourceLoader
         public required string Key;
         public RangeAttribute? Range;
         public bool Required;
-        public required Func<object, object?> Get;
-        public required Action<object, object?> Set;
+        // Through the generated shape of the declaring class (by its field number), else through reflection.
+        public ContentShape? Shape;
+        public int Slot;
+        public FieldInfo? Info;
+
+        public object? Get(object target) => Shape != null ? Shape.Get(target, Slot) : Info!.GetValue(target);
+
+        public void Set(object target, object? value)
+        {
+            if (Shape != null) Shape.Set(target, Slot, value);
+            else Info!.SetValue(target, value);
+        }
     }
 
     /// <summary>
@@ -248,7 +258,8 @@ public sealed class AssetLoader : IResourceLoader
     {
         public FieldPlan[] Fields;
         /// <summary>Makes an instance (none: through reflection, which also reports a class that cannot be made).</summary>
-        public Func<object>? Create;
+        public ContentShape? Maker;
+        public object? Create() => Maker?.Make();
         /// <summary>Whether the plan came from the generated shapes rather than reflection.</summary>
         public bool FromShapes;
         private readonly Dictionary<string, FieldPlan> _byKey = new(StringComparer.Ordinal);
@@ -314,9 +325,12 @@ public sealed class AssetLoader : IResourceLoader
         }
         var fields = new List<FieldPlan>();
         for (int k = chain.Count - 1; k >= 0; k--)
-            foreach (var f in chain[k].Fields)
-                fields.Add(new FieldPlan { Name = f.Name, FieldType = f.FieldType, Key = f.Key, Range = f.Range, Required = f.Required, Get = f.Get, Set = f.Set });
-        return new TypePlan(fields.ToArray()) { Create = own.Create, FromShapes = true };
+            for (int i = 0; i < chain[k].Fields.Length; i++)
+            {
+                var f = chain[k].Fields[i];
+                fields.Add(new FieldPlan { Name = f.Name, FieldType = f.FieldType, Key = f.Key, Range = f.Range, Required = f.Required, Shape = chain[k], Slot = i });
+            }
+        return new TypePlan(fields.ToArray()) { Maker = own.CanMake ? own : null, FromShapes = true };
     }
 
     private static TypePlan ReflectedPlan(Type type)
@@ -333,8 +347,7 @@ public sealed class AssetLoader : IResourceLoader
                 Key = StoredNameAttribute.Of(f),
                 Range = f.GetCustomAttribute<RangeAttribute>(),
                 Required = f.IsDefined(typeof(RequiredAttribute), false),
-                Get = f.GetValue,
-                Set = f.SetValue,
+                Info = f,
             };
         }
         return new TypePlan(fields);
@@ -409,10 +422,10 @@ public sealed class AssetLoader : IResourceLoader
             }
             if (type.IsAbstract) { Problem(where, $"needs a \"{TypeMember}\" naming a kind of {declared.Name}"); return null; }
             var plan = PlanOf(type);
-            if (plan.Create == null && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null) == null)
+            if (plan.Maker == null && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null) == null)
             { Problem(where, $"asset class {type.Name} cannot be created"); return null; }
 
-            var asset = (ScriptableObject)(plan.Create?.Invoke() ?? Activator.CreateInstance(type, nonPublic: true)!);
+            var asset = (ScriptableObject)(plan.Create() ?? Activator.CreateInstance(type, nonPublic: true)!);
             asset.Name = defaultName;
             _owner.ApplyDefaults(asset);
             if (path != null)
@@ -598,7 +611,7 @@ public sealed class AssetLoader : IResourceLoader
                 if (e.ValueKind == JsonValueKind.Null) { if (t.IsValueType) return Wrong(where, "an object", e); return true; }
                 if (e.ValueKind != JsonValueKind.Object) return Wrong(where, "an object", e);
                 object? record;
-                try { record = PlanOf(t).Create?.Invoke() ?? Activator.CreateInstance(t, nonPublic: true)!; }
+                try { record = PlanOf(t).Create() ?? Activator.CreateInstance(t, nonPublic: true)!; }
                 catch (MissingMethodException) { Problem(where, $"{t.Name} cannot be created"); return false; }
                 int before = Problems.Count;
                 ReadFields(record, t, e, where, isAsset: false, isRoot: false);

@@ -65,6 +65,37 @@ public sealed class ContentShapeTests
         foreach (var (path, asset) in shaped) Same(reflected[path], asset, "content/" + path, same);
     }
 
+    /// <summary>Plain JSON files (no "$type") and the type each is read as.</summary>
+    public static TheoryData<string, Type> PlainFiles => new()
+    {
+        { "Game.json", typeof(GamePrefab) },
+        { "Settings/GameOptionsSo.json", typeof(GameOptionsSO) },
+        { "Audio/GameAudio.json", typeof(Velmora.Game.App.Sound.GameAudioSO) },
+        { "Popups/World.json", typeof(Velmora.Game.UI.Popups.PopupTemplate) },
+        { "Popups/Screen.json", typeof(Velmora.Game.UI.Popups.PopupTemplate) },
+        { "fonts/LocalizationFonts.json", typeof(Velmora.Game.UI.Localization.LocalizationFontsSO) },
+        { "Settings/BeaconrySettings.json", typeof(Velmora.Game.Services.Telemetry.BeaconrySettings) },
+        { "Intro/IntroductionVideo.json", typeof(Velmora.Game.App.Intro.TitleCardClip) },
+        { "Input/TextLinker.json", typeof(Velmora.Game.App.Inputs.TextLinkerSO) },
+        { "Cursor/CursorTextures.json", typeof(Velmora.Game.App.Inputs.CursorTexturesSO) },
+        { "King/GamepadGlyphDatabase.json", typeof(Velmora.Game.App.Gamepad.GamepadGlyphDatabaseSO) },
+        { "Settings/FullScreenPasses.json", typeof(Velmora.Game.Core.Effects.FullScreenPipeline.RawData) },
+        { "Materials/Blur.json", typeof(Velmora.Engine.Rendering.Material) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlainFiles))]
+    public void A_plain_file_reads_the_same_through_generated_code_as_through_reflection(string file, Type type)
+    {
+        ContentSetup.Install();
+        var text = File.ReadAllText(Path.Combine(Resources.Root, file));
+        var options = PlainJsonLoader.Options;
+        Assert.IsNotType<System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver>(options.GetTypeInfo(type).OriginatingResolver);
+        var generated = System.Text.Json.JsonSerializer.Deserialize(text, type, options);
+        var reflected = System.Text.Json.JsonSerializer.Deserialize(text, type, PlainJsonLoader.ReflectionOptions());
+        Same(reflected, generated, "content/" + file, new HashSet<(object, object)>(new PairComparer()));
+    }
+
     private sealed class PairComparer : IEqualityComparer<(object, object)>
     {
         public bool Equals((object, object) x, (object, object) y) => ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
