@@ -57,9 +57,9 @@ public sealed class CardFace : Component
     public const float LegibleUnits = 18f;
     /// <summary>How far the art gives way to the text on hand and shop cards, and the room a long name's second line takes.</summary>
     private const float HandLift = 96, ShopLift = 64, TitleGrow = 20;
-    /// <summary>A hand or shop card's name: its outline takes a pixel off the light strokes, so at 22 the capitals
+    /// <summary>A hand or shop card's name: its outline takes about a pixel off each end of the light strokes, so at 22 the capitals
     /// of a hand card measured 7 px at 1280 × 720 where its text's measured 8.</summary>
-    private const float TitleSize = 24;
+    private const float TitleSize = 26;
     /// <summary>The few longest texts (a castle's, some German and Russian ones) may shrink to this share of the floor to stay inside the card.</summary>
     public const float LongTextShare = 0.9f;
 
