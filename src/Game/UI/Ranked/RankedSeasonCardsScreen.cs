@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Engine.Platform;
+using Velmora.Game.UI.Layout;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -128,7 +130,8 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        float k = Body != null ? Body.LocalScale.X : 1f;
+        // How much smaller than on a 16:9 window of its height the body is drawn (0.75 at 4:3).
+        float k = Screen.Height > 0 ? DesignScaleFitter.DesignScale() / (Screen.Height / DesignScaleFitter.DESIGN_HEIGHT) : 1f;
         float scale = InRun || k <= 0f || k >= 1f ? 1f : Math.Min(1f / k, 1.5f);
         if (Math.Abs(scale - m_CardScale) < 1e-3f) return;
         m_CardScale = scale;
