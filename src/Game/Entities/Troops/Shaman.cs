@@ -56,10 +56,10 @@ public class Shaman : Troop
     {
         var target = M_AttackEntity;
         if (target == null) return;
-        if (target.IsEnemy == IsEnemy)
+        if (!Side.IsHostileTo(target.Side))
         {
             LastAttackTime = Time.GameTime;
-            bool heals = Policy.WITCHDOCTOR_ENABLED && (!IsEnemy || IsMultiplayerEnemy);
+            bool heals = Policy.WITCHDOCTOR_ENABLED && Side.HoldsKingdom;
             target.RecieveShamanPower(PlayData?.AttackStrength ?? 0, heals ? CurrentHP : 0);
             StandardTarget.PlayAttack(ATTACK_SFX_ID);
             return;
