@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Cards;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -56,7 +57,10 @@ public sealed class CardFace : Component
     /// canvas scale (2/3, a 1280 × 720 window), where DejaVu's capitals stand 8 px tall after filtering.</summary>
     public const float LegibleUnits = 18f;
     /// <summary>How far the art gives way to the text on hand and shop cards, and the room a long name's second line takes.</summary>
-    private const float HandLift = 96, ShopLift = 64, TitleGrow = 14;
+    private const float HandLift = 96, ShopLift = 64, TitleGrow = 20;
+    /// <summary>A hand or shop card's name: its outline takes about a pixel off each end of the light strokes, so at 22 the capitals
+    /// of a hand card measured 7 px at 1280 × 720 where its text's measured 8.</summary>
+    private const float TitleSize = 26;
     /// <summary>The few longest texts (a castle's, some German and Russian ones) may shrink to this share of the floor to stay inside the card.</summary>
     public const float LongTextShare = 0.9f;
 
@@ -97,7 +101,7 @@ public sealed class CardFace : Component
         float grow = lift > 0 ? TitleGrow : 0f;   // room for a long name's second line
         Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184 - lift - grow, 240, mini ? 334 : 218 - lift);
         // A mini card stands at 0.8 of its size in the strips: at 30 its name fell under 8 px at 1280 × 720.
-        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift - grow, mini ? 234 : 234, mini ? 330 : 216 - lift, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : 22) * k, bold: true);
+        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift - grow, mini ? 234 : 234, mini ? 330 : 216 - lift, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : lift > 0 ? TitleSize : 22) * k, bold: true);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Title.VerticalAlignment = VerticalAlignment.Middle;
         Title.EnableAutoSizing = true;
@@ -394,7 +398,7 @@ public sealed class CardFace : Component
     /// <summary>The king that owns cards of an owner: the king manager's collection, else <paramref name="data"/>'s king for it.</summary>
     public static KingSO? KingOf(CardOwnership owner, GameplayData? data)
     {
-        var king = KingManager.Kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
+        var king = Game.Profile.Kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
         if (king != null) return king;
         try { return data?.GetKing(owner)?.Scriptable; }
         catch (Exception e) { Log.Exception(e, "CardFace"); return null; }
