@@ -16,6 +16,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
@@ -516,6 +517,7 @@ public static class MenuScenes
         var handOver = Game.HandOver;
         var root = rootGo.AddComponent<KingSelection>();
         root.HandOver = handOver;
+        root.Run = RunSession.Current;
         root.BackgroundScenario01 = Scenery("Scenario01", out root.BackgroundScenario01CanvasGroup);
         root.BackgroundScenario02 = Scenery("Scenario02", out root.BackgroundScenario02CanvasGroup);
         root.IntroductionContent = intro;

@@ -6,6 +6,7 @@ using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Gamepad;
 using static Velmora.Game.UI.Menus.MenuKit;
 
@@ -41,6 +42,8 @@ public static class AfterGameScene
 
         var root = foreground.GameObject.AddComponent<AfterGameUI>();
         root.HandOver = Game.HandOver;
+        // The screens end the run in play: loaded over its battle scene, they are handed it before they enable.
+        root.Run = RunSession.Current;
         root.PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         root.ScreensHolder = holder;
         root.BackgroundCanvas = backgroundGroup;

@@ -76,8 +76,8 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         => d == null || (!d.IsDailyChallenge && !d.IsMultiplayer && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge);
 
     private RunSession? m_Run;
-    /// <summary>The run these screens end: the one in play when they opened (they are loaded over its battle scene).</summary>
-    public RunSession Run => m_Run ??= RunSession.Current;
+    /// <summary>The run these screens end, handed by the scene's builder before the screens enable.</summary>
+    public RunSession Run { get => m_Run ?? throw new InvalidOperationException("The after-game screens were not handed their run."); set => m_Run = value; }
 
     public static bool ShouldAutoReturnAfterGame(GameplayData? d) => !IsOrdinaryRun(d);
 
@@ -90,8 +90,6 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
 
     protected override void Awake()
     {
-        // The screens' root takes the run in play once; everything under it reads it here.
-        m_Run ??= RunSession.Current;
         HandOver.AfterGameOnScreen = true;
         Cursor.IsVirtualMouseEnabled = false;
     }

@@ -68,12 +68,11 @@ public sealed class KingSelection : UIController<KingSelection>
     [JsonPropertyName("introductionPending")] public bool IntroductionPending => IntroductionCanvasGroup != null && !IntroductionCanvasGroup.Interactable;
 
     private RunSession? m_Run;
-    /// <summary>The run in play when the selection opened (the one just ended, for a restart); the screen takes it once.</summary>
-    public RunSession Run => m_Run ??= RunSession.Current;
+    /// <summary>The run in play when the selection opened (the one just ended, for a restart), handed by the scene's builder.</summary>
+    public RunSession Run { get => m_Run ?? throw new InvalidOperationException("The king selection was not handed its run."); set => m_Run = value; }
 
     protected override void Awake()
     {
-        m_Run ??= RunSession.Current;
         PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         HideIntroduction();
     }
