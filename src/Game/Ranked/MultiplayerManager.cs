@@ -113,6 +113,7 @@ public static partial class MultiplayerManager
     {
         Interlocked.Increment(ref m_ProfileAndTiersRefreshVersion);
         PlayerProfileCache = null;
+        LastProfileFailure = null;
         SeasonCardPoolCache = null;
         SeasonDecreePoolCache = null;
         SeasonCardFallbacksCache = null;
@@ -188,7 +189,12 @@ public static partial class MultiplayerManager
         if (Volatile.Read(ref m_ProfileAndTiersRefreshVersion) != version)
             return new MultiplayerResult<ProfileResponse>(false, 0, null, "", SupersededMessage);
 
-        if (profile.Success && profile.Data?.GetPlayer() is { } player) ApplyProfile(player, mergeWithLocalSettings: true);
+        if (profile.Success && profile.Data?.GetPlayer() is { } player)
+        {
+            ApplyProfile(player, mergeWithLocalSettings: true);
+            LastProfileFailure = null;
+        }
+        else LastProfileFailure = RankedCallFailure.Of(profile, 0);
         if (tiers.Success && tiers.Data?.Tiers != null) ApplyTiersCache(tiers.Data.Tiers);
         else
         {
@@ -197,6 +203,12 @@ public static partial class MultiplayerManager
         }
         return profile;
     }
+
+    /// <summary>
+    /// How the last profile refresh that ran to its end failed (null once one worked): a sign-in that fetches the
+    /// profile inside it says with this why it came back without one.
+    /// </summary>
+    public static RankedCallFailure? LastProfileFailure { get; private set; }
 
     public static async Task<bool> EnsureTiersCacheAsync(CancellationToken token)
     {
@@ -213,9 +225,12 @@ public static partial class MultiplayerManager
         return false;
     }
 
-    public static async Task<bool> EnsureSeasonCardPoolCacheAsync(CancellationToken token)
+    public static async Task<bool> EnsureSeasonCardPoolCacheAsync(CancellationToken token) => await FillSeasonCardPoolCacheAsync(token) == null;
+
+    /// <summary>Fetches the season's pools unless they are cached; null once the cache holds them, else how the fetch failed.</summary>
+    public static async Task<RankedCallFailure?> FillSeasonCardPoolCacheAsync(CancellationToken token)
     {
-        if (SeasonCardPoolCache is { Count: > 0 }) return true;
+        if (SeasonCardPoolCache is { Count: > 0 }) return null;
         var result = await Multiplayer.GetCurrentSeasonCardPool(token);
         token.ThrowIfCancellationRequested();
         if (result.Success && result.Data?.SeasonCardPool != null)
@@ -224,10 +239,10 @@ public static partial class MultiplayerManager
             SeasonDecreePoolCache = result.Data.SeasonDecreePool?.ToList();
             SeasonCardFallbacksCache = result.Data.SeasonCardFallbacks?.ToList();
             SeasonDecreeFallbacksCache = result.Data.SeasonDecreeFallbacks?.ToList();
-            return true;
+            return null;
         }
         Log.Warning("[MultiplayerManager] Failed to ensure multiplayer season card pool cache. Error: " + result.ErrorMessage);
-        return false;
+        return RankedCallFailure.Of(result, 0);
     }
 
     public static async Task RefreshSeasonEndDateCacheAsync(CancellationToken token)

@@ -40,8 +40,12 @@ public static partial class MultiplayerHubScene
         public Action<bool> ShowLoading => on => { if (on) Root.LoadingScreen?.Show(); else Root.LoadingScreen?.Hide(); };
         /// <summary>Back to the main ranked screen.</summary>
         public Action ReturnToMain => () => Root.MainMultiplayerScreen?.Show();
-        /// <summary>The hub's server-problems panel; its Continue comes back to the main ranked screen.</summary>
-        public Action ShowServerProblem => () => { Root.MainMultiplayerScreen?.Hide(); Root.ErrorScreen?.ShowServerProblemsScreen(false); };
+        /// <summary>The hub's server-problems panel saying what failed; its Continue comes back to the main ranked screen.</summary>
+        public Action<RankedCallFailure> ShowServerProblem => failure =>
+        {
+            Root.MainMultiplayerScreen?.Hide();
+            Root.ErrorScreen?.ShowServerProblemsScreen(false, ServerFailureText.Of(failure));
+        };
         /// <summary>The season countdown without colour tags, for a plain label.</summary>
         public Func<string> SeasonEndText => () => MultiplayerHubUI.SeasonEndTimeLeftText(SelectedKing(), MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow, coloured: false);
 

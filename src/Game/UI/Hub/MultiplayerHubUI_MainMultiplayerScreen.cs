@@ -670,20 +670,23 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         m_LoadingSeasonCards = true;
         hub?.LoadingScreen?.Show();
         bool loaded = false;
+        RankedCallFailure? failure = null;
         var token = DestroyToken;
         try
         {
             for (int attempt = 1; attempt <= MultiplayerLimits.SeasonPoolTries && !loaded; attempt++)
             {
                 if (attempt > 1) await EngineAsync.DelayRealtime(MultiplayerLimits.SeasonPoolTryGapSeconds, token);
-                loaded = await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token) && MultiplayerManager.SeasonCardPoolCache is { Count: > 0 };
+                failure = await MultiplayerManager.FillSeasonCardPoolCacheAsync(token);
+                loaded = failure == null && MultiplayerManager.SeasonCardPoolCache is { Count: > 0 };
             }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested) { return; }
         finally { m_LoadingSeasonCards = false; }
         hub?.LoadingScreen?.Hide();
         if (loaded) hub?.OpenScreen(HubScreen.SeasonCards);
-        else { Hide(); hub?.ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: false); }
+        // The last try's failure says what happened (an empty pool says the service could not give one).
+        else { Hide(); hub?.ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: false, ServerFailureText.Of(failure)); }
     }
 
     public async Task BackButton_Click()

@@ -12,8 +12,11 @@ public sealed class RankedHubLinks
     public Func<KingSO?> SelectedKing = () => RankedContent.PlayableKings().FirstOrDefault();
     public Action<bool>? ShowLoading;
     public Action? ReturnToMain;
-    /// <summary>Says on screen that the service could not give what a screen needs (instead of the screen just closing).</summary>
-    public Action? ShowServerProblem;
+    /// <summary>
+    /// Says on screen that the service could not give what a screen needs (instead of the screen just closing), and
+    /// what happened.
+    /// </summary>
+    public Action<RankedCallFailure>? ShowServerProblem;
     /// <summary>The season countdown line the hub writes (empty when the hub gives none).</summary>
     public Func<string> SeasonEndText = () => "";
 }

@@ -130,7 +130,7 @@ public sealed class RankedLeaderboardScreen : RankedHubPanel
         {
             Log.Error("[MultiplayerHubUI_LeaderboardScreen] Failed to load leaderboard. Error: " + result.ErrorMessage);
             // The player pressed Leaderboard: say the service did not answer rather than close without a word.
-            if (Links.ShowServerProblem != null) { Hide(); Links.ShowServerProblem(); }
+            if (Links.ShowServerProblem != null) { Hide(); Links.ShowServerProblem(RankedCallFailure.Of(result, 0)); }
             else Back();
             return false;
         }
