@@ -3,7 +3,7 @@
 // that the screens' own file implements. It builds each screen under parts.Screens (the hub canvas's content) and
 // registers it with parts.Add(kind, show); the hub's buttons then open it through MultiplayerHubUI.OpenScreen(kind),
 // which hides the main screen and calls show. A button whose screen was never added stays hidden. Parts also gives
-// what a screen needs of the hub: SelectedKing, ShowLoading(bool), ReturnToMain (the main screen again) and
+// what a screen needs of the hub: SelectedKing, ShowLoading(on, cancel), ReturnToMain (the main screen again) and
 // SeasonEndText (the countdown, plain). For screens made with a links record, the whole glue reads:
 //     static partial void BuildRankedScreens(Parts parts)
 //     {

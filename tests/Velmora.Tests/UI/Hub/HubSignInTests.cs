@@ -642,18 +642,35 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     [InlineData("/leaderboard=error-json:429", "UI_Server_Refused|Injected failure.")]
     [InlineData("/leaderboard=truncated", "UI_Server_BadAnswer")]
     [InlineData("/season/pool=html:502", "UI_Server_Failed|502")]
+    [InlineData("/leaderboard=hang", "UI_Server_TimedOut|25")]
+    // Back on the wait calls it off: the main screen again, nothing said
+    [InlineData("/leaderboard=hang back", null)]
+    [InlineData("/season/pool=hang back", null)]
     public void A_leaderboard_or_season_cards_the_service_cannot_give_say_what_happened_and_continue_comes_back_to_the_main_screen(string how, string expected)
     {
+        StartInput();
         Account();
         var hub = LoadHub();
         Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
-        m_Fixture.Faults(new RankedFault(how.Split('=')[0], how.Split('=')[1]));
+        bool back = how.EndsWith(" back", StringComparison.Ordinal);
+        string fault = back ? how[..^" back".Length] : how;
+        m_Fixture.Faults(new RankedFault(fault.Split('=')[0], fault.Split('=')[1]));
         if (how.StartsWith("/leaderboard", StringComparison.Ordinal)) Assert.True(hub.OpenScreen(HubScreen.Leaderboard));
         else
         {
             // The sign-in brought the season's pools: the button asks the service only without them.
             MultiplayerManager.SeasonCardPoolCache = null;
             hub.MainMultiplayerScreen.SeasonCardsButton.OnClick.Invoke();
+        }
+        if (back)
+        {
+            Assert.True(StepFor(() => hub.LoadingScreen.IsActive(), 5), "no loading screen over the wait");
+            Host.Step(5);
+            PressEscape();
+            Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive() && !hub.LoadingScreen.IsActive(), 5), "Back did not call the wait off");
+            Assert.False(hub.ErrorScreen.IsActive());
+            Assert.False(Find<Velmora.Game.UI.Ranked.RankedLeaderboardScreen>().GameObject.ActiveInHierarchy);
+            return;
         }
         Assert.True(StepFor(() => hub.ErrorScreen.IsActive() && hub.ErrorScreen.ServerProblemsScreen.GameObject.ActiveSelf, 60),
             $"nothing on screen said {how} failed (error screen {hub.ErrorScreen.IsActive()}, not connected {hub.ErrorScreen.NotConnectedScreen?.GameObject.ActiveSelf}, entry {hub.LastEntryOutcome})");
