@@ -108,6 +108,7 @@ public static class StaticState
         Engine(typeof(UI.Canvas), UI.UIStatics.Reset);
         ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.DismissStack)] = ByType[typeof(UI.Selectable)] = ByType[typeof(UI.Canvas)];
         Engine(typeof(Text.DefaultFont), Text.DefaultFont.Reset);
+        Engine(typeof(Text.TextSpriteAsset), Text.TextSpriteAsset.ResetDefault);
         Engine(typeof(VirtualCamera), VirtualCamera.ResetAll);
         Engine(typeof(CameraImpulses), CameraImpulses.Clear);
         Engine(typeof(CameraBrain), CameraBrain.ResetCurrent);

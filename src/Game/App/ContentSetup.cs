@@ -21,6 +21,7 @@ public static class ContentSetup
         if (s_Installed) return;
         s_Installed = true;
         AssetLoader.Instance.RegisterTypes(typeof(ContentSetup).Assembly);
+        AssetLoader.Instance.RegisterType(typeof(TextSpriteAsset));
         AssetLoader.Instance.AddNameResolver(ResolveCatalogueName);
         AssetLoader.Install();
     }

@@ -300,6 +300,7 @@ public sealed class CardFace : Component
         ArtPanel.Color = colours.Panel;
         Frame.Sprite = frame ?? card.KingFrame ?? Art("Art/Frames/CardFrame");
         Frame.Color = colours.Frame;
+        Frame.Material = null;
         Banner.Color = NameBanner(colours.Frame * new Color(0.72f, 0.72f, 0.72f, 1f));
         Icon.Sprite = Size == CardFaceSize.Mini ? card.Miniature ?? card.ItemSprite : card.ItemSprite ?? card.Miniature;
         Icon.Color = colours.Icon;
@@ -335,6 +336,23 @@ public sealed class CardFace : Component
         if (Popup != null) Popup.GameObject.GetComponent<IconImage>()!.Color = colours.Frame;
         SetLevelPips(colours);
         RefreshDescription();
+    }
+
+    /// <summary>The frame material of the rainbow jack's cards (a band of cycling hues).</summary>
+    public const string SpecialCardsMaterialPath = "Materials/SpecialCards";
+
+    public static Material? SpecialCardsMaterial => Resources.Load<Material>(SpecialCardsMaterialPath);
+
+    /// <summary>
+    /// Draws the frame through a material, white so the material's colours show as they are; null gives the frame its
+    /// owner's colour back. Set after <see cref="Setup"/>, which clears it.
+    /// </summary>
+    public void SetFrameMaterial(Material? material)
+    {
+        bool had = Frame.Material != null;
+        Frame.Material = material;
+        if (material != null) Frame.Color = Color.White;
+        else if (had) Frame.Color = Colours.Of(Card != null ? King : null).Frame;
     }
 
     /// <summary>Face down: the given frame (or the plain frame) over the base, no art, no name.</summary>
@@ -419,6 +437,7 @@ public sealed class CardFace : Component
         var colours = Colours.Of(null);
         Base.Color = colours.Base;
         Frame.Color = colours.Frame;
+        Frame.Material = null;
         ArtPanel.Color = colours.Panel;
         Banner.Color = colours.Frame;
         Icon.Sprite = null;
