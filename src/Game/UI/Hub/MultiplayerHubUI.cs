@@ -17,6 +17,7 @@
 // A screen may instead be a UISubController<MultiplayerHubUI> that implements IMultiplayerHubScreen itself.
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -78,7 +79,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     {
         base.Awake();
         // Three missions stand from the hub's start, not only once their screen opens (the main screen counts them).
-        MultiplayerManager.EnsurePlayerHasThreeMissions(RankedContent.Missions(), MultiplayerManager.MissionSettings ??= MultiplayerMissionSettings.Default);
+        MultiplayerManager.EnsurePlayerHasThreeMissions(RankedContent.Missions(), Game.Profile.RankedMissions ??= MultiplayerMissionSettings.Default);
     }
 
     protected override void OnEnable()
@@ -130,7 +131,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     /// </summary>
     public static async Task<HubEntry> RunEntryFlowAsync(Action<bool> loading, CancellationToken token)
     {
-        var record = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        var record = Game.Profile.Ranked ??= MultiplayerSettings.Default;
         if (string.IsNullOrWhiteSpace(record.BackupCode)) return new HubEntry(HubEntryOutcome.Welcome);
 
         RankedCallFailure? failure;
@@ -170,7 +171,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         if (!login.Success || string.IsNullOrWhiteSpace(login.Data.Token)) return RankedCallFailure.Of(login, MultiplayerLimits.SignInSeconds);
         // The sign-in fetched the profile inside it; without one, that fetch says what happened.
         RankedCallFailure? failure = null;
-        if (MultiplayerManager.PlayerProfileCache == null) failure = MultiplayerManager.LastProfileFailure ?? RankedCallFailure.Of(login, MultiplayerLimits.SignInSeconds);
+        if (Game.Ranked.PlayerProfileCache == null) failure = Game.Ranked.LastProfileFailure ?? RankedCallFailure.Of(login, MultiplayerLimits.SignInSeconds);
         await MultiplayerManager.RefreshSeasonEndDateCacheAsync(token);
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
         return failure;
@@ -183,7 +184,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
         var refreshed = await MultiplayerManager.RefreshProfileAndTiersCacheAsync(token);
         if (!refreshed.Success || refreshed.Data?.GetPlayer() == null) return RankedCallFailure.Of(refreshed, MultiplayerLimits.SignInSeconds);
-        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.Settings), token);
+        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(Game.Ranked.PlayerProfileCache?.Settings), token);
         if (updated.Success && updated.Data?.GetPlayer() is { } player)
         {
             MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
@@ -196,7 +197,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     // ---------------- presentation services ----------------
 
     /// <summary>The localized time to the season's end, the time in the king's colour.</summary>
-    public static string GetSeasonEndTimeLeftText(KingSO? selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
+    public static string GetSeasonEndTimeLeftText(KingSO? selectedKing) => SeasonEndTimeLeftText(selectedKing, Game.Ranked.CachedSeasonEndDate, DateTime.UtcNow);
 
     public static string SeasonEndTimeLeftText(KingSO? selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
     {
