@@ -38,6 +38,9 @@ public static class GameSnapshotCapture
         {
             s.EnemyArmy = CaptureArmy(run.Part<YearArmies>().OfCurrentYear(d));
             s.RandomStreams = CaptureStreams(run);
+            var plots = KingdomBoard.Of(run).Areas;
+            for (int i = 0; i < plots.Count && i < s.Areas.Count; i++)
+                if (plots[i]?.Placed != null) s.Areas[i].PlotBoost = plots[i].TotalBoost;
         }
         return s;
     }

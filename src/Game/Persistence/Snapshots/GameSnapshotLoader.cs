@@ -155,7 +155,10 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     public static void SaveNow(RunSession run)
     {
         if (run.Data == null || !run.OnGameplay) return;
-        run.Part<PlacingClock>().SettledFrame = Time.FrameCount;
+        // The state captured is this frame's, so is the clock a continue puts back.
+        var clock = run.Part<PlacingClock>();
+        clock.SettledFrame = Time.FrameCount;
+        clock.AtStart = Time.GameClock;
         // Taken here; turned into text and written on the save writer, so the frame pays only for the capture.
         try { GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot(run), run); }
         catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
@@ -264,7 +267,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 }
                 else if (plot.FirstLivingEntity is Spore spore && spore.GetTroopCount() == 0)
                     spore.LoadSpores(entry.TroopQuantity);
-                SetAreaStats(plot, entry.Stats);
+                if (entry.PlotBoost is { } boost) plot.RestoreBoost(boost);
+                else SetAreaStats(plot, entry.Stats);
             }
             // The saved counts raise troops of their own: the board is settled, as it was saved, once they stand.
             for (int guard = 0; d.AreasSpawningAllies > 0 && guard < 600 && !manager.IsDestroyed; guard++) await EngineAsync.NextFrame(manager.DestroyToken);
@@ -361,6 +365,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 if (run.Data != null) run.Data.StartTime += Time.GameTime - before;
                 run.Part<PlacingClock>().AtStart = Time.GameClock;
             }
+            // The continue stands where the save was taken: the run goes on from this frame.
+            run.Part<PlacingClock>().SettledFrame = Time.FrameCount;
             c.Saved = null;
         }
     }
