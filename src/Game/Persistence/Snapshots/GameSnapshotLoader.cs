@@ -294,6 +294,9 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             {
                 // Saved as the screens between years opened: they open again, drawing from the saved streams.
                 run.Part<HeldScreens>().Pending = false;
+                // The travel's screens were held, so no turn of the year ran to spend the guard against a second
+                // strike: the coming year's cataclysm has not struck yet and strikes as the screens close.
+                if (run.Data != null) run.Data.DisableNextBlessingActivation = false;
                 ContinuedStreams.PutBack(run);
                 if (run.Screens != null) run.Screens.SkipNextUI = false;
                 Wave.OpenScreensBetweenYears(run, s.BetweenYears.ApplyConstructionPitGrant);
