@@ -18,6 +18,8 @@ public sealed class AreaSnapshot
     /// continue sets it back as it was, where the stats alone come back only through ratios, an ulp off.
     /// </summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public Boost? PlotBoost;
+    /// <summary>The plot's building holds itself as its target, and last attacked itself (single-player files).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool TargetsItself, LastAttackedItself;
     [JsonIgnore] public bool StatsAreReliable = true;
     public List<SpellSnapshot> Spells = new();
     public Dictionary<string, string> CustomProperties = new();

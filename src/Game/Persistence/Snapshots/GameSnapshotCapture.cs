@@ -6,6 +6,7 @@ using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Cards.Spells;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Army;
@@ -40,7 +41,16 @@ public static class GameSnapshotCapture
             s.RandomStreams = CaptureStreams(run);
             var plots = KingdomBoard.Of(run).Areas;
             for (int i = 0; i < plots.Count && i < s.Areas.Count; i++)
-                if (plots[i]?.Placed != null) s.Areas[i].PlotBoost = plots[i].TotalBoost;
+            {
+                var plot = plots[i];
+                if (plot?.Placed == null) continue;
+                s.Areas[i].PlotBoost = plot.TotalBoost;
+                if (!plot.IsTroop && plot.GetFirstAlive() is Entity building)
+                {
+                    s.Areas[i].TargetsItself = building.TargetsItself;
+                    s.Areas[i].LastAttackedItself = building.LastAttackedItself;
+                }
+            }
         }
         return s;
     }

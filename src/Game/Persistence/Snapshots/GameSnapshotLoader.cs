@@ -8,6 +8,7 @@ using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Statistics;
@@ -269,6 +270,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                     spore.LoadSpores(entry.TroopQuantity);
                 if (entry.PlotBoost is { } boost) plot.RestoreBoost(boost);
                 else SetAreaStats(plot, entry.Stats);
+                if (entry.TargetsItself && !plot.IsTroop && plot.GetFirstAlive() is Entity building) building.ResumeTargetingItself(entry.LastAttackedItself);
             }
             // The saved counts raise troops of their own: the board is settled, as it was saved, once they stand.
             for (int guard = 0; d.AreasSpawningAllies > 0 && guard < 600 && !manager.IsDestroyed; guard++) await EngineAsync.NextFrame(manager.DestroyToken);
