@@ -133,6 +133,7 @@ public static class GameSnapshotCapture
         if (d == null) return k;
         k.PlayerKing = run.PlayerKing?.Scriptable?.Name ?? "";
         k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e!.Scriptable!.Name).ToList();
+        k.FriendlyKings = d.FriendlyKings.Where(e => e?.Scriptable != null).Select(e => e!.Scriptable!.Name).ToList();
         k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e!.Scriptable!.Name).ToList();
         return k;
     }

@@ -181,6 +181,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.IsDailyChallenge = w.IsDailyChallenge;
             d.DailyChallengeStartDayUtc = w.DailyChallengeStartDayUtc ?? "";
             LoadHandCards(run, s);
+            KeepFriendsOrder(d, s.Kings.FriendlyKings);
             d.Waves = w.Waves.Select(x => new WaveProperties
             {
                 Type = x.Type, King = x.King, Status = x.Status, AlliedTroopLossState = x.AlliedTroopLossState,
@@ -305,6 +306,22 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }
             else ContinuedStreams.TryPutBack(run);
         }
+    }
+
+    /// <summary>
+    /// The friendly kings stand in the saved order, not the collection's: a war diplomat draws from them by place.
+    /// A king the file does not name keeps its place after those it does.
+    /// </summary>
+    private static void KeepFriendsOrder(GameplayData d, List<string>? order)
+    {
+        if (order == null || d.FriendlyKings.Count < 2) return;
+        var sorted = d.FriendlyKings.OrderBy(k =>
+        {
+            int i = k?.Scriptable?.Name is { } name ? order.IndexOf(name) : -1;
+            return i < 0 ? int.MaxValue : i;
+        }).ToList();
+        d.FriendlyKings.Clear();
+        d.FriendlyKings.AddRange(sorted);
     }
 
     /// <summary>The merchant's history comes back by store name; a store the content no longer has is left out.</summary>
