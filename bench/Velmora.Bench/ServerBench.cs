@@ -30,9 +30,13 @@ public static class ServerBench
     public static IEnumerable<string> Run(bool quick)
     {
         var duration = TimeSpan.FromSeconds(quick ? 1 : 2);
-        var engines = new List<RankedDatabase> { RankedDatabase.Sqlite };
-        if (PostgresCluster.IsInstalled) engines.Add(RankedDatabase.PostgreSql);
-        else yield return "server postgresql: not installed, skipped";
+        var engines = new List<RankedDatabase>();
+        if (Wanted("VELMORA_BENCH_SERVER_ENGINES", "sqlite")) engines.Add(RankedDatabase.Sqlite);
+        if (Wanted("VELMORA_BENCH_SERVER_ENGINES", "postgresql"))
+        {
+            if (PostgresCluster.IsInstalled) engines.Add(RankedDatabase.PostgreSql);
+            else yield return "server postgresql: not installed, skipped";
+        }
         string snapshot = Snapshot(27);
         yield return string.Format(CultureInfo.InvariantCulture,
             "server: {0} players, {1} runs of {2:0.00} MB; each route alone for {3:0.0} s per figure, beside its floor",
@@ -50,6 +54,10 @@ public static class ServerBench
             work.GetAwaiter().GetResult();
         }
     }
+
+    /// <summary>A comma-separated list in the variable narrows a run to those names (the engines, the routes); unset, all.</summary>
+    static bool Wanted(string variable, string name)
+        => Environment.GetEnvironmentVariable(variable) is not { Length: > 0 } list || list.Split(',').Contains(name);
 
     static string EngineName(RankedDatabase engine) => engine == RankedDatabase.Sqlite ? "sqlite" : "postgresql";
 
@@ -100,7 +108,7 @@ public static class ServerBench
             }
             using var floor = StartFloor(floorDir);
             using var floorHttp = Client(floor.Address);
-            foreach (string route in Routes)
+            foreach (string route in Routes.Where(r => Wanted("VELMORA_BENCH_SERVER_ROUTES", r)))
                 foreach (int clients in ClientCounts)
                 {
                     var ours = await Measure(http, For(route), clients, duration);

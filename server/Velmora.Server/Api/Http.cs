@@ -45,44 +45,28 @@ public static class Http
     }
 
     /// <summary>
-    /// A JSON object body parsed where it lies, as <see cref="ReadBody{T}"/> refuses one; the document and its pooled
-    /// buffer live until the request ends, so its elements are read in place instead of copied out.
+    /// The body read to its end into a pooled buffer that lives until the request ends, so it is read in place; an
+    /// empty body or a JSON value other than an object is refused as <see cref="ReadBody{T}"/> refuses it.
     /// </summary>
-    public static async Task<JsonElement> ReadDocument(HttpContext ctx)
+    public static async Task<ReadOnlyMemory<byte>> ReadPooledBody(HttpContext ctx)
     {
         var (buffer, length) = await ReadPooled(ctx);
-        JsonDocument document = null;
         try
         {
-            var bytes = buffer.AsSpan(0, length);
-            RefuseNonObject(bytes);
-            try
-            {
-                document = JsonDocument.Parse(buffer.AsMemory(0, length));
-            }
-            catch (JsonException)
-            {
-                throw new ApiProblem(400, "The request body is not valid: malformed JSON.");
-            }
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "The request body must be a JSON object.");
-            ctx.Response.RegisterForDispose(new PooledDocument(document, buffer));
-            return document.RootElement;
+            RefuseNonObject(buffer.AsSpan(0, length));
         }
         catch
         {
-            document?.Dispose();
             System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
             throw;
         }
+        ctx.Response.RegisterForDispose(new PooledBuffer(buffer));
+        return buffer.AsMemory(0, length);
     }
 
-    sealed class PooledDocument(JsonDocument document, byte[] buffer) : IDisposable
+    sealed class PooledBuffer(byte[] buffer) : IDisposable
     {
-        public void Dispose()
-        {
-            document.Dispose();
-            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
-        }
+        public void Dispose() => System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
     }
 
     /// <summary>The body read to its end into a pooled buffer the caller returns; a body too large is refused.</summary>

@@ -59,7 +59,7 @@ public sealed class RankedApi
             .RequireRateLimiting(LoginRateLimitPolicy);
 
         var signedIn = app.MapGroup("");
-        signedIn.MapGet("/profile", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await GetProfile(me, request, ct)));
+        signedIn.MapGet("/profile", async (ProfileAsker me, HttpRequest request, CancellationToken ct) => Http.Ok(await GetProfile(me, request, ct)));
         signedIn.MapPut("/profile", async (Caller me, UpdateProfileBody body, CancellationToken ct) => Http.Ok(await PutProfile(body, me, ct)));
         signedIn.MapGet("/leaderboard", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await Leaderboard(me, request, ct)));
         signedIn.MapGet("/matchmaking", async (Caller me, HttpRequest request, CancellationToken ct) => new SnapshotJsonResult(await Matchmaking(me, request, ct)));
@@ -115,10 +115,10 @@ public sealed class RankedApi
         if (steamId != null && (steamId.Length > 20 || !steamId.All(char.IsAsciiDigit)))
             throw new ApiProblem(400, "steamid64 must be a decimal number.");
         string token = Secrets.NewToken(), code = Secrets.NewBackupCode();
-        var player = await store.CreatePlayerAsync(name, UsernameKey(name), steamId, Secrets.Hash(Secrets.NormalizeBackupCode(code)),
+        long? id = await store.CreatePlayerAsync(name, UsernameKey(name), steamId, Secrets.Hash(Secrets.NormalizeBackupCode(code)),
             Secrets.Hash(token), clock.GetUtcNow(), ct);
-        if (player == null) throw new ApiProblem(409, "The name " + name + " is taken.");
-        log.LogInformation("Registered player {Id}", player.Id);
+        if (id == null) throw new ApiProblem(409, "The name " + name + " is taken.");
+        log.LogInformation("Registered player {Id}", id);
         return Pools(new RegisterResponse { Token = token, BackupCode = code });
     }
 
@@ -126,10 +126,9 @@ public sealed class RankedApi
     {
         if (string.IsNullOrWhiteSpace(body.BackupCode)) throw new ApiProblem(400, "backupCode is missing.");
         string code = Secrets.NormalizeBackupCode(body.BackupCode);
-        var found = code == null ? null : await store.FindPlayerByBackupHashAsync(Secrets.Hash(code), ct);
-        if (found == null || !Secrets.Matches(code, found.Hash)) throw new ApiProblem(422, "No account has this backup code.");
         string token = Secrets.NewToken();
-        await store.AddTokenAsync(found.PlayerId, Secrets.Hash(token), clock.GetUtcNow(), ct);
+        if (code == null || await store.SignInAsync(Secrets.Hash(code), Secrets.Hash(token), clock.GetUtcNow(), ct) == null)
+            throw new ApiProblem(422, "No account has this backup code.");
         return Pools(new LoginResponse { Token = token });
     }
 
@@ -180,14 +179,11 @@ public sealed class RankedApi
 
     // ---- profile ----
 
-    async Task<ProfileResponse> GetProfile(Caller me, HttpRequest request, CancellationToken ct)
+    async Task<ProfileResponse> GetProfile(ProfileAsker asker, HttpRequest request, CancellationToken ct)
     {
+        if (asker.Own != null) return new ProfileResponse { Player = PlayerProfileData.From(asker.Own, own: true), Players = new() };
+        long me = asker.Caller;
         var ids = request.Query["playerIds"];
-        if (ids.Count == 0 || ids.All(string.IsNullOrWhiteSpace))
-        {
-            var player = await store.GetPlayerAsync(me, ct) ?? throw new ApiProblem(401, "The account no longer exists.");
-            return new ProfileResponse { Player = PlayerProfileData.From(player, own: true), Players = new() };
-        }
         var wanted = new List<long>();
         foreach (string part in ids.SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)))
         {
@@ -399,49 +395,40 @@ public sealed class RankedApi
     /// the rules' bytes once the years past the victory year (an endless run's, never fought) are left out. A run
     /// with no year an opponent can be fought in is refused: it would lose every battle it is put in.
     /// </summary>
-    StoredSnapshot ValidSnapshot(JsonElement? element)
+    StoredSnapshot ValidSnapshot(SnapshotOutline s)
     {
-        if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
-        JsonElement? Field(JsonElement o, string key)
-        {
-            foreach (var p in o.EnumerateObject())
-                if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)) return p.Value;
-            return null;
-        }
-        bool Is(JsonElement? value, params JsonValueKind[] kinds) => value is not JsonElement v || Array.IndexOf(kinds, v.ValueKind) >= 0;
-        var yearList = Field(s, "snapshots");
-        var final = Field(s, "FinalSnapshot");
-        if (!Is(yearList, JsonValueKind.Array, JsonValueKind.Null) || !Is(final, JsonValueKind.Object, JsonValueKind.Null)
-            || !Is(Field(s, "Perks"), JsonValueKind.Array, JsonValueKind.Null))
+        if (s == null || s.Kind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
+        // Absent keys pass: the game leaves out what it has none of.
+        static bool Is(JsonValueKind kind, JsonValueKind a, JsonValueKind b) => kind == JsonValueKind.Undefined || kind == a || kind == b;
+        if (!Is(s.Years, JsonValueKind.Array, JsonValueKind.Null) || !Is(s.Final, JsonValueKind.Object, JsonValueKind.Null)
+            || !Is(s.Perks, JsonValueKind.Array, JsonValueKind.Null))
             throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-        void CheckPlots(JsonElement year)
+        void CheckPlots(SnapshotOutline.Plots areas)
         {
-            var areas = Field(year, "Areas");
-            if (!Is(areas, JsonValueKind.Array, JsonValueKind.Null)) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-            if (areas is { ValueKind: JsonValueKind.Array } a && a.GetArrayLength() > plots)
+            if (!Is(areas.Kind, JsonValueKind.Array, JsonValueKind.Null)) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+            if (areas.Kind == JsonValueKind.Array && areas.Count > plots)
                 throw new ApiProblem(400, "A year of the run holds more than the kingdom's " + plots + " plots.");
         }
-        if (final is { ValueKind: JsonValueKind.Object } f) CheckPlots(f);
-        var years = yearList is { ValueKind: JsonValueKind.Array } list ? list : default;
-        int count = years.ValueKind == JsonValueKind.Array ? years.GetArrayLength() : 0;
+        if (s.Final == JsonValueKind.Object) CheckPlots(s.FinalAreas);
+        int count = s.Years == JsonValueKind.Array ? s.YearList.Count : 0;
         if (count > rules.MaxYear + 1) throw new ApiProblem(400, "The run holds more years than a run can have (" + (rules.MaxYear + 1) + ").");
         bool pastVictory = false, fightable = false;
         for (int i = 0; i < count; i++)
         {
-            var year = years[i];
-            if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-            int wave = WaveNumber(year);
+            var year = s.YearList[i];
+            if (!year.IsObject) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+            int wave = year.Wave ?? -1;
             if (wave < 0 || wave > rules.MaxYear) throw new ApiProblem(400, "Each year snapshot names its year, from 0 to " + rules.MaxYear + ".");
-            CheckPlots(year);
+            CheckPlots(year.Areas);
             pastVictory |= wave > victoryWave;
-            fightable |= wave <= victoryWave && Field(year, "Areas") is { ValueKind: JsonValueKind.Array };
+            fightable |= wave <= victoryWave && year.Areas.Kind == JsonValueKind.Array;
         }
         if (!fightable) throw new ApiProblem(422, "The run has no year snapshot with its plots up to year " + victoryWave + ", so no one could fight it.");
-        // Compressed here, from the text as it was read (or as trimmed), before any transaction waits on it.
-        if (!pastVictory) return Kept(JsonMarshal.GetRawUtf8Value(s));
+        // Compressed here, from the text as it came (or as trimmed), before any transaction waits on it.
+        if (!pastVictory) return Kept(s.Utf8.Span);
         else
         {
-            var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
+            var trimmed = (JsonObject)JsonNode.Parse(s.Utf8.Span);
             foreach (var (key, value) in trimmed.ToList())
             {
                 if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray all) continue;

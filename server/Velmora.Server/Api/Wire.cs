@@ -105,52 +105,213 @@ public sealed class UpdateProfileBody
 public sealed class SubmitRunBody
 {
     /// <summary>
-    /// Bound from the body's one parse, in place: the snapshot (half a megabyte) is an element of the request's
-    /// document, not a copy the serializer would scan and parse a second time. Keys and values are read as the
-    /// serializer reads the other bodies' (any letter case, numbers as numbers, the last of a repeated key).
+    /// Bound in one pass of a reader over the body, in place: the snapshot (half a megabyte) is checked as it is read
+    /// and kept as its span of the request's pooled buffer, with no document built over it. Keys and values are read
+    /// as the serializer reads the other bodies' (any letter case, numbers as numbers, the last of a repeated key).
     /// </summary>
     public static async ValueTask<SubmitRunBody> BindAsync(HttpContext ctx)
     {
-        var root = await Http.ReadDocument(ctx);
+        var body = await Http.ReadPooledBody(ctx);
+        return Read(body);
+    }
+
+    static SubmitRunBody Read(ReadOnlyMemory<byte> json)
+    {
         var body = new SubmitRunBody();
-        foreach (var p in root.EnumerateObject())
+        var reader = new Utf8JsonReader(json.Span);
+        string key = null;
+        try
         {
-            if (Is(p, "yearPlayed")) body.YearPlayed = Int(p);
-            else if (Is(p, "finalPosition")) body.FinalPosition = Int(p);
-            else if (Is(p, "snapshot")) body.Snapshot = p.Value.ValueKind == JsonValueKind.Null ? null : p.Value;
-            else if (Is(p, "kingId")) body.KingId = Int(p);
-            else if (Is(p, "gameVersion")) body.GameVersion = Text(p);
-            else if (Is(p, "troopsKilled")) body.TroopsKilled = Int(p);
-            else if (Is(p, "sessionId")) body.SessionId = Text(p);
+            // Any other JSON value was refused before; what is left here is not JSON.
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException();
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                key = reader.GetString();
+                reader.Read();
+                if (Is(key, "yearPlayed")) body.YearPlayed = Int(ref reader, key);
+                else if (Is(key, "finalPosition")) body.FinalPosition = Int(ref reader, key);
+                else if (Is(key, "snapshot")) body.Snapshot = reader.TokenType == JsonTokenType.Null ? null : SnapshotOutline.Read(ref reader, json);
+                else if (Is(key, "kingId")) body.KingId = Int(ref reader, key);
+                else if (Is(key, "gameVersion")) body.GameVersion = Text(ref reader, key);
+                else if (Is(key, "troopsKilled")) body.TroopsKilled = Int(ref reader, key);
+                else if (Is(key, "sessionId")) body.SessionId = Text(ref reader, key);
+                else reader.Skip();
+            }
+            // Nothing but white space after the object.
+            if (reader.Read()) throw new ApiProblem(400, "The request body is not valid: malformed JSON.");
+        }
+        catch (JsonException)
+        {
+            throw new ApiProblem(400, "The request body is not valid: malformed JSON.");
         }
         return body;
     }
 
-    static bool Is(JsonProperty p, string key) => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase);
+    static bool Is(string name, string key) => string.Equals(name, key, StringComparison.OrdinalIgnoreCase);
 
-    static int? Int(JsonProperty p) => p.Value.ValueKind switch
+    static int? Int(ref Utf8JsonReader reader, string key) => reader.TokenType switch
     {
-        JsonValueKind.Null => null,
-        JsonValueKind.Number when p.Value.TryGetInt32(out int v) => v,
-        _ => throw WrongType(p),
+        JsonTokenType.Null => null,
+        JsonTokenType.Number when reader.TryGetInt32(out int v) => v,
+        _ => throw WrongType(ref reader, key),
     };
 
-    static string Text(JsonProperty p) => p.Value.ValueKind switch
+    static string Text(ref Utf8JsonReader reader, string key) => reader.TokenType switch
     {
-        JsonValueKind.Null => null,
-        JsonValueKind.String => p.Value.GetString(),
-        _ => throw WrongType(p),
+        JsonTokenType.Null => null,
+        JsonTokenType.String => reader.GetString(),
+        _ => throw WrongType(ref reader, key),
     };
 
-    static ApiProblem WrongType(JsonProperty p) => new(400, "The request body is not valid: the value at $." + p.Name + " has the wrong type or is out of range.");
+    static ApiProblem WrongType(ref Utf8JsonReader reader, string key)
+    {
+        // The rest is still read: a body that is not JSON at all says so first, as a parse of the whole would.
+        reader.Skip();
+        while (reader.Read()) reader.Skip();
+        return new(400, "The request body is not valid: the value at $." + key + " has the wrong type or is out of range.");
+    }
 
     [JsonPropertyName("yearPlayed")] public int? YearPlayed { get; set; }
     [JsonPropertyName("finalPosition")] public int? FinalPosition { get; set; }
-    [JsonPropertyName("snapshot")] public JsonElement? Snapshot { get; set; }
+    [JsonPropertyName("snapshot")] public SnapshotOutline Snapshot { get; set; }
     [JsonPropertyName("kingId")] public int? KingId { get; set; }
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
     [JsonPropertyName("troopsKilled")] public int? TroopsKilled { get; set; }
     [JsonPropertyName("sessionId")] public string SessionId { get; set; }
+}
+
+/// <summary>
+/// What the checks of a run's snapshots look at, gathered while the body is read: the kinds of its lists, each year's
+/// number and plots, and its text as sent. Each key is the first of its name in any letter case (absent: no kind).
+/// </summary>
+public sealed class SnapshotOutline
+{
+    /// <summary>A list of plots: its kind (none when absent) and length.</summary>
+    public readonly record struct Plots(JsonValueKind Kind, int Count);
+
+    /// <summary>One entry of the year list: whether it is an object, its WaveData.WaveNumber (when it has one) and its plots.</summary>
+    public readonly record struct Year(bool IsObject, int? Wave, Plots Areas);
+
+    public JsonValueKind Kind { get; private set; }
+    public JsonValueKind Years { get; private set; }
+    public JsonValueKind Final { get; private set; }
+    public JsonValueKind Perks { get; private set; }
+    public Plots FinalAreas { get; private set; }
+    public List<Year> YearList { get; } = new();
+    /// <summary>The value's UTF-8 text, as it lies in the request's buffer.</summary>
+    public ReadOnlyMemory<byte> Utf8 { get; private set; }
+
+    /// <summary>Reads the value the reader stands on, to its end.</summary>
+    internal static SnapshotOutline Read(ref Utf8JsonReader reader, ReadOnlyMemory<byte> json)
+    {
+        var o = new SnapshotOutline { Kind = KindOf(reader.TokenType) };
+        int start = (int)reader.TokenStartIndex;
+        if (reader.TokenType != JsonTokenType.StartObject) reader.Skip();
+        else
+        {
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                if (First(ref reader, "snapshots"u8, "snapshots", o.Years))
+                {
+                    reader.Read();
+                    o.Years = KindOf(reader.TokenType);
+                    if (reader.TokenType != JsonTokenType.StartArray) reader.Skip();
+                    else while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) o.YearList.Add(ReadYear(ref reader));
+                }
+                else if (First(ref reader, "FinalSnapshot"u8, "FinalSnapshot", o.Final))
+                {
+                    reader.Read();
+                    o.Final = KindOf(reader.TokenType);
+                    o.FinalAreas = ReadYear(ref reader).Areas;
+                }
+                else if (First(ref reader, "Perks"u8, "Perks", o.Perks))
+                {
+                    reader.Read();
+                    o.Perks = KindOf(reader.TokenType);
+                    reader.Skip();
+                }
+                else
+                {
+                    reader.Read();
+                    reader.Skip();
+                }
+            }
+        }
+        o.Utf8 = json.Slice(start, (int)reader.BytesConsumed - start);
+        return o;
+    }
+
+    /// <summary>An entry of the year list (or the final snapshot), read to its end.</summary>
+    static Year ReadYear(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            reader.Skip();
+            return new Year(false, null, default);
+        }
+        int? wave = null;
+        Plots areas = default;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            if (First(ref reader, "Areas"u8, "Areas", areas.Kind))
+            {
+                reader.Read();
+                var kind = KindOf(reader.TokenType);
+                int count = 0;
+                if (reader.TokenType == JsonTokenType.StartArray)
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    {
+                        count++;
+                        reader.Skip();
+                    }
+                else reader.Skip();
+                areas = new Plots(kind, count);
+            }
+            else if (wave == null && Named(ref reader, "WaveData"u8, "WaveData"))
+            {
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.StartObject) reader.Skip();
+                // The first WaveData object with a WaveNumber that is a whole number gives the year.
+                else while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    bool number = Named(ref reader, "WaveNumber"u8, "WaveNumber");
+                    reader.Read();
+                    if (number && wave == null && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int n)) wave = n;
+                    else reader.Skip();
+                }
+            }
+            else
+            {
+                reader.Read();
+                reader.Skip();
+            }
+        }
+        return new Year(true, wave, areas);
+    }
+
+    /// <summary>The property name is this key, and no value of that name was read before (its kind still none).</summary>
+    static bool First(ref Utf8JsonReader reader, ReadOnlySpan<byte> ascii, string key, JsonValueKind seen)
+        => seen == JsonValueKind.Undefined && Named(ref reader, ascii, key);
+
+    /// <summary>The property name, compared as the serializer compares names in any letter case.</summary>
+    static bool Named(ref Utf8JsonReader reader, ReadOnlySpan<byte> ascii, string key)
+    {
+        var name = reader.ValueSpan;
+        if (!reader.ValueIsEscaped && System.Text.Ascii.IsValid(name)) return System.Text.Ascii.EqualsIgnoreCase(name, ascii);
+        return string.Equals(reader.GetString(), key, StringComparison.OrdinalIgnoreCase);
+    }
+
+    static JsonValueKind KindOf(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => JsonValueKind.Object,
+        JsonTokenType.StartArray => JsonValueKind.Array,
+        JsonTokenType.String => JsonValueKind.String,
+        JsonTokenType.Number => JsonValueKind.Number,
+        JsonTokenType.True => JsonValueKind.True,
+        JsonTokenType.False => JsonValueKind.False,
+        JsonTokenType.Null => JsonValueKind.Null,
+        _ => JsonValueKind.Undefined,
+    };
 }
 
 public sealed class AbandonBody

@@ -105,18 +105,21 @@ public interface IRankedStore : IDisposable
     /// <summary>Brings the schema to the newest version, one recorded step at a time.</summary>
     Task<int> MigrateAsync(CancellationToken ct);
 
-    /// <summary>Creates an account with its first token; null when the name (compared without case) is taken.</summary>
-    Task<PlayerRecord> CreatePlayerAsync(string username, string usernameKey, string steamId, string backupHash, string tokenHash,
+    /// <summary>Creates an account with its first token, answering its id; null when the name (compared without case) is taken.</summary>
+    Task<long?> CreatePlayerAsync(string username, string usernameKey, string steamId, string backupHash, string tokenHash,
         DateTimeOffset now, CancellationToken ct);
 
-    /// <summary>The account whose backup code has this hash, with the hash as stored; null when none.</summary>
-    Task<StoredSecret> FindPlayerByBackupHashAsync(string backupHash, CancellationToken ct);
+    /// <summary>
+    /// Adds a token to the account whose backup code has this hash (the oldest beyond a few are forgotten), answering the
+    /// account's id; null, with nothing added, when no account has it.
+    /// </summary>
+    Task<long?> SignInAsync(string backupHash, string tokenHash, DateTimeOffset now, CancellationToken ct);
 
     /// <summary>The account holding a token with this hash, with the hash as stored; null when none.</summary>
     Task<StoredSecret> FindPlayerByTokenHashAsync(string tokenHash, CancellationToken ct);
 
-    /// <summary>Adds a token to an account (the oldest beyond a few are forgotten).</summary>
-    Task AddTokenAsync(long playerId, string tokenHash, DateTimeOffset now, CancellationToken ct);
+    /// <summary>As <see cref="FindPlayerByTokenHashAsync"/>, with the account's record read in the same round trip; nulls when none.</summary>
+    Task<(StoredSecret Token, PlayerRecord Player)> FindPlayerWithTokenHashAsync(string tokenHash, CancellationToken ct);
 
     Task<PlayerRecord> GetPlayerAsync(long id, CancellationToken ct);
 

@@ -382,7 +382,11 @@ public sealed class PostgresDialect : SqlDialect
 
     public PostgresDialect(string connectionString)
     {
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // The routes send the same few statements over and over: each connection keeps those it has sent often prepared,
+        // so the engine parses and plans them once. A connection string that names its own setting keeps it.
+        if (!settings.ContainsKey("Max Auto Prepare")) settings.MaxAutoPrepare = 64;
+        dataSource = NpgsqlDataSource.Create(settings.ConnectionString);
     }
 
     public override string Engine => "postgresql";

@@ -83,57 +83,85 @@ public sealed partial class SqlRankedStore : IRankedStore
         await Exec(c, tx, "DROP TABLE run_snapshots", ct);
     }
 
-    public async Task<PlayerRecord> CreatePlayerAsync(string username, string usernameKey, string steamId, string backupHash,
-        string tokenHash, DateTimeOffset now, CancellationToken ct)
+    public Task<long?> CreatePlayerAsync(string username, string usernameKey, string steamId, string backupHash,
+        string tokenHash, DateTimeOffset now, CancellationToken ct) => Write<long?>(async (c, tx) =>
     {
-        long? created = await Write<long?>(async (c, tx) =>
+        try
         {
-            if (await Scalar(c, tx, "SELECT id FROM players WHERE username_key = @k", ct, ("@k", usernameKey)) != null) return null;
-            try
-            {
-                long id = Convert.ToInt64(await Scalar(c, tx,
-                    "INSERT INTO players (username, username_key, steam_id, backup_hash, created_at) VALUES (@u, @k, @s, @b, @at) RETURNING id",
-                    ct, ("@u", username), ("@k", usernameKey), ("@s", (object)steamId ?? DBNull.Value), ("@b", backupHash),
-                    ("@at", now.ToUnixTimeMilliseconds())));
-                await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
-                    ("@t", tokenHash), ("@p", id), ("@at", now.ToUnixTimeMilliseconds()));
-                await MoveOnBoards(c, tx, id, ct, new BoardMove(SeasonBoard, null, 0), new BoardMove(CountryBoard(""), null, 0));
-                await tx.CommitAsync(ct);
-                return id;
-            }
-            catch (Exception e) when (dialect.IsUniqueViolation(e))
-            {
-                // Another request took the name between the check and the insert.
-                return null;
-            }
-        }, ct);
-        return created is long newId ? await GetPlayerAsync(newId, ct) : null;
-    }
+            // A name taken (in any form that reads alike) inserts nothing and reads no id.
+            var inserted = await Scalar(c, tx,
+                "INSERT INTO players (username, username_key, steam_id, backup_hash, created_at) VALUES (@u, @k, @s, @b, @at) "
+                + "ON CONFLICT (username_key) DO NOTHING RETURNING id",
+                ct, ("@u", username), ("@k", usernameKey), ("@s", (object)steamId ?? DBNull.Value), ("@b", backupHash),
+                ("@at", now.ToUnixTimeMilliseconds()));
+            if (inserted == null) return null;
+            long id = Convert.ToInt64(inserted);
+            // The first token and the new player's place on the boards: one round trip.
+            var (boards, parameters) = BoardMoves(id, new BoardMove(SeasonBoard, null, 0), new BoardMove(CountryBoard(""), null, 0));
+            await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @id, @at); " + boards, ct,
+                parameters.Concat(new (string, object)[] { ("@t", tokenHash), ("@id", id), ("@at", now.ToUnixTimeMilliseconds()) }).ToArray());
+            CountStatement();
+            await tx.CommitAsync(ct);
+            return id;
+        }
+        catch (Exception e) when (dialect.IsUniqueViolation(e))
+        {
+            // Another request took the name between the check and the insert.
+            return null;
+        }
+    }, ct);
 
-    public Task<StoredSecret> FindPlayerByBackupHashAsync(string backupHash, CancellationToken ct)
-        => FindSecret("SELECT id, backup_hash FROM players WHERE backup_hash = @h", backupHash, ct);
-
-    public Task<StoredSecret> FindPlayerByTokenHashAsync(string tokenHash, CancellationToken ct)
-        => FindSecret("SELECT player_id, token_hash FROM tokens WHERE token_hash = @h", tokenHash, ct);
-
-    Task<StoredSecret> FindSecret(string sql, string hash, CancellationToken ct) => Read(async c =>
+    public Task<long?> SignInAsync(string backupHash, string tokenHash, DateTimeOffset now, CancellationToken ct) => Write<long?>(async (c, tx) =>
     {
-        await using var cmd = Command(c, null, sql, ("@h", hash));
+        // One round trip: the account's row held first, so concurrent sign-ins trim one after another and no more than
+        // the kept few remain; a code of no account adds and trims nothing.
+        const string Account = "(SELECT id FROM players WHERE backup_hash = @h)";
+        StoredSecret found = null;
+        await using (var cmd = Command(c, tx, "SELECT id, backup_hash FROM players WHERE backup_hash = @h" + dialect.ForUpdate + "; "
+                         + "INSERT INTO tokens (token_hash, player_id, created_at) SELECT @t, id, @at FROM players WHERE backup_hash = @h; "
+                         + "DELETE FROM tokens WHERE player_id = " + Account + " AND token_hash NOT IN "
+                         + "(SELECT token_hash FROM tokens WHERE player_id = " + Account + " ORDER BY created_at DESC, token_hash LIMIT @n)",
+                         ("@h", backupHash), ("@t", tokenHash), ("@at", now.ToUnixTimeMilliseconds()), ("@n", TokensKept)))
+        {
+            CountStatement();
+            CountStatement();
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            if (await r.ReadAsync(ct)) found = new StoredSecret(r.GetInt64(0), r.GetString(1));
+            while (await r.NextResultAsync(ct)) { }
+        }
+        // Found by its hash, so the hash is the one asked for; compared in constant time all the same.
+        if (found == null || !System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+                System.Text.Encoding.ASCII.GetBytes(found.Hash), System.Text.Encoding.ASCII.GetBytes(backupHash)))
+            return null;
+        await tx.CommitAsync(ct);
+        return found.PlayerId;
+    }, ct);
+
+    public Task<StoredSecret> FindPlayerByTokenHashAsync(string tokenHash, CancellationToken ct) => Read(async c =>
+    {
+        await using var cmd = Command(c, null, "SELECT player_id, token_hash FROM tokens WHERE token_hash = @h", ("@h", tokenHash));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         return await r.ReadAsync(ct) ? new StoredSecret(r.GetInt64(0), r.GetString(1)) : null;
     }, ct);
 
-    public Task AddTokenAsync(long playerId, string tokenHash, DateTimeOffset now, CancellationToken ct) => Write(async (c, tx) =>
+    public Task<(StoredSecret Token, PlayerRecord Player)> FindPlayerWithTokenHashAsync(string tokenHash, CancellationToken ct) => Read(async c =>
     {
-        // The account's row held first: concurrent sign-ins trim one after another, so no more than the kept few remain.
-        await Scalar(c, tx, "SELECT id FROM players WHERE id = @p" + dialect.ForUpdate, ct, ("@p", playerId));
-        await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
-            ("@t", tokenHash), ("@p", playerId), ("@at", now.ToUnixTimeMilliseconds()));
-        await Exec(c, tx, "DELETE FROM tokens WHERE player_id = @p AND token_hash NOT IN "
-            + "(SELECT token_hash FROM tokens WHERE player_id = @p ORDER BY created_at DESC, token_hash LIMIT @n)", ct,
-            ("@p", playerId), ("@n", TokensKept));
-        await tx.CommitAsync(ct);
-        return true;
+        StoredSecret token = null;
+        PlayerRecord player = null;
+        await using var cmd = Command(c, null, "SELECT " + PlayerColumns + ", t.token_hash FROM tokens t JOIN players p ON p.id = t.player_id "
+            + "WHERE t.token_hash = @h; "
+            + "SELECT i.player_id, i.item_id FROM unlocked_items i WHERE i.player_id = (SELECT player_id FROM tokens WHERE token_hash = @h) "
+            + "ORDER BY i.item_id", ("@h", tokenHash));
+        CountStatement();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (await r.ReadAsync(ct))
+        {
+            player = ReadPlayerRow(r);
+            token = new StoredSecret(player.Id, r.GetString(15));
+        }
+        await r.NextResultAsync(ct);
+        if (player != null) await ReadItems(r, new Dictionary<long, PlayerRecord> { [player.Id] = player }, ct);
+        return (token, player);
     }, ct);
 
     public async Task<PlayerRecord> GetPlayerAsync(long id, CancellationToken ct)
@@ -270,6 +298,13 @@ public sealed partial class SqlRankedStore : IRankedStore
     /// </summary>
     async Task MoveOnBoards(DbConnection c, DbTransaction tx, long playerId, CancellationToken ct, params BoardMove[] moves)
     {
+        var (sql, parameters) = BoardMoves(playerId, moves);
+        if (sql.Length > 0) await Exec(c, tx, sql, ct, parameters);
+    }
+
+    /// <summary>The statement of <see cref="MoveOnBoards"/> and its values; empty when nothing moves.</summary>
+    static (string Sql, (string, object)[] Parameters) BoardMoves(long playerId, params BoardMove[] moves)
+    {
         var changes = new List<(string Board, long Points, int Delta)>();
         foreach (var m in moves)
         {
@@ -277,7 +312,7 @@ public sealed partial class SqlRankedStore : IRankedStore
             if (m.From is long from) changes.Add((m.Board, from, -1));
             if (m.To is long to) changes.Add((m.Board, to, 1));
         }
-        if (changes.Count == 0) return;
+        if (changes.Count == 0) return ("", Array.Empty<(string, object)>());
         changes.Sort((a, b) => a.Board != b.Board ? string.CompareOrdinal(a.Board, b.Board) : a.Points.CompareTo(b.Points));
         var rows = new List<string>();
         var parameters = new List<(string, object)> { ("@s", playerId % PointShards) };
@@ -288,8 +323,8 @@ public sealed partial class SqlRankedStore : IRankedStore
             parameters.Add(("@p" + i, changes[i].Points));
             parameters.Add(("@d" + i, (long)changes[i].Delta));
         }
-        await Exec(c, tx, "INSERT INTO board_points (board, points, shard, players) VALUES " + string.Join(", ", rows)
-            + " ON CONFLICT (board, points, shard) DO UPDATE SET players = board_points.players + excluded.players", ct, parameters.ToArray());
+        return ("INSERT INTO board_points (board, points, shard, players) VALUES " + string.Join(", ", rows)
+            + " ON CONFLICT (board, points, shard) DO UPDATE SET players = board_points.players + excluded.players", parameters.ToArray());
     }
 
     public Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct) => Write(async (c, tx) =>

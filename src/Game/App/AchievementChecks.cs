@@ -110,7 +110,7 @@ public static class AchievementChecks
     /// <summary>Before a hand card lands on an occupied plot: many shown spells on it.</summary>
     public static void BeforeDrop(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || !plot.HasPlaced) return;
+        if (plot == null || !plot.Side.IsPlayer || !plot.HasPlaced) return;
         int shown = plot.CardEffects.GetValues().Where(e => e.card != null && e.card.ShowTerrainPopup).Sum(e => e.count);
         if (shown > MoreThanEight) Report(AchievementId.Esoteric);
     }
@@ -118,7 +118,7 @@ public static class AchievementChecks
     /// <summary>A hand card was placed on a plot.</summary>
     public static void Placed(KingdomArea plot, CardSO card, CardLanding noted)
     {
-        if (plot == null || card == null || plot.MultiplayerEnemyArea) return;
+        if (plot == null || card == null || plot.Side.IsRankedOpponent) return;
         if (card is Balance && plot.IsPlacedOfType<Paladin>()) Report(AchievementId.BalanceMyA);
         if (noted.TomeOnGolem) Report(AchievementId.SmellsLikeMeta);
         if (card.Owner == CardOwnership.JackOfChaos) ChaosCardUsed(moreThan: MoreThanEight);
@@ -173,7 +173,7 @@ public static class AchievementChecks
     /// <summary>A card raised its entities on an empty plot.</summary>
     public static void FirstEntities(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || plot.Placed == null) return;
+        if (plot == null || !plot.Side.IsPlayer || plot.Placed == null) return;
         CheckCritic(plot);
         var names = Plots(plot.Board).Where(p => p.IsTroop).Select(p => p.Placed!.ItemNameTerm).ToHashSet(StringComparer.Ordinal);
         if (new[] { "Troop_Wizard", "Troop_Elf", "Troop_Soldier", "Troop_Dwarf" }.All(names.Contains)) Report(AchievementId.TheFellowship);
@@ -185,7 +185,7 @@ public static class AchievementChecks
     /// <summary>A plot's entity may now crit every hit.</summary>
     public static void CheckCritic(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || Once(plot).Critic) return;
+        if (plot == null || !plot.Side.IsPlayer || Once(plot).Critic) return;
         if (plot.GetFirstAlive() is Entity e && e.ShowCritChance() && e.GetCriticalChance() >= 1)
         {
             Once(plot).Critic = true;
@@ -196,7 +196,7 @@ public static class AchievementChecks
     /// <summary>A plot levelled up; the level checks run when its shown level rose and they are asked for.</summary>
     public static void LevelledUp(KingdomArea plot, int shownBefore, bool checkLevels)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || plot.Placed == null) return;
+        if (plot == null || !plot.Side.IsPlayer || plot.Placed == null) return;
         if (checkLevels && plot.Placed.TooltipLevel > shownBefore) ShownLevelRose(plot);
         NothingLeftToDo(plot.Board);
     }
@@ -217,7 +217,7 @@ public static class AchievementChecks
     /// <summary>A plot was bought.</summary>
     public static void PlotBought(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea) return;
+        if (plot == null || !plot.Side.IsPlayer) return;
         var board = plot.Board;
         if (board.Areas.Count > 0 && board.AreAllAreasUnlocked()) Report(AchievementId.KingsWithoutBorders);
         NothingLeftToDo(board);
@@ -226,7 +226,7 @@ public static class AchievementChecks
     /// <summary>A plot's damage total changed.</summary>
     public static void DamageTotal(KingdomArea plot, double total)
     {
-        if (total < 999999 || plot == null || plot.MultiplayerEnemyArea || Once(plot).BeefedUp) return;
+        if (total < 999999 || plot == null || !plot.Side.IsPlayer || Once(plot).BeefedUp) return;
         Once(plot).BeefedUp = true;
         Report(AchievementId.BeefedUp);
     }
@@ -234,7 +234,7 @@ public static class AchievementChecks
     /// <summary>A year began with this many troops on the plot.</summary>
     public static void YearBegan(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || plot.InPlotCount < 99 || Once(plot).Sardines) return;
+        if (plot == null || !plot.Side.IsPlayer || plot.InPlotCount < 99 || Once(plot).Sardines) return;
         Once(plot).Sardines = true;
         Report(AchievementId.LikeSardines);
     }
@@ -242,7 +242,7 @@ public static class AchievementChecks
     /// <summary>Troops were added to a plot (after the count rose).</summary>
     public static void TroopsAdded(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea) return;
+        if (plot == null || !plot.Side.IsPlayer) return;
         int n = plot.InPlotCount;
         if (plot.IsPlacedOfType<Thief>()) { if (n >= 40) Report(AchievementId.Alibaba); }
         else if (plot.IsPlacedOfType<Exploder>()) { if (n >= 99) Report(AchievementId.SuicideSquad); }
@@ -255,7 +255,7 @@ public static class AchievementChecks
     /// <summary>A plot is being cleared (before its card goes).</summary>
     public static void Clearing(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || !plot.IsPlacedOfType<Forest>()) return;
+        if (plot == null || !plot.Side.IsPlayer || !plot.IsPlacedOfType<Forest>()) return;
         var d = plot.Board.Run.Data;
         if (d == null) return;
         d.ForestsDestroyed++;
@@ -275,7 +275,7 @@ public static class AchievementChecks
     /// <summary>A rider mounted a boar (the rider's kind names the achievement).</summary>
     public static void Mounted(Entity boar, Troop rider)
     {
-        if (boar == null || boar.IsMultiplayerEnemy || rider == null) return;
+        if (boar == null || boar.Side.IsRankedOpponent || rider == null) return;
         if (rider is Raptor) Report(AchievementId.Mountception);
         if (rider is Balista) Report(AchievementId.CrossBoard);
     }
@@ -283,7 +283,7 @@ public static class AchievementChecks
     /// <summary>A player boar starts its year with this much health.</summary>
     public static void BoarYear(Entity boar)
     {
-        if (boar != null && !boar.IsMultiplayerEnemy && boar.GetMaxHP() >= 99999) Report(AchievementId.BoaredToDeath);
+        if (boar != null && !boar.Side.IsRankedOpponent && boar.GetMaxHP() >= 99999) Report(AchievementId.BoaredToDeath);
     }
 
     /// <summary>A trap was laid; <paramref name="ownTraps"/> counts the traps on the player's plots.</summary>

@@ -222,7 +222,7 @@ public sealed class ConstructionPit : Component, IDrawable
     /// <summary>A player plot was bought while the tower stands.</summary>
     public void UnlockedArea(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || !Showing) return;
+        if (plot == null || !plot.Side.IsPlayer || !Showing) return;
         bool noBuys = RemainingBuys < 1;
         bool exploration = !noBuys && ExplorationBuys > 0;
         AddRemainingBuys(-1);

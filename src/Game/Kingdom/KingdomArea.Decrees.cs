@@ -18,7 +18,7 @@ public partial class KingdomArea
     /// <summary>The first card on an empty plot: the new-card multipliers, the kind values, the boot camp.</summary>
     public void ApplyFirstPlacementPolicyModifiers(CardSO card)
     {
-        if (MultiplayerEnemyArea || card == null) return;
+        if (!Side.IsPlayer || card == null) return;
         var p = Run.PolicyVariables;
         if (card.Owner == CardOwnership.KingOfNothing && p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER != 1)
             AddBoost(new Boost(atkSpeed: 1.0 / p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER), false, 0, false);
@@ -130,7 +130,7 @@ public partial class KingdomArea
     /// <summary>Every placement, a level-up by the same card included: the troops some kinds and decrees add.</summary>
     public void ApplyEveryTimePlacementPolicyModifiers(CardSO card)
     {
-        if (MultiplayerEnemyArea || card == null || card is SpellSO || !TryGetFirstAlive(out _)) return;
+        if (!Side.IsPlayer || card == null || card is SpellSO || !TryGetFirstAlive(out _)) return;
         var p = Run.PolicyVariables;
         if (card is TroopSO && card.Owner == CardOwnership.KingOfNature && p.NATURE_ADDITIONAL_TROOPS > 0)
             AddTroops(p.NATURE_ADDITIONAL_TROOPS, AdjacentTroopEffect, false);

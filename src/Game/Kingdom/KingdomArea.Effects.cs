@@ -75,7 +75,7 @@ public partial class KingdomArea
         var now = had | buff;
         if (now == had) return false;
         CustomProperties[FULL_SERVICE_BUFFS_KEY] = ((int)now).ToString(CultureInfo.InvariantCulture);
-        if (now == FullServiceBuff.All && !MultiplayerEnemyArea) Run.Presentation.UnlockAchievement(FullServiceAchievement);
+        if (now == FullServiceBuff.All && Side.IsPlayer) Run.Presentation.UnlockAchievement(FullServiceAchievement);
         return true;
     }
 

@@ -56,7 +56,7 @@ public partial class KingdomArea
         LevelsGained(before);
         Board.Events.RaiseLevelledUp(this, shownBefore, true);
         int gold = Run.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
-        if (!SnapshotRestore.Replaying(Run) && !MultiplayerEnemyArea && gold > 0) Data?.ModifyCurrencyBy(gold);
+        if (!SnapshotRestore.Replaying(Run) && Side.IsPlayer && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
 
     /// <summary>An immediate level-up past the card's maximum.</summary>
@@ -134,18 +134,18 @@ public partial class KingdomArea
             try { replacement = Board.Hooks.ClearReplacement(this); }
             catch (Exception e) { Log.Exception(e, "[KingdomArea] ClearReplacement"); }
         }
-        if (triggerTroopRemovalEffects && !MultiplayerEnemyArea && IsTroop)
+        if (triggerTroopRemovalEffects && Side.IsPlayer && IsTroop)
         {
             try { Board.Hooks.TroopPlotCleared(this, GetTroopCount()); }
             catch (Exception e) { Log.Exception(e, "[KingdomArea] TroopPlotCleared"); }
         }
         HandStatsBeforePlacement = null;
         PlacementStatsCard = null;
-        if (MultiplayerEnemyArea) DestroySkeletons();
+        if (!Side.IsPlayer) DestroySkeletons();
         if (trackPermanentLoss && Placed is TroopSO) Pagoda.AddPermanentTroopLoss(this, _inPlotCount);
         CustomProperties.Clear();
         _entitySize = 1f;
-        if (!MultiplayerEnemyArea)
+        if (Side.IsPlayer)
         {
             KingdomSeams.RecordAction(Run, PlotActionType.ClearTerrain, GetGridPosition(), Placed);
             RunSeams.RecorderOf(Run).SaveRun();
@@ -154,7 +154,7 @@ public partial class KingdomArea
         foreach (var unit in InPlot)
             if (unit?.GameObject != null && !unit.GameObject.IsDestroyed) unit.GameObject.SetActive(false);
         Routine.Stop("SpawnPopup", this);
-        if (!MultiplayerEnemyArea && playClearSFX) Run.Sounds.Play("Terrain_Clear");
+        if (Side.IsPlayer && playClearSFX) Run.Sounds.Play("Terrain_Clear");
         var removed = Placed;
         try { removed.Clear(); }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {removed.Name}.Clear"); }
@@ -169,8 +169,8 @@ public partial class KingdomArea
         try { Board.Hooks.Cleared(this, removed); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Cleared"); }
         Board.Events.RaiseCleared(this, removed);
-        if (trackPermanentLoss && !MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear(Run);
-        if (!MultiplayerEnemyArea) TriggerClearDecrees();
+        if (trackPermanentLoss && Side.IsPlayer) Havoc.ApplyOnTerrainClear(Run);
+        if (Side.IsPlayer) TriggerClearDecrees();
         if (replacement is { } r) RebuildAfterClear(r.card, r.snapshot);
     }
 
@@ -361,7 +361,7 @@ public partial class KingdomArea
     /// <summary>A level gained: a pause in the plot's texts, the rising "level up" text, then the entity's own level-up texts.</summary>
     public void RequestLevelUpPopups(bool entityPopups)
     {
-        if (MultiplayerEnemyArea) return;
+        if (!Side.IsPlayer) return;
         // Three silent places in the queue keep the stat texts that follow from crowding the level-up text.
         for (int i = 0; i < 3 && !PopupsQuiet && _areaPopupRequests.Count < MaxQueuedPopups; i++)
             _areaPopupRequests.Enqueue(new AreaPopupSchedule { Message = "", Color = LevelUpPopupColor });

@@ -105,7 +105,7 @@ public partial class KingdomArea
             }
             Board.Part<DropGuard>().MarkHandled(card);
             if (wasPlaced && card is not SpellSO) RecordStatsBeforePlacement();
-            var noted = new CardLanding(!MultiplayerEnemyArea && card is SpellSO { ShowAsTome: true } && IsPlacedOfType<Golem>(),
+            var noted = new CardLanding(Side.IsPlayer && card is SpellSO { ShowAsTome: true } && IsPlacedOfType<Golem>(),
                 !KingdomSeams.Of(Run).PlacedFirstCard);
             placed = SetCard(card);
             if (!placed) m_StatsBeforePlacement = null;
@@ -121,11 +121,11 @@ public partial class KingdomArea
             }
             OnCardPlaced(used);
             ApplyEveryTimePlacementPolicyModifiers(used);
-            if (used is Regression && !MultiplayerEnemyArea) Debris.TriggerDecree(Run);
+            if (used is Regression && Side.IsPlayer) Debris.TriggerDecree(Run);
             try { Board.Hooks.PlacedFromHand(this, used); }
             catch (Exception e) { Log.Exception(e, "[KingdomArea] PlacedFromHand"); }
             if (!CardMovements.Any(c => c.Equals(used))) CardMovements.Add(used);
-            if (!MultiplayerEnemyArea)
+            if (Side.IsPlayer)
             {
                 // The rewind spells hand these back, most recent first.
                 Run.PolicyVariables.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
@@ -136,7 +136,7 @@ public partial class KingdomArea
             Run.Sounds.Play("UI_CardPlaced");
             if (!string.IsNullOrEmpty(card.PlacementSFX)) Run.Sounds.Play(card.PlacementSFX);
             hand!.Remove(card); // no hand refused the card above
-            if (!MultiplayerEnemyArea) Run.Events.RaiseCardPlaced(this, used);
+            Side.Events.RaiseCardPlaced(this, used);
             if (!KingdomSeams.Of(Run).PlacedFirstCard)
             {
                 KingdomSeams.Of(Run).PlacedFirstCard = true;
@@ -144,12 +144,12 @@ public partial class KingdomArea
             }
             else if (card.CountAsMove)
             {
-                if (!MultiplayerEnemyArea) Run.MovesThisPlacingPhase++;
+                if (Side.IsPlayer) Run.MovesThisPlacingPhase++;
                 KingdomSeams.PlacedCard(Run);
                 if (Data != null && Data.WaitingToBegin) Run.Events.RaiseMovesSpent();
             }
             // The rainbow king's cards feed his reactors' rays.
-            if (!MultiplayerEnemyArea && used.Owner == CardOwnership.JackOfRainbow && Data != null) Data.JackOfRainbowCardsUsed++;
+            if (Side.IsPlayer && used.Owner == CardOwnership.JackOfRainbow && Data != null) Data.JackOfRainbowCardsUsed++;
             Board.Events.RaiseCardLanded(this, used, noted);
             // A tome laid from the hand counts as one thrown into the pit does.
             if (used is SpellSO { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures(Run);
@@ -209,7 +209,7 @@ public partial class KingdomArea
                 _areaBoost = Boost.CreateDefault();
                 return false;
             }
-            if (CardSO.IsCastleCard(copy) && copy is TroopSO) Board.BaseOf(MultiplayerEnemyArea)?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
+            if (CardSO.IsCastleCard(copy) && copy is TroopSO) Side.Base?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
             copy.CardPower = 1;
             ApplyArcanePinnacle();
             PlacedSinceYearBegan = true;
@@ -239,7 +239,7 @@ public partial class KingdomArea
     public void OnFirstCardPlaced(CardSO card)
     {
         var policy = Run.PolicyVariables;
-        if (!MultiplayerEnemyArea && card is not SpellSO && KingdomSeams.Of(Run).PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
+        if (Side.IsPlayer && card is not SpellSO && KingdomSeams.Of(Run).PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
         {
             // The stack is spent even when the card cannot level any more.
             policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS--;
@@ -250,12 +250,12 @@ public partial class KingdomArea
             }
         }
         if (!TryGetFirstAlive(out var first)) return;
-        if (!MultiplayerEnemyArea && CardSO.IsCastleCard(card))
+        if (Side.IsPlayer && CardSO.IsCastleCard(card))
         {
             long gold = Wat.StartGold(first);
             if (gold > 0) Data?.ModifyCurrencyBy(gold);
         }
-        if (!MultiplayerEnemyArea && policy.CATCH_UP_STACKS > 0 && (card is not BuildSO || card is BuildSO { Offensive: true }))
+        if (Side.IsPlayer && policy.CATCH_UP_STACKS > 0 && (card is not BuildSO || card is BuildSO { Offensive: true }))
         {
             double m = 1 + policy.CATCH_UP_STACKS * (double)CatchUp.STATS_PERCENT / 100;
             double c = (Placed ?? card).GetCriticalChance();
@@ -271,7 +271,7 @@ public partial class KingdomArea
     /// <summary>The effects of every placement.</summary>
     public void OnCardPlaced(CardSO card)
     {
-        if (MultiplayerEnemyArea || card == null || card.Owner != CardOwnership.KingOfNothing) return;
+        if (!Side.IsPlayer || card == null || card.Owner != CardOwnership.KingOfNothing) return;
         int gold = Run.PolicyVariables.GOLD_PER_NOTHING_CARD_PLACED;
         if (gold <= 0) return;
         Data?.ModifyCurrencyBy(gold);

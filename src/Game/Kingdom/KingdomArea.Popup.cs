@@ -293,7 +293,7 @@ public partial class KingdomArea
     /// <summary>A held card over a plot it would change: after the hover delay the plot's popup shows what it becomes.</summary>
     private void RefreshDragPreview()
     {
-        bool want = _goingToPlace && HasPlaced && Run.PlayerHand.IsHolding && Run.PlayerHand.Held != null && !MultiplayerEnemyArea;
+        bool want = _goingToPlace && HasPlaced && Run.PlayerHand.IsHolding && Run.PlayerHand.Held != null && Side.IsPlayer;
         if (!want) { _previewShown = false; _previewHeldFor = 0; return; }
         _previewHeldFor += Time.UnscaledDeltaTime;
         if (_previewShown || _previewHeldFor < HoverDelay) return;
@@ -387,7 +387,7 @@ public partial class KingdomArea
             }
             y -= text * 1.5f;
             // The rows take the pointer (their descriptions) and the popup then holds it: the pointer may cross to it.
-            if (!MultiplayerEnemyArea) (_popupPointer ??= PlotPopupPointer.Create(this)).Place(box, _spellRows, size);
+            if (Side.IsPlayer) (_popupPointer ??= PlotPopupPointer.Create(this)).Place(box, _spellRows, size);
         }
         else _popupPointer?.Hide();
         foreach (var d in view.Description)

@@ -44,7 +44,7 @@ public partial class KingdomArea
     /// <summary>Queues a text over the plot, shown one after the other (nothing while the plots keep their popups quiet).</summary>
     public void RequestAreaPopup(string message, Color color, bool instant, float scale)
     {
-        if (string.IsNullOrEmpty(message) || PopupsQuiet || MultiplayerEnemyArea || Holds("Codex")) return;
+        if (string.IsNullOrEmpty(message) || PopupsQuiet || !Side.IsPlayer || Holds("Codex")) return;
         m_LastPopups.Add(message);
         if (m_LastPopups.Count > 16) m_LastPopups.RemoveAt(0);
         if (instant) { BuildingFeedback.AreaPopup(this, message, color); return; }
@@ -55,7 +55,7 @@ public partial class KingdomArea
     /// <summary>A stat-change text of a placement: it carries the rising placement sound and skips the queue's limit.</summary>
     public void RequestPlacementStatPopup(string message, Color color)
     {
-        if (string.IsNullOrEmpty(message) || PopupsQuiet || MultiplayerEnemyArea || Placed == null) return;
+        if (string.IsNullOrEmpty(message) || PopupsQuiet || !Side.IsPlayer || Placed == null) return;
         m_LastPopups.Add(message);
         if (m_LastPopups.Count > 16) m_LastPopups.RemoveAt(0);
         _areaPopupRequests.Enqueue(new AreaPopupSchedule { Message = message, Color = color, Card = Placed, Sound = true });
@@ -105,7 +105,7 @@ public partial class KingdomArea
     public void RecordStatsBeforePlacement()
     {
         m_StatsBeforePlacement = null;
-        if (!HasPlaced || MultiplayerEnemyArea || !TryGetPlotStats(out var s)) return;
+        if (!HasPlaced || !Side.IsPlayer || !TryGetPlotStats(out var s)) return;
         m_StatsBeforePlacement = s;
         m_TroopsBeforePlacement = GetTroopCount();
         m_StatsPlacementCard = Placed;
@@ -215,7 +215,7 @@ public partial class KingdomArea
     public void ShowBoostPopups(Boost boost, int digitsToRound, bool showAsFlat)
     {
         // A placement in progress tells its changes once they are all in.
-        if (MultiplayerEnemyArea || PopupsQuiet || m_StatsBeforePlacement != null) return;
+        if (!Side.IsPlayer || PopupsQuiet || m_StatsBeforePlacement != null) return;
         TryGetPlotStats(out var now);
         double R(double x) => Math.Round(x, Math.Clamp(digitsToRound, 0, 15), MidpointRounding.ToEven);
         double h = R(100 * boost.HPBoost - 100), d = R(100 * boost.AttackStrengthBoost - 100);

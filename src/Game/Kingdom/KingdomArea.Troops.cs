@@ -155,11 +155,11 @@ public partial class KingdomArea
         unit.Range = card.Range;
         unit.Difficulty = card.Difficulty;
         unit.SpawnPosition = Vector3.Zero;
-        var colour = TroopSO.SpawnColour(Run.WaveKing?.Scriptable, Run.PlayerKing?.Scriptable, MultiplayerEnemyArea);
+        var colour = TroopSO.SpawnColour(Run.WaveKing?.Scriptable, Run.PlayerKing?.Scriptable, Side.IsRankedOpponent);
         unit.SetColor(invisible ? colour.WithAlpha(0f) : colour);
         if (unit.GameObject != null)
         {
-            unit.GameObject.Name = TroopSO.SpawnedObjectName(MultiplayerEnemyArea, Data?.Wave ?? 0, Name, CosmeticRandom.Range(0, 1000));
+            unit.GameObject.Name = TroopSO.SpawnedObjectName(Side.IsRankedOpponent, Data?.Wave ?? 0, Name, CosmeticRandom.Range(0, 1000));
             if (!ReferenceEquals(unit.GameObject.Transform.Parent, Holder)) unit.GameObject.Transform.SetParent(Holder, true);
         }
         InPlot.Add(unit);

@@ -202,7 +202,7 @@ public partial class KingdomArea : IDrawable
     {
         if (!Mode.IsOn || ForceLocked) return false;
         // The ranked opponent's mirrored board is shown, not built: the player's plots and gold are the player's.
-        if (MultiplayerEnemyArea) return false;
+        if (!Side.IsPlayer) return false;
         if (Data != null && Data.Running) return false;
         if (Run.PlayerHand.IsHolding) return false;
         return true;

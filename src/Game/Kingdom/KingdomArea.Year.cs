@@ -58,7 +58,7 @@ public partial class KingdomArea
             foreach (var u in InPlot) u?.AllyDieAfterWaveEnd();
             InPlot.Clear();
         }
-        if (MultiplayerEnemyArea) return;
+        if (!Side.IsPlayer) return;
         try { Placed.Regen(TargetPhysicalTroopCount, this, SpawnRect); }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {Name}: regeneration"); }
     }
@@ -85,7 +85,7 @@ public partial class KingdomArea
     /// <summary>The first venom applied to this player troop plot, when the blight decree applies it again each year.</summary>
     public CardSO? BlightVenom()
     {
-        if (MultiplayerEnemyArea || !HasPlaced || !IsTroop || Run.PolicyVariables.BLIGHT_VENOM_STACKS_PER_WAVE <= 0) return null;
+        if (!Side.IsPlayer || !HasPlaced || !IsTroop || Run.PolicyVariables.BLIGHT_VENOM_STACKS_PER_WAVE <= 0) return null;
         foreach (var (card, _) in CardEffects.GetValues())
             if (card is Velmora.Game.Cards.Spells.Venom) return card;
         return null;

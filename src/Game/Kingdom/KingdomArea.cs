@@ -20,8 +20,8 @@ using Velmora.Game.Run;
 
 /// <summary>
 /// One plot of the kingdom: its grid position (from the object name's "(x;y)" suffix), its neighbours, whether it
-/// is bought, the card placed on it with the entities that card raised, and the stat boost it has gathered. The
-/// ranked opponent's mirrored plots are the same class with <see cref="MultiplayerEnemyArea"/> set.
+/// is bought, the card placed on it with the entities that card raised, and the stat boost it has gathered. Each plot
+/// belongs to a <see cref="Side"/>: the player's, or on a ranked board the opponent's.
 /// </summary>
 public partial class KingdomArea : Component, ICardPlot, IPlotEntities
 {
@@ -30,7 +30,36 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     /// <summary>Traces every boost a plot gathers to the log: a developer's switch, off in play (a run writes hundreds).</summary>
     public static bool LOG_AREA_BOOST;
 
-    public bool MultiplayerEnemyArea;
+    private SideKind m_SideKind;
+    private Side? m_Side;
+    /// <summary>
+    /// The side holding this plot: the one its builder handed it, else the player's; always a side of the run the
+    /// plot plays for (a plot handed to another run's board is the same kind of side there).
+    /// </summary>
+    public Side Side
+    {
+        get
+        {
+            var run = Run;
+            if (m_Side == null || !ReferenceEquals(m_Side.Run, run)) m_Side = run.SideOf(m_SideKind);
+            return m_Side;
+        }
+        set
+        {
+            m_SideKind = value.Kind;
+            m_Side = value;
+        }
+    }
+    /// <summary>The plot is one of the ranked opponent's: a reader of its side (setting it makes the plot that side's of its run).</summary>
+    public bool MultiplayerEnemyArea
+    {
+        get => m_SideKind == SideKind.Opponent;
+        set
+        {
+            m_SideKind = value ? SideKind.Opponent : SideKind.Player;
+            m_Side = null;
+        }
+    }
     [StoredName("m_Unlocked"), JsonPropertyName("m_Unlocked")]
     public bool Unlocked;
     [StoredName("_offset"), JsonPropertyName("_offset")]
@@ -121,8 +150,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public RVector2 SpawnRect => new(Vector2.Zero, Offset - Size / 2f, Offset + Size / 2f);
 
     private GameplayData? Data => Run.Data;
-    // The decree registry of this plot's side: its run's, or the ranked opponent's for a mirrored plot.
-    private PolicyVariables SidePolicies => PolicyVariables.Of(Run, MultiplayerEnemyArea);
+    // The decree registry of this plot's side: its run's, or the ranked opponent's for one of theirs.
+    private PolicyVariables SidePolicies => Side.Policies;
 
     // ---- grid ----
 
@@ -175,24 +204,24 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     }
 
     /// <summary>
-    /// Fills every plot's neighbour list from the given plots: same board only, in the order left, right, up (y + 1),
+    /// Fills every plot's neighbour list from the given plots: same side only, in the order left, right, up (y + 1),
     /// down (y − 1), missing ones skipped. Plots without a grid position take no part.
     /// </summary>
     public static void TryPopulateAdjacents(IEnumerable<KingdomArea> plots)
     {
         var all = plots.Where(p => EngineObject.IsAlive(p) && p.HasGridPosition).ToList();
-        var index = new Dictionary<(bool, int, int), KingdomArea>();
+        var index = new Dictionary<(SideKind, int, int), KingdomArea>();
         foreach (var p in all)
         {
             var g = p.GetGridPosition();
-            index.TryAdd((p.MultiplayerEnemyArea, g.x, g.y), p);
+            index.TryAdd((p.m_SideKind, g.x, g.y), p);
         }
         foreach (var p in all)
         {
             var g = p.GetGridPosition();
             var list = new List<KingdomArea>(4);
             foreach (var (dx, dy) in new[] { (-1, 0), (1, 0), (0, 1), (0, -1) })
-                if (index.TryGetValue((p.MultiplayerEnemyArea, g.x + dx, g.y + dy), out var n)) list.Add(n);
+                if (index.TryGetValue((p.m_SideKind, g.x + dx, g.y + dy), out var n)) list.Add(n);
             p._adjacents = list.ToArray();
         }
     }
@@ -266,7 +295,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
             SetTerrainOpacity(OpacityVariables.UnlockedOpacityOnConstructionMode, 0f);
         }
         else SetTerrainOpacity(OpacityVariables.UnlockedOpacity, 0f);
-        if (!MultiplayerEnemyArea)
+        if (Side.IsPlayer)
         {
             KingdomSeams.RecordAction(Run, PlotActionType.UnlockTerrain, GetGridPosition(), null);
             GameplayManager.Save();

@@ -117,9 +117,10 @@ public sealed class KingdomBoard
             }
             valid.Add(p);
         }
-        areas = valid.Where(p => !p.MultiplayerEnemyArea).ToArray();
-        multiplayerEnemyAreas = valid.Where(p => p.MultiplayerEnemyArea).ToArray();
         foreach (var p in valid) p.Manager = manager;
+        // Each side's plots on their own: the player's, and a ranked opponent's.
+        areas = valid.Where(p => p.Side.IsPlayer).ToArray();
+        multiplayerEnemyAreas = valid.Where(p => p.Side.IsRankedOpponent).ToArray();
         KingdomArea.TryPopulateAdjacents(valid);
         m_SectionBoundsFrame = -1;
     }

@@ -62,7 +62,7 @@ public static class KingdomBuilder
         for (int y = 0; y < layout.Rows; y++)
             for (int x = 0; x < layout.Columns; x++)
             {
-                var p = MakePlot(plots.Transform, x, y, false, layout, plotColour);
+                var p = MakePlot(plots.Transform, x, y, run.PlayerSide, layout, plotColour);
                 built.Plots.Add(p);
                 if (x == (int)layout.CastlePlot.X && y == (int)layout.CastlePlot.Y) built.CastlePlot = p;
             }
@@ -75,7 +75,7 @@ public static class KingdomBuilder
             for (int y = 0; y < layout.Rows; y++)
                 for (int x = 0; x < layout.Columns; x++)
                 {
-                    var p = MakePlot(mirror.Transform, x, y, true, layout, new Color(0.45f, 0.4f, 0.42f, 1f));
+                    var p = MakePlot(mirror.Transform, x, y, run.OpponentSide, layout, new Color(0.45f, 0.4f, 0.42f, 1f));
                     built.OpponentPlots.Add(p);
                     if (x == (int)layout.CastlePlot.X && y == (int)layout.CastlePlot.Y) opponentCastlePlot = p;
                 }
@@ -173,14 +173,14 @@ public static class KingdomBuilder
             }
     }
 
-    private static KingdomArea MakePlot(Transform parent, int x, int y, bool opponent, KingdomLayoutSO layout, Color colour)
+    private static KingdomArea MakePlot(Transform parent, int x, int y, Side side, KingdomLayoutSO layout, Color colour)
     {
-        var go = new GameObject(PlotName(x, y, opponent), parent);
+        var go = new GameObject(PlotName(x, y, side.IsRankedOpponent), parent);
         go.Transform.LocalPosition = new Vector3(layout.Origin.X + x * layout.PlotSize, layout.Origin.Y + y * layout.PlotSize, 0);
         go.Transform.LocalScale = new Vector3(layout.PlotSize, layout.PlotSize, 1);
         var holder = new GameObject("Holder", go.Transform);
         var plot = go.AddComponent<KingdomArea>();
-        plot.MultiplayerEnemyArea = opponent;
+        plot.Side = side;
         plot.Holder = holder.Transform;
         // Troops stand below the plot's label band.
         plot.Offset = new Vector2(0f, -0.09f);

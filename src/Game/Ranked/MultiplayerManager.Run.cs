@@ -40,10 +40,12 @@ public static partial class MultiplayerManager
     /// <summary>
     /// Starts a ranked run with <paramref name="king"/>; true when the run was handed to the year driver. Every wait is
     /// bounded by the run start's limit and resumes on the caller's thread, so the frame never waits on the network.
-    /// Players' runs draw their own seed; the full-run driver passes one so a seed replays.
+    /// Players' runs draw their own seed; the full-run driver passes one so a seed replays. A start that fails leaves
+    /// how in <see cref="LastStartFailure"/> (none when the caller called it off).
     /// </summary>
     public static async Task<bool> StartGame(KingSO? king, bool instaLoad = false, string? forceScene = null, CancellationToken cancellationToken = default, int? seed = null)
     {
+        LastStartFailure = null;
         if (king == null) return false;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         cancel.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.StartGameSeconds));
@@ -58,6 +60,7 @@ public static partial class MultiplayerManager
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "[StartGame] Matchmaking failed. StatusCode: {0}, ErrorMessage: {1}, Response: {2}",
                     match.StatusCode, match.ErrorMessage, WireDigest.Describe(match.RawResponse)));
+                LastStartFailure = RankedCallFailure.Of(match, MultiplayerLimits.StartGameSeconds);
                 return false;
             }
             var runs = MultiplayerSession.PlayableRuns(match.Data?.Runs);
@@ -78,6 +81,7 @@ public static partial class MultiplayerManager
                 Log.Error(string.Format(CultureInfo.InvariantCulture,
                     "[StartGame] Failed to update multiplayer profile before starting the run. StatusCode: {0}, ErrorMessage: {1}, Response: {2}",
                     profile.StatusCode, profile.ErrorMessage, WireDigest.Describe(profile.RawResponse)));
+                LastStartFailure = RankedCallFailure.Of(profile, MultiplayerLimits.StartGameSeconds);
                 return false;
             }
             string scene = forceScene ?? (HasBanisherPerkStacks(king.Owner) ? GameScenes.BanisherScreen : GameScenes.YearShowcase);
@@ -110,10 +114,16 @@ public static partial class MultiplayerManager
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
             if (!cancellationToken.IsCancellationRequested)
+            {
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "[StartGame] Multiplayer start timed out after {0} seconds.", MultiplayerLimits.StartGameSeconds));
+                LastStartFailure = RankedCallFailure.TimedOutAfter(MultiplayerLimits.StartGameSeconds);
+            }
             return false;
         }
     }
+
+    /// <summary>How the last ranked start failed; null after a start that worked or was called off by its caller.</summary>
+    public static RankedCallFailure? LastStartFailure { get; private set; }
 
     public const string GameSetupSfx = "SFX_GameSetup", GameSetupNickname = "GameSetup";
 

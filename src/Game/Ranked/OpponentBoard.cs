@@ -64,7 +64,7 @@ public sealed class OpponentBoard
             var year = YearOf(run, data.Wave);
             Current = year;
             CurrentKing = run != null ? king : null;
-            var plots = KingdomBoard.Of(played).MultiplayerEnemyAreas;
+            var plots = played.OpponentSide.Plots;
             foreach (var p in plots) p?.ClearWithoutPermanentTroopLoss();
             if (year == null) return;
             quiet.Hold();
@@ -127,7 +127,7 @@ public sealed class OpponentBoard
             ok = false;
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "MULTIPLAYER STATS VALIDATION ERROR\nArea: {0};{1}\nCard: {2}\nEntity: {3}\nStat: {4}\nExpected snapshot: {5}\nActual runtime: {6}\nIsMultiplayerEnemy: {7}",
-                x, y, plot.Placed.Name, plot.FirstLivingEntity?.GetType().Name, stat, want, got, plot.MultiplayerEnemyArea));
+                x, y, plot.Placed.Name, plot.FirstLivingEntity?.GetType().Name, stat, want, got, plot.Side.IsRankedOpponent));
         }
         Check("MaxHP", expected.MaxHP, actual.MaxHP);
         Check("Strength", expected.Strength, actual.Strength);
@@ -150,7 +150,7 @@ public sealed class OpponentBoard
     public static List<Troop> Troops(RunSession run)
     {
         var list = new List<Troop>();
-        foreach (var plot in KingdomBoard.Of(run).MultiplayerEnemyAreas)
+        foreach (var plot in run.OpponentSide.Plots)
         {
             if (plot == null || !plot.IsTroop) continue;
             foreach (var unit in plot.InPlot)

@@ -54,6 +54,9 @@ public sealed class RunSession
         FirstGauntletOpponentKing = () => RankedSide?.FirstGauntletOpponentKing ?? CardOwnership.No_King;
         PlayerHand = new RunHand(this);
         DecreeHooks = new DecreeHooks(this);
+        PlayerSide = new Side(this, SideKind.Player);
+        ArmySide = new Side(this, SideKind.Army);
+        OpponentSide = new Side(this, SideKind.Opponent);
         if (seed is not int s) return;
         Random = new RandomSource(s);
         AttackRandomState = unchecked((uint)s * 2654435761u);
@@ -249,12 +252,21 @@ public sealed class RunSession
 
     /// <summary>
     /// The decree and perk values of a side as the run's code reads them: the player's (false) or the ranked
-    /// opponent's (true). The current run's are its registries (made on first use); another run's are the registries
-    /// it holds, or none.
+    /// opponent's (true), whichever run is in play (see <see cref="Side.Modifiers"/>).
     /// </summary>
-    public IRunModifiers Modifiers(bool opponent = false)
-        => IsCurrent ? PolicyVariables.Of(this, opponent)
-            : (IRunModifiers?)(opponent ? EnemyPolicies : Policies) ?? NeutralRunModifiers.Instance;
+    public IRunModifiers Modifiers(bool opponent = false) => (opponent ? OpponentSide : PlayerSide).Modifiers;
+
+    /// <summary>The run's sides: the one playing, the year's army, and a ranked run's opponent (made with the run).</summary>
+    public readonly Side PlayerSide, ArmySide, OpponentSide;
+
+    /// <summary>The run's side of <paramref name="kind"/>.</summary>
+    public Side SideOf(SideKind kind) => kind switch { SideKind.Army => ArmySide, SideKind.Opponent => OpponentSide, _ => PlayerSide };
+
+    /// <summary>
+    /// The side a fighter of this run belongs to, from its team and the plot that raised it: the ranked opponent's
+    /// when it stands on one of their plots, the year's army's for another enemy, else the player's.
+    /// </summary>
+    public Side SideOf(bool enemy, bool onOpponentPlot) => onOpponentPlot ? OpponentSide : enemy ? ArmySide : PlayerSide;
 
     /// <summary>The run's decrees at the moments they act on (a test may wrap it to watch them).</summary>
     public IDecreeHooks DecreeHooks;

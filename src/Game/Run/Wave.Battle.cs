@@ -62,7 +62,7 @@ public partial class Wave
     public static void RegisterTargetTroop(RunSession run, Troop troop)
     {
         if (troop == null || troop.IsDisposed) return;
-        GetTargetCollection(run, troop.IsEnemy || troop.IsMultiplayerEnemy, troop.Range).Add(troop);
+        GetTargetCollection(run, troop.Side.OpposesPlayer, troop.Range).Add(troop);
     }
 
     /// <summary>A troop died: it leaves its target list, the death event runs, its side counts one less alive.</summary>
@@ -75,7 +75,7 @@ public partial class Wave
         var data = run.Data;
         if (data != null && data.IsMultiplayer && troop is not PlayerBaseTarget)
         {
-            bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
+            bool enemy = troop.Side.OpposesPlayer;
             if (enemy ? run.EnemiesAlive < 1 : run.AlliesAlive < 1) KingdomBoard.Of(run).BaseOf(enemy)?.ExposeTarget();
         }
     }
@@ -85,9 +85,9 @@ public partial class Wave
     {
         if (troop == null || troop.AliveCounted) return;
         // The player's sporelings are never targets and never report ready: they do not hold the battle up.
-        if (troop is Sporeling && !troop.IsEnemy && !troop.IsMultiplayerEnemy) return;
+        if (troop is Sporeling && !troop.Side.OpposesPlayer) return;
         troop.AliveCounted = true;
-        if (troop.IsEnemy || troop.IsMultiplayerEnemy) run.EnemiesAlive++;
+        if (troop.Side.OpposesPlayer) run.EnemiesAlive++;
         else run.AlliesAlive += troop.ClusterSize + 1;
     }
 
@@ -100,7 +100,7 @@ public partial class Wave
         if (troop == null || troop.AliveCounted == false) return;
         troop.AliveCounted = false;
         troop.TargetCollection?.Remove(troop);
-        if (troop.IsEnemy || troop.IsMultiplayerEnemy) run.EnemiesAlive = Math.Max(0, run.EnemiesAlive - 1);
+        if (troop.Side.OpposesPlayer) run.EnemiesAlive = Math.Max(0, run.EnemiesAlive - 1);
         else run.AlliesAlive = Math.Max(0, run.AlliesAlive - (troop.ClusterSize + 1));
     }
 

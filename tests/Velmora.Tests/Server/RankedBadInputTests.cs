@@ -4,7 +4,7 @@ using Velmora.Tests.Support;
 using System.Net.Http;
 using Xunit;
 
-/// <summary>Requests the server must refuse with a 4xx and an error text, storing nothing.</summary>
+/// <summary>Requests the server must refuse with a 4xx and an error text, storing nothing, on each engine.</summary>
 [Collection(Support.Collections.RankedServer)]
 public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
 {
@@ -21,7 +21,26 @@ public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
     static string Year(int year, int plots = 1, string pad = "")
         => "{\"WaveData\":{\"WaveNumber\":" + year + "},\"Pad\":\"" + pad + "\",\"Areas\":[" + string.Join(",", Enumerable.Repeat("{}", plots)) + "]}";
 
-    public static TheoryData<string, string, string, int> Cases() => new()
+    /// <summary>Each row on each engine, the engine first.</summary>
+    static TheoryData<RankedDatabase, T1, T2, T3, T4> OnEachEngine<T1, T2, T3, T4>(TheoryData<T1, T2, T3, T4> rows)
+    {
+        var data = new TheoryData<RankedDatabase, T1, T2, T3, T4>();
+        foreach (var engine in new[] { RankedDatabase.Sqlite, RankedDatabase.PostgreSql })
+            foreach (var row in rows)
+                data.Add(engine, (T1)row[0], (T2)row[1], (T3)row[2], (T4)row[3]);
+        return data;
+    }
+
+    static TheoryData<RankedDatabase, T1, T2, T3> OnEachEngine<T1, T2, T3>(TheoryData<T1, T2, T3> rows)
+    {
+        var data = new TheoryData<RankedDatabase, T1, T2, T3>();
+        foreach (var engine in new[] { RankedDatabase.Sqlite, RankedDatabase.PostgreSql })
+            foreach (var row in rows)
+                data.Add(engine, (T1)row[0], (T2)row[1], (T3)row[2]);
+        return data;
+    }
+
+    public static TheoryData<RankedDatabase, string, string, string, int> Cases() => OnEachEngine(new TheoryData<string, string, string, int>
     {
         // method, path, body (null: none), status
         { "POST", "/register", "{\"username\":", 400 },
@@ -87,35 +106,38 @@ public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
         { "GET", "/matchmaking?gameVersion=1&limit=50", null, 400 },
         { "DELETE", "/profile", null, 405 },
         { "GET", "/no-such-route", null, 404 },
-    };
+    });
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task Refused_with_an_error_and_nothing_stored(string method, string path, string body, int status)
+    public async Task Refused_with_an_error_and_nothing_stored(RankedDatabase engine, string method, string path, string body, int status)
     {
-        string before = await m_Fixture.Stored();
-        var answer = await m_Fixture.Alice.Send(new HttpMethod(method), path, body);
+        var on = await m_Fixture.On(engine);
+        string before = await on.Stored();
+        var answer = await on.Alice.Send(new HttpMethod(method), path, body);
         Assert.Equal(status, answer.Status);
         Assert.False(string.IsNullOrWhiteSpace(answer.Error), answer.Raw);
-        Assert.Equal(before, await m_Fixture.Stored());
+        Assert.Equal(before, await on.Stored());
     }
 
-    [Fact]
-    public async Task A_run_over_the_bytes_a_run_makes_and_a_name_under_thousands_of_marks_are_refused()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task A_run_over_the_bytes_a_run_makes_and_a_name_under_thousands_of_marks_are_refused(RankedDatabase engine)
     {
+        var on = await m_Fixture.On(engine);
         // Each would fit the body cap: the bound is what the game makes, not what a request may carry.
-        string before = await m_Fixture.Stored();
-        var run = await m_Fixture.Alice.Post("/submit-run", RunOf(Year(1, pad: new string('x', 1600 * 1024))));
+        string before = await on.Stored();
+        var run = await on.Alice.Post("/submit-run", RunOf(Year(1, pad: new string('x', 1600 * 1024))));
         Assert.Equal(413, run.Status);
         Assert.Contains("KiB", run.Error);
-        using var stranger = new RankedCalls(m_Fixture.Server);
+        using var stranger = new RankedCalls(on.Server);
         var name = await stranger.Post("/register", "{\"username\":\"Zalgo" + string.Concat(Enumerable.Repeat("\\u0301", 90000)) + "\"}");
         Assert.Equal(400, name.Status);
         Assert.False(string.IsNullOrWhiteSpace(name.Error));
-        Assert.Equal(before, await m_Fixture.Stored());
+        Assert.Equal(before, await on.Stored());
     }
 
-    public static TheoryData<string, string, string> TokenCases() => new()
+    public static TheoryData<RankedDatabase, string, string, string> TokenCases() => OnEachEngine(new TheoryData<string, string, string>
     {
         // path, method, token
         { "/profile", "GET", "" },
@@ -126,37 +148,42 @@ public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
         { "/buy-item", "POST", new string('A', 5000) },
         { "/leaderboard", "GET", "x" },
         { "/matchmaking-test?gameVersion=1", "GET", "x" },
-    };
+    });
 
     [Theory]
     [MemberData(nameof(TokenCases))]
-    public async Task A_missing_or_foreign_token_is_refused(string path, string method, string token)
+    public async Task A_missing_or_foreign_token_is_refused(RankedDatabase engine, string path, string method, string token)
     {
-        string before = await m_Fixture.Stored();
-        using var stranger = new RankedCalls(m_Fixture.Server);
+        var on = await m_Fixture.On(engine);
+        string before = await on.Stored();
+        using var stranger = new RankedCalls(on.Server);
         var answer = await stranger.Send(new HttpMethod(method), path, method == "POST" ? "{\"amount\":5,\"unityId\":1}" : null, token);
         Assert.Equal(401, answer.Status);
         Assert.False(string.IsNullOrWhiteSpace(answer.Error));
-        Assert.Equal(before, await m_Fixture.Stored());
+        Assert.Equal(before, await on.Stored());
     }
 
-    [Fact]
-    public async Task Bodies_and_settings_over_their_caps_are_refused_with_413()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Bodies_and_settings_over_their_caps_are_refused_with_413(RankedDatabase engine)
     {
-        string before = await m_Fixture.Stored();
+        var on = await m_Fixture.On(engine);
+        string before = await on.Stored();
         string huge = "{\"yearPlayed\":3,\"finalPosition\":2,\"kingId\":4,\"gameVersion\":\"1\",\"snapshot\":{\"pad\":\"" + new string('x', 5 * 1024 * 1024) + "\"}}";
-        var big = await m_Fixture.Alice.Post("/submit-run", huge);
+        var big = await on.Alice.Post("/submit-run", huge);
         Assert.Equal(413, big.Status);
         Assert.False(string.IsNullOrWhiteSpace(big.Error));
-        var settings = await m_Fixture.Alice.Put("/profile", new { countryCode = "FR", settings = new { pad = new string('x', 300 * 1024) } });
+        var settings = await on.Alice.Put("/profile", new { countryCode = "FR", settings = new { pad = new string('x', 300 * 1024) } });
         Assert.Equal(413, settings.Status);
-        Assert.Equal(before, await m_Fixture.Stored());
+        Assert.Equal(before, await on.Stored());
     }
 
-    [Fact]
-    public async Task Another_players_profile_shows_neither_gold_nor_progression_and_only_the_callers_own_changes()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Another_players_profile_shows_neither_gold_nor_progression_and_only_the_callers_own_changes(RankedDatabase engine)
     {
-        var seen = await m_Fixture.Bob.Get("/profile?playerIds=" + m_Fixture.AliceId);
+        var on = await m_Fixture.On(engine);
+        var seen = await on.Bob.Get("/profile?playerIds=" + on.AliceId);
         Assert.Equal(200, seen.Status);
         var alice = seen.Json["players"].AsArray().Single();
         Assert.Equal("Alice", alice["username"].GetValue<string>());
@@ -164,13 +191,13 @@ public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
         Assert.Equal("WinAudio_Victory", alice["settings"]["winAudio"].GetValue<string>());
         Assert.Null(alice["settings"]["jokerSettings"]);
 
-        long aliceGold = (await m_Fixture.Alice.Get("/profile")).Json["player"]["gold"].GetValue<long>();
+        long aliceGold = (await on.Alice.Get("/profile")).Json["player"]["gold"].GetValue<long>();
         Assert.True(aliceGold > 0);
-        long bobGold = (await m_Fixture.Bob.Get("/profile")).Json["player"]["gold"].GetValue<long>();
-        var bobs = await m_Fixture.Bob.Post("/edit-gold", new { amount = bobGold + 5 });
+        long bobGold = (await on.Bob.Get("/profile")).Json["player"]["gold"].GetValue<long>();
+        var bobs = await on.Bob.Post("/edit-gold", new { amount = bobGold + 5 });
         Assert.Equal(200, bobs.Status);
-        Assert.NotEqual(m_Fixture.AliceId, bobs.Json["player"]["playerId"].GetValue<long>());
-        Assert.Equal(aliceGold, (await m_Fixture.Alice.Get("/profile")).Json["player"]["gold"].GetValue<long>());
-        await m_Fixture.Bob.Post("/edit-gold", new { amount = bobGold });
+        Assert.NotEqual(on.AliceId, bobs.Json["player"]["playerId"].GetValue<long>());
+        Assert.Equal(aliceGold, (await on.Alice.Get("/profile")).Json["player"]["gold"].GetValue<long>());
+        await on.Bob.Post("/edit-gold", new { amount = bobGold });
     }
 }

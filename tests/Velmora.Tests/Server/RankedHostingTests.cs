@@ -8,7 +8,10 @@ using Velmora.Game.Run.Cards;
 using Velmora.Tests.Support;
 using Xunit;
 
-/// <summary>How the server is run: addresses, sign-in limits, compression, its schema across restarts, its season.</summary>
+/// <summary>
+/// How the server is run: addresses, sign-in limits, compression, its schema across restarts, its season. What touches
+/// the database (the limits count requests that read and write it) runs on each engine.
+/// </summary>
 [Collection(Support.Collections.RankedServer)]
 public class RankedHostingTests
 {
@@ -24,10 +27,11 @@ public class RankedHostingTests
         Assert.Contains("Plain http", e.Message);
     }
 
-    [Fact]
-    public async Task Sign_in_attempts_beyond_the_limit_get_429_with_an_error()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Sign_in_attempts_beyond_the_limit_get_429_with_an_error(RankedDatabase engine)
     {
-        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--login-limit", "3" });
+        await using var server = await RankedServerProcess.StartAsync(engine, arguments: new[] { "--login-limit", "3" });
         using var calls = new RankedCalls(server);
         var statuses = new List<int>();
         for (int i = 0; i < 5; i++)
@@ -105,10 +109,11 @@ public class RankedHostingTests
         Assert.False(string.IsNullOrWhiteSpace(down.Error));
     }
 
-    [Fact]
-    public async Task Telemetry_batches_are_limited_per_installation()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Telemetry_batches_are_limited_per_installation(RankedDatabase engine)
     {
-        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--telemetry-key", "k", "--telemetry-limit", "2" });
+        await using var server = await RankedServerProcess.StartAsync(engine, arguments: new[] { "--telemetry-key", "k", "--telemetry-limit", "2" });
         using var http = server.CreateClient();
         async Task<int> Batch(string install)
         {
@@ -135,10 +140,11 @@ public class RankedHostingTests
         Assert.DoesNotContain("fault mode", server.Log, StringComparison.OrdinalIgnoreCase);
     }
 
-    [Fact]
-    public async Task New_accounts_from_one_address_are_limited()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task New_accounts_from_one_address_are_limited(RankedDatabase engine)
     {
-        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--register-limit", "2" });
+        await using var server = await RankedServerProcess.StartAsync(engine, arguments: new[] { "--register-limit", "2" });
         var statuses = new List<int>();
         for (int i = 0; i < 3; i++)
         {
@@ -148,8 +154,9 @@ public class RankedHostingTests
         Assert.Equal(new[] { 200, 200, 429 }, statuses);
     }
 
-    [Fact]
-    public async Task Sign_ins_count_by_the_address_the_named_proxy_forwards_and_an_ipv6_client_by_its_network()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Sign_ins_count_by_the_address_the_named_proxy_forwards_and_an_ipv6_client_by_its_network(RankedDatabase engine)
     {
         async Task<int> Login(RankedServerProcess server, string client)
         {
@@ -159,7 +166,7 @@ public class RankedHostingTests
             using var response = await http.SendAsync(request);
             return (int)response.StatusCode;
         }
-        await using (var proxied = await RankedServerProcess.StartAsync(arguments: new[] { "--behind-tls", "127.0.0.1", "--login-limit", "2" }))
+        await using (var proxied = await RankedServerProcess.StartAsync(engine, arguments: new[] { "--behind-tls", "127.0.0.1", "--login-limit", "2" }))
         {
             Assert.Equal(new[] { 422, 422, 429 }, new[] { await Login(proxied, "203.0.113.5"), await Login(proxied, "203.0.113.5"), await Login(proxied, "203.0.113.5") });
             Assert.Equal(422, await Login(proxied, "203.0.113.6"));
@@ -168,7 +175,7 @@ public class RankedHostingTests
             Assert.Equal(422, await Login(proxied, "2001:db8:1:3::1"));
         }
         // A proxy other than the one the request came through: its header is not believed.
-        await using var elsewhere = await RankedServerProcess.StartAsync(arguments: new[] { "--behind-tls", "192.0.2.1", "--login-limit", "2" });
+        await using var elsewhere = await RankedServerProcess.StartAsync(engine, arguments: new[] { "--behind-tls", "192.0.2.1", "--login-limit", "2" });
         Assert.Equal(new[] { 422, 422, 429 }, new[] { await Login(elsewhere, "203.0.113.5"), await Login(elsewhere, "203.0.113.6"), await Login(elsewhere, "203.0.113.7") });
     }
 
@@ -186,18 +193,18 @@ public class RankedHostingTests
         }
     }
 
-    [Fact]
-    public async Task Accounts_survive_a_restart_on_the_same_database_and_the_schema_is_not_built_twice()
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Accounts_survive_a_restart_on_the_same_database_and_the_schema_is_not_built_twice(RankedDatabase engine)
     {
-        string dir = Directory.CreateTempSubdirectory("velmora-restart-").FullName;
+        var (db, dir) = await RankedServiceFaultTests.LastingDatabase(engine);
         try
         {
-            string db = Path.Combine(dir, "ranked.db");
             string code;
-            await using (var first = await RankedServerProcess.StartAsync(arguments: new[] { "--database", db }))
+            await using (var first = await RankedServerProcess.StartOnAsync(engine, db))
             using (var calls = new RankedCalls(first))
                 code = (await calls.Register("Dora")).Json["backupCode"].GetValue<string>();
-            await using var second = await RankedServerProcess.StartAsync(arguments: new[] { "--database", db });
+            await using var second = await RankedServerProcess.StartOnAsync(engine, db);
             using var again = new RankedCalls(second);
             // Typed back in small letters without dashes, the code still signs in.
             var login = await again.Post("/login", new { backupCode = code.Replace("-", "").ToLowerInvariant() });

@@ -45,6 +45,37 @@ public class RankedMatchAndRaceTests
         Assert.Equal(31, run["snapshot"]["FinalSnapshot"]["WaveData"]["WaveNumber"].GetValue<int>());
     }
 
+    [Fact]
+    public async Task A_runs_snapshot_keys_count_in_any_letter_case_or_escape_and_a_kept_run_goes_out_as_sent()
+    {
+        await using var server = await RankedServerProcess.StartAsync();
+        using var runner = new RankedCalls(server);
+        using var me = new RankedCalls(server);
+        await runner.Register("Cases");
+        await me.Register("Asker");
+        string plots26 = "[" + string.Join(",", Enumerable.Repeat("{}", 26)) + "]";
+        var cases = new (string Snapshot, int Status)[]
+        {
+            ("{\"SNAPSHOTS\":[{\"wavedata\":{\"WAVENUMBER\":1},\"areas\":[{\"Index\":0}]}],\"perks\":[],\"Pad\":\"\\u00e9\"}", 200),
+            ("{\"snapshots\":[{\"WaveData\":{\"WaveNumber\":1},\"\\u0041reas\":" + plots26 + "}]}", 400),
+            ("{\"snapshots\":[{\"WaveData\":{\"WaveNumber\":1},\"AREAS\":" + plots26 + "}]}", 400),
+            ("{\"Snapshots\":[{\"WaveData\":{\"WaveNumber\":1},\"Areas\":[]}],\"finalsnapshot\":{\"Areas\":" + plots26 + "}}", 400),
+            ("{\"snapshots\":[{\"WaveData\":{\"wAVEnUMBER\":-1},\"Areas\":[]}]}", 400),
+            ("{\"snapshots\":[{\"WaveData\":{\"WaveNumber\":1},\"Areas\":[]}],\"PERKS\":{}}", 400),
+        };
+        foreach (var (snapshot, status) in cases)
+        {
+            string body = "{\"yearPlayed\":1,\"finalPosition\":2,\"kingId\":4,\"gameVersion\":\"" + RankedFlowTests.Version + "\",\"snapshot\":"
+                + snapshot + "}";
+            var answer = await runner.Post("/submit-run", body);
+            Assert.True(status == answer.Status, snapshot + ": " + answer.Raw);
+            if (status != 200) continue;
+            // Kept as its own span of the request: the same JSON comes out to an opponent.
+            var run = (await me.Get("/matchmaking-test?gameVersion=" + RankedFlowTests.Version)).Json["runs"].AsArray().Single();
+            Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(System.Text.Json.Nodes.JsonNode.Parse(snapshot), run["snapshot"]), run["snapshot"].ToJsonString());
+        }
+    }
+
     [Theory]
     [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
     public async Task Purchases_sent_at_once_take_the_gold_once(RankedDatabase engine)

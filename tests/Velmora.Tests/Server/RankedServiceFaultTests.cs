@@ -30,7 +30,7 @@ public class RankedServiceFaultTests
     }
 
     /// <summary>A database setting that outlives one server: a SQLite file in a folder of the test's, or a fresh PostgreSQL database.</summary>
-    static async Task<(string Setting, string Dir)> LastingDatabase(RankedDatabase engine)
+    internal static async Task<(string Setting, string Dir)> LastingDatabase(RankedDatabase engine)
     {
         string dir = Directory.CreateTempSubdirectory("velmora-lasting-").FullName;
         return (engine == RankedDatabase.PostgreSql ? await PostgresCluster.Shared.CreateDatabaseAsync() : Path.Combine(dir, "ranked.db"), dir);

@@ -23,7 +23,7 @@ public class RankedStorageTests(ITestOutputHelper output)
     /// <summary>Route, method, path and the most statements it may make; a null bound means "the same at every size".</summary>
     static readonly (string Name, string Method, string Path, int Most)[] Routes =
     {
-        ("profile", "GET", "profile", 3),
+        ("profile", "GET", "profile", 2),
         ("profile of many", "GET", "profile?playerIds={ids}", 3),
         ("leaderboard", "GET", "leaderboard?playerCount=100", 5),
         ("king leaderboard", "GET", "leaderboard?playerCount=100&kingId=" + Kings[0], 5),
@@ -31,8 +31,8 @@ public class RankedStorageTests(ITestOutputHelper output)
         ("matchmaking", "GET", "matchmaking?gameVersion=" + RankedFlowTests.Version + "&usePercentileFilter=true", 16),
         ("casual matchmaking", "GET", "matchmaking-test?gameVersion=" + RankedFlowTests.Version + "&isCasual=true", 8),
         ("submit-run", "POST", "submit-run", 14),
-        ("login", "POST", "login", 4),
-        ("register", "POST", "register", 6),
+        ("login", "POST", "login", 3),
+        ("register", "POST", "register", 3),
     };
 
     [Theory]

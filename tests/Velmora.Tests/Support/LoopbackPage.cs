@@ -12,12 +12,13 @@ public sealed class LoopbackPage : IDisposable
     private readonly Task m_Loop;
     public string Address { get; }
 
-    public LoopbackPage(HttpStatusCode status, string body)
+    /// <summary>The page; <paramref name="declaredLength"/> claims a longer body than is sent (an answer over a cap).</summary>
+    public LoopbackPage(HttpStatusCode status, string body, long? declaredLength = null)
     {
         m_Listener.Start();
         Address = "http://127.0.0.1:" + ((IPEndPoint)m_Listener.LocalEndpoint).Port + "/game";
         byte[] content = Encoding.UTF8.GetBytes(body);
-        byte[] head = Encoding.ASCII.GetBytes("HTTP/1.1 " + (int)status + " " + status + "\r\nContent-Type: text/html; charset=utf-8\r\nContent-Length: " + content.Length + "\r\nConnection: close\r\n\r\n");
+        byte[] head = Encoding.ASCII.GetBytes("HTTP/1.1 " + (int)status + " " + status + "\r\nContent-Type: text/html; charset=utf-8\r\nContent-Length: " + (declaredLength ?? content.Length) + "\r\nConnection: close\r\n\r\n");
         m_Loop = Task.Run(async () =>
         {
             while (!m_Stop.IsCancellationRequested)

@@ -4,40 +4,36 @@ using System.Text.Json.Nodes;
 using Velmora.Tests.Support;
 using Xunit;
 
-/// <summary>One server with two players, shared by the bad-input cases.</summary>
+/// <summary>
+/// A server with two players on each engine, shared by the bad-input cases: each engine's is started on its first
+/// case (a filter that runs SQLite's alone starts no PostgreSQL) and all are stopped with the class.
+/// </summary>
 public sealed class TwoPlayersServer : IAsyncLifetime
 {
-    public RankedServerProcess Server { get; private set; }
-    public RankedCalls Alice { get; private set; }
-    public RankedCalls Bob { get; private set; }
-    public long AliceId { get; private set; }
+    private readonly Dictionary<RankedDatabase, Task<TwoPlayers>> m_Started = new();
 
-    public async Task InitializeAsync()
+    /// <summary>The server and players on <paramref name="engine"/>, started the first time they are asked for.</summary>
+    public Task<TwoPlayers> On(RankedDatabase engine)
     {
-        Server = await RankedServerProcess.StartAsync(RankedDatabase.Sqlite);
-        Alice = new RankedCalls(Server);
-        Bob = new RankedCalls(Server);
-        await Alice.Register("Alice");
-        await Bob.Register("Bob");
-        await Alice.Put("/profile", new { countryCode = "FR", settings = new JsonObject { ["schemaVersion"] = 3, ["winAudio"] = "WinAudio_Victory", ["jokerSettings"] = new JsonObject { ["Seed"] = 7 } } });
-        // Fifth place: a little gold, less than an item costs.
-        await Alice.Submit(4, 5);
-        AliceId = (await Alice.Get("/profile")).Json["player"]["playerId"].GetValue<long>();
+        lock (m_Started)
+        {
+            if (!m_Started.TryGetValue(engine, out var started)) m_Started[engine] = started = TwoPlayers.StartAsync(engine);
+            return started;
+        }
     }
 
-    /// <summary>What is stored for everyone, as the routes show it.</summary>
-    public async Task<string> Stored()
-    {
-        var alice = await Alice.Get("/profile");
-        var bob = await Bob.Get("/profile");
-        var board = await Alice.Get("/leaderboard?playerCount=100");
-        return alice.Raw + "\n" + bob.Raw + "\n" + board.Raw;
-    }
+    public Task InitializeAsync() => Task.CompletedTask;
 
     public async Task DisposeAsync()
     {
-        Alice.Dispose();
-        Bob.Dispose();
-        await Server.DisposeAsync();
+        List<Task<TwoPlayers>> all;
+        lock (m_Started) all = m_Started.Values.ToList();
+        foreach (var started in all)
+        {
+            TwoPlayers players;
+            try { players = await started; }
+            catch (Exception) { continue; } // it never started: its first case said why
+            await players.DisposeAsync();
+        }
     }
 }

@@ -227,7 +227,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public void CheckAchievement_Taylorism(int applications)
     {
         var run = Run.Data;
-        if (applications < 1 || IsMultiplayerEnemy || run == null) return;
+        if (applications < 1 || Side.IsRankedOpponent || run == null) return;
         int year = run.Wave;
         if (year == m_TaylorismTurn)
         {

@@ -167,14 +167,11 @@ public static class BuildingFactory
     public static void RaiseOnPlot(CardSO card, Vector3 position, ICardPlot plot, Transform? parent, bool isCastle)
     {
         if (card is not BuildSO build) { Log.Warning($"[Buildings] '{card?.Name}' is not a building card; nothing raised."); return; }
-        var area = plot as KingdomArea;
-        bool opponent = area != null && area.MultiplayerEnemyArea;
-        var run = area?.Run;
-        if (run == null) { Log.Warning($"[Buildings] '{card.Name}' was raised on no kingdom plot: it has no run to fight for; nothing raised."); return; }
-        var king = opponent ? run.WaveKing?.Scriptable : run.PlayerKing?.Scriptable;
-        var at = area != null ? area.Transform.Position : position;
-        var b = Create(run, build, at, opponent, area, king, area != null ? area.Holder : parent);
-        if (b == null || area == null) return;
+        if (plot is not KingdomArea area) { Log.Warning($"[Buildings] '{card.Name}' was raised on no kingdom plot: it has no run to fight for; nothing raised."); return; }
+        // The building fights for the plot's side, in its king's colours.
+        var side = area.Side;
+        var b = Create(area.Run, build, area.Transform.Position, side.OpposesPlayer, area, side.King, area.Holder);
+        if (b == null) return;
         area.InPlot.Add(b);
     }
 

@@ -35,7 +35,7 @@ public sealed class Bastion : CastleBase
     protected override void Start()
     {
         base.Start();
-        string tag = IsMultiplayerEnemy ? BACKLINE_COLLIDER_TAG : FRONTLINE_COLLIDER_TAG;
+        string tag = Side.IsRankedOpponent ? BACKLINE_COLLIDER_TAG : FRONTLINE_COLLIDER_TAG;
         foreach (var go in GameObject.FindObjectsByType<GameObject>(false))
             if (go.Tag == tag && go.GetComponent<IPolygonArea>() is { } area) { _teleportCollider = area; break; }
     }
@@ -79,7 +79,7 @@ public sealed class Bastion : CastleBase
     {
         float radius = CalculateAttackCircleRange();
         BuildingFeedback.Sfx(ATTACK_SFX_ID, AudioPriority.LOW_PRIORITY, false);
-        if (GodLike && !IsMultiplayerEnemy) damage = double.PositiveInfinity;
+        if (GodLike && !Side.IsRankedOpponent) damage = double.PositiveInfinity;
         GroundPortalStrike.Show(Run, target, radius, PortalColor);
         long limit = GetEffectStacks(0);
         bool hit = false;

@@ -87,7 +87,7 @@ public sealed class Castle : CastleBase
     public int Land(Vector3 target, double damage, bool isCritical)
     {
         float radius = CalculateAttackCircleRange();
-        if (GodLike && !IsMultiplayerEnemy) damage = GodLikeDamage;
+        if (GodLike && !Side.IsRankedOpponent) damage = GodLikeDamage;
         bool hit = false;
         int struck = 0;
         int count = ExplosionChecker.OverlapCollider(target, radius, EnemiesCheckMask, out var hits);
@@ -113,7 +113,7 @@ public sealed class Castle : CastleBase
     /// <summary>Under the Fireball decree the stone leaves a burning patch for the rest of the combat.</summary>
     private void LeaveFireball(Vector3 target, float radius)
     {
-        long stacks = PolicyVariables.Of(Run, IsMultiplayerEnemy).FIREBALL_STACKS;
+        long stacks = Side.Policies.FIREBALL_STACKS;
         if (stacks <= 0 || !(radius > 0)) return;
         var go = new GameObject(string.IsNullOrEmpty(Tuning?.FireballDecreePrefab) ? FIREBALL_TEMPLATE : Tuning.FireballDecreePrefab);
         go.Transform.Position = target;

@@ -39,7 +39,7 @@ public abstract class CastleBase : Building
     public static new void ResetStaticState() => Instance = null;
 
     /// <summary>The side's base, which fires the castle's attack.</summary>
-    public PlayerBase? SideBase => KingdomBoard.Of(Run).BaseOf(IsMultiplayerEnemy);
+    public PlayerBase? SideBase => Side.Base;
 
     protected override void Awake()
     {
@@ -105,7 +105,7 @@ public abstract class CastleBase : Building
         float chance = Policy.CASTLE_INSTAKILL_CHANCE;
         LastAttackTime = Time.GameTime;
         Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
-        if (!IsMultiplayerEnemy) Run.Events.RaiseCastleShot();
+        Side.Events.RaiseCastleShot();
     }
 
     /// <summary>The instant-kill draw, from the shared generator in [0, 1].</summary>
@@ -152,7 +152,7 @@ public abstract class CastleBase : Building
 
     public override void OnLevelUp()
     {
-        if (!IsEnemy && !IsMultiplayerEnemy && CardLevel == 9) Presentation.UnlockAchievement(BuildingAchievements.KingOfTheHill);
+        if (Side.IsPlayer && CardLevel == 9) Presentation.UnlockAchievement(BuildingAchievements.KingOfTheHill);
     }
 
     /// <summary>Where troops attacking the castle aim: above its plot.</summary>
@@ -182,7 +182,7 @@ public abstract class CastleBase : Building
     {
         var side = SideBase;
         if (side == null) return null;
-        var list = IsMultiplayerEnemy ? Run.Allies : Run.Enemies;
+        var list = Side.IsRankedOpponent ? Run.Allies : Run.Enemies;
         return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2).General;
     }
 
@@ -194,7 +194,7 @@ public abstract class CastleBase : Building
         CurrentHP = Math.Clamp(CurrentHP + points, 0, _config.MaxHP);
     }
 
-    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(hitEnemy, IsMultiplayerEnemy, Presentation);
+    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(hitEnemy, Side.IsRankedOpponent, Presentation);
 
     /// <summary>A shot that hit no enemy counts towards 99 missed shots; only the shot that reaches 99 asks for a save.</summary>
     public static void CheckAchievement_CrossEyed(bool hitEnemy, bool isMultiplayerEnemy, IBattlePresentation? presentation = null)
@@ -234,8 +234,8 @@ public abstract class CastleBase : Building
     /// </summary>
     protected void AddSideBoosts(ref Boost boost)
     {
-        if (IsEnemy && !IsMultiplayerEnemy) return;
-        int stacks = PolicyVariables.Of(Run, !IsMultiplayerEnemy)?.MANIPULATIVE_STACKS ?? 0;
+        if (!Side.HoldsKingdom) return;
+        int stacks = PolicyVariables.Of(Run, !Side.IsRankedOpponent)?.MANIPULATIVE_STACKS ?? 0;
         if (stacks > 0) boost.AddBoost(new Boost(atkSpeed: Math.Pow(0.95, stacks)));
         var plot = Plot;
         if (plot == null) return;

@@ -34,8 +34,8 @@ public sealed class Citadel : CastleBase
         bool notGodLike = true;
         if (GodLike)
         {
-            notGodLike = IsMultiplayerEnemy;
-            if (!IsMultiplayerEnemy) damage = GodLikeDamage;
+            notGodLike = Side.IsRankedOpponent;
+            if (!Side.IsRankedOpponent) damage = GodLikeDamage;
         }
         var at = new Vector3(target, 0);
         bool hit = false;

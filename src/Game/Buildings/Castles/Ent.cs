@@ -83,7 +83,7 @@ public sealed class Ent : CastleBase
     {
         m_Grass ??= new List<Grass>();
         float range = CalculateRange();
-        var patch = new Grass(this, Tuning?.GrassPrefab, new Vector3(target, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Author = null };
+        var patch = new Grass(this, Tuning?.GrassPrefab, new Vector3(target, 0), range, damage, damage, IsEnemy, Side.IsRankedOpponent) { Author = null };
         m_Grass.Add(patch);
         if (m_Grass.Count > Math.Max(0, Tuning?.MaxSimultaneousAttacks ?? 1))
         {
@@ -187,7 +187,7 @@ public sealed class Ent : CastleBase
                     double damage;
                     if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
                         damage = double.PositiveInfinity;
-                    else if (GodLike && !controller.IsEnemy && !controller.IsMultiplayerEnemy)
+                    else if (GodLike && !controller.Side.OpposesPlayer)
                         damage = double.PositiveInfinity;
                     else
                         damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.CRITICAL_MULTIPLIER ?? 1)) : Damage;

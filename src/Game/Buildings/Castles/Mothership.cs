@@ -48,7 +48,7 @@ public sealed class Mothership : CastleBase
     protected override void Start()
     {
         base.Start();
-        if (!IsMultiplayerEnemy && SideBase != null) SideBase.ForceAutoAttack = true;
+        if (!Side.IsRankedOpponent && SideBase != null) SideBase.ForceAutoAttack = true;
     }
 
     protected override void OnDisable()
@@ -57,7 +57,7 @@ public sealed class Mothership : CastleBase
         if (EngineObject.IsAlive(m_Core)) EngineObject.Destroy(m_Core);
     }
 
-    private Vector3 StartPosition => Tuning == null ? Position : IsMultiplayerEnemy ? Tuning.MultiplayerEnemyStartBattlePosition : Tuning.StartBattlePosition;
+    private Vector3 StartPosition => Tuning == null ? Position : Side.IsRankedOpponent ? Tuning.MultiplayerEnemyStartBattlePosition : Tuning.StartBattlePosition;
 
     public override void Wave_Begin()
     {
@@ -113,7 +113,7 @@ public sealed class Mothership : CastleBase
             var side = SideBase;
             if (side != null)
             {
-                if (IsMultiplayerEnemy || Run.AutoAttack) m_WalkPosition = side.AimingPosition;
+                if (Side.IsRankedOpponent || Run.AutoAttack) m_WalkPosition = side.AimingPosition;
                 else if (Input.Interact?.IsPressing ?? false)
                 {
                     var aim = side.GetAimingTargetPosition(false);
@@ -170,7 +170,7 @@ public sealed class Mothership : CastleBase
     public override void Attack(Vector2 target, double damage, bool isCritical)
     {
         BuildingFeedback.Sfx(SFX_ATTACK, AudioPriority.HIGH_PRIORITY);
-        if (GodLike && !IsMultiplayerEnemy) damage = GodLikeDamage;
+        if (GodLike && !Side.IsRankedOpponent) damage = GodLikeDamage;
         bool hitEnemy = false;
         float radius = (_config?.AttackRange ?? 0) * Policy.MOTHERSHIP_ATTACK_RANGE_MULTIPLIER * Policy.AREA_DAMAGE_SIZE_BOOST;
         Explode(damage, isCritical, radius, null, e => { hitEnemy = true; VenomPowerAttack(e); });

@@ -75,10 +75,10 @@ public sealed class Pagoda : CastleBase
     /// <summary>A plot of the player lost troops for good: every own pagoda counts them.</summary>
     public static void AddPermanentTroopLoss(KingdomArea sourceArea, int count)
     {
-        if (sourceArea == null || sourceArea.IsMultiplayerEnemyArea || count < 1) return;
+        if (sourceArea == null || !sourceArea.Side.IsPlayer || count < 1) return;
         foreach (var area in sourceArea.Board.Areas)
         {
-            if (area == null || area.IsMultiplayerEnemyArea || !area.HasPlaced) continue;
+            if (area == null || !area.Side.IsPlayer || !area.HasPlaced) continue;
             if (area.GetFirstAlive()?.GameObject?.GetComponent<Pagoda>() is { } pagoda) pagoda.AddPermanentTroopLoss(count);
         }
     }
@@ -117,7 +117,7 @@ public sealed class Pagoda : CastleBase
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = Math.Max(1, CardLevel);
         var king = Run.WaveKing != null && !ReferenceEquals(Run.WaveKing, Run.PlayerKing) ? Run.WaveKing.Scriptable : Run.PlayerKing?.Scriptable;
-        if (Plot == null || !Plot.IsMultiplayerEnemyArea) king = Run.PlayerKing?.Scriptable ?? king;
+        if (Plot == null || Plot.Side.IsPlayer) king = Run.PlayerKing?.Scriptable ?? king;
         var troop = TroopFactory.Create(Run, copy, spawnPosition, IsEnemy, M_Area, 0, king);
         if (troop == null) return null;
         var colour = king?.TroopColor ?? new Color(0.4f, 0.4f, 0.4f, 1f);
@@ -130,7 +130,7 @@ public sealed class Pagoda : CastleBase
         troop.SetIgnoredByEnemies(true);
         troop.IndividualBoost.AddBoost(copy.GetLevelBoost(0));
         troop.IndividualBoost.AddBoost(Policy.WAR_HORNS_BOOST);
-        if (GodLike && !IsMultiplayerEnemy) troop.IndividualBoost.AddBoost(GodLikeBoost);
+        if (GodLike && !Side.IsRankedOpponent) troop.IndividualBoost.AddBoost(GodLikeBoost);
         return troop;
     }
 
@@ -146,7 +146,7 @@ public sealed class Pagoda : CastleBase
         var boost = Boost.CreateDefault();
         if (Tuning!.Skeleton != null) boost.AddBoost(Tuning.Skeleton.GetLevelBoost(0));
         boost.AddBoost(Policy.WAR_HORNS_BOOST);
-        if (GodLike && !IsMultiplayerEnemy) boost.AddBoost(GodLikeBoost);
+        if (GodLike && !Side.IsRankedOpponent) boost.AddBoost(GodLikeBoost);
         AddSideBoosts(ref boost);
         AddSolitude(ref boost);
         double delay = config.AttackDelay == 0 ? 1 : config.AttackDelay;
@@ -158,7 +158,7 @@ public sealed class Pagoda : CastleBase
     /// <summary>A lone pagoda's skeletons fight doubled once per solitude stack, as its troops would.</summary>
     private void AddSolitude(ref Boost boost)
     {
-        if (IsEnemy && !IsMultiplayerEnemy) return;
+        if (!Side.HoldsKingdom) return;
         var plot = Plot;
         if (plot == null || !plot.SolitudeEnabled) return;
         for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) boost.AddBoost(SolitudeBoost);

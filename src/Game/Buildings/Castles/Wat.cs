@@ -38,7 +38,7 @@ public sealed class Wat : CastleBase
     public override void UpdateEntity()
     {
         base.UpdateEntity();
-        if (!CombatOn || IsDisposed || IsMultiplayerEnemy || !AttackAvailable()) return;
+        if (!CombatOn || IsDisposed || Side.IsRankedOpponent || !AttackAvailable()) return;
         bool needsOne = m_GoldenEnemy == null || m_GoldenEnemy.IsDisposed || m_NextGoldenEnemyTime != -1;
         if (needsOne && Time.GameTime >= m_NextGoldenEnemyTime) SetRandomEnemyGolden();
     }
@@ -49,7 +49,7 @@ public sealed class Wat : CastleBase
     /// <summary>Marks one random living enemy golden (never a boss or a base target); none while no enemy lives.</summary>
     public void SetRandomEnemyGolden()
     {
-        if (IsMultiplayerEnemy) return;
+        if (Side.IsRankedOpponent) return;
         m_NextGoldenEnemyTime = -1;
         ClearGoldenEnemy();
         if (Run.EnemiesAlive < 1 || Enemies == null) return;
@@ -79,8 +79,8 @@ public sealed class Wat : CastleBase
         bool singleTarget = true;
         if (GodLike)
         {
-            singleTarget = IsMultiplayerEnemy;
-            if (!IsMultiplayerEnemy) damage = double.PositiveInfinity;
+            singleTarget = Side.IsRankedOpponent;
+            if (!Side.IsRankedOpponent) damage = double.PositiveInfinity;
         }
         int count = ExplosionChecker.OverlapCollider(at, range, EnemiesCheckMask, out var hits);
         bool hit = false;

@@ -29,7 +29,7 @@ public sealed class BonePile : IdleBuilding
     /// </summary>
     public static bool TryTurnToSkeleton(KingdomArea plot, CardSO card)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || card?.ObjectPrefab != "Building_BonePile") return false;
+        if (plot == null || !plot.Side.IsPlayer || card?.ObjectPrefab != "Building_BonePile") return false;
         if (!PlotWords.Neighbours(plot, a => a.IsPlacedOfType<Cemetery>()).Any()) return false;
         if (Game.GetTroop(SKELETON_CARD_NAME) is not TroopSO skeleton) return false;
         plot.ClearForPlotSwitch();

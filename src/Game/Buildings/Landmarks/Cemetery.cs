@@ -69,7 +69,7 @@ public sealed class Cemetery : IdleBuilding
     /// </summary>
     public static (CardSO card, PlotSnapshot snapshot)? TryCreateClearReplacementSnapshot(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || !plot.IsTroop) return null;
+        if (plot == null || !plot.Side.IsPlayer || !plot.IsTroop) return null;
         var source = plot.Adjacents.FirstOrDefault(a => a != null && a.IsSkeletonOnDeathEnabled());
         if (source == null || !source.IsPlacedOfType<Cemetery>(out var cemetery)) return null;
         var skeleton = cemetery.Scriptable?.SummonedTroop;
@@ -108,7 +108,7 @@ public sealed class Cemetery : IdleBuilding
         CheckAchievement_Taylorism(1);
         BuildingFeedback.Sfx(EffectSfxId);
         plot.Blink();
-        if (!IsMultiplayerEnemy) BuildingFeedback.BlinkDecree(Run, NecromancyDecree);
+        if (!Side.IsRankedOpponent) BuildingFeedback.BlinkDecree(Run, NecromancyDecree);
         return true;
     }
 

@@ -132,8 +132,8 @@ public sealed class DemonsAltar : SummonerBuilding
         var card = Scriptable?.Demon;
         if (card == null) return null;
         BuildingFeedback.Sfx(ATTACK_SFX_ID);
-        var centre = IsMultiplayerEnemy ? Scriptable!.MultiplayerEnemyDemonSpawnPosition : Scriptable!.DemonSpawnPosition;
-        var home = BattleAreas.Home(Run, IsMultiplayerEnemy, Position);
+        var centre = Side.IsRankedOpponent ? Scriptable!.MultiplayerEnemyDemonSpawnPosition : Scriptable!.DemonSpawnPosition;
+        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
         var at = home + centre + Run.Draws.InsideUnitSphere * 2;
         at.Z = 0;
         var boost = Combine(GetAllyDeathBoost(), GetDemonTransferredBoost());

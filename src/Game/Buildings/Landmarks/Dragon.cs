@@ -81,7 +81,7 @@ public sealed class Dragon : Component, IDrawable
             _burning = true;
             _lastDamageTime = now - _args.TickDelay;
             // More passes than one come from the Dragonborn decree: its fire burns blue and its icon shows it.
-            if (BlueFire && _args.Owner is { IsMultiplayerEnemy: false } owner) BuildingFeedback.BlinkDecree(owner.Run, DragonsDen.DRAGONBORN_DECREE);
+            if (BlueFire && _args.Owner is { Side.IsRankedOpponent: false } owner) BuildingFeedback.BlinkDecree(owner.Run, DragonsDen.DRAGONBORN_DECREE);
             BuildingFeedback.Sfx("Dragon_Fire", AudioPriority.TROOP_ATTACK, false);
         }
         if (t < 1) return;
@@ -109,7 +109,7 @@ public sealed class Dragon : Component, IDrawable
             if (dx * dx + dy * dy > r * r) continue;
             bool crit = _args.CriticalChance01 > owner.Run.Draws.Value;
             double d = crit ? _args.DamagePerTick * _args.CriticalMultiplier : _args.DamagePerTick;
-            if (_args.PoisonStacks > 0) e.Venom(_args.PoisonStacks, owner.IsMultiplayerEnemy);
+            if (_args.PoisonStacks > 0) e.Venom(_args.PoisonStacks, owner.Side.IsRankedOpponent);
             owner.Area?.AddDamage(e.Damage(d, crit, 0, 0, null, false, 0, null));
             hit++;
         }

@@ -81,7 +81,7 @@ public sealed class DragonsDen : SummonerBuilding
         var b = Combine(GetWaveBoosts(), Policy.WAR_HORNS_BOOST, GetDragonTransferredBoost());
         var go = new GameObject("Dragon");
         var d = go.AddComponent<Dragon>();
-        float m = IsMultiplayerEnemy ? -1 : 1;
+        float m = Side.Facing;
         var start = Position + new Vector3(0, 3, 0);
         d.Setup(new Dragon.DragonSetupArgs
         {
@@ -95,7 +95,7 @@ public sealed class DragonsDen : SummonerBuilding
             EndPosition = PointOutsideCamera(start, new Vector3(0.8957f * m, -0.4447f * m, 0), 60),
             RestartPosition = PointOutsideCamera(start, new Vector3(-0.8957f * m, 0.4447f * m, 0), 30),
             FireStartPosition = start + Scriptable.DragonFireStartPosition,
-            FireStartDirection = IsMultiplayerEnemy ? -Scriptable.DragonFireStartDirection : Scriptable.DragonFireStartDirection,
+            FireStartDirection = Side.IsRankedOpponent ? -Scriptable.DragonFireStartDirection : Scriptable.DragonFireStartDirection,
             Owner = this,
             Passes = 1 + Math.Max(0, Policy.DRAGONBORN_STACKS),
             AreaOfEffectMultiplier = GetAreaOfEffectMultiplier(),
@@ -146,7 +146,7 @@ public sealed class DragonsDen : SummonerBuilding
 
     public static void OnPlotCleared(KingdomArea cleared, CardSO card)
     {
-        if (cleared == null || cleared.MultiplayerEnemyArea) return;
+        if (cleared == null || !cleared.Side.IsPlayer) return;
         foreach (var (_, den) in PlotWords.PlayerPlotsOf<DragonsDen>(cleared.Board)) den.OnAnyPlotCleared();
     }
 

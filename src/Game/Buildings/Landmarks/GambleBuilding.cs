@@ -25,7 +25,7 @@ public abstract class GambleBuilding : IdleBuilding
         if (level <= 1) { Light = 1; return; }
         if (level == 2) { Light = 2; return; }
         Light = 3;
-        if (IsMultiplayerEnemy) return;
+        if (Side.IsRankedOpponent) return;
         EffectApplied = true;
         Effect();
         BuildingShots.ShowBlast(new Vector2(Position.X, Position.Y + 0.7f), 15, new Color(1f, 0.85f, 0.4f, 1f));

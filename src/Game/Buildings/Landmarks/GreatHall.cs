@@ -41,7 +41,7 @@ public sealed class GreatHall : SummonerBuilding
     public bool TryGetChampion([NotNullWhen(true)] out TroopSO? champion, out Entity? castle)
     {
         champion = null;
-        var castlePlot = KingdomBoard.Of(Run).GetCastleAreas(IsMultiplayerEnemy).FirstOrDefault();
+        var castlePlot = KingdomBoard.Of(Run).GetCastleAreas(Side.IsRankedOpponent).FirstOrDefault();
         castle = castlePlot?.GetFirstAlive() as Entity;
         var plot = Plot;
         if (plot != null && plot.CustomProperties.TryGetValue(CHAMPION_CARD_KEY, out var name))
@@ -133,8 +133,8 @@ public sealed class GreatHall : SummonerBuilding
     public Troop? SpawnChampion()
     {
         if (Plot == null || !TryGetChampion(out var champion)) return null;
-        var home = BattleAreas.Home(Run, IsMultiplayerEnemy, Position);
-        var p = BattleAreas.RandomPoint(IsMultiplayerEnemy ? BattleAreas.Frontline : BattleAreas.Backline, home);
+        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home);
         var at = p + (Scriptable?.BossSpawnOffset ?? default);
         var boss = Raise(champion, CardLevel, at, Combine(IndividualBoost, TowerStrength()));
         if (boss == null) return null;

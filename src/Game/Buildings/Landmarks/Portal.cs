@@ -67,7 +67,7 @@ public sealed class Portal : IdleBuilding
             plot.Clear();
             return false;
         }
-        if (IsMultiplayerEnemy) return false;
+        if (Side.IsRankedOpponent) return false;
         EffectApplied = true;
         BuildingFeedback.Sfx(EFFECT_SFX_ID);
         Wave.BlockGoToNextWave(Run);

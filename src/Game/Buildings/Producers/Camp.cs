@@ -36,7 +36,7 @@ public sealed class Camp : YearStartBuilding
     /// <summary>A card put on an empty plot of the player's kingdom fires the camps.</summary>
     public static void OnPostPlace(KingdomArea plot, CardSO card, bool placedOnEmpty)
     {
-        if (placedOnEmpty && plot != null && !plot.MultiplayerEnemyArea) TriggerEffectInAllExistingCamps(plot.Board);
+        if (placedOnEmpty && plot != null && plot.Side.IsPlayer) TriggerEffectInAllExistingCamps(plot.Board);
     }
 
     public override bool WaveBeginOnceEffect_OneShot()

@@ -26,7 +26,7 @@ public sealed class Cauldron : YearStartBuilding
             if (a != null && a.IsPlacedOfType<Cauldron>(out var c)) sum += c.CardLevel * (long)(c.Scriptable?.PoisonStacksPerLevel ?? 0) + c.Policy.CAULDRON_POISON_ADDITIONAL_STACKS;
         }
         foreach (var a in plot.Adjacents) Add(a);
-        if (PolicyVariables.Of(plot.Run, plot.MultiplayerEnemyArea).DISTILLERY_ENABLED)
+        if (plot.Side.Policies.DISTILLERY_ENABLED)
             foreach (var a in plot.GetDiagonalAdjacentAreas()) Add(a);
         return (int)Math.Clamp(sum, 0, int.MaxValue);
     }

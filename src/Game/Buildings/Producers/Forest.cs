@@ -32,7 +32,7 @@ public sealed class Forest : YearStartBuilding
         var plot = Plot;
         if (plot == null) return false;
         float h = Gain;
-        if (!IsMultiplayerEnemy && Policy.FOREST_ADDITIONAL_BOOST > 0) BuildingFeedback.BlinkDecree(Run, HORTICULTURE_DECREE);
+        if (!Side.IsRankedOpponent && Policy.FOREST_ADDITIONAL_BOOST > 0) BuildingFeedback.BlinkDecree(Run, HORTICULTURE_DECREE);
         bool any = false;
         foreach (var a in PlotWords.Neighbours(plot, Acts))
         {

@@ -76,7 +76,7 @@ public sealed class Library : YearStartBuilding
             if (roll > chance)
             {
                 BuildingFeedback.Blink(plot);
-                if (!IsMultiplayerEnemy && run != null && ++run.ConsecutiveLibraryEffectFailures == CONSECUTIVE_FAILED_EFFECTS_ACHIEVEMENT_THRESHOLD)
+                if (!Side.IsRankedOpponent && run != null && ++run.ConsecutiveLibraryEffectFailures == CONSECUTIVE_FAILED_EFFECTS_ACHIEVEMENT_THRESHOLD)
                     Presentation.UnlockAchievement(BuildingAchievements.TheDevsRiggedMyRng);
                 Fail();
                 return false;
@@ -84,7 +84,7 @@ public sealed class Library : YearStartBuilding
             if (!AddRandomEffect(p)) continue;
             p.CheckAchievement_FullService(FullServiceBuff.Library);
             BuildingFeedback.Blink(plot);
-            if (!IsMultiplayerEnemy && run != null) run.ConsecutiveLibraryEffectFailures = 0;
+            if (!Side.IsRankedOpponent && run != null) run.ConsecutiveLibraryEffectFailures = 0;
             CheckAchievement_Taylorism(1);
             BuildingFeedback.Sfx("Library_Effect");
             return true;

@@ -60,7 +60,7 @@ public sealed class Mangler : YearStartBuilding
         var p = candidates[Random.Range(0, candidates.Count)];
         double b = GainPerTroop;
         p.RemoveTroops(1, "ConsumeTroopEffect", false, true);
-        if (!IsMultiplayerEnemy && !p.HasPlaced) Presentation.UnlockAchievement((int)AchievementId.Meatgrinder);
+        if (!Side.IsRankedOpponent && !p.HasPlaced) Presentation.UnlockAchievement((int)AchievementId.Meatgrinder);
         BuildingFeedback.Sfx(EAT_ENTITY_SFX_ID);
         try { DemonsAltar.RequestAddEntityCount(Run, 1); } catch (Exception e) { Log.Exception(e, "[Mangler] consumed"); }
         var (hp, strength) = MeatTrollStats();
@@ -94,8 +94,8 @@ public sealed class Mangler : YearStartBuilding
     {
         LastAttackTime = Time.GameTime;
         BuildingFeedback.Sfx(ATTACK_SFX_ID, AudioPriority.TROOP_ATTACK, false);
-        var home = BattleAreas.Home(Run, IsMultiplayerEnemy, Position);
-        var target = BattleAreas.RandomPoint(IsMultiplayerEnemy ? BattleAreas.Frontline : BattleAreas.Backline, home);
+        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var target = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home);
         var start = Transform.TransformPoint(new Vector3(Scriptable?.SpawnOffset ?? default, 0));
         BuildingShots.Create(this, null, start, target, 0, false, null, _config?.ProjectileSize ?? 0.6f, _config?.ProjDuration ?? 1f,
             Math.Max(0.01f, _config?.MaxAltitude ?? 3f), _config?.ProjSprite, Color.White);

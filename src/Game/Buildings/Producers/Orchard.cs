@@ -89,7 +89,7 @@ public sealed class Orchard : Building
             r.Target = t;
             r.HoldUntil = now + (float)GetStunDuration(0);
             t.ImmobilizedByOrchard = true;
-            (Plot?.Board ?? KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
+            (Plot?.Board ?? KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, Side.IsRankedOpponent);
             LastAttackTime = now;
         }
     }

@@ -46,7 +46,7 @@ public static class PlotWords
     {
         var list = new List<(KingdomArea, T)>();
         foreach (var a in board.Areas.ToArray())
-            if (a != null && !a.MultiplayerEnemyArea && a.IsPlacedOfType<T>(out var u)) list.Add((a, u));
+            if (a != null && a.Side.IsPlayer && a.IsPlacedOfType<T>(out var u)) list.Add((a, u));
         return list;
     }
 }

@@ -30,7 +30,7 @@ public sealed class Trashmaker : YearStartBuilding
         if (run == null || run.Wave < 0 || run.Wave % 2 != 0) yield break;
         foreach (var area in KingdomOf(session).ToArray())
         {
-            if (area == null || !area.TryGetFirstAlive(out var first) || first is not Trashmaker t || t.IsMultiplayerEnemy) continue;
+            if (area == null || !area.TryGetFirstAlive(out var first) || first is not Trashmaker t || t.Side.IsRankedOpponent) continue;
             long count = t.GetEffectStacks(0);
             if (count <= 0) continue;
             BuildingFeedback.Sfx(t.Scriptable?.ActivationSfx, AudioPriority.HIGH_PRIORITY);
@@ -43,7 +43,7 @@ public sealed class Trashmaker : YearStartBuilding
     public override bool WaveBeginOnceEffect_OneShot()
     {
         var run = Run.Data;
-        if (run == null || IsMultiplayerEnemy) return false;
+        if (run == null || Side.IsRankedOpponent) return false;
         int poolYear = run.Wave + 1;
         if (m_TrashCardPoolYear != poolYear)
         {

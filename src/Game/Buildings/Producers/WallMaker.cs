@@ -44,7 +44,7 @@ public sealed class WallMaker : YearStartBuilding
         base.Wave_Begin();
         try
         {
-            var walls = Walls.GetInstance(IsMultiplayerEnemy) ?? RaiseWalls();
+            var walls = Walls.GetInstance(Side.IsRankedOpponent) ?? RaiseWalls();
             walls?.CreateLayer(Plot?.Placed?.TooltipLevel ?? CardLevel, PlayData?.MaxHP ?? 0);
         }
         catch (Exception e) { Log.Exception(e, "[WallMaker] wall"); }
@@ -55,13 +55,13 @@ public sealed class WallMaker : YearStartBuilding
     {
         var card = Game.GetTroop(WALLS_CARD);
         if (card == null) return null;
-        var home = BattleAreas.Home(Run, IsMultiplayerEnemy, Position);
-        var at = home + (IsMultiplayerEnemy ? -WallOffset : WallOffset);
-        var king = IsMultiplayerEnemy ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
+        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var at = home + (Side.IsRankedOpponent ? -WallOffset : WallOffset);
+        var king = Side.IsRankedOpponent ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
         if (TroopFactory.Create(Run, card, at, IsEnemy, Area, 0, king) is not Walls walls) return null;
         walls.Range = EntityRange.NotPriority;
         walls.RegisterInstance();
-        var view = KingdomWallRepresentation.Get(IsMultiplayerEnemy);
+        var view = KingdomWallRepresentation.Get(Side.IsRankedOpponent);
         walls.RebuildRepresentation = view != null;
         view?.Clear(false);
         Area?.AddTemporaryEntity(walls);
@@ -75,7 +75,7 @@ public sealed class WallMaker : YearStartBuilding
     public override void Wave_End()
     {
         base.Wave_End();
-        var walls = Walls.GetInstance(IsMultiplayerEnemy);
+        var walls = Walls.GetInstance(Side.IsRankedOpponent);
         if (walls != null && !walls.IsDisposed) Wave.ScheduleDespawn(Run, walls);
     }
 

@@ -14,7 +14,7 @@ public abstract class BaseAimedTower : Building
 
     public override void SetAttackEntity()
     {
-        var side = KingdomBoard.Of(Run).BaseOf(IsMultiplayerEnemy);
+        var side = Side.Base;
         M_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, Enemies, 0, false, 2).General;
     }
 }

@@ -57,7 +57,7 @@ public sealed class Dispenser : ArcTower
         if (!TowerHits.IsValid(t)) return;
         BuildingFeedback.Sfx(ATTACK_SFX, AudioPriority.TROOP_ATTACK, false);
         var c = Scriptable;
-        var offsets = IsMultiplayerEnemy ? c?.MultiplayerEnemyProjectileOffsets : c?.ProjectileOffsets;
+        var offsets = Side.IsRankedOpponent ? c?.MultiplayerEnemyProjectileOffsets : c?.ProjectileOffsets;
         Lob(t, TowerHits.LevelPoint(this, offsets), damage, isCritical, CurrentAttackHitEffectColor, GoldShot);
     }
 

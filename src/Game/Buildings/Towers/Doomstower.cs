@@ -94,7 +94,7 @@ public sealed class Doomstower : Building
 
     public static void CheckAchievement_DeathCheater(KingdomArea? plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || !plot.TryGetFirstAlive(out var first) || first is not Doomstower d) return;
+        if (plot == null || !plot.Side.IsPlayer || !plot.TryGetFirstAlive(out var first) || first is not Doomstower d) return;
         if (d.GetAttackStrength() >= DEATH_CHEATER_DAMAGE_REQUIRED) d.Presentation.UnlockAchievement((int)AchievementId.DeathCheater);
     }
 

@@ -53,7 +53,7 @@ public sealed class Hourglass : BaseAimedTower
             {
                 double stun = GetStunDuration(0);
                 if (stun > 0) t.AddImmobilization((float)stun);
-                (Plot?.Board ?? KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
+                (Plot?.Board ?? KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, Side.IsRankedOpponent);
             }
             TowerHits.Powers(this, t);
             if (t.IsDisposed) return;

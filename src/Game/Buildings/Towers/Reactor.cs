@@ -59,7 +59,7 @@ public sealed class Reactor : Building
         LastAttackTime = Time.GameTime;
         var c = Scriptable;
         var origin = TowerHits.RayOrigin(this, c?.RayOffsetLevel1 ?? default, c?.RayOffsetLevel2 ?? default, c?.RayOffsetLevel3 ?? default);
-        var home = BattleAreas.Home(Run, IsMultiplayerEnemy, Position);
+        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
         var shown = (hp: GetMaxHP(), speed: GetAttackSpeed(), strength: GetAttackStrength(), walk: GetMoveSpeed(), crit: GetCriticalChance(), mult: GetCriticalMultiplier());
         bool ignored = Run.Data?.EnemiesStartedGoingToCastle ?? false;
         int max = c?.MaxTroops ?? 999;
@@ -67,7 +67,7 @@ public sealed class Reactor : Building
         for (long k = 0; k < Math.Min(n, 4096); k++)
         {
             var card = m_RainbowTroops[Run.Draws.Range(0, m_RainbowTroops.Count)];
-            var p = BattleAreas.RandomPoint(IsMultiplayerEnemy ? BattleAreas.Frontline : BattleAreas.Backline, home);
+            var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home);
             ThunderEffect.CreateRainbow(new Vector2(origin.X, origin.Y), new Vector2(p.X, p.Y), null, true);
             if (raised.Count >= max) continue;
             var troop = Troop.SpawnInBattle(Run, card.Name, CardLevel, Area, IsEnemy, ignored, true, null, p);

@@ -57,8 +57,8 @@ public sealed class Reflector : ArcTower
     /// <summary>After a tome lands on a plot of the player's own kingdom, every reflector next to it reflects it.</summary>
     public static void OnTomePlaced(KingdomArea plot, CardSO card)
     {
-        if (card is not SpellSO { ShowAsTome: true } spell || plot == null || plot.MultiplayerEnemyArea) return;
+        if (card is not SpellSO { ShowAsTome: true } spell || plot == null || !plot.Side.IsPlayer) return;
         foreach (var a in plot.Adjacents)
-            if (a != null && !a.MultiplayerEnemyArea && a.TryGetFirstAlive(out var first) && first is Reflector r) r.ReflectTome(spell);
+            if (a != null && a.Side.IsPlayer && a.TryGetFirstAlive(out var first) && first is Reflector r) r.ReflectTome(spell);
     }
 }

@@ -37,7 +37,7 @@ public class StrongholdTower : VolleyTower
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
-        if (CastleBase.GodLike && !IsMultiplayerEnemy) damage = CastleBase.GodLikeDamage;
+        if (CastleBase.GodLike && !Side.IsRankedOpponent) damage = CastleBase.GodLikeDamage;
         bool fired = false;
         int n = Math.Min(SlotCount, M_Targets.Length);
         for (int i = 0; i < n; i++)
@@ -81,7 +81,7 @@ public class StrongholdTower : VolleyTower
     {
         var t = shot.Target;
         if (t == null || t.IsDestroyed || !EntityJobData.IsAliveFlags(t.Data.Flags) || t.Id != shot.TargetId) return;
-        if (shot.Venom > 0) t.Venom(shot.Venom, IsMultiplayerEnemy);
+        if (shot.Venom > 0) t.Venom(shot.Venom, Side.IsRankedOpponent);
         double d = t.Damage(shot.Damage, shot.Critical, 0, shot.Combustion, null, false, shot.Midas, shot.HitColor);
         M_Area?.AddDamage(d);
     }

@@ -39,7 +39,7 @@ public sealed class Trebuchet : Building
     public long BuildingCount()
     {
         long n = 0;
-        var areas = IsMultiplayerEnemy ? KingdomBoard.Of(Run).MultiplayerEnemyAreas : KingdomBoard.Of(Run).Areas;
+        var areas = Side.Plots;
         foreach (var a in areas)
             if (a != null && a.HasPlaced && (a.IsCastle || a.IsBuilding)) n++;
         if (Plot == null) n++;
@@ -79,7 +79,7 @@ public sealed class Trebuchet : Building
         base.OnDisable();
     }
 
-    private bool CountsOn(KingdomArea plot, CardSO card) => plot != null && plot != Plot && plot.MultiplayerEnemyArea == IsMultiplayerEnemy && card is BuildSO;
+    private bool CountsOn(KingdomArea plot, CardSO card) => plot != null && plot != Plot && ReferenceEquals(plot.Side, Side) && card is BuildSO;
 
     private void OnPostPlace(KingdomArea plot, CardSO card, bool placedOnEmpty)
     {
@@ -101,7 +101,7 @@ public sealed class Trebuchet : Building
 
     public override void SetAttackEntity()
     {
-        var side = KingdomBoard.Of(Run).BaseOf(IsMultiplayerEnemy);
+        var side = Side.Base;
         M_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, Enemies, 0, false, 2).General;
     }
 
@@ -130,7 +130,7 @@ public sealed class Trebuchet : Building
     {
         base.Draw(list);
         if (IsDisposed) return;
-        float m = IsMultiplayerEnemy ? -1 : 1;
+        float m = Side.Facing;
         float t = Math.Clamp((Time.GameTime - m_ShootStart) / SHOOT_SECONDS, 0f, 1f);
         // Rest: 150° (back); the swing reaches 40° at release, then eases back to rest.
         float r = RELEASE_SECONDS / SHOOT_SECONDS;
@@ -203,7 +203,7 @@ public sealed class Trebuchet : Building
         }
         finally { ExplosionChecker.ReturnBuffer(hits); }
         TrebuchetGroundImpactEffect.Create(at);
-        GunpowderEffect.Create(Run, at, r, IsMultiplayerEnemy);
+        GunpowderEffect.Create(Run, at, r, Side.IsRankedOpponent);
         BuildingFeedback.Sfx(IMPACT_SFX, AudioPriority.TROOP_ATTACK, false);
         BuildingShots.ShowBlast(new Vector2(at.X, at.Y), r, new Color(1f, 0.75f, 0.4f, 1f));
         return struck;

@@ -24,7 +24,7 @@ public abstract class VolleyTower : Building
     {
         get
         {
-            var king = IsMultiplayerEnemy ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
+            var king = Side.IsRankedOpponent ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
             return king != null ? king.KingColor.WithAlpha(1f) : Color.White;
         }
     }
@@ -39,7 +39,7 @@ public abstract class VolleyTower : Building
     /// <summary>The base's nearest enemy (the side's base, else the tower itself).</summary>
     protected Entity? NearestFromBase()
     {
-        var side = KingdomBoard.Of(Run).BaseOf(IsMultiplayerEnemy);
+        var side = Side.Base;
         var from = side != null ? side.Transform.Position : Position;
         return GetNearestHelper.GetNearestEnemy(from, Enemies, 0, false, 2).General;
     }

@@ -14,10 +14,10 @@ public class ChaosMigration : MoveSpell
 {
     [Range(0, 100)] [StoredName("_boostValue")] public float BoostValue = 0.1f;
 
-    public int GetAdditionalMoves(RunSession run, bool isMultiplayerEnemy)
-        => run?.Data == null ? 0 : (int)Math.Clamp(Math.Ceiling(PolicyVariables.Of(run, isMultiplayerEnemy).PILLAGE_STACKS), 0, 999);
+    public int GetAdditionalMoves(Side side)
+        => side.Run.Data == null ? 0 : (int)Math.Clamp(Math.Ceiling(side.Policies.PILLAGE_STACKS), 0, 999);
 
-    public float GetStatBoostMultiplier(RunSession run, bool isMultiplayerEnemy) => MathF.Pow(BoostValue + 1, GetAdditionalMoves(run, isMultiplayerEnemy) + 1);
+    public float GetStatBoostMultiplier(Side side) => MathF.Pow(BoostValue + 1, GetAdditionalMoves(side) + 1);
 
     public static List<KingdomArea> GetAvailableDestinations(KingdomArea? area, KingdomArea? temporarilyEmptyArea)
     {
@@ -37,7 +37,7 @@ public class ChaosMigration : MoveSpell
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
     {
         var ring = GetAvailableDestinations(area, null);
-        for (int i = 0, n = area == null ? 0 : GetAdditionalMoves(area.Run, area.MultiplayerEnemyArea); i < n && ring.Count > 0; i++)
+        for (int i = 0, n = area == null ? 0 : GetAdditionalMoves(area.Side); i < n && ring.Count > 0; i++)
         {
             var next = new List<KingdomArea>();
             foreach (var p in ring)
@@ -49,13 +49,13 @@ public class ChaosMigration : MoveSpell
     }
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
-        => source == null ? SpellAreaEffect.CreateDefault() : MoveBoost(source, target, GetAffectedAreas(source), GetStatBoostMultiplier(source.Run, source.MultiplayerEnemyArea));
+        => source == null ? SpellAreaEffect.CreateDefault() : MoveBoost(source, target, GetAffectedAreas(source), GetStatBoostMultiplier(source.Side));
 
     public override void Apply(KingdomArea area)
     {
         if (area == null || !area.HasPlaced || area.Holds("Codex")) return;
         bool isCastle = area.IsCastle;
-        int moves = GetAdditionalMoves(area.Run, area.MultiplayerEnemyArea);
+        int moves = GetAdditionalMoves(area.Side);
         var end = GetRandomAffectedArea(area, null);
         for (int i = 0; i < moves && end != null; i++)
         {
@@ -73,7 +73,7 @@ public class ChaosMigration : MoveSpell
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
     {
-        double a = Described(run) is { } described ? GetStatBoostMultiplier(described, false) : BoostValue + 1;
+        double a = Described(run) is { } described ? GetStatBoostMultiplier(described.PlayerSide) : BoostValue + 1;
         return FillDescription(card, description, Format((a - 1) * 100, Global.FORMAT_SIGNED_PERCENT));
     }
 }

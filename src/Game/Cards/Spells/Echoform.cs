@@ -20,7 +20,7 @@ public class Echoform : MoveSpell
 
     public static bool IsWeakestTroop(KingdomArea area)
     {
-        if (area == null || area.MultiplayerEnemyArea || !area.IsTroop || area.Board.Areas.Count == 0) return false;
+        if (area == null || !area.Side.IsPlayer || !area.IsTroop || area.Board.Areas.Count == 0) return false;
         double own = Attack(area);
         return !area.Board.Areas.Any(p => p != null && p.IsTroop && Attack(p) < own);
     }

@@ -14,10 +14,10 @@ public class Extraction : DestructionSpell
 
     public override bool CanPlace(KingdomArea area) => base.CanPlace(area) && (area.Placed is TroopSO || area.Placed is BuildSO);
 
-    public int GetReturnedCards(RunSession run, bool isMultiplayerEnemy)
+    public int GetReturnedCards(Side side)
     {
         long n = ReturnedCards;
-        if (run?.Data != null) n += (long)PolicyVariables.Of(run, isMultiplayerEnemy).PILLAGE_STACKS;
+        if (side.Run.Data != null) n += (long)side.Policies.PILLAGE_STACKS;
         return (int)Math.Clamp(n, 0, int.MaxValue);
     }
 
@@ -28,9 +28,9 @@ public class Extraction : DestructionSpell
         card = LevelOneCopy(card, true);
         area.Clear();
         if (card == null || !SpellDecks.CanCreate(card)) return;
-        SpellDecks.CreateCopies(area.Run, card, GetReturnedCards(area.Run, area.MultiplayerEnemyArea));
+        SpellDecks.CreateCopies(area.Run, card, GetReturnedCards(area.Side));
     }
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
-        => FillDescription(card, description, (Described(run) is { } described ? GetReturnedCards(described, false) : ReturnedCards).ToString(CultureInfo.CurrentCulture));
+        => FillDescription(card, description, (Described(run) is { } described ? GetReturnedCards(described.PlayerSide) : ReturnedCards).ToString(CultureInfo.CurrentCulture));
 }

@@ -50,7 +50,7 @@ public class Gigantify : SpellSO
 
     public static void CheckAchievement_BigGuy(KingdomArea area)
     {
-        if (area == null || area.MultiplayerEnemyArea) return;
+        if (area == null || !area.Side.IsPlayer) return;
         int count = area.CustomProperties.TryGetValue(BIG_GUY_APPLICATION_COUNT_KEY, out var text)
                     && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
         int stored = Math.Min(Math.Max(count, 0) + 1, 3);

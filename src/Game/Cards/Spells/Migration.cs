@@ -26,18 +26,18 @@ public class Migration : MoveSpell
     /// <summary>True while a walk of several steps of <paramref name="run"/> is shown.</summary>
     public static bool PlayingAnimation(RunSession run) => run.Part<Animation>().Playing;
 
-    public int GetAdditionalMoves(RunSession run, bool isMultiplayerEnemy)
+    public int GetAdditionalMoves(Side side)
     {
-        if (run?.Data == null) return 0;
-        var p = PolicyVariables.Of(run, isMultiplayerEnemy);
+        if (side.Run.Data == null) return 0;
+        var p = side.Policies;
         return (int)Math.Clamp(p.MIGRATION_ADDITIONAL_ACTIVATIONS + Math.Ceiling(p.PILLAGE_STACKS), 0, 999);
     }
 
-    public float GetStatBoostPerApplication(RunSession run, bool isMultiplayerEnemy)
-        => BoostValue * (run?.Data != null ? PolicyVariables.Of(run, isMultiplayerEnemy).MIGRATION_BOOST_MULTIPLIER : 1f) + 1f;
+    public float GetStatBoostPerApplication(Side side)
+        => BoostValue * (side.Run.Data != null ? side.Policies.MIGRATION_BOOST_MULTIPLIER : 1f) + 1f;
 
-    public float GetStatBoostMultiplier(RunSession run, bool isMultiplayerEnemy)
-        => MathF.Pow(GetStatBoostPerApplication(run, isMultiplayerEnemy), GetAdditionalMoves(run, isMultiplayerEnemy) + 1);
+    public float GetStatBoostMultiplier(Side side)
+        => MathF.Pow(GetStatBoostPerApplication(side), GetAdditionalMoves(side) + 1);
 
     public static bool CanMoveToAdjacentArea(KingdomArea? area, KingdomArea? adjacent, KingdomArea? temporarilyEmptyArea)
         => adjacent != null && !ReferenceEquals(adjacent, area) && IsFree(adjacent, temporarilyEmptyArea);
@@ -62,7 +62,7 @@ public class Migration : MoveSpell
         if (area == null) return ring;
         foreach (var a in area.Adjacents ?? Array.Empty<KingdomArea>())
             if (CanMoveToAdjacentArea(area, a, null) && !ring.Contains(a)) ring.Add(a);
-        int expansions = (area.HoldsGolem ? 1 : 0) + GetAdditionalMoves(area.Run, area.MultiplayerEnemyArea);
+        int expansions = (area.HoldsGolem ? 1 : 0) + GetAdditionalMoves(area.Side);
         for (int i = 0; i < expansions && ring.Count > 0; i++)
         {
             var next = new List<KingdomArea>();
@@ -75,14 +75,14 @@ public class Migration : MoveSpell
     }
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
-        => source == null ? SpellAreaEffect.CreateDefault() : MoveBoost(source, target, GetAffectedAreas(source), GetStatBoostMultiplier(source.Run, source.MultiplayerEnemyArea));
+        => source == null ? SpellAreaEffect.CreateDefault() : MoveBoost(source, target, GetAffectedAreas(source), GetStatBoostMultiplier(source.Side));
 
     public override void Apply(KingdomArea area)
     {
         if (area == null || !area.HasPlaced) return;
         if (area.Holds("Codex")) { CountMigration(area.Run); return; }
         bool isCastle = area.IsCastle, isGolem = area.HoldsGolem;
-        int moves = GetAdditionalMoves(area.Run, area.MultiplayerEnemyArea);
+        int moves = GetAdditionalMoves(area.Side);
         // The whole path is drawn before anything moves: a step with nowhere to go moves nothing.
         var path = new List<KingdomArea>();
         var next = GetRandomAdjacentAffectedArea(area, null);
@@ -95,7 +95,7 @@ public class Migration : MoveSpell
             path.Add(next);
         }
         var effect = GetBoost(area, path[^1]);
-        float s = GetStatBoostPerApplication(area.Run, area.MultiplayerEnemyArea);
+        float s = GetStatBoostPerApplication(area.Side);
         var step = new Boost(hp: s, damage: s);
         bool animate = path.Count > 1;
         var hand = area.Run.ShownIn?.Hand;
@@ -163,7 +163,7 @@ public class Migration : MoveSpell
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
     {
-        double a = Described(run) is { } described ? GetStatBoostMultiplier(described, false) : BoostValue + 1;
+        double a = Described(run) is { } described ? GetStatBoostMultiplier(described.PlayerSide) : BoostValue + 1;
         return FillDescription(card, description, Format((a - 1) * 100, Global.FORMAT_SIGNED_PERCENT));
     }
 }

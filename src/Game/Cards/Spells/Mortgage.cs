@@ -30,7 +30,7 @@ public class Mortgage : DestructionSpell
         if (n >= 1)
         {
             Clone.CreateCardsFromTerrain(area, n);
-            if (!area.MultiplayerEnemyArea) area.Run.DecreeHooks.Blink("Policy_Foreclosure");
+            if (area.Side.IsPlayer) area.Run.DecreeHooks.Blink("Policy_Foreclosure");
         }
         ClearWith(area, MortgageParticlesPool.Create);
     }

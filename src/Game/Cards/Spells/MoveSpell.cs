@@ -21,7 +21,7 @@ public abstract class MoveSpell : SpellSO
 
     protected static void Fail(KingdomArea area) => area?.RequestAreaPopup(Translate(FailTerm), BoostPopupColors.Fail, false, 1);
 
-    protected static void MoveBase(KingdomArea to) => to.Board.BaseOf(to.MultiplayerEnemyArea)?.MoveTo(to.Transform.Position + BaseLift);
+    protected static void MoveBase(KingdomArea to) => to.Side.Base?.MoveTo(to.Transform.Position + BaseLift);
 
     /// <summary>Copies the plot onto the target and empties the source: the troops moved are not raised again.</summary>
     protected static bool MovePlot(KingdomArea from, KingdomArea to, Action<KingdomArea> clear)
@@ -36,13 +36,13 @@ public abstract class MoveSpell : SpellSO
     protected static void ClearForMigration(KingdomArea plot)
     {
         plot.ClearInternal(false, false, true, false);
-        if (!plot.MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear(plot.Run);
+        if (plot.Side.IsPlayer) Havoc.ApplyOnTerrainClear(plot.Run);
     }
 
     protected static void ClearForChaosMigration(KingdomArea plot)
     {
         plot.ClearInternal(false, true, true, false);
-        if (!plot.MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear(plot.Run);
+        if (plot.Side.IsPlayer) Havoc.ApplyOnTerrainClear(plot.Run);
     }
 
     /// <summary>A move needs somewhere to go: the card stays in the hand when nothing is free (a Codex plot takes it in).</summary>

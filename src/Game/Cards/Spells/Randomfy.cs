@@ -106,7 +106,7 @@ public class Randomfy : SpellSO
         bool keepInitial = card is TroopSO && snapshot.TroopQuantity == 0;
         area.ClearForPlotSwitch();
         Command_CloneArea.ApplyAreaSnapshot(area, card, snapshot, true, false, keepInitial);
-        if (!area.MultiplayerEnemyArea) area.Run.Presentation.UnlockAchievement(AllInAchievement);
+        if (area.Side.IsPlayer) area.Run.Presentation.UnlockAchievement(AllInAchievement);
     }
 
     // A new building does not inherit a stat the old one never showed.

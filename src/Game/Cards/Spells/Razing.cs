@@ -38,6 +38,6 @@ public class Razing : DestructionSpell
         if (area.Unlocked) area.Lock();
         area.ForceLocked = true;
         area.EnablePlotHole(true);
-        if (!area.MultiplayerEnemyArea) GameplayManager.Save();
+        if (area.Side.IsPlayer) GameplayManager.Save();
     }
 }

@@ -24,7 +24,7 @@ public class Singularity : SpellSO
         var list = new List<KingdomArea>();
         if (area == null || !area.HasPlaced || area.IsCastle) return list;
         list.Add(area);
-        foreach (var p in area.Board.GetAllAreasWithSpecificCardPlaced(area.Placed, area.MultiplayerEnemyArea))
+        foreach (var p in area.Board.GetAllAreasWithSpecificCardPlaced(area.Placed, area.Side.IsRankedOpponent))
             if (!ReferenceEquals(p, area)) list.Add(p);
         return list;
     }
@@ -64,7 +64,7 @@ public class Singularity : SpellSO
             area.AddTroops(new AddTroopsArgs { TroopCount = (int)Math.Min(missing, int.MaxValue), EffectID = "", DisableMobChain = true, DisableAdditionalTroops = true, Instant = true });
         area.Placed.CardLevel = (int)Math.Clamp(level, 1, int.MaxValue);
         area.UpdateSprites();
-        if (area.Holds("LabRat") && !area.MultiplayerEnemyArea && area.Placed.CardLevel >= 99) area.Run.Presentation.UnlockAchievement(RatticusAchievement);
+        if (area.Holds("LabRat") && area.Side.IsPlayer && area.Placed.CardLevel >= 99) area.Run.Presentation.UnlockAchievement(RatticusAchievement);
         foreach (var p in others)
             foreach (var (spell, count) in p.CardEffects.GetValues())
             {
@@ -72,7 +72,7 @@ public class Singularity : SpellSO
                 copy.Name = (spell.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
                 int total = 0;
                 for (int i = 0; i < count; i++) total = area.CardEffects.RegisterCardUsage(copy);
-                if (!area.MultiplayerEnemyArea && total >= 9 && string.Equals(copy.ItemNameTerm, "Spell_Frost", StringComparison.Ordinal))
+                if (area.Side.IsPlayer && total >= 9 && string.Equals(copy.ItemNameTerm, "Spell_Frost", StringComparison.Ordinal))
                     area.Run.Presentation.UnlockAchievement(ColdColdHeartAchievement);
             }
         var current = StatsOf(area);

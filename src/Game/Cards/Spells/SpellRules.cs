@@ -12,7 +12,7 @@ internal static class SpellRules
     /// <summary>2 on a plot holding a Golem (spells that say so double there), else 1.</summary>
     public static int G(KingdomArea area) => area != null && area.HoldsGolem ? 2 : 1;
 
-    public static PolicyVariables Policy(KingdomArea area) => PolicyVariables.Of(area.Run, area.MultiplayerEnemyArea);
+    public static PolicyVariables Policy(KingdomArea area) => area.Side.Policies;
 
     public static bool HoldsAny(KingdomArea area, params string[] kinds)
     {

@@ -130,7 +130,7 @@ public abstract class SpellSO : CardSO
         if (data != null) data.SpellsUsed++;
         if (GameplayManager.Statistics != null) GameplayManager.Statistics.SpellCardsUsed++;
         GameplayManager.Save();
-        var policy = PolicyVariables.Of(plot.Run, plot.MultiplayerEnemyArea);
+        var policy = plot.Side.Policies;
         if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)
             plot.Run.DecreeHooks.Blink("Policy_MagicBricks");
         // The stacks are read again before every pass: a pass may change them.
@@ -143,7 +143,7 @@ public abstract class SpellSO : CardSO
     }
 
     private int Passes(KingdomArea plot)
-        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, PolicyVariables.Of(plot.Run, plot.MultiplayerEnemyArea).WITCHCRAFT_STACKS);
+        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, plot.Side.Policies.WITCHCRAFT_STACKS);
 
     internal static void ApplyWizardBuff(KingdomArea plot)
     {

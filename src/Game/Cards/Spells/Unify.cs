@@ -43,6 +43,6 @@ public class Unify : SpellSO
         if (n < 1) return;
         CodexParticlesPool.Create(area.Transform.Position);
         if (!string.IsNullOrEmpty(EffectSfx)) BuildingFeedback.Sfx(EffectSfx, AudioPriority.HIGH_PRIORITY, false);
-        if (!area.MultiplayerEnemyArea && n >= 999) area.Run.Presentation.UnlockAchievement(TheGreatUnifierAchievement);
+        if (area.Side.IsPlayer && n >= 999) area.Run.Presentation.UnlockAchievement(TheGreatUnifierAchievement);
     }
 }

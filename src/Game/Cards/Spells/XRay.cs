@@ -52,6 +52,6 @@ public class XRay : SpellSO
             int n = GetBoost(area, plot).CardLevelDelta;
             for (int i = 0; i < n && plot.Unlocked && plot.HasPlaced; i++) plot.ForceLevelUp(false, true);
         }
-        if (affected.Count >= 5 && !area.MultiplayerEnemyArea) area.Run.Presentation.UnlockAchievement(ItsSuperEffectiveAchievement);
+        if (affected.Count >= 5 && area.Side.IsPlayer) area.Run.Presentation.UnlockAchievement(ItsSuperEffectiveAchievement);
     }
 }

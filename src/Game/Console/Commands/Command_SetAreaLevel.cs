@@ -39,7 +39,7 @@ public sealed class Command_SetAreaLevel : PlotCommand
             card.ShownLevelOffset = card.CardLevel - level;
             if (plot.IsPlacedOfType<WallMaker>())
             {
-                var walls = KingdomWallRepresentation.Get(plot.MultiplayerEnemyArea);
+                var walls = KingdomWallRepresentation.Get(plot.Side.IsRankedOpponent);
                 walls?.Rebuild(walls.LayerLevels.ToList(), false, false);
             }
             plot.UpdateSprites();

@@ -84,7 +84,7 @@ public sealed class Command_SetCard : CardCommand
     public static void ClearPlacementTargets(RunSession run)
     {
         foreach (var p in KingdomBoard.Of(run).Areas) p?.SetGoingToPlace(false);
-        foreach (var p in KingdomBoard.Of(run).MultiplayerEnemyAreas) p?.SetGoingToPlace(false);
+        foreach (var p in run.OpponentSide.Plots) p?.SetGoingToPlace(false);
         KingdomBoard.Of(run).DropPit?.SetGoingToPlace(false);
     }
 }

@@ -133,7 +133,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
 
     public override void OnDeath(long combustionStacks, double lastHitDamage)
     {
-        BossDeathAnimationManager.Begin(Run, this, UseDeathSequence, IsEnemy, IsMultiplayerEnemy);
+        BossDeathAnimationManager.Begin(Run, this, UseDeathSequence, IsEnemy, Side.IsRankedOpponent);
         try { base.OnDeath(combustionStacks, lastHitDamage); }
         catch
         {

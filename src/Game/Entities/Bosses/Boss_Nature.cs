@@ -32,7 +32,7 @@ public sealed class Boss_Nature : Boss
     public void AttackAnimationTrigger()
     {
         if ((Data.Flags & TroopJobFlags.IsAlive) == 0) return;
-        m_Grass.Add(new Ent.Grass(this, Ent.GRASS_TEMPLATE, new Vector3(m_Target, 0), PatchRange, m_AttackDamage, m_AttackDamage, IsEnemy, IsMultiplayerEnemy));
+        m_Grass.Add(new Ent.Grass(this, Ent.GRASS_TEMPLATE, new Vector3(m_Target, 0), PatchRange, m_AttackDamage, m_AttackDamage, IsEnemy, Side.IsRankedOpponent));
     }
 
     public override void UpdateEntity()

@@ -49,7 +49,7 @@ public abstract class KingAttackBoss : Boss
                 break;
             case CardOwnership.KingOfNature:
                 BuildingFeedback.Sfx(Ent.SFX_ATTACK);
-                M_Grass.Add(new Ent.Grass(this, Ent.GRASS_TEMPLATE, new Vector3(target.X, target.Y, 0), GRASS_RANGE, damage, damage, IsEnemy, IsMultiplayerEnemy));
+                M_Grass.Add(new Ent.Grass(this, Ent.GRASS_TEMPLATE, new Vector3(target.X, target.Y, 0), GRASS_RANGE, damage, damage, IsEnemy, Side.IsRankedOpponent));
                 break;
             case CardOwnership.ZizoVoVavu:
                 BuildingFeedback.Sfx("Bastion_Attack");

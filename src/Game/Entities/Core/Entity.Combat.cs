@@ -42,7 +42,7 @@ public abstract partial class Entity
         }
         // The side matters only when exactly one side has no one left (the plot lookup is skipped otherwise).
         bool alliesGone = session.AlliesAlive == 0, enemiesGone = session.EnemiesAlive == 0;
-        if (alliesGone == enemiesGone ? alliesGone : (flags & TroopJobFlags.IsEnemy) != 0 || IsMultiplayerEnemy ? alliesGone : enemiesGone) return false;
+        if (alliesGone == enemiesGone ? alliesGone : Side.OpposesPlayer ? alliesGone : enemiesGone) return false;
         if ((flags & TroopJobFlags.HasAttackEntity) == 0 && now >= M_NextAttackEntitySearch) SearchStep(now);
         return !IsDisposed;
     }
@@ -386,7 +386,7 @@ public abstract partial class Entity
             HasBeenDamage = true;
             if ((Data.Flags & TroopJobFlags.InvisibleForEnemies) != 0) return -1;
             if (author != null && !IsEnemy && DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
-                author.Venom(PolicyVariables.Of(Run, IsMultiplayerEnemy).POISON_SPIKES_STACKS, IsMultiplayerEnemy);
+                author.Venom(Side.Policies.POISON_SPIKES_STACKS, Side.IsRankedOpponent);
             if (double.IsNaN(damage) || damage < 0) damage = 0;
             double R = PlayData.ReceivedDamageMultiplier;
             double shown = Math.Max(SafeProduct(R, damage), 1);
@@ -442,7 +442,7 @@ public abstract partial class Entity
 
     public static void CheckAchievement_Overkill(Entity? author, double damage)
     {
-        if (damage < 99999 || overkillUnlocked || author is not Troop || author.IsEnemy || author.IsMultiplayerEnemy) return;
+        if (damage < 99999 || overkillUnlocked || author is not Troop || author.Side.OpposesPlayer) return;
         author.Presentation.UnlockAchievement(89);
         overkillUnlocked = true;
     }

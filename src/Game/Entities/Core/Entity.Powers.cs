@@ -84,7 +84,7 @@ public abstract partial class Entity
     public void VenomPowerAttack(Entity? target)
     {
         if (DamageDepth > 8 || PlayData == null || PlayData.VenomPower <= 0 || target == null) return;
-        target.Venom(PlayData.VenomPower, IsMultiplayerEnemy);
+        target.Venom(PlayData.VenomPower, Side.IsRankedOpponent);
     }
 
     public void Freeze(long stacks, bool isMultiplayerEnemySource)
@@ -108,7 +108,7 @@ public abstract partial class Entity
     public void FreezePowerAttack(Entity? target)
     {
         if (DamageDepth > 8 || target == null || PlayData == null) return;
-        target.Freeze(PlayData.FreezePower, IsMultiplayerEnemy);
+        target.Freeze(PlayData.FreezePower, Side.IsRankedOpponent);
     }
 
     public void ThunderPowerAttack(Entity? target, bool forceVisualsToAppear)
@@ -151,7 +151,7 @@ public abstract partial class Entity
         if (stacks < 1 || DamageDepth > 8 || M_Combustion == null) return;
         float radius = (M_Combustion.BaseRadius + M_Combustion.RadiusPerExtraStack * (stacks - 1)) * Policy.AREA_DAMAGE_SIZE_BOOST;
         var centre = Transform.Position;
-        Presentation.Explosion(new Vector2(centre.X, centre.Y), radius, IsMultiplayerEnemy, false);
+        Presentation.Explosion(new Vector2(centre.X, centre.Y), radius, Side.IsRankedOpponent, false);
         int count = ExplosionChecker.OverlapCollider(centre, radius, AlliesCheckMask, out var hits);
         try
         {
@@ -177,7 +177,7 @@ public abstract partial class Entity
         if (!float.IsFinite(r)) r = 0;
         var tp = Transform.Position;
         var centre = position ?? new Vector2(tp.X, tp.Y);
-        Presentation.Explosion(centre, r, IsMultiplayerEnemy, spawnCarnageBloodParticles);
+        Presentation.Explosion(centre, r, Side.IsRankedOpponent, spawnCarnageBloodParticles);
         int count = ExplosionChecker.OverlapCollider(new Vector3(centre, 0), r, EnemiesCheckMask, out var hits);
         try
         {

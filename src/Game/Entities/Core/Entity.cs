@@ -158,6 +158,15 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         set => SetFlagBoth(TroopJobFlags.IsEnemy, value);
     }
 
+    /// <summary>
+    /// The side this entity fights for, from what its maker handed it (its team and the plot it stands on): the ranked
+    /// opponent's on one of their plots, the year's army's for another enemy, else the player's.
+    /// </summary>
+    public Side Side => (Run ?? s_Runless).SideOf(IsEnemy, M_Area != null && M_Area.IsMultiplayerEnemyArea);
+    // What an entity made without a run (a fixture's) stands on: the sides of a run nobody plays, with no decrees.
+    private static readonly RunSession s_Runless = RunSession.Blank();
+
+    /// <summary>The entity is the ranked opponent's: a reader of its side.</summary>
     public bool IsMultiplayerEnemy => M_Area != null && M_Area.IsMultiplayerEnemyArea;
 
     public IEntityPlot? Area
@@ -188,7 +197,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public double NextAttack => M_NextAttack;
 
     /// <summary>The side's run-wide modifiers.</summary>
-    protected PolicyVariables Policy => PolicyVariables.Of(Run, IsMultiplayerEnemy);
+    protected PolicyVariables Policy => Side.Policies;
 
     public bool Equals(Entity other) => ReferenceEquals(this, other);
 
@@ -394,7 +403,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     {
         if (IsDisposed) return Boost.CreateDefault();
         var b = IndividualBoost;
-        bool ownSide = !IsEnemy || IsMultiplayerEnemy;
+        bool ownSide = Side.HoldsKingdom;
         if (ownSide)
         {
             int stacks = PolicyVariables.Of(Run, !IsEnemy).MANIPULATIVE_STACKS;
@@ -419,7 +428,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         long ln = ClusterSize + 1;
         double critChance = SafeMath.Multiply(SafeMath.Add(b.CritChanceBoost, c.CriticalChance), n);
         long venom = SafeMath.Multiply(SafeMath.Add(b.VenomBoost, (long)c.VenomPower), ln);
-        bool ownSide = !IsEnemy || IsMultiplayerEnemy;
+        bool ownSide = Side.HoldsKingdom;
         if (ownSide && M_Area != null)
         {
             critChance = SafeMath.Add(critChance, Policy.CRITICAL_CHANCE_BOOST);

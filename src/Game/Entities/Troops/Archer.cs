@@ -19,7 +19,7 @@ public class Archer : Troop
 
     public override void SetAttackEntity() => M_AttackEntity = StandardTarget.Choose(this, 10);
 
-    private float RangeFactor => IsEnemy && !IsMultiplayerEnemy ? 1 : Policy.ARCHER_ATTACK_RANGE_MULTIPLIER;
+    private float RangeFactor => !Side.HoldsKingdom ? 1 : Policy.ARCHER_ATTACK_RANGE_MULTIPLIER;
     public override float GetStopWalkDistance() => base.GetStopWalkDistance() * RangeFactor;
     public override float GetAttackRangeMultiplier() => RangeFactor;
 }

@@ -67,7 +67,7 @@ public class Balista : Troop
     }
 
     public int CollisionFrameInterval => Math.Max(1, Tuning?.ProjectileCollisionFrameInterval ?? 1);
-    internal bool SinglePlayerEnemy => IsEnemy && !IsMultiplayerEnemy;
+    internal bool SinglePlayerEnemy => !Side.HoldsKingdom;
     internal IEntityPlot? Plot => M_Area;
     internal PolicyVariables SidePolicy => Policy;
 }

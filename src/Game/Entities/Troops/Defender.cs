@@ -8,7 +8,7 @@ using Velmora.Game.Entities.Core;
 /// </summary>
 public class Defender : Troop
 {
-    private bool SinglePlayerEnemy => IsEnemy && !IsMultiplayerEnemy;
+    private bool SinglePlayerEnemy => !Side.HoldsKingdom;
 
     public override void SetAttackEntity() => M_AttackEntity = StandardTarget.Choose(this);
 

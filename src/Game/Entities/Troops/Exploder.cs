@@ -27,7 +27,7 @@ public class Exploder : Troop, IExploder
         m_OnBlastHit = OnBlastHit;
     }
 
-    private bool SinglePlayerEnemy => IsEnemy && !IsMultiplayerEnemy;
+    private bool SinglePlayerEnemy => !Side.HoldsKingdom;
 
     /// <summary>The blast radius factor: the side's range decrees, none on the single-player enemy side.</summary>
     public float RadiusFactor => SinglePlayerEnemy ? 1 : Policy.EXPLODER_EXPLODE_RANGE_MULTIPLIER * Policy.AREA_DAMAGE_SIZE_BOOST;
@@ -70,7 +70,7 @@ public class Exploder : Troop, IExploder
     private void OnBlastHit(Entity e)
     {
         FreezePowerAttack(e);
-        if (!IsDisposed && !e.IsDisposed) e.Venom(PlayData?.VenomPower ?? 0, IsMultiplayerEnemy);
+        if (!IsDisposed && !e.IsDisposed) e.Venom(PlayData?.VenomPower ?? 0, Side.IsRankedOpponent);
         ThunderPowerAttack(e, false);
     }
 

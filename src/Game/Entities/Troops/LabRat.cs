@@ -47,6 +47,6 @@ public class LabRat : Troop
 
     public void CheckAchievement_Ratticus()
     {
-        if (!IsMultiplayerEnemy && CardLevel >= RatticusLevel) Presentation.UnlockAchievement(Singularity.RatticusAchievement);
+        if (!Side.IsRankedOpponent && CardLevel >= RatticusLevel) Presentation.UnlockAchievement(Singularity.RatticusAchievement);
     }
 }

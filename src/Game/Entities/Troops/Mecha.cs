@@ -98,7 +98,7 @@ public class Mecha : Troop
         var run = plot.Run;
         var troop = TroopFactory.Create(run, copy, at, false, BuildingPlot.Of(plot), 0, null);
         if (troop == null) return null;
-        troop.SetColor(TroopSO.SpawnColour(run.WaveKing?.Scriptable, run.PlayerKing?.Scriptable, plot.MultiplayerEnemyArea));
+        troop.SetColor(TroopSO.SpawnColour(run.WaveKing?.Scriptable, run.PlayerKing?.Scriptable, plot.Side.IsRankedOpponent));
         troop.SpawnPosition = at;
         troop.TargetPosition = at;
         troop.TargetBattlePoint = at;

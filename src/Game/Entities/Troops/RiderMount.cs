@@ -43,7 +43,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
     public override void Wave_Begin()
     {
         // The single-player enemy's mounts never look for riders.
-        if (IsEnemy && !IsMultiplayerEnemy) CheckedForMounters = true;
+        if (!Side.HoldsKingdom) CheckedForMounters = true;
         base.Wave_Begin();
     }
 

@@ -39,7 +39,7 @@ public class Scapegoat : Troop
 
     public override void OnDeath(long combustionStacks, double lastHitDamage)
     {
-        if (!IsMultiplayerEnemy && Run.Data != null)
+        if (!Side.IsRankedOpponent && Run.Data != null)
             Run.Data.ModifyCurrencyBy(SafeMath.Multiply((long)GoldPerLevelOnDeath, (long)CardLevel));
         base.OnDeath(combustionStacks, lastHitDamage);
     }
@@ -63,7 +63,7 @@ public class Scapegoat : Troop
         {
             // Looked up once: a scene scan per point would cost every frame.
             m_Looked = true;
-            m_MovementCollider = BattleZones.Find(IsMultiplayerEnemy ? FRONTLINE_COLLIDER_TAG : BACKLINE_COLLIDER_TAG);
+            m_MovementCollider = BattleZones.Find(Side.IsRankedOpponent ? FRONTLINE_COLLIDER_TAG : BACKLINE_COLLIDER_TAG);
         }
         var p = m_MovementCollider.GetRandomPosition();
         if (p == null) return;

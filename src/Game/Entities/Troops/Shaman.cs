@@ -59,7 +59,7 @@ public class Shaman : Troop
         if (target.IsEnemy == IsEnemy)
         {
             LastAttackTime = Time.GameTime;
-            bool heals = Policy.WITCHDOCTOR_ENABLED && (!IsEnemy || IsMultiplayerEnemy);
+            bool heals = Policy.WITCHDOCTOR_ENABLED && Side.HoldsKingdom;
             target.RecieveShamanPower(PlayData?.AttackStrength ?? 0, heals ? CurrentHP : 0);
             StandardTarget.PlayAttack(ATTACK_SFX_ID);
             return;

@@ -25,7 +25,7 @@ public class Thief : SoundedMelee
 
     protected override string AttackSfx => ATTACK_SFX_ID;
 
-    private bool OwnSide => !IsEnemy || IsMultiplayerEnemy;
+    private bool OwnSide => Side.HoldsKingdom;
 
     public override void Wave_Begin()
     {
@@ -63,7 +63,7 @@ public class Thief : SoundedMelee
         return true;
     }
 
-    private bool Scimitar => PolicyVariables.Of(Run, IsMultiplayerEnemy).SCIMITAR_ENABLED;
+    private bool Scimitar => Side.Policies.SCIMITAR_ENABLED;
 
     public override EntityData? GetPlayData(bool disableCaps)
     {

@@ -18,7 +18,7 @@ public class Trapper : Troop
     private IPolygonArea? m_TrapArea;
 
     private TrapperSO? Tuning => _config as TrapperSO;
-    private bool SinglePlayerEnemy => IsEnemy && !IsMultiplayerEnemy;
+    private bool SinglePlayerEnemy => !Side.HoldsKingdom;
     private int MaxTraps => Tuning?.MaxTraps ?? 0;
     public int TrapsSpawned => m_TrapsSpawned;
 
@@ -28,7 +28,7 @@ public class Trapper : Troop
     /// <summary>The trap level: the card's level (1 for a troop raised without a plot or level).</summary>
     public long TrapLevel => CardLevel > 0 ? CardLevel : Math.Max(1, CardScriptable?.CardLevel ?? 1);
 
-    private void FindTrapArea() => m_TrapArea = BattleZones.Find(IsMultiplayerEnemy ? Frog.FRONTLINE_COLLIDER_TAG : Frog.BACKLINE_COLLIDER_TAG);
+    private void FindTrapArea() => m_TrapArea = BattleZones.Find(Side.IsRankedOpponent ? Frog.FRONTLINE_COLLIDER_TAG : Frog.BACKLINE_COLLIDER_TAG);
 
     public override void Wave_Begin()
     {

@@ -19,10 +19,8 @@ public abstract partial class Troop : IPlotUnit, IEntityStats
     {
         if (area == null) return null;
         // The ranked opponent's plots raise the year's enemy army, in the attacking king's colours.
-        bool opponent = area.MultiplayerEnemyArea;
-        var run = area.Run;
-        var king = (opponent ? run.WaveKing : run.PlayerKing)?.Scriptable;
-        var troop = TroopFactory.Create(run, card, area.Holder.Position, opponent, BuildingPlot.Of(area), clusterSize, king, area.Holder);
+        var side = area.Side;
+        var troop = TroopFactory.Create(area.Run, card, area.Holder.Position, side.OpposesPlayer, BuildingPlot.Of(area), clusterSize, side.King, area.Holder);
         if (troop == null) return null;
         troop.TargetPosition = troop.Transform.Position;
         return troop;

@@ -37,15 +37,15 @@ public abstract partial class Troop
         if (!isEnemy && plot == null) plot = run.GetCastlePlot(false);
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = level;
-        var troop = TroopFactory.Create(run, copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? run.PlayerKing?.Scriptable : run.WaveKing?.Scriptable);
+        var troop = TroopFactory.Create(run, copy, position ?? Vector3.Zero, isEnemy, plot, 0, run.SideOf(isEnemy, plot?.IsMultiplayerEnemyArea ?? false).HoldsKingdom ? run.PlayerKing?.Scriptable : run.WaveKing?.Scriptable);
         if (troop == null) return null;
         troop.IgnoreAreaBoosts = ignoreAreaBoosts;
         troop.AlwaysAttackNearest = true;
         troop.IndividualBoost.AddBoost(copy.GetLevelBoost(level));
         if (additionalBoost.HasValue) troop.IndividualBoost.AddBoost(additionalBoost.Value);
-        if (!isEnemy || troop.IsMultiplayerEnemy)
+        if (troop.Side.HoldsKingdom)
         {
-            troop.IndividualBoost.AddBoost(PolicyVariables.Of(troop.Run, troop.IsMultiplayerEnemy).WAR_HORNS_BOOST);
+            troop.IndividualBoost.AddBoost(troop.Side.Policies.WAR_HORNS_BOOST);
             if (ignoreFromAddingToEntitiesList) run.Entities.Add(troop);
             else if (plot != null) plot.AddTemporaryEntity(troop);
             else JoinSide(troop);
@@ -68,7 +68,7 @@ public abstract partial class Troop
     {
         var run = troop.Run;
         run.Entities.Add(troop);
-        bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
+        bool enemy = troop.Side.OpposesPlayer;
         (enemy ? run.Enemies : run.Allies).Add(troop);
         Wave.RegisterTargetTroop(run, troop);
         Wave.CountLivingTroop(run, troop);
@@ -115,14 +115,15 @@ public abstract partial class Troop
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = 1;
         // On the ranked opponent's plot it wears the attacker's colour (grey when the player's own king attacks).
-        bool opponent = plot.IsMultiplayerEnemyArea;
-        var t = TroopFactory.Create(Run, copy, Transform.Position, !IsEnemy, plot, 0, (opponent ? Run.WaveKing : Run.PlayerKing)?.Scriptable);
+        var side = Run.SideOf(!IsEnemy, plot.IsMultiplayerEnemyArea);
+        bool opponent = side.IsRankedOpponent;
+        var t = TroopFactory.Create(Run, copy, Transform.Position, !IsEnemy, plot, 0, side.King);
         if (t == null) return;
         if (opponent && Run.WaveKing != null && ReferenceEquals(Run.WaveKing, Run.PlayerKing)) t.SetColor(GreyTroopColor);
         t.IgnoreAreaBoosts = true;
         t.SpawnPosition = SpawnPosition;
         t.IndividualBoost.AddBoost(copy.GetLevelBoost(1));
-        t.IndividualBoost.AddBoost(PolicyVariables.Of(t.Run, plot.IsMultiplayerEnemyArea).WAR_HORNS_BOOST);
+        t.IndividualBoost.AddBoost(side.Policies.WAR_HORNS_BOOST);
         plot.AddTemporaryEntity(t);
         t.Wave_Begin();
         t.Data.Speed = t.PlayData?.WalkSpeed ?? 0;
@@ -163,7 +164,7 @@ public abstract partial class Troop
         var boost = cemeteryPlot.TotalBoost;
         boost.AddBoost(copy.GetLevelBoost(copy.CardLevel));
         boost.AddBoost(new Boost(venom: cemeteryArea!.CauldronCount));
-        boost.AddBoost(PolicyVariables.Of(Run, IsMultiplayerEnemy).WAR_HORNS_BOOST);
+        boost.AddBoost(Side.Policies.WAR_HORNS_BOOST);
         skeleton.IndividualBoost.AddBoost(boost);
         skeleton.OnDamageEvent = d => cemeteryArea.AddDamage(d);
         M_Area!.AddTemporaryEntity(skeleton);

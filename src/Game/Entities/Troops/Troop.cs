@@ -387,7 +387,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
 
     // ---- stats ----
 
-    private bool OwnSide => !IsEnemy || IsMultiplayerEnemy;
+    private bool OwnSide => Side.HoldsKingdom;
 
     // The level-1 multiplier holds only while the troop's card shows level 1, so a troop that levels past it loses it.
     private float Freshmen => OwnSide && M_Area?.PlacedCard is { TooltipLevel: 1 } ? Policy.LEVEL_1_TROOPS_STATS_MULTIPLIER : 1f;
@@ -440,7 +440,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
 
     public void CheckAchievement_Roadrunner(double moveSpeed)
     {
-        if (IsEnemy || IsMultiplayerEnemy || moveSpeed < 9 || roadrunnerUnlocked) return;
+        if (Side.OpposesPlayer || moveSpeed < 9 || roadrunnerUnlocked) return;
         Presentation.UnlockAchievement(80);
         roadrunnerUnlocked = true;
     }

@@ -116,9 +116,9 @@ public static class TroopFactory
             Log.Warning($"[Battle] Troop card '{card.Name}' skipped: no troop kind for '{card.ObjectPrefab}'.");
             return null;
         }
-        bool opponent = plot?.IsMultiplayerEnemyArea ?? false;
+        var side = run.SideOf(isEnemy, plot?.IsMultiplayerEnemyArea ?? false);
         // The number in the name is cosmetic: it must not move the gameplay generator.
-        var name = TroopSO.SpawnedObjectName(isEnemy || opponent, run.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
+        var name = TroopSO.SpawnedObjectName(side.OpposesPlayer, run.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
         var go = new GameObject(name, parent);
         go.SetActive(false);
         go.Layer = isEnemy ? Global.EnemyLayer : Global.AllyLayer;

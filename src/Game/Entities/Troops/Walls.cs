@@ -67,7 +67,7 @@ public class Walls : Troop, IBossLike
 
     public void RegisterInstance()
     {
-        if (IsMultiplayerEnemy) MultiplayerEnemyInstance = this; else Instance = this;
+        if (Side.IsRankedOpponent) MultiplayerEnemyInstance = this; else Instance = this;
     }
 
     public void ClearInstance()
@@ -105,7 +105,7 @@ public class Walls : Troop, IBossLike
     {
         if (requester == null) return Position;
         if (m_AttackPositionsDict.TryGetValue(requester, out var p)) return p;
-        var spots = IsMultiplayerEnemy ? MultiplayerEnemyAttackPositions : AttackPositions;
+        var spots = Side.IsRankedOpponent ? MultiplayerEnemyAttackPositions : AttackPositions;
         if (spots == null || spots.Length == 0) return Position;
         p = spots[Random.Range(0, spots.Length)];
         m_AttackPositionsDict[requester] = p;
@@ -115,12 +115,12 @@ public class Walls : Troop, IBossLike
     public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity? author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
-        int stacks = PolicyVariables.Of(Run, IsMultiplayerEnemy).WALLS_REFLECT_DAMAGE_STACKS;
+        int stacks = Side.Policies.WALLS_REFLECT_DAMAGE_STACKS;
         if (PlayData != null && PlayData.MaxHP > 0) LifeSlider = (float)(CurrentHP / PlayData.MaxHP);
         LifeSliderShown = true;
         if (author != null && CanReactToIncomingDamage && !author.IsDisposed && author.IsEnemy && stacks >= 1)
         {
-            if (!IsMultiplayerEnemy) Run.Events.RaiseDecreeActed("Policy_Barricade");
+            if (!Side.IsRankedOpponent) Run.Events.RaiseDecreeActed("Policy_Barricade");
             author.Damage(damage * (stacks * 0.5), false, 0, 0, null, false, 0, null);
         }
         return base.Damage(damage, critical, projectRange, combustionStacks, author, castleDamage, midasStacks, hitEffectCustomColor);
@@ -135,13 +135,13 @@ public class Walls : Troop, IBossLike
             CurrentHP = SafeMath.Add(CurrentHP, healthPoints);
         }
         Layers.Add(level);
-        if (RebuildRepresentation) KingdomWallRepresentation.Get(IsMultiplayerEnemy)?.CreateWallLayer(level, false);
+        if (RebuildRepresentation) KingdomWallRepresentation.Get(Side.IsRankedOpponent)?.CreateWallLayer(level, false);
     }
 
     public override void OnDeath(long combustionStacks, double lastHitDamage)
     {
         LifeSlider = 0;
-        KingdomWallRepresentation.Get(IsMultiplayerEnemy)?.Clear(true);
+        KingdomWallRepresentation.Get(Side.IsRankedOpponent)?.Clear(true);
         base.OnDeath(combustionStacks, lastHitDamage);
     }
 

@@ -26,8 +26,8 @@ public class Warlock : SoundedMelee
         int times = PolicyVariables.Of(board.Run, false).WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS + 1;
         foreach (var plot in board.Areas)
         {
-            if (plot == null || plot.MultiplayerEnemyArea || !plot.TryGetFirstAlive(out var first) || first is not Warlock w) continue;
-            double m = w.GetHpBoostPerTome(plot.MultiplayerEnemyArea);
+            if (plot == null || !plot.Side.IsPlayer || !plot.TryGetFirstAlive(out var first) || first is not Warlock w) continue;
+            double m = w.GetHpBoostPerTome(plot.Side.IsRankedOpponent);
             for (int i = 0; i < times; i++) plot.AddBoost(new Boost(hp: m), true, 1, false);
         }
     }

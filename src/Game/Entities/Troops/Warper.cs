@@ -34,13 +34,13 @@ public class Warper : Troop
     private WarperSO? Tuning => _config as WarperSO;
     public IReadOnlyList<Troop> Minions => m_WarperMinions ?? (IReadOnlyList<Troop>)Array.Empty<Troop>();
 
-    private bool SinglePlayerEnemy => IsEnemy && !IsMultiplayerEnemy;
+    private bool SinglePlayerEnemy => !Side.HoldsKingdom;
 
     /// <summary>The living minions of this warper's side.</summary>
     public int SideCount
     {
-        get { var c = Run.Part<MinionCounts>(); return IsMultiplayerEnemy ? c.Opponent : c.Player; }
-        private set { var c = Run.Part<MinionCounts>(); if (IsMultiplayerEnemy) c.Opponent = value; else c.Player = value; }
+        get { var c = Run.Part<MinionCounts>(); return Side.IsRankedOpponent ? c.Opponent : c.Player; }
+        private set { var c = Run.Part<MinionCounts>(); if (Side.IsRankedOpponent) c.Opponent = value; else c.Player = value; }
     }
 
     protected override void Awake()
@@ -145,7 +145,7 @@ public class Warper : Troop
         }
         var at = Position + new Vector3(Random.InsideUnitCircle * t.MaxSpawnDistance, 0);
         // The player's colour for its own minions and those of its plots; the attacking king's otherwise.
-        var king = !IsEnemy || (M_Area != null && !IsMultiplayerEnemy) ? Run.PlayerKing?.Scriptable : Run.WaveKing?.Scriptable;
+        var king = !IsEnemy || (M_Area != null && !Side.IsRankedOpponent) ? Run.PlayerKing?.Scriptable : Run.WaveKing?.Scriptable;
         var minion = TroopFactory.Create(Run, m_SpawnCard, at, IsEnemy, M_Area, 0, king);
         if (minion == null) return null;
         // Without a king to take it from (a battle fielded without a run), the warper's own colour.
@@ -162,7 +162,7 @@ public class Warper : Troop
         minion.SetIgnoredByEnemies(!IsEnemy && (Run.Data?.EnemiesStartedGoingToCastle ?? false));
         minion.RegisterOnDisposeCallback(m_OnMinionDied);
         minion.RefreshInvisibilityStatus();
-        if (IsEnemy && !IsMultiplayerEnemy) Troop.JoinSide(minion);
+        if (!Side.HoldsKingdom) Troop.JoinSide(minion);
         else if (M_Area != null) M_Area.AddTemporaryEntity(minion);
         else Troop.JoinSide(minion);
         minion.IndividualBoost.AddBoost(InheritedBoost(minion));

@@ -88,7 +88,7 @@ public class Wizard : Troop
     public static void ApplyWizardBuffs(ICardPlot area, int enchantmentStacks, Wizard firstLiving)
     {
         if (enchantmentStacks <= 0 || area == null || firstLiving == null) return;
-        float perStack = (firstLiving.WizardScriptable?.DamageBoostPerSpell ?? 0) + PolicyVariables.Of(firstLiving.Run, area.IsMultiplayerEnemyArea).WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK;
+        float perStack = (firstLiving.WizardScriptable?.DamageBoostPerSpell ?? 0) + firstLiving.Side.Policies.WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK;
         var b = Boost.CreateDefault();
         b.AttackStrengthBoost = perStack * enchantmentStacks + 1f;
         area.AddBoost(b, true, 1, false);

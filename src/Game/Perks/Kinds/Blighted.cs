@@ -16,7 +16,7 @@ public sealed class Blighted : Perk
     /// <summary>A Cemetery landed on an empty plot: the bone piles the perk gives.</summary>
     public static void TriggerEffect(KingdomArea area, CardSO placedCard)
     {
-        if (area == null || area.MultiplayerEnemyArea || placedCard == null) return;
+        if (area == null || !area.Side.IsPlayer || placedCard == null) return;
         var catalogue = GameEntitiesSO.Current;
         var cemetery = catalogue?["Cemetery"];
         if (cemetery == null || !placedCard.Equals(cemetery)) return;

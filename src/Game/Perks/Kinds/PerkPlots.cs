@@ -28,7 +28,7 @@ internal static class PerkPlots
     public static (int x, int y) Centre(RunSession run)
     {
         var board = KingdomBoard.Of(run);
-        var castle = board.Areas.FirstOrDefault(a => a != null && !a.MultiplayerEnemyArea && a.IsCastle && a.HasGridPosition);
+        var castle = board.Areas.FirstOrDefault(a => a != null && a.Side.IsPlayer && a.IsCastle && a.HasGridPosition);
         if (castle != null) return castle.GetGridPosition();
         var cell = (board.Kingdom?.Layout ?? KingdomLayoutSO.LoadOrDefault()).CastlePlot;
         return ((int)cell.X, (int)cell.Y);

@@ -18,7 +18,7 @@ public sealed class Rebellious : Perk
     /// <summary>A Mob's start of year: the perk's extra mobs join its plot.</summary>
     public static IEnumerator TriggerPerk(Troop troop, KingdomArea? area)
     {
-        if (area == null || area.MultiplayerEnemyArea || troop is not Mob) yield break;
+        if (area == null || !area.Side.IsPlayer || troop is not Mob) yield break;
         int n = area.Run.PolicyVariables.ADDITIONAL_MOBS_PER_YEAR;
         if (n <= 0) yield break;
         area.RequestAreaPopup(LocalizationManager.GetTranslation("Mercenary_Recruit"), new Color(1f, 0.8f, 0.2f, 1f), false, 1f);

@@ -38,8 +38,7 @@ public class TroopSO : CardSO
     public override bool CanEvolveIn(RunSession? run)
     {
         if (base.CanEvolveIn(run)) return true;
-        bool opponent = Plot?.IsMultiplayerEnemyArea ?? false;
-        return run != null && run.Modifiers(opponent).FUTURISM_ENABLED && TooltipLevel < 99;
+        return run != null && run.SideOf(Plot?.Side?.Kind ?? SideKind.Player).Modifiers.FUTURISM_ENABLED && TooltipLevel < 99;
     }
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.Of(area).RaiseTroopAt(this, position, area);

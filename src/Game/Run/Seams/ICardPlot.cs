@@ -9,8 +9,10 @@ using Velmora.Game.Run.Stats;
 /// </summary>
 public interface ICardPlot
 {
-    /// <summary>The plot is the ranked opponent's mirrored plot.</summary>
+    /// <summary>The plot is one of the ranked opponent's.</summary>
     bool IsMultiplayerEnemyArea { get; }
+    /// <summary>The side holding the plot: the kingdom's plots hand their own; another plot is its run's player's or opponent's.</summary>
+    Side? Side => Run?.SideOf(IsMultiplayerEnemyArea ? SideKind.Opponent : SideKind.Player);
     /// <summary>The plot levels its troops without the chain animation.</summary>
     bool DisableLevelUpChain { get; }
     void Blink();

@@ -71,7 +71,10 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         Controller?.MainMultiplayerScreen?.Show(BackgroundTransition.None, false);
     }
 
-    /// <summary>Ends a carry, then asks the main screen to start the run; a failure shows the server-problems panel.</summary>
+    /// <summary>
+    /// Ends a carry, then asks the main screen to start the run. A failure shows the server-problems panel saying what
+    /// happened; Back during the wait calls the start off and brings this screen back.
+    /// </summary>
     public void StartGame()
     {
         if (PerksScreen?.HoverPerk != null && PerksScreen.HoverPerk.IsVisible)
@@ -81,11 +84,12 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         }
         var hub = Controller;
         Hide();
-        hub?.LoadingScreen?.Show();
-        _ = hub?.MainMultiplayerScreen?.TryStartGame(false, false, false, onStartFailed: () =>
+        hub?.LoadingScreen?.Show(() => hub.MainMultiplayerScreen?.CancelStart());
+        _ = hub?.MainMultiplayerScreen?.TryStartGame(false, false, false, onStartFailed: line =>
         {
             hub.LoadingScreen?.Hide();
-            hub.ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: false);
+            if (line == null) { if (EngineObject.IsAlive(this)) Show(); }
+            else hub.ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: false, line);
         });
     }
 

@@ -32,11 +32,13 @@ public sealed class MultiplayerHubUI_ErrorScreen : MultiplayerHubScreenBase, IUI
 
     public override void Show() => ShowNotConnectedScreen();
 
-    public void ShowServerProblemsScreen(bool returnToMainMenu)
+    /// <summary>The server-problems panel, saying <paramref name="line"/> (what happened) where one is known.</summary>
+    public void ShowServerProblemsScreen(bool returnToMainMenu, string? line = null)
     {
         ReturnsToMainMenu = returnToMainMenu;
         base.Show();
         NotConnectedScreen?.Hide();
+        ServerProblemsScreen?.SetLine(line);
         ServerProblemsScreen?.Show();
         Focus(ServerProblemsScreen?.ContinueButton);
     }

@@ -571,9 +571,13 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         _ = TryStartGame(skipSceneTransition: true, revealTransitionOnFailure: true, playTransitionBeforeAwait: false);
     }
 
-    /// <summary>Starts a ranked run with the selected king; a failure uncovers the screen and lets Play be pressed again.</summary>
+    /// <summary>
+    /// Starts a ranked run with the selected king. A failure uncovers the screen and lets Play be pressed again;
+    /// <paramref name="onStartFailed"/> gets the player's line of what happened (null when the player called the start
+    /// off), and without one the server-problems panel says it, its Continue coming back here.
+    /// </summary>
     public async Task<bool> TryStartGame(bool skipSceneTransition, bool revealTransitionOnFailure, bool playTransitionBeforeAwait,
-        Action? onTransitionCompleted = null, Action? onStartFailed = null, string? forceScene = null)
+        Action? onTransitionCompleted = null, Action<string?>? onStartFailed = null, string? forceScene = null)
     {
         if (m_IsLoading) return false;
         m_IsLoading = true;
@@ -594,25 +598,40 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             }
             bool started = await MultiplayerManager.StartGame(m_SelectedKing, skipSceneTransition, forceScene, token);
             if (started || !EngineObject.IsAlive(this)) return started;
-            return Failed();
+            if (DestroyToken.IsCancellationRequested) return false;
+            return Failed(token.IsCancellationRequested);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
             if (DestroyToken.IsCancellationRequested || !EngineObject.IsAlive(this)) return false;
-            return Failed();
+            return Failed(calledOff: true);
         }
         finally { m_StartWait = null; }
 
-        // A start that failed or was called off gives the screen back as it was before Play.
-        bool Failed()
+        // A start that failed or was called off gives the screen back as it was before Play; a failure says why.
+        bool Failed(bool calledOff)
         {
             if (revealTransitionOnFailure)
                 new TransitionOperation(TransitionType.Out).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.25f).PlayNow();
             m_IsLoading = false;
             if (PlayButton != null) PlayButton.Interactable = true;
-            onStartFailed?.Invoke();
+            string? line = calledOff ? null : ServerFailureText.Of(MultiplayerManager.LastStartFailure);
+            if (onStartFailed != null) onStartFailed(line);
+            else if (line != null)
+            {
+                Hide();
+                Controller?.ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: false, line);
+            }
             return false;
         }
+    }
+
+    /// <summary>Calls off a ranked start that waits on the service (Back on its wait); nothing when none waits.</summary>
+    public void CancelStart()
+    {
+        if (m_StartWait is not { IsCancellationRequested: false } wait) return;
+        Log.Info("[MultiplayerHub] The ranked start was cancelled by the player.");
+        wait.Cancel();
     }
 
     public void CustomizePlayerIconButton_Click()
@@ -719,10 +738,6 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         if (CountdownTimerText != null) CountdownTimerText.Text = MultiplayerHubUI.GetSeasonEndTimeLeftText(m_SelectedKing);
         if (!m_IsLoading) { if (BackPressed()) _ = BackButton_Click(); }
-        else if (m_StartWait is { IsCancellationRequested: false } wait && BackPressed())
-        {
-            Log.Info("[MultiplayerHub] The ranked start was cancelled by the player.");
-            wait.Cancel();
-        }
+        else if (m_StartWait is { IsCancellationRequested: false } && BackPressed()) CancelStart();
     }
 }

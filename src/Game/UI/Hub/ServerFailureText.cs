@@ -13,7 +13,7 @@ public static class ServerFailureText
 
     /// <summary>
     /// The line for a failed call: no answer in time, an answer too large, a refusal with the service's reason, a
-    /// failure on the service's side, or a service that could not be reached at all.
+    /// failure on the service's side, an answer that could not be read, or a service that could not be reached at all.
     /// </summary>
     public static string Of(long statusCode, string? rawResponse, string? errorMessage, bool timedOut, int limitSeconds)
     {
@@ -24,8 +24,14 @@ public static class ServerFailureText
             return MenuKit.T("UI_Server_Failed").Replace("{VAR1}", statusCode.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (statusCode >= 400)
             return MenuKit.T("UI_Server_Refused").Replace("{VAR1}", Reason(rawResponse) ?? statusCode.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        // An answer came (cut short, or not what was asked for): the service was reached.
+        if (statusCode > 0) return MenuKit.T("UI_Server_BadAnswer");
         return MenuKit.T("UI_ServerProblems");
     }
+
+    /// <summary>The line for a failed call; the plain server-problems line when how it failed is not known.</summary>
+    public static string Of(RankedCallFailure? failure)
+        => failure is { } f ? Of(f.StatusCode, f.RawResponse, f.ErrorMessage, f.TimedOut, f.LimitSeconds) : MenuKit.T("UI_ServerProblems");
 
     /// <summary>The service's own reason in an {"error": "..."} answer, on one line and bounded; none otherwise.</summary>
     public static string? Reason(string? rawResponse)

@@ -21,6 +21,16 @@ public abstract class MainMenuUI_RankedMode_StateScreen : Component
     }
 
     public void Show() => GameObject.SetActive(true);
+
+    /// <summary>Puts <paramref name="line"/> where the title stands (the title again when none), drawn as plain text.</summary>
+    public void SetLine(string? line)
+    {
+        if (TitleText == null) return;
+        if (line == null) { TitleText.DecodeCharacterReferences = false; TitleText.Text = MenuKit.T(TitleTerm); return; }
+        // The line may carry the service's own words: its angle brackets are characters, not markup.
+        TitleText.DecodeCharacterReferences = true;
+        TitleText.Text = line.Replace("&", "&amp;", StringComparison.Ordinal).Replace("<", "&lt;", StringComparison.Ordinal).Replace(">", "&gt;", StringComparison.Ordinal);
+    }
     public void Hide() => GameObject.SetActive(false);
 
     /// <summary>Links the continue action to the button (a previous one goes first).</summary>

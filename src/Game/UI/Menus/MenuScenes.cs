@@ -312,6 +312,10 @@ public static class MenuScenes
         panel.TitleText = Paragraph("Title", holder, 48, Gold);
         panel.TitleText.HorizontalAlignment = HorizontalAlignment.Center;
         panel.TitleText.VerticalAlignment = VerticalAlignment.Middle;
+        // A failure's line may quote the service at length: it shrinks into the box rather than over the button.
+        panel.TitleText.EnableAutoSizing = true;
+        panel.TitleText.FontSizeMin = 22;
+        panel.TitleText.FontSizeMax = 48;
         Place(panel.TitleText.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, withButton ? 180 : 160), new Vector2(0.5f, 1f));
         if (withButton)
         {

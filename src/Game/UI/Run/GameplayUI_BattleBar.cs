@@ -291,7 +291,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         var allies = new HashSet<Troop>(Run.Allies);
         foreach (var plot in KingdomBoard.Of(Run).Areas)
         {
-            if (plot == null || plot.MultiplayerEnemyArea || !plot.IsTroop) continue;
+            if (plot == null || !plot.Side.IsPlayer || !plot.IsTroop) continue;
             int n = plot.GetTroopCount();
             if (n <= cap) continue;
             long sum = 0;

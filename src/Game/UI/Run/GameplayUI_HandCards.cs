@@ -736,7 +736,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         int n = 0;
         var areas = KingdomBoard.Of(Run).Areas;
         foreach (var c in m_Cards)
-            if (c.Card != null && !areas.Any(a => a != null && !a.MultiplayerEnemyArea && a.Fits(c.Card))) n++;
+            if (c.Card != null && !areas.Any(a => a != null && a.Side.IsPlayer && a.Fits(c.Card))) n++;
         return n;
     }
 

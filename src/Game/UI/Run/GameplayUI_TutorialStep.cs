@@ -265,7 +265,7 @@ public abstract class GameplayUI_TutorialStep : Component
 
     protected void StartSound() => Routine.Play("PlayStartSFXTwice", PlayStartSFXTwice(), this, this);
 
-    protected IEnumerable<KingdomArea> PlayerPlots => KingdomBoard.Of(GameplayUI.RunOf(this)).Areas.Where(a => a != null && !a.MultiplayerEnemyArea);
+    protected IEnumerable<KingdomArea> PlayerPlots => KingdomBoard.Of(GameplayUI.RunOf(this)).Areas.Where(a => a != null && a.Side.IsPlayer);
 
     protected KingdomArea? FirstCastlePlotWithCard => KingdomBoard.Of(GameplayUI.RunOf(this)).GetCastleAreas(false).FirstOrDefault(a => a != null && a.HasPlaced);
 

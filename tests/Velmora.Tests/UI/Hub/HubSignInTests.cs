@@ -18,7 +18,7 @@ using Velmora.Tests.Ranked;
 using Velmora.Tests.Support;
 using Xunit;
 
-/// <summary>The hub's entry flow and its account screens against a started ranked server.</summary>
+/// <summary>The hub's entry flow, its account screens and a ranked start's failures against a started ranked server.</summary>
 public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixture>
 {
     private readonly RankedServerFixture m_Fixture;
@@ -212,6 +212,69 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(hub.LoadingScreen.IsActive());
         Assert.True(login.IsActive());
         Assert.True(login.LoginButton.Interactable);
+    }
+
+    [Theory]
+    // how the start fails; the line the panel says (null: the start is called off and the perk screen comes back)
+    [InlineData("/matchmaking-test=error-json:429", "UI_Server_Refused|Injected failure.")]
+    [InlineData("/profile=html:502", "UI_Server_Failed|502")]
+    [InlineData("/matchmaking-test=truncated", "UI_Server_BadAnswer")]
+    [InlineData("down", "UI_ServerProblems")]
+    [InlineData("too large", "UI_Server_AnswerTooLarge")]
+    [InlineData("/matchmaking-test=hang", "UI_Server_TimedOut|25")]
+    [InlineData("back", null)]
+    public void A_ranked_start_that_fails_says_what_happened_and_continue_comes_back_to_the_hub(string how, string expected)
+    {
+        StartInput();
+        Account();
+        var hub = LoadHub();
+        var main = hub.MainMultiplayerScreen;
+        Assert.True(StepFor(() => !main.NewCardsPopup.IsShowing && main.IsInteractable, 10));
+        main.PlayButton_Click();
+        var perks = hub.GetComponentInChildren<MultiplayerHubPerksUI>(includeInactive: true);
+        Assert.True(perks.IsActive());
+
+        using var big = new LoopbackPage(System.Net.HttpStatusCode.OK, "{", declaredLength: Multiplayer.MaxResponseBytes + 1);
+        if (how == "down") MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        else if (how == "too large") MultiplayerRoutes.BaseAddressOverride = new Uri(big.Address).GetLeftPart(UriPartial.Authority);
+        else if (how == "back") m_Fixture.Faults(new RankedFault("/matchmaking-test", "hang"));
+        else m_Fixture.Faults(new RankedFault(how.Split('=')[0], how.Split('=')[1]));
+
+        perks.StartGameBtn.OnClick.Invoke();
+        Assert.True(hub.LoadingScreen.IsActive());
+        if (how == "back")
+        {
+            Host.Step(5);
+            PressEscape();
+            Assert.True(StepFor(() => perks.IsActive(), 5), "Back did not call the start off");
+            Assert.False(hub.LoadingScreen.IsActive());
+            Assert.False(hub.ErrorScreen.IsActive());
+            Assert.True(main.PlayButton.Interactable);
+            return;
+        }
+        Assert.True(StepFor(() => hub.ErrorScreen.IsActive(), MultiplayerLimits.StartGameSeconds + 15), how + ": nothing said the start failed");
+        var parts = expected.Split('|');
+        string line = LocalizationManager.GetTranslation(parts[0]);
+        if (parts.Length > 1) line = line.Replace("{VAR1}", parts[1]);
+        var panel = hub.ErrorScreen.ServerProblemsScreen;
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(line, panel.TitleText.Text);
+        Assert.False(hub.LoadingScreen.IsActive());
+        Assert.False(hub.ErrorScreen.ReturnsToMainMenu);
+
+        // Continue comes back to the hub with Play working, and the panel's next showing is the plain one again.
+        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        m_Fixture.Faults();
+        panel.ContinueButton.OnClick.Invoke();
+        Assert.True(StepFor(() => main.IsActive(), 30), "Continue did not come back to the main ranked screen");
+        Assert.True(main.PlayButton.Interactable);
+        hub.ErrorScreen.ShowServerProblemsScreen(returnToMainMenu: false);
+        Assert.Equal(LocalizationManager.GetTranslation("UI_ServerProblems"), panel.TitleText.Text);
+        // A reason of the service's is drawn as written, never read as markup.
+        const string reason = "<color=#FF0000>&x</color>";
+        panel.SetLine(reason);
+        panel.TitleText.ForceMeshUpdate();
+        Assert.Equal(reason.Length, panel.TitleText.TextInfo.CharacterCount);
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public abstract class Cataclysm : ScriptableObject
 
     /// <summary>The player's plots of <paramref name="run"/> in the registry's order; a ranked opponent's mirrored plots are never targets.</summary>
     public static List<KingdomArea> PlayerPlots(RunSession run)
-        => KingdomBoard.Of(run).Areas.Where(a => EngineObject.IsAlive(a) && !a.MultiplayerEnemyArea).ToList();
+        => KingdomBoard.Of(run).Areas.Where(a => EngineObject.IsAlive(a) && a.Side.IsPlayer).ToList();
 
     /// <summary>Chooses up to <see cref="MaxEffectCount"/> targets, each among those of the best positive priority.</summary>
     public virtual void UpdateAreas(RunSession run)

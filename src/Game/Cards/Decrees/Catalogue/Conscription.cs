@@ -23,7 +23,7 @@ public sealed class Conscription : Policy
     /// <summary>A troop plot's recruits at a year's start: one troop per stack, 0.2 s apart.</summary>
     public static IEnumerator TriggerDecree(KingdomArea area)
     {
-        if (area == null || area.MultiplayerEnemyArea) yield break;
+        if (area == null || !area.Side.IsPlayer) yield break;
         int s = area.Run.PolicyVariables.CONSCRIPTION_STACKS;
         if (s < 1) yield break;
         area.RequestAreaPopup(LocalizationManager.GetTranslation("Mercenary_Recruit"), PopupColor, false, 1f);

@@ -1,0 +1,83 @@
+namespace Velmora.Tests.Kingdom;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>
+/// The sides of a run: who fights whom, and what a plot of a ranked kingdom belongs to.
+/// </summary>
+public sealed class SideTests : KingdomFixture
+{
+    public static TheoryData<SideKind, SideKind, bool> Hostility => new()
+    {
+        { SideKind.Player, SideKind.Army, true },
+        { SideKind.Player, SideKind.Opponent, true },
+        { SideKind.Army, SideKind.Player, true },
+        { SideKind.Opponent, SideKind.Player, true },
+        // The ranked opponent's troops march with the year's army.
+        { SideKind.Army, SideKind.Opponent, false },
+        { SideKind.Opponent, SideKind.Army, false },
+        { SideKind.Player, SideKind.Player, false },
+        { SideKind.Army, SideKind.Army, false },
+        { SideKind.Opponent, SideKind.Opponent, false },
+    };
+
+    [Theory, MemberData(nameof(Hostility))]
+    public void Sides_are_hostile_across_the_field_and_never_across_runs(SideKind a, SideKind b, bool hostile)
+    {
+        var run = RunSession.Detached(1);
+        var other = RunSession.Detached(2);
+        Assert.Equal(hostile, run.SideOf(a).IsHostileTo(run.SideOf(b)));
+        // Two runs fight side by side in one process; a side of one is no enemy of the other's.
+        Assert.False(run.SideOf(a).IsHostileTo(other.SideOf(b)));
+        Assert.False(run.SideOf(a).IsHostileTo(null));
+    }
+
+    [Fact]
+    public void A_ranked_kingdoms_plots_belong_to_their_runs_player_and_opponent_sides()
+    {
+        var run = RunSession.Detached(3);
+        run.Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false) { IsMultiplayer = true };
+        KingdomSeams.Of(run).Hand = new SimpleKingdomHand(run);
+        var built = KingdomBuilder.Build(run, Layout(3, 3), ranked: true);
+        Host.Step();
+
+        Assert.All(built.Plots, p => Assert.Same(run.PlayerSide, p.Side));
+        Assert.All(built.OpponentPlots, p => Assert.Same(run.OpponentSide, p.Side));
+        Assert.Equal(built.Plots, run.PlayerSide.Plots);
+        Assert.Equal(built.OpponentPlots, run.OpponentSide.Plots);
+        Assert.Empty(run.ArmySide.Plots);
+        Assert.Same(built.PlayerBase, run.PlayerSide.Base);
+        Assert.Same(built.OpponentBase, run.OpponentSide.Base);
+        Assert.Same(built.PlayerBase, run.ArmySide.Base);
+        Assert.True(built.Plots[0].Side.IsHostileTo(built.OpponentPlots[0].Side));
+        Assert.NotSame(run.Events, run.OpponentSide.Events);
+    }
+
+    [Fact]
+    public void A_plot_set_to_the_opponent_is_that_side_of_the_run_it_plays_for()
+    {
+        Build(Layout(3, 3));
+        var plot = Plot(0, 0);
+        plot.MultiplayerEnemyArea = true;
+        Assert.Same(RunSession.Current.OpponentSide, plot.Side);
+        plot.MultiplayerEnemyArea = false;
+        Assert.Same(RunSession.Current.PlayerSide, plot.Side);
+    }
+
+    [Fact]
+    public void A_run_not_in_play_keeps_what_its_modifiers_are_told()
+    {
+        // The run's modifiers answered a registry of nothing for a run not in play: a free reroll granted there was lost.
+        var run = RunSession.Detached(4);
+        Assert.False(run.IsCurrent);
+        run.Modifiers().FreePersistentRerolls = 2;
+        Assert.Equal(2, run.PolicyVariables.FREE_PERSISTENT_REROLLS);
+        Assert.Same(run.PolicyVariables, run.PlayerSide.Policies);
+        Assert.Same(run.PolicyVariables, run.ArmySide.Policies);
+    }
+}
