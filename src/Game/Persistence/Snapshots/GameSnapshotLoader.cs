@@ -111,7 +111,13 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     private static void OnPlacingPhase(RunSession run)
     {
         ContinuedStreams.TryPutBack(run);
-        run.Part<PlacingClock>().AtStart = Time.GameClock;
+        var clock = run.Part<PlacingClock>();
+        // A placing phase a continue opened in has its clock from the file; any other starts afresh.
+        if (clock.ContinuedFrame != Time.FrameCount)
+        {
+            clock.ContinuedFrame = -1;
+            clock.AtStart = Time.GameClock;
+        }
         // A ranked run saves too when its ranked side is there: each save is a year's record for the report.
         var d = run.Data;
         if (d == null || SnapshotRestore.Replaying(run) || (d.IsMultiplayer && run.Ranked == null)) return;
@@ -156,10 +162,14 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     public static void SaveNow(RunSession run)
     {
         if (run.Data == null || !run.OnGameplay) return;
-        // The state captured is this frame's, so is the clock a continue puts back.
+        // The state captured is this frame's, so is the clock a continue puts back; the save point of a placing
+        // phase a continue opened in is the one it continued, at the saved clock.
         var clock = run.Part<PlacingClock>();
-        clock.SettledFrame = Time.FrameCount;
-        clock.AtStart = Time.GameClock;
+        if (clock.ContinuedFrame < 0)
+        {
+            clock.SettledFrame = Time.FrameCount;
+            clock.AtStart = Time.GameClock;
+        }
         // Taken here; turned into text and written on the save writer, so the frame pays only for the capture.
         try { GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot(run), run); }
         catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
@@ -388,7 +398,9 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 run.Part<PlacingClock>().AtStart = Time.GameClock;
             }
             // The continue stands where the save was taken: the run goes on from this frame.
-            run.Part<PlacingClock>().SettledFrame = Time.FrameCount;
+            var placing = run.Part<PlacingClock>();
+            placing.SettledFrame = Time.FrameCount;
+            if (run.PlacingPhase) placing.ContinuedFrame = Time.FrameCount;
             c.Saved = null;
         }
     }
