@@ -111,11 +111,12 @@ public static class ServerBench
             foreach (string route in Routes.Where(r => Wanted("VELMORA_BENCH_SERVER_ROUTES", r)))
                 foreach (int clients in ClientCounts)
                 {
-                    var ours = await Measure(http, For(route), clients, duration);
-                    var bare = await Measure(floorHttp, For(route), clients, duration);
-                    lines.Add(string.Format(inv, "server {0} {1} {2} ours/floor = {3:0.00} req/s = {4:0.0} p50 ms = {5:0.0} p99 ms = {6:0.0} (floor req/s = {7:0.0} p99 ms = {8:0.0}){9}",
+                    var ours = await Measure(http, For(route), clients, duration, server.ProcessorTime);
+                    var bare = await Measure(floorHttp, For(route), clients, duration, floor.ProcessorTime);
+                    lines.Add(string.Format(inv, "server {0} {1} {2} ours/floor = {3:0.00} req/s = {4:0.0} p50 ms = {5:0.0} p99 ms = {6:0.0} (floor req/s = {7:0.0} p99 ms = {8:0.0}; cpu ms/req = {10:0.000}, floor {11:0.000}){9}",
                         route, name, clients, bare.Rate / Math.Max(ours.Rate, 0.001), ours.Rate, ours.P50, ours.P99, bare.Rate, bare.P99,
-                        ours.Failures + bare.Failures == 0 ? "" : " failed " + ours.Failures + "/" + bare.Failures + ": " + (ours.FirstFailure ?? bare.FirstFailure)));
+                        ours.Failures + bare.Failures == 0 ? "" : " failed " + ours.Failures + "/" + bare.Failures + ": " + (ours.FirstFailure ?? bare.FirstFailure),
+                        ours.CpuPerRequest, bare.CpuPerRequest));
                 }
         }
         finally
@@ -130,16 +131,18 @@ public static class ServerBench
         AutomaticDecompression = DecompressionMethods.All, MaxConnectionsPerServer = 512, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5),
     }) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(120) };
 
-    sealed record Figures(double Rate, double P50, double P99, int Failures, string FirstFailure);
+    /// <summary>Requests per second, latencies, failures, and the serving process's processor milliseconds per answer (warm-up included).</summary>
+    sealed record Figures(double Rate, double P50, double P99, int Failures, string FirstFailure, double CpuPerRequest);
 
     /// <summary>
     /// Clients sending one route back to back: a short warm-up, then the counted time. The requests counted are those
     /// sent after the warm-up, over the time until the last of them is answered, so a slow route is not read as none.
     /// </summary>
-    static async Task<Figures> Measure(HttpClient http, Func<int, HttpRequestMessage> request, int clients, TimeSpan duration)
+    static async Task<Figures> Measure(HttpClient http, Func<int, HttpRequestMessage> request, int clients, TimeSpan duration, Func<TimeSpan> cpu)
     {
         var latencies = new ConcurrentBag<double>();
-        int failures = 0;
+        int failures = 0, answered = 0;
+        var cpuBefore = cpu();
         string firstFailure = null;
         var warmUp = TimeSpan.FromSeconds(0.3);
         var clock = Stopwatch.StartNew();
@@ -160,6 +163,7 @@ public static class ServerBench
                     await using var body = await response.Content.ReadAsStreamAsync();
                     while (await body.ReadAsync(buffer) > 0) { }
                     if (!response.IsSuccessStatusCode) throw new InvalidOperationException(((int)response.StatusCode).ToString(CultureInfo.InvariantCulture));
+                    Interlocked.Increment(ref answered);
                     if (!counts) continue;
                     counted = true;
                     latencies.Add(watch.Elapsed.TotalMilliseconds);
@@ -176,15 +180,22 @@ public static class ServerBench
             }
         })).ToArray();
         await Task.WhenAll(tasks);
+        double cpuMs = (cpu() - cpuBefore).TotalMilliseconds;
         var sorted = latencies.OrderBy(v => v).ToArray();
         double seconds = Math.Max(duration.TotalSeconds, (double)lastAnswer / Stopwatch.Frequency - warmUp.TotalSeconds);
         double At(double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * q) - 1)];
-        return new Figures(sorted.Length / seconds, At(0.5), At(0.99), failures, firstFailure);
+        return new Figures(sorted.Length / seconds, At(0.5), At(0.99), failures, firstFailure, cpuMs / Math.Max(answered, 1));
     }
 
     sealed class FloorProcess(Process process, Uri address) : IDisposable
     {
         public Uri Address { get; } = address;
+
+        public TimeSpan ProcessorTime()
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
 
         public void Dispose()
         {

@@ -31,6 +31,88 @@ public static partial class StartupBench
         var published = FindDesktopProgram(publish: true);
         if (published == null) yield return "startup published: none (dotnet publish src/Desktop -c Release makes it, precompiled)";
         else foreach (var line in Measure(published.Value, "published (precompiled) ")) yield return line;
+        // Beside it, the launch a player makes: a window, the opening screens skipped by a key (under xvfb-run here).
+        yield return MeasureWindowed(published ?? program.Value, published != null ? "published (precompiled) " : "");
+    }
+
+    /// <summary>
+    /// The windowed launch with a key pressed: the program opens its window on the display of the environment, and
+    /// space is pressed every tenth of a second (as a player taps through the splash and the title card) until the
+    /// log says the menu is interactive. "startup windowed (a key pressed) ... interactive menu ms = N (median of M)".
+    /// </summary>
+    private static string MeasureWindowed((string File, string Prefix) program, string label)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !File.Exists("/usr/bin/xdotool"))
+            return $"startup windowed {label}(a key pressed): no display or no xdotool (run the bench under xvfb-run)";
+        var menus = new List<double>();
+        string problem = null;
+        // The first launch rasterizes the pictures and keeps them, as in the headless launches; it is not counted.
+        string pictures = Path.Combine(Path.GetTempPath(), "velmora-startup-window-pictures-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        for (int i = 0; i <= Launches; i++)
+        {
+            string data = Path.Combine(Path.GetTempPath(), "velmora-startup-window-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(data);
+            if (Directory.Exists(pictures))
+            {
+                var into = Directory.CreateDirectory(Path.Combine(data, "IconCache")).FullName;
+                foreach (var f in Directory.GetFiles(pictures)) File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
+            }
+            try
+            {
+                var info = new ProcessStartInfo(program.File) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                if (program.Prefix != null) info.ArgumentList.Add(program.Prefix);
+                foreach (var a in new[] { "--frames", "900" }) info.ArgumentList.Add(a);
+                info.Environment["VELMORA_DATA_DIR"] = data;
+                var launched = DateTime.Now;
+                using var process = Process.Start(info);
+                if (process == null) { problem = "did not start"; continue; }
+                var drainOut = process.StandardOutput.ReadToEndAsync();
+                var drainErr = process.StandardError.ReadToEndAsync();
+                var log = Path.Combine(data, "Player.log");
+                double? menu = null;
+                var clock = Stopwatch.StartNew();
+                while (menu == null && !process.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60))
+                {
+                    using (var key = Process.Start(new ProcessStartInfo("/usr/bin/xdotool", "key space") { UseShellExecute = false, RedirectStandardError = true }))
+                        key?.WaitForExit(2000);
+                    Thread.Sleep(100);
+                    menu = MenuStamp(log, launched);
+                }
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+                drainOut.Wait(); drainErr.Wait();
+                menu ??= MenuStamp(log, launched);
+                if (i == 0 && Directory.Exists(Path.Combine(data, "IconCache"))) Directory.Move(Path.Combine(data, "IconCache"), pictures);
+                if (menu == null) problem = $"(exit {(process.HasExited ? process.ExitCode : -1)}): no interactive menu in the log";
+                else if (i > 0) menus.Add(menu.Value);
+            }
+            finally
+            {
+                try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+        try { Directory.Delete(pictures, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (menus.Count == 0) return $"startup windowed {label}(a key pressed): {problem}";
+        return string.Create(inv, $"startup windowed {label}(a key pressed) interactive menu ms = {BenchStats.Median(menus):0} (median of {menus.Count}: {string.Join(", ", menus.Select(m => m.ToString("0", inv)))})");
+    }
+
+    private static double? MenuStamp(string log, DateTime launched)
+    {
+        if (!File.Exists(log)) return null;
+        try
+        {
+            using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            for (string line; (line = reader.ReadLine()) != null;)
+                if (line.Contains("[MainMenu] interactive", StringComparison.Ordinal) && Stamp(line) is TimeSpan at)
+                {
+                    var since = at - launched.TimeOfDay;
+                    if (since < TimeSpan.Zero) since += TimeSpan.FromDays(1);
+                    return since.TotalMilliseconds;
+                }
+        }
+        catch (IOException) { }
+        return null;
     }
 
     private static IEnumerable<string> Measure((string File, string Prefix) program, string label)

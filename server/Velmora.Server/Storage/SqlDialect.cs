@@ -28,6 +28,22 @@ public abstract class SqlDialect
             SELECT 'k:' || king_id, points, player_id % 8, COUNT(*) FROM king_points GROUP BY king_id, points, player_id % 8;
         """;
 
+    /// <summary>
+    /// The tied counts: players per points value on each board again, under the board's name after '=', per run of
+    /// 1,024 ids split over the 8 shards (shard = id / 1024 * 8 + id % 8), so a place among players tied at one value
+    /// is summed from the runs of lower ids plus a count within the asker's own run.
+    /// </summary>
+    protected const string TiedPoints = """
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT '=s', rank_points, id / 1024 * 8 + id % 8, COUNT(*) FROM players GROUP BY rank_points, id / 1024 * 8 + id % 8;
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT '=c:' || country_code, rank_points, id / 1024 * 8 + id % 8, COUNT(*) FROM players
+            GROUP BY country_code, rank_points, id / 1024 * 8 + id % 8;
+        INSERT INTO board_points (board, points, shard, players)
+            SELECT '=k:' || king_id, points, player_id / 1024 * 8 + player_id % 8, COUNT(*) FROM king_points
+            GROUP BY king_id, points, player_id / 1024 * 8 + player_id % 8;
+        """;
+
     public abstract string Engine { get; }
     public abstract DbConnection Open();
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
@@ -373,6 +389,7 @@ public sealed class SqliteDialect : SqlDialect
         // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
         "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
         BoardPoints,
+        TiedPoints,
     };
 }
 
@@ -519,5 +536,6 @@ public sealed class PostgresDialect : SqlDialect
         // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
         "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
         BoardPoints,
+        TiedPoints,
     };
 }

@@ -15,6 +15,12 @@ public sealed partial class SqlRankedStore : IRankedStore
     /// <summary>Each points value's runner count is split over this many rows, so concurrent runs rarely wait on one row.</summary>
     const int PointShards = 8;
 
+    /// <summary>
+    /// Players tied at one points value are also counted per run of this many ids (each run split over the shards), so
+    /// a place among the tied reads a count row per earlier run and at most this many index entries.
+    /// </summary>
+    const int TieBucket = 1024;
+
     /// <summary>The schema version whose step moves the snapshots to compressed rows.</summary>
     const int CompressedSnapshotsVersion = 4;
 
@@ -302,6 +308,9 @@ public sealed partial class SqlRankedStore : IRankedStore
         if (sql.Length > 0) await Exec(c, tx, sql, ct, parameters);
     }
 
+    /// <summary>The shard of a player's tied count row: their run of ids, then their shard within it.</summary>
+    static long TieShard(long playerId) => playerId / TieBucket * PointShards + playerId % PointShards;
+
     /// <summary>The statement of <see cref="MoveOnBoards"/> and its values; empty when nothing moves.</summary>
     static (string Sql, (string, object)[] Parameters) BoardMoves(long playerId, params BoardMove[] moves)
     {
@@ -313,12 +322,15 @@ public sealed partial class SqlRankedStore : IRankedStore
             if (m.To is long to) changes.Add((m.Board, to, 1));
         }
         if (changes.Count == 0) return ("", Array.Empty<(string, object)>());
+        // Each move also counts the player among the tied at their points, under the board's '=' row of their ids.
+        int n = changes.Count;
+        for (int i = 0; i < n; i++) changes.Add(("=" + changes[i].Board, changes[i].Points, changes[i].Delta));
         changes.Sort((a, b) => a.Board != b.Board ? string.CompareOrdinal(a.Board, b.Board) : a.Points.CompareTo(b.Points));
         var rows = new List<string>();
-        var parameters = new List<(string, object)> { ("@s", playerId % PointShards) };
+        var parameters = new List<(string, object)> { ("@s", playerId % PointShards), ("@ts", TieShard(playerId)) };
         for (int i = 0; i < changes.Count; i++)
         {
-            rows.Add("(@b" + i + ", @p" + i + ", @s, @d" + i + ")");
+            rows.Add("(@b" + i + ", @p" + i + (changes[i].Board[0] == '=' ? ", @ts, @d" : ", @s, @d") + i + ")");
             parameters.Add(("@b" + i, changes[i].Board));
             parameters.Add(("@p" + i, changes[i].Points));
             parameters.Add(("@d" + i, (long)changes[i].Delta));
@@ -402,13 +414,19 @@ public sealed partial class SqlRankedStore : IRankedStore
         // One round trip: the top rows, their items, and the asker's points with the count of those ahead of them.
         string rowsFrom = q.Board == Board.King ? from + " JOIN players p ON p.id = k.player_id" : from;
         string top = rowsFrom + where + " ORDER BY " + points + " DESC, " + id + " LIMIT @n";
-        // The asker's place: those above their points summed from the board's counts per points value, then those
-        // tied with them and a lower id counted down the board's index.
+        // The asker's place: those above their points summed from the board's counts per points value; of those tied
+        // with them, the ones in earlier runs of ids from the tied counts, and the ones of their own run with a lower
+        // id counted down the board's index (at most a run's length).
         string sql = "SELECT " + PlayerColumns + ", " + points + top + "; "
             + "SELECT player_id, item_id FROM unlocked_items WHERE player_id IN (SELECT p.id" + top + ") ORDER BY player_id, item_id; "
-            + "SELECT m.pts, COALESCE((SELECT SUM(b.players) FROM board_points b WHERE b.board = @board" + ahead + "), 0) + (SELECT COUNT(*)" + from + where
-            + " AND " + points + " = m.pts AND " + id + " < @me) FROM (SELECT " + points + " AS pts" + from + where + " AND " + id + " = @me) m";
+            + "SELECT m.pts, COALESCE((SELECT SUM(b.players) FROM board_points b WHERE b.board = @board" + ahead + "), 0)"
+            + " + COALESCE((SELECT SUM(b.players) FROM board_points b WHERE b.board = @tied AND b.points = m.pts AND b.shard < @tiedShard), 0)"
+            + " + (SELECT COUNT(*)" + from + where + " AND " + points + " = m.pts AND " + id + " >= @runStart AND " + id + " < @me)"
+            + " FROM (SELECT " + points + " AS pts" + from + where + " AND " + id + " = @me) m";
         parameters.Add(("@me", askerId));
+        parameters.Add(("@tied", "=" + board));
+        parameters.Add(("@tiedShard", askerId / TieBucket * PointShards));
+        parameters.Add(("@runStart", askerId / TieBucket * TieBucket));
         var rows = new List<LeaderboardRow>();
         var players = new Dictionary<long, PlayerRecord>();
         long? position = null, myPoints = null;

@@ -105,6 +105,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public void PrepareGpuQuadsAhead() => _gpuQuadsAhead = _open;
 
     private readonly RaylibScreenBlur _blur = new();
+    private readonly RaylibMaterialShaders _materials = new();
 
     /// <summary>The batch is flushed and rasterized, and the frame shown.</summary>
     internal static void Present() => Raylib.EndDrawing();
@@ -190,7 +191,9 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                     if (TryGetTexture(c.Texture, out var tex, out bool flipped))
                     {
                         var srcRect = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, flipped ? -c.Source.Height : c.Source.Height);
+                        bool shaded = c.Material != null && _materials.Begin(c.Material, screen.Y);
                         Raylib.DrawTexturePro(tex, srcRect, new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, c.Rotation, col);
+                        if (shaded) RaylibMaterialShaders.End();
                     }
                     else
                         Raylib.DrawRectanglePro(new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, c.Rotation, col);
@@ -266,7 +269,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         {
             _spriteQuad[i] = -1;
             var c = list[i];
-            if (c.Kind != DrawKind.Sprite || !TryGetTexture(c.Texture, out var tex, out bool flipped) || tex.Id == 0) continue;
+            if (c.Kind != DrawKind.Sprite || c.Material != null || !TryGetTexture(c.Texture, out var tex, out bool flipped) || tex.Id == 0) continue;
             Rect dest = c.Dest;
             Vector2 origin = c.Origin;
             if (c.Space == DrawSpace.World)
@@ -771,6 +774,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         if (!_open) return;
         _open = false;
         _blur.Release();
+        _materials.Release();
         Raylib.CloseWindow();
     }
 

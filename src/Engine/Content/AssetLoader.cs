@@ -216,51 +216,68 @@ public sealed class AssetLoader : IResourceLoader
     private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
 
     /// <summary>The fields the format reads for a type, base classes first.</summary>
-    public static FieldInfo[] SerializedFields(Type type) => PlanOf(type).Infos;
+    public static FieldInfo[] SerializedFields(Type type)
+    {
+        lock (Infos)
+        {
+            if (!Infos.TryGetValue(type, out var infos)) Infos[type] = infos = FieldsOf(type);
+            return infos;
+        }
+    }
 
-    /// <summary>A field as the reader sees it: its key, its attributes, read once a type.</summary>
+    private static readonly Dictionary<Type, FieldInfo[]> Infos = new();
+
+    /// <summary>A field as the reader sees it: its key, its attributes and its accessors, found once a type.</summary>
     private sealed class FieldPlan
     {
-        public required FieldInfo Field;
+        public required string Name;
+        public required Type FieldType;
         public int Index;
         public required string Key;
         public RangeAttribute? Range;
         public bool Required;
+        // Through the generated shape of the declaring class (by its field number), else through reflection.
+        public ContentShape? Shape;
+        public int Slot;
+        public FieldInfo? Info;
+
+        public object? Get(object target) => Shape != null ? Shape.Get(target, Slot) : Info!.GetValue(target);
+
+        public void Set(object target, object? value)
+        {
+            if (Shape != null) Shape.Set(target, Slot, value);
+            else Info!.SetValue(target, value);
+        }
     }
 
     /// <summary>
-    /// What reading a type needs, worked out once: its fields and the lookups by key. A member name finds, in this
-    /// order, the first field stored under it, the first so named, then the same ignoring case.
+    /// What reading a type needs, worked out once: its fields, the lookups by key and a way to make one. A member name
+    /// finds, in this order, the first field stored under it, the first so named, then the same ignoring case.
     /// </summary>
     private sealed class TypePlan
     {
-        public FieldInfo[] Infos;
         public FieldPlan[] Fields;
+        /// <summary>Makes an instance (none: through reflection, which also reports a class that cannot be made).</summary>
+        public ContentShape? Maker;
+        public object? Create() => Maker?.Make();
+        /// <summary>Whether the plan came from the generated shapes rather than reflection.</summary>
+        public bool FromShapes;
         private readonly Dictionary<string, FieldPlan> _byKey = new(StringComparer.Ordinal);
         private readonly Dictionary<string, FieldPlan> _byName = new(StringComparer.Ordinal);
         private readonly Dictionary<string, FieldPlan> _byKeyIgnoringCase = new(StringComparer.OrdinalIgnoreCase);
         private readonly Dictionary<string, FieldPlan> _byNameIgnoringCase = new(StringComparer.OrdinalIgnoreCase);
 
-        public TypePlan(FieldInfo[] infos)
+        public TypePlan(FieldPlan[] fields)
         {
-            Infos = infos;
-            Fields = new FieldPlan[infos.Length];
-            for (int i = 0; i < infos.Length; i++)
+            Fields = fields;
+            for (int i = 0; i < fields.Length; i++)
             {
-                var f = infos[i];
-                var plan = new FieldPlan
-                {
-                    Field = f,
-                    Index = i,
-                    Key = StoredNameAttribute.Of(f),
-                    Range = f.GetCustomAttribute<RangeAttribute>(),
-                    Required = f.IsDefined(typeof(RequiredAttribute), false),
-                };
-                Fields[i] = plan;
+                var plan = fields[i];
+                plan.Index = i;
                 _byKey.TryAdd(plan.Key, plan);
-                _byName.TryAdd(f.Name, plan);
+                _byName.TryAdd(plan.Name, plan);
                 _byKeyIgnoringCase.TryAdd(plan.Key, plan);
-                _byNameIgnoringCase.TryAdd(f.Name, plan);
+                _byNameIgnoringCase.TryAdd(plan.Name, plan);
             }
         }
 
@@ -271,33 +288,93 @@ public sealed class AssetLoader : IResourceLoader
 
     private static readonly Dictionary<Type, TypePlan> Plans = new();
     private static readonly Dictionary<Type, bool> FlagEnums = new();
+    private static bool _readsByShapes = true;
+
+    /// <summary>
+    /// Whether types with generated shapes are read through them (the default) or through reflection (tests compare
+    /// the two over every content file).
+    /// </summary>
+    internal static bool ReadsByShapes
+    {
+        get => _readsByShapes;
+        set { lock (Plans) { _readsByShapes = value; Plans.Clear(); } }
+    }
 
     private static TypePlan PlanOf(Type type)
     {
         lock (Plans)
         {
             if (Plans.TryGetValue(type, out var plan)) return plan;
-            plan = new TypePlan(FieldsOf(type));
+            plan = (_readsByShapes ? ShapedPlan(type) : null) ?? ReflectedPlan(type);
             Plans[type] = plan;
             return plan;
         }
     }
 
+    /// <summary>The plan from the generated shapes of the type and each base class, or none if one of them has none.</summary>
+    private static TypePlan? ShapedPlan(Type type)
+    {
+        var own = ContentShapes.Of(type);
+        if (own == null) return null;
+        var chain = new List<ContentShape> { own };
+        for (var t = type.BaseType; t != null && !IsChainEnd(t); t = t.BaseType)
+        {
+            var shape = ContentShapes.Of(t);
+            if (shape == null) return null;
+            chain.Add(shape);
+        }
+        var fields = new List<FieldPlan>();
+        for (int k = chain.Count - 1; k >= 0; k--)
+            for (int i = 0; i < chain[k].Fields.Length; i++)
+            {
+                var f = chain[k].Fields[i];
+                fields.Add(new FieldPlan { Name = f.Name, FieldType = f.FieldType, Key = f.Key, Range = f.Range, Required = f.Required, Shape = chain[k], Slot = i });
+            }
+        return new TypePlan(fields.ToArray()) { Maker = own.CanMake ? own : null, FromShapes = true };
+    }
+
+    private static TypePlan ReflectedPlan(Type type)
+    {
+        var infos = FieldsOf(type);
+        var fields = new FieldPlan[infos.Length];
+        for (int i = 0; i < infos.Length; i++)
+        {
+            var f = infos[i];
+            fields[i] = new FieldPlan
+            {
+                Name = f.Name,
+                FieldType = f.FieldType,
+                Key = StoredNameAttribute.Of(f),
+                Range = f.GetCustomAttribute<RangeAttribute>(),
+                Required = f.IsDefined(typeof(RequiredAttribute), false),
+                Info = f,
+            };
+        }
+        return new TypePlan(fields);
+    }
+
+    private static bool IsChainEnd(Type t) => t == typeof(object) || t == typeof(ValueType) || t == typeof(ScriptableObject) || t == typeof(EngineObject);
+
+    /// <summary>Whether the type is read through its generated shapes (tests).</summary>
+    internal static bool IsShaped(Type type) => PlanOf(type).FromShapes;
+
+    /// <summary>The fields and keys a type's plan reads, in order (tests compare the shapes' with reflection's).</summary>
+    internal static IReadOnlyList<(string Name, Type FieldType, string Key, double? Min, double? Max, bool Required)> PlanFields(Type type)
+        => PlanOf(type).Fields.Select(f => (f.Name, f.FieldType, f.Key, f.Range?.Min, f.Range?.Max, f.Required)).ToList();
+
     private static FieldInfo[] FieldsOf(Type type)
     {
-        {
-            var chain = new List<Type>();
-            for (var t = type; t != null && t != typeof(object) && t != typeof(ScriptableObject) && t != typeof(EngineObject); t = t.BaseType) chain.Add(t);
-            chain.Reverse();
-            var list = new List<FieldInfo>();
-            foreach (var t in chain)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.Name.Contains('<') || f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly) continue;
-                    if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), false)) list.Add(f);
-                }
-            return list.ToArray();
-        }
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(object) && t != typeof(ScriptableObject) && t != typeof(EngineObject); t = t.BaseType) chain.Add(t);
+        chain.Reverse();
+        var list = new List<FieldInfo>();
+        foreach (var t in chain)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.Name.Contains('<') || f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), false)) list.Add(f);
+            }
+        return list.ToArray();
     }
 
     private sealed class Reader
@@ -344,10 +421,11 @@ public sealed class AssetLoader : IResourceLoader
                 if (!declared.IsAssignableFrom(type)) { Problem(where, $"is a {type.Name}, not a {declared.Name}"); return null; }
             }
             if (type.IsAbstract) { Problem(where, $"needs a \"{TypeMember}\" naming a kind of {declared.Name}"); return null; }
-            if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null) == null)
+            var plan = PlanOf(type);
+            if (plan.Maker == null && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null) == null)
             { Problem(where, $"asset class {type.Name} cannot be created"); return null; }
 
-            var asset = (ScriptableObject)Activator.CreateInstance(type, nonPublic: true)!;
+            var asset = (ScriptableObject)(plan.Create() ?? Activator.CreateInstance(type, nonPublic: true)!);
             asset.Name = defaultName;
             _owner.ApplyDefaults(asset);
             if (path != null)
@@ -400,8 +478,8 @@ public sealed class AssetLoader : IResourceLoader
                 if (marks[field.Index] != 0) { Problem(where, $"field '{key}' given twice"); continue; }
                 marks[field.Index] = 1;
                 var at = Join(where, key);
-                if (TryRead(prop.Value, field.Field.FieldType, at, field.Range, out var value, key))
-                    field.Field.SetValue(target, value);
+                if (TryRead(prop.Value, field.FieldType, at, field.Range, out var value, key))
+                    field.Set(target, value);
                 else marks[field.Index] = 2;
             }
             if (!checkRequired) return;
@@ -413,12 +491,12 @@ public sealed class AssetLoader : IResourceLoader
                 {
                     // A number left out keeps its unedited value; when that value is outside the field's range the
                     // field has to be authored.
-                    if (!seen && f.Range is { } r && IsNumber(f.Field.FieldType)
-                        && Convert.ToDouble(f.Field.GetValue(target), CultureInfo.InvariantCulture) is var d && (d < r.Min || d > r.Max))
+                    if (!seen && f.Range is { } r && IsNumber(f.FieldType)
+                        && Convert.ToDouble(f.Get(target), CultureInfo.InvariantCulture) is var d && (d < r.Min || d > r.Max))
                         Problem(where, $"missing required field '{f.Key}'");
                     continue;
                 }
-                var v = f.Field.GetValue(target);
+                var v = f.Get(target);
                 if (!seen) Problem(where, $"missing required field '{f.Key}'");
                 else if (v == null || v is string s && s.Length == 0) Problem(Join(where, f.Key), "is required and empty");
             }
@@ -533,7 +611,7 @@ public sealed class AssetLoader : IResourceLoader
                 if (e.ValueKind == JsonValueKind.Null) { if (t.IsValueType) return Wrong(where, "an object", e); return true; }
                 if (e.ValueKind != JsonValueKind.Object) return Wrong(where, "an object", e);
                 object? record;
-                try { record = Activator.CreateInstance(t, nonPublic: true)!; }
+                try { record = PlanOf(t).Create() ?? Activator.CreateInstance(t, nonPublic: true)!; }
                 catch (MissingMethodException) { Problem(where, $"{t.Name} cannot be created"); return false; }
                 int before = Problems.Count;
                 ReadFields(record, t, e, where, isAsset: false, isRoot: false);

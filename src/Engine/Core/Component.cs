@@ -73,6 +73,10 @@ public abstract class Component : EngineObject
     public Coroutine StartCoroutine(System.Collections.IEnumerator routine, string? name = null)
         => World.Current.Routines.Start(routine, this, name);
 
+    /// <summary>Starts a routine owned by this component without giving out its handle (see <see cref="RoutineHost.Run"/>).</summary>
+    public void RunCoroutine(System.Collections.IEnumerator routine, string? name = null)
+        => World.Current.Routines.Run(routine, this, name);
+
     public void StopCoroutine(Coroutine c) => World.Current.Routines.Stop(c);
     public void StopAllCoroutines() => World.Current.Routines.StopAllOwnedBy(this);
 }

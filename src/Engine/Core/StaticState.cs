@@ -108,6 +108,7 @@ public static class StaticState
         Engine(typeof(UI.Canvas), UI.UIStatics.Reset);
         ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.DismissStack)] = ByType[typeof(UI.Selectable)] = ByType[typeof(UI.Canvas)];
         Engine(typeof(Text.DefaultFont), Text.DefaultFont.Reset);
+        Engine(typeof(Text.TextSpriteAsset), Text.TextSpriteAsset.ResetDefault);
         Engine(typeof(VirtualCamera), VirtualCamera.ResetAll);
         Engine(typeof(CameraImpulses), CameraImpulses.Clear);
         Engine(typeof(CameraBrain), CameraBrain.ResetCurrent);
@@ -121,6 +122,8 @@ public static class StaticState
         Add(typeof(SpriteAtlas), null, "tied to the host that made it: a new host makes its own", true, Array.Empty<Type>());
         Add(typeof(Text.FontLibrary), null, "font atlases are made once per process", true, Array.Empty<Type>());
         Add(typeof(CodeWarmer), null, "the code is compiled once per process", true, Array.Empty<Type>());
+        Add(typeof(Content.AssetLoader), null, "the read plans of each class, worked out once per process (tests that read through reflection put the shapes back)", true, Array.Empty<Type>());
+        Add(typeof(Content.PlainJsonLoader), null, "the JSON options and the generated contexts added to them, once per process", true, Array.Empty<Type>());
         Add(typeof(Log), null, process + ": the program opens the file, tests listen", true, Array.Empty<Type>());
         Add(typeof(DataFolder), null, process + ": the program or a test points it", true, Array.Empty<Type>());
         // A run's streams are handed back: the process's own generators draw again (tests seed them per test).

@@ -83,15 +83,11 @@ public static class Physics2D
     private static readonly List<int> _large = new();
     private static Collider2D[] _synced = new Collider2D[256];
     private static readonly List<Collider2D> _hits = new();
-    private static readonly ById _byId = new();
+    // A comparison, not a comparer: sorting a list by a comparer makes a delegate of it on every sort.
+    private static readonly Comparison<Collider2D> _byId = static (a, b) => a.Id.CompareTo(b.Id); // the sorted lists hold no nulls
 
     /// <summary>Number of physics syncs so far (diagnostics and tests).</summary>
     public static int SyncCount { get; private set; }
-
-    private sealed class ById : IComparer<Collider2D>
-    {
-        public int Compare(Collider2D? a, Collider2D? b) => a!.Id.CompareTo(b!.Id); // the sorted lists hold no nulls
-    }
 
     private static void EnsureWorld()
     {

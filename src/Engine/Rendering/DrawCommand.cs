@@ -24,6 +24,8 @@ public struct DrawCommand
     public float Thickness;
     public Color Color;
     public Rect Clip;
+    /// <summary>A sprite's material: its shader draws it (a backend without that shader draws it plainly).</summary>
+    public Material? Material;
 
     public Texture? Texture { readonly get => _asset as Texture; set => _asset = value; }
     public Font? Font { readonly get => _asset as Font; set => _asset = value; }

@@ -14,6 +14,8 @@ public class IconImage : Graphic
     private Sprite? _sprite;
     /// <summary>Keep the sprite's aspect inside the rectangle (true) or stretch it over the whole rectangle.</summary>
     public bool PreserveAspect = true;
+    /// <summary>Drawn through this material's shader; null: plainly.</summary>
+    public Material? Material;
 
     public override float PreferredWidth => Sprite != null ? Sprite.Region.Width : -1;
     public override float PreferredHeight => Sprite != null ? Sprite.Region.Height : -1;
@@ -29,6 +31,6 @@ public class IconImage : Graphic
             else { float h = r.Width / aspect; r = new Rect(r.X, r.Y + (r.Height - h) / 2f, r.Width, h); }
         }
         var s = SpriteAtlas.Current.ForSize(Sprite, r.Width * ctx.ScaleX, r.Height * ctx.ScaleY);
-        ctx.Sprite(s.Texture, s.Region, r, Color);
+        ctx.Sprite(s.Texture, s.Region, r, Color, Material);
     }
 }

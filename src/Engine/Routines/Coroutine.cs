@@ -13,9 +13,10 @@ public sealed class Coroutine : YieldInstruction
     internal int OwnerSlot = -1;   // position in the owner's routine bucket
     internal int Stepping;         // depth of steps in progress
     internal bool DisposePending;  // stopped during its own step: disposed when the step ends
+    internal bool Unheld;          // started without a handle given out: the host reuses the record once it ends
 
-    public string Name { get; }
-    public Component? Owner { get; }
+    public string Name { get; private set; }
+    public Component? Owner { get; internal set; }
     public bool IsRunning { get; internal set; } = true;
 
     /// <summary>Raised once when the routine ends for any reason (finished, stopped, failed).</summary>
@@ -26,6 +27,19 @@ public sealed class Coroutine : YieldInstruction
         Stack.Add(root);
         Owner = owner;
         Name = name ?? root.GetType().Name;
+    }
+
+    /// <summary>A reused record set up as a new routine.</summary>
+    internal void Restart(IEnumerator root, Component? owner, string? name)
+    {
+        Stack.Add(root);
+        Owner = owner;
+        Name = name ?? root.GetType().Name;
+        Waiting = null;
+        EndOfFrame = FixedStep = DisposePending = false;
+        ResumeFrame = 0;
+        OwnerSlot = -1;
+        IsRunning = true;
     }
 
     public override bool KeepWaiting => IsRunning;

@@ -14,7 +14,8 @@ public sealed class RoutineHost
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _endOfFrame = new();
     private readonly List<Coroutine> _fixed = new();
-    private static readonly Predicate<Coroutine> Ended = static c => !c.IsRunning;
+    // Ended records of routines started without a handle, kept for the next such start.
+    private readonly Stack<Coroutine> _spare = new();
     private int _tickDepth, _live;
     private bool _dirty;
 
@@ -24,6 +25,16 @@ public sealed class RoutineHost
     public int Count => _live;
 
     public Coroutine Start(IEnumerator routine, Component? owner = null, string? name = null)
+        => Start(routine, owner, name, unheld: false)!;
+
+    /// <summary>
+    /// Starts a routine as <see cref="Start(IEnumerator, Component?, string?)"/> does, with no handle given out, so
+    /// it can only end by itself or with its owner: its record is reused for a later such start (a routine started
+    /// often, such as one a shot, then makes nothing but its iterator).
+    /// </summary>
+    public void Run(IEnumerator routine, Component? owner = null, string? name = null) => Start(routine, owner, name, unheld: true);
+
+    private Coroutine? Start(IEnumerator routine, Component? owner, string? name, bool unheld)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
         if (owner != null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
@@ -31,9 +42,12 @@ public sealed class RoutineHost
             Log.Warning($"Routine '{name ?? routine.GetType().Name}' could not start: its owner '{owner.GameObject?.Name}' is inactive.");
             var dead = new Coroutine(routine, owner, name) { IsRunning = false };
             DisposeQuietly(dead, routine);
-            return dead;
+            return unheld ? null : dead;
         }
-        var co = new Coroutine(routine, owner, name);
+        Coroutine co;
+        if (unheld && _spare.TryPop(out var spare)) { co = spare; co.Restart(routine, owner, name); }
+        else co = new Coroutine(routine, owner, name);
+        co.Unheld = unheld;
         _running.Add(co);
         _live++;
         if (owner != null)
@@ -116,12 +130,25 @@ public sealed class RoutineHost
         Sweep();
     }
 
-    // Ended routines leave the list in one pass per tick, never one scan per ended routine.
+    // Ended routines leave the list in one pass per tick, never one scan per ended routine; the records nobody
+    // holds, fully disposed, are kept for reuse.
     private void Sweep()
     {
         if (_tickDepth > 0 || !_dirty) return;
         _dirty = false;
-        _running.RemoveAll(Ended);
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.IsRunning) { _running[kept++] = co; continue; }
+            if (co.Unheld && co.Stepping == 0 && co.Stack.Count == 0)
+            {
+                co.Unheld = false;
+                co.Owner = null;
+                _spare.Push(co);
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private void Step(Coroutine co)

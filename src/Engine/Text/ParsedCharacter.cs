@@ -16,4 +16,8 @@ public struct ParsedCharacter
     public string? FontName;
     /// <summary>Index into <see cref="ParsedText.Links"/>, or -1.</summary>
     public int LinkIndex;
+    /// <summary>A picture drawn in place of a character (a sprite tag), or null.</summary>
+    public TextSpriteEntry? Sprite;
+    /// <summary>The width of a sized space (a space tag); 0 for every other character.</summary>
+    public float Space;
 }

@@ -81,6 +81,10 @@ public class RichTextLabel : Graphic
     public bool DecodeCharacterReferences { get => _references; set { if (_references != value) { _references = value; SetAllDirty(); } } }
     private bool _references;
     public ITextPreprocessor? TextPreprocessor { get => _preprocessor; set { _preprocessor = value; SetAllDirty(); } }
+    /// <summary>The pictures of sprite tags and of the characters drawn as icons; null: <see cref="TextSpriteAsset.Default"/>.</summary>
+    public TextSpriteAsset? SpriteAsset { get => _spriteAsset; set { if (_spriteAsset != value) { _spriteAsset = value; SetAllDirty(); } } }
+    private TextSpriteAsset? _spriteAsset;
+    private TextSpriteAsset? Sprites => _spriteAsset ?? TextSpriteAsset.Default;
 
     /// <summary>Lay out again before the next draw.</summary>
     public void SetAllDirty() { _layoutDirty = true; _meshDirty = true; _preferred = new(-1, -1); RectTransform.Touch(); }
@@ -106,7 +110,7 @@ public class RichTextLabel : Graphic
             try { source = _preprocessor.PreprocessText(source) ?? ""; }
             catch (Exception e) { Log.Exception(e, "RichTextLabel"); }
         }
-        RichTextParser.Parse(source, _parsed, _references);
+        RichTextParser.Parse(source, _parsed, _references, Sprites);
         var r = LocalRect;
         Configure(r.Width, r.Height);
         TextGenerator.Generate(_parsed, _settings, TextInfo);
@@ -124,6 +128,7 @@ public class RichTextLabel : Graphic
         s.Width = width; s.Height = height; s.CharacterSpacing = _charSpacing; s.LineSpacing = _lineSpacing;
         s.LineHeight = _lineHeight; s.AutoSize = _autoSize; s.FontSizeMin = _sizeMin; s.FontSizeMax = _sizeMax;
         s.LanguageCode = _languageCode;
+        s.SpriteAsset = Sprites;
     }
 
     private void RebuildMeshes()
@@ -136,7 +141,9 @@ public class RichTextLabel : Graphic
             for (int i = 0; i < n; i++)
             {
                 var p = _parsed.Characters[i];
-                TextInfo.CharacterInfo[i].Color = p.HasColor ? new Color32(p.Color.R, p.Color.G, p.Color.B, (byte)(p.Color.A * c.A / 255)) : c;
+                ref var ci = ref TextInfo.CharacterInfo[i];
+                if (ci.SpriteEntry != null) ci.Color = TextGenerator.SpriteColor(ci.SpriteEntry, c.A);
+                else ci.Color = p.HasColor ? new Color32(p.Color.R, p.Color.G, p.Color.B, (byte)(p.Color.A * c.A / 255)) : c;
             }
             _laidOutColor = c;
         }
@@ -211,8 +218,9 @@ public class RichTextLabel : Graphic
         {
             Font = _font, FontSize = _fontSize, FontStyle = _fontStyle, CharacterSpacing = _charSpacing,
             LineSpacing = _lineSpacing, LineHeight = _lineHeight, WordWrap = false, LanguageCode = _languageCode,
+            SpriteAsset = Sprites,
         };
-        _preferred = TextGenerator.Measure(RichTextParser.Parse(source, _references), s);
+        _preferred = TextGenerator.Measure(RichTextParser.Parse(source, _references, s.SpriteAsset), s);
         return _preferred;
     }
 
@@ -232,6 +240,18 @@ public class RichTextLabel : Graphic
             var batch = _batches[m];
             batch.Clear();
             batch.Texture = mesh.Font?.Atlas;
+            // A picture is rasterized at the size it stands on screen; its coordinates map into that raster's region.
+            Vector2 uvAt = Vector2.Zero, uvSize = Vector2.One;
+            if (mesh.Sprite != null)
+            {
+                var size = PictureSize(info, m);
+                var drawn = SpriteAtlas.Current.ForSize(mesh.Sprite, size.X * ctx.ScaleX, size.Y * ctx.ScaleY);
+                if (drawn?.Texture == null || drawn.Texture.Width <= 0 || drawn.Texture.Height <= 0) continue;
+                batch.Texture = drawn.Texture;
+                float tw = drawn.Texture.Width, th = drawn.Texture.Height;
+                uvAt = new Vector2(drawn.Region.X / tw, drawn.Region.Y / th);
+                uvSize = new Vector2(drawn.Region.Width / tw, drawn.Region.Height / th);
+            }
             for (int i = 0; i < info.CharacterCount; i++)
             {
                 ref var ch = ref info.CharacterInfo[i];
@@ -242,12 +262,25 @@ public class RichTextLabel : Graphic
                 {
                     var p = mesh.Vertices[v + k];
                     batch.Positions[o + k] = ctx.ToOutput(TextToLocal(new Vector2(p.X, p.Y)));
-                    batch.Uvs[o + k] = mesh.Uvs[v + k];
+                    batch.Uvs[o + k] = uvAt + mesh.Uvs[v + k] * uvSize;
                     var c = mesh.Colors[v + k];
                     batch.Colors[o + k] = plainTint ? c : (Color32)((Color)c * tint);
                 }
             }
             if (batch.QuadCount > 0) ctx.Quads(batch);
         }
+    }
+
+    /// <summary>The largest copy of a picture mesh's picture, as laid out.</summary>
+    private static Vector2 PictureSize(TextInfo info, int mesh)
+    {
+        var size = Vector2.Zero;
+        for (int i = 0; i < info.CharacterCount; i++)
+        {
+            ref var c = ref info.CharacterInfo[i];
+            if (c.MaterialReferenceIndex != mesh || !c.IsVisible) continue;
+            size = Vector2.Max(size, new Vector2(c.TopRight.X - c.TopLeft.X, c.BottomLeft.Y - c.TopLeft.Y));
+        }
+        return size;
     }
 }

@@ -15,6 +15,7 @@ public struct TextCharacterInfo
     /// <summary>Position in the preprocessed text.</summary>
     [JsonPropertyName("index")] public int Index;
     [JsonPropertyName("isVisible")] public bool IsVisible;
+    [JsonPropertyName("elementType")] public TextElementType ElementType;
     [JsonPropertyName("lineNumber")] public int LineNumber;
     [JsonPropertyName("linkIndex")] public int LinkIndex;
     [JsonPropertyName("style")] public FontStyles Style;
@@ -37,6 +38,7 @@ public struct TextCharacterInfo
     [JsonPropertyName("bottomRight")] public Vector3 BottomRight;
     internal Vector2 UvMin, UvMax;
     internal Font? Font;
+    internal TextSpriteEntry? SpriteEntry;
     internal bool Missing;
 
     public readonly Rect Cell => new(Origin.X, LineTop, XAdvance, LineBottom - LineTop);

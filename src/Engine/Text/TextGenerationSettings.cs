@@ -23,4 +23,6 @@ public sealed class TextGenerationSettings
     public float FontSizeMin = 10f, FontSizeMax = 72f;
     /// <summary>Culture code whose rules make capitals ("tr", "el"); null: the current language's.</summary>
     public string? LanguageCode;
+    /// <summary>The pictures the text's characters may stand for; null: none.</summary>
+    public TextSpriteAsset? SpriteAsset;
 }

@@ -87,6 +87,13 @@ public static class TextGenerator
             c.PointSize = charSize;
             c.Color = p.HasColor ? WithAlpha(p.Color, s.Color.A) : s.Color;
             if (cp == '\n' || cp == '\r') { c.Font = null; c.XAdvance = 0; continue; }
+            if (p.Space != 0) { c.Font = null; c.XAdvance = p.Space; continue; }
+            var picture = p.Sprite ?? s.SpriteAsset?.ForCodepoint(p.Codepoint);
+            if (picture?.Sprite != null)
+            {
+                PlaceSprite(ref c, picture, p.Codepoint, size, s, info);
+                continue;
+            }
             var asset = (p.FontName != null ? FontAsset.Find(p.FontName) : null) ?? s.Font;
             bool slant = false;
             var face = asset?.FindFace(cp, bold, italic, out slant);
@@ -202,6 +209,37 @@ public static class TextGenerator
         info.RegenerateMeshes();
     }
 
+    /// <summary>An inline picture fills the em box of the text's size, from the ascender down, at its own aspect.</summary>
+    private static void PlaceSprite(ref TextCharacterInfo c, TextSpriteEntry picture, int codepoint, float size, TextGenerationSettings s, TextInfo info)
+    {
+        var sprite = picture.Sprite!;
+        c.ElementType = TextElementType.Sprite;
+        c.SpriteEntry = picture;
+        c.Character = codepoint;
+        c.PointSize = size;
+        c.Color = SpriteColor(picture, s.Color.A);
+        c.Font = null;
+        var region = sprite.Region;
+        float h = size, w = region.Height > 0 && region.Width > 0 ? size * region.Width / region.Height : size;
+        float top = -(s.Font?.Regular?.AscentRatio ?? 0.8f) * size;
+        c.BottomLeft = new Vector3(0, top + h, 0);
+        c.TopLeft = new Vector3(0, top, 0);
+        c.TopRight = new Vector3(w, top, 0);
+        c.BottomRight = new Vector3(w, top + h, 0);
+        c.UvMin = Vector2.Zero;
+        c.UvMax = Vector2.One;
+        c.XAdvance = w + s.CharacterSpacing;
+        c.IsVisible = true;
+        c.MaterialReferenceIndex = MeshFor(info, sprite);
+    }
+
+    /// <summary>A picture keeps its own colour; only the label's opacity reaches it.</summary>
+    public static Color32 SpriteColor(TextSpriteEntry picture, byte labelAlpha)
+    {
+        Color32 own = picture.Color;
+        return new Color32(own.R, own.G, own.B, (byte)(own.A * labelAlpha / 255));
+    }
+
     private static Vector2 EndPosition(TextInfo info, TextGenerationSettings s, float boxW, float dy)
     {
         if (info.CharacterCount == 0)
@@ -257,10 +295,25 @@ public static class TextGenerator
     private static int MeshFor(TextInfo info, Font face)
     {
         for (int m = 0; m < info.MaterialCount; m++) if (info.MeshInfo[m].Font == face) return m;
-        if (info.MeshInfo.Length <= info.MaterialCount) Array.Resize(ref info.MeshInfo, info.MaterialCount + 1);
-        info.MeshInfo[info.MaterialCount] ??= new TextMeshInfo();
-        info.MeshInfo[info.MaterialCount].Font = face;
+        var mesh = NewMesh(info);
+        mesh.Font = face;
+        mesh.Sprite = null;
         return info.MaterialCount++;
+    }
+
+    private static int MeshFor(TextInfo info, Sprite sprite)
+    {
+        for (int m = 0; m < info.MaterialCount; m++) if (info.MeshInfo[m].Sprite == sprite) return m;
+        var mesh = NewMesh(info);
+        mesh.Font = null;
+        mesh.Sprite = sprite;
+        return info.MaterialCount++;
+    }
+
+    private static TextMeshInfo NewMesh(TextInfo info)
+    {
+        if (info.MeshInfo.Length <= info.MaterialCount) Array.Resize(ref info.MeshInfo, info.MaterialCount + 1);
+        return info.MeshInfo[info.MaterialCount] ??= new TextMeshInfo();
     }
 
     private static Color32 WithAlpha(Color32 c, byte labelAlpha) => new(c.R, c.G, c.B, (byte)(c.A * labelAlpha / 255));

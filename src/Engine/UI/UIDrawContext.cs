@@ -97,11 +97,11 @@ public sealed class UIDrawContext
     }
 
     /// <summary>A region of a texture stretched over a local rectangle; a plain rectangle without texture.</summary>
-    public void Sprite(Texture? texture, Rect source, Rect local, Color color)
+    public void Sprite(Texture? texture, Rect source, Rect local, Color color, Material? material = null)
     {
         if (texture == null) { FillRect(local, color); return; }
         ref var cmd = ref Add(DrawKind.Sprite, color);
-        cmd.Texture = texture; cmd.Source = source;
+        cmd.Texture = texture; cmd.Source = source; cmd.Material = material;
         Place(ref cmd, local);
     }
 

@@ -18,9 +18,11 @@ public static class ContentSetup
     {
         // The language list names every language in its own script, whatever the current language's atlas holds.
         FontLibrary.SharedTexts = OptionsUI.NativeNames;
+        PlainJsonLoader.AddResolver(GameJsonContext.Default);
         if (s_Installed) return;
         s_Installed = true;
         AssetLoader.Instance.RegisterTypes(typeof(ContentSetup).Assembly);
+        AssetLoader.Instance.RegisterType(typeof(TextSpriteAsset));
         AssetLoader.Instance.AddNameResolver(ResolveCatalogueName);
         AssetLoader.Install();
     }

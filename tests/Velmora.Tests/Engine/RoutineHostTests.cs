@@ -119,4 +119,35 @@ public class RoutineHostTests : EngineTest
         Host.StepUntil(() => log.Contains("eof"), 20);
         Assert.Equal(new[] { "flag", "child-done", "after-child", "eof" }, log);
     }
+
+    [Fact]
+    public void A_routine_run_without_a_handle_reuses_an_ended_record_as_a_new_routine()
+    {
+        var log = new List<string>();
+        var first = new GameObject("first").AddComponent<Owner>();
+        var second = new GameObject("second").AddComponent<Owner>();
+        // Ended by its owner in the middle of a wait, and by itself.
+        first.RunCoroutine(Waits(log, "a"));
+        second.RunCoroutine(Steps(log, "b", 1));
+        first.GameObject.SetActive(false);
+        Host.Step(2);
+        Assert.Equal(new[] { "a-wait", "b0", "a-finally", "b-finally" }, log);
+        Assert.Equal(0, World.Current.Routines.Count);
+
+        // The reused records carry neither the old owner nor the old wait.
+        log.Clear();
+        first.GameObject.SetActive(true);
+        second.RunCoroutine(Steps(log, "c", 3));
+        first.RunCoroutine(Steps(log, "d", 3));
+        Host.Step();
+        first.GameObject.SetActive(false);
+        Host.Step(4);
+        Assert.Equal(new[] { "c0", "d0", "c1", "d1", "d-finally", "c2", "c-finally" }, log);
+    }
+
+    private static IEnumerator Waits(List<string> log, string name)
+    {
+        try { log.Add($"{name}-wait"); yield return new WaitForSeconds(100); log.Add($"{name}-waited"); }
+        finally { log.Add($"{name}-finally"); }
+    }
 }

@@ -34,7 +34,16 @@ public class SteadyStateAllocationTests : EngineTest
         return least;
     }
 
-    public static TheoryData<string> Paths => new() { "set active", "frame", "input tick with a writable mouse", "typewriter", "title card" };
+    /// <summary>A routine of two steps that can be started again once it has ended.</summary>
+    private sealed class TwoSteps : System.Collections.IEnumerator
+    {
+        public int Left, Ended;
+        public object Current => null;
+        public bool MoveNext() { if (Left-- > 0) return true; Ended++; return false; }
+        public void Reset() => Left = 1;
+    }
+
+    public static TheoryData<string> Paths => new() { "set active", "frame", "input tick with a writable mouse", "typewriter", "title card", "a routine run each frame" };
 
     [Theory]
     [MemberData(nameof(Paths))]
@@ -78,6 +87,23 @@ public class SteadyStateAllocationTests : EngineTest
                 t.Reveal = 0.6f;
                 var list = new RenderList();
                 frame = () => { list.Clear(); t.Draw(list); };
+                break;
+            }
+            case "a routine run each frame":
+            {
+                // Started without a handle, its ended record is the next start's.
+                var owner = new GameObject("shooter").AddComponent<Part>();
+                var shots = new[] { new TwoSteps(), new TwoSteps(), new TwoSteps() };
+                int n = 0;
+                frame = () =>
+                {
+                    var shot = shots[n++ % shots.Length];
+                    shot.Reset();
+                    owner.RunCoroutine(shot);
+                    Host.Step();
+                };
+                BytesOf(frame, warm: 10, runs: 10);
+                Assert.All(shots, s => Assert.True(s.Ended > 0));
                 break;
             }
             default:

@@ -1,6 +1,10 @@
 namespace Velmora.Tests.Kingdom;
 
+using System.Numerics;
 using Velmora.Engine.Content;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
@@ -37,14 +41,43 @@ public sealed class SideTests : KingdomFixture
         Assert.False(run.SideOf(a).IsHostileTo(null));
     }
 
-    [Fact]
-    public void A_ranked_kingdoms_plots_belong_to_their_runs_player_and_opponent_sides()
+    private (RunSession run, BuiltKingdom built) Ranked(int seed)
     {
-        var run = RunSession.Detached(3);
+        var run = RunSession.Detached(seed);
         run.Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false) { IsMultiplayer = true };
         KingdomSeams.Of(run).Hand = new SimpleKingdomHand(run);
         var built = KingdomBuilder.Build(run, Layout(3, 3), ranked: true);
         Host.Step();
+        return (run, built);
+    }
+
+    public static TheoryData<bool, string, SideKind> Fighters => new()
+    {
+        { false, "none", SideKind.Player },
+        { true, "none", SideKind.Army },
+        { false, "player", SideKind.Player },
+        { true, "opponent", SideKind.Opponent },
+        // A plot of the opponent's makes whatever it raises theirs.
+        { false, "opponent", SideKind.Opponent },
+    };
+
+    [Theory, MemberData(nameof(Fighters))]
+    public void A_troop_fights_for_the_side_its_maker_hands_it_with_that_sides_decrees(bool enemy, string plot, SideKind expected)
+    {
+        var (run, built) = Ranked(5);
+        var on = plot switch { "player" => built.Plots[0], "opponent" => built.OpponentPlots[0], _ => null };
+        var troop = TroopFactory.Create(run, Velmora.Tests.Support.BattleKit.Card(), Vector3.Zero, enemy, BuildingPlot.Of(on), 0, null);
+        Assert.NotNull(troop);
+        Assert.Same(run.SideOf(expected), troop.Side);
+        Assert.Equal(expected != SideKind.Player, troop.Side.IsHostileTo(run.PlayerSide));
+        // The ranked opponent's troops fight with the opponent's decrees, everyone else with the run's.
+        Assert.Same(PolicyVariables.Of(run, expected == SideKind.Opponent), troop.Side.Policies);
+    }
+
+    [Fact]
+    public void A_ranked_kingdoms_plots_belong_to_their_runs_player_and_opponent_sides()
+    {
+        var (run, built) = Ranked(3);
 
         Assert.All(built.Plots, p => Assert.Same(run.PlayerSide, p.Side));
         Assert.All(built.OpponentPlots, p => Assert.Same(run.OpponentSide, p.Side));

@@ -106,6 +106,47 @@ public class RankedStorageTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Places_among_players_tied_at_a_seasons_start_hold_across_a_thousand_ids(RankedDatabase engine)
+    {
+        // Everyone at 0 on the season, country and king boards, as when a season starts; past the first 1,024 ids
+        // the place among the tied is summed from the tied counts of the earlier ids, not counted down the index.
+        await using var server = await RankedServerProcess.StartAsync(engine);
+        using var calls = new RankedCalls(server);
+        const int count = 1040;
+        var players = new (string Token, long Id)[count];
+        await Parallel.ForEachAsync(Enumerable.Range(0, count), new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, _) =>
+        {
+            var registered = await calls.Post("/register", new { username = "Tied " + i, gameVersion = RankedFlowTests.Version });
+            Assert.Equal(200, registered.Status);
+            string token = registered.Json["token"].GetValue<string>();
+            var put = await calls.Put("/profile", new { countryCode = "SE" }, token);
+            Assert.Equal(200, (await calls.Post("/abandon", new { kingId = Kings[0] }, token)).Status);
+            players[i] = (token, put.Json["player"]["playerId"].GetValue<long>());
+        });
+        var byId = players.OrderBy(p => p.Id).ToList();
+        Assert.True(byId[^1].Id > 1030, "ids past the first run of 1,024");
+        // Three climb off the tie: one early, one just past the run's edge, the last.
+        var climbers = new[] { byId[1], byId.First(p => p.Id > 1024), byId[^1] };
+        foreach (var (token, _) in climbers)
+            Assert.Equal(200, (await calls.Post("/submit-run", new { yearPlayed = 3, finalPosition = 1, snapshot = RankedCalls.Snapshots(3),
+                kingId = Kings[0], gameVersion = RankedFlowTests.Version }, token)).Status);
+        var tied = byId.Except(climbers).ToList();
+        var probes = tied.Where(p => p.Id % 1024 is <= 2 or >= 1021 || p.Id == 512).Append(tied[^1]).Concat(climbers).Distinct().ToList();
+        foreach (string board in new[] { "", "&countryCode=SE", "&kingId=" + Kings[0], "&maxRankPoints=0" })
+            foreach (var (token, id) in probes)
+            {
+                bool climber = climbers.Any(c => c.Id == id);
+                long? expected = climber
+                    ? (board.Contains("maxRankPoints") ? null : climbers.Count(c => c.Id < id) + 1)
+                    : (board.Contains("maxRankPoints") ? 0 : climbers.Length) + tied.Count(t => t.Id < id) + 1;
+                var answer = (await calls.Get("/leaderboard?playerCount=1" + board, token)).Json;
+                Assert.True(expected == answer["queryingPlayerPosition"]?.GetValue<long>(),
+                    board + ", player " + id + ": place " + answer["queryingPlayerPosition"] + ", expected " + expected);
+            }
+    }
+
     /// <summary>Registers players who each record a run (and set a country), keeping their token, backup code and id.</summary>
     static async Task AddPlayers(RankedServerProcess server, List<(string Token, string Code, long Id)> players, int count)
     {

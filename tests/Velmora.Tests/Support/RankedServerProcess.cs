@@ -169,6 +169,13 @@ public sealed class RankedServerProcess : IAsyncDisposable
         return m_Process.WorkingSet64;
     }
 
+    /// <summary>The processor time the server has used so far, all its threads together.</summary>
+    public TimeSpan ProcessorTime()
+    {
+        m_Process.Refresh();
+        return m_Process.TotalProcessorTime;
+    }
+
     public bool HasExited => m_Process.HasExited;
 
     public async ValueTask DisposeAsync()

@@ -54,6 +54,7 @@ public static class RequiredResourceRule
         (GameplayCamerasSO.ResourcePathName, typeof(GameplayCamerasSO)),
         (LedgerlySettings.ResourceName, typeof(LedgerlySettings)),
         (Velmora.Game.Buildings.Base.Building_Animation.CONTROLLER, typeof(Velmora.Engine.UI.AnimatorControllerData)),
+        (CardFace.SpecialCardsMaterialPath, typeof(Velmora.Engine.Rendering.Material)),
     };
 
     public static void Check(ContentCheckContext context)

@@ -147,7 +147,7 @@ public static class BuildingFactory
         building.IsEnemy = isEnemy;
         building.SetPlot(plot);
         building.SpawnPosition = position;
-        var colour = king != null ? king.KingColor : (isEnemy ? new Color(0.85f, 0.3f, 0.25f, 1f) : new Color(0.3f, 0.55f, 0.95f, 1f));
+        var colour = Side.ColourOf(king, isEnemy);
         building.SetColor(colour.WithAlpha(1f));
         return building;
     }

@@ -58,29 +58,70 @@ public sealed class Castle : CastleBase
     {
         var start = Position + new Vector3(0, 1.5f, 0);
         BuildingFeedback.Sfx(SFX_START_ATTACK);
-        StartCoroutine(Flight(start, new Vector3(target.X, target.Y, 0), damage, isCritical));
+        if (!_idleFlights.TryPop(out var flight)) flight = new Flight(this);
+        flight.Aim(start, new Vector3(target.X, target.Y, 0), damage, isCritical);
+        RunCoroutine(flight);
     }
 
-    private IEnumerator Flight(Vector3 start, Vector3 target, double damage, bool isCritical)
+    // Flights are kept for the next shot, as the stones are: a shot a second made a routine each.
+    private readonly Stack<Flight> _idleFlights = new();
+
+    /// <summary>
+    /// One stone's flight, stepped as a routine: the first step takes a stone and places it, each later step moves it
+    /// a frame on, and the step that reaches the end lands it. Ended or stopped, it waits for the next shot.
+    /// </summary>
+    private sealed class Flight(Castle castle) : IEnumerator, IDisposable
     {
-        var stone = TakeStone();
-        _stones.Add(stone);
-        var c = Tuning;
-        float altitude = c?.AttackMaxAltitude ?? 0;
-        string? curve = c?.AttackCurve;
-        float began = Time.GameTime;
-        while (true)
+        private Vector3 _start, _target;
+        private double _damage;
+        private bool _isCritical, _begun, _out;
+        private GameObject _stone = null!;
+        private float _altitude, _began;
+        private string? _curve;
+
+        public void Aim(Vector3 start, Vector3 target, double damage, bool isCritical)
         {
-            float p = (Time.GameTime - began) / ATTACK_DURATION;
-            if (EngineObject.IsAlive(stone)) stone.Transform.Position = StoneArc.Position(start, target, p, altitude, curve);
-            if (p >= 1f) break;
-            yield return null;
+            _start = start; _target = target; _damage = damage; _isCritical = isCritical;
+            _begun = false; _out = true;
         }
-        BuildingFeedback.Sfx(SFX_END_ATTACK);
-        _stones.Remove(stone);
-        PutAway(stone);
-        CameraController.Impulse();
-        Land(target, damage, isCritical);
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (!_out) return false;
+            if (!_begun)
+            {
+                _begun = true;
+                _stone = castle.TakeStone();
+                castle._stones.Add(_stone);
+                var c = castle.Tuning;
+                _altitude = c?.AttackMaxAltitude ?? 0;
+                _curve = c?.AttackCurve;
+                _began = Time.GameTime;
+            }
+            float p = (Time.GameTime - _began) / ATTACK_DURATION;
+            if (EngineObject.IsAlive(_stone)) _stone.Transform.Position = StoneArc.Position(_start, _target, p, _altitude, _curve);
+            if (p < 1f) return true;
+            var stone = _stone;
+            _stone = null!;
+            BuildingFeedback.Sfx(SFX_END_ATTACK);
+            castle._stones.Remove(stone);
+            castle.PutAway(stone);
+            CameraController.Impulse();
+            castle.Land(_target, _damage, _isCritical);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (!_out) return;
+            _out = false;
+            _stone = null!;
+            castle._idleFlights.Push(this);
+        }
     }
 
     /// <summary>The blast at the landing point: every living enemy collider in the circle; a boss is spared the instant kill.</summary>

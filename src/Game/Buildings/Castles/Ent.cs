@@ -182,7 +182,7 @@ public sealed class Ent : CastleBase
                 for (int i = 0; i < count; i++)
                 {
                     var col = hits[i];
-                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || e.IsEnemy == IsEnemy) continue;
+                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || !controller.Side.IsHostileTo(e.Side)) continue;
                     bool critical = controller.IsCriticalDamage();
                     double damage;
                     if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
@@ -204,7 +204,7 @@ public sealed class Ent : CastleBase
                 for (int i = 0; i < count; i++)
                 {
                     var col = hits[i];
-                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || e.IsEnemy != IsEnemy || IsBaseTarget(e)) continue;
+                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || controller.Side.IsHostileTo(e.Side) || IsBaseTarget(e)) continue;
                     e.Heal(Heal, true, policy?.HEARTVINE_ENABLED ?? false);
                     plot?.AddDamage(Heal);
                 }

@@ -88,7 +88,7 @@ public sealed class DemonsAltar : SummonerBuilding
 
     private void OnEntityDeath(Troop troop)
     {
-        if (troop == null || troop.IsEnemy != IsEnemy || !(Run.Data?.Running ?? false)) return;
+        if (troop == null || Side.IsHostileTo(troop.Side) || !(Run.Data?.Running ?? false)) return;
         AddDeathCount(troop.ClusterSize + 1);
     }
 

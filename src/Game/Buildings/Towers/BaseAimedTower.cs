@@ -14,7 +14,7 @@ public abstract class BaseAimedTower : Building
 
     public override void SetAttackEntity()
     {
-        var side = Side.Base;
-        M_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, Enemies, 0, false, 2).General;
+        var ownBase = Side.Base;
+        M_AttackEntity = GetNearestHelper.GetNearestEnemy(ownBase != null ? ownBase.Transform.Position : Position, Enemies, 0, false, 2).General;
     }
 }

@@ -101,8 +101,8 @@ public sealed class Trebuchet : Building
 
     public override void SetAttackEntity()
     {
-        var side = Side.Base;
-        M_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, Enemies, 0, false, 2).General;
+        var ownBase = Side.Base;
+        M_AttackEntity = GetNearestHelper.GetNearestEnemy(ownBase != null ? ownBase.Transform.Position : Position, Enemies, 0, false, 2).General;
     }
 
     /// <summary>The volley is kept until the arm reaches its release point; an attack during a throw lets the kept one go at once.</summary>

@@ -39,8 +39,8 @@ public abstract class VolleyTower : Building
     /// <summary>The base's nearest enemy (the side's base, else the tower itself).</summary>
     protected Entity? NearestFromBase()
     {
-        var side = Side.Base;
-        var from = side != null ? side.Transform.Position : Position;
+        var ownBase = Side.Base;
+        var from = ownBase != null ? ownBase.Transform.Position : Position;
         return GetNearestHelper.GetNearestEnemy(from, Enemies, 0, false, 2).General;
     }
 

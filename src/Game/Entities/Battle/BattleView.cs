@@ -63,33 +63,90 @@ public sealed class BattleView : Component, IDrawable
             DrawArmy(list, sim.EnemyTroops, now);
         }
         ProjectileRenderer.Draw(list);
-        string text = _status.Length > 0 ? _status : sim.Run.CombatOn ? Counts(sim.Session.AlliesAlive, sim.Session.EnemiesAlive) : "Armies take their places";
         var font = DefaultFont.Current;
-        if (font != null) list.Text(DrawSpace.Screen, 1000, 0, text, font, new Vector2(24, 20), 30, Color.White);
+        if (font == null) return;
+        if (_status.Length == 0 && sim.Run.CombatOn)
+        {
+            Counts(sim.Session.AlliesAlive, sim.Session.EnemiesAlive, font);
+            for (int i = 0; i < _pieceCount; i++)
+                list.Text(DrawSpace.Screen, 1000, 0, _pieces[i], font, new Vector2(_pieceX[i], LineAt.Y), LineSize, Color.White);
+            return;
+        }
+        list.Text(DrawSpace.Screen, 1000, 0, _status.Length > 0 ? _status : "Armies take their places", font, LineAt, LineSize, Color.White);
     }
 
-    // The counts' line is made again only when a count changed, and at most a few times a second: in a large
-    // battle troops die nearly every frame, and a line a frame is a string a frame.
+    private static readonly Vector2 LineAt = new(24, 20);
+    private const float LineSize = 30, LineSpacing = 1f;
+
+    // The counts' line is laid out again only when a count changed, and at most a few times a second. It is drawn in
+    // pieces kept as strings (the kings' names, the words between, each digit), placed one after another as the
+    // backend places a line's characters (a piece's width, then the spacing): in a large battle troops die nearly
+    // every frame, and a line made as a string is a string each time it changes.
     private const float CountsRefresh = 0.25f;
-    private string _counts = "";
+    private const string Versus = "  vs  ", Gap = " ";
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    private readonly string[] _pieces = new string[32];
+    private readonly float[] _pieceX = new float[32];
+    private readonly float[] _digitWidths = new float[10];
+    private int _pieceCount;
+    private Font? _measuredWith;
+    private float _allyWidth, _enemyWidth, _versusWidth, _gapWidth;
     private int _countsAllies = -1, _countsEnemies = -1;
     private float _countsAt = float.NegativeInfinity;
     private string? _countsAllyKing, _countsEnemyKing;
 
-    private string Counts(int allies, int enemies)
+    /// <summary>The counts' line as it reads: "{ally king} {allies}  vs  {enemies} {enemy king}".</summary>
+    public string CountsLine => string.Concat(_pieces.AsSpan(0, _pieceCount));
+
+    private void Counts(int allies, int enemies, Font font)
     {
-        bool kings = !ReferenceEquals(AllyKing, _countsAllyKing) || !ReferenceEquals(EnemyKing, _countsEnemyKing);
+        bool kings = !ReferenceEquals(AllyKing, _countsAllyKing) || !ReferenceEquals(EnemyKing, _countsEnemyKing) || font != _measuredWith;
         bool changed = allies != _countsAllies || enemies != _countsEnemies;
         // The last troop of a side shows at once.
         bool due = Time.UnscaledTime - _countsAt >= CountsRefresh || allies == 0 || enemies == 0;
-        if (kings || (changed && due))
+        if (!kings && !(changed && due)) return;
+        _countsAt = Time.UnscaledTime;
+        _countsAllies = allies; _countsEnemies = enemies;
+        if (kings)
         {
-            _countsAt = Time.UnscaledTime;
-            _countsAllies = allies; _countsEnemies = enemies; _countsAllyKing = AllyKing; _countsEnemyKing = EnemyKing;
-            _counts = $"{AllyKing} {allies}  vs  {enemies} {EnemyKing}";
+            _countsAllyKing = AllyKing; _countsEnemyKing = EnemyKing; _measuredWith = font;
+            _allyWidth = Width(font, AllyKing); _enemyWidth = Width(font, EnemyKing);
+            _versusWidth = Width(font, Versus); _gapWidth = Width(font, Gap);
+            for (int d = 0; d < 10; d++) _digitWidths[d] = Width(font, Digits[d]);
         }
-        return _counts;
+        _pieceCount = 0;
+        float x = LineAt.X;
+        Piece(AllyKing, _allyWidth, ref x);
+        Piece(Gap, _gapWidth, ref x);
+        Number(allies, ref x);
+        Piece(Versus, _versusWidth, ref x);
+        Number(enemies, ref x);
+        Piece(Gap, _gapWidth, ref x);
+        Piece(EnemyKing, _enemyWidth, ref x);
     }
+
+    private void Number(int n, ref float x)
+    {
+        if (n < 0) n = 0;
+        int scale = 1;
+        while (scale <= n / 10) scale *= 10;
+        for (; scale > 0; scale /= 10)
+        {
+            int d = n / scale % 10;
+            Piece(Digits[d], _digitWidths[d], ref x);
+        }
+    }
+
+    private void Piece(string? text, float width, ref float x)
+    {
+        if (string.IsNullOrEmpty(text) || _pieceCount == _pieces.Length) return;
+        _pieces[_pieceCount] = text;
+        _pieceX[_pieceCount++] = x;
+        x += width + LineSpacing;
+    }
+
+    private static float Width(Font font, string? text)
+        => string.IsNullOrEmpty(text) || !EngineHost.HasCurrent ? 0 : EngineHost.Current.Backend.MeasureText(font, text, LineSize, LineSpacing).X;
 
     private static void DrawArmy(RenderList list, List<Troop> troops, float now)
     {

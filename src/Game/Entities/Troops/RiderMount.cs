@@ -58,7 +58,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
     public override void Attack(double damage, bool isCritical)
     {
         var target = M_AttackEntity;
-        if (target == null || target.IsDisposed || target.IsEnemy == IsEnemy) return;
+        if (target == null || target.IsDisposed || !Side.IsHostileTo(target.Side)) return;
         base.Attack(damage, isCritical);
         StandardTarget.PlayAttack(AttackSfx);
     }

@@ -56,7 +56,7 @@ public class Shaman : Troop
     {
         var target = M_AttackEntity;
         if (target == null) return;
-        if (target.IsEnemy == IsEnemy)
+        if (!Side.IsHostileTo(target.Side))
         {
             LastAttackTime = Time.GameTime;
             bool heals = Policy.WITCHDOCTOR_ENABLED && Side.HoldsKingdom;

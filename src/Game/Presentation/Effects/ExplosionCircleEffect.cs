@@ -76,7 +76,7 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
         circle.Transform.Position = new Vector3(position, 20);
         circle.Transform.LocalScale = Vector3.Zero;
         float end = (float)(0.39 * radius);
-        circle.Setup(duration, new Vector2(end, end), color ?? Color.White, Completed);
+        circle.Setup(duration, new Vector2(end, end), color ?? Color.White, _completed ??= Completed);
     }
 
     private void ShowAttackCircle(double radius, double duration, Transform? owner)
@@ -139,6 +139,9 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
         }
         return null;
     }
+
+    // Made once: a method passed as it is makes a delegate on every call.
+    private Action<CombustionInstance>? _completed;
 
     private void Completed(CombustionInstance c)
     {

@@ -88,7 +88,11 @@ public sealed class Side
     public KingSO? King => IsPlayer ? Run.PlayerKing?.Scriptable : Run.WaveKing?.Scriptable;
 
     /// <summary>The side's colour: its king's, or the plain red or blue of a side without a king.</summary>
-    public Color Colour => King?.KingColor ?? (OpposesPlayer ? new Color(0.85f, 0.3f, 0.25f, 1f) : new Color(0.3f, 0.55f, 0.95f, 1f));
+    public Color Colour => ColourOf(King, OpposesPlayer);
+
+    /// <summary>The colour a side wears: <paramref name="king"/>'s, else red against the player and blue for them.</summary>
+    public static Color ColourOf(KingSO? king, bool opposesPlayer)
+        => king != null ? king.KingColor : opposesPlayer ? new Color(0.85f, 0.3f, 0.25f, 1f) : new Color(0.3f, 0.55f, 0.95f, 1f);
 
     /// <summary>Which way the side faces across the field: the player's +1, the ranked opponent's (standing across from it) -1.</summary>
     public float Facing => IsRankedOpponent ? -1f : 1f;

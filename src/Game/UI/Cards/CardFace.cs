@@ -56,7 +56,10 @@ public sealed class CardFace : Component
     /// canvas scale (2/3, a 1280 × 720 window), where DejaVu's capitals stand 8 px tall after filtering.</summary>
     public const float LegibleUnits = 18f;
     /// <summary>How far the art gives way to the text on hand and shop cards, and the room a long name's second line takes.</summary>
-    private const float HandLift = 96, ShopLift = 64, TitleGrow = 14;
+    private const float HandLift = 96, ShopLift = 64, TitleGrow = 20;
+    /// <summary>A hand or shop card's name: its outline takes about a pixel off each end of the light strokes, so at 22 the capitals
+    /// of a hand card measured 7 px at 1280 × 720 where its text's measured 8.</summary>
+    private const float TitleSize = 26;
     /// <summary>The few longest texts (a castle's, some German and Russian ones) may shrink to this share of the floor to stay inside the card.</summary>
     public const float LongTextShare = 0.9f;
 
@@ -97,7 +100,7 @@ public sealed class CardFace : Component
         float grow = lift > 0 ? TitleGrow : 0f;   // room for a long name's second line
         Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184 - lift - grow, 240, mini ? 334 : 218 - lift);
         // A mini card stands at 0.8 of its size in the strips: at 30 its name fell under 8 px at 1280 × 720.
-        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift - grow, mini ? 234 : 234, mini ? 330 : 216 - lift, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : 22) * k, bold: true);
+        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift - grow, mini ? 234 : 234, mini ? 330 : 216 - lift, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : lift > 0 ? TitleSize : 22) * k, bold: true);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Title.VerticalAlignment = VerticalAlignment.Middle;
         Title.EnableAutoSizing = true;
@@ -300,6 +303,7 @@ public sealed class CardFace : Component
         ArtPanel.Color = colours.Panel;
         Frame.Sprite = frame ?? card.KingFrame ?? Art("Art/Frames/CardFrame");
         Frame.Color = colours.Frame;
+        Frame.Material = null;
         Banner.Color = NameBanner(colours.Frame * new Color(0.72f, 0.72f, 0.72f, 1f));
         Icon.Sprite = Size == CardFaceSize.Mini ? card.Miniature ?? card.ItemSprite : card.ItemSprite ?? card.Miniature;
         Icon.Color = colours.Icon;
@@ -335,6 +339,23 @@ public sealed class CardFace : Component
         if (Popup != null) Popup.GameObject.GetComponent<IconImage>()!.Color = colours.Frame;
         SetLevelPips(colours);
         RefreshDescription();
+    }
+
+    /// <summary>The frame material of the rainbow jack's cards (a band of cycling hues).</summary>
+    public const string SpecialCardsMaterialPath = "Materials/SpecialCards";
+
+    public static Material? SpecialCardsMaterial => Resources.Load<Material>(SpecialCardsMaterialPath);
+
+    /// <summary>
+    /// Draws the frame through a material, white so the material's colours show as they are; null gives the frame its
+    /// owner's colour back. Set after <see cref="Setup"/>, which clears it.
+    /// </summary>
+    public void SetFrameMaterial(Material? material)
+    {
+        bool had = Frame.Material != null;
+        Frame.Material = material;
+        if (material != null) Frame.Color = Color.White;
+        else if (had) Frame.Color = Colours.Of(Card != null ? King : null).Frame;
     }
 
     /// <summary>Face down: the given frame (or the plain frame) over the base, no art, no name.</summary>
@@ -419,6 +440,7 @@ public sealed class CardFace : Component
         var colours = Colours.Of(null);
         Base.Color = colours.Base;
         Frame.Color = colours.Frame;
+        Frame.Material = null;
         ArtPanel.Color = colours.Panel;
         Banner.Color = colours.Frame;
         Icon.Sprite = null;

@@ -21,10 +21,14 @@ public sealed class MultiplayerMissionUI : Component
     public GButton Body = null!, RerollButton = null!;
     public Image Outline = null!, RewardOutline = null!, Blink = null!;
     public RichTextLabel MissionText = null!;
-    public Label RewardText = null!, RerollText = null!;
+    public Label RewardText = null!;
+    public RichTextLabel RerollText = null!;
     public AchievementSO? Mission { get; private set; }
     public int RerollPrice { get; private set; }
     private float m_Selected, m_Flash = -1, m_RerollScale = -1;
+
+    /// <summary>The character the fonts' sprite asset draws as the medal.</summary>
+    public const char MedalCharacter = '\u2064';
 
     public static MultiplayerMissionUI Create(string name, Transform parent)
     {
@@ -50,17 +54,21 @@ public sealed class MultiplayerMissionUI : Component
         MenuKit.Place(medal.RectTransform!, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(48, 48), new Vector2(1, 0.5f));
         m.RerollButton = MenuKit.Button("Reroll", m.Body.RectTransform, "", 110, 30);
         MenuKit.Place(m.RerollButton.RectTransform!, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 110), new Vector2(0.5f, 0));
-        m.RerollText = MenuKit.LabelOf(m.RerollButton)!;
+        // The price is followed by the medal the fonts draw for its character, so the label is rich text.
+        var plain = MenuKit.LabelOf(m.RerollButton)!;
+        m.RerollText = MenuKit.Paragraph("Txt", m.RerollButton.RectTransform!, 30, plain.Color);
+        m.RerollText.RectTransform!.Stretch(8);
+        m.RerollText.HorizontalAlignment = HorizontalAlignment.Center;
+        m.RerollText.VerticalAlignment = VerticalAlignment.Middle;
+        m.RerollText.EnableAutoSizing = true;
+        m.RerollText.FontSizeMin = 12;
+        m.RerollText.FontSizeMax = 30;
+        plain.GameObject.SetActive(false);
         // The card behind is a control of the same colour: the reroll takes the darker backdrop so it reads as a button.
         var tints = m.RerollButton.Colors;
         tints.NormalColor = WidgetStyle.Backdrop;
         m.RerollButton.Colors = tints;
         m.RerollButton.RefreshTransition();
-        var coin = new GameObject("Medal", m.RerollButton.Transform, rectTransform: true).AddComponent<IconImage>();
-        coin.Sprite = Resources.Load<Sprite>("Art/medal");
-        coin.Color = MenuKit.Gold;
-        coin.RaycastTarget = false;
-        MenuKit.Place(coin.RectTransform!, new Vector2(0.5f, 0), new Vector2(48, 12), new Vector2(42, 42), new Vector2(0.5f, 0));
         m.Blink = MenuKit.Box("Blink", holder, new Color(1, 1, 1, 0));
         m.Blink.RectTransform!.Stretch();
         holder.GameObject.SetActive(false);
@@ -88,8 +96,7 @@ public sealed class MultiplayerMissionUI : Component
     public void SetRerollPrice(int price)
     {
         RerollPrice = price;
-        // The translated label with its count on a line of its own; the medal icon stands beside the price.
-        RerollText.Text = MenuKit.T("GameplayUI_MerchantView_RerollBtn").Replace("{VAR1}", "\n" + price.ToString(CultureInfo.CurrentCulture) + "   ", StringComparison.Ordinal);
+        RerollText.Text = MenuKit.T("GameplayUI_MerchantView_RerollBtn").Replace("{VAR1}", "\n" + price.ToString(CultureInfo.CurrentCulture) + "<space=30>" + MedalCharacter, StringComparison.Ordinal);
     }
 
     public bool OwnsSelection(GameObject? selected)

@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Engine.Platform;
+using Velmora.Game.UI.Layout;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -119,10 +121,39 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         return s;
     }
 
-    /// <summary>Where slot i of n stands: a row in the hub, rows of three in a run.</summary>
+    // A window narrower than 16:9 draws the body smaller; the hub's cards grow back by as much (at 1024 x 768 their
+    // text's capitals measured 6-7 px) and four or five stand in two rows to fit.
+    private float m_CardScale = 1f;
+    /// <summary>The scale the hub's cards are drawn at inside the body.</summary>
+    public float CardScale => m_CardScale;
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        // How much smaller than on a 16:9 window of its height the body is drawn (0.75 at 4:3).
+        float k = Screen.Height > 0 ? DesignScaleFitter.DesignScale() / (Screen.Height / DesignScaleFitter.DESIGN_HEIGHT) : 1f;
+        float scale = InRun || k <= 0f || k >= 1f ? 1f : Math.Min(1f / k, 1.5f);
+        if (Math.Abs(scale - m_CardScale) < 1e-3f) return;
+        m_CardScale = scale;
+        int shown = Math.Clamp(Cards.Count - m_FirstCard, 0, CardViews.Length);
+        for (int i = 0; i < CardViews.Length; i++)
+        {
+            var rt = CardViews[i].RectTransform!;
+            rt.LocalScale = new Vector3(scale, scale, 1f);
+            rt.AnchoredPosition = SlotPosition(i, shown);
+        }
+    }
+
+    /// <summary>Where slot i of n stands: a row in the hub (two rows for four or five grown cards), rows of three in a run.</summary>
     private Vector2 SlotPosition(int i, int shown)
     {
-        if (!InRun) return new Vector2((i - (shown - 1) / 2f) * 300, -20);
+        if (!InRun && (m_CardScale <= 1.001f || shown <= 3)) return new Vector2((i - (shown - 1) / 2f) * 300 * m_CardScale, -20);
+        if (!InRun)
+        {
+            int top = (shown + 1) / 2, line = i < top ? 0 : 1, col = line == 0 ? i : i - top, inLine = line == 0 ? top : shown - top;
+            float step = (CardFace.SizeOf(CardFaceSize.Shop).Y * m_CardScale + 40f) / 2f;
+            return new Vector2((col - (inLine - 1) / 2f) * 300 * m_CardScale, (line == 0 ? step : -step) - 20);
+        }
         int rows = Math.Max(1, (shown + RunCardColumns - 1) / RunCardColumns);
         int row = i / RunCardColumns, inRow = Math.Min(RunCardColumns, shown - row * RunCardColumns);
         return new Vector2((i % RunCardColumns - (inRow - 1) / 2f) * 300, ((rows - 1) / 2f - row) * 380 - 30);

@@ -36,20 +36,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     public const int HIDDEN_BOTTOM_PADDING = -10000;
     public const int HALF_HIDDEN_BOTTOM_PADDING = -160;
-    // The row formula in this canvas's units (a 1920 × 1080 reference and 210-unit hand cards).
-    /// <summary>The gap between the speed buttons (left) and the plot and year buttons (right) on a 1920-unit
-    /// canvas: a wider row ran over both at 1280 × 720.</summary>
-    public const float HandCardsWidth = 1150f;
-    /// <summary>The row's centre right of the canvas's centre, so it sits in the middle of that gap.</summary>
-    public const float HandCardsOffset = 50f;
-    public const float CardWidth = 210f;
-    public const float MinSpacing = -120f;
-    public const float MaxSpacing = 24f;
-    /// <summary>How far a row stands above the one below, for cards drawn at full size.</summary>
-    public const float RowStep = 110f;
-    /// <summary>The smallest the faces of a long row are drawn: seven cards stay whole, names and numbers readable.</summary>
-    public const float MinCardScale = 0.72f;
-
     // The "decked up" achievement was unlocked by this hand (one check a hand).
     private bool m_UnlockedDeckedUp;
 
@@ -235,11 +221,9 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     private void AddView(CardSO card)
     {
-        var row = GetCurrentLayout(true)!; // asked to, it makes a row when none has room
         var view = NewView("HandCard " + card.Name);
         view.Setup(card);
         view.DragOnPress = true;
-        row.Add(view);
         m_Cards.Add(view);
         if (!CanCreateNewCard()) AchievementChecks.HandFull();
         if (!m_RaycastEnabled && view.RootGroup != null) view.RootGroup.BlocksRaycasts = false;
@@ -332,7 +316,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     private Image? m_Background;
     private RectTransform? m_TutorialGhostCard;
-    private List<HandCard>? m_GhostRow;
 
     /// <summary>The placeholder card the battle-start lesson puts where the next card would go, or none.</summary>
     public RectTransform? TutorialGhostCard => m_TutorialGhostCard != null && !m_TutorialGhostCard.IsDestroyed ? m_TutorialGhostCard : null;
@@ -342,7 +325,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public RectTransform? CreateTutorialGhostCard()
     {
         DestroyTutorialGhostCard();
-        m_GhostRow = GetCurrentLayout(true);
         var ghost = WidgetKit.Box("TutorialGhostCard", Transform, new Color(1f, 0.9f, 0.6f, 0.18f));
         ghost.RaycastTarget = false;
         var rim = WidgetKit.Box("Rim", ghost.RequireRect(), new Color(1f, 0.84f, 0.3f, 0.9f));
@@ -366,7 +348,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (m_TutorialGhostCard == null) return;
         var ghost = m_TutorialGhostCard;
         m_TutorialGhostCard = null;
-        m_GhostRow = null;
         if (!ghost.IsDestroyed)
         {
             ghost.Transform.SetParent(null);
@@ -406,121 +387,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     public void RefreshCards() { foreach (var c in m_Cards) if (c.Card != null) c.Setup(c.Card); }
     public void RefreshPopupStats() { foreach (var c in m_Cards) c.Popup?.RefreshStats(); }
-
-    // ---- rows ----
-
-    /// <summary>The row that receives the next card; compacts the rows first.</summary>
-    public List<HandCard>? GetCurrentLayout(bool createIfNeeded)
-    {
-        for (int index = m_LayoutGroups.Count - 2; index >= 0; index--)
-        {
-            var row = m_LayoutGroups[index];
-            while (row.Count <= CardsPerGroup + 1 && index + 1 < m_LayoutGroups.Count && m_LayoutGroups[index + 1].Count > 0)
-            {
-                var newer = m_LayoutGroups[index + 1];
-                row.Add(newer[0]);
-                newer.RemoveAt(0);
-                if (newer.Count == 0) m_LayoutGroups.RemoveAt(index + 1);
-            }
-        }
-        while (m_LayoutGroups.Count > 0 && m_LayoutGroups[^1].Count == 0) m_LayoutGroups.RemoveAt(m_LayoutGroups.Count - 1);
-        bool full = m_LayoutGroups.Count == 0 || m_LayoutGroups[^1].Count > CardsPerGroup + 1;
-        if (full && createIfNeeded)
-        {
-            var row = new List<HandCard>();
-            m_LayoutGroups.Add(row);
-            return row;
-        }
-        return m_LayoutGroups.Count > 0 ? m_LayoutGroups[^1] : null;
-    }
-
-    /// <summary>
-    /// How large a row of n cards draws its faces: a row that would run past the hand's width shrinks its cards so
-    /// they stand side by side, down to <see cref="MinCardScale"/>; only longer rows than that overlap.
-    /// </summary>
-    public static float CardScaleFor(int n, float rowWidth = HandCardsWidth)
-        => n <= 1 ? 1f : Math.Clamp((rowWidth - (n - 1) * MaxSpacing) / (n * CardWidth), MinCardScale, 1f);
-
-    /// <summary>The spacing of a row of n cards at their drawn width: spread over the hand's width, overlapping when many.</summary>
-    public static float SpacingFor(int n) => SpacingFor(n, CardScaleFor(n));
-
-    /// <summary>The row's width on a canvas of this width: the gap between the side columns, never wider than on 16:9
-    /// (a 4:3 window's canvas is 1440 units wide).</summary>
-    public static float RowWidthFor(float canvasWidth)
-        => canvasWidth > 0 ? Math.Clamp(canvasWidth - (1920f - HandCardsWidth), CardWidth * 2f, HandCardsWidth) : HandCardsWidth;
-
-    private float RowWidth
-    {
-        get
-        {
-            var root = Transform.Parent as RectTransform;
-            return RowWidthFor(root != null ? root.Rect.Width : 1920f);
-        }
-    }
-
-    /// <summary>The spacing of a row of n cards drawn at scale k.</summary>
-    public static float SpacingFor(int n, float k, float rowWidth = HandCardsWidth)
-    {
-        float s = (rowWidth - CardWidth * k * n) / (n - 1);
-        if (float.IsNaN(s)) s = MinSpacing;
-        return Math.Clamp(s, MinSpacing, MaxSpacing);
-    }
-
-    public void Rebuild()
-    {
-        GetCurrentLayout(false);
-        LayOut();
-        if (m_Cards.Count == 0) return;
-        AchievementChecks.HandRebuilt(m_Cards.Select(c => c.Card!).ToList(), ref m_UnlockedDeckedUp);
-    }
-
-    // Cards are laid out by hand: rows from the bottom up, the lower rows drawn over the upper ones.
-    private void LayOut()
-    {
-        int widest = 0;
-        foreach (var row in m_LayoutGroups) widest = Math.Max(widest, row.Count + (ReferenceEquals(row, m_GhostRow) && TutorialGhostCard != null ? 1 : 0));
-        int wn = Math.Max(widest, 1);
-        // Every row draws its cards at the fullest row's size, and the rows step up by as much less: a short row
-        // above drawn larger looked like cards lifted for good, and reached up under a lifted card's stats.
-        float rowWidth = RowWidth;
-        float k = CardScaleFor(wn, rowWidth), card = CardWidth * k, step = RowStep * k;
-        // The dimming band stays behind every card and no wider than they are.
-        if (m_Background != null)
-        {
-            m_Background.Transform.SetSiblingIndex(0);
-            float w = widest * card + Math.Max(0, widest - 1) * SpacingFor(wn, k, rowWidth) + 40f;
-            float h = CardFace.SizeOf(CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * step + 30f;
-            m_Background.RequireRect().SizeDelta = new Vector2(Math.Max(w, 0f), h);
-            m_Background.RequireRect().AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
-        }
-        int order = m_Background != null ? 1 : 0;
-        for (int r = m_LayoutGroups.Count - 1; r >= 0; r--)
-        {
-            var row = m_LayoutGroups[r];
-            var ghost = ReferenceEquals(row, m_GhostRow) ? TutorialGhostCard : null;
-            int n = row.Count + (ghost != null ? 1 : 0);
-            float spacing = SpacingFor(n, k, rowWidth);
-            float width = n * card + Math.Max(0, n - 1) * spacing;
-            if (ghost != null)
-            {
-                ghost.AnchorMin = ghost.AnchorMax = new Vector2(0.5f, 0f);
-                ghost.Pivot = new Vector2(0.5f, 0f);
-                ghost.AnchoredPosition = new Vector2(-width / 2f + card / 2f + (n - 1) * (card + spacing), m_BottomPadding + r * step);
-                ghost.LocalScale = new Vector3(k, k, 1f);
-            }
-            for (int i = 0; i < row.Count; i++)
-            {
-                var c = row[i];
-                if (c == null) continue;
-                var rt = c.RequireRect();
-                rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-                rt.Pivot = new Vector2(0.5f, 0f);
-                rt.AnchoredPosition = new Vector2(-width / 2f + card / 2f + i * (card + spacing), m_BottomPadding + r * step);
-                c.SetRowScale(k);
-                c.Transform.SetSiblingIndex(order++);
-            }
-        }
-    }
 
     protected override void LateUpdate()
     {

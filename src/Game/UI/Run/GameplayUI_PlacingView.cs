@@ -86,7 +86,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         view.NewCoinsText.Color = new Color(1f, 0.82f, 0.3f, 0f);
         WidgetKit.Place(view.NewCoinsText.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, -22), new Vector2(160, 36), new Vector2(0, 0.5f));
         view.YearText = WidgetKit.Text("Year", top.RequireRect(), "", 40, TextAnchor.MiddleLeft);
-        WidgetKit.Place(view.YearText.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(260, 80), new Vector2(0, 0.5f));
+        WidgetKit.Place(view.YearText.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(YearTextLeft, 0), new Vector2(260, 80), new Vector2(0, 0.5f));
+        view.YearText.ShrinkToFit = true;   // a 4:3 bar gives the timeline part of its room
 
         view.BuildTimeline(top.RequireRect());
         view.BuildBlessingSigns(top.RequireRect());

@@ -69,16 +69,50 @@ public partial class GameplayUI_PlacingView
         TimelineItemGroup.Padding.Left = TIMELINE_INITIAL_OFFSET;
     }
 
-    /// <summary>The timeline window's width in a top bar of this width: it ends clear of the king's panel (316 units
-    /// from the right), so a 4:3 window's 1440-unit bar shows fewer coming years instead of running under Reroll.</summary>
-    public static float TimelineWidthFor(float barWidth)
-        => barWidth > 0 ? Math.Clamp(barWidth - 600f - 316f - 16f, 0f, WindowWidth) : WindowWidth;
+    /// <summary>Where the year text's holder starts in the top bar, and the least room it keeps (a short word and two digits).</summary>
+    public const float YearTextLeft = 330f, YearTextRoom = 150f;
+    /// <summary>The room the chaos and cataclysm signs take after the window when either is shown.</summary>
+    public const float SignsRoom = 136f;
+    /// <summary>The window's width that shows the current year and the eight after it.</summary>
+    public const float ComingWidth = CurrentIcon + LineWidth + (VISIBLE_TIMELINE_ITEMS - 1) * TIMELINE_OFFSET_PER_ITEM + 10f;
+
+    /// <summary>Where the timeline window stands in a top bar of this width: it ends clear of the king's panel (316
+    /// units from the right) and of the signs after it; a narrower bar (a 4:3 window's is 1440 units) first starts
+    /// it earlier, then shows fewer past years, so the coming years keep their count.</summary>
+    public readonly record struct TimelineFit(float Left, float Width, int PastYears)
+    {
+        /// <summary>Row units left of the window: the past years rolled out of sight.</summary>
+        public float Hidden => TIMELINE_INITIAL_OFFSET - PastYears * TIMELINE_OFFSET_PER_ITEM;
+        /// <summary>The years from the current one the window shows.</summary>
+        public int ComingYears => Math.Max(0, 1 + (int)MathF.Floor((Width - PastYears * TIMELINE_OFFSET_PER_ITEM - CurrentIcon - LineWidth - 10f) / TIMELINE_OFFSET_PER_ITEM + 1e-4f));
+        public float YearTextWidth => Left - 16f - YearTextLeft;
+    }
+
+    public static TimelineFit TimelineFor(float barWidth, bool signsShown = false)
+    {
+        if (barWidth <= 0) return new TimelineFit(600f, WindowWidth, 5);
+        float right = barWidth - 316f - 16f - (signsShown ? SignsRoom : 0f);
+        float left = Math.Clamp(right - WindowWidth, YearTextLeft + YearTextRoom + 16f, 600f);
+        float width = Math.Clamp(right - left, 0f, WindowWidth);
+        int past = Math.Clamp((int)MathF.Floor((width - ComingWidth) / TIMELINE_OFFSET_PER_ITEM + 1e-4f), 0, 5);
+        return new TimelineFit(left, width, past);
+    }
+
+    private TimelineFit m_TimelineFit = new(600f, WindowWidth, 5);
 
     private void FitTimeline()
     {
         if (Timeline == null || Timeline.Parent is not RectTransform bar) return;
-        float w = TimelineWidthFor(bar.Rect.Width);
-        if (Math.Abs(Timeline.SizeDelta.X - w) > 0.5f) Timeline.SizeDelta = new Vector2(w, Timeline.SizeDelta.Y);
+        var fit = TimelineFor(bar.Rect.Width, ChaosCalendarIconShown || CataclysmCalendarIconShown);
+        if (fit == m_TimelineFit) return;
+        m_TimelineFit = fit;
+        Timeline.AnchoredPosition = new Vector2(fit.Left, Timeline.AnchoredPosition.Y);
+        Timeline.SizeDelta = new Vector2(fit.Width, Timeline.SizeDelta.Y);
+        if (Items != null) { Items.SizeDelta = new Vector2(fit.Hidden, Items.SizeDelta.Y); Items.AnchoredPosition = new Vector2(-fit.Hidden / 2f, Items.AnchoredPosition.Y); }
+        if (YearText != null) YearText.RequireRect().SizeDelta = new Vector2(fit.YearTextWidth, YearText.RequireRect().SizeDelta.Y);
+        float x = fit.Left + fit.Width + 16f;
+        if (ChaosIcon != null) ChaosIcon.RequireRect().AnchoredPosition = new Vector2(x, ChaosIcon.RequireRect().AnchoredPosition.Y);
+        if (CataclysmIcon != null) CataclysmIcon.RequireRect().AnchoredPosition = new Vector2(x + 60f, CataclysmIcon.RequireRect().AnchoredPosition.Y);
     }
 
     private void BuildCalendarPopup(RectTransform root)

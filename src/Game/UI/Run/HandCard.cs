@@ -257,6 +257,28 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     }
 
 
+    /// <summary>The resting face of a card behind a lower row shows its cost and name only: the row in front hides
+    /// its text but for slivers between the cards. Standing up, the card shows it whole.</summary>
+    public bool TextHidden { get; private set; }
+
+    public void HideRestingText(bool hide)
+    {
+        if (hide == TextHidden || Face?.Description == null) return;
+        TextHidden = hide;
+        Face.Description.GameObject.SetActive(!hide);
+    }
+
+    /// <summary>How far above the card its raised picture stands (less in a high row, so it stays on the canvas).</summary>
+    public float Lift { get; private set; } = BigLift;
+
+    public void SetLift(float lift)
+    {
+        if (FaceFront == null || Math.Abs(lift - Lift) < 0.01f) return;
+        Lift = lift;
+        FaceFront.RequireRect().AnchoredPosition = new Vector2(0, lift);
+        PlacePopup(left: Popup != null && Popup.RequireRect().Pivot.X > 0.5f);
+    }
+
     private static bool InBattleScene => (SceneManager.ActiveScene?.Name?.Contains("Gameplay", StringComparison.Ordinal) ?? false);
 
     public void Play_ToBigAnimation()
@@ -278,7 +300,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         var size = CardFace.SizeOf(CardFaceSize.Hand);
         float side = size.X * BigScale / 2f + 8;
         pr.Pivot = new Vector2(left ? 1f : 0f, 1f);
-        pr.AnchoredPosition = new Vector2(left ? -side : side, BigLift + size.Y * BigScale);
+        pr.AnchoredPosition = new Vector2(left ? -side : side, Lift + size.Y * BigScale);
     }
 
     // Where the popup's side was last worked out: its parent's place on the screen, its own size and scale (it grows

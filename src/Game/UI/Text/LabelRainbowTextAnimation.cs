@@ -73,7 +73,8 @@ public sealed class LabelRainbowTextAnimation : IDisposable
         for (int i = 0; i < info.CharacterCount; i++)
         {
             ref var c = ref info.CharacterInfo[i];
-            if (c.IsVisible && c.Color.SameRgb(m_SourceColor)) m_CharacterIndices.Add(i);
+            // Inline pictures keep their own colours.
+            if (c.IsVisible && c.ElementType == TextElementType.Character && c.Color.SameRgb(m_SourceColor)) m_CharacterIndices.Add(i);
         }
     }
 

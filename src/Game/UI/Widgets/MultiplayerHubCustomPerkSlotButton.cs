@@ -84,13 +84,14 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     }
 
     // An inactive slot reads dimmer through its text's colour, not by fading the whole button: a faded label fell
-    // to 2.9:1 against its box, and muted ink on the box stays above 4.5:1.
+    // to 2.9:1 against its box. The plain muted ink (4.7:1 in theory) measured 4.47:1 on a 1024 x 768 screen, its
+    // thin strokes drawn lighter than the ink; the legible one stands 6.9:1.
     private void ApplyEmphasis(float emphasis)
     {
         if (Group != null) Group.Alpha = 1f;
         if (Text == null) return;
         float t = Math.Clamp((emphasis - NormalAlpha) / MathF.Max(1e-3f, LoadedAlpha - NormalAlpha), 0f, 1f);
-        Text.Color = Color.Lerp(WidgetStyle.Muted, WidgetStyle.Ink, t);
+        Text.Color = Color.Lerp(WidgetStyle.LegibleMuted, WidgetStyle.Ink, t);
         Emphasis = emphasis;
     }
 

@@ -186,6 +186,48 @@ public sealed class HubPerksTests : MenuTestBase
         Assert.False(screen.IsSquareLayout);
         Assert.Equal(soft, screen.HandPerks.ScrollMask.Softness != Vector2.Zero);
         Assert.Equal(soft, screen.HandPerksHolder.SizeDelta.X < PerksUI.RankedSoftHandWidth);
+        // The narrow hand's three lines take the padding: lower in a taller hand, with room at the faded ends.
+        var pad = soft ? PerksUI.RankedNarrowHandPadding : new Velmora.Engine.UI.RectOffset(PerksUIHandPerks.ScrollMargin, PerksUIHandPerks.ScrollMargin, 0, 0);
+        var hand = screen.HandPerks;
+        Assert.Equal((pad.Left, pad.Right, pad.Top, pad.Bottom), (hand.Padding.Left, hand.Padding.Right, hand.Padding.Top, hand.Padding.Bottom));
+        Assert.Equal(3 * PerksUIHandPerks.PerkStep + pad.Top + pad.Bottom, screen.HandPerksHolder.SizeDelta.Y, 3);
+        Assert.Equal(-(pad.Top + 0.5f * PerksUIHandPerks.PerkStep), hand.PerksLayout[0].AnchoredPosition.Y, 3);
+        int perLine = (int)Math.Ceiling(hand.Perks.Count / 3.0);
+        Assert.Equal(Math.Max(hand.Holder!.Rect.Width, pad.Left + pad.Right + perLine * PerksUIHandPerks.PerkStep), hand.Content!.SizeDelta.X, 3);
+    }
+
+    [Fact]
+    public void A_square_window_puts_the_ranked_hand_under_the_grid_at_full_size_and_going_wide_restores_the_authored_hand()
+    {
+        var headless = (HeadlessBackend)Host.Backend;
+        headless.ScreenSize = new Vector2(1920, 1080);
+        var (_, perks) = OpenPerks("Perk_Heir", "Perk_Admiral", "Perk_Aggressive", "Perk_Agile");
+        Step(3);
+        var screen = perks.PerksScreen;
+        var hand = screen.HandPerks;
+        var wide = (screen.HandPerksHolder.AnchoredPosition, screen.HandPerksHolder.SizeDelta, hand.PerksLayout[0].SizeDelta, hand.Padding.Top);
+
+        headless.ScreenSize = new Vector2(1024, 768);
+        Step(3);
+        Assert.True(screen.IsSquareLayout);
+        var grid = screen.SlotsManager.RectTransform;
+        Assert.Equal(new Vector3(PerksUI.RankedSquareScale), grid.LocalScale);
+        Assert.Equal(Vector3.One, screen.HandPerksHolder.LocalScale);
+        Assert.Equal(new Vector2(0, PerksUI.RankedSquareHandTop), screen.HandPerksHolder.AnchoredPosition);
+        // The grid's slots stand wholly above the hand's first line.
+        float gridBottom = screen.SlotsManager.Slots.Where(s => s.GameObject.ActiveInHierarchy).Max(s => s.RectTransform!.ScreenRect.YMax);
+        float handTop = hand.Perks.Min(p => p.RectTransform!.ScreenRect.Y);
+        Assert.True(gridBottom < handTop, $"grid bottom {gridBottom} under the hand's top {handTop}");
+        Assert.False(hand.ScrollActive);
+        // Each line is as wide as its perks.
+        int perLine = (int)Math.Ceiling(hand.Perks.Count / 3.0);
+        Assert.Equal(perLine * PerksUIHandPerks.PerkStep, hand.PerksLayout[0].SizeDelta.X, 3);
+
+        headless.ScreenSize = new Vector2(1920, 1080);
+        Step(3);
+        Assert.False(screen.IsSquareLayout);
+        Assert.Equal(wide, (screen.HandPerksHolder.AnchoredPosition, screen.HandPerksHolder.SizeDelta, hand.PerksLayout[0].SizeDelta, hand.Padding.Top));
+        Assert.Equal(Vector3.One, grid.LocalScale);
     }
 
     [Fact]

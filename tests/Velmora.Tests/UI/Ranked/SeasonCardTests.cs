@@ -1,5 +1,7 @@
 namespace Velmora.Tests.UI.Ranked;
 
+using System.Numerics;
+using Velmora.Engine.Backends;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -7,6 +9,7 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Ranked;
 using Velmora.Tests.Support;
@@ -110,5 +113,36 @@ public sealed class SeasonCardTests : UITest
         screen.SelectDecree(1, scroll: false);
         Assert.False(screen.DescriptionCycles);
         Assert.Equal(RankedContent.King(plain.Owner).DescriptionVariableColor, screen.DecreeTitle.Color);
+    }
+
+    [Theory]
+    // window, cards in the pool: the hub's season cards keep a legible text size and all stand on the screen apart
+    [InlineData(1024, 768, 5)]
+    [InlineData(1024, 768, 2)]
+    [InlineData(1280, 720, 5)]
+    [InlineData(1920, 1080, 5)]
+    public void The_hubs_season_cards_keep_their_text_legible_on_every_window_and_stand_apart(int width, int height, int count)
+    {
+        ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
+        var names = new[] { "Converter", "Vampire", "Soldier", "Archer", "Knight" }.Take(count).ToArray();
+        var screen = RankedSeasonCardsScreen.Create(Canvas.Transform);
+        screen.CardNames = () => names;
+        screen.Show();
+        Host.Step(60);   // past the entrance's scale-in
+        var shown = screen.CardViews.Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(count, shown.Count);
+        var rects = shown.Select(c => c.RectTransform!.ScreenRect).ToList();
+        foreach (var (card, rect) in shown.Zip(rects))
+        {
+            float px = rect.Height / CardFace.SizeOf(CardFaceSize.Shop).Y;   // the screen's pixels a card unit
+            Assert.True(CardFace.LegibleUnits * px >= 12f - 0.1f, $"{card.GameObject.Name}: a unit is {px:0.000} px");
+            Assert.InRange(rect.XMin, 0f, width);
+            Assert.InRange(rect.XMax, 0f, width);
+            Assert.InRange(rect.YMin, 0f, height);
+            Assert.InRange(rect.YMax, 0f, height);
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].XMin < rects[j].XMax && rects[j].XMin < rects[i].XMax && rects[i].YMin < rects[j].YMax && rects[j].YMin < rects[i].YMax, $"cards {i} and {j} overlap");
     }
 }

@@ -212,6 +212,37 @@ public sealed class CompendiumTests : InRunFixture
     }
 
     [Fact]
+    public void The_rainbow_jacks_cards_wear_the_special_frame_material_and_other_kings_cards_their_own_colour()
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        var rainbow = Resources.Load<KingSO>("King/JackOfRainbow");
+        compendium.SelectKing(rainbow);
+        Host.Step(2);
+        var material = CardFace.SpecialCardsMaterial;
+        Assert.NotNull(material);
+        Assert.Equal(Velmora.Engine.Rendering.Material.HueCycleShader, material.Shader);
+        // The material goes by the card's owner: the jack's deck also holds cards of other kings.
+        var shown = compendium.MiniCards.Where(m => m.GameObject.ActiveInHierarchy && !m.IsHidden && m.Card.Owner == CardOwnership.JackOfRainbow).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, m => Assert.Same(material, m.Face.Frame.Material));
+        Assert.All(shown, m => Assert.Equal(Color.White, m.Face.Frame.Color));
+        Assert.All(compendium.MiniCards.Where(m => m.Card?.Owner != CardOwnership.JackOfRainbow), m => Assert.Null(m.Face.Frame.Material));
+        // The material reaches the draw list, so a backend with the shader draws the frame through it.
+        Assert.Contains(Enumerable.Range(0, Host.RenderList.Count).Select(i => Host.RenderList[i]), c => c.Material == material);
+        compendium.GoToMiniCard(shown[0]);
+        Assert.True(compendium.LargeCard.IsShown);
+        Assert.Same(material, compendium.LargeCard.Face.Frame.Material);
+
+        var own = RunSession.Current.PlayerKing.Scriptable;
+        compendium.SelectKing(own);
+        Host.Step(2);
+        Assert.All(compendium.MiniCards, m => Assert.Null(m.Face.Frame.Material));
+        var first = compendium.MiniCards.First(m => m.GameObject.ActiveInHierarchy && !m.IsHidden);
+        Assert.NotEqual(Color.White, first.Face.Frame.Color);
+    }
+
+    [Fact]
     public void Swiping_and_pressing_centre_and_preview_the_card_and_a_second_press_hides_it()
     {
         StartRun();

@@ -13,6 +13,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
@@ -165,62 +166,125 @@ public sealed class HandRulesTests : InRunFixture
     public void Cards_fill_the_bottom_row_to_its_size_then_open_a_row_above_that_gives_way_back()
     {
         var hand = StartRun();
-        while (hand.CardsCount < 10) hand.Create(Soldier(), true);
-        Assert.Equal(2, hand.Rows.Count);
-        Assert.Equal(9, hand.Rows[0].Count);
+        while (hand.Rows.Count < 2) hand.Create(Soldier(), true);
+        int full = hand.Rows[0].Count;
         Assert.Single(hand.Rows[1]);
         var top = hand.Rows[1][0];
         hand.Remove(hand.Rows[0][0].Card);
         Assert.Single(hand.Rows);
-        Assert.Equal(9, hand.Rows[0].Count);
+        Assert.Equal(full, hand.Rows[0].Count);
         Assert.Same(top, hand.Rows[0][^1]);
-        Assert.Equal(9, hand.CardsCount);
+        Assert.Equal(full, hand.CardsCount);
     }
 
     [Theory]
     [InlineData(1280, 720, 11)]
     [InlineData(1920, 1080, 12)]
-    public void A_short_row_above_draws_its_cards_at_the_full_rows_size_clear_of_a_lifted_cards_stats(int width, int height, int cards)
+    [InlineData(1024, 768, 9)]
+    public void A_row_above_draws_its_cards_at_the_bottom_rows_size_and_any_card_stands_up_inside_the_screen(int width, int height, int cards)
     {
         var hand = StartRun();
         SetWindow(width, height);
         while (hand.CardsCount < cards) hand.Create(Soldier(), true);
         Host.Step(40);
-        Assert.Equal(2, hand.Rows.Count);
+        Assert.True(hand.Rows.Count >= 2);
         // Drawn larger than the row beneath, the upper cards looked lifted for good.
         float k = hand.Rows[0][0].Face.RectTransform.LocalScale.X;
-        Assert.All(hand.Rows[1], c => Assert.Equal(k, c.Face.RectTransform.LocalScale.X, 3));
-        foreach (var card in hand.Rows[0])
+        Assert.All(hand.Rows.Skip(1).SelectMany(r => r), c => Assert.Equal(k, c.Face.RectTransform.LocalScale.X, 3));
+        // The rows above stand beside the board over the bottom row's right part, so a lifted card's stats may lie
+        // over their tops while it stands up (as its raised picture does); both stay inside the screen, from any row.
+        foreach (var card in hand.Rows.Select(r => r[0]).Concat(hand.Rows.Select(r => r[^1])))
         {
             // Off the hand first: the lifted card, drawn over its neighbours, keeps the pointer while it is on it.
             Devices.Mouse = new Vector2(2, 2);
             Host.Step(5);
-            Devices.Mouse = ScreenOf(card);
+            var rest = card.Face.RectTransform.ScreenRect;
+            Devices.Mouse = new Vector2(rest.XMin + rest.Width / 2, rest.YMin + 12);
             Host.Step(20);
             Assert.True(card.IsBig, "the card under the pointer did not lift");
-            var popup = card.Popup.RectTransform.ScreenRect;
-            foreach (var upper in hand.Rows[1])
+            Assert.Single(hand.Cards, c => c.IsBig);
+            foreach (var rect in new[] { card.FaceFront.RectTransform.ScreenRect, card.Popup.RectTransform.ScreenRect })
             {
-                Assert.False(upper.IsBig);
-                var face = upper.Face.RectTransform.ScreenRect;
-                bool overlaps = popup.XMin < face.XMax && face.XMin < popup.XMax && popup.YMin < face.YMax && face.YMin < popup.YMax;
-                Assert.False(overlaps, $"a card of the row above {face} lies under the stats {popup}");
+                Assert.InRange(rect.XMin, -1f, width + 1f);
+                Assert.InRange(rect.XMax, -1f, width + 1f);
+                Assert.InRange(rect.YMin, -1f, height + 1f);
+                Assert.InRange(rect.YMax, -1f, height + 1f);
             }
         }
     }
 
     [Theory]
-    // cards in the row, the scale their faces are drawn at, the spacing between them
-    [InlineData(1, 1f, GameplayUI_HandCards.MaxSpacing)]
-    [InlineData(5, 1f, GameplayUI_HandCards.MaxSpacing)]
-    [InlineData(6, 0.8175f, GameplayUI_HandCards.MaxSpacing)]
-    [InlineData(7, 0.72f, 15.27f)]
-    [InlineData(9, 0.72f, -26.35f)]  // a full row: overlapping by an eighth of a card
-    [InlineData(0, 1f, GameplayUI_HandCards.MinSpacing)]
-    public void A_long_row_draws_its_cards_smaller_before_they_overlap(int cards, float scale, float spacing)
+    // canvas (1920 wide at 16:9, 1440 at 4:3) and pixels a canvas unit, cards; the scale the resting faces are drawn
+    // at, the cards of the bottom row, the rows, the spacing of the bottom row
+    [InlineData(1920f, 1f, 1, 1f, 1, 1, GameplayUI_HandCards.MaxSpacing)]
+    [InlineData(1920f, 1f, 5, 1f, 5, 1, GameplayUI_HandCards.MaxSpacing)]
+    [InlineData(1920f, 1f, 6, 0.8175f, 6, 1, GameplayUI_HandCards.MaxSpacing)]
+    [InlineData(1920f, 1f, 7, 0.72f, 7, 1, 15.27f)]     // a large screen shrinks a long row, legible still
+    [InlineData(1920f, 1f, 9, 0.72f, 7, 2, 15.27f)]     // then opens a row above at that size
+    [InlineData(1920f, 2f / 3f, 5, 1f, 5, 1, GameplayUI_HandCards.MaxSpacing)]
+    [InlineData(1920f, 2f / 3f, 6, 1f, 5, 2, GameplayUI_HandCards.MaxSpacing)]  // 1280 x 720: never smaller
+    [InlineData(1440f, 768f / 1080f, 3, 0.9873f, 3, 1, GameplayUI_HandCards.MaxSpacing)]
+    [InlineData(1440f, 768f / 1080f, 5, 0.9873f, 3, 2, GameplayUI_HandCards.MaxSpacing)]
+    public void A_long_row_draws_its_cards_smaller_down_to_the_legible_size_then_opens_a_row_above(float canvas, float pixels, int cards, float scale, int bottom, int rows, float spacing)
     {
-        Assert.Equal(scale, GameplayUI_HandCards.CardScaleFor(cards), 3);
-        Assert.Equal(spacing, GameplayUI_HandCards.SpacingFor(cards), 2);
+        float boardRight = canvas * 0.42f;   // where the placing view shows the board's right edge
+        var plan = new GameplayUI_HandCards.Plan(cards, canvas, 1080f, pixels, boardRight);
+        Assert.Equal(scale, plan.Scale, 3);
+        Assert.Equal(bottom, plan.InRow(0));
+        Assert.Equal(rows, plan.Rows);
+        Assert.Equal(cards, Enumerable.Range(0, rows).Sum(plan.InRow));
+        Assert.Equal(spacing, GameplayUI_HandCards.SpacingFor(plan.InRow(0), plan.Scale, GameplayUI_HandCards.RowWidthFor(canvas)), 2);
+        Assert.True(CardFace.LegibleUnits * plan.Scale * pixels >= GameplayUI_HandCards.PixelFloor - 0.01f || plan.Scale == GameplayUI_HandCards.MinCardScale);
+    }
+
+    private static readonly string[] Dealt = { "Cards/Troops/Soldier", "Cards/Troops/Archer", "Cards/Troops/Knight", "Cards/Buildings/Farm" };
+
+    /// <summary>
+    /// Every hand the rules can deal up to the run tuning's limit (27), on each screen: the resting cards' names and
+    /// texts keep the legible size in pixels, no card lies over a plot or off the screen, every card's cost and name
+    /// show above the card drawn in front of it (up to the room beside the board; past it the upper rows overlap),
+    /// and the card of the top row stands up whole inside the screen with its stats.
+    /// </summary>
+    [Theory]
+    // window, the largest hand whose cards all keep their cost and name in sight
+    [InlineData(1280, 720, 23)]
+    [InlineData(1024, 768, 15)]
+    [InlineData(1920, 1080, 27)]
+    public void Every_hand_up_to_the_limit_keeps_its_text_legible_off_the_plots_and_each_name_in_sight(int width, int height, int namesInSight)
+    {
+        var hand = StartRun();
+        SetWindow(width, height);
+        hand.Clear();
+        Host.Step(2);
+        var plots = KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.GameObject.ActiveInHierarchy).ToList();
+        float faceHeight = CardFace.SizeOf(CardFaceSize.Hand).Y;
+        var faults = new List<string>();
+        for (int n = 1; n <= 27; n++)
+        {
+            Assert.True(hand.Create(Resources.Load<CardSO>(Dealt[n % Dealt.Length]), true));
+            Host.Step(2);
+            var faces = hand.Cards.Select(c => (card: c, rect: c.Face.RectTransform.ScreenRect, order: c.Transform.GetSiblingIndex())).ToList();
+            foreach (var (card, face, order) in faces)
+            {
+                // A text at the cards' legible size keeps the pixel floor on this card, and no name or text is smaller.
+                float ppu = face.Height / faceHeight;
+                if (CardFace.LegibleUnits * ppu < GameplayUI_HandCards.PixelFloor - 0.1f) faults.Add($"{n} cards: {card.Card.Name} drawn at {ppu:0.000} px a unit");
+                foreach (var label in new[] { card.Face.Title, card.Face.Description })
+                {
+                    label.ForceMeshUpdate();
+                    if (label.TextInfo.FontSize * ppu < GameplayUI_HandCards.PixelFloor - 0.15f) faults.Add($"{n} cards: {card.Card.Name} {label.GameObject.Name} {label.TextInfo.FontSize * ppu:0.0} px");
+                }
+                if (face.XMin < -1 || face.XMax > width + 1 || face.YMin < -1 || face.YMax > height + 1) faults.Add($"{n} cards: {card.Card.Name} {face} off the screen");
+                foreach (var plot in plots)
+                    if (Overlap(face, PlotOnScreen(plot))) faults.Add($"{n} cards: {card.Card.Name} {face} over the plot {plot.GameObject.Name}");
+                if (n > namesInSight) continue;
+                // The cost and the name: the face's top 110 of its 294 units.
+                var top = new Rect(face.XMin, face.YMin, face.Width, face.Height * GameplayUI_HandCards.RowStep / faceHeight);
+                foreach (var (other, rect, o) in faces)
+                    if (o > order && Overlap(top, rect)) faults.Add($"{n} cards: {other.Card.Name} {rect} over the name of {card.Card.Name} {face}");
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults.Take(12)));
+        }
     }
 
     [Fact]
@@ -239,20 +303,29 @@ public sealed class HandRulesTests : InRunFixture
     }
 
     [Theory]
-    // canvas width (1920 at 16:9, 1440 at 4:3 since the interface keeps the height's scale), hand row, timeline window
-    [InlineData(1920f, GameplayUI_HandCards.HandCardsWidth, GameplayUI_PlacingView.WindowWidth)]
-    [InlineData(2560f, GameplayUI_HandCards.HandCardsWidth, GameplayUI_PlacingView.WindowWidth)]
-    [InlineData(1440f, 670f, 508f)]
-    public void The_hand_row_and_the_timeline_fit_between_the_side_columns_of_a_narrower_canvas(float canvas, float row, float timeline)
+    // canvas width (1920 at 16:9, 1440 at 4:3 since the interface keeps the height's scale), chaos or cataclysm sign
+    // shown; the hand row, the timeline window's left edge, the past years it shows, the years from the current one
+    [InlineData(1920f, false, GameplayUI_HandCards.HandCardsWidth, 600f, 5, 9)]
+    [InlineData(1920f, true, GameplayUI_HandCards.HandCardsWidth, 600f, 5, 9)]
+    [InlineData(2560f, false, GameplayUI_HandCards.HandCardsWidth, 600f, 5, 9)]
+    [InlineData(1440f, false, 670f, 496f, 1, 9)]
+    [InlineData(1440f, true, 670f, 496f, 0, 8)]   // the signs need their room; the king's panel stays clear
+    public void The_hand_row_and_the_timeline_fit_between_the_side_columns_of_a_narrower_canvas(float canvas, bool signs, float row, float left, int past, int years)
     {
         Assert.Equal(row, GameplayUI_HandCards.RowWidthFor(canvas), 1);
-        Assert.Equal(timeline, GameplayUI_PlacingView.TimelineWidthFor(canvas), 1);
+        var fit = GameplayUI_PlacingView.TimelineFor(canvas, signs);
+        Assert.Equal(left, fit.Left, 1);
+        Assert.Equal(past, fit.PastYears);
+        Assert.Equal(years, fit.ComingYears);
+        Assert.True(fit.Left + fit.Width + (signs ? GameplayUI_PlacingView.SignsRoom : 0f) <= canvas - 316f, "the timeline runs under the king's panel");
+        Assert.True(fit.YearTextWidth >= GameplayUI_PlacingView.YearTextRoom);
     }
 
     [Fact]
     public void Six_cards_lie_side_by_side_inside_the_hand_and_a_lifted_one_keeps_its_full_size()
     {
         var hand = StartRun();
+        SetWindow(1920, 1080);   // a large screen draws them smaller in one row; a smaller one opens a row above
         while (hand.CardsCount < 6) hand.Create(Soldier(), true);
         Host.Step(40);
         var faces = hand.Rows[0].Select(c => c.Face.RectTransform.ScreenRect).OrderBy(r => r.XMin).ToList();
@@ -262,7 +335,7 @@ public sealed class HandRulesTests : InRunFixture
         Devices.Mouse = ScreenOf(card);
         Host.Step(20);
         Assert.True(card.IsBig);
-        Assert.Equal(faces[0].Width * HandCard.BigScale / GameplayUI_HandCards.CardScaleFor(6), card.FaceFront.RectTransform.ScreenRect.Width, 0);
+        Assert.Equal(faces[0].Width * HandCard.BigScale / hand.RestingScale, card.FaceFront.RectTransform.ScreenRect.Width, 0);
     }
 
     [Fact]
@@ -330,6 +403,7 @@ public sealed class HandRulesTests : InRunFixture
     public void A_card_dealt_into_a_view_built_ahead_reads_and_answers_as_a_freshly_built_one()
     {
         var hand = StartRun();
+        SetWindow(1920, 1080);   // one row: the cards stand among the hand's children in the order dealt
         Assert.Equal(0, hand.SpareViewCount);
         Assert.True(hand.Create(Soldier(), true));
         var fresh = hand.Cards[^1];

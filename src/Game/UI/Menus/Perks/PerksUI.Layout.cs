@@ -50,6 +50,8 @@ public sealed partial class PerksUI
         bool first = LayoutAppliedFor == (0, 0);
         foreach (var s in AuthoredLayout!) s.Restore(); // captured just above
         if (HandPerks?.ScrollMask != null) HandPerks.ScrollMask.Softness = Vector2.Zero;
+        HandPerks?.RestoreLinesFit();
+        HandPerks?.RestorePadding();
         Texts?.ResetWidth();
         LayoutAppliedFor = (Screen.Width, Screen.Height);
         if (!first) Canvas.ForceUpdateCanvases();
@@ -61,6 +63,11 @@ public sealed partial class PerksUI
 
     /// <summary>Below this width the ranked hand's ends fade out, so a row cut by the edge reads as going on.</summary>
     public const float RankedSoftHandWidth = 850f, RankedHandSoftness = 100f;
+    /// <summary>
+    /// The narrow ranked hand's lines: room at the faded ends and, below the three lines, room the fade does not
+    /// reach; the hand grows by the vertical part about its middle.
+    /// </summary>
+    public static readonly RectOffset RankedNarrowHandPadding = new(50, 50, 52, 104);
 
     private void LayOutWideHand()
     {
@@ -71,7 +78,12 @@ public sealed partial class PerksUI
         float h = HandPerksHolder.LocalPosition.X;
         // The ranked hand takes all the room beside the grid and scrolls past it; the king selection's stops at its limit.
         float width = HandWidth(e, h, HandPerksHolder.LocalScale.X, Ranked ? float.MaxValue : HandPerks?.ScrollWidthLimit ?? float.MaxValue);
-        if (Ranked && width < RankedSoftHandWidth && HandPerks?.ScrollMask != null) HandPerks.ScrollMask.Softness = new Vector2(RankedHandSoftness, 0);
+        if (Ranked && width < RankedSoftHandWidth && HandPerks != null)
+        {
+            if (HandPerks.ScrollMask != null) HandPerks.ScrollMask.Softness = new Vector2(RankedHandSoftness, 0);
+            HandPerks.SetPadding(RankedNarrowHandPadding);
+            HandPerksHolder.SetSizeWithCurrentAnchors(1, HandPerks.LinesHeight);
+        }
         if (width > 0) HandPerksHolder.SetSizeWithCurrentAnchors(0, width);
     }
 
@@ -116,24 +128,41 @@ public sealed partial class PerksUI
     /// <summary>The ranked top row's width that its three buttons and their margins take from the title.</summary>
     public const float RankedTitleClearance = 1120f;
 
+    /// <summary>Ranked, square: the grid, the information and the title stand at this scale, the hand at its own.</summary>
+    public const float RankedSquareScale = 0.85f;
+    /// <summary>Ranked, square: the hand's top this far below the middle, the grid's bottom this far above the hand.</summary>
+    public const float RankedSquareHandTop = -120f, RankedSquareGridGap = 20f;
+
     /// <summary>
     /// Grid above the middle, hand below it, the information over the grid, the switch button at the bar's left.
-    /// The canvas keeps the reference height, so the grid and the hand stand a little smaller.
+    /// The canvas keeps the reference height, so the grid and the hand stand a little smaller. The ranked screen's
+    /// hand stands at its full size just under the middle, with its lines as wide as their perks.
     /// </summary>
     public void RedesignSquareScreen()
     {
         var small = new Vector3(SquareScale, SquareScale, 1f);
+        var rankedSmall = new Vector3(RankedSquareScale, RankedSquareScale, RankedSquareScale);
         var grid = SlotsManager?.RectTransform;
-        if (grid != null) { Set(grid, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, -100)); grid.LocalScale = small; }
-        if (HandPerksHolder != null) { Set(HandPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -200)); HandPerksHolder.LocalScale = small; }
-        if (PerkSlotsHolder != null) Set(PerkSlotsHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 240));
+        float gridBottom = Ranked ? RankedSquareHandTop + RankedSquareGridGap : -100f;
+        if (grid != null) { Set(grid, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, gridBottom)); grid.LocalScale = Ranked ? rankedSmall : small; }
+        if (HandPerksHolder != null)
+        {
+            Set(HandPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, Ranked ? RankedSquareHandTop : -200));
+            if (!Ranked) HandPerksHolder.LocalScale = small;
+            else HandPerks?.FitLinesToPerks();
+        }
+        if (PerkSlotsHolder != null)
+        {
+            Set(PerkSlotsHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 240));
+            if (Ranked) PerkSlotsHolder.LocalScale = rankedSmall;
+        }
         var sw = SwitchCategoryButton?.RectTransform;
         if (sw != null) Set(sw, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50, 0));
         // The ranked title shares its row with three buttons: it shrinks with the narrower screen.
         var title = Texts?.ScreenTitle?.RectTransform;
         if (Ranked && title != null)
         {
-            const float scale = 0.85f;
+            const float scale = RankedSquareScale;
             title.LocalScale = new Vector3(scale, scale, 1f);
             // Between Back on the left and Reset and Play on the right.
             float room = (RectTransform!.Rect.Width - RankedTitleClearance) / scale;

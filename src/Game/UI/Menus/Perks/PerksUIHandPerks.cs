@@ -11,6 +11,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.Core;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Perks;
+using Velmora.Game.UI.Layout;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>The king's unplaced perks in three rows, and the placeholder for the perks still to unlock.</summary>
@@ -39,6 +40,49 @@ public sealed class PerksUIHandPerks : Component
     public bool ScrollActive => Scroll != null && Scroll.Enabled;
 
     public IReadOnlyList<HandPerk> Perks => HandPerks;
+
+    /// <summary>Room around the three lines: the content is as wide as the longest line plus left and right, the lines start below top.</summary>
+    public RectOffset Padding { get; private set; } = new(ScrollMargin, ScrollMargin, 0, 0);
+    private static readonly RectOffset AuthoredPadding = new(ScrollMargin, ScrollMargin, 0, 0);
+    /// <summary>The three lines' height with the padding above and below them.</summary>
+    public float LinesHeight => 3 * PerkStep + Padding.Top + Padding.Bottom;
+    /// <summary>Each line is as wide as its perks (set by <see cref="FitLinesToPerks"/>).</summary>
+    public bool LinesFitPerks { get; private set; }
+    private RectTransformLayoutState[]? m_AuthoredLinesLayout;
+
+    public void SetPadding(RectOffset padding)
+    {
+        Padding = new RectOffset(padding.Left, padding.Right, padding.Top, padding.Bottom);
+        if (Content != null) Content.SizeDelta = new Vector2(Content.SizeDelta.X, LinesHeight);
+        for (int r = 0; r < PerksLayout.Length; r++)
+            if (PerksLayout[r] != null) PerksLayout[r].AnchoredPosition = new Vector2((Padding.Left - Padding.Right) * 0.5f, -(Padding.Top + (r + 0.5f) * PerkStep));
+    }
+
+    public void RestorePadding() => SetPadding(AuthoredPadding);
+
+    /// <summary>The lines' authored rectangles, kept the first time they are fitted.</summary>
+    public void CaptureLinesFit() => m_AuthoredLinesLayout ??= PerksLayout.Select(RectTransformLayoutState.Capture).ToArray();
+
+    public void FitLinesToPerks()
+    {
+        CaptureLinesFit();
+        LinesFitPerks = true;
+        FitLines();
+    }
+
+    public void RestoreLinesFit()
+    {
+        if (m_AuthoredLinesLayout == null) return;
+        LinesFitPerks = false;
+        foreach (var s in m_AuthoredLinesLayout) s.Restore();
+    }
+
+    private void FitLines()
+    {
+        int n = HandPerks.Count, r = (int)Math.Ceiling(n / 3.0);
+        for (int row = 0; row < PerksLayout.Length; row++)
+            if (PerksLayout[row] != null) PerksLayout[row].SetSizeWithCurrentAnchors(0, Math.Clamp(n - row * r, 0, r) * PerkStep);
+    }
 
     public void Initialize(PerksUI screen)
     {
@@ -113,7 +157,7 @@ public sealed class PerksUIHandPerks : Component
         if (Content != null && Holder != null)
         {
             // The hand stands below the grid at its full width; on a wide screen rows longer than that scroll sideways.
-            float shown = Holder.Rect.Width, needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(shown, needed);
+            float shown = Holder.Rect.Width, needed = Padding.Left + Padding.Right + r * PerkStep, width = Math.Max(shown, needed);
             Content.SizeDelta = new Vector2(width, Content.SizeDelta.Y);
             ToggleScrollActive(m_ScreenRatio <= ScrollScreenRatio && needed > shown);
         }
@@ -125,6 +169,7 @@ public sealed class PerksUIHandPerks : Component
             int count = Math.Min(r, n - row * r);
             WidgetKit.Place(HandPerks[i].RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((k - (count - 1) * 0.5f) * PerkStep, 0), new Vector2(PerkSize, PerkSize), new Vector2(0.5f, 0.5f));
         }
+        if (LinesFitPerks) FitLines();
     }
 
     public void StartedDragging(HandPerk hp, bool carry = false)

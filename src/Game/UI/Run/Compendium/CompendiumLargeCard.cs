@@ -123,6 +123,7 @@ public sealed class CompendiumLargeCard : Component
     {
         if (Face == null) return;
         Face.Setup(card, king, frame, type);
+        Face.SetFrameMaterial(card != null && card.Owner == CardOwnership.JackOfRainbow ? CardFace.SpecialCardsMaterial : null);
         Color? rainbow = card != null && card.Owner == CardOwnership.JackOfRainbow && Face.King != null ? Face.King.DescriptionVariableColor : null;
         m_DescriptionRainbow?.Setup(rainbow, null);
         if (CardPopup != null) CardPopup.Setup(card);

@@ -69,6 +69,7 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
         this.Type = type;
         TypeColor = king != null ? king.TypeColor : Color.White;
         Face?.Setup(card, king, frame, type);
+        Face?.SetFrameMaterial(card?.Owner == CardOwnership.JackOfRainbow ? CardFace.SpecialCardsMaterial : null);
         m_MoveRoutine = "card" + (card?.ItemName ?? "") + "_SetPosition";
     }
 
