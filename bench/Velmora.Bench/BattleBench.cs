@@ -104,11 +104,11 @@ public static class BattleBench
         var host = EngineHost.CreateHeadless();
         try
         {
-            BattleDriver.TimePasses = true;
+            Game.Bench.TimePasses = true;
             var sim = BattleSimulation.Create(Armies(perSide), RunSession.Current);
-            BattleDriver.TimePasses = true;
-            GetNearestHelper_Search.TimeSearches = true;
-            TargetSnapshot.UseGrid = Environment.GetEnvironmentVariable("BATTLE_GRID") != "0";
+            Game.Bench.TimePasses = true;
+            Game.Bench.TimeSearches = true;
+            Game.Bench.UseGrid = Environment.GetEnvironmentVariable("BATTLE_GRID") != "0";
             // The armies walk to their slots; the measure runs from the first frames of combat (every troop searches)
             // through the meeting of the fronts and the fight.
             int guard = 0;
@@ -127,7 +127,7 @@ public static class BattleBench
             var upd = new List<double>(capacity); var rest = new List<double>(capacity); var late = new List<double>(capacity);
             var step = new List<double>(capacity); var apply = new List<double>(capacity); var mov = new List<double>(capacity); var srch = new List<double>(capacity); var phys = new List<double>(capacity);
             double tick = 1000.0 / Stopwatch.Frequency;
-            long searches0 = GetNearestHelper_Search.Searches;
+            long searches0 = Game.Bench.Searches;
             GC.Collect();
             long bytes0 = GC.GetTotalAllocatedBytes(true);
             long mb0 = sim.Driver.MovementBytes, ub0 = sim.Driver.UpdateBytes, lb0 = sim.Driver.LateBytes;
@@ -136,16 +136,16 @@ public static class BattleBench
             {
                 long ub = sim.Driver.UpdateBytes, mbF = sim.Driver.MovementBytes, lbF = sim.Driver.LateBytes;
                 long allF = GC.GetTotalAllocatedBytes(false);
-                long s0 = GetNearestHelper_Search.SearchTicks;
-                int c0 = GetNearestHelper_Search.Searches;
-                int r0 = TargetSnapshot.Rebuilds;
+                long s0 = Game.Bench.SearchTicks;
+                int c0 = Game.Bench.Searches;
+                int r0 = Game.Bench.SnapshotRebuilds;
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 long t1 = Stopwatch.GetTimestamp();
                 if (dt == 0) dt = Time.DeltaTime;
                 sim.CheckEnd();
                 var d = sim.Driver;
-                double search = (GetNearestHelper_Search.SearchTicks - s0) * tick;
+                double search = (Game.Bench.SearchTicks - s0) * tick;
                 total.Add((t1 - t0) * tick);
                 srch.Add(search);
                 upd.Add(d.UpdateTicks * tick - search);
@@ -153,10 +153,10 @@ public static class BattleBench
                 phys.Add(d.PhysicsTicks * tick);
                 late.Add(d.ProjectileTicks * tick);
                 rest.Add((t1 - t0 - d.MovementTicks - d.PhysicsTicks - d.UpdateTicks - d.ProjectileTicks) * tick);
-                step.Add(TroopSystem.StepTicks * tick); apply.Add(TroopSystem.ApplyTicks * tick);
-                searchCounts.Add(GetNearestHelper_Search.Searches - c0);
+                step.Add(Game.Bench.MovementStepTicks * tick); apply.Add(Game.Bench.MovementApplyTicks * tick);
+                searchCounts.Add(Game.Bench.Searches - c0);
                 if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "2" && sim.Driver.UpdateBytes + sim.Driver.MovementBytes + sim.Driver.LateBytes - ub - mbF - lbF > 0) Console.WriteLine(FormattableString.Invariant($"  frame {i} update bytes {sim.Driver.UpdateBytes - ub} move {sim.Driver.MovementBytes - mbF} late {sim.Driver.LateBytes - lbF} searches {searchCounts[^1]} alive {RunSession.Current.AlliesAlive}/{RunSession.Current.EnemiesAlive} combat {sim.Run.CombatOn}"));
-                rebuilds.Add(TargetSnapshot.Rebuilds - r0);
+                rebuilds.Add(Game.Bench.SnapshotRebuilds - r0);
                 measured++;
             }
             long bytes = GC.GetTotalAllocatedBytes(true) - bytes0;
@@ -171,12 +171,12 @@ public static class BattleBench
                 var top = Enumerable.Range(0, total.Count).OrderByDescending(i => total[i]).Take(Math.Max(1, total.Count / 20)).ToList();
                 Console.WriteLine(FormattableString.Invariant($"  allsearch {srch.Sum():0.0} ms top5%: n {top.Count} total {top.Average(i => total[i]):0.00} search {top.Average(i => srch[i]):0.00} searches {top.Average(i => searchCounts[i]):0} move {top.Average(i => mov[i]):0.00} upd {top.Average(i => upd[i]):0.00} phys {top.Average(i => phys[i]):0.00} firstframes {top.Count(i => i < 30)}"));
                 Console.WriteLine("  top frames: " + string.Join(",", top.OrderBy(i => i)));
-                Console.WriteLine(FormattableString.Invariant($"  grid searches {TargetSnapshot.GridSearches} of {GetNearestHelper_Search.Searches - searches0}"));
+                Console.WriteLine(FormattableString.Invariant($"  grid searches {Game.Bench.GridSearches} of {Game.Bench.Searches - searches0}"));
                 foreach (var i in order) Console.WriteLine(FormattableString.Invariant($"  frame {i}: {total[i]:0.00} ms, searches {searchCounts[i]} rebuilds {rebuilds[i]}, search {srch[i]:0.00}, move {mov[i]:0.00}, upd {upd[i]:0.00}, phys {phys[i]:0.00}"));
             }
-            long searches = GetNearestHelper_Search.Searches - searches0;
-            GetNearestHelper_Search.TimeSearches = false;
-            BattleDriver.TimePasses = false;
+            long searches = Game.Bench.Searches - searches0;
+            Game.Bench.TimeSearches = false;
+            Game.Bench.TimePasses = false;
             int deaths = fought.Count(t => !t.IsAlive || t.IsDisposed);
             double damage = hp0 - fought.Sum(t => t.IsAlive && !t.IsDisposed ? t.CurrentHP : 0);
             var limit = withLimit ? MedianLimit(fighters, measured, dt, damageFactor) : default;

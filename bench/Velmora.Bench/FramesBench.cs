@@ -30,7 +30,7 @@ public static class FramesBench
             () => RunSession.Current is { PlacingPhase: true } && RunSession.Current.Data != null, warm: 300);
         yield return Measure("battle 1000v1000", Math.Min(frames, 600), () =>
         {
-            BattleTestScene.TroopsPerSide = 1000;
+            Game.Bench.BattleTest.TroopsPerSide = 1000;
             SceneManager.LoadScene(BattleTestScene.Name);
         }, () => SceneManager.ActiveScene?.Name == BattleTestScene.Name, warm: 60);
     }
@@ -61,7 +61,7 @@ public static class FramesBench
             var whole = new List<double>(frames);
             double update = 0, canvas = 0, draw = 0, render = 0, rest = 0, step = 0, late = 0, troopDraw = 0;
             int passes = Canvas.Passes, n = 0;
-            BattleDriver.LastStepTicks = TroopMeshRenderer.LateTicks = TroopMeshRenderer.DrawTicks = 0;
+            Game.Bench.LastStepTicks = Game.Bench.MeshLateTicks = Game.Bench.MeshDrawTicks = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             AllocProbe probe = null;
             long steadyFrom = 0;
@@ -82,10 +82,10 @@ public static class FramesBench
                 draw += ms(tCanvasDone, tRender);
                 render += ms(tRender, tEnded);
                 rest += ms(t0, tStarted) + ms(tEnded, t5);
-                step += ms(0, BattleDriver.LastStepTicks);
-                late += ms(0, TroopMeshRenderer.LateTicks);
-                troopDraw += ms(0, TroopMeshRenderer.DrawTicks);
-                BattleDriver.LastStepTicks = TroopMeshRenderer.LateTicks = TroopMeshRenderer.DrawTicks = 0;
+                step += ms(0, Game.Bench.LastStepTicks);
+                late += ms(0, Game.Bench.MeshLateTicks);
+                troopDraw += ms(0, Game.Bench.MeshDrawTicks);
+                Game.Bench.LastStepTicks = Game.Bench.MeshLateTicks = Game.Bench.MeshDrawTicks = 0;
             }
             if (n == 0) return $"frames {name}: no frame ran";
             probe?.Print();

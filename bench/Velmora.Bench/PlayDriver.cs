@@ -99,7 +99,7 @@ public static class PlayDriver
             {
                 Directory.CreateDirectory(options.SnapshotsTo);
                 int written = 0;
-                GameSnapshotFiles.Written = text => File.WriteAllText(Path.Combine(options.SnapshotsTo, (written++).ToString("000", inv) + ".json"), text);
+                Game.Saves.SnapshotWritten = text => File.WriteAllText(Path.Combine(options.SnapshotsTo, (written++).ToString("000", inv) + ".json"), text);
             }
             if (options.King != null) PrepareKing(options.King);
             if (options.ContinueFrom != null)
@@ -178,7 +178,7 @@ public static class PlayDriver
             if (change.Change == HandChange.Added && change.Card?.Name is { Length: > 0 } name && !dealt.Contains(name)) dealt.Add(name);
         };
         // Each lesson's bubble, printed as it shows.
-        GameplayUI_Tutorial.LessonShown = step => player.Note(new[] { "  lesson " + step });
+        Game.Services.LessonShown = step => player.Note(new[] { "  lesson " + step });
         // A razing's decree choices are taken at once, printed under the spell's line.
         RazingScreens.Of(RunSession.Current).Offer = (_, n) => player.Note(screens.PickDecrees(n));
         // An opened chest's treasure shop: its first card is taken at once. The run's scene serves its chests with
@@ -425,10 +425,10 @@ public static class PlayDriver
     /// <summary>Once the save is in, the challenge or the day's challenge starts as its screen starts it, straight into the battle scene.</summary>
     private static System.Collections.IEnumerator StartChallengeWhenLoaded(int seed, PlayOptions options)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
-        if (GameplayManager.LoadedSettings != null) GameplayManager.LoadedSettings.AutoAttackEnabled = true;
+        if (Game.Profile.Gameplay != null) Game.Profile.Gameplay.AutoAttackEnabled = true;
         if (options.Daily != null)
         {
             if (!DateTime.TryParseExact(options.Daily, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day))
@@ -475,7 +475,7 @@ public static class PlayDriver
         if (so == null) return;
         KingManager.UnlockKing(so.Owner, true);
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
-        if (GameplayManager.LoadedSettings != null) GameplayManager.LoadedSettings.AutoAttackEnabled = true;
+        if (Game.Profile.Gameplay != null) Game.Profile.Gameplay.AutoAttackEnabled = true;
     }
 
     /// <summary>What a stuck run was waiting on, for the stuck line.</summary>

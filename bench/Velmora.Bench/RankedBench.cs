@@ -1,5 +1,6 @@
 namespace Velmora.Bench;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Engine.Core;
@@ -25,13 +26,13 @@ public static class RankedBench
         Directory.CreateDirectory(dir);
         try
         {
-            MultiplayerRoutes.BaseAddressOverride = address;
+            Game.Ranked.BaseAddressOverride = address;
             DataFolder.Override(dir); // the account's save goes to a scratch folder, never the player's
             var host = EngineHost.CreateHeadless();
             SaveSystem.ResetStaticState();
             CloudSave.Backend = new SignedOutCloudBackend();
-            SaveSystem.HasLoadedSettings = true;
-            MultiplayerManager.Settings = MultiplayerSettings.Default;
+            Game.Saves.SettingsLoaded = true;
+            Game.Profile.Ranked = MultiplayerSettings.Default;
 
             var health = Call(host, t => Multiplayer.GetHealth(t), MultiplayerLimits.HealthCheckSeconds);
             if (!health.Success)
@@ -50,26 +51,26 @@ public static class RankedBench
             double registerMs = sw.Elapsed.TotalMilliseconds;
             if (!registered.Success) { output.WriteLine("ranked register: " + registered.ErrorMessage); return 1; }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked register: {0}, backup code {1}, {2:0} ms with the profile sync",
-                name, MultiplayerSettings.Mask(MultiplayerManager.Settings.BackupCode), registerMs));
+                name, MultiplayerSettings.Mask(Game.Profile.Ranked.BackupCode), registerMs));
 
             // As after a restart: the token is gone, the stored backup code signs in again.
             MultiplayerManager.Apply(SaveSystem.Get(MultiplayerSettings.SaveKey, MultiplayerSettings.Default), null);
             sw.Restart();
-            var login = Call(host, t => Multiplayer.Login(new LoginParams(MultiplayerManager.Settings.Username, MultiplayerManager.Settings.BackupCode, version), t),
+            var login = Call(host, t => Multiplayer.Login(new LoginParams(Game.Profile.Ranked.Username, Game.Profile.Ranked.BackupCode, version), t),
                 MultiplayerLimits.SignInSeconds);
             double loginMs = sw.Elapsed.TotalMilliseconds;
             if (!login.Success) { output.WriteLine("ranked login: " + login.ErrorMessage); return 1; }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked login: {0}, backup code {1}, {2:0} ms with the profile sync",
-                MultiplayerManager.Settings.Username, MultiplayerSettings.Mask(MultiplayerManager.Settings.BackupCode), loginMs));
+                Game.Profile.Ranked.Username, MultiplayerSettings.Mask(Game.Profile.Ranked.BackupCode), loginMs));
 
-            var profile = MultiplayerManager.PlayerProfileCache;
+            var profile = Game.Ranked.PlayerProfileCache;
             if (profile == null) { output.WriteLine("ranked profile: none was read"); return 1; }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "ranked profile: id {0}, {1}, rank points {2}, medals {3}, streak {4}, matches {5} ({6} won, {7} lost), country {8}, created {9:yyyy-MM-dd HH:mm} UTC, settings schema {10}",
                 profile.PlayerId, profile.Username, profile.RankPoints, profile.Gold, profile.Streak, profile.MatchesPlayed, profile.MatchesWon,
                 profile.MatchesLost, profile.CountryCode, profile.CreatedAt.UtcDateTime, profile.Settings?.SchemaVersion));
-            if (!MultiplayerManager.HasCachedTiers) output.WriteLine("ranked tiers: none");
-            foreach (var tier in MultiplayerManager.CachedTiers)
+            if (!Game.Ranked.HasCachedTiers) output.WriteLine("ranked tiers: none");
+            foreach (var tier in Game.Ranked.CachedTiers)
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked tier: {0} from {1}{2}", tier.Name, tier.MinPoints, tier.IsInfinite ? " (open-ended)" : ""));
             host.Shutdown();
             return 0;
@@ -81,7 +82,7 @@ public static class RankedBench
         }
         finally
         {
-            MultiplayerRoutes.BaseAddressOverride = null;
+            Game.Ranked.BaseAddressOverride = null;
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Bench;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Engine.Core;
@@ -45,7 +46,7 @@ public sealed class RankedPlay
 
     private System.Collections.IEnumerator StartWhenLoaded(int seed, string kingName)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         var king = kingName == null
             ? Wave.Options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King
@@ -53,7 +54,7 @@ public sealed class RankedPlay
         if (king == null) { StartError = "no playable king"; yield break; }
         if (!string.IsNullOrWhiteSpace(Version)) Wave.Options.SetMultiplayerVersion(Version);
         if (Offline) { StartOffline(seed, king); yield break; }
-        if (Address != null) MultiplayerRoutes.BaseAddressOverride = Address;
+        if (Address != null) Game.Ranked.BaseAddressOverride = Address;
         var task = SignUpAndStart(seed, king);
         while (!task.IsCompleted) yield return null;
         if (task.IsFaulted) StartError = task.Exception?.GetBaseException().Message;
@@ -63,7 +64,7 @@ public sealed class RankedPlay
 
     private static async Task<bool> SignUpAndStart(int seed, KingSO king)
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         string name = "Bench_" + Guid.NewGuid().ToString("N")[..10];
         var signUp = await Multiplayer.Register(new RegisterParams(name, MultiplayerManager.GetGameVersion()));
         if (!signUp.Success) throw new InvalidOperationException("sign-up failed: " + signUp.ErrorMessage);
@@ -88,7 +89,7 @@ public sealed class RankedPlay
     /// <summary>The opponents left and their lives, in king order (the service's order is its own).</summary>
     public static string OpponentsLine()
     {
-        var runs = MultiplayerManager.Session?.Data ?? Array.Empty<MultiplayerRunData>();
+        var runs = Game.Ranked.Session?.Data ?? Array.Empty<MultiplayerRunData>();
         var alive = runs.Where(r => r != null && r.CurrentHP > 0).OrderBy(r => r.KingId).ThenBy(r => r.CurrentHP)
             .Select(r => ((CardOwnership)r.KingId).ToString() + " " + r.CurrentHP.ToString(CultureInfo.InvariantCulture)).ToList();
         return "  opponents: " + (alive.Count == 0 ? "none" : string.Join(", ", alive));

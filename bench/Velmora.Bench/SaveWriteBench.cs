@@ -1,5 +1,6 @@
 namespace Velmora.Bench;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -26,7 +27,7 @@ public static class SaveWriteBench
             DataFolder.Override(dir);
             SaveSystem.ResetStaticState();
             CloudSave.Backend = new SignedOutCloudBackend();
-            SaveSystem.HasLoadedSettings = true;
+            Game.Saves.SettingsLoaded = true;
             var setWatch = Stopwatch.StartNew();
             FillRealisticSave();
             setWatch.Stop();

@@ -48,13 +48,13 @@ public static class TroopDrawBench
             int measured = 0;
             for (int i = 0; i < frames && !sim.Ended; i++)
             {
-                TroopMeshRenderer.GatherTicks = TroopMeshRenderer.GatherBytes = 0;
-                Troop_MeshVisual_Gpu.SortTicks = Troop_MeshVisual_Gpu.SortBytes = 0;
+                Game.Bench.MeshGatherTicks = Game.Bench.MeshGatherBytes = 0;
+                Game.Bench.MeshSortTicks = Game.Bench.MeshSortBytes = 0;
                 host.Step();
-                bytes += TroopMeshRenderer.GatherBytes + Troop_MeshVisual_Gpu.SortBytes;
+                bytes += Game.Bench.MeshGatherBytes + Game.Bench.MeshSortBytes;
                 sim.CheckEnd();
-                gather.Add(TroopMeshRenderer.GatherTicks * tick);
-                sort.Add(Troop_MeshVisual_Gpu.SortTicks * tick);
+                gather.Add(Game.Bench.MeshGatherTicks * tick);
+                sort.Add(Game.Bench.MeshSortTicks * tick);
                 measured++;
             }
             double wakes = measured == 0 ? 0 : (JobScheduler.Wakes - wakes0) / (double)measured;

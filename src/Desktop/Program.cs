@@ -71,7 +71,7 @@ public static class Program
             if (options.WindowWidth is int w && options.WindowHeight is int h)
             {
                 window.Width = w; window.Height = h;
-                GraphicalManager.KeepLaunchWindow = true;
+                Game.Profile.KeepLaunchWindow = true;
             }
             host = EngineHost.Create(backend, window);
             if (options.Touch)
@@ -103,13 +103,13 @@ public static class Program
                 Console.Error.WriteLine($"Velmora: unknown scene '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal))}");
                 return 2;
             }
-            if (options.Troops is int troops) BattleTestScene.TroopsPerSide = troops;
-            if (options.Spells != null) BattleTestScene.Spells = options.Spells;
-            if (options.Kinds != null) BattleTestScene.Kinds = options.Kinds;
-            if (options.Buildings != null) BattleTestScene.Buildings = options.Buildings;
-            if (options.Kings != null) BattleTestScene.Kings = options.Kings;
-            if (options.Decrees != null) BattleTestScene.Decrees = options.Decrees;
-            if (options.Boss != null) BattleTestScene.Boss = options.Boss;
+            if (options.Troops is int troops) Game.Bench.BattleTest.TroopsPerSide = troops;
+            if (options.Spells != null) Game.Bench.BattleTest.Spells = options.Spells;
+            if (options.Kinds != null) Game.Bench.BattleTest.Kinds = options.Kinds;
+            if (options.Buildings != null) Game.Bench.BattleTest.Buildings = options.Buildings;
+            if (options.Kings != null) Game.Bench.BattleTest.Kings = options.Kings;
+            if (options.Decrees != null) Game.Bench.BattleTest.Decrees = options.Decrees;
+            if (options.Boss != null) Game.Bench.BattleTest.Boss = options.Boss;
             if (options.SkipOpening && InputDevices.Source is FakeInputSource keys)
             {
                 // The press lands in the first input sample of each opening screen, before its first update.

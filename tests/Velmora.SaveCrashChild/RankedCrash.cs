@@ -69,9 +69,9 @@ public static class RankedCrash
 
     private static System.Collections.IEnumerator Start(string url, string name, int seed, Action<Task<bool>> started)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
-        MultiplayerRoutes.BaseAddressOverride = url;
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
+        Game.Ranked.BaseAddressOverride = url;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         started(SignUpAndStart(name, seed));
     }
 

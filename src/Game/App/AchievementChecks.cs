@@ -22,8 +22,6 @@ using Velmora.Game.Run.Schedule;
 /// </summary>
 public static class AchievementChecks
 {
-    /// <summary>Where the unlocks go (the tests listen to the bridge's event instead of replacing this).</summary>
-    public static Action<AchievementId> Unlock = MobileAchievementsManager.UnlockAchievement;
 
     // Reported at most once a board (a battle scene's kingdom): kept on the board, so a new board starts over.
     private sealed class ReportedOnce
@@ -41,7 +39,7 @@ public static class AchievementChecks
 
     public const int MoreThanEight = 8;
 
-    public static void ResetStaticState() => Unlock = MobileAchievementsManager.UnlockAchievement;
+    public static void ResetStaticState() => Game.Services.UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
 
     /// <summary>
     /// Listens to a new board's events (the scene's composition root calls it once the kingdom is built); what they
@@ -101,7 +99,7 @@ public static class AchievementChecks
 
     private static void Report(AchievementId id)
     {
-        try { Unlock(id); }
+        try { Game.Services.UnlockAchievement(id); }
         catch (Exception e) { Log.Exception(e, "AchievementChecks"); }
     }
 
@@ -143,7 +141,7 @@ public static class AchievementChecks
 
     private static void ChaosCardUsed(int moreThan)
     {
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (stats == null) return;
         stats.ChaosCardsUsed = (int)Math.Min((long)stats.ChaosCardsUsed + 1, int.MaxValue);
         if (stats.ChaosCardsUsed > moreThan) Report(AchievementId.YoureSoCrazy);

@@ -41,7 +41,7 @@ public partial class Game
     public static void SetChallengeBlurOpacity(float opacity) => Instance?.ChallengeBlurMat?.SetFloat("_BlurOpacity", opacity);
     public static float GetRedBlurOpacity() => Instance?.RedBlurMat?.GetFloat("_BlurOpacity") ?? 0f;
 
-    private static bool EndlessRedDisabled => GameplayManager.LoadedSettings?.DisableEndlessRed ?? false;
+    private static bool EndlessRedDisabled => Game.Profile.Gameplay?.DisableEndlessRed ?? false;
 
     public static void SetRedEffectOpacity(float opacity)
     {
@@ -226,7 +226,7 @@ public partial class Game
     /// <summary>The frame-rate label of the debug options, drawn over everything.</summary>
     public void Draw(RenderList list)
     {
-        if (!(DebugManager.Settings?.ShowFPS ?? false)) return;
+        if (!(Game.Profile.Debug?.ShowFPS ?? false)) return;
         var text = string.Format(CultureInfo.CurrentCulture, "FPS: {0:F0}", GetFPS());
         list.Text(DrawSpace.Screen, 32000, 0, text, DefaultFont.Current, new Vector2(10, 10), 20, Color.White);
     }

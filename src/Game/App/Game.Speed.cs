@@ -37,7 +37,7 @@ public partial class Game
             var shop = root?.Panel<GameplayUI_ShopView>();
             if (shop != null && (shop.GachaStacks > 0 || (data.Running && shop.IsTreasureShopVisible))) return 0f;
             if (!data.CombatOn && year != null && data.Running && year.Type == WaveType.Victory && !InRankedGauntlet(data)) return 1f;
-            if (OverrideSpeed.HasValue) return OverrideSpeed.Value;
+            if (DevConsole.OverrideSpeed.HasValue) return DevConsole.OverrideSpeed.Value;
             var stage = GameplayUI_Tutorial.Of(run).Stage;
             if (stage.UsesCombatSlowMotion())
             {
@@ -45,7 +45,7 @@ public partial class Game
                 return run.EnemiesAlive >= 1 ? 0.05f : 0f;
             }
             if ((GameplayUI_Tutorial.Of(run).IsPlaying && stage.IsBefore(GameplayUI_TutorialStage.Speed))
-                || (data.EnemiesStartedGoingToCastle && (GameplayManager.LoadedSettings?.EnableEnemySlowTime ?? false)))
+                || (data.EnemiesStartedGoingToCastle && (Game.Profile.Gameplay?.EnableEnemySlowTime ?? false)))
                 return options?.NormalSpeed ?? 1f;
             return GameplayUI_ChangeSpeedView.FastingForward switch
             {
@@ -54,11 +54,11 @@ public partial class Game
                 _ => options?.NormalSpeed ?? 1f,
             };
         }
-        if (data != null && ui && !data.Running && (root?.CardState ?? UIState.None) != UIState.Battle && (GameplayManager.LoadedSettings?.FasterUIAnimations ?? false))
+        if (data != null && ui && !data.Running && (root?.CardState ?? UIState.None) != UIState.Battle && (Game.Profile.Gameplay?.FasterUIAnimations ?? false))
             return options?.IdleAnimationSpeed ?? 1f;
         return 1f;
     }
 
     private static bool InRankedGauntlet(GameplayData data)
-        => data.IsMultiplayer && (MultiplayerManager.Session?.GauntletActive ?? false);
+        => data.IsMultiplayer && (Game.Ranked.Session?.GauntletActive ?? false);
 }

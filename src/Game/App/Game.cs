@@ -65,22 +65,19 @@ public partial class Game : Component, IDrawable
     /// <summary>Raised after every complete hand-over of the saved settings. Not cleared by the reset.</summary>
     public static event Action? OnLoad;
 
-    /// <summary>When set, replaces the chosen combat speed (the developer console's speed command).</summary>
-    public static float? OverrideSpeed;
     private static bool _isQuitting;
     public static bool OnScreen { get; private set; }
-    public static bool UpdatedPhysicsThisFrame;
+    private static bool UpdatedPhysicsThisFrame;
     private static float m_LastPhysicsUpdateTime;
-    /// <summary>The game time at which the touch console last closed.</summary>
-    public static float LastCloseCheat;
 
     /// <summary>Linear from (0, 0) to (1, 1); the curve used wherever none is given.</summary>
-    public static AnimationCurve DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    public static AnimationCurve DefaultAnimationCurve => AnimationCurve.Linear(0, 0, 1, 1);
 
     /// <summary>Earliest start-up phase: forget everything of the previous run of the program.</summary>
     public static void ResetStaticState()
     {
         Instance = null;
+        RenewProcessState();
         ResetHandOver();
         OnUpdate = null;
         OnLateUpdate = null;
@@ -89,12 +86,10 @@ public partial class Game : Component, IDrawable
         m_Selected = null;
         m_LastSelected = null;
         Resolutions = null;
-        OverrideSpeed = null;
         OnScreen = false;
         _isQuitting = false;
         s_RankedCloseConfirmed = false;
         m_LastPhysicsUpdateTime = 0f;
-        LastCloseCheat = 0f;
         UpdatedPhysicsThisFrame = false;
         s_CloudHandler = null;
         Application.RemoveWantsToQuit(WantsToQuitHandler);
@@ -108,10 +103,9 @@ public partial class Game : Component, IDrawable
         Game.HandOver.RequestDevCode = false;
         m_RequestedRedOpacity = 0f;
         m_RequestedPinkOpacity = 0f;
-        DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
         BuildResolutions();
-        GraphicalManager.ResolutionList = () => Resolutions;
-        GraphicalManager.DefaultResolutionIndexSource = () => DefaultResolutionIndex;
+        Game.Services.Resolutions = () => Resolutions;
+        Game.Services.DefaultResolutionIndex = () => DefaultResolutionIndex;
         Instantiate(Resources.Load<GamePrefab>("Game") ?? new GamePrefab());
     }
 
@@ -148,7 +142,7 @@ public partial class Game : Component, IDrawable
         Audio.CatalogueSource = () => Audios ?? Resources.Load<GameAudioSO>("Audio/GameAudio");
         _ = LoadSaveData(false);
         GameConsole.PreloadCommands();
-        var gameplay = GameplayManager.LoadedSettings;
+        var gameplay = Game.Profile.Gameplay;
         if (gameplay != null && gameplay.LastPlayedVersion != Application.Version)
         {
             gameplay.LastPlayedVersion = Application.Version;
@@ -163,16 +157,16 @@ public partial class Game : Component, IDrawable
         PinkEffectMat?.SetFloat("_Opacity", 0f);
         PortalEffectMat?.SetFloat("_Progress", 0f);
         // Off unless the player's graphics record, applied by the load above, chose it.
-        if (EngineHost.HasCurrent && !(GraphicalManager.Settings?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
+        if (EngineHost.HasCurrent && !(Game.Profile.Graphics?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
         OnScreen = true;
     }
 
     protected override void Start()
     {
-        if (Wave.Options != null && Wave.Options.AutoUnlockMultiplayer && GameplayManager.Statistics != null)
+        if (Wave.Options != null && Wave.Options.AutoUnlockMultiplayer && Game.Profile.Statistics != null)
         {
-            GameplayManager.Statistics.MultiplayerUnlocked = true;
-            SaveSystem.Set("GameStatistics", GameplayManager.Statistics);
+            Game.Profile.Statistics.MultiplayerUnlocked = true;
+            SaveSystem.Set("GameStatistics", Game.Profile.Statistics);
             SaveSystem.Save();
         }
         _ = ApplyMixerVolumes();
@@ -196,7 +190,7 @@ public partial class Game : Component, IDrawable
             bool five = GameConsoleMobile.FingersOnScreen() == GameConsoleMobile.CloseTouches;
             bool open = Input.OpenGameConsole is { IsDown: true } || (five && !_fiveFingersDown);
             _fiveFingersDown = five;
-            if (open && !GameConsoleMobile.OnScreen) GameConsoleMobile.Open();
+            if (open && !Game.DevConsole.MobileOnScreen) GameConsoleMobile.Open();
         }
         else if (Input.OpenGameConsole is { IsDown: true } && !GameConsole.OnScreen && CanInstantiateGameConsole()) GameConsole.Open();
         OnUpdate?.Invoke();
@@ -231,10 +225,10 @@ public partial class Game : Component, IDrawable
 
     private static void UnlockProgressAndReload()
     {
-        if (GameplayManager.Statistics != null)
+        if (Game.Profile.Statistics != null)
         {
-            GameplayManager.Statistics.ChallengesUnlocked = true;
-            GameplayManager.Statistics.MultiplayerUnlocked = true;
+            Game.Profile.Statistics.ChallengesUnlocked = true;
+            Game.Profile.Statistics.MultiplayerUnlocked = true;
         }
         KingManager.UnlockAllKings(true);
         GameplayManager.SaveInternal();

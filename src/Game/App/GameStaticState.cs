@@ -89,7 +89,6 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayManager), GameplayManager.ResetStaticState);
         StaticState.Register(typeof(KingManager), KingManager.ResetStaticState, typeof(KingRunStatistics));
         StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
-        StaticState.Register(typeof(PerksUI), PerksUI.ResetStaticState);
         StaticState.Register(typeof(BanisherUI_Main), BanisherUI_Main.ResetStaticState);
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
@@ -122,8 +121,6 @@ public static class GameStaticState
         StaticState.Register(typeof(Buildings.Base.Building_Animation), Buildings.Base.Building_Animation.ResetStaticState);
         StaticState.Declare(typeof(GameplayScene), "the builders the battle scene's parts add once at start-up");
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
-        StaticState.Declare(typeof(Troop_MeshVisual_Gpu), "the last height sort's cost, read by the bench; nothing depends on it");
-        StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
         StaticState.Declare(typeof(TouchBuild), "the touch build, chosen by the command line of the process");
         StaticState.RegisterSnapshot(typeof(KingCollectionSO));
         StaticState.RegisterSnapshot(typeof(FixtureIconsSO));
@@ -161,7 +158,7 @@ public static class GameStaticState
         StaticState.Register(typeof(MobileAchievementsManager), MobileAchievementsManager.ResetStaticState);
         StaticState.Register(typeof(UpdateChecker), UpdateChecker.ResetStaticState);
         StaticState.Register(typeof(PageLoader), PageLoader.ResetStaticState);
-        StaticState.Register(typeof(VersionParser), () => VersionParser.LocalRecordPath = () => System.IO.Path.Combine(Resources.Root, "Version.txt"));
+        StaticState.Register(typeof(VersionParser), () => Game.Services.VersionRecordPath = () => System.IO.Path.Combine(Resources.Root, "Version.txt"));
         StaticState.Register(typeof(GameVersion), GameVersion.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI_Initialize), MainMenuUI_Initialize.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI_BugReport), MainMenuUI_BugReport.ResetStaticState);
@@ -235,7 +232,6 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(TerrainPopup));
         StaticState.RegisterSnapshot(typeof(SafeArea));
         StaticState.RegisterSnapshot(typeof(GameplayUI_ChangeSpeedView));
-        StaticState.Register(typeof(GameplayUI_PauseMenu), GameplayUI_PauseMenu.ResetStaticState);
         StaticState.Declare(typeof(GameplayUIScreens), "the screen builders are process configuration, registered by their owners at start-up");
         StaticState.Register(typeof(GamepadController), GamepadController.ResetStaticState);
         StaticState.Register(typeof(Gameplay_GamepadController), Gameplay_GamepadController.ResetStaticState);

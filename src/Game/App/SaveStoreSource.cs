@@ -11,7 +11,7 @@ public sealed class SaveStoreSource : ISettingsSource
 
     public bool ProgressLost => SaveSystem.SaveDataLost;
 
-    public void MarkSettingsLoaded() => SaveSystem.HasLoadedSettings = true;
+    public void MarkSettingsLoaded() => Game.Saves.SettingsLoaded = true;
 
     public event Action CloudSettings
     {

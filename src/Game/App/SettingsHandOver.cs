@@ -85,9 +85,9 @@ public static class SettingsHandOver
         new("GraphicSettings", r => GraphicalManager.Apply(r.Read("GraphicSettings", () => GraphicSettings.Default))),
         new("LocalizationSettings", r => LocalizationManager.Apply(r.Read("LocalizationSettings", () => LocalizationSettings.Default))),
         new("GameplaySettings", r => GameplayManager.ApplySettings(r.Read("GameplaySettings", () => GameplaySettings.Default))),
-        new("GameStatistics", r => GameplayManager.Statistics = r.Read("GameStatistics", () => GameStatistics.Default)),
-        new("GameplayStatistics", r => GameplayManager.Gameplay = r.Read("GameplayStatistics", () => GameplayStatistics.Default)),
-        new("DebugSettings", r => DebugManager.Settings = r.Read("DebugSettings", () => DebugSettings.Default)),
+        new("GameStatistics", r => Game.Profile.Statistics = r.Read("GameStatistics", () => GameStatistics.Default)),
+        new("GameplayStatistics", r => Game.Profile.LastGameplay = r.Read("GameplayStatistics", () => GameplayStatistics.Default)),
+        new("DebugSettings", r => Game.Profile.Debug = r.Read("DebugSettings", () => DebugSettings.Default)),
         new("DifficultySettings", r => DifficultySO.Apply(r.Read("DifficultySettings", () => DifficultySettings.Default))),
         new("UnlockedPerks, KingSettingsDictionary, JokerSettings", r =>
         {

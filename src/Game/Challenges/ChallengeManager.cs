@@ -24,8 +24,6 @@ public static class ChallengeManager
     /// <summary>Challenges won at some level past which the daily challenge and the conqueror's achievement open.</summary>
     public const int DailyThreshold = 80;
 
-    public static ChallengeSettingsDictionary ChallengeSettings = ChallengeSettingsDictionary.Default;
-    public static ChallengeGlobalSettings GlobalSettings = ChallengeGlobalSettings.Default;
     /// <summary>The pool; loaded from its resource on first use, replaceable by tests.</summary>
     public static ChallengePoolSO? Pool;
     /// <summary>The UTC clock every daily decision reads.</summary>
@@ -38,7 +36,7 @@ public static class ChallengeManager
     {
         Wave.RunEnded -= OnRunEnded;
         Wave.RunEnded += OnRunEnded;
-        GameSnapshotFiles.ChallengeExists = term => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out _);
+        Game.Saves.ChallengeExists = term => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out _);
         RunExperience.ChallengeVictoryXP = (term, level)
             => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out var c) ? c.VictoryXPFor(level) : null;
     }
@@ -46,55 +44,55 @@ public static class ChallengeManager
     /// <summary>Keeps the records (start-up and after a cloud reload).</summary>
     public static void Apply(ChallengeSettingsDictionary? settings, ChallengeGlobalSettings? global)
     {
-        ChallengeSettings = settings ?? ChallengeSettingsDictionary.Default;
-        GlobalSettings = global ?? ChallengeGlobalSettings.Default;
-        GlobalSettings.CompletedDailyChallengeDaysUtc ??= new List<string>();
+        Game.Profile.Challenges = settings ?? ChallengeSettingsDictionary.Default;
+        Game.Profile.ChallengeGlobals = global ?? ChallengeGlobalSettings.Default;
+        Game.Profile.ChallengeGlobals.CompletedDailyChallengeDaysUtc ??= new List<string>();
     }
 
     public static void Save()
     {
-        SaveSystem.Set(SettingsKey, ChallengeSettings);
-        SaveSystem.Set(GlobalKey, GlobalSettings);
+        SaveSystem.Set(SettingsKey, Game.Profile.Challenges);
+        SaveSystem.Set(GlobalKey, Game.Profile.ChallengeGlobals);
         SaveSystem.Save();
     }
 
     public static int GetCompletedDailyChallengesCount()
-        => GlobalSettings?.CompletedDailyChallengeDaysUtc?.Distinct(StringComparer.Ordinal).Count() ?? 0;
+        => Game.Profile.ChallengeGlobals?.CompletedDailyChallengeDaysUtc?.Distinct(StringComparer.Ordinal).Count() ?? 0;
 
     public static bool IsDailyQuestAccessible()
     {
         if (Wave.Options?.DisableDailyQuest ?? false) return false;
-        if (ChallengeSettings == null) return false;
-        return ChallengeSettings.GetCompletedChallengesCount(true) > DailyThreshold;
+        if (Game.Profile.Challenges == null) return false;
+        return Game.Profile.Challenges.GetCompletedChallengesCount(true) > DailyThreshold;
     }
 
     public static void SetSelectedDifficulty(ChallengeDifficulty difficulty)
     {
-        GlobalSettings ??= ChallengeGlobalSettings.Default;
-        GlobalSettings.SelectedDifficulty = difficulty;
+        Game.Profile.ChallengeGlobals ??= ChallengeGlobalSettings.Default;
+        Game.Profile.ChallengeGlobals.SelectedDifficulty = difficulty;
         Save();
     }
 
     public static void RegisterChallengeLoss()
     {
-        GlobalSettings ??= ChallengeGlobalSettings.Default;
-        if (GlobalSettings.HasLostChallenge) return;
-        GlobalSettings.HasLostChallenge = true;
+        Game.Profile.ChallengeGlobals ??= ChallengeGlobalSettings.Default;
+        if (Game.Profile.ChallengeGlobals.HasLostChallenge) return;
+        Game.Profile.ChallengeGlobals.HasLostChallenge = true;
         Save();
     }
 
     /// <summary>Records a won daily day; false for a day already recorded or one that is not "yyyy-MM-dd". Does not save.</summary>
     public static bool RegisterDailyChallengeCompletion(string dayUtc)
     {
-        GlobalSettings ??= ChallengeGlobalSettings.Default;
+        Game.Profile.ChallengeGlobals ??= ChallengeGlobalSettings.Default;
         if (!DateTime.TryParseExact(dayUtc, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
         {
             Log.Error("Daily Challenge completion has an invalid UTC start day: '" + dayUtc + "'.");
             return false;
         }
-        GlobalSettings.CompletedDailyChallengeDaysUtc ??= new List<string>();
-        if (GlobalSettings.CompletedDailyChallengeDaysUtc.Contains(dayUtc)) return false;
-        GlobalSettings.CompletedDailyChallengeDaysUtc.Add(dayUtc);
+        Game.Profile.ChallengeGlobals.CompletedDailyChallengeDaysUtc ??= new List<string>();
+        if (Game.Profile.ChallengeGlobals.CompletedDailyChallengeDaysUtc.Contains(dayUtc)) return false;
+        Game.Profile.ChallengeGlobals.CompletedDailyChallengeDaysUtc.Add(dayUtc);
         return true;
     }
 
@@ -142,7 +140,7 @@ public static class ChallengeManager
             n++;
         }
         Save();
-        AchievementChecks.AllChallengesWon(ChallengeSettings);
+        AchievementChecks.AllChallengesWon(Game.Profile.Challenges);
         return n;
     }
 
@@ -166,7 +164,7 @@ public static class ChallengeManager
     public static bool LoadChallenge(ChallengeSO? challenge, ChallengeDifficulty difficulty, bool instaLoad, string? sceneName, int? seed = null)
     {
         if (challenge == null) return false;
-        foreach (var r in ChallengeSettings.Values) if (r != null) r.LastPlayed = false;
+        foreach (var r in Game.Profile.Challenges.Values) if (r != null) r.LastPlayed = false;
         challenge.Settings.LastPlayed = true;
         SetSelectedDifficulty(difficulty);
         var snapshot = PrepareSnapshot(challenge, difficulty);
@@ -180,14 +178,12 @@ public static class ChallengeManager
         bool ok = Wave.LoadGame(snapshot, instaLoad, sceneName ?? GameScenes.YearShowcase, true);
         if (ok)
         {
-            RunStarted?.Invoke("challenge");
+            Game.Services.ChallengeRunStarted?.Invoke("challenge");
             AnalyticsManager.Instance?.LogStartGame();
         }
         return ok;
     }
 
-    /// <summary>The telemetry's run-start line ("challenge", "daily_challenge").</summary>
-    public static Action<string>? RunStarted;
 
     /// <summary>Starts a daily run from its snapshot JSON; a JSON that is not a daily snapshot is an argument error.</summary>
     public static bool LoadDailyChallengeJson(string? json, bool instaLoad, string? sceneName = null)
@@ -200,7 +196,7 @@ public static class ChallengeManager
         bool ok = Wave.LoadGame(snapshot, instaLoad, sceneName ?? GameScenes.YearShowcase, false);
         if (ok)
         {
-            RunStarted?.Invoke("daily_challenge");
+            Game.Services.ChallengeRunStarted?.Invoke("daily_challenge");
             AnalyticsManager.Instance?.LogStartGame();
             // A run load: the run it began is the one now in play.
             if (RunSession.Current.Data is { } data) data.InitialDailySnapshotJson = json;
@@ -228,7 +224,7 @@ public static class ChallengeManager
                 return;
             }
             challenge.Complete((ChallengeDifficultyFlags)(int)d.ChallengeDifficulty);
-            if (ChallengeSettings.GetCompletedChallengesCount(true) > DailyThreshold)
+            if (Game.Profile.Challenges.GetCompletedChallengesCount(true) > DailyThreshold)
                 MobileAchievementsManager.UnlockAchievement(AchievementId.TheConqueror);
             return;
         }

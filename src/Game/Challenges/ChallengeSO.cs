@@ -42,11 +42,11 @@ public sealed class ChallengeSO : ScriptableObject
     public string LocalizedName => LocalizationManager.GetTranslation(NameTerm);
     public string LocalizedDescription => Fill(LocalizationManager.GetTranslation(DescriptionTerm));
     public string LocalizedConditions => Fill(LocalizationManager.GetTranslation(ConditionsTerm));
-    [JsonPropertyName("settings")] public ChallengeSettings Settings => ChallengeManager.ChallengeSettings.GetChallengeSettings(this);
+    [JsonPropertyName("settings")] public ChallengeSettings Settings => Game.Profile.Challenges.GetChallengeSettings(this);
 
     private string Fill(string text)
     {
-        var king = KingManager.Kings?.GetEntry(Owner)?.King;
+        var king = Game.Profile.Kings?.GetEntry(Owner)?.King;
         return king == null ? text : king.ProcessStringProperties(text);
     }
 
@@ -79,7 +79,7 @@ public sealed class ChallengeSO : ScriptableObject
             if (!other.IsUnlocked) { other.IsUnlocked = true; other.WasUnlockedLastMapCheck = false; }
         }
         ChallengeManager.Save();
-        AchievementChecks.ChallengeWon(Math.Max(1, ChallengeManager.ChallengeSettings.GetCompletedChallengesCount(false)));
+        AchievementChecks.ChallengeWon(Math.Max(1, Game.Profile.Challenges.GetCompletedChallengesCount(false)));
     }
 
     public void ResetChallenge()
@@ -111,7 +111,7 @@ public sealed class ChallengeSO : ScriptableObject
         catch (Exception e) { return "its snapshot '" + ChallengeText + "' does not read (" + e.Message + ")"; }
         if (s == null) return "its snapshot '" + ChallengeText + "' is missing";
         if (!GameSnapshotFiles.TryValidateSnapshotData(s, out var error)) return "its snapshot does not load: " + error;
-        var kings = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         bool Known(string name) => kings != null && kings.GroupArray.Any(e => e?.King != null && string.Equals(e.King.Name, name, StringComparison.Ordinal));
         if (!Known(s.Kings.PlayerKing)) return "its snapshot names the unknown player king '" + s.Kings.PlayerKing + "'";
         foreach (var k in s.Kings.EnemyKings.Concat(s.Kings.DisabledKings))
@@ -141,10 +141,10 @@ public sealed class ChallengeSO : ScriptableObject
         GameSnapshot? s;
         try { s = LoadSnapshot(); }
         catch (Exception) { return list; }
-        if (s?.Kings?.EnemyKings == null || KingManager.Kings == null) return list;
+        if (s?.Kings?.EnemyKings == null || Game.Profile.Kings == null) return list;
         foreach (var name in s.Kings.EnemyKings)
         {
-            var king = KingManager.Kings.GroupArray.FirstOrDefault(e => e?.King != null && string.Equals(e.King.Name, name, StringComparison.Ordinal))?.King;
+            var king = Game.Profile.Kings.GroupArray.FirstOrDefault(e => e?.King != null && string.Equals(e.King.Name, name, StringComparison.Ordinal))?.King;
             if (king != null) list.Add(king);
         }
         return list;

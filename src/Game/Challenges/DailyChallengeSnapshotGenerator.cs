@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Engine.Content;
@@ -101,7 +102,7 @@ public static class DailyChallengeSnapshotGenerator
         return list.ToArray();
     }
 
-    private static KingCollectionSO? Kings() => KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+    private static KingCollectionSO? Kings() => Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
 
     private static KingSO GetKing(CardOwnership owner)
     {

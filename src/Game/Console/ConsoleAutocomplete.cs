@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console;
 
+using Velmora.Game.App;
 using Velmora.Engine.Localization;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Cards.Decrees;
@@ -31,7 +32,7 @@ public static class ConsoleAutocomplete
             ["entityname"] = entities.Where(e => e?.Entity != null).Select(e => e.Name).ToList(),
             ["enemyname"] = entities.Where(e => e?.Entity is TroopSO).Select(e => e.Name).ToList(),
             ["policyname"] = Policy.GetAll().Where(p => p != null).Select(p => p.GetTranslatedName()).ToList(),
-            ["kingname"] = (KingManager.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Where(k => k?.King != null).Select(k => NormalizeName(k.King.Name)).ToList(),
+            ["kingname"] = (Game.Profile.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Where(k => k?.King != null).Select(k => NormalizeName(k.King.Name)).ToList(),
             ["scenename"] = GameScenes.InBuild.Select(s => Path.GetFileNameWithoutExtension(s)).ToList(),
         };
         foreach (var l in lists.Values) { l.RemoveAll(string.IsNullOrWhiteSpace); l.Sort(Order); }

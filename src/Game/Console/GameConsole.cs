@@ -70,14 +70,8 @@ public class GameConsole : Component
     private static Task<GameConsoleCommandLoadResult>? s_CommandsLoadTask;
     private static bool s_CommandsLoaded;
 
-    /// <summary>How many times the next command runs.</summary>
-    public static int ExecutionBuffer { get; set; } = 1;
-
     /// <summary>A desktop console is open: shortcuts of the screens behind ignore their keys.</summary>
     public static bool OnScreen { get; private set; }
-
-    /// <summary>The local time answers are stamped with.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
 
     /// <summary>
     /// Where the console finds the run its commands act on, asked once per command. The console stays open across
@@ -111,10 +105,10 @@ public class GameConsole : Component
         m_Outputs = new List<ConsoleOutput>();
         OnScreen = false;
         s_CommandsLoadTask = null;
-        ExecutionBuffer = 1;
+        Game.DevConsole.ExecutionBuffer = 1;
         s_CommandsLoaded = false;
         m_HasLoadedPersistentContext = false;
-        Clock = () => DateTime.Now;
+        Game.DevConsole.Clock = () => DateTime.Now;
         Command.ResetRunning();
     }
 
@@ -354,8 +348,8 @@ public class GameConsole : Component
         int times = 1;
         if (!string.IsNullOrWhiteSpace(text) && !Command_ExecBuffer.Matches(text))
         {
-            times = Math.Max(1, ExecutionBuffer);
-            ExecutionBuffer = 1;
+            times = Math.Max(1, Game.DevConsole.ExecutionBuffer);
+            Game.DevConsole.ExecutionBuffer = 1;
         }
         foreach (var command in m_Commands.ToArray())
         {
@@ -384,7 +378,7 @@ public class GameConsole : Component
     private void AddOutput(string text, bool fromConsole)
     {
         string formatted = Fmt.FormatLegacyOutput(text ?? "", fromConsole);
-        var output = new ConsoleOutput { Time = Clock(), Text = formatted };
+        var output = new ConsoleOutput { Time = Game.DevConsole.Clock(), Text = formatted };
         m_Outputs.Add(output);
         if (Holder == null || IsDestroyed) return;
         output.Object = GameConsoleView.AddLine(Holder, Stamp(output));

@@ -91,12 +91,6 @@ public sealed class GameConsoleMobile : Component
     public sealed record ConsoleOutput(DateTime Time, string Text);
 
     private static readonly List<ConsoleOutput> m_Outputs = new();
-    /// <summary>A touch console is open: other screens ignore their own input meanwhile.</summary>
-    public static bool OnScreen { get; set; }
-    /// <summary>The local time messages are stamped with.</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
-    /// <summary>The plot under a screen point; the battle's colliders by default.</summary>
-    public static Func<Vector2, KingdomArea?> AreaAt = DefaultAreaAt;
 
     public static IReadOnlyList<ConsoleOutput> Outputs => m_Outputs;
     /// <summary>The game-clock time it opened at: it closes only a moment later.</summary>
@@ -112,32 +106,32 @@ public sealed class GameConsoleMobile : Component
     public static void ResetStaticState()
     {
         m_Outputs.Clear();
-        OnScreen = false;
-        Clock = () => DateTime.Now;
-        AreaAt = DefaultAreaAt;
+        Game.DevConsole.MobileOnScreen = false;
+        Game.DevConsole.MobileClock = () => DateTime.Now;
+        Game.DevConsole.AreaAt = DefaultAreaAt;
     }
 
     /// <summary>Opens the touch console where the build allows a console and none is open; null otherwise.</summary>
     public static GameConsoleMobile? Open()
     {
-        if (OnScreen || !Game.CanInstantiateGameConsole()) return null;
+        if (Game.DevConsole.MobileOnScreen || !Game.CanInstantiateGameConsole()) return null;
         return GameConsoleMobileView.Build();
     }
 
     protected override void Start()
     {
         openedAt = Time.GameTime;
-        OnScreen = true;
+        Game.DevConsole.MobileOnScreen = true;
         m_Output = GameObject.Transform.Find("Panel/Output")?.GameObject.GetComponent<RichTextLabel>()
             ?? GameObject.GetComponentInChildren<RichTextLabel>(includeInactive: true);
         Clear();
         Bind(BackButton, () => ToggleCheatsDisplay(true));
 
         // The toggles show the state before their handlers are bound, so nothing fires.
-        GodlikeToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.GodLike ?? false);
-        FPSToggle?.SetIsOnWithoutNotify(DebugManager.Settings?.ShowFPS ?? false);
-        EndlessLifesToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.InfinityLifes ?? false);
-        UIEnabledToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.DisableUI ?? false);
+        GodlikeToggle?.SetIsOnWithoutNotify(Game.DevConsole.Cheats?.GodLike ?? false);
+        FPSToggle?.SetIsOnWithoutNotify(Game.Profile.Debug?.ShowFPS ?? false);
+        EndlessLifesToggle?.SetIsOnWithoutNotify(Game.DevConsole.Cheats?.InfinityLifes ?? false);
+        UIEnabledToggle?.SetIsOnWithoutNotify(Game.DevConsole.Cheats?.DisableUI ?? false);
 
         var kings = KingNames();
         foreach (var d in new[] { UnlockKingDropdown, WageWarDropdown, MakePeaceDropdown, WageWarSingleDropdown }) Fill(d, kings);
@@ -219,13 +213,13 @@ public sealed class GameConsoleMobile : Component
     public void Clear()
     {
         m_Outputs.Clear();
-        m_Outputs.Add(new ConsoleOutput(Clock(), Welcome));
+        m_Outputs.Add(new ConsoleOutput(Game.DevConsole.MobileClock(), Welcome));
         UpdateOutput();
     }
 
     public void AddOutput(string text)
     {
-        m_Outputs.Add(new ConsoleOutput(Clock(), text ?? ""));
+        m_Outputs.Add(new ConsoleOutput(Game.DevConsole.MobileClock(), text ?? ""));
         while (m_Outputs.Count > MaxOutputs) m_Outputs.RemoveAt(0);
         UpdateOutput();
     }
@@ -256,8 +250,8 @@ public sealed class GameConsoleMobile : Component
     public void SaveExit()
     {
         if (GameObject == null || GameObject.IsDestroyed) return;
-        OnScreen = false;
-        Game.LastCloseCheat = Time.GameTime;
+        Game.DevConsole.MobileOnScreen = false;
+        Game.DevConsole.MobileClosedAt = Time.GameTime;
         EngineObject.Destroy(GameObject);
         Audio.Stop("MenuMusic");
     }
@@ -273,9 +267,9 @@ public sealed class GameConsoleMobile : Component
 
     // ---------------- picking a plot ----------------
 
-    public static KingdomArea? GetAreaAtPosition(Vector2 screen) => AreaAt(screen);
+    public static KingdomArea? GetAreaAtPosition(Vector2 screen) => Game.DevConsole.AreaAt(screen);
 
-    private static KingdomArea? DefaultAreaAt(Vector2 screen)
+    internal static KingdomArea? DefaultAreaAt(Vector2 screen)
     {
         if (!EngineHost.HasCurrent) return null;
         var host = EngineHost.Current;
@@ -385,7 +379,7 @@ public sealed class GameConsoleMobile : Component
     public static List<string> KingNames()
     {
         var names = new List<string>();
-        var kings = KingManager.Kings;
+        var kings = Game.Profile.Kings;
         if (kings == null) return names;
         string language = EngineLocalization.CurrentLanguage;
         try
@@ -590,15 +584,15 @@ public sealed class GameConsoleMobile : Component
     public void OnSpeed(int index)
     {
         if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
-        Game.OverrideSpeed = Math.Clamp(index, 0, 6);
+        Game.DevConsole.OverrideSpeed = Math.Clamp(index, 0, 6);
         AddOutput(string.Format(CultureInfo.InvariantCulture, "Speed set to {0}.", Math.Clamp(index, 0, 6)));
     }
 
     public void OnSkipTutorial()
     {
         if (ResolveRun()) { AddOutput("You can only use this command in the menu."); return; }
-        GameplayUI_Tutorial.Settings ??= TutorialSettings.Default;
-        GameplayUI_Tutorial.Settings.HasPlayed = true;
+        Game.Profile.Tutorial ??= TutorialSettings.Default;
+        Game.Profile.Tutorial.HasPlayed = true;
         GameplayUI_Tutorial.Save();
         SaveSystem.Save();
         AddOutput("Tutorial skipped.");
@@ -653,7 +647,7 @@ public sealed class GameConsoleMobile : Component
         SaveSystem.DeleteSave();
         var game = Game.Instance;
         if (game != null) _ = game.LoadSaveData(true);
-        GameplayManager.Gameplay?.DeleteSnapshot();
+        Game.Profile.LastGameplay?.DeleteSnapshot();
         CloseAndReload();
         AddOutput("Settings deleted.");
     }
@@ -673,8 +667,8 @@ public sealed class GameConsoleMobile : Component
 
     public void OnForceTuto()
     {
-        CheatsManager.Cheats ??= EnabledCheats.Default;
-        bool value = !CheatsManager.Cheats.ForceTutorial;
+        Game.DevConsole.Cheats ??= EnabledCheats.Default;
+        bool value = !Game.DevConsole.Cheats.ForceTutorial;
         CheatsManager.SetForceTutorial(value);
         AddOutput("Force Tutorial? " + (value ? "True" : "False"));
     }

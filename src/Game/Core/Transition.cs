@@ -19,7 +19,7 @@ public sealed class Transition : Component, IDrawable
     /// <summary>Draw layer of the overlay: above every screen.</summary>
     public const int OverlayLayer = 100000;
 
-    public static Dictionary<string, TransitionPreset> Transitions = new();
+    public static readonly Dictionary<string, TransitionPreset> Transitions = new();
     public static Transition? Instance { get; private set; }
 
     private static Coroutine? _currentTransition;
@@ -43,7 +43,7 @@ public sealed class Transition : Component, IDrawable
         _targetColor = default;
         _blackBoxTexture = null;
         EventSystem.InputCovered = null;
-        Transitions = new Dictionary<string, TransitionPreset>();
+        Transitions.Clear();
         TransitionPreset.Init();
     }
 

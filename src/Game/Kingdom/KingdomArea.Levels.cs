@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -301,7 +302,7 @@ public partial class KingdomArea
     /// <summary>Writes the plot's accumulated boost to the log.</summary>
     public void LogAreaBoost(string step)
     {
-        if (!LOG_AREA_BOOST) return;
+        if (!Game.DevConsole.LogPlotBoosts) return;
         var inv = CultureInfo.InvariantCulture;
         var g = HasGridPosition ? GetGridPosition() : default;
         var sb = m_AreaStringBuilder;

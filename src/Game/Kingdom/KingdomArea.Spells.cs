@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -76,7 +77,7 @@ public partial class KingdomArea
         if (dropped) ResetPlacementSfxSequence();
         if (_areaPopupRequests.Count == 0) return;
         var o = Wave.Options;
-        bool fast = (GameplayManager.LoadedSettings?.SkipAnimations ?? false) || _areaPopupRequests.Count > 10;
+        bool fast = (Game.Profile.Gameplay?.SkipAnimations ?? false) || _areaPopupRequests.Count > 10;
         float delay = fast ? (o?.AreaFastPopupDelay ?? 0.05f) : (o?.AreaDefaultPopupDelay ?? 0.1f);
         float now = Time.GameTime;
         if (!(now > _lastAreaPopupTime + delay)) return;

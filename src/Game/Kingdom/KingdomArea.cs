@@ -27,8 +27,6 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
 {
     public const string FULL_SERVICE_BUFFS_KEY = "FullServiceBuffs";
     public const string TERRAIN_STAT_POPUP_SFX_ID = "TerrainStat_Popup";
-    /// <summary>Traces every boost a plot gathers to the log: a developer's switch, off in play (a run writes hundreds).</summary>
-    public static bool LOG_AREA_BOOST;
 
     private SideKind m_SideKind;
     private Side? m_Side;
@@ -329,7 +327,6 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public static void Init()
     {
         m_AreaStringBuilder = new StringBuilder();
-        LOG_AREA_BOOST = false;
     }
 
     public override string ToString() => Name;

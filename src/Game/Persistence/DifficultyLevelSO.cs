@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Localization;
 using Velmora.Game.App.Checks;
@@ -20,14 +21,14 @@ public class DifficultyLevelSO : ScriptableObject
     /// <summary>Raised after a run is won at this level.</summary>
     [NonSerialized] public Action OnVictory = () => { };
 
-    public DifficultyLevelSettings? Settings => DifficultySO.Settings?.LevelSettings?.GetLevelSettings(Name);
+    public DifficultyLevelSettings? Settings => Game.Profile.Difficulties?.LevelSettings?.GetLevelSettings(Name);
 
     public string GetLocalizedName() => LocalizationManager.GetTranslation(Name);
 
     /// <summary>Some king other than the custom-run king has won this level.</summary>
     public bool HasBeenBeatenByAnyKing()
     {
-        var kings = KingManager.KingRecords;
+        var kings = Game.Profile.KingRecords;
         if (kings == null) return false;
         foreach (var (owner, record) in kings)
             if (owner != CardOwnership.Joker && record != null && record.WonInDifficulty(Name)) return true;
@@ -37,7 +38,7 @@ public class DifficultyLevelSO : ScriptableObject
     /// <summary>Every main king has won this level or a harder one.</summary>
     public bool HasBeenBeatenByAllKings()
     {
-        var kings = KingManager.KingRecords;
+        var kings = Game.Profile.KingRecords;
         if (kings == null) return true;
         foreach (var (owner, record) in kings)
         {

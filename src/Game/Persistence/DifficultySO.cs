@@ -24,24 +24,21 @@ public partial class DifficultySO : ScriptableObject
         }
     }
 
-    /// <summary>The live chosen and open levels.</summary>
-    public static DifficultySettings? Settings;
-
     public static void ResetStaticState()
     {
         instance = null;
-        Settings = null;
+        Game.Profile.Difficulties = null;
     }
 
     /// <summary>Installs the asset to use (tests and tools; the game loads "Difficulty/DifficultySO").</summary>
     public static void SetInstance(DifficultySO? asset) => instance = asset;
 
-    public static void Apply(DifficultySettings? settings) => Settings = settings;
+    public static void Apply(DifficultySettings? settings) => Game.Profile.Difficulties = settings;
 
     public static void Save()
     {
-        if (Settings == null) return;
-        SaveSystem.Set(SaveKey, Settings);
+        if (Game.Profile.Difficulties == null) return;
+        SaveSystem.Set(SaveKey, Game.Profile.Difficulties);
         SaveSystem.Save();
     }
 
@@ -51,7 +48,7 @@ public partial class DifficultySO : ScriptableObject
 
     public int GetIndex(DifficultyLevelSO level) => Levels?.IndexOf(level) ?? -1;
 
-    private DifficultySettings Live => Settings ??= DifficultySettings.Default;
+    private DifficultySettings Live => Game.Profile.Difficulties ??= DifficultySettings.Default;
 
     public DifficultyLevelSO? GetSelectedDifficulty() => GetLevel(Live.DifficultySelected) ?? GetLevel(0);
 
@@ -105,12 +102,12 @@ public partial class DifficultySO : ScriptableObject
     public static void EnableDifficultiesAfterVictories()
     {
         var asset = Instance;
-        if (asset == null || Settings?.LevelSettings == null || KingManager.KingRecords == null) return;
+        if (asset == null || Game.Profile.Difficulties?.LevelSettings == null || Game.Profile.KingRecords == null) return;
         for (int i = 0; i < asset.Levels.Count - 1; i++)
         {
             var level = asset.Levels[i];
             if (level == null) continue;
-            if (Settings.LevelSettings.GetLevelSettings(level.Name).IsEnabled && level.HasBeenBeatenByAnyKing())
+            if (Game.Profile.Difficulties.LevelSettings.GetLevelSettings(level.Name).IsEnabled && level.HasBeenBeatenByAnyKing())
                 asset.EnableNextDifficulty(i);
         }
     }

@@ -21,35 +21,24 @@ using Velmora.Game.UI.Run.Events;
 /// </summary>
 public class GameplayManager : Component
 {
-    public static GameplaySettings? LoadedSettings;
-    public static GameStatistics? Statistics;
-    public static GameplayStatistics? Gameplay;
 
-    /// <summary>A save of the three records is pending for the next late update.</summary>
-    public static bool MarkForSaving;
-
-    /// <summary>Raised when an option changes; never null.</summary>
-    public static Action<bool> OnEnableScreenShake = _ => { };
-    public static Action<bool> OnEnablePlotDamageText = _ => { };
-    public static Action<Speed> OnSpeedChanged = _ => { };
-
-    private static GameplaySettings Settings => LoadedSettings ??= GameplaySettings.Default;
+    private static GameplaySettings Settings => Game.Profile.Gameplay ??= GameplaySettings.Default;
 
     public static void ApplySettings(GameplaySettings? value)
     {
         value?.RepairAttackOffset();
-        LoadedSettings = value;
+        Game.Profile.Gameplay = value;
     }
-    public static void ApplyStatistics(GameStatistics? value) => Statistics = value;
-    public static void ApplyLastGameplay(GameplayStatistics? value) => Gameplay = value;
+    public static void ApplyStatistics(GameStatistics? value) => Game.Profile.Statistics = value;
+    public static void ApplyLastGameplay(GameplayStatistics? value) => Game.Profile.LastGameplay = value;
 
-    public static void EnableScreenShake(bool value) { Settings.ScreenShake = value; OnEnableScreenShake(value); Save(); }
-    public static void EnablePlotDamageText(bool value) { Settings.PlotDamageText = value; OnEnablePlotDamageText(value); Save(); }
+    public static void EnableScreenShake(bool value) { Settings.ScreenShake = value; Game.Profile.ScreenShakeChanged(value); Save(); }
+    public static void EnablePlotDamageText(bool value) { Settings.PlotDamageText = value; Game.Profile.PlotDamageTextChanged(value); Save(); }
     public static void EnableDamageIndicators(bool value) { Settings.DamageIndicators = value; Save(); }
     public static void EnableSkipAnimations(bool value) { Settings.SkipAnimations = value; Save(); }
     public static void EnableAttackOffset(bool value) { Settings.AttackOffsetEnabled = value; Save(); }
     public static void SetAttackOffset(float x, float y) { Settings.MobileGlobalAttackOffset = new Vector2Container(x, y); Save(); }
-    public static void SetSpeed(Speed speed) { Settings.Speed = speed; OnSpeedChanged(speed); Save(); }
+    public static void SetSpeed(Speed speed) { Settings.Speed = speed; Game.Profile.SpeedChanged(speed); Save(); }
     public static void SetAutoAttack(bool value) { Settings.AutoAttackEnabled = value; Save(); }
     public static void EnableBlood(bool value) { Settings.BloodEnabled = value; Save(); }
     public static void EnableSlowDownWhenOutOfTroops(bool value) { Settings.EnableEnemySlowTime = value; Save(); }
@@ -65,8 +54,8 @@ public class GameplayManager : Component
 
     public static void SetLastPlayedKing(CardOwnership king)
     {
-        Statistics ??= GameStatistics.Default;
-        Statistics.LastPlayedKing = king;
+        Game.Profile.Statistics ??= GameStatistics.Default;
+        Game.Profile.Statistics.LastPlayedKing = king;
         Save();
     }
 
@@ -85,7 +74,7 @@ public class GameplayManager : Component
     /// <summary>Marks the records for saving; they are written once, after this frame's updates.</summary>
     public static void Save()
     {
-        MarkForSaving = true;
+        Game.Profile.GameplaySavePending = true;
         Game.OnLateUpdate -= FlushPendingSave;
         Game.OnLateUpdate += FlushPendingSave;
     }
@@ -93,24 +82,24 @@ public class GameplayManager : Component
     private static void FlushPendingSave()
     {
         Game.OnLateUpdate -= FlushPendingSave;
-        if (!MarkForSaving) return;
-        MarkForSaving = false;
+        if (!Game.Profile.GameplaySavePending) return;
+        Game.Profile.GameplaySavePending = false;
         SaveInternal();
     }
 
     /// <summary>Stores the records in the live save and requests a write.</summary>
     public static void SaveInternal()
     {
-        if (Statistics != null) SaveSystem.Set("GameStatistics", Statistics);
-        if (LoadedSettings != null) SaveSystem.Set("GameplaySettings", LoadedSettings);
-        if (Gameplay != null) SaveSystem.Set("GameplayStatistics", Gameplay);
+        if (Game.Profile.Statistics != null) SaveSystem.Set("GameStatistics", Game.Profile.Statistics);
+        if (Game.Profile.Gameplay != null) SaveSystem.Set("GameplaySettings", Game.Profile.Gameplay);
+        if (Game.Profile.LastGameplay != null) SaveSystem.Set("GameplayStatistics", Game.Profile.LastGameplay);
         SaveSystem.Save();
     }
 
     public static void SaveSettings()
     {
-        if (LoadedSettings == null) return;
-        SaveSystem.Set("GameplaySettings", LoadedSettings);
+        if (Game.Profile.Gameplay == null) return;
+        SaveSystem.Set("GameplaySettings", Game.Profile.Gameplay);
         Log.Info("[GameplayManager] Saved Gameplay Settings");
         SaveSystem.Save();
     }
@@ -118,7 +107,7 @@ public class GameplayManager : Component
     /// <summary>A new run record with the run's difficulty and kings.</summary>
     public static void StartNewGame(string? difficultyName, CardOwnership playerKing, List<CardOwnership>? enemyKings)
     {
-        Gameplay = new GameplayStatistics
+        Game.Profile.LastGameplay = new GameplayStatistics
         {
             Difficulty = difficultyName,
             PlayerKing = playerKing,
@@ -128,13 +117,13 @@ public class GameplayManager : Component
 
     public static void ResetStaticState()
     {
-        LoadedSettings = null;
-        Statistics = null;
-        Gameplay = null;
-        MarkForSaving = false;
-        OnEnableScreenShake = _ => { };
-        OnEnablePlotDamageText = _ => { };
-        OnSpeedChanged = _ => { };
+        Game.Profile.Gameplay = null;
+        Game.Profile.Statistics = null;
+        Game.Profile.LastGameplay = null;
+        Game.Profile.GameplaySavePending = false;
+        Game.Profile.ScreenShakeChanged = _ => { };
+        Game.Profile.PlotDamageTextChanged = _ => { };
+        Game.Profile.SpeedChanged = _ => { };
     }
 
     protected override void Start()
@@ -168,10 +157,10 @@ public class GameplayManager : Component
             catch (Exception e)
             {
                 Log.Exception(e, "GameplayManager.LoadGame");
-                if (!IsDestroyed && kept != null) { Statistics = kept; Save(); }
+                if (!IsDestroyed && kept != null) { Game.Profile.Statistics = kept; Save(); }
                 return;
             }
-            if (!IsDestroyed && kept != null) { Statistics = kept; Save(); }
+            if (!IsDestroyed && kept != null) { Game.Profile.Statistics = kept; Save(); }
             PlacedFirstCard = true;
         }
         else

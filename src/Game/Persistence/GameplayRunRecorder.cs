@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Statistics;
@@ -17,7 +18,7 @@ public sealed class GameplayRunRecorder : IRunRecorder
 
     public GameplayRunRecorder(RunSession run) => m_Run = run ?? throw new ArgumentNullException(nameof(run));
 
-    private static GameStatistics Lifetime => GameplayManager.Statistics ??= GameStatistics.Default;
+    private static GameStatistics Lifetime => Game.Profile.Statistics ??= GameStatistics.Default;
 
     public void BuildingConstructed()
     {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence.Settings;
@@ -7,17 +8,10 @@ using Velmora.Game.Persistence.Settings;
 /// <summary>Owner of the graphics record: applies frame rate, vertical sync and the window at start-up and on change.</summary>
 public static class GraphicalManager
 {
-    public static GraphicSettings? Settings;
-
-    /// <summary>The resolution list and its default index, supplied by the application shell.</summary>
-    public static Func<IReadOnlyList<Resolution>?>? ResolutionList;
-    public static Func<int>? DefaultResolutionIndexSource;
-    /// <summary>The display's refresh rate in Hz; read from the window when not supplied.</summary>
-    public static Func<double>? DisplayRefreshRate;
 
     private static readonly Resolution[] DesktopResolutions = { new(1280, 720), new(1600, 900), new(1920, 1080) };
 
-    public static IReadOnlyList<Resolution> Resolutions => ResolutionList?.Invoke() ?? DesktopResolutions;
+    public static IReadOnlyList<Resolution> Resolutions => Game.Services.Resolutions?.Invoke() ?? DesktopResolutions;
 
     /// <summary>
     /// On a desktop the default is the largest entry that fits in the window the game opened with (else the smallest):
@@ -28,7 +22,7 @@ public static class GraphicalManager
         get
         {
             var list = Resolutions;
-            if (list.Count == 0 || Backend == null) return DefaultResolutionIndexSource?.Invoke() ?? 0;
+            if (list.Count == 0 || Backend == null) return Game.Services.DefaultResolutionIndex?.Invoke() ?? 0;
             var opened = EngineHost.Current.Options;
             int best = -1, smallest = 0;
             for (int i = 0; i < list.Count; i++)
@@ -44,81 +38,78 @@ public static class GraphicalManager
 
     private static IBackend? Backend => EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
 
-    /// <summary>A window size asked for at launch (`--window-size`) holds over the stored one until the player picks one.</summary>
-    public static bool KeepLaunchWindow;
-
     /// <summary>Keeps the record and applies it; on a desktop the stored window size and mode take effect too.</summary>
     public static void Apply(GraphicSettings record)
     {
-        Settings = record ?? GraphicSettings.Default;
-        Settings.Framerate = GraphicSettings.SnapFramerate(Settings.Framerate);
-        ApplyFramerate(Settings.Framerate);
-        ApplyVSync(Settings.VSync);
-        Settings.ResolutionIndex = Math.Clamp(Settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
-        Settings.Quality = GraphicSettings.ClampQuality(Settings.Quality);
-        if (!KeepLaunchWindow) ApplyResolution(Settings.Fullscreen);
+        Game.Profile.Graphics = record ?? GraphicSettings.Default;
+        Game.Profile.Graphics.Framerate = GraphicSettings.SnapFramerate(Game.Profile.Graphics.Framerate);
+        ApplyFramerate(Game.Profile.Graphics.Framerate);
+        ApplyVSync(Game.Profile.Graphics.VSync);
+        Game.Profile.Graphics.ResolutionIndex = Math.Clamp(Game.Profile.Graphics.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
+        Game.Profile.Graphics.Quality = GraphicSettings.ClampQuality(Game.Profile.Graphics.Quality);
+        if (!Game.Profile.KeepLaunchWindow) ApplyResolution(Game.Profile.Graphics.Fullscreen);
     }
 
     public static void SetQuality(MobileQuality quality)
     {
-        if (Settings == null) return;
-        Settings.Quality = quality;
+        if (Game.Profile.Graphics == null) return;
+        Game.Profile.Graphics.Quality = quality;
         Save();
     }
 
     public static void SetResolution(int index)
     {
-        if (Settings == null) return;
-        Settings.ResolutionIndex = index;
-        KeepLaunchWindow = false;
-        ApplyResolution(Settings.Fullscreen);
+        if (Game.Profile.Graphics == null) return;
+        Game.Profile.Graphics.ResolutionIndex = index;
+        Game.Profile.KeepLaunchWindow = false;
+        ApplyResolution(Game.Profile.Graphics.Fullscreen);
         Save();
     }
 
     public static void SetFullscreen(bool fullscreen)
     {
-        if (Settings == null) return;
-        Settings.Fullscreen = fullscreen;
-        KeepLaunchWindow = false;
+        if (Game.Profile.Graphics == null) return;
+        Game.Profile.Graphics.Fullscreen = fullscreen;
+        Game.Profile.KeepLaunchWindow = false;
         ApplyResolution(fullscreen);
         Save();
     }
 
     public static void SetVSync(bool vsync)
     {
-        if (Settings == null) return;
-        Settings.VSync = vsync;
+        if (Game.Profile.Graphics == null) return;
+        Game.Profile.Graphics.VSync = vsync;
         ApplyVSync(vsync);
         Save();
     }
 
     public static void SetFramerate(int framerate)
     {
-        if (Settings == null) return;
-        Settings.Framerate = framerate;
+        if (Game.Profile.Graphics == null) return;
+        Game.Profile.Graphics.Framerate = framerate;
         ApplyFramerate(framerate);
         Save();
     }
 
     public static void SetClustersSize(string text)
     {
-        if (Settings == null) return;
+        if (Game.Profile.Graphics == null) return;
         text ??= "";
-        Settings.ClusterSettings = text.Contains('4') ? ClusterSize.Cluster4 : text.Contains('9') ? ClusterSize.Cluster9 : ClusterSize.Default;
+        Game.Profile.Graphics.ClusterSettings = text.Contains('4') ? ClusterSize.Cluster4 : text.Contains('9') ? ClusterSize.Cluster9 : ClusterSize.Default;
         Save();
     }
 
     /// <summary>The display changed: the chosen window size is applied again (clamped to the rebuilt list).</summary>
     public static void ReapplyResolution()
     {
-        if (Settings == null) return;
-        Settings.ResolutionIndex = Math.Clamp(Settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
-        if (!KeepLaunchWindow) ApplyResolution(Settings.Fullscreen);
+        if (Game.Profile.Graphics == null) return;
+        Game.Profile.Graphics.ResolutionIndex = Math.Clamp(Game.Profile.Graphics.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
+        if (!Game.Profile.KeepLaunchWindow) ApplyResolution(Game.Profile.Graphics.Fullscreen);
     }
 
     public static void Save()
     {
-        SaveSystem.Set(GraphicSettings.SaveKey, Settings);
+        SaveSystem.Set(GraphicSettings.SaveKey, Game.Profile.Graphics);
         SaveSystem.Save();
     }
 
@@ -132,7 +123,7 @@ public static class GraphicalManager
 
     internal static void ApplyFramerate(int framerate)
     {
-        double refresh = DisplayRefreshRate?.Invoke() ?? (Backend is RaylibBackend rb ? rb.MonitorRefreshRate : 60);
+        double refresh = Game.Services.DisplayRefreshRate?.Invoke() ?? (Backend is RaylibBackend rb ? rb.MonitorRefreshRate : 60);
         int fps = ResolveFramerate(framerate, refresh);
         Application.TargetFrameRate = fps;
         try { Backend?.SetTargetFrameRate(fps); } catch (Exception e) { Log.Warning($"[GraphicalManager] frame rate {fps}: {e.Message}"); }
@@ -146,8 +137,8 @@ public static class GraphicalManager
     private static void ApplyResolution(bool fullscreen)
     {
         var backend = Backend;
-        if (backend == null || Settings == null) return;
-        var r = Settings.Resolution;
+        if (backend == null || Game.Profile.Graphics == null) return;
+        var r = Game.Profile.Graphics.Resolution;
         try
         {
             if (!fullscreen) backend.SetFullscreen(false);
@@ -158,5 +149,5 @@ public static class GraphicalManager
     }
 
     // The launch flag is the process's own, not a run's or a test's state: it survives the reset.
-    public static void ResetStaticState() => Settings = null;
+    public static void ResetStaticState() => Game.Profile.Graphics = null;
 }

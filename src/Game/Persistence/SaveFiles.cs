@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Text;
 using Velmora.Engine.Core;
@@ -8,8 +9,6 @@ using Velmora.Engine.Platform;
 /// <summary>File steps of the save store: durable owner-only writes, the atomic replace with its backup, the tolerant read.</summary>
 public static class SaveFiles
 {
-    /// <summary>The one size limit: bigger files are neither written nor read (no save comes near it).</summary>
-    public static long MaxSaveBytes = 64L * 1024 * 1024;
 
     /// <summary>Tests: a disk with this many bytes free; a write past it stops part-way with "No space left on device".</summary>
     internal static long? FreeBytesForTests;
@@ -29,9 +28,9 @@ public static class SaveFiles
     /// <summary>Throws <see cref="SaveTooLargeException"/> when the bytes are more than the store reads back.</summary>
     public static void CheckSize(string path, long length)
     {
-        if (length > MaxSaveBytes)
+        if (length > Game.Saves.MaxSaveBytes)
             throw new SaveTooLargeException(string.Format(CultureInfo.InvariantCulture, "{0} would be {1} bytes, above the {2} bytes the store reads back; not written",
-                System.IO.Path.GetFileName(path), length, MaxSaveBytes));
+                System.IO.Path.GetFileName(path), length, Game.Saves.MaxSaveBytes));
     }
 
     /// <summary>
@@ -176,8 +175,8 @@ public static class SaveFiles
         }
     }
 
-    /// <summary>The file's text; null when missing. Files above <see cref="MaxSaveBytes"/> give a problem instead.</summary>
-    public static string? ReadText(string path, out string? problem) => SafeFiles.ReadCapped(path, MaxSaveBytes, out problem);
+    /// <summary>The file's text; null when missing. Files above <see cref="Game.Saves.MaxSaveBytes"/> give a problem instead.</summary>
+    public static string? ReadText(string path, out string? problem) => SafeFiles.ReadCapped(path, Game.Saves.MaxSaveBytes, out problem);
 
     /// <summary>
     /// Loads the save at path: the newest readable of the main file, its ".tmp" and (when the main file does not read)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.Challenges;
@@ -39,9 +40,6 @@ public static partial class SaveSystem
         ["JokerSettings"] = typeof(JokerSettings),
     };
 
-    /// <summary>Joins the progression of two unrelated saves, by the rules a ranked profile is merged with.</summary>
-    public static IProgressionMerger ProgressionMerger = new PlayerSettingsSaveMerger();
-
     // ---- debounced writer ---------------------------------------------------------------------------------------
 
     /// <summary>
@@ -52,7 +50,7 @@ public static partial class SaveSystem
     {
         CheckAuthHang();
         HandFinishedWrites();
-        if (!saveRequested || !HasLoadedSettings) return;
+        if (!saveRequested || !Game.Saves.SettingsLoaded) return;
         double t = saveClock.Seconds;
         if (t - lastSaveRequestTime < QuietTime && t - firstSaveRequestTime < LongestDelay) return;
         saveRequested = false;
@@ -105,7 +103,7 @@ public static partial class SaveSystem
     public static async Task<bool> Initializing(bool formLoadSaveData)
     {
         // Loading again (a reset, the console) must not drop changes that were only in memory.
-        if (HasLoadedSettings)
+        if (Game.Saves.SettingsLoaded)
         {
             try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before loading again failed: {e.Message}"); }
         }
@@ -147,7 +145,7 @@ public static partial class SaveSystem
     {
         try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before the cloud load failed: {e.Message}"); }
         var cloudText = await AwaitCloud(CloudSaveMain, double.PositiveInfinity);
-        HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         authHangDeadline = double.NaN;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudText?.Length ?? 0));
         var cloud = Parse(cloudText, out bool cloudCorrupt, out var cloudProblem);
@@ -216,7 +214,7 @@ public static partial class SaveSystem
             try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before load failed: {e.Message}"); }
         }
         var cloudText = await AwaitCloud(cloudName, double.PositiveInfinity);
-        if (isMain) { HasLoadedSettings = true; authHangDeadline = double.NaN; }
+        if (isMain) { Game.Saves.SettingsLoaded = true; authHangDeadline = double.NaN; }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudText?.Length ?? 0));
 
         var local = SaveFiles.LoadLocal(path, out var report);
@@ -294,9 +292,9 @@ public static partial class SaveSystem
     {
         if (double.IsNaN(authHangDeadline) || saveClock.Seconds < authHangDeadline) return;
         authHangDeadline = double.NaN;
-        if (HasLoadedSettings) return;
+        if (Game.Saves.SettingsLoaded) return;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] sign-in or cloud load still pending after {0}s, saving locally until the cloud answers", SignInWait));
-        HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
     }
 
     // ---- reconciliation -----------------------------------------------------------------------------------------
@@ -348,7 +346,7 @@ public static partial class SaveSystem
             if (!SaveJson.IsBlankOrNull(other.GetText(key))) local[key] = other.GetText(key)!;
             if (!SaveJson.IsBlankOrNull(target.GetText(key))) remote[key] = target.GetText(key)!;
         }
-        var merged = ProgressionMerger.Merge(local, remote);
+        var merged = Game.Saves.ProgressionMerger.Merge(local, remote);
         foreach (var key in MergedProgressionKeys)
         {
             if (merged.TryGetValue(key, out var text) && text != null && (other.ContainsKey(key) || target.ContainsKey(key)))

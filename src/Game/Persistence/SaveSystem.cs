@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -18,9 +19,6 @@ public static partial class SaveSystem
     public const string CloudSaveMain = "vm_Save";
     /// <summary>Held exclusively by the copy of the game that writes the data folder.</summary>
     public const string LockFileName = "Velmora.lock";
-
-    /// <summary>False until the start-up load heard from the cloud or gave up waiting; while false the main file is not written.</summary>
-    public static bool HasLoadedSettings;
 
     /// <summary>Raised when a late cloud answer replaced the live save.</summary>
     public static event Action? OnCloudSettings;
@@ -69,7 +67,7 @@ public static partial class SaveSystem
         RefusedForAnotherCopy = false;
         SafeFiles.WritesRefused = false;
         refusalsLogged = new HashSet<string>(StringComparer.Ordinal);
-        HasLoadedSettings = false;
+        Game.Saves.SettingsLoaded = false;
         OnCloudSettings = null;
         dictionary = new SaveDictionary();
         savePath = DataFolder.Path + "/" + SaveFileName;
@@ -327,15 +325,15 @@ public static partial class SaveSystem
     private static void StartWrite(string path, bool wait)
     {
         bool isMain = string.Equals(path, savePath, StringComparison.Ordinal);
-        if (!HasLoadedSettings && isMain)
+        if (!Game.Saves.SettingsLoaded && isMain)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has not loaded settings yet {0} // {1}", HasLoadedSettings, path));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has not loaded settings yet {0} // {1}", Game.Saves.SettingsLoaded, path));
             // Kept pending: it is written once the load completes.
             if (!saveRequested) Save();
             return;
         }
         if (isMain && Refused("the save")) return;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has loaded settings {0} // {1}", HasLoadedSettings, path));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has loaded settings {0} // {1}", Game.Saves.SettingsLoaded, path));
         if (dictionary == null) return;
         dictionary.BumpRevision(saveClock.UtcNow);
         var job = new SaveWriter.Job
@@ -405,7 +403,7 @@ public static partial class SaveSystem
     public static void SaveImmediate()
     {
         // Before the load a request keeps its place (and its times) in the queue.
-        if (HasLoadedSettings) saveRequested = false;
+        if (Game.Saves.SettingsLoaded) saveRequested = false;
         Save(savePath);
     }
 
@@ -477,7 +475,7 @@ public static partial class SaveSystem
             var prefix = Path.GetFileName(savePath) + "." + safe + ".corrupt-";
             foreach (var existing in Directory.EnumerateFiles(folder, prefix + "*"))
             {
-                if (new FileInfo(existing).Length > SaveFiles.MaxSaveBytes || ReadFileOrNull(existing) != text) continue;
+                if (new FileInfo(existing).Length > Game.Saves.MaxSaveBytes || ReadFileOrNull(existing) != text) continue;
                 u.AsidePath = existing;
                 Log.Info($"[SaveSystem] the unreadable record {key} is already kept as {Path.GetFileName(existing)}");
                 return;
@@ -537,9 +535,6 @@ public static partial class SaveSystem
 
     // ---- custom files -------------------------------------------------------------------------------------------
 
-    /// <summary>How long a custom-file load waits for the cloud before it uses the local file alone.</summary>
-    public static double CloudLoadTimeoutSeconds = 10.0;
-
     /// <summary>Writes a custom file now, after any write of it still on the writer. Errors are thrown.</summary>
     public static void SaveCustom<T>(string path, T value)
     {
@@ -588,7 +583,7 @@ public static partial class SaveSystem
         // A write of it still on the writer lands first: the read sees the newest.
         WaitForWritesOf(path);
         var cloudName = Path.GetFileNameWithoutExtension(path);
-        var cloudJson = await AwaitCloud(cloudName, CloudLoadTimeoutSeconds);
+        var cloudJson = await AwaitCloud(cloudName, Game.Saves.CloudLoadTimeoutSeconds);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudJson?.Length ?? 0));
         var localJson = ReadFileOrNull(path);
         foreach (var text in OrderCustomCandidates(path, localJson, cloudJson))

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -33,8 +34,7 @@ public sealed class CombatPresentation : Component
         TroopPiecesSO.ResetStaticState();
         FastAnimatorManager.ResetStaticState();
         Troop_MeshVisual_Batch.ResetStaticState();
-        FastAnimation_Batch.Serial = false;
-        Troop_MeshVisual_Batch.Serial = false;
+        Game.Bench.SerialAnimation = Game.Bench.SerialMeshes = false;
     }
 
     /// <summary>Adds the battle's look for <paramref name="run"/>: its battle shows through this one's pools, its troop drawing draws that run's troops.</summary>

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 
 public static partial class Multiplayer
@@ -46,7 +47,7 @@ public static partial class Multiplayer
     {
         if (!TryGetAuthToken(out var token)) return CreateMissingTokenResult<ProfileResponse>();
         if (args?.Settings == null)
-            args = new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.Settings ?? PlayerSettingsData.CreateLocalSnapshot());
+            args = new UpdateProfileParams(Game.Ranked.PlayerProfileCache?.Settings ?? PlayerSettingsData.CreateLocalSnapshot());
         using var request = CreateJsonRequest(MultiplayerRoutes.ProfileUrl, args, "PUT");
         ApplyAuthorizationHeader(request, token);
         return await SendJsonRequest<ProfileResponse>(request, "UpdateProfile", cancellationToken);
@@ -141,9 +142,7 @@ public static partial class Multiplayer
         if (result.Success && result.Data != null && result.Data.SeasonEnding != default)
             return result.Data.SeasonEnding.UtcDateTime;
         Log.Warning("[Multiplayer] Failed to fetch season end date. Error: " + result.ErrorMessage);
-        return UtcNow();
+        return Game.Ranked.Clock();
     }
 
-    /// <summary>The clock the season date falls back to.</summary>
-    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 }

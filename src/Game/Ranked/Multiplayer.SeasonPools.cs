@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Persistence.Kings;
@@ -9,10 +10,8 @@ using Velmora.Game.Run.Kings;
 
 public static partial class Multiplayer
 {
-    /// <summary>The king collection the rainbow candidates come from; tests hand in their own.</summary>
-    public static Func<KingCollectionSO?> SeasonPoolKings = DefaultSeasonPoolKings;
 
-    private static KingCollectionSO? DefaultSeasonPoolKings() => KingManager.Kings ?? KingCollectionSO.ForDescriptions;
+    internal static KingCollectionSO? DefaultSeasonPoolKings() => Game.Profile.Kings ?? KingCollectionSO.ForDescriptions;
 
     /// <summary>
     /// Maps the season's card pool onto the cards of this build, position by position: the name itself when known and
@@ -50,7 +49,7 @@ public static partial class Multiplayer
 
     private static List<CardSO> RainbowCandidates(HashSet<string> known)
     {
-        var deck = SeasonPoolKings?.Invoke()?.GetEntry(CardOwnership.JackOfRainbow)?.King?.KingDeck;
+        var deck = Game.Ranked.SeasonPoolKings?.Invoke()?.GetEntry(CardOwnership.JackOfRainbow)?.King?.KingDeck;
         var list = new List<CardSO>();
         foreach (var entry in deck?.GroupArray ?? Array.Empty<DeckEntry>())
             if (entry?.Card != null && entry.SpawnOnDeck && entry.Card.Owner == CardOwnership.JackOfRainbow && entry.Card.ItemNameTerm != null && known.Contains(entry.Card.ItemNameTerm))

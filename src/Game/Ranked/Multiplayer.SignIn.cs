@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
 
@@ -41,22 +42,22 @@ public static partial class Multiplayer
         List<string>? seasonCardPool, List<string>? seasonCardFallbacks, List<string>? seasonDecreePool, List<string>? seasonDecreeFallbacks,
         CancellationToken cancellationToken)
     {
-        var session = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        var session = Game.Profile.Ranked ??= MultiplayerSettings.Default;
         string previousToken = session.AuthToken, previousName = session.Username, previousCode = session.BackupCode;
-        bool hadTiers = MultiplayerManager.HasCachedTiers;
-        var previousTiers = MultiplayerManager.CachedTiers?.ToArray();
-        var previousCardPool = MultiplayerManager.SeasonCardPoolCache?.ToList();
-        var previousDecreePool = MultiplayerManager.SeasonDecreePoolCache?.ToList();
-        var previousCardFallbacks = MultiplayerManager.SeasonCardFallbacksCache?.ToList();
-        var previousDecreeFallbacks = MultiplayerManager.SeasonDecreeFallbacksCache?.ToList();
-        var previousProfile = MultiplayerManager.PlayerProfileCache;
+        bool hadTiers = Game.Ranked.HasCachedTiers;
+        var previousTiers = Game.Ranked.CachedTiers?.ToArray();
+        var previousCardPool = Game.Ranked.SeasonCardPoolCache?.ToList();
+        var previousDecreePool = Game.Ranked.SeasonDecreePoolCache?.ToList();
+        var previousCardFallbacks = Game.Ranked.SeasonCardFallbacksCache?.ToList();
+        var previousDecreeFallbacks = Game.Ranked.SeasonDecreeFallbacksCache?.ToList();
+        var previousProfile = Game.Ranked.PlayerProfileCache;
 
         session.AuthToken = authToken ?? "";
         session.BackupCode = backupCode ?? "";
-        MultiplayerManager.SeasonCardPoolCache = seasonCardPool?.ToList();
-        MultiplayerManager.SeasonDecreePoolCache = seasonDecreePool?.ToList();
-        MultiplayerManager.SeasonCardFallbacksCache = seasonCardFallbacks?.ToList();
-        MultiplayerManager.SeasonDecreeFallbacksCache = seasonDecreeFallbacks?.ToList();
+        Game.Ranked.SeasonCardPoolCache = seasonCardPool?.ToList();
+        Game.Ranked.SeasonDecreePoolCache = seasonDecreePool?.ToList();
+        Game.Ranked.SeasonCardFallbacksCache = seasonCardFallbacks?.ToList();
+        Game.Ranked.SeasonDecreeFallbacksCache = seasonDecreeFallbacks?.ToList();
         try
         {
             cancellationToken.ThrowIfCancellationRequested();
@@ -71,10 +72,10 @@ public static partial class Multiplayer
             session.Username = previousName;
             session.BackupCode = previousCode;
             MultiplayerManager.ApplyProfile(previousProfile, mergeWithLocalSettings: false);
-            MultiplayerManager.SeasonCardPoolCache = previousCardPool?.ToList();
-            MultiplayerManager.SeasonDecreePoolCache = previousDecreePool?.ToList();
-            MultiplayerManager.SeasonCardFallbacksCache = previousCardFallbacks?.ToList();
-            MultiplayerManager.SeasonDecreeFallbacksCache = previousDecreeFallbacks?.ToList();
+            Game.Ranked.SeasonCardPoolCache = previousCardPool?.ToList();
+            Game.Ranked.SeasonDecreePoolCache = previousDecreePool?.ToList();
+            Game.Ranked.SeasonCardFallbacksCache = previousCardFallbacks?.ToList();
+            Game.Ranked.SeasonDecreeFallbacksCache = previousDecreeFallbacks?.ToList();
             MultiplayerManager.ApplyTiersCache(hadTiers ? previousTiers : null);
             throw;
         }
@@ -91,7 +92,7 @@ public static partial class Multiplayer
             return username;
         }
         if (string.IsNullOrWhiteSpace(username)) username = player.Username;
-        var updated = await UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.Settings), cancellationToken);
+        var updated = await UpdateProfile(new UpdateProfileParams(Game.Ranked.PlayerProfileCache?.Settings), cancellationToken);
         if (updated.Success && updated.Data?.GetPlayer() is { } synced)
         {
             MultiplayerManager.ApplyProfile(synced, mergeWithLocalSettings: false);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Text;
@@ -53,8 +54,8 @@ public static partial class Multiplayer
             s_Client = null;
             s_Handler = null;
         }
-        SeasonPoolKings = DefaultSeasonPoolKings;
-        UtcNow = () => DateTime.UtcNow;
+        Game.Ranked.SeasonPoolKings = DefaultSeasonPoolKings;
+        Game.Ranked.Clock = () => DateTime.UtcNow;
     }
 
     public static MultiplayerRequest CreateJsonRequest<T>(string url, T payload, string method)
@@ -70,8 +71,8 @@ public static partial class Multiplayer
 
     public static bool TryGetAuthToken(out string token)
     {
-        MultiplayerManager.Settings ??= MultiplayerSettings.Default;
-        token = MultiplayerManager.Settings.AuthToken;
+        Game.Profile.Ranked ??= MultiplayerSettings.Default;
+        token = Game.Profile.Ranked.AuthToken;
         return !string.IsNullOrWhiteSpace(token);
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Engine.Core;
@@ -26,8 +27,8 @@ public static class MultiplayerApiTestingFormatter
             case LoginResponse login: secrets.Add(login.Token); break;
             case RegisterResponse register: secrets.Add(register.Token); secrets.Add(register.BackupCode); break;
         }
-        secrets.Add(MultiplayerManager.Settings?.AuthToken);
-        secrets.Add(MultiplayerManager.Settings?.BackupCode);
+        secrets.Add(Game.Profile.Ranked?.AuthToken);
+        secrets.Add(Game.Profile.Ranked?.BackupCode);
         return MaskSecrets(text, secrets);
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
@@ -45,8 +46,8 @@ public sealed class MultiplayerAuthApiTester : Component
 
     public void ClearStoredSession()
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
-        SaveSystem.Set(MultiplayerSettingsKey, MultiplayerManager.Settings);
+        Game.Profile.Ranked = MultiplayerSettings.Default;
+        SaveSystem.Set(MultiplayerSettingsKey, Game.Profile.Ranked);
         SaveSystem.Save();
         LastProfileResult = SessionClearedMessage;
         Log.Info(SessionClearedMessage);
@@ -54,7 +55,7 @@ public sealed class MultiplayerAuthApiTester : Component
 
     public string StoredSessionSummary()
     {
-        var s = MultiplayerManager.Settings ?? MultiplayerSettings.Default;
+        var s = Game.Profile.Ranked ?? MultiplayerSettings.Default;
         return string.Format(CultureInfo.InvariantCulture, "Username: {0}\nBackupCode: {1}\nHasToken: {2}",
             s.Username, MultiplayerSettings.Mask(s.BackupCode), !string.IsNullOrWhiteSpace(s.AuthToken));
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.UI.Menus;
@@ -13,7 +14,7 @@ public static partial class MultiplayerManager
 
     public static void SaveMissionSettings()
     {
-        SaveSystem.Set(MultiplayerMissionSettings.SaveKey, MissionSettings ?? MultiplayerMissionSettings.Default);
+        SaveSystem.Set(MultiplayerMissionSettings.SaveKey, Game.Profile.RankedMissions ?? MultiplayerMissionSettings.Default);
         SaveSystem.Save();
     }
 
@@ -64,7 +65,7 @@ public static partial class MultiplayerManager
     /// <summary>Exchanges an active mission for another (the hub took the price); the new id, or -1 when the pool is spent.</summary>
     public static int RerollMissionWithId(MultiplayerMissions? missions, int missionId)
     {
-        var settings = MissionSettings ??= MultiplayerMissionSettings.Default;
+        var settings = Game.Profile.RankedMissions ??= MultiplayerMissionSettings.Default;
         Normalize(settings);
         settings.ActiveMissionAchievementIds.Remove(missionId);
         while (settings.LastCompletedMissionAchievementIds.Count > RecentlyCompletedKept) settings.LastCompletedMissionAchievementIds.RemoveAt(0);
@@ -86,7 +87,7 @@ public static partial class MultiplayerManager
     /// </summary>
     public static Task CompleteMission(int missionId, CancellationToken cancellationToken = default)
     {
-        var settings = MissionSettings;
+        var settings = Game.Profile.RankedMissions;
         if (PlayedRun.Data is not { IsMultiplayer: true } || settings?.ActiveMissionAchievementIds?.Contains(missionId) != true) return Task.CompletedTask;
         Normalize(settings);
         settings.NotSeenCompletedMissions.Remove(missionId);
@@ -95,7 +96,7 @@ public static partial class MultiplayerManager
         ResultsOf(PlayedRun).CompletedMission = true;
         SaveMissionSettings();
 
-        if (PlayerProfileCache is not { } profile) return Task.CompletedTask;
+        if (Game.Ranked.PlayerProfileCache is not { } profile) return Task.CompletedTask;
         var send = Multiplayer.EditGold(new EditGoldParams(profile.Gold + MissionGold), cancellationToken);
         profile.Gold += MissionGold;
         return ReportReward(send);

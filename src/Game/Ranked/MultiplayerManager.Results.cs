@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.Run;
@@ -54,8 +55,8 @@ public static partial class MultiplayerManager
     /// <summary>The player's tier, 1 = first: the last cached tier whose lower bound the cached rank points reach.</summary>
     public static int CurrentTierIndex()
     {
-        int tier = 1, points = PlayerProfileCache?.RankPoints ?? 0;
-        var tiers = CachedTiers ?? Array.Empty<TierData>();
+        int tier = 1, points = Game.Ranked.PlayerProfileCache?.RankPoints ?? 0;
+        var tiers = Game.Ranked.CachedTiers ?? Array.Empty<TierData>();
         for (int i = 0; i < tiers.Length; i++)
             if (tiers[i] != null && points >= tiers[i].MinPoints) tier = i + 1;
         return tier;
@@ -64,7 +65,7 @@ public static partial class MultiplayerManager
     /// <summary>The player's tier as the service names it; "" without cached tiers.</summary>
     public static string CurrentTierName()
     {
-        var tiers = CachedTiers ?? Array.Empty<TierData>();
+        var tiers = Game.Ranked.CachedTiers ?? Array.Empty<TierData>();
         int i = CurrentTierIndex() - 1;
         return i < tiers.Length ? tiers[i]?.Name ?? "" : "";
     }
@@ -86,7 +87,7 @@ public static partial class MultiplayerManager
         var c = results.Leaderboard;
         if (c == null || c.SubmitCompleted) return false;
         if (Time.UnscaledTime - start < maxWaitSeconds) return true;
-        return Session is { SubmitInProgress: true, SubmitSucceeded: true };
+        return Game.Ranked.Session is { SubmitInProgress: true, SubmitSucceeded: true };
     }
 
     /// <summary>The rows in result order: outside the gauntlet, living opponents, then the player, then the beaten.</summary>
@@ -99,7 +100,7 @@ public static partial class MultiplayerManager
 
     public static int ComparePlayers(MultiplayerLeaderboardPlayerData left, MultiplayerLeaderboardPlayerData right)
     {
-        var losses = Session?.GauntletLossPlayerIds;
+        var losses = Game.Ranked.Session?.GauntletLossPlayerIds;
         if (IsResolvingGauntletResult() && losses != null)
         {
             int li = left.PlayerId is int l ? losses.IndexOf(l) : -1;
@@ -120,7 +121,7 @@ public static partial class MultiplayerManager
     }
 
     private static bool IsAlive(MultiplayerLeaderboardPlayerData p)
-        => !p.IsLocalPlayer && p.PlayerId is int id && Session != null && Session.TryGetDataByPlayerId(id, out var run) && run != null && run.CurrentHP > 0;
+        => !p.IsLocalPlayer && p.PlayerId is int id && Game.Ranked.Session != null && Game.Ranked.Session.TryGetDataByPlayerId(id, out var run) && run != null && run.CurrentHP > 0;
 
     // ---- the end ----
 

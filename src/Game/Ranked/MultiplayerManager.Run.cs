@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
@@ -53,9 +54,9 @@ public static partial class MultiplayerManager
         try
         {
             GameplayManager.SetLastPlayedKing(king.Owner);
-            Settings ??= MultiplayerSettings.Default;
+            Game.Profile.Ranked ??= MultiplayerSettings.Default;
 
-            var match = await Multiplayer.GetMatchmakingTest(new GetMatchmakingTestParams(GetGameVersion(), true, Settings.Casual), token);
+            var match = await Multiplayer.GetMatchmakingTest(new GetMatchmakingTestParams(GetGameVersion(), true, Game.Profile.Ranked.Casual), token);
             if (!match.Success)
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "[StartGame] Matchmaking failed. StatusCode: {0}, ErrorMessage: {1}, Response: {2}",
@@ -69,7 +70,7 @@ public static partial class MultiplayerManager
             Log.Info(FormatMatchmakingResult(runs, cardPool, decreePool));
 
             var local = PlayerSettingsData.CreateLocalSnapshot();
-            if (PlayerProfileCache?.Settings is { } cached)
+            if (Game.Ranked.PlayerProfileCache?.Settings is { } cached)
             {
                 if (cached.Skins != null) local.Skins = cached.Skins;
                 if (!string.IsNullOrWhiteSpace(cached.WinAudio)) local.WinAudio = cached.WinAudio;
@@ -95,9 +96,9 @@ public static partial class MultiplayerManager
                 Log.Error("[StartGame] No difficulty level named \"" + RankedDifficulty + "\"; the ranked run was not started.");
                 return false;
             }
-            Session = new MultiplayerSession(runs, cardPool, match.Data?.SeasonCardFallbacks, decreePool, match.Data?.SeasonDecreeFallbacks);
+            Game.Ranked.Session = new MultiplayerSession(runs, cardPool, match.Data?.SeasonCardFallbacks, decreePool, match.Data?.SeasonDecreeFallbacks);
             var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true,
-                rankedOpponentKings: Session.OpponentKings());
+                rankedOpponentKings: Game.Ranked.Session.OpponentKings());
             var run = kings.Length == 0 ? null : TakeStartedRun();
             if (run == null)
             {
@@ -105,8 +106,8 @@ public static partial class MultiplayerManager
                 return false;
             }
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
-            if (Settings.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
-            Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
+            if (Game.Profile.Ranked.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
+            Game.Ranked.Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
             // The telemetry numbers the ranked run as its own, as it does a classic one.
             RunStarter.RaiseRunStarted("multiplayer");
             return true;
@@ -180,8 +181,8 @@ public static partial class MultiplayerManager
         // A run start: the run the start just put in play is the one to hand on.
         var run = RunSession.Current;
         if (run.Data == null) return null;
-        Session!.Run = run; // the session is made just before the run starts
-        run.Ranked = new MultiplayerRankedRun(Session, run);
+        Game.Ranked.Session!.Run = run; // the session is made just before the run starts
+        run.Ranked = new MultiplayerRankedRun(Game.Ranked.Session, run);
         return run;
     }
 
@@ -203,7 +204,7 @@ public static partial class MultiplayerManager
     /// <summary>The report of <paramref name="run"/>, the run the session plays (see the run-less form).</summary>
     public static async Task SubmitMultiplayerRun(RunSession run, int king)
     {
-        var session = Session;
+        var session = Game.Ranked.Session;
         // A report without a session ends with the missing snapshots.
         var d = run.Data;
         if (d == null || !d.IsMultiplayer) return;
@@ -214,7 +215,7 @@ public static partial class MultiplayerManager
         var results = ResultsOf(run);
         CaptureLeaderboardContext(results, king, d);
 
-        if ((Wave.Options?.DisableMultiplayerSubmitRun ?? false) || (Settings?.Casual ?? false)) d.InvalidateMultiplayerRun = true;
+        if ((Wave.Options?.DisableMultiplayerSubmitRun ?? false) || (Game.Profile.Ranked?.Casual ?? false)) d.InvalidateMultiplayerRun = true;
         if (d.InvalidateMultiplayerRun)
         {
             Log.Info("[SubmitMultiplayerRun] Multiplayer run was invalidated by a console command, cheat, wave option, or casual mode. Skipping submit-run.");
@@ -275,7 +276,7 @@ public static partial class MultiplayerManager
     /// <summary>1 = first: one place behind every opponent still alive (or every gauntlet loss while it is resolved).</summary>
     public static int CalculateFinalPosition(CardOwnership? playerKingOwner = null)
     {
-        var s = Session;
+        var s = Game.Ranked.Session;
         if (s?.Data == null || s.Data.Length == 0) return 1;
         if (IsResolvingGauntletResult() && s.GauntletLossPlayerIds != null) return s.GauntletLossPlayerIds.Count + 1;
         return 1 + s.Data.Count(r => r != null && r.CurrentHP > 0 && (playerKingOwner == null || r.KingId != (int)playerKingOwner.Value));
@@ -283,7 +284,7 @@ public static partial class MultiplayerManager
 
     public static bool IsResolvingGauntletResult()
     {
-        if (Session is not { GauntletActive: true }) return false;
+        if (Game.Ranked.Session is not { GauntletActive: true }) return false;
         var d = PlayedRun.Data;
         if (d == null || !d.IsMultiplayer) return false;
         return d.GetCurrentWaveType()?.Type == WaveType.Victory
@@ -292,14 +293,14 @@ public static partial class MultiplayerManager
 
     private static void CaptureLeaderboardContext(RankedResults results, int king, GameplayData run)
     {
-        Settings ??= MultiplayerSettings.Default;
-        var cached = PlayerProfileCache;
+        Game.Profile.Ranked ??= MultiplayerSettings.Default;
+        var cached = Game.Ranked.PlayerProfileCache;
         results.Leaderboard = new MultiplayerLeaderboardContext
         {
             LocalKingId = king,
             LocalProfileData = new PlayerProfileData
             {
-                Username = Settings.Username ?? "",
+                Username = Game.Profile.Ranked.Username ?? "",
                 RankPoints = cached?.RankPoints ?? 0,
                 MatchesPlayed = cached?.MatchesPlayed ?? 0,
                 MatchesWon = cached?.MatchesWon ?? 0,
@@ -317,7 +318,7 @@ public static partial class MultiplayerManager
         if (progression != null)
         {
             c.Progression = progression;
-            if (PlayerProfileCache != null) PlayerProfileCache.Gold = progression.NewGold;
+            if (Game.Ranked.PlayerProfileCache != null) Game.Ranked.PlayerProfileCache.Gold = progression.NewGold;
             results.PreviousRankPoints = progression.PreviousRankPoints;
             c.LocalSubmittedRankPoints = progression.NewRankPoints;
             ApplyRankPoints(progression.NewRankPoints, c);
@@ -337,14 +338,14 @@ public static partial class MultiplayerManager
     public static void ApplyRankPoints(int? rankPoints, MultiplayerLeaderboardContext? context = null)
     {
         if (rankPoints is not int points) return;
-        var tutorial = GameplayUI_Tutorial.Settings;
-        if (PlayerProfileCache != null && points < PlayerProfileCache.RankPoints && tutorial != null && !tutorial.HasLostMultiplayerRankPoints)
+        var tutorial = Game.Profile.Tutorial;
+        if (Game.Ranked.PlayerProfileCache != null && points < Game.Ranked.PlayerProfileCache.RankPoints && tutorial != null && !tutorial.HasLostMultiplayerRankPoints)
         {
             tutorial.HasLostMultiplayerRankPoints = true;
             GameplayUI_Tutorial.Save();
             SaveSystem.Save();
         }
-        if (PlayerProfileCache != null) PlayerProfileCache.RankPoints = points;
+        if (Game.Ranked.PlayerProfileCache != null) Game.Ranked.PlayerProfileCache.RankPoints = points;
         if (context != null)
         {
             context.LocalFallbackRankPoints = points;
@@ -391,7 +392,7 @@ public static partial class MultiplayerManager
 
     private static async Task<bool> AbandonInterruptedRunOnce(CancellationToken cancellationToken)
     {
-        if (Session != null) return false;
+        if (Game.Ranked.Session != null) return false;
         // A ranked run that a newer run replaced waits aside; the one still current is the run a crash left.
         bool any = false;
         foreach (var path in new[] { GameSnapshotFiles.InterruptedRankedPath, GameSnapshotFiles.DefaultSnapshotPath })
@@ -455,12 +456,10 @@ public static partial class MultiplayerManager
         ApplyRankPoints(r.Data?.Progression?.NewRankPoints);
         Forget();
         Log.Info("[MultiplayerManager] Abandoned the interrupted multiplayer run and deleted its snapshot.");
-        InterruptedRunAbandoned?.Invoke(InterruptedRunNotice(king.HasValue ? owner : null, w.WaveNumber + 1, r.Data?.Progression));
+        Game.Ranked.InterruptedRunAbandoned?.Invoke(InterruptedRunNotice(king.HasValue ? owner : null, w.WaveNumber + 1, r.Data?.Progression));
         return true;
     }
 
-    /// <summary>Tells the player (one notice on screen) that an interrupted ranked run was recorded as abandoned.</summary>
-    public static Action<string> InterruptedRunAbandoned = line => Velmora.Game.UI.Popups.FileProblemNotice.Show(line);
 
     /// <summary>"Your unfinished ranked run with KING (year N) counts as abandoned: -P rank points."</summary>
     public static string InterruptedRunNotice(CardOwnership? king, int year, RankProgressionData? progression)
@@ -505,9 +504,9 @@ public static partial class MultiplayerManager
         }
         var difficulty = DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null && l.Name == RankedDifficulty);
         if (difficulty == null) return "no difficulty level named \"" + RankedDifficulty + "\"";
-        Session = new MultiplayerSession(MultiplayerSession.PlayableRuns(answer?.Runs), answer?.SeasonCardPool, answer?.SeasonCardFallbacks,
+        Game.Ranked.Session = new MultiplayerSession(MultiplayerSession.PlayableRuns(answer?.Runs), answer?.SeasonCardPool, answer?.SeasonCardFallbacks,
             answer?.SeasonDecreePool, answer?.SeasonDecreeFallbacks);
-        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true, rankedOpponentKings: Session.OpponentKings());
+        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true, rankedOpponentKings: Game.Ranked.Session.OpponentKings());
         var run = kings.Length == 0 ? null : TakeStartedRun();
         if (run == null)
         {
@@ -516,7 +515,7 @@ public static partial class MultiplayerManager
         }
         // Nothing is reported: the run is played as a casual one.
         run.Data!.InvalidateMultiplayerRun = true;
-        Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
+        Game.Ranked.Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
         return null;
     }
 
@@ -526,7 +525,7 @@ public static partial class MultiplayerManager
 
     private static System.Collections.IEnumerator StartOfflineWhenLoaded(int seed, string kingName, string answerFile, Action<string?>? started)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         var king = kingName == null
             ? Wave.Options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Persistence;
@@ -14,19 +15,6 @@ using Velmora.Game.UI.Run;
 /// </summary>
 public static partial class MultiplayerManager
 {
-    public static MultiplayerSession? Session;
-    public static MultiplayerSettings? Settings;
-    public static MultiplayerMissionSettings MissionSettings = MultiplayerMissionSettings.Default;
-    public static bool HasCachedTiers;
-    public static PlayerProfileData? PlayerProfileCache;
-    public static List<string>? SeasonCardPoolCache;
-    public static List<string>? SeasonDecreePoolCache;
-    public static List<string>? SeasonCardFallbacksCache;
-    public static List<string>? SeasonDecreeFallbacksCache;
-    /// <summary>When set, decides alone whether skin parts count as unlocked (victory jingles excepted).</summary>
-    public static bool? MultiplayerSkinsUnlockedOverride;
-    public static TierData[] CachedTiers = Array.Empty<TierData>();
-    public static DateTime? CachedSeasonEndDate;
     private static int m_ProfileAndTiersRefreshVersion;
 
     public const string SupersededMessage = "Profile and tiers refresh was superseded by a newer request.";
@@ -34,8 +22,8 @@ public static partial class MultiplayerManager
     /// <summary>Installs the records read from the save (at start-up and after a cloud reload).</summary>
     public static void Apply(MultiplayerSettings settings, MultiplayerMissionSettings missionSettings)
     {
-        Settings = settings ?? MultiplayerSettings.Default;
-        MissionSettings = missionSettings ?? MultiplayerMissionSettings.Default;
+        Game.Profile.Ranked = settings ?? MultiplayerSettings.Default;
+        Game.Profile.RankedMissions = missionSettings ?? MultiplayerMissionSettings.Default;
         ClearProfileCache();
         // The records changed under the run in play: its results screen waits for a report of its own.
         ResultsOf(PlayedRun).Leaderboard = null;
@@ -44,31 +32,31 @@ public static partial class MultiplayerManager
     /// <summary>Stores the session (nickname, backup code, casual flag; never the token) and asks for a write.</summary>
     public static void Save()
     {
-        SaveSystem.Set(MultiplayerSettings.SaveKey, Settings ?? MultiplayerSettings.Default);
+        SaveSystem.Set(MultiplayerSettings.SaveKey, Game.Profile.Ranked ?? MultiplayerSettings.Default);
         SaveSystem.Save();
     }
 
     /// <summary>Application start: the run-bound state and the caches go; the stored session stays.</summary>
     public static void ResetStaticState()
     {
-        Session = null;
-        CachedSeasonEndDate = null;
+        Game.Ranked.Session = null;
+        Game.Ranked.CachedSeasonEndDate = null;
         m_QueuedQuickRestartKing = null;
         s_InterruptedAbandon = null;
-        MultiplayerSkinsUnlockedOverride = null;
-        InterruptedRunAbandoned = line => Velmora.Game.UI.Popups.FileProblemNotice.Show(line);
+        Game.Ranked.MultiplayerSkinsUnlockedOverride = null;
+        Game.Ranked.InterruptedRunAbandoned = line => Velmora.Game.UI.Popups.FileProblemNotice.Show(line);
         ClearProfileCache();
     }
 
     /// <summary>The run the ranked mode plays: its session's, else (no session, or one put together by hand) the run in play.</summary>
     // An entry: the ranked service is the process's, and the report, the results and the mode's season rules it serves
     // are asked by callers that hold no run.
-    private static RunSession PlayedRun => Session?.Run ?? RunSession.Current;
+    private static RunSession PlayedRun => Game.Ranked.Session?.Run ?? RunSession.Current;
 
     public static void EndSession()
     {
-        Session?.Dispose();
-        Session = null;
+        Game.Ranked.Session?.Dispose();
+        Game.Ranked.Session = null;
     }
 
     // ---- season item rules: in a ranked run only the season's rainbow cards (and, with the pool option, decrees) ----
@@ -86,14 +74,14 @@ public static partial class MultiplayerManager
     public static bool CanCreateSeasonItem(GameplayData? run, CardOwnership owner, string itemName)
     {
         if (run is not { IsMultiplayer: true } || owner != CardOwnership.JackOfRainbow) return true;
-        return Session?.CanCreateSeasonItem(owner, itemName) ?? false;
+        return Game.Ranked.Session?.CanCreateSeasonItem(owner, itemName) ?? false;
     }
 
     public static bool CanCreateDecree(GameplayData? run, Policy decree)
     {
         if (decree == null) return false;
         if (run is not { IsMultiplayer: true } || !(Wave.Options?.EnableMultiplayerDecreePool ?? false)) return true;
-        return Session?.CanCreateSeasonDecree(decree.ItemNameString) ?? false;
+        return Game.Ranked.Session?.CanCreateSeasonDecree(decree.ItemNameString) ?? false;
     }
 
     /// <summary>The version the service matches runs on: the run tuning's when set, else the application's without its product name.</summary>
@@ -112,11 +100,11 @@ public static partial class MultiplayerManager
     public static void ClearProfileCache()
     {
         Interlocked.Increment(ref m_ProfileAndTiersRefreshVersion);
-        PlayerProfileCache = null;
-        SeasonCardPoolCache = null;
-        SeasonDecreePoolCache = null;
-        SeasonCardFallbacksCache = null;
-        SeasonDecreeFallbacksCache = null;
+        Game.Ranked.PlayerProfileCache = null;
+        Game.Ranked.SeasonCardPoolCache = null;
+        Game.Ranked.SeasonDecreePoolCache = null;
+        Game.Ranked.SeasonCardFallbacksCache = null;
+        Game.Ranked.SeasonDecreeFallbacksCache = null;
         // The points the hub's bar would replay from were the cleared profile's.
         ResultsOf(PlayedRun).PreviousRankPoints = -1;
         ClearTiersCache();
@@ -124,14 +112,14 @@ public static partial class MultiplayerManager
 
     public static void ClearTiersCache()
     {
-        CachedTiers = Array.Empty<TierData>();
-        HasCachedTiers = false;
+        Game.Ranked.CachedTiers = Array.Empty<TierData>();
+        Game.Ranked.HasCachedTiers = false;
     }
 
     public static void ApplyTiersCache(IEnumerable<TierData>? tiers)
     {
-        CachedTiers = tiers?.ToArray() ?? Array.Empty<TierData>();
-        HasCachedTiers = CachedTiers.Length > 0;
+        Game.Ranked.CachedTiers = tiers?.ToArray() ?? Array.Empty<TierData>();
+        Game.Ranked.HasCachedTiers = Game.Ranked.CachedTiers.Length > 0;
     }
 
     /// <summary>
@@ -141,7 +129,7 @@ public static partial class MultiplayerManager
     public static PlayerSettingsData? ApplyProfile(PlayerProfileData? player, bool mergeWithLocalSettings)
     {
         if (player == null) { ClearProfileCache(); return null; }
-        var tutorial = GameplayUI_Tutorial.Settings;
+        var tutorial = Game.Profile.Tutorial;
         bool medals = tutorial?.HasCompletedMedalsTutorial ?? false;
         var popupDate = tutorial?.NextSeasonCardsPopupDateUtc ?? default;
 
@@ -149,14 +137,14 @@ public static partial class MultiplayerManager
         if (mergeWithLocalSettings)
         {
             var local = PlayerSettingsData.CreateLocalSnapshot();
-            local.Skins = PlayerProfileCache?.Settings?.Skins;
+            local.Skins = Game.Ranked.PlayerProfileCache?.Settings?.Skins;
             settings = PlayerSettingsDataMerger.Merge(local, settings);
         }
         settings.TutorialSettings ??= TutorialSettings.Default;
         settings.TutorialSettings.HasCompletedMedalsTutorial = medals;
         settings.TutorialSettings.NextSeasonCardsPopupDateUtc = popupDate;
         player.Settings = settings;
-        PlayerProfileCache = player;
+        Game.Ranked.PlayerProfileCache = player;
 
         if (settings.SchemaVersion > 0)
         {
@@ -165,8 +153,8 @@ public static partial class MultiplayerManager
         }
         if (!string.IsNullOrWhiteSpace(player.Username))
         {
-            Settings ??= MultiplayerSettings.Default;
-            Settings.Username = player.Username;
+            Game.Profile.Ranked ??= MultiplayerSettings.Default;
+            Game.Profile.Ranked.Username = player.Username;
         }
         return settings;
     }
@@ -200,7 +188,7 @@ public static partial class MultiplayerManager
 
     public static async Task<bool> EnsureTiersCacheAsync(CancellationToken token)
     {
-        if (HasCachedTiers) return true;
+        if (Game.Ranked.HasCachedTiers) return true;
         var result = await Multiplayer.GetTiers(token);
         token.ThrowIfCancellationRequested();
         if (result.Success && result.Data?.Tiers != null)
@@ -215,15 +203,15 @@ public static partial class MultiplayerManager
 
     public static async Task<bool> EnsureSeasonCardPoolCacheAsync(CancellationToken token)
     {
-        if (SeasonCardPoolCache is { Count: > 0 }) return true;
+        if (Game.Ranked.SeasonCardPoolCache is { Count: > 0 }) return true;
         var result = await Multiplayer.GetCurrentSeasonCardPool(token);
         token.ThrowIfCancellationRequested();
         if (result.Success && result.Data?.SeasonCardPool != null)
         {
-            SeasonCardPoolCache = result.Data.SeasonCardPool.ToList();
-            SeasonDecreePoolCache = result.Data.SeasonDecreePool?.ToList();
-            SeasonCardFallbacksCache = result.Data.SeasonCardFallbacks?.ToList();
-            SeasonDecreeFallbacksCache = result.Data.SeasonDecreeFallbacks?.ToList();
+            Game.Ranked.SeasonCardPoolCache = result.Data.SeasonCardPool.ToList();
+            Game.Ranked.SeasonDecreePoolCache = result.Data.SeasonDecreePool?.ToList();
+            Game.Ranked.SeasonCardFallbacksCache = result.Data.SeasonCardFallbacks?.ToList();
+            Game.Ranked.SeasonDecreeFallbacksCache = result.Data.SeasonDecreeFallbacks?.ToList();
             return true;
         }
         Log.Warning("[MultiplayerManager] Failed to ensure multiplayer season card pool cache. Error: " + result.ErrorMessage);
@@ -231,5 +219,5 @@ public static partial class MultiplayerManager
     }
 
     public static async Task RefreshSeasonEndDateCacheAsync(CancellationToken token)
-        => CachedSeasonEndDate = await Multiplayer.GetSeasonEndDate(token);
+        => Game.Ranked.CachedSeasonEndDate = await Multiplayer.GetSeasonEndDate(token);
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Net;
 using Velmora.Engine.Platform;
 
@@ -14,8 +15,6 @@ public static class MultiplayerRoutes
     public const string ServerVariable = "VELMORA_RANKED_SERVER";
     public const string DefaultBaseAddress = "http://127.0.0.1:5280";
 
-    /// <summary>Set by tests and tools; wins over the preference and the environment.</summary>
-    public static string BaseAddressOverride = null!;
 
     public static string HealthUrl => Url("/health");
     public static string TiersUrl => Url("/tiers");
@@ -48,7 +47,7 @@ public static class MultiplayerRoutes
 
     public static string ConfiguredText()
     {
-        string? text = BaseAddressOverride;
+        string? text = Game.Ranked.BaseAddressOverride;
         if (string.IsNullOrWhiteSpace(text)) text = PlayerPrefs.GetString(ServerPreference, "");
         if (string.IsNullOrWhiteSpace(text)) text = Environment.GetEnvironmentVariable(ServerVariable);
         if (string.IsNullOrWhiteSpace(text)) text = DefaultBaseAddress;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
@@ -49,7 +50,7 @@ public sealed class MultiplayerRunsApiTester : Component
     {
         GameSnapshot? snapshot = null;
         string? error;
-        string? current = UseCurrentGameplaySnapshot ? GameplayManager.Gameplay?.Snapshot : null;
+        string? current = UseCurrentGameplaySnapshot ? Game.Profile.LastGameplay?.Snapshot : null;
         if (current != null)
         {
             try { snapshot = SaveJson.Deserialize<GameSnapshot>(current); }
@@ -65,7 +66,7 @@ public sealed class MultiplayerRunsApiTester : Component
         }
         if (!string.IsNullOrEmpty(error)) { Store(error); return; }
 
-        var snapshots = MultiplayerManager.Session?.Snapshots;
+        var snapshots = Game.Ranked.Session?.Snapshots;
         if (snapshots == null) { Store(NoSessionMessage); return; }
         snapshots.Add(snapshot!); // valid, so read
         var r = await Multiplayer.SubmitRun(new SubmitRunParams(YearPlayed, FinalPosition, snapshots, (int)King,

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Entities.Troops;
@@ -85,10 +86,10 @@ public sealed class OpponentBoard
                 {
                     // The opponent's troops are not the player's: the trained counts stay as they were.
                     int trained = data.UnitsTrained;
-                    int lifetime = GameplayManager.Statistics?.TroopsTrained ?? 0;
+                    int lifetime = Game.Profile.Statistics?.TroopsTrained ?? 0;
                     GameSnapshotLoader.SetTroopQuantity(plot, entry.TroopQuantity);
                     data.UnitsTrained = trained;
-                    if (GameplayManager.Statistics != null) GameplayManager.Statistics.TroopsTrained = lifetime;
+                    if (Game.Profile.Statistics != null) Game.Profile.Statistics.TroopsTrained = lifetime;
                 }
                 else if (plot.FirstLivingEntity is Spore spore) spore.LoadSpores(entry.TroopQuantity);
                 GameSnapshotLoader.SetAreaStats(plot, entry.Stats);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Kingdom;
@@ -34,7 +35,7 @@ public sealed class OpponentLives : Component, IDrawable
     }
 
     /// <summary>The opponent shown and their lives (full, shown); none without a ranked opponent this year.</summary>
-    public static (CardOwnership king, int full, int shown)? Shown() => Shown(MultiplayerManager.Session);
+    public static (CardOwnership king, int full, int shown)? Shown() => Shown(Game.Ranked.Session);
 
     /// <summary>The opponent <paramref name="session"/>'s board shows and their lives, while its run is a ranked one.</summary>
     public static (CardOwnership king, int full, int shown)? Shown(MultiplayerSession? session)
@@ -47,7 +48,7 @@ public sealed class OpponentLives : Component, IDrawable
 
     public void Draw(RenderList list)
     {
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         if (Shown(session) is not { } s) return;
         var data = session!.Run!.Data; // a shown opponent needs the session's run
         var so = data?.HasKing(s.king) == true ? data.GetKing(s.king)?.Scriptable : null;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 
@@ -37,7 +38,7 @@ public sealed class PlayerProfileData
     public bool IsUnlockedItemIndex(int index, MultiplayerItemOffset itemOffset)
     {
         if (index <= 0) return true;
-        if (itemOffset != MultiplayerItemOffset.VictoryAudio && MultiplayerManager.MultiplayerSkinsUnlockedOverride is bool forced) return forced;
+        if (itemOffset != MultiplayerItemOffset.VictoryAudio && Game.Ranked.MultiplayerSkinsUnlockedOverride is bool forced) return forced;
         return UnlockedItems == null || UnlockedItems.Contains(ItemId(itemOffset, index));
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Game.Challenges;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
@@ -41,19 +42,19 @@ public sealed class PlayerSettingsData
     public static PlayerSettingsData CreateLocalSnapshot() => new()
     {
         SchemaVersion = CurrentSchemaVersion,
-        KingSettings = KingManager.KingRecords ?? KingSettingsDictionary.Default,
-        UnlockedPerks = KingManager.UnlockedPerks ?? PerkTranslationTermList.Default,
-        GameStatistics = GameplayManager.Statistics ?? GameStatistics.Default,
-        DifficultySettings = DifficultySO.Settings ?? CreateFallbackDifficultySettings(),
-        ChallengeSettings = ChallengeManager.ChallengeSettings ?? ChallengeSettingsDictionary.Default,
-        ChallengeGlobalSettings = ChallengeManager.GlobalSettings ?? ChallengeGlobalSettings.Default,
-        TutorialSettings = GameplayUI_Tutorial.Settings ?? TutorialSettings.Default,
-        JokerSettings = KingManager.JokerSettings?.DeepCopy() ?? JokerSettings.Default,
+        KingSettings = Game.Profile.KingRecords ?? KingSettingsDictionary.Default,
+        UnlockedPerks = Game.Profile.UnlockedPerks ?? PerkTranslationTermList.Default,
+        GameStatistics = Game.Profile.Statistics ?? GameStatistics.Default,
+        DifficultySettings = Game.Profile.Difficulties ?? CreateFallbackDifficultySettings(),
+        ChallengeSettings = Game.Profile.Challenges ?? ChallengeSettingsDictionary.Default,
+        ChallengeGlobalSettings = Game.Profile.ChallengeGlobals ?? ChallengeGlobalSettings.Default,
+        TutorialSettings = Game.Profile.Tutorial ?? TutorialSettings.Default,
+        JokerSettings = Game.Profile.Joker?.DeepCopy() ?? JokerSettings.Default,
     };
 
     public static DifficultySettings CreateFallbackDifficultySettings() => new() { DifficultySelected = 0, LevelSettings = new DifficultyLevelSettingsDictionary() };
 
-    private static JokerSettings LiveJokerCopy() => KingManager.JokerSettings?.DeepCopy() ?? JokerSettings.Default;
+    private static JokerSettings LiveJokerCopy() => Game.Profile.Joker?.DeepCopy() ?? JokerSettings.Default;
 
     /// <summary>Installs a record that came from the service as the live progression.</summary>
     public static void ApplyCloudPlayerSettings(PlayerSettingsData settings)
@@ -61,12 +62,12 @@ public sealed class PlayerSettingsData
         if (settings == null) return;
         DifficultySO.Apply(settings.DifficultySettings ?? DifficultySettings.Default);
         KingManager.Apply(settings.KingSettings ?? KingSettingsDictionary.Default, settings.UnlockedPerks ?? PerkTranslationTermList.Default,
-            settings.JokerSettings ?? KingManager.JokerSettings ?? JokerSettings.Default);
+            settings.JokerSettings ?? Game.Profile.Joker ?? JokerSettings.Default);
         DifficultySO.EnableDifficultiesAfterVictories();
-        GameplayManager.Statistics = settings.GameStatistics ?? GameStatistics.Default;
+        Game.Profile.Statistics = settings.GameStatistics ?? GameStatistics.Default;
         settings.JokerSettings = LiveJokerCopy();
         ChallengeManager.Apply(settings.ChallengeSettings ?? ChallengeSettingsDictionary.Default, settings.ChallengeGlobalSettings ?? ChallengeGlobalSettings.Default);
-        GameplayUI_Tutorial.Settings = settings.TutorialSettings ?? TutorialSettings.Default;
+        Game.Profile.Tutorial = settings.TutorialSettings ?? TutorialSettings.Default;
     }
 
     /// <summary>Writes the record's progression into the save under each record's key, then asks for one write.</summary>

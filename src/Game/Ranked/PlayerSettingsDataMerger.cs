@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Velmora.Game.Challenges;
@@ -299,8 +300,6 @@ public static class PlayerSettingsDataMerger
         return result;
     }
 
-    /// <summary>The difficulty asset's levels in order; tests hand in their own.</summary>
-    public static Func<IReadOnlyList<string>> LevelNames = DefaultLevelNames;
 
     public static IReadOnlyList<string> DefaultLevelNames()
     {
@@ -311,7 +310,7 @@ public static class PlayerSettingsDataMerger
     public static bool IsDifficultySelectedUnlocked(int selected, DifficultyLevelSettingsDictionary levels)
     {
         if (selected < 0) return false;
-        var names = LevelNames?.Invoke() ?? Array.Empty<string>();
+        var names = Game.Ranked.LevelNames?.Invoke() ?? Array.Empty<string>();
         string name = selected < names.Count ? names[selected] ?? "" : "";
         if (!string.IsNullOrWhiteSpace(name) && levels != null && levels.TryGetValue(name, out var level) && level != null) return level.IsEnabled;
         return selected == 0;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
@@ -20,7 +21,7 @@ public static class RankedContent
     public static MultiplayerMissions Missions()
         => Resources.Load<RankedMissionPoolSO>(MissionPoolPath)?.Resolve(Resources.Load<AchievementCollectionSO>(AchievementsPath)) ?? new MultiplayerMissions();
 
-    public static KingCollectionSO? Kings => KingManager.Kings ?? Resources.Load<KingCollectionSO>("King/GameKings");
+    public static KingCollectionSO? Kings => Game.Profile.Kings ?? Resources.Load<KingCollectionSO>("King/GameKings");
 
     public static KingSO? King(CardOwnership owner) => Kings?.GetEntry(owner)?.King;
 

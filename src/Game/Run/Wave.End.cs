@@ -29,7 +29,6 @@ public partial class Wave
     public const int ChaoticGoodAchievement = 66;
     public const int ByAWhiskerAchievement = 59;
 
-
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the
     /// last counted ally marks the year's losses.
@@ -117,7 +116,7 @@ public partial class Wave
         }
         GauntletStep(run, d, year);
         Benevolent.GrantRainbowArmyBattleWildcards(run, run.WaveKing?.Owner);
-        if (GameplayManager.Statistics != null) GameplayManager.Statistics.YearsPlayed++;
+        if (Game.Profile.Statistics != null) Game.Profile.Statistics.YearsPlayed++;
         // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
         Accumulator.AdvanceYear(run, run.PlayerHand.Cards);
         run.Events.RaiseYearEnded(won);
@@ -163,14 +162,13 @@ public partial class Wave
     public static void OpenScreensBetweenYears(RunSession run, bool applyConstructionPitGrant)
     {
         bool held;
-        try { held = SnapshotLoader?.ScreensOpening(run, applyConstructionPitGrant) ?? false; }
+        try { held = Game.Saves.SnapshotLoader?.ScreensOpening(run, applyConstructionPitGrant) ?? false; }
         catch (Exception e) { Log.Exception(e, "Wave.ScreensOpening"); held = false; }
         if (held) return;
         run.ScreenPass++;
         if (run.Screens != null) run.Screens.CallEndWaveUIs(applyConstructionPitGrant);
         else ScreensClosed(run);
     }
-
 
     /// <summary>The queue of screens between years is empty: the run's next army stands on the map.</summary>
     public static void ScreensClosed(RunSession run)
@@ -187,7 +185,6 @@ public partial class Wave
         yield return DealTrash(run);
         SpawnWave(run);
     }
-
 
     /// <summary>
     /// Once per pass of the screens between years, after the year's end effects: the day starts to turn and the
@@ -210,7 +207,6 @@ public partial class Wave
         float limit = Time.UnscaledTime + 120f;
         while (!struck && run.Processor == processor && run.Data != null && Time.UnscaledTime < limit) yield return null;
     }
-
 
     /// <summary>Once per pass: the trashmakers deal their trash into the hand before the next year is placed.</summary>
     public static IEnumerator DealTrash(RunSession run)
@@ -325,7 +321,6 @@ public partial class Wave
         return false;
     }
 
-
     /// <summary>
     /// The year driver's share of the base's lethal damage: the run's year is lost and completed without the screens,
     /// the base's damage sequence takes the lives, and unless the run is over the screens between years open.
@@ -386,7 +381,6 @@ public partial class Wave
         return lives is not PlayerLife life || life.HealthPoints >= 1;
     }
 
-
     /// <summary>
     /// The base's damage sequence, the one every blow at the base plays: a moment for the hit to show, the blow's
     /// lives taken, a moment more, then (when asked) the screens between years. <paramref name="year"/> is the year
@@ -417,7 +411,6 @@ public partial class Wave
         SetCamera(GameCams.Main);
         if (openScreens && run.Outcome == RunOutcome.None) OpenScreensBetweenYears(run, true);
     }
-
 
     /// <summary>Where a won reverse year lands: the first year past the victory year.</summary>
     public static int ReverseJumpTarget(int victoryWave) => victoryWave;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -16,8 +17,6 @@ public partial class Wave
     public const int MERCHANT_COUNT = 3;
     public const string LunaticPerkTerm = "Perk_Lunatic";
 
-
-
     /// <summary>Marks <paramref name="enemiesToChoose"/> enemy kings of a new run besides the player's own.</summary>
     public static void ChooseEnemies(RunSession run, GameplayData? data, int enemiesToChoose, RandomSource? random)
     {
@@ -28,7 +27,7 @@ public partial class Wave
             if (k != null) k.IsEnemy = ReferenceEquals(k, player);
 
         var o = OptionsOf(data);
-        int played = GameplayManager.Statistics?.PlayedGames ?? 0;
+        int played = Game.Profile.Statistics?.PlayedGames ?? 0;
         bool tutorial = played <= (o?.TutorialGames ?? 0);
         var tutorialKings = o?.TutorialKings ?? Array.Empty<KingSO>();
         // A ranked run's enemies are kings its opponents play (a king nobody plays would attack with no army); the
@@ -64,8 +63,6 @@ public partial class Wave
     }
 
     public static KingAffection[] GetEnemyKings(GameplayData data) => data?.EnemyKings?.ToArray() ?? Array.Empty<KingAffection>();
-
-
 
     /// <summary>A king of the run turned friendly: it moves to the run's friends.</summary>
     public static void BecameFriend(RunSession run, KingAffection target)

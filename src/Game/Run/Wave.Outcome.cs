@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Threading.Tasks;
 using Velmora.Engine.Core;
@@ -19,7 +20,6 @@ public partial class Wave
     /// <summary>Raised when a run is won or lost (still the process's: the run tracker and the challenges subscribe once).</summary>
     public static event Action<RunSession, RunOutcome>? RunEnded;
 
-
     /// <summary>The run is won.</summary>
     public static void OnCompleteGame(RunSession run, EndUIType victoryUIType)
     {
@@ -27,7 +27,7 @@ public partial class Wave
         if (d == null) return;
         KingRunStatistics.FinishSession();
         run.Outcome = RunOutcome.Victory;
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (stats != null)
         {
             stats.WonGames++;
@@ -87,7 +87,7 @@ public partial class Wave
             ranked.RunLost(finalYear?.Type == WaveType.Victory ? Time.GameTime - run.WaveStartTime : null);
         }
         // A ranked run's file goes once the service took its report; until then the hub can still abandon it.
-        else GameplayManager.Gameplay?.DeleteSnapshot();
+        else Game.Profile.LastGameplay?.DeleteSnapshot();
         GameplayManager.Save();
         SetCamera(GameCams.Main);
         RaiseRunEnded(run, RunOutcome.Defeat);
@@ -123,7 +123,6 @@ public partial class Wave
         Routine.Play("ProcessEffects", instance.ProcessEffectsRoutine(onComplete), instance, instance);
     }
 
-
     /// <summary>After a victory: endless mode on, and on to the run's next year.</summary>
     public static void ContinueEndless(RunSession run)
     {
@@ -157,7 +156,6 @@ public partial class Wave
 
     public void SetFixWave(int wave) => m_FixedWave = wave;
 
-
     public static bool CanTravelToNegativeWave(GameplayData? data) => data == null || !data.IsMultiplayer;
 
     /// <summary>The year index of the next boss year at or after <paramref name="wave"/>.</summary>
@@ -169,7 +167,6 @@ public partial class Wave
         if (w <= v) return v - 1;
         return v * (int)MathF.Ceiling(w / (float)v) - 1;
     }
-
 
     /// <summary>Jumps the run's year to another year index, through a battle without gold.</summary>
     public static async Task SetWave(RunSession run, int wave, bool skipShop, bool showUIs, bool applyConstructionPitGrant)

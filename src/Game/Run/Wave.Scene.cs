@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
@@ -50,7 +51,7 @@ public partial class Wave
         var run = m_Run;
         if (run.Data == null)
         {
-            Breadcrumb("Wave.Awake without Data, back to main menu");
+            Game.Services.Breadcrumb("Wave.Awake without Data, back to main menu");
             Log.Warning("The battle scene was opened without a run: back to the main menu.");
             Routine.StopAll();
             SceneManager.LoadSceneAsync(GameScenes.MainMenu);
@@ -131,7 +132,6 @@ public partial class Wave
         if (run.Data != null) run.Type = run.Data.GetCurrentWaveType().Type;
     }
 
-
     /// <summary>Raises the run's coming army on the map: the placing phase begins.</summary>
     public static void SpawnWave(RunSession run)
     {
@@ -159,7 +159,7 @@ public partial class Wave
         run.MovesThisPlacingPhase = 0;
         run.Events.RaisePhaseChanged(RunPhase.Placing);
         // The save point puts a continued run's streams back before the first deal draws from them.
-        try { SnapshotLoader?.PlacingPhaseStarted(run); }
+        try { Game.Saves.SnapshotLoader?.PlacingPhaseStarted(run); }
         catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
         run.Events.RaisePlacingPhaseStarted();
     }
@@ -182,8 +182,8 @@ public partial class Wave
     {
         if (!m_Awake) return;
         var run = m_Run;
-        Breadcrumb("Wave destroyed");
-        SetCrashKey("wave_running", "false");
+        Game.Services.Breadcrumb("Wave destroyed");
+        Game.Services.SetCrashKey("wave_running", "false");
         if (!run.IsCurrent)
         {
             // A newer run already began (a restart): this scene's run is dropped whole, the new one is left alone.

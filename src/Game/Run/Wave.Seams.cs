@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Run.Visuals;
 
@@ -13,7 +14,7 @@ public partial class Wave
     private static void ResetProcessSeams()
     {
         RunEnded = null;
-        SnapshotLoader = null;
+        Game.Saves.SnapshotLoader = null;
         AfterGameQueue = null;
         LastStartError = null;
     }

@@ -20,8 +20,6 @@ using Velmora.Game.Run.Options;
 
 public partial class Wave
 {
-    /// <summary>The snapshot restore's validation and buffers; the snapshot owner installs them for the process.</summary>
-    public static ISnapshotLoader? SnapshotLoader;
 
     /// <summary>The reason the last run start refused, or none.</summary>
     public static string? LastStartError { get; internal set; }
@@ -36,7 +34,7 @@ public partial class Wave
         IReadOnlyCollection<CardOwnership>? rankedOpponentKings = null)
     {
         LastStartError = null;
-        try { SnapshotLoader?.RunStarting(); }
+        try { Game.Saves.SnapshotLoader?.RunStarting(); }
         catch (Exception e) { Log.Exception(e, "Wave.RunStarting"); }
         // The run in play is the one this start replaces (an after-run's unlock is not this run's).
         RunSession.Current.DifficultyUnlockedThisRun = -1;
@@ -114,7 +112,7 @@ public partial class Wave
         // A continued run's enemies stand in the saved order (diplomats append them as they turn), not the collection's.
         if (customEnemies != null) KeepOrder(data.EnemyKings, customEnemies);
         if (!isMultiplayer) Game.Instance?.SetPlayedGamesInAppReview();
-        if (GameplayManager.Statistics != null) GameplayManager.Statistics.PlayedGames++;
+        if (Game.Profile.Statistics != null) Game.Profile.Statistics.PlayedGames++;
         GameplayManager.Save();
         if (registerRunStart) KingRunStatistics.RegisterRunStart(player.Owner);
         run.OnGameplay = true;
@@ -126,16 +124,16 @@ public partial class Wave
         run.PlayerDeck = player.Scriptable?.KingDeck;
 
         GameplayManager.StartNewGame(difficulty?.Name, player.Owner, data.EnemyKings.Where(k => k != null).Select(k => k.Owner).ToList());
-        if (GameplayManager.Gameplay != null) GameplayManager.Gameplay.IsQuestRun = isQuest;
+        if (Game.Profile.LastGameplay != null) Game.Profile.LastGameplay.IsQuestRun = isQuest;
         if (difficulty?.Name == "Difficulty_Peasant" && player.Owner != CardOwnership.Joker && (player.Scriptable?.Settings?.GetLevel().Level ?? 0) > 8)
             run.Presentation.UnlockAchievement(SmurfAchievement);
 
-        Breadcrumb(string.Format(CultureInfo.InvariantCulture, "New game: king={0} difficulty={1} multiplayer={2} scene={3}",
+        Game.Services.Breadcrumb(string.Format(CultureInfo.InvariantCulture, "New game: king={0} difficulty={1} multiplayer={2} scene={3}",
             player.Name, difficulty?.Name, isMultiplayer, sceneName));
-        SetCrashKey("king", player.Name ?? "");
-        SetCrashKey("difficulty", difficulty?.Name ?? "");
-        SetCrashKey("multiplayer", isMultiplayer ? "true" : "false");
-        SetCrashKey("wave_running", "false");
+        Game.Services.SetCrashKey("king", player.Name ?? "");
+        Game.Services.SetCrashKey("difficulty", difficulty?.Name ?? "");
+        Game.Services.SetCrashKey("multiplayer", isMultiplayer ? "true" : "false");
+        Game.Services.SetCrashKey("wave_running", "false");
 
         float duration = sceneName == GameScenes.KingSelection || instaLoad ? 0f : isMultiplayer ? 0.5f : 2f;
         Routine.Play("Load", LoadRoutine(sceneName, duration));
@@ -240,7 +238,7 @@ public partial class Wave
 
     private static KingAffection[] AbortGameStart(RunSession run, string? playerKing)
     {
-        Breadcrumb("Game start aborted: king=" + playerKing);
+        Game.Services.Breadcrumb("Game start aborted: king=" + playerKing);
         run.Data?.Dispose();
         RunSession.Leave();
         return Array.Empty<KingAffection>();
@@ -288,7 +286,7 @@ public partial class Wave
     /// <summary>Starts the run a saved snapshot describes and leaves the snapshot for the battle scene's restore.</summary>
     public static bool LoadGame(object snapshot, bool instaLoad, string sceneToLoad, bool registerRunStart)
     {
-        var loader = SnapshotLoader;
+        var loader = Game.Saves.SnapshotLoader;
         if (loader == null)
         {
             Log.Warning("Runs cannot be continued from a snapshot yet.");

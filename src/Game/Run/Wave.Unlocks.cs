@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence.Kings;
@@ -27,14 +28,13 @@ public partial class Wave
         return king?.UnlockMechanism is KingUnlockMechanismSO mechanism && mechanism.IsUnlocked();
     }
 
-
     /// <summary>Queues the after-run screens of the run: ranked mode, the next difficulty, new perks, new kings.</summary>
     public static void ScheduleAfterGameUIs(RunSession run, bool tryUnlockNextDifficulty)
     {
         var d = run.Data;
         if (d != null && d.IsDailyChallenge) return;
         var queue = AfterGameQueue;
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if ((d == null || !d.IsMultiplayer) && stats != null && !stats.MultiplayerUnlocked && stats.IsMultiplayerModeUnlocked)
         {
             stats.MultiplayerUnlocked = true;

@@ -153,7 +153,7 @@ public partial class Wave
         year.BattleDuration = 0;
         if (data.IsMultiplayer && data.Wave == 0)
         {
-            try { SnapshotLoader?.RankedFirstBattleStarted(run); }
+            try { Game.Saves.SnapshotLoader?.RankedFirstBattleStarted(run); }
             catch (Exception e) { Log.Exception(e, "Wave.RankedFirstBattleStarted"); }
         }
         run.WaveStartTime = Time.GameTime;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -29,9 +30,9 @@ public partial class Wave : Component
     /// <summary>The process's hooks of the driver (crash reports, telemetry, the snapshot loader); the run's state goes with the run.</summary>
     public static void ResetStaticState()
     {
-        Breadcrumb = _ => { };
-        SetCrashKey = (_, _) => { };
-        ReportWaveReached = _ => { };
+        Game.Services.Breadcrumb = _ => { };
+        Game.Services.SetCrashKey = (_, _) => { };
+        Game.Services.ReportWaveReached = _ => { };
         ResetProcessSeams();
     }
 }

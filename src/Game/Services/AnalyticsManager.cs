@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -19,12 +20,6 @@ public sealed class AnalyticsManager : Component
 
     public static AnalyticsManager? Instance { get; private set; }
 
-    /// <summary>Where the events go: the desktop has no analytics service, so nowhere unless one is installed here.</summary>
-    public static IAnalyticsSink Sink = NullAnalyticsSink.Instance;
-    /// <summary>The player's telemetry choice, which the analytics toggle follows.</summary>
-    public static ITelemetryChoice Telemetry = BeaconryTelemetry.Instance;
-    /// <summary>The system's notification permission (the desktop's grants nothing).</summary>
-    public static INotificationPermission Notifications = DesktopNotificationPermission.Instance;
     public const string LastPermissionStatusKey = "LAST_PERMISSION_STATUS", GrantedPermissionDateKey = "GRANTED_PERMISSION_DATE",
         PermissionRequestedKey = "PERMISSION_REQUESTED", LowMemoryLine = "Low memory warning";
     public readonly MemoryWatch Memory = new();
@@ -33,8 +28,6 @@ public sealed class AnalyticsManager : Component
     private float m_NextMemoryCheck;
     private bool m_NotifPopupMustBeShown;
     public bool IsNotifPopupMustBeShown => m_NotifPopupMustBeShown;
-    /// <summary>The remote-configuration file; tests point it elsewhere.</summary>
-    public static Func<string> RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
 
     public readonly CrashLog Crash = new();
     private int m_TotalPlays;
@@ -56,10 +49,10 @@ public sealed class AnalyticsManager : Component
     public static void ResetStaticState()
     {
         Instance = null;
-        Sink = NullAnalyticsSink.Instance;
-        Telemetry = BeaconryTelemetry.Instance;
-        Notifications = DesktopNotificationPermission.Instance;
-        RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
+        Game.Services.Analytics = NullAnalyticsSink.Instance;
+        Game.Services.Telemetry = BeaconryTelemetry.Instance;
+        Game.Services.Notifications = DesktopNotificationPermission.Instance;
+        Game.Services.RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
     }
 
     /// <summary>Made once before the first scene.</summary>
@@ -122,7 +115,7 @@ public sealed class AnalyticsManager : Component
     /// <summary>Whether notifications are allowed; when not, the options screen's prompt is due.</summary>
     public bool IsNotifPermissionOn()
     {
-        bool on = Notifications.IsGranted;
+        bool on = Game.Services.Notifications.IsGranted;
         m_NotifPopupMustBeShown = !on;
         return on;
     }
@@ -134,7 +127,7 @@ public sealed class AnalyticsManager : Component
         {
             PlayerPrefs.SetInt(PermissionRequestedKey, 1);
             PlayerPrefs.Save();
-            Notifications.Request(granted =>
+            Game.Services.Notifications.Request(granted =>
             {
                 if (granted) m_NotifPopupMustBeShown = false;
                 else Log.Info("android.permission.POST_NOTIFICATIONS PermissionCallbacks_PermissionDenied");
@@ -142,7 +135,7 @@ public sealed class AnalyticsManager : Component
             });
             return;
         }
-        if (!Notifications.OpenSettings()) Log.Info("[Analytics] This system has no notification settings to open.");
+        if (!Game.Services.Notifications.OpenSettings()) Log.Info("[Analytics] This system has no notification settings to open.");
     }
 
     private void RecordPermissionAnswer(bool granted)
@@ -151,13 +144,13 @@ public sealed class AnalyticsManager : Component
         if (granted) PlayerPrefs.SetString(GrantedPermissionDateKey, DateTime.UtcNow.ToString("dd/MM/yyyy", CultureInfo.InvariantCulture));
         PlayerPrefs.Save();
         SafeSink(s => s.Event("discount_notification_prompt", new[] { new KeyValuePair<string, object>("granted", granted ? "true" : "false") }));
-        Telemetry.NotificationPermission(granted);
+        Game.Services.Telemetry.NotificationPermission(granted);
     }
 
     /// <summary>Reads the file off the frame's path; a damaged one leaves the values as they were.</summary>
     private async Task FetchRemoteConfig()
     {
-        string path = RemoteConfigPath();
+        string path = Game.Services.RemoteConfigPath();
         try
         {
             var values = await Task.Run(() => RemoteConfig.Read(path));
@@ -194,7 +187,7 @@ public sealed class AnalyticsManager : Component
     {
         get
         {
-            try { return !Telemetry.IsOptedOut; }
+            try { return !Game.Services.Telemetry.IsOptedOut; }
             catch (Exception e) { Log.Exception(e, "AnalyticsManager"); return false; }
         }
     }
@@ -202,7 +195,7 @@ public sealed class AnalyticsManager : Component
     /// <summary>The analytics toggle: the telemetry choice first, then the collection of a started service.</summary>
     public static void SetAnalyticsEnabled(bool enabled)
     {
-        try { if (enabled) Telemetry.OptIn(); else Telemetry.OptOut(); }
+        try { if (enabled) Game.Services.Telemetry.OptIn(); else Game.Services.Telemetry.OptOut(); }
         catch (Exception e) { Log.Exception(e, "AnalyticsManager"); }
         var i = Instance;
         if (i == null || !i.m_Initialised) return;
@@ -255,7 +248,7 @@ public sealed class AnalyticsManager : Component
 
     private static void SafeSink(Action<IAnalyticsSink> call)
     {
-        try { call(Sink ?? NullAnalyticsSink.Instance); }
+        try { call(Game.Services.Analytics ?? NullAnalyticsSink.Instance); }
         catch (Exception e) { Log.Exception(e, "AnalyticsManager"); }
     }
 }

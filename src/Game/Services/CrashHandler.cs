@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 
 /// <summary>
@@ -8,14 +9,11 @@ using Velmora.Engine.Core;
 /// </summary>
 public static class CrashHandler
 {
-    /// <summary>The breadcrumbs and keys of the running game; none before the analytics wrapper exists.</summary>
-    public static Func<CrashLog?> CurrentLog = () => AnalyticsManager.Instance?.Crash;
-    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
     public static void ResetStaticState()
     {
-        CurrentLog = () => AnalyticsManager.Instance?.Crash;
-        UtcNow = () => DateTime.UtcNow;
+        Game.Services.CrashLog = () => AnalyticsManager.Instance?.Crash;
+        Game.Services.CrashClock = () => DateTime.UtcNow;
     }
 
     /// <summary>The process's handler of exceptions no code caught (any thread).</summary>
@@ -32,8 +30,8 @@ public static class CrashHandler
         try
         {
             CrashLog? log = null;
-            try { log = CurrentLog?.Invoke(); } catch (Exception) { }
-            return CrashFile.Write(exception, log, Application.Version, UtcNow());
+            try { log = Game.Services.CrashLog?.Invoke(); } catch (Exception) { }
+            return CrashFile.Write(exception, log, Application.Version, Game.Services.CrashClock());
         }
         catch (Exception e)
         {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Game.App;
 using System.Net.NetworkInformation;
 using Velmora.Engine.Core;
 
@@ -15,9 +16,6 @@ public sealed class InternetConnectionManager : Component
     public static InternetConnectionManager? Instance { get; private set; }
     public static NetworkReachability Reachability { get; private set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public static event Action<NetworkReachability>? OnReachabilityChanged;
-
-    /// <summary>Reads the platform's reachability (on a worker thread); tests put their own answer here.</summary>
-    public static Func<NetworkReachability> Probe = ProbeInterfaces;
 
     // One reading at a time, on a pool thread, through one reused work item (a task a second would be garbage).
     private sealed class ReadingWork : IThreadPoolWorkItem
@@ -45,7 +43,7 @@ public sealed class InternetConnectionManager : Component
         Instance = null;
         Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         OnReachabilityChanged = null;
-        Probe = ProbeInterfaces;
+        Game.Services.ProbeNetwork = ProbeInterfaces;
         // A reading still out belongs to the old state: the next one takes a work item of its own.
         s_Reading = new ReadingWork();
         s_Out = false;
@@ -94,7 +92,7 @@ public sealed class InternetConnectionManager : Component
     {
         if (s_Out) { s_Again = true; return; }
         var work = s_Reading;
-        work.Probe = Probe;
+        work.Probe = Game.Services.ProbeNetwork;
         work.Done = false;
         s_Out = true;
         ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
@@ -130,7 +128,7 @@ public sealed class InternetConnectionManager : Component
 
     private static NetworkReachability SafeProbe()
     {
-        try { return Probe(); }
+        try { return Game.Services.ProbeNetwork(); }
         catch (Exception e)
         {
             Log.Warning("[InternetConnection] The network could not be read: " + e.Message);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using System.Globalization;
 using Velmora.Engine.Core;
@@ -100,7 +101,7 @@ public sealed class MoreGamesButton : Component
         PlayerPrefs.Save();
         NotificationSprite?.SetActive(false);
         AnalyticsManager.Instance?.LogMoreGameButton();
-        try { AnalyticsManager.Telemetry.MoreGamesClick(); }
+        try { Game.Services.Telemetry.MoreGamesClick(); }
         catch (Exception e) { Log.Exception(e, "MoreGames"); }
         SystemBrowser.Open(page);
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
@@ -17,8 +18,8 @@ public static class ServicesStartup
     /// <summary>The year driver's breadcrumbs and keys; achievements go to the ranked server while signed in.</summary>
     public static void Install()
     {
-        Wave.Breadcrumb = AnalyticsManager.CrashReportLog;
-        Wave.SetCrashKey = AnalyticsManager.SetCrashReportKey;
-        MobileAchievementsManager.Service = new RankedAchievementService();
+        Game.Services.Breadcrumb = AnalyticsManager.CrashReportLog;
+        Game.Services.SetCrashKey = AnalyticsManager.SetCrashReportKey;
+        Game.Services.Achievements = new RankedAchievementService();
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -10,14 +11,12 @@ using Velmora.Engine.Platform;
 /// </summary>
 public static class SystemBrowser
 {
-    /// <summary>Starts the opener; tests put a recorder here.</summary>
-    public static Func<Uri, bool> Launch = LaunchOpener;
 
     private static readonly HashSet<string> s_Refused = new(StringComparer.Ordinal);
 
     public static void ResetStaticState()
     {
-        Launch = LaunchOpener;
+        Game.Services.OpenLink = LaunchOpener;
         lock (s_Refused) s_Refused.Clear();
     }
 
@@ -57,11 +56,11 @@ public static class SystemBrowser
     public static bool Open(Uri? uri)
     {
         if (uri == null || WebAddress(uri.OriginalString) == null) return false;
-        try { return Launch(uri); }
+        try { return Game.Services.OpenLink(uri); }
         catch (Exception e) { Log.Warning("[Browser] " + uri.AbsoluteUri + " could not be opened: " + e.Message); return false; }
     }
 
-    private static bool LaunchOpener(Uri uri)
+    internal static bool LaunchOpener(Uri uri)
     {
         if (Application.IsHeadless) return false;
         ProcessStartInfo start;

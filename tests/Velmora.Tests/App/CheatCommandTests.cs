@@ -1,5 +1,6 @@
 namespace Velmora.Tests.App;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Run;
 using Velmora.Tests.DevConsole;
@@ -38,7 +39,7 @@ public sealed class CheatCommandTests : KingdomFixture
         RunSession.Current.OnGameplay = inRun;
         long before = Data.Currency;
         Assert.Equal(answer, _console.Answer(line));
-        Assert.Equal(godLike, CheatsManager.Cheats.GodLike);
+        Assert.Equal(godLike, Game.DevConsole.Cheats.GodLike);
         Assert.Equal(before + gold, Data.Currency);
     }
 
@@ -51,10 +52,10 @@ public sealed class CheatCommandTests : KingdomFixture
         Assert.True(Data.InvalidateMultiplayerRun);
         CheatsManager.SetForceTutorial(true);
         Assert.Equal("Reset Cheats\n- Cheats: Disabled", _console.Answer("ResetCheats"));
-        Assert.False(CheatsManager.Cheats.GodLike);
-        Assert.False(CheatsManager.Cheats.ForceTutorial);
+        Assert.False(Game.DevConsole.Cheats.GodLike);
+        Assert.False(Game.DevConsole.Cheats.ForceTutorial);
         _console.Answer("Godlike");
         Assert.Equal("Disable Cheats\n- Cheats: Disabled", _console.Answer("DisableCheats"));
-        Assert.False(CheatsManager.Cheats.GodLike);
+        Assert.False(Game.DevConsole.Cheats.GodLike);
     }
 }

@@ -92,13 +92,13 @@ public sealed class GameServicesTests : EngineTest
     {
         var game = MakeGame();
         game.RedEffectMat = new Material(); game.PinkEffectMat = new Material();
-        GameplayManager.LoadedSettings = GameplaySettings.Default;
+        Game.Profile.Gameplay = GameplaySettings.Default;
         Game.SetRedEffectOpacity(0.6f);
         Game.SetPinkEffectOpacity(0.3f);
-        GameplayManager.LoadedSettings.DisableEndlessRed = true;
+        Game.Profile.Gameplay.DisableEndlessRed = true;
         Game.RefreshEndlessRed();
         Assert.Equal((0f, 0f), (game.RedEffectMat.GetFloat("_Opacity"), game.PinkEffectMat.GetFloat("_Opacity")));
-        GameplayManager.LoadedSettings.DisableEndlessRed = false;
+        Game.Profile.Gameplay.DisableEndlessRed = false;
         Game.RefreshEndlessRed();
         Assert.Equal((0.6f, 0.3f), (game.RedEffectMat.GetFloat("_Opacity"), game.PinkEffectMat.GetFloat("_Opacity")));
     }
@@ -239,13 +239,13 @@ public sealed class GameServicesTests : EngineTest
         SceneManager.LoadScene("Here");
         MakeGame();
         Input.Init(); // the chord is an action of the map
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
         var marker = GameObject.Find("marker");
         var keys = (FakeInputSource)InputDevices.Source;
         if (withModifiers) { keys.Keys.Add(341); keys.Keys.Add(340); keys.Keys.Add(342); }
         keys.Keys.Add(80);
         Host.Step(2);
-        Assert.Equal(unlocked, GameplayManager.Statistics.ChallengesUnlocked && GameplayManager.Statistics.MultiplayerUnlocked);
+        Assert.Equal(unlocked, Game.Profile.Statistics.ChallengesUnlocked && Game.Profile.Statistics.MultiplayerUnlocked);
         Assert.Equal(unlocked, marker.IsDestroyed);   // the scene was loaded again
         Input.Quitting();
     }

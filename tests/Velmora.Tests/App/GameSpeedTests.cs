@@ -26,13 +26,13 @@ public sealed class GameSpeedTests : IDisposable
     {
         TestState.Reset();
         Wave.Options = new WaveOptionsSO { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
-        Game.OverrideSpeed = null;
+        Game.DevConsole.OverrideSpeed = null;
         GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying = false;
         GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Initialized;
         GameplayUI_ChangeSpeedView.FastingForward = Speed.Normal;
         if (GameplayUI.Of(RunSession.Current) is { } root) root.CardState = UIState.Placing;
-        GameplayManager.LoadedSettings = GameplaySettings.Default;
-        MultiplayerManager.Session = null;
+        Game.Profile.Gameplay = GameplaySettings.Default;
+        Game.Ranked.Session = null;
     }
 
     /// <summary>In the battle scene, combat on, with the in-run root present.</summary>
@@ -57,22 +57,22 @@ public sealed class GameSpeedTests : IDisposable
         yield return Case("boss year in a ranked gauntlet", 2f, () =>
         {
             var d = Combat(); d.CombatOn = false; d.IsMultiplayer = true; RunSession.Current.CurrentWaveProperties.Type = WaveType.Victory;
-            MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, null, null) { GauntletActive = true };
+            Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, null, null) { GauntletActive = true };
             GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast;
         });
-        yield return Case("console override", 6f, () => { Combat(); Game.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("console override", 6f, () => { Combat(); Game.DevConsole.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("tutorial slow motion, both sides alive", 0.05f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.BaseAim; RunSession.Current.AlliesAlive = 3; RunSession.Current.EnemiesAlive = 2; });
         yield return Case("tutorial slow motion, no enemy left", 0f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Auto; RunSession.Current.AlliesAlive = 3; });
         yield return Case("tutorial slow motion, no ally left", 0f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.Speed; RunSession.Current.EnemiesAlive = 3; });
         yield return Case("tutorial before the speed lesson", 1f, () => { Combat(); GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying = true; GameplayUI_Tutorial.Of(RunSession.Current).Stage = GameplayUI_TutorialStage.TroopDragging; GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
-        yield return Case("enemy slow time on the march", 1f, () => { Combat().EnemiesStartedGoingToCastle = true; GameplayManager.LoadedSettings.EnableEnemySlowTime = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("enemy slow time on the march", 1f, () => { Combat().EnemiesStartedGoingToCastle = true; Game.Profile.Gameplay.EnableEnemySlowTime = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("enemies marching, slow time off", 2f, () => { Combat().EnemiesStartedGoingToCastle = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("preset normal", 1f, () => Combat());
         yield return Case("preset fast", 2f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("preset super fast", 3.5f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
         yield return Case("preset paused plays normal", 1f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Paused; });
-        yield return Case("between years, faster animations", 2.5f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Shop; GameplayManager.LoadedSettings.FasterUIAnimations = true; });
-        yield return Case("between years, card interface in battle", 1f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Battle; GameplayManager.LoadedSettings.FasterUIAnimations = true; });
+        yield return Case("between years, faster animations", 2.5f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Shop; Game.Profile.Gameplay.FasterUIAnimations = true; });
+        yield return Case("between years, card interface in battle", 1f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Battle; Game.Profile.Gameplay.FasterUIAnimations = true; });
         yield return Case("between years, faster animations off", 1f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; GameplayUI.Of(RunSession.Current).CardState = UIState.Shop; });
     }
 

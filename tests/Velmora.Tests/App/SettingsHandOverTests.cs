@@ -102,20 +102,20 @@ public sealed class SettingsHandOverTests : EngineTest
     public void Creation_reads_every_record_in_order_and_hands_each_to_its_owner_before_on_load()
     {
         var seenAtLoad = new List<object>();
-        Action onLoad = () => seenAtLoad.Add(GameplayManager.LoadedSettings);
+        Action onLoad = () => seenAtLoad.Add(Game.Profile.Gameplay);
         Game.OnLoad += onLoad;
         try { MakeGame(); }
         finally { Game.OnLoad -= onLoad; }
 
         Assert.Equal(Order, _store.Reads);
         Assert.Equal(new object[] { _gameplay }, seenAtLoad);
-        Assert.Same(_gameplay, GameplayManager.LoadedSettings);
-        Assert.Same(_statistics, GameplayManager.Statistics);
-        Assert.Same(_kings, KingManager.KingRecords);
-        Assert.Same(_challengeGlobal, ChallengeManager.GlobalSettings);
-        Assert.Same(_ranked, MultiplayerManager.Settings);
-        Assert.Same(_tutorial, GameplayUI_Tutorial.Settings);
-        Assert.NotNull(DifficultySO.Settings);
+        Assert.Same(_gameplay, Game.Profile.Gameplay);
+        Assert.Same(_statistics, Game.Profile.Statistics);
+        Assert.Same(_kings, Game.Profile.KingRecords);
+        Assert.Same(_challengeGlobal, Game.Profile.ChallengeGlobals);
+        Assert.Same(_ranked, Game.Profile.Ranked);
+        Assert.Same(_tutorial, Game.Profile.Tutorial);
+        Assert.NotNull(Game.Profile.Difficulties);
         Assert.False(Game.HandOver.RequestDevCode);
     }
 
@@ -124,10 +124,10 @@ public sealed class SettingsHandOverTests : EngineTest
     {
         _store.Unreadable.Add("KingSettingsDictionary");
         MakeGame();
-        Assert.NotSame(_kings, KingManager.KingRecords);
-        Assert.NotNull(KingManager.KingRecords);
-        Assert.Same(_gameplay, GameplayManager.LoadedSettings);        // the rest keep what was saved
-        Assert.Same(_tutorial, GameplayUI_Tutorial.Settings);
+        Assert.NotSame(_kings, Game.Profile.KingRecords);
+        Assert.NotNull(Game.Profile.KingRecords);
+        Assert.Same(_gameplay, Game.Profile.Gameplay);        // the rest keep what was saved
+        Assert.Same(_tutorial, Game.Profile.Tutorial);
         Assert.True(LoggedContaining("'KingSettingsDictionary' could not be read", LogLevel.Error));
         Assert.True(Game.HandOver.RequestDevCode);
     }
@@ -151,7 +151,7 @@ public sealed class SettingsHandOverTests : EngineTest
         _store.FailInit = initFails;
         MakeGame();
         Assert.Equal(compensated, Game.HandOver.RequestDevCode);
-        if (!initFails) Assert.Same(_gameplay, GameplayManager.LoadedSettings);
+        if (!initFails) Assert.Same(_gameplay, Game.Profile.Gameplay);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class SettingsHandOverTests : EngineTest
             _store.Records["MultiplayerSettings"] = "not a record"; // read as missing: default
             var game = MakeGame();
             Assert.Equal(1, heard);                           // raised once, the later subscriber still heard it
-            Assert.Same(_gameplay, GameplayManager.LoadedSettings);
+            Assert.Same(_gameplay, Game.Profile.Gameplay);
             Assert.False(Game.HandOver.RequestDevCode);
         }
         finally { Game.OnLoad -= bad; Game.OnLoad -= good; }
@@ -241,10 +241,10 @@ public sealed class SettingsHandOverTests : EngineTest
 
         MakeGame();
         Host.Step(3);
-        Assert.True(GameplayManager.LoadedSettings.FasterUIAnimations);
-        Assert.Equal(Application.Version, GameplayManager.LoadedSettings.LastPlayedVersion);
+        Assert.True(Game.Profile.Gameplay.FasterUIAnimations);
+        Assert.Equal(Application.Version, Game.Profile.Gameplay.LastPlayedVersion);
         GameplayManager.SaveInternal();
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.SaveImmediate();
 
         var after = SaveDictionary.ParseOrThrow(File.ReadAllText(Path.Combine(DataDir, SaveSystem.SaveFileName)));

@@ -1,12 +1,13 @@
 namespace Velmora.Tests.App;
 
+using Velmora.Game.App;
 using Velmora.Game.App.Platform;
 using Xunit;
 
 public sealed class ThermalStateTests : IDisposable
 {
     public ThermalStateTests() => AndroidThermalState.ResetStaticState();
-    public void Dispose() { AndroidThermalState.ResetStaticState(); AndroidThermalState.PowerManagerSource = () => null; }
+    public void Dispose() { AndroidThermalState.ResetStaticState(); Game.Services.PowerManagerSource = () => null; }
 
     [Theory]
     [InlineData(float.NaN, ThermalLevel.Unknown)]

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.App;
 
+using Velmora.Game.App;
 using System.Net;
 using Xunit;
 using System.Net.Sockets;
@@ -23,7 +24,7 @@ public sealed class UpdateAndVersionTests : EngineTest
     {
         string path = Path.Combine(DataDir, "Version.txt");
         if (json != null) File.WriteAllText(path, json);
-        VersionParser.LocalRecordPath = () => path;
+        Game.Services.VersionRecordPath = () => path;
     }
 
     /// <summary>Runs the check to its end, stepping frames while the request is out; the bound is a count of frames, not a time.</summary>
@@ -112,7 +113,7 @@ public sealed class UpdateAndVersionTests : EngineTest
     public void The_download_page_opens_only_as_the_configured_web_address()
     {
         var opened = new List<string>();
-        UpdateChecker.OpenWithSystem = a => { opened.Add(a); return true; };
+        Game.Services.OpenWithSystem = a => { opened.Add(a); return true; };
         Assert.False(UpdateChecker.OpenDownloadPage());
         PlayerPrefs.SetString(UpdateChecker.PagePreference, "file:///etc/passwd");
         Assert.False(UpdateChecker.OpenDownloadPage());
@@ -128,7 +129,7 @@ public sealed class UpdateAndVersionTests : EngineTest
     public void The_version_text_carries_the_first_line_of_the_build_info(string file, string build)
     {
         File.WriteAllText(Path.Combine(DataDir, GameVersion.BuildInfoFile), file);
-        GameVersion.BuildInfoFolder = () => DataDir;
+        Game.Services.BuildInfoFolder = () => DataDir;
         Application.Version = "1.4.2";
         var version = new GameObject("GameVersionText").AddComponent<GameVersion>();
         string text = null;
@@ -140,7 +141,7 @@ public sealed class UpdateAndVersionTests : EngineTest
     [Fact]
     public void A_missing_build_info_file_still_answers_with_the_version()
     {
-        GameVersion.BuildInfoFolder = () => Path.Combine(DataDir, "nowhere");
+        Game.Services.BuildInfoFolder = () => Path.Combine(DataDir, "nowhere");
         Application.Version = "1.4.2";
         var version = new GameObject("GameVersionText").AddComponent<GameVersion>();
         string text = null;

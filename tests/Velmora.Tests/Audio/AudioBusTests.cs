@@ -21,11 +21,11 @@ public sealed class AudioBusTests : AudioFixture
     public void SetVolume_stores_the_level_applies_it_and_hands_the_record_to_the_save(AudioType bus, string parameter)
     {
         AudioSettings stored = null;
-        A.StoreSettings = s => stored = s;
+        Game.Saves.StoreAudioSettings = s => stored = s;
 
         A.SetVolume(-20f, bus);
 
-        Assert.Same(A.Settings, stored);
+        Assert.Same(Game.Profile.Audio, stored);
         Assert.True(Mixer.GetFloat(parameter, out var db));
         Assert.Equal(-20f, db);
         Assert.Equal(-20f, A.GetVolume(bus));

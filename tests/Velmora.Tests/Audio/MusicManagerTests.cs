@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Audio;
 
+using Velmora.Game.Persistence.Settings;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -134,8 +135,9 @@ public sealed class MusicManagerTests : AudioFixture
         Assert.Equal(("Calm", "Battle"), (mine.CalmMusic.Clip.Name, mine.BattleMusic.Clip.Name));
         Assert.Equal(("Calm2", "Battle2"), (theirs.CalmMusic.Clip.Name, theirs.BattleMusic.Clip.Name));
 
-        BossDeathAnimationManager.ShakeEnabled = () => false;
-        BossDeathAnimationManager.BattleEffectsOff = () => true;
+        Game.Profile.Gameplay = GameplaySettings.Default;
+        Game.Profile.Gameplay.ScreenShake = false;
+        Game.Profile.Gameplay.DisableBattleFX = true;
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         mine.BattleMusic.Volume = theirs.BattleMusic.Volume = 0.8f;
         var boss = new object();

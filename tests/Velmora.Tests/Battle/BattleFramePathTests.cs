@@ -35,11 +35,11 @@ public sealed class BattleFramePathTests : EngineTest
     [Fact]
     public void A_battle_of_300_a_side_ends_the_same_on_the_workers_and_on_the_main_thread()
     {
-        int movement = TroopSystem.ParallelThreshold, sync = Physics2D.ParallelSyncThreshold;
-        void Restore() { TroopSystem.ParallelThreshold = movement; Physics2D.ParallelSyncThreshold = sync; }
+        int movement = Game.Bench.MovementParallelThreshold, sync = Physics2D.ParallelSyncThreshold;
+        void Restore() { Game.Bench.MovementParallelThreshold = movement; Physics2D.ParallelSyncThreshold = sync; }
         BattleOutcome Fresh(bool workers) => Play(17, () =>
         {
-            TroopSystem.ParallelThreshold = workers ? 0 : int.MaxValue;
+            Game.Bench.MovementParallelThreshold = workers ? 0 : int.MaxValue;
             Physics2D.ParallelSyncThreshold = workers ? 0 : int.MaxValue;
         }, Restore);
         var serial = Fresh(false);
@@ -50,7 +50,7 @@ public sealed class BattleFramePathTests : EngineTest
     [Fact]
     public void A_battle_of_300_a_side_ends_the_same_through_the_transform_nodes_and_through_the_objects()
     {
-        BattleOutcome Fresh(bool nodes) => Play(23, () => TroopSystem.ThroughNodes = nodes, () => TroopSystem.ThroughNodes = true);
+        BattleOutcome Fresh(bool nodes) => Play(23, () => Game.Bench.ThroughNodes = nodes, () => Game.Bench.ThroughNodes = true);
         var objects = Fresh(false);
         Assert.True(objects.Ended);
         Assert.Equal(objects, Fresh(true));

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Battle;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
@@ -13,8 +14,8 @@ public sealed class BattleViewTests : BootedGameTest
     [Fact]
     public void The_counts_line_reads_as_one_line_placed_piece_after_piece()
     {
-        int troops = BattleTestScene.TroopsPerSide;
-        BattleTestScene.TroopsPerSide = 12;
+        int troops = Game.Bench.BattleTest.TroopsPerSide;
+        Game.Bench.BattleTest.TroopsPerSide = 12;
         try
         {
             Host.Boot(() => SceneManager.LoadScene(BattleTestScene.Name));
@@ -34,6 +35,6 @@ public sealed class BattleViewTests : BootedGameTest
                 Assert.Equal(pieces[i - 1].A.X + backend.MeasureText(pieces[i - 1].Font, pieces[i - 1].Text, 30, 1f).X + 1f, pieces[i].A.X, 3);
             Assert.Equal(24f, pieces[0].A.X);
         }
-        finally { BattleTestScene.TroopsPerSide = troops; }
+        finally { Game.Bench.BattleTest.TroopsPerSide = troops; }
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Battle;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Game.Entities.Core;
@@ -32,7 +33,7 @@ public sealed class SnapshotRefreshTests : EngineTest
         var enemies = RunSession.Current.Enemies;
         // Counted, not asserted, inside the frame: the update pass logs a troop's exception and goes on.
         int checkedFrame = -1, checks = 0, mismatches = 0;
-        long slots = 0, read0 = TargetSnapshot.SlotsRead;
+        long slots = 0, read0 = Game.Bench.SlotsRead;
         // The first troop updated in a frame writes between the apply and the frame's first search, then checks.
         void Perturb()
         {
@@ -76,7 +77,7 @@ public sealed class SnapshotRefreshTests : EngineTest
         Assert.True(checks >= 40, "checked " + checks + " frames");
         Assert.Equal(0, mismatches);
         // Most troops were taken from their records.
-        long read = TargetSnapshot.SlotsRead - read0;
+        long read = Game.Bench.SlotsRead - read0;
         Assert.True(read < slots / 4, read + " of " + slots + " slots read from their troops");
     }
 }

@@ -95,7 +95,7 @@ public sealed class TargetGridTests : EngineTest
             BattleKit.Spawn<ProbeTroop>(cards[i < 250 ? 0 : 1], new Vector3((float)rng.NextDouble() * 20, (float)rng.NextDouble() * 6, 0), true);
         var enemies = RunSession.Current.Enemies;
         var at = new Vector3(10, 3, 0);
-        int gridSearches = TargetSnapshot.GridSearches;
+        int gridSearches = Game.Bench.GridSearches;
         for (int frame = 0; frame < 6; frame++)
         {
             Time.BeginFrame(1 / 60f);
@@ -118,7 +118,7 @@ public sealed class TargetGridTests : EngineTest
                 else found.Die(1, 0);
             }
         }
-        Assert.True(TargetSnapshot.GridSearches >= gridSearches + 24);
+        Assert.True(Game.Bench.GridSearches >= gridSearches + 24);
     }
 
     /// <summary>
@@ -136,7 +136,7 @@ public sealed class TargetGridTests : EngineTest
         for (int i = 0; i < 700; i++)
             BattleKit.Spawn<ProbeTroop>(cards[i % 5 == 0 ? 2 : i % 2], new Vector3((float)rng.NextDouble() * 30, (float)rng.NextDouble() * 8 - 4, 0), true);
         var enemies = RunSession.Current.Enemies;
-        int kept = TargetSnapshot.GridsKept, answered = 0, asked = 0;
+        int kept = Game.Bench.GridsKept, answered = 0, asked = 0;
         for (int frame = 0; frame < 60; frame++)
         {
             Time.BeginFrame(1 / 60f);
@@ -177,7 +177,7 @@ public sealed class TargetGridTests : EngineTest
                 answered++;
             }
         }
-        Assert.True(TargetSnapshot.GridsKept >= kept + 20, "kept " + (TargetSnapshot.GridsKept - kept));
+        Assert.True(Game.Bench.GridsKept >= kept + 20, "kept " + (Game.Bench.GridsKept - kept));
         Assert.True(answered >= asked / 2, answered + " of " + asked);
     }
 
@@ -191,13 +191,13 @@ public sealed class TargetGridTests : EngineTest
             var host = EngineHost.CreateHeadless();
             try
             {
-                TargetSnapshot.UseGrid = grid;
-                TargetSnapshot.GridSearches = 0;
+                Game.Bench.UseGrid = grid;
+                Game.Bench.GridSearches = 0;
                 var o = BattleSimulation.RunToEnd(host, new BattleSetup { Seed = 31, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) }, RunSession.Current);
-                if (grid) Assert.True(TargetSnapshot.GridSearches > 100, "the grid answered " + TargetSnapshot.GridSearches + " searches");
+                if (grid) Assert.True(Game.Bench.GridSearches > 100, "the grid answered " + Game.Bench.GridSearches + " searches");
                 return o;
             }
-            finally { TargetSnapshot.UseGrid = true; host.Shutdown(); }
+            finally { Game.Bench.UseGrid = true; host.Shutdown(); }
         }
         var scanned = Fresh(false);
         Assert.True(scanned.Ended);

@@ -84,9 +84,9 @@ public sealed class UpdatePassTests : EngineTest
             {
                 var setup = new BattleSetup { Seed = 77, Allies = BattleTestScene.Army(kings[0], 250, kinds), Enemies = BattleTestScene.Army(kings[1], 250, kinds) };
                 // Set each frame: opening the battle puts the process-wide switches back.
-                return BattleSimulation.RunToEnd(host, setup, RunSession.Current, _ => EntityUpdateManager.UsePlainUpdates = plain);
+                return BattleSimulation.RunToEnd(host, setup, RunSession.Current, _ => Game.Bench.UsePlainUpdates = plain);
             }
-            finally { EntityUpdateManager.UsePlainUpdates = true; host.Shutdown(); }
+            finally { Game.Bench.UsePlainUpdates = true; host.Shutdown(); }
         }
         var chained = Fresh(false);
         Assert.True(chained.Ended);

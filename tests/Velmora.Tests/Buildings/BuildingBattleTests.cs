@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Buildings;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -375,17 +376,17 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void The_99th_missed_castle_shot_unlocks_cross_eyed_once_and_the_count_stays_at_99()
     {
-        GameplayManager.Statistics = new GameStatistics { MissedBaseAttackShots = 97 };
+        Game.Profile.Statistics = new GameStatistics { MissedBaseAttackShots = 97 };
         var unlocks = new List<int>();
         var presentation = new WatchedPresentation { OnUnlock = unlocks.Add };
         CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
         Assert.Empty(unlocks);
         CastleBase.CheckAchievement_CrossEyed(true, false, presentation); // a hit counts nothing
         CastleBase.CheckAchievement_CrossEyed(false, true, presentation); // nor the ranked opponent's miss
-        Assert.Equal(98, GameplayManager.Statistics.MissedBaseAttackShots);
+        Assert.Equal(98, Game.Profile.Statistics.MissedBaseAttackShots);
         CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
         CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
-        Assert.Equal(99, GameplayManager.Statistics.MissedBaseAttackShots);
+        Assert.Equal(99, Game.Profile.Statistics.MissedBaseAttackShots);
         Assert.Equal(2, unlocks.Count(a => a == BuildingAchievements.CrossEyed));
     }
 
@@ -393,7 +394,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void A_castle_with_no_enemy_to_aim_at_aims_at_itself_and_counts_a_miss()
     {
         BattleKit.OpenBattle();
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
         var baseObject = new GameObject("PlayerBase");
         baseObject.SetActive(false);
         var basis = baseObject.AddComponent<PlayerBase>();
@@ -404,6 +405,6 @@ public sealed class BuildingBattleTests : EngineTest
         Assert.Equal(castle.Position, castle.AutoAttack_GetPosition());
         Assert.Equal(castle.Position, basis.Transform.Position);
         castle.Land(castle.Position, 5, false);
-        Assert.Equal(1, GameplayManager.Statistics.MissedBaseAttackShots);
+        Assert.Equal(1, Game.Profile.Statistics.MissedBaseAttackShots);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Buildings;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -105,7 +106,7 @@ public sealed class CastleKindTests : EngineTest
     [InlineData("Mothership")]
     public void Under_the_godlike_cheat_a_feeble_shot_of_every_castle_kind_kills_what_it_reaches(string kind)
     {
-        CheatsManager.Cheats.GodLike = true;
+        Game.DevConsole.Cheats.GodLike = true;
         try
         {
             var (boss, near, far) = Strike(kind, 1);
@@ -113,7 +114,7 @@ public sealed class CastleKindTests : EngineTest
             Assert.True(far.IsAlive);
             Assert.True(boss.CurrentHP <= 0, $"boss at {boss.CurrentHP}");
         }
-        finally { CheatsManager.Cheats.GodLike = false; }
+        finally { Game.DevConsole.Cheats.GodLike = false; }
     }
 
     [Theory]
@@ -126,13 +127,13 @@ public sealed class CastleKindTests : EngineTest
         var target = Enemy(new Vector3(3, 0, 0), 2e7f);
         BattleKit.BeginCombat(Host);
         tower.Wave_Begin();
-        CheatsManager.Cheats.GodLike = godLike;
+        Game.DevConsole.Cheats.GodLike = godLike;
         try
         {
             tower.Attack(1, false);
             for (int i = 0; i < 120 && target.CurrentHP == 2e7; i++) Host.Step();
         }
-        finally { CheatsManager.Cheats.GodLike = false; }
+        finally { Game.DevConsole.Cheats.GodLike = false; }
         double lost = 2e7 - target.CurrentHP;
         // The tower's own volleys of a few points may land in the same frames.
         if (godLike) Assert.InRange(lost, CastleBase.GodLikeDamage, CastleBase.GodLikeDamage + 100);
@@ -292,9 +293,9 @@ public sealed class CastleKindTests : EngineTest
         BattleKit.BeginCombat(Host);
         citadel.Wave_Begin();
         WatchedPresentation.OnCurrentRun().OnThunderChain = _ => { };
-        CheatsManager.Cheats.GodLike = true;
+        Game.DevConsole.Cheats.GodLike = true;
         try { citadel.Attack(Vector2.Zero, 1, false); }
-        finally { CheatsManager.Cheats.GodLike = false; }
+        finally { Game.DevConsole.Cheats.GodLike = false; }
         Assert.Equal(2e7 - CastleBase.GodLikeDamage, grunt.CurrentHP, 0);
         Assert.False(boss.IsAlive);
     }

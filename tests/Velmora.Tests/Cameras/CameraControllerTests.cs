@@ -1,5 +1,7 @@
 namespace Velmora.Tests.Cameras;
 
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
@@ -17,7 +19,7 @@ public sealed class CameraControllerTests : EngineTest
     public CameraControllerTests()
     {
         CameraController.Init();
-        CameraController.ScreenShakeEnabled = () => true;
+        Game.Profile.Gameplay = GameplaySettings.Default;
         var brainObject = new GameObject("Main Camera");
         _brain = brainObject.AddComponent<CameraBrain>();
         _brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 1f);
@@ -143,7 +145,7 @@ public sealed class CameraControllerTests : EngineTest
         CameraController.Impulse();
         Assert.Equal(1, CameraImpulses.ActiveCount);
 
-        CameraController.ScreenShakeEnabled = () => false;
+        Game.Profile.Gameplay!.ScreenShake = false;
         Host.Step(10);
         CameraController.Impulse();
         Assert.Equal(0, CameraImpulses.ActiveCount);

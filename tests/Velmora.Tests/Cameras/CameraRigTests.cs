@@ -141,7 +141,7 @@ public sealed class CameraRigTests : EngineTest
     {
         Build();
         Host.Step(10);
-        var settings = GameplayManager.LoadedSettings ??= new GameplaySettings();
+        var settings = Game.Profile.Gameplay ??= new GameplaySettings();
         settings.ScreenShake = false;
         CameraController.Impulse();
         Host.Step(3);

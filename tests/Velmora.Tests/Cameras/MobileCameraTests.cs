@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Cameras;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
@@ -26,9 +27,8 @@ public sealed class MobileCameraTests : EngineTest
         _pit = View(GameCams.ThePit, 8f);
         var controller = new GameObject("Cameras").AddComponent<CameraController>();
         controller.Initial = _main;
-        CameraMobileUtility.Dpi = () => 300f;
+        Game.Services.Dpi = () => 300f;
     }
-
 
     private static VirtualCamera View(GameCams view, float zoom)
     {

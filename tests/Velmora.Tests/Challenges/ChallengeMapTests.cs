@@ -25,7 +25,7 @@ public sealed class ChallengeMapTests : BootedGameTest
     private ChallengeMap OpenMap(Action arrange = null)
     {
         Host.Boot(() => { });
-        Assert.True(Host.StepUntil(() => GameplayManager.Statistics != null, 600), "the save did not load");
+        Assert.True(Host.StepUntil(() => Game.Profile.Statistics != null, 600), "the save did not load");
         arrange?.Invoke();
         SceneManager.LoadScene(GameScenes.ChallengesMap);
         ChallengeMap map = null;
@@ -260,7 +260,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         var map = OpenMap(() =>
         {
             foreach (var c in ChallengeManager.Challenges.Offered) c.Settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
-            ChallengeManager.GlobalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+            Game.Profile.ChallengeGlobals.WasDailyChallengeUnlockedLastMapCheck = true;
         });
         Assert.True(map.DailyCastle.GameObject.ActiveSelf);
 
@@ -291,7 +291,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         var map = OpenMap(() =>
         {
             foreach (var c in ChallengeManager.Challenges.Offered) c.Settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
-            ChallengeManager.GlobalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+            Game.Profile.ChallengeGlobals.WasDailyChallengeUnlockedLastMapCheck = true;
         });
         map.DailyCastle.Interact();
         var daily = map.ChallengeScreen.DailyShowcase;
@@ -317,7 +317,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         var map = OpenMap(() =>
         {
             foreach (var c in ChallengeManager.Challenges.Offered) c.Settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
-            ChallengeManager.GlobalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+            Game.Profile.ChallengeGlobals.WasDailyChallengeUnlockedLastMapCheck = true;
             // A fixed day with enemy kings: one day in ten the Joker fights alone and the panel shows no faces.
             ChallengeUI_DailyShowcase.DailyJsonSource = _ => DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(new DateTime(2026, 12, 30, 0, 0, 0, DateTimeKind.Utc));
         });
@@ -337,7 +337,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         });
 
         // Nine kings on four authored faces: five copies are made and kept; a later two-king day hides the rest.
-        var kings = KingManager.Kings.GroupArray.Select(e => e.King).Where(k => k?.Face != null).Take(9).ToList();
+        var kings = Game.Profile.Kings.GroupArray.Select(e => e.King).Where(k => k?.Face != null).Take(9).ToList();
         Assert.Equal(9, kings.Count);
         daily.SetEnemies(kings);
         Assert.Equal(9, daily.EnemyFaces.Count);
@@ -419,7 +419,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         var map = OpenMap(() =>
         {
             Named("Challenge_Nothing01").Settings.WonDifficulties = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Normal | ChallengeDifficultyFlags.Hardcore;
-            ChallengeManager.GlobalSettings.CompletedDailyChallengeDaysUtc = new List<string> { "2026-01-02", "2026-01-02", "2026-01-03" };
+            Game.Profile.ChallengeGlobals.CompletedDailyChallengeDaysUtc = new List<string> { "2026-01-02", "2026-01-02", "2026-01-03" };
         });
         Assert.EndsWith(" 03", map.ChallengeScreen.ChallengeCounter.Text);
         Assert.False(map.ChallengeScreen.DailyCounterObject.ActiveSelf);
@@ -451,14 +451,14 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.False(map.ChallengeScreen.Showcase.IsActive());
 
         Assert.True(Host.StepUntil(() => !lesson.IsRunning, 600), "the lesson did not end by itself");
-        Assert.True(ChallengeManager.GlobalSettings.HasCompletedQuestDifficultyTutorial);
+        Assert.True(Game.Profile.ChallengeGlobals.HasCompletedQuestDifficultyTutorial);
         Assert.True(map.ChallengeScreen.InteractionEnabled);
         Assert.Equal(1f, lesson.DifficultyButtonHolder.LocalScale.X, 3);
         SaveSystem.SaveImmediate();
         Assert.True(SaveSystem.Get<ChallengeGlobalSettings>(ChallengeManager.GlobalKey, null).HasCompletedQuestDifficultyTutorial);
 
-        Assert.False(ChallengeUI_QuestDifficultyTutorial.ShouldShow(ChallengeManager.GlobalSettings, false));
-        Assert.True(ChallengeUI_QuestDifficultyTutorial.ShouldShow(ChallengeManager.GlobalSettings, true));
+        Assert.False(ChallengeUI_QuestDifficultyTutorial.ShouldShow(Game.Profile.ChallengeGlobals, false));
+        Assert.True(ChallengeUI_QuestDifficultyTutorial.ShouldShow(Game.Profile.ChallengeGlobals, true));
         Assert.False(ChallengeUI_QuestDifficultyTutorial.ShouldShow(new ChallengeGlobalSettings(), false));
         Assert.InRange(ChallengeUI_QuestDifficultyTutorial.PulseScale(0.75f, 1f / 3f, 1.1f, 0.9f), 1.0999f, 1.1001f);
     }

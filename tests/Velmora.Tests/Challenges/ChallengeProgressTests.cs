@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Challenges;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Challenges;
@@ -42,14 +43,14 @@ public sealed class ChallengeProgressTests : BootedGameTest
         Assert.Equal(level, RunSession.Current.Data.ChallengeDifficulty);
         Assert.Equal(first.NameTerm, RunSession.Current.Data.ChallengeNameTerm);
         Assert.True(first.Settings.LastPlayed);
-        Assert.Equal(level, ChallengeManager.GlobalSettings.SelectedDifficulty);
+        Assert.Equal(level, Game.Profile.ChallengeGlobals.SelectedDifficulty);
 
         Wave.OnCompleteGame(RunSession.Current, EndUIType.Victory);
 
         Assert.Equal(flag, first.Settings.WonDifficulties);
         Assert.True(next.Settings.IsUnlocked);
         Assert.False(next.Settings.WasUnlockedLastMapCheck);
-        Assert.Equal(1, ChallengeManager.ChallengeSettings.GetCompletedChallengesCount(true));
+        Assert.Equal(1, Game.Profile.Challenges.GetCompletedChallengesCount(true));
         // What was won is in the save, not only in memory.
         SaveSystem.SaveImmediate();
         var saved = SaveSystem.Get<ChallengeSettingsDictionary>(ChallengeManager.SettingsKey, null);
@@ -74,11 +75,11 @@ public sealed class ChallengeProgressTests : BootedGameTest
         Assert.Equal(castle, plot.Placed.Name);
         Assert.Equal(saved.CardLevel, plot.Placed.CardLevel);
         if (plot.IsTroop) Assert.Equal(saved.TroopQuantity, plot.GetTroopCount());
-        Assert.False(ChallengeManager.GlobalSettings.HasLostChallenge);
+        Assert.False(Game.Profile.ChallengeGlobals.HasLostChallenge);
 
         Wave.GameOver(RunSession.Current, true);
 
-        Assert.True(ChallengeManager.GlobalSettings.HasLostChallenge);
+        Assert.True(Game.Profile.ChallengeGlobals.HasLostChallenge);
         Assert.Equal(ChallengeDifficultyFlags.None, challenge.Settings.WonDifficulties);
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -30,7 +31,7 @@ public sealed class CheatFlagReaderTests : EngineTest
         Wave.Options = options;
         RunSession.Current.Data = new GameplayData(options, null, false);
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSO>() };
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
         m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);
         CheatsManager.Reset();
         m_Console = ConsoleKit.Open(Host);
@@ -47,7 +48,7 @@ public sealed class CheatFlagReaderTests : EngineTest
     {
         RunSession.Current.OnGameplay = false;
         Assert.Contains("Gameplay only", m_Console.Answer("InfinityLifes"));
-        Assert.False(CheatsManager.Cheats.InfinityLifes); // outside a run not even the flag
+        Assert.False(Game.DevConsole.Cheats.InfinityLifes); // outside a run not even the flag
 
         RunSession.Current.OnGameplay = true;
         m_Lives.ModifyLifeBy(-2);
@@ -64,7 +65,7 @@ public sealed class CheatFlagReaderTests : EngineTest
         Assert.Equal(2, m_Lives.HealthPoints);
         CheatsManager.ToggleInfinityLifes(true);
         CheatsManager.ToggleInfinityLifes(true);
-        Assert.True(CheatsManager.Cheats.InfinityLifes);
+        Assert.True(Game.DevConsole.Cheats.InfinityLifes);
     }
 
     [Fact]
@@ -79,7 +80,7 @@ public sealed class CheatFlagReaderTests : EngineTest
         Assert.Equal("Enable Perks\n- Perks: Enabled", m_Console.Answer("enableperks"));
         button.OnPointerClick(new PointerEventData());
         Assert.Equal(1, clicks);
-        SaveSystem.Set(EnabledCheats.SaveKey, CheatsManager.Cheats);
+        SaveSystem.Set(EnabledCheats.SaveKey, Game.DevConsole.Cheats);
         Assert.False(SaveSystem.Get<EnabledCheats>(EnabledCheats.SaveKey, null).PerksEnabled); // a restart has it off
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Text;
@@ -57,7 +58,7 @@ public sealed class ConsoleInRunTests : InRunFixture
         Tap(Keys.Backspace); Tap(Keys.Backspace);
 
         TypeLine("DisableUI");
-        Assert.True(CheatsManager.Cheats.DisableUI);
+        Assert.True(Game.DevConsole.Cheats.DisableUI);
         Assert.Equal("", console.InputField.Text);
         Host.Step(5);
         Assert.False(RunPanels.Of<GameplayUI_PlacingView>().IsActive());
@@ -80,7 +81,7 @@ public sealed class ConsoleInRunTests : InRunFixture
         Assert.False(RunPanels.Of<GameplayUI_PlacingView>().IsActive()); // still hidden whenever it would show
         Assert.True(GameplayScene.StartSeededRun(9));
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunPanels.Of<GameplayUI_PlacingView>()?.IsActive() == true, 900));
-        Assert.False(CheatsManager.Cheats.DisableUI);
+        Assert.False(Game.DevConsole.Cheats.DisableUI);
     }
 
     [Fact]

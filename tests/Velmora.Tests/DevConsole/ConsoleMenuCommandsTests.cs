@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Game.Challenges;
 using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
@@ -35,7 +36,7 @@ public sealed class ConsoleMenuCommandsTests : MenuTestBase
         var console = OpenInMenu();
         var challenge = ChallengeManager.Challenges.Offered.First(c => c != null);
         string bare = challenge.Name.StartsWith("Challenge_", StringComparison.OrdinalIgnoreCase) ? challenge.Name["Challenge_".Length..] : challenge.Name;
-        var king = KingManager.Kings.GroupArray.Select(e => e.King).First(k => k != null && KingManager.KingRecords.ContainsKey(k.Owner));
+        var king = Game.Profile.Kings.GroupArray.Select(e => e.King).First(k => k != null && Game.Profile.KingRecords.ContainsKey(k.Owner));
         string kingKey = Command_KingUtility.NormalizeName(king.Name);
         var cases = new (string line, string answer, Func<bool> effect)[]
         {
@@ -49,8 +50,8 @@ public sealed class ConsoleMenuCommandsTests : MenuTestBase
             ($"Level {kingKey} 4 5", "Usage: Level {King} {Level}", () => true),
             ($"Level {kingKey} four", "Usage: Level {King} {Level}", () => true),
             ("Level nobody 4", "King: nobody\n- Result: Not found", () => true),
-            ("UnlockAllAchievements", "Achievements: Unlocked", () => AchievementsManager.AchievementSettings.Values.All(s => s.IsUnlocked)),
-            ("ResetAchievements", "Achievements: Reset", () => AchievementsManager.AchievementSettings.Values.All(s => !s.IsUnlocked)),
+            ("UnlockAllAchievements", "Achievements: Unlocked", () => Game.Profile.Achievements.Values.All(s => s.IsUnlocked)),
+            ("ResetAchievements", "Achievements: Reset", () => Game.Profile.Achievements.Values.All(s => !s.IsUnlocked)),
             ("LoadChallenge", "Only inside the engine's editor", () => true),
             ("SaveChallenge x", "Unknown command", () => true),
             ("ShowKingUnlock x", "Gameplay only", () => true),

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence;
@@ -24,8 +25,8 @@ public sealed class ConsoleRankedCommandsTests : RankedTest, IClassFixture<Ranke
     {
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         Wave.Options.EnableGameConsole = true;
         return ConsoleKit.Open(Host);
     }
@@ -57,7 +58,7 @@ public sealed class ConsoleRankedCommandsTests : RankedTest, IClassFixture<Ranke
 
         string name = "Console " + Guid.NewGuid().ToString("N")[..6];
         string registered = Await(console, "Register " + name);
-        var s = MultiplayerManager.Settings;
+        var s = Game.Profile.Ranked;
         Assert.Equal(name, s.Username);
         Assert.True(s.BackupCode.Length > 8 && !string.IsNullOrWhiteSpace(s.AuthToken));
         Assert.Contains("Backup Code: ****" + s.BackupCode[^4..], registered);
@@ -102,7 +103,7 @@ public sealed class ConsoleRankedCommandsTests : RankedTest, IClassFixture<Ranke
         string cleared = console.Answer("ClearMultiplayerData");
         Assert.Contains("Result: Stored multiplayer data was cleared.", cleared);
         Assert.Contains("Previous Backup Code: ****" + code[^4..], cleared);
-        Assert.Equal("", MultiplayerManager.Settings.BackupCode);
+        Assert.Equal("", Game.Profile.Ranked.BackupCode);
         Assert.Contains("There was no stored multiplayer data to clear.", console.Answer("ClearMultiplayerData"));
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Kings;
@@ -101,7 +102,7 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
         }
 
         // Only the real kings' deck cards that may be dealt, each once.
-        var expected = KingManager.Kings.GroupArray
+        var expected = Game.Profile.Kings.GroupArray
             .Where(e => e.King.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.Joker))
             .SelectMany(e => e.King.KingDeck.GroupArray).Where(e => e.SpawnOnDeck && e.Card is BuildSO)
             .Select(e => e.Card.ItemNameTerm).Except(d.BannedCards).Distinct().ToList();

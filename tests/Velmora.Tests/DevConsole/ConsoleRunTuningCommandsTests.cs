@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
@@ -148,10 +149,10 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
                 ("SetMaxTime", "Tip: Time must be provided in seconds", false, () => true),
                 ("SetTravelledBackYears -2", "Travelled Back Years: 0", true, () => d.TravelledBackWaves == 0),
                 ("SetTravelledBackYears x", "Validation: Years must be an integer", false, () => true),
-                ("SetSpeed 6", "Speed: 6\n- Result: Updated", true, () => GameApp.OverrideSpeed == 6f),
-                ("SetSpeed 6.5", "Result: Invalid value, override reset", false, () => GameApp.OverrideSpeed == null),
-                ("SetSpeed 2", "Speed: 2", true, () => GameApp.OverrideSpeed == 2f),
-                ("SetSpeed NaN", "override reset", false, () => GameApp.OverrideSpeed == null),
+                ("SetSpeed 6", "Speed: 6\n- Result: Updated", true, () => GameApp.DevConsole.OverrideSpeed == 6f),
+                ("SetSpeed 6.5", "Result: Invalid value, override reset", false, () => GameApp.DevConsole.OverrideSpeed == null),
+                ("SetSpeed 2", "Speed: 2", true, () => GameApp.DevConsole.OverrideSpeed == 2f),
+                ("SetSpeed NaN", "override reset", false, () => GameApp.DevConsole.OverrideSpeed == null),
                 ("SetLife 99", "Life: 99", true, () => RunSession.Current.PlayerLife.HealthPoints == PlayerLife.GetMaxHealthPoints(RunSession.Current.Data)),
                 ("SetLife x", "Usage: SetLife {Life}", false, () => true),
                 ("Wave 0", "Usage: Wave {WaveNumber}", false, () => true),
@@ -164,7 +165,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
             d.IsMultiplayer = true;
             Assert.Contains("Singleplayer only", console.Answer("SetEnemyArmySize 3"));
         }
-        finally { GameApp.OverrideSpeed = null; }
+        finally { GameApp.DevConsole.OverrideSpeed = null; }
 
         RunSession.Current.OnGameplay = false;
         try { Assert.Contains("Usage: SetInitialWave {Wave_Number}", console.Answer("SetInitialWaveBoost 2")); }
@@ -178,7 +179,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
         var d = RunSession.Current.Data;
         var opponents = d.Kings.Where(k => k?.Scriptable != null && k.Owner != RunSession.Current.PlayerKing?.Owner).Take(3).ToList();
         var runs = opponents.Select((k, i) => new MultiplayerRunData { RunId = i + 1, KingId = (int)k.Owner, CurrentHP = 3 }).ToArray();
-        MultiplayerManager.Session = new MultiplayerSession(runs, null, null, null, null);
+        Game.Ranked.Session = new MultiplayerSession(runs, null, null, null, null);
         try
         {
             var first = opponents[0];
@@ -200,7 +201,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
             Assert.Contains("Multiplayer gameplay only", console.Answer($"SetMultiplayerLife {spaced} 1"));
             Assert.Equal(1, runs[0].CurrentHP);
         }
-        finally { MultiplayerManager.Session = null; }
+        finally { Game.Ranked.Session = null; }
 
         // The unlock screens wait for the run's end; only Unlock changes the record.
         int queued = AfterGameUI.QueuedCount;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
@@ -81,9 +82,9 @@ public sealed class ConsoleSaveCommandsTests : InRunFixture
         Assert.Equal("Show Run Definition\n- Run Definition: Does not exist", console.Answer("ShowRunDefinition"));
         RunSession.Current.Data.RunDefinition = definition;
 
-        GameplayManager.Gameplay.Snapshot = null;
+        Game.Profile.LastGameplay.Snapshot = null;
         Assert.Equal("Snapshot\n- Snapshot: Created", console.Answer("Snapshot"));
-        var stored = SaveJson.Deserialize<GameSnapshot>(GameplayManager.Gameplay.Snapshot);
+        var stored = SaveJson.Deserialize<GameSnapshot>(Game.Profile.LastGameplay.Snapshot);
         Assert.True(GameSnapshotFiles.TryValidateSnapshotData(stored, out var error), error);
     }
 }

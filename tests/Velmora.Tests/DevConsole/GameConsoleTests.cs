@@ -52,13 +52,13 @@ public class GameConsoleTests : EngineTest
         Assert.Equal("ExecBuffer\n- Result: Buffer cleared. Commands will execute once.\n- Buffer: 1", console.Answer("ExecBuffer -5"));
         console.Answer("ExecBuffer 3");
         console.Answer(" ");
-        Assert.Equal(3, GameConsole.ExecutionBuffer); // a blank line does not spend it
+        Assert.Equal(3, Game.DevConsole.ExecutionBuffer); // a blank line does not spend it
         var answer = console.Answer("Godlike");
         Assert.Equal(3, answer.Split("\n\n").Length);
-        Assert.Equal(1, GameConsole.ExecutionBuffer);
+        Assert.Equal(1, Game.DevConsole.ExecutionBuffer);
         console.Answer("ExecBuffer 2");
         Assert.Equal(Unknown, console.Answer("nothing"));
-        Assert.Equal(1, GameConsole.ExecutionBuffer);
+        Assert.Equal(1, Game.DevConsole.ExecutionBuffer);
     }
 
     [Fact]
@@ -82,8 +82,8 @@ public class GameConsoleTests : EngineTest
     [Fact]
     public void Answers_are_stamped_on_the_twelve_hour_clock()
     {
-        GameConsole.Clock = () => new DateTime(2026, 1, 1, 0, 30, 0);
-        var early = new GameConsole.ConsoleOutput { Time = GameConsole.Clock(), Text = "x" };
+        Game.DevConsole.Clock = () => new DateTime(2026, 1, 1, 0, 30, 0);
+        var early = new GameConsole.ConsoleOutput { Time = Game.DevConsole.Clock(), Text = "x" };
         Assert.Equal("[12:30] x", GameConsole.Stamp(early));
         early.Time = new DateTime(2026, 1, 1, 15, 7, 0);
         Assert.Equal("[03:07] x", GameConsole.Stamp(early));

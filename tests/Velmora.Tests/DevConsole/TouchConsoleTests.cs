@@ -28,14 +28,14 @@ public sealed class TouchConsoleTests : InRunFixture
     private GameConsoleMobile OpenConsole()
     {
         StartRun(tune: o => o.EnableGameConsole = true);
-        GameConsoleMobile.Clock = () => new DateTime(2026, 3, 4, 21, 7, 0);
+        Game.DevConsole.MobileClock = () => new DateTime(2026, 3, 4, 21, 7, 0);
         Devices.Keys.Add(Keys.RightCtrl);
         Tap(Keys.Backspace);
         Devices.Keys.Remove(Keys.RightCtrl);
         Host.Step();
         var console = GameObject.FindFirstObjectByType<GameConsoleMobile>();
         Assert.NotNull(console);
-        Assert.True(GameConsoleMobile.OnScreen);
+        Assert.True(Game.DevConsole.MobileOnScreen);
         Assert.Null(GameObject.FindFirstObjectByType<GameConsole>()); // the touch build opens no typed console
         return console;
     }
@@ -52,15 +52,15 @@ public sealed class TouchConsoleTests : InRunFixture
         var console = OpenConsole();
         Fingers(5);
         Host.Step(5); // within 0.3 s of opening
-        Assert.True(GameConsoleMobile.OnScreen);
+        Assert.True(Game.DevConsole.MobileOnScreen);
         Fingers(0); Host.Step(30);
         Fingers(4); Host.Step(3);
         Fingers(6); Host.Step(3);
-        Assert.True(GameConsoleMobile.OnScreen);
+        Assert.True(Game.DevConsole.MobileOnScreen);
         float t0 = Time.GameTime;
         Fingers(5); Host.Step();
-        Assert.False(GameConsoleMobile.OnScreen, $"game time {t0} -> {Time.GameTime}, opened at {console.OpenedAt}, touches {InputDevices.Touches.Count}");
-        Assert.True(Game.LastCloseCheat > t0 - 0.001f, $"closed at {Game.LastCloseCheat}, five fingers at {t0}");
+        Assert.False(Game.DevConsole.MobileOnScreen, $"game time {t0} -> {Time.GameTime}, opened at {console.OpenedAt}, touches {InputDevices.Touches.Count}");
+        Assert.True(Game.DevConsole.MobileClosedAt > t0 - 0.001f, $"closed at {Game.DevConsole.MobileClosedAt}, five fingers at {t0}");
         Host.Step(3);
         Assert.Null(GameObject.FindFirstObjectByType<GameConsoleMobile>());
         Fingers(0); Host.Step(2);
@@ -92,7 +92,7 @@ public sealed class TouchConsoleTests : InRunFixture
         var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a != null && !a.Unlocked);
         var (x, y) = plot.GetGridPosition();
         var onPlot = new Vector2(500, 500);
-        GameConsoleMobile.AreaAt = p => p == onPlot ? plot : null;
+        Game.DevConsole.AreaAt = p => p == onPlot ? plot : null;
 
         console.UnlockAreaButton.OnClick.Invoke();
         Assert.False(console.PanelShown);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Effects;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
@@ -12,7 +13,7 @@ public sealed class MainMenuGradientTests : EngineTest
 {
     public override void Dispose()
     {
-        SafeArea.SafeAreaSource = () => new Rect(0, 0, Screen.Width, Screen.Height);
+        Game.Services.SafeArea = () => new Rect(0, 0, Screen.Width, Screen.Height);
         base.Dispose();
     }
 
@@ -22,7 +23,7 @@ public sealed class MainMenuGradientTests : EngineTest
     [InlineData(ScreenOrientation.LandscapeRight, 0.35f)]
     public void The_gradient_edge_adds_the_left_safe_inset_except_in_landscape_right(ScreenOrientation orientation, float expected)
     {
-        SafeArea.SafeAreaSource = () => new Rect(64, 0, 1216, 720);
+        Game.Services.SafeArea = () => new Rect(64, 0, 1216, 720);
         var mat = new Material { Name = "Gradient" };
         var g = new GameObject("Gradient").AddComponent<MainMenuGradientController>();
         g.GradientMaterial = mat;

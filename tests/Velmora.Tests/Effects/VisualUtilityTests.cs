@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Effects;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -245,7 +246,7 @@ public sealed class VisualUtilityTests : EngineTest
     {
         Gizmosf.DrawCircle(Vector3.Zero, Vector3.UnitZ, 1, Color.White, Color.Red);
         Assert.Empty(Gizmosf.Pending);
-        Gizmosf.Enabled = true;
+        Game.DevConsole.Gizmos = true;
         Gizmosf.DrawCircle(new Vector3(1, 2, 0), Vector3.UnitZ, 0.5f, Color.Clear, Color.Red);
         Gizmosf.DrawRectangle(Vector3.Zero, new Vector2(2, 1), Color.White, Color.Red, Matrix4x4.CreateScale(3) * Matrix4x4.CreateTranslation(5, 0, 0));
         Gizmosf.DrawCubeWithBorder(Vector3.Zero, Vector3.One, Color.Clear, Color.Red, Matrix4x4.Identity);

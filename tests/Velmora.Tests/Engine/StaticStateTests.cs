@@ -50,4 +50,25 @@ public class StaticStateTests : EngineTest
         Assert.True(LoggedContaining("reset of Broken failed", LogLevel.Error));
         StaticState.Declare(typeof(Broken), "test type");
     }
+
+    [Fact]
+    public void A_new_host_starts_from_fresh_process_objects()
+    {
+        object[] Owned() => new object[] { Game.Profile, Game.Saves, Game.Services, Game.Ranked, Game.DevConsole, Game.Bench };
+        var before = Owned();
+        Game.Profile.KeepLaunchWindow = true;
+        Game.Saves.MaxSaveBytes = 1;
+        Game.Services.PageTimeout = TimeSpan.Zero;
+        Game.Ranked.BaseAddressOverride = "http://127.0.0.1:1";
+        Game.DevConsole.OverrideSpeed = 3;
+        Game.Bench.UseGrid = false;
+        EngineHost.CreateHeadless();
+        Assert.All(before.Zip(Owned()), pair => Assert.NotSame(pair.First, pair.Second));
+        Assert.False(Game.Profile.KeepLaunchWindow);
+        Assert.Equal(64L * 1024 * 1024, Game.Saves.MaxSaveBytes);
+        Assert.Equal(TimeSpan.FromSeconds(10), Game.Services.PageTimeout);
+        Assert.Null(Game.Ranked.BaseAddressOverride);
+        Assert.Null(Game.DevConsole.OverrideSpeed);
+        Assert.True(Game.Bench.UseGrid);
+    }
 }

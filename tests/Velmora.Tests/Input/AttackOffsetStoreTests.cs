@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Persistence.Settings;
@@ -13,14 +14,14 @@ public class AttackOffsetStoreTests : InputTestBase
     {
         SaveSystem.ResetStaticState();
         GameplayManager.ResetStaticState();
-        GameplayManager.LoadedSettings = GameplaySettings.Default;
+        Game.Profile.Gameplay = GameplaySettings.Default;
         AttackOffsetUtility.ResetStaticState();
         AttackOffsetUtility.UpdateOffset(new System.Numerics.Vector2(2, -3), enabled: false);
         AttackOffsetUtility.SetAttackCursorHidden(true);
         var stored = SaveSystem.Get<GameplaySettings>("GameplaySettings", null);
         Assert.False(stored.AttackOffsetEnabled);
         Assert.Equal(new System.Numerics.Vector2(2, -3), stored.MobileGlobalAttackOffset.ToVector2());
-        Assert.True(GameplayManager.LoadedSettings.AttackCursorHidden); // kept in the record for its next save
+        Assert.True(Game.Profile.Gameplay.AttackCursorHidden); // kept in the record for its next save
         Assert.True(SaveSystem.SaveRequested);
         GameplayManager.ResetStaticState();
         AttackOffsetUtility.ResetStaticState();

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -27,7 +28,7 @@ public class AttackOffsetTests : InputTestBase
     public AttackOffsetTests()
     {
         AttackOffsetUtility.ResetStaticState();
-        AttackOffsetUtility.Store = _store;
+        Game.Profile.AttackOffset = _store;
     }
 
     public override void Dispose() { AttackOffsetUtility.ResetStaticState(); base.Dispose(); }

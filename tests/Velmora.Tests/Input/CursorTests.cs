@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -152,7 +153,7 @@ public class CursorTests : InputTestBase
     public void The_system_pointer_wears_the_image_when_it_can_and_confined_keeps_it_in_the_window(bool takes, bool drawn)
     {
         var system = new FakeSystemCursor { Takes = takes };
-        Cursor.OpenSystemCursor = () => system;
+        Game.Services.OpenSystemCursor = () => system;
         var file = Path.Combine(DataDir, "Hand.png");
         File.WriteAllBytes(file, new byte[] { 1 });
         var image = new Velmora.Engine.Rendering.Texture("Hand", 32, 32);
@@ -169,7 +170,7 @@ public class CursorTests : InputTestBase
     [Fact]
     public void Without_a_system_pointer_the_game_draws_the_image_and_says_so_once()
     {
-        Cursor.OpenSystemCursor = () => null;
+        Game.Services.OpenSystemCursor = () => null;
         Cursor.Texture = Cursor.Textures.NormalCursor;
         Cursor.Texture = Cursor.Textures.HandCursor;
         Assert.True(Cursor.DrawsSoftwareCursor);

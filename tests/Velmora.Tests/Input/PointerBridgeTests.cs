@@ -38,7 +38,7 @@ public class PointerBridgeTests : InputTestBase
 
     public PointerBridgeTests()
     {
-        AndroidRuntime.Current = _rt;
+        Game.Services.AndroidRuntime = _rt;
         AndroidPointerBridge.ResetStaticState();
         GameInputFacade.ResetWindowState();
         GameInputFacade.Init();
@@ -47,7 +47,7 @@ public class PointerBridgeTests : InputTestBase
     [Fact]
     public void The_desktop_has_no_plugin_no_chromeos_no_multiwindow_and_no_inset()
     {
-        AndroidRuntime.Current = new DesktopAndroidRuntime();
+        Game.Services.AndroidRuntime = new DesktopAndroidRuntime();
         AndroidPointerBridge.ResetStaticState();
         GameInputFacade.ResetWindowState();
         GameInputFacade.Init();

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -232,8 +233,8 @@ public sealed class BoostSpellTests : SpellFixture
         Assert.Equal("1234", plot.DamageText);
         plot.AddDamage(2e7);
         Assert.Equal(2.0001234e7.ToString("0.##E+0", System.Globalization.CultureInfo.CurrentCulture), plot.DamageText);
-        GameplayManager.LoadedSettings = GameplaySettings.Default;
-        GameplayManager.LoadedSettings.PlotDamageText = false;
+        Game.Profile.Gameplay = GameplaySettings.Default;
+        Game.Profile.Gameplay.PlotDamageText = false;
         Assert.Equal("", plot.DamageText);
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
@@ -226,7 +227,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
     public void Randomfy_turns_the_card_into_another_of_its_kind_and_doubles_the_stats()
     {
         Build();
-        KingManager.Kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
+        Game.Profile.Kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
         var soldier = GameEntitiesSO.Current["Soldier"];
         var plot = Plot(0, 0);
         plot.SetCard(soldier);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
@@ -255,7 +256,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
     public void Chaos_offering_draws_the_chaos_deck_without_repeats_until_it_runs_out()
     {
         Build();
-        var kings = KingManager.Kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
+        var kings = Game.Profile.Kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
         var chaos = kings?.GetEntry(CardOwnership.JackOfChaos)?.King?.KingDeck;
         Assert.NotNull(chaos);
         int eligible = chaos.GroupArray.Count(e => e != null && e.SpawnOnDeck && e.Card is not ChaosOffering);

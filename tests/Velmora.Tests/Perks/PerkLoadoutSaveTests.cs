@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Perks;
 
+using Velmora.Game.App;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
@@ -33,7 +34,7 @@ public sealed class PerkLoadoutSaveTests : SaveTest
     {
         Restart();
         var record = KingManager.GetSettings(CardOwnership.KingOfNothing) ?? new KingSettings { King = CardOwnership.KingOfNothing };
-        KingManager.KingRecords[CardOwnership.KingOfNothing] = record;
+        Game.Profile.KingRecords[CardOwnership.KingOfNothing] = record;
         record.SetActivePerkLoadoutSlots(false, new() { new() { X = 0, Y = 0, PerkTerm = "Perk_Heir", Level = 2 } }, new());
         record.SetSelectedPerkLoadoutIndex(false, 1);
         record.SetActivePerkLoadoutSlots(false, new() { new() { X = -1, Y = 1, PerkTerm = "Perk_Planner", Level = 1 } }, new());

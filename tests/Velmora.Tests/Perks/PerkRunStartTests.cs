@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Perks;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -26,7 +27,7 @@ public sealed class PerkRunStartTests : RunFixture
     {
         TestState.Reset();
         Wave.Options = Options;
-        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = _record };
+        Game.Profile.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = _record };
         Log.MessageLogged += OnLog;
         RunWithKings(false);
         PolicyVariables.Reset(RunSession.Current);

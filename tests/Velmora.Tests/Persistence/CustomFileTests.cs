@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
 using Xunit;
@@ -92,7 +93,7 @@ public sealed class CustomFileTests : SaveTest
     [Fact]
     public void A_custom_load_gives_up_on_a_silent_cloud_and_uses_the_local_file()
     {
-        SaveSystem.CloudLoadTimeoutSeconds = 10;
+        Game.Saves.CloudLoadTimeoutSeconds = 10;
         File.WriteAllText(Snap, WithMeta(1, "aa", 1));
         _cloud.Slots["GameSnapshot"] = WithMeta(2, "aa", 2);
         _cloud.HoldLoads = true;

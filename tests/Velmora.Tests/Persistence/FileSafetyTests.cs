@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -307,8 +308,8 @@ public sealed class FileSafetyTests : SaveTest
     {
         Restart();
         Assert.True(GameSnapshotFiles.SaveSnapshot(Run(3)));
-        Assert.NotNull(GameplayManager.Gameplay.Snapshot);
-        SaveSystem.Set(GameplayStatistics.SaveKey, GameplayManager.Gameplay);
+        Assert.NotNull(Game.Profile.LastGameplay.Snapshot);
+        SaveSystem.Set(GameplayStatistics.SaveKey, Game.Profile.LastGameplay);
         var stored = SaveSystem.Live.GetText(GameplayStatistics.SaveKey);
         Assert.DoesNotContain("\"Snapshot\"", stored, StringComparison.Ordinal);
         Assert.DoesNotContain("WaveData", stored, StringComparison.Ordinal);
@@ -322,14 +323,14 @@ public sealed class FileSafetyTests : SaveTest
         Restart();
         Assert.True(GameSnapshotFiles.SaveSnapshot(Run(6)));
         SaveSystem.ResetStaticState();
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         // A sparse file: as large as a gigabyte or more to the reader, nothing on the disk.
         using (var fs = new FileStream(GameSnapshotFiles.DefaultSnapshotPath, FileMode.Create)) fs.SetLength(size + 1);
 
         var before = GC.GetTotalAllocatedBytes(precise: false);
         var read = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         Assert.Equal(6, read?.WaveData.WaveNumber);
-        Assert.True(GC.GetTotalAllocatedBytes(precise: false) - before < SaveFiles.MaxSaveBytes, "the file was read into memory");
+        Assert.True(GC.GetTotalAllocatedBytes(precise: false) - before < Game.Saves.MaxSaveBytes, "the file was read into memory");
         var aside = Assert.Single(Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*"));
         Assert.Equal(size + 1, new FileInfo(aside).Length);
         Assert.True(LoggedContaining("continued from GameSnapshot.backup.json"));

@@ -28,32 +28,32 @@ public sealed class GameplayManagerTests : EngineTest
         Startup.Clear();
         GameBootstrap.Install();
         Host.Boot(() => { });
-        Assert.True(Host.StepUntil(() => GameplayManager.Statistics != null, 600));
+        Assert.True(Host.StepUntil(() => Game.Profile.Statistics != null, 600));
         Host.Step();
-        GameplayManager.LoadedSettings = GameplaySettings.Default;
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Gameplay = GameplaySettings.Default;
+        Game.Profile.Statistics = new GameStatistics();
         var speeds = new List<Speed>();
-        GameplayManager.OnSpeedChanged = speeds.Add;
+        Game.Profile.SpeedChanged = speeds.Add;
         for (int i = 0; i < 5; i++) GameplayManager.EnableBlood(i % 2 == 0);
         GameplayManager.SetSpeed(Speed.Fast);
         GameplayManager.SetAttackOffset(0.5f, -2f);
-        Assert.True(GameplayManager.MarkForSaving);
+        Assert.True(Game.Profile.GameplaySavePending);
         Assert.NotEqual(Speed.Fast, SaveSystem.Get("GameplaySettings", GameplaySettings.Default).Speed);
         Host.Step();
-        Assert.False(GameplayManager.MarkForSaving);
+        Assert.False(Game.Profile.GameplaySavePending);
         Assert.Equal(Speed.Fast, SaveSystem.Get("GameplaySettings", GameplaySettings.Default).Speed);
-        Assert.Equal(Speed.Fast, GameplayManager.LoadedSettings.Speed);
+        Assert.Equal(Speed.Fast, Game.Profile.Gameplay.Speed);
         Assert.Equal(new[] { Speed.Fast }, speeds);
-        Assert.Equal(-2f, GameplayManager.LoadedSettings.MobileGlobalAttackOffset.Y);
+        Assert.Equal(-2f, Game.Profile.Gameplay.MobileGlobalAttackOffset.Y);
     }
 
     [Fact]
     public void A_new_run_record_carries_the_difficulty_and_the_kings()
     {
         GameplayManager.StartNewGame("Difficulty_Test", CardOwnership.KingOfBlood, new List<CardOwnership> { CardOwnership.KingOfStone });
-        Assert.Equal("Difficulty_Test", GameplayManager.Gameplay.Difficulty);
-        Assert.Equal(CardOwnership.KingOfBlood, GameplayManager.Gameplay.PlayerKing);
-        Assert.Equal(new[] { CardOwnership.KingOfStone }, GameplayManager.Gameplay.StartEnemies);
+        Assert.Equal("Difficulty_Test", Game.Profile.LastGameplay.Difficulty);
+        Assert.Equal(CardOwnership.KingOfBlood, Game.Profile.LastGameplay.PlayerKing);
+        Assert.Equal(new[] { CardOwnership.KingOfStone }, Game.Profile.LastGameplay.StartEnemies);
         Assert.Equal("Set to Null", new GameplayAction(ActionType.SetCataclysm).SetCataclysm(null).Cataclysm);
     }
 
@@ -63,7 +63,7 @@ public sealed class GameplayManagerTests : EngineTest
         DebugManager.Apply(null);
         DebugManager.ShowFPS(true);
         DebugManager.EnableDebugMode(true);
-        Assert.True(DebugManager.Settings.ShowFPS);
+        Assert.True(Game.Profile.Debug.ShowFPS);
         Assert.True(SaveSystem.ContainsKey("DebugSettings"));
         Assert.False(SaveSystem.SaveRequested);
     }

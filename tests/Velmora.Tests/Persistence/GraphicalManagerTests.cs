@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
@@ -17,17 +18,17 @@ public sealed class GraphicalManagerTests : IDisposable
         _host = EngineHost.Create(_backend, new EngineOptions());
         SaveSystem.ResetStaticState();
         GraphicalManager.ResetStaticState();
-        GraphicalManager.ResolutionList = () => new[] { new Resolution(1067, 480), new Resolution(1280, 720), new Resolution(2400, 1080) };
-        GraphicalManager.DefaultResolutionIndexSource = () => 2;
-        GraphicalManager.DisplayRefreshRate = () => 143.9;
+        Game.Services.Resolutions = () => new[] { new Resolution(1067, 480), new Resolution(1280, 720), new Resolution(2400, 1080) };
+        Game.Services.DefaultResolutionIndex = () => 2;
+        Game.Services.DisplayRefreshRate = () => 143.9;
     }
 
     public void Dispose()
     {
-        GraphicalManager.ResolutionList = null;
-        GraphicalManager.DefaultResolutionIndexSource = null;
-        GraphicalManager.DisplayRefreshRate = null;
-        GraphicalManager.KeepLaunchWindow = false;
+        Game.Services.Resolutions = null;
+        Game.Services.DefaultResolutionIndex = null;
+        Game.Services.DisplayRefreshRate = null;
+        Game.Profile.KeepLaunchWindow = false;
         GraphicalManager.ResetStaticState();
         SaveSystem.ResetStaticState();
         _host.Shutdown();
@@ -39,19 +40,19 @@ public sealed class GraphicalManagerTests : IDisposable
         GraphicalManager.Apply(new GraphicSettings { Framerate = 100, VSync = true, ResolutionIndex = 9, Fullscreen = false });
 
         Assert.Equal(new[] { "fps 120", "vsync True", "fullscreen False", "size 2400x1080" }, _backend.Calls);
-        Assert.Equal(120, GraphicalManager.Settings.Framerate);
-        Assert.Equal(2, GraphicalManager.Settings.ResolutionIndex);
+        Assert.Equal(120, Game.Profile.Graphics.Framerate);
+        Assert.Equal(2, Game.Profile.Graphics.ResolutionIndex);
         Assert.Equal(120, Application.TargetFrameRate);
     }
 
     [Fact]
     public void A_window_size_asked_for_at_launch_holds_over_the_stored_one_until_the_player_picks_one()
     {
-        GraphicalManager.KeepLaunchWindow = true;
+        Game.Profile.KeepLaunchWindow = true;
         GraphicalManager.Apply(new GraphicSettings { ResolutionIndex = 2, Fullscreen = false });
         GraphicalManager.ReapplyResolution();
         Assert.DoesNotContain(_backend.Calls, c => c.StartsWith("size") || c.StartsWith("fullscreen"));
-        Assert.Equal(2, GraphicalManager.Settings.ResolutionIndex); // the stored choice is kept, not overwritten
+        Assert.Equal(2, Game.Profile.Graphics.ResolutionIndex); // the stored choice is kept, not overwritten
 
         GraphicalManager.SetResolution(1);
         Assert.Contains("size 1280x720", _backend.Calls);
@@ -61,7 +62,7 @@ public sealed class GraphicalManagerTests : IDisposable
     public void The_desktop_default_window_is_the_largest_entry_inside_the_opening_window_and_survives_a_display_change()
     {
         GraphicalManager.Apply(GraphicSettings.Default);
-        Assert.Equal(1, GraphicalManager.Settings.ResolutionIndex);
+        Assert.Equal(1, Game.Profile.Graphics.ResolutionIndex);
         Assert.Equal(new[] { "fps 60", "vsync False", "fullscreen False", "size 1280x720" }, _backend.Calls);
 
         GraphicalManager.SetResolution(2);

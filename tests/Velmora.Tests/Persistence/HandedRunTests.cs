@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence.Statistics;
@@ -13,7 +14,7 @@ public sealed class HandedRunTests : RunFixture
     [Fact]
     public void The_recorder_counts_into_its_own_run_and_the_lifetime_record_only()
     {
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
         var first = NewRun();
         var recorder = new GameplayRunRecorder(RunSession.Current);
         var second = NewRun(); // a later run is in play; the recorder's scene still plays the first
@@ -24,7 +25,7 @@ public sealed class HandedRunTests : RunFixture
 
         Assert.Equal((1, 2), (first.BuildingsContructed, first.LeveledUpPlots));
         Assert.Equal((0, 0), (second.BuildingsContructed, second.LeveledUpPlots));
-        Assert.Equal((1, 2), (GameplayManager.Statistics.BuildingsPlaced, GameplayManager.Statistics.LeveledUpPlots));
+        Assert.Equal((1, 2), (Game.Profile.Statistics.BuildingsPlaced, Game.Profile.Statistics.LeveledUpPlots));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using System.Text;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
@@ -204,7 +205,7 @@ public sealed class SaveRecoveryTests : SaveTest
             case "null": File.WriteAllText(path, "null"); break;
             case "array": File.WriteAllText(path, "[1, 2, 3]"); break;
             case "huge":
-                SaveFiles.MaxSaveBytes = 1 << 20;
+                Game.Saves.MaxSaveBytes = 1 << 20;
                 using (var f = File.Create(path)) { f.SetLength((1 << 20) + 1); }
                 break;
         }
@@ -212,7 +213,7 @@ public sealed class SaveRecoveryTests : SaveTest
 
     public override void Dispose()
     {
-        SaveFiles.MaxSaveBytes = 64L * 1024 * 1024;
+        Game.Saves.MaxSaveBytes = 64L * 1024 * 1024;
         base.Dispose();
     }
 
@@ -289,7 +290,7 @@ public sealed class SaveRecoveryTests : SaveTest
     [Fact]
     public void A_main_file_spoiled_after_the_load_is_kept_aside_instead_of_rotated_into_the_backup()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
         SaveSystem.SaveImmediate();
         SaveSystem.SaveImmediate();

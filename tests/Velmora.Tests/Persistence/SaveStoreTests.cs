@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -13,7 +14,7 @@ public sealed class SaveStoreTests : SaveTest
     [Fact]
     public void Set_stores_the_value_at_the_time_of_the_call_and_Get_gives_a_fresh_copy()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         var record = new CounterRecord { Counter = 1 };
         SaveSystem.Set("Counter", record);
         record.Counter = 2;
@@ -29,7 +30,7 @@ public sealed class SaveStoreTests : SaveTest
     [Fact]
     public void Writes_replace_the_file_keeping_the_previous_one_as_bak_owner_only()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
         SaveSystem.SaveImmediate();
         Assert.Equal(1, RevisionOnDisk());
@@ -52,7 +53,7 @@ public sealed class SaveStoreTests : SaveTest
     [Fact]
     public void The_file_lists_records_in_first_stored_order_with_key_and_text_and_the_meta()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("B", new CounterRecord());
         SaveSystem.Set("A", new CounterRecord());
         SaveSystem.Set("B", new CounterRecord { Counter = 5 });
@@ -88,7 +89,7 @@ public sealed class SaveStoreTests : SaveTest
         SaveSystem.Save(other);
         Assert.Equal(1, RevisionOnDisk(other));
 
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.TickPendingSave();
         SaveSystem.WaitForWrites();
         Assert.Equal(2, RevisionOnDisk());
@@ -133,7 +134,7 @@ public sealed class SaveStoreTests : SaveTest
     {
         var cloud = new MemoryCloud(Clock);
         CloudSave.Backend = cloud;
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 8 });
         SaveSystem.SaveImmediate();
         SaveSystem.SaveImmediate();
@@ -168,7 +169,7 @@ public sealed class SaveStoreTests : SaveTest
     [Fact]
     public void Storing_the_default_handed_out_keeps_an_unreadable_text_and_a_real_change_replaces_it()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         const string bad = "{\"Counter\": \"from a newer version\"}";
         SaveSystem.Live.SetText("Counter", bad);
         var handedOut = SaveSystem.Get("Counter", new CounterRecord { Counter = 42 });
@@ -189,13 +190,13 @@ public sealed class SaveStoreTests : SaveTest
     [Fact]
     public void A_save_larger_than_the_store_reads_back_is_not_written_and_the_last_one_stays()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
         SaveSystem.SaveImmediate();
         var before = File.ReadAllText(MainPath);
         try
         {
-            SaveFiles.MaxSaveBytes = 4096;
+            Game.Saves.MaxSaveBytes = 4096;
             SaveSystem.Set("Counter", new CounterRecord { Counter = 2, Note = new string('x', 5000) });
             Assert.Throws<SaveTooLargeException>(() => SaveSystem.SaveImmediate());
             Assert.Throws<SaveTooLargeException>(() => SaveSystem.SaveCustom(Path.Combine(DataDir, "big.json"), new CounterRecord { Note = new string('x', 5000) }));
@@ -210,13 +211,13 @@ public sealed class SaveStoreTests : SaveTest
             Assert.Null(SaveSystem.ReadFileOrNull(big));
             Assert.True(LoggedContaining("is too large (5"));
         }
-        finally { SaveFiles.MaxSaveBytes = 64L * 1024 * 1024; }
+        finally { Game.Saves.MaxSaveBytes = 64L * 1024 * 1024; }
     }
 
     [Fact]
     public void The_revision_stops_at_its_largest_value_instead_of_wrapping()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Live.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = "aa", Revision = long.MaxValue - 1 });
         SaveSystem.SaveImmediate();
         SaveSystem.SaveImmediate();
@@ -237,7 +238,7 @@ public sealed class SaveStoreTests : SaveTest
     public void Writes_never_go_through_a_link(string suffix, string logged)
     {
         if (OperatingSystem.IsWindows()) return;
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
         SaveSystem.SaveImmediate();
         var victim = Path.Combine(DataDir, "elsewhere", "precious.txt");
@@ -260,7 +261,7 @@ public sealed class SaveStoreTests : SaveTest
     [Fact]
     public void A_full_disk_needs_room_for_one_copy_and_leaves_no_partial_file()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 1, Note = new string('a', 20_000) });
         SaveSystem.SaveImmediate();
         SaveSystem.SaveImmediate();
@@ -294,7 +295,7 @@ public sealed class SaveStoreTests : SaveTest
     [InlineData("folder is a file", "cannot be used")]
     public void A_copy_that_cannot_have_the_data_folder_says_so_and_writes_nothing(string why, string logged)
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
         SaveSystem.SaveImmediate();
         SaveSystem.SaveCustom(Path.Combine(DataDir, "run.json"), new CounterRecord { Counter = 1 });

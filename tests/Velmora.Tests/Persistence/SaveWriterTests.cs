@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
@@ -14,7 +15,7 @@ public sealed class SaveWriterTests : SaveTest
     {
         _cloud = new MemoryCloud(Clock);
         CloudSave.Backend = _cloud;
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord());
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
 using Xunit;
@@ -46,7 +47,7 @@ public sealed class SignInTests : SaveTest
         Assert.False(Completed(SaveSystem.Initializing(true)));
 
         Assert.True(GameServicesManager.HasAuthenticated);
-        Assert.True(SaveSystem.HasLoadedSettings);
+        Assert.True(Game.Saves.SettingsLoaded);
         Assert.Equal(3, SaveSystem.Get("Counter", new CounterRecord()).Counter);
         Assert.True(LoggedContaining("[SaveSystem] SignInFailed with status: sign-in crashed"));
         Assert.True(LoggedContaining("[SaveSystem] Auth check exception: service gone"));
@@ -55,7 +56,7 @@ public sealed class SignInTests : SaveTest
     [Fact]
     public void Close_writes_at_once_and_never_throws()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 2 });
         SaveSystem.Close();
         Assert.Equal(1, RevisionOnDisk());

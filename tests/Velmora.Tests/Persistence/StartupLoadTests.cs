@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.App;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
 using Xunit;
@@ -42,7 +43,7 @@ public sealed class StartupLoadTests : SaveTest
         PutCloud("aa", 4, 2);
 
         Assert.True(Completed(SaveSystem.Initializing(true)));
-        Assert.True(SaveSystem.HasLoadedSettings);
+        Assert.True(Game.Saves.SettingsLoaded);
         Assert.Equal(2, Counter());
         Assert.Equal(SaveFileSource.Cloud, SaveSystem.LastLoad.Source);
         Assert.True(LoggedContaining("[SaveSystem] continued from the cloud copy vm_Save (r4)"));
@@ -83,11 +84,11 @@ public sealed class StartupLoadTests : SaveTest
 
         Clock.Advance(19.9);
         Host.Step();
-        Assert.False(SaveSystem.HasLoadedSettings);
+        Assert.False(Game.Saves.SettingsLoaded);
         Clock.Advance(0.2);
         Host.Step();
 
-        Assert.True(SaveSystem.HasLoadedSettings);
+        Assert.True(Game.Saves.SettingsLoaded);
         Assert.True(LoggedContaining("[SaveSystem] sign-in or cloud load still pending after 20s, saving locally until the cloud answers"));
         SaveSystem.WaitForWrites();
         Assert.Equal(4, RevisionOnDisk());
@@ -133,7 +134,7 @@ public sealed class StartupLoadTests : SaveTest
 
         Assert.Equal(0, raised);
         Assert.Equal(2, Counter());
-        Assert.True(SaveSystem.HasLoadedSettings);
+        Assert.True(Game.Saves.SettingsLoaded);
     }
 
     [Fact]
@@ -152,7 +153,7 @@ public sealed class StartupLoadTests : SaveTest
 
         Assert.Equal(2, Counter());
         Assert.Equal(0, raised);
-        Assert.True(SaveSystem.HasLoadedSettings);
+        Assert.True(Game.Saves.SettingsLoaded);
     }
 
     [Fact]
@@ -164,7 +165,7 @@ public sealed class StartupLoadTests : SaveTest
         Assert.False(Completed(SaveSystem.Initializing(true)));
 
         Assert.Equal(1, Counter());
-        Assert.True(SaveSystem.HasLoadedSettings);
+        Assert.True(Game.Saves.SettingsLoaded);
         Assert.Equal(SaveFileSource.Main, SaveSystem.LastLoad.Source);
         Assert.False(SaveSystem.SaveDataLost);
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Presentation;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
@@ -29,8 +30,8 @@ public sealed class ProjectileRendererTests : EngineTest
     [Fact]
     public void Impacts_come_in_record_order_whatever_the_number_of_workers()
     {
-        int saved = JobScheduler.WorkerCount, threshold = ProjectileRenderer.ParallelThreshold;
-        ProjectileRenderer.ParallelThreshold = 1024; // both collections' moves go to the workers
+        int saved = JobScheduler.WorkerCount, threshold = Game.Bench.ProjectileParallelThreshold;
+        Game.Bench.ProjectileParallelThreshold = 1024; // both collections' moves go to the workers
         try
         {
             List<int> Run(int workers)
@@ -53,7 +54,7 @@ public sealed class ProjectileRendererTests : EngineTest
             Assert.Equal(serial, Run(8));
             Assert.Equal(serial, Run(8));
         }
-        finally { JobScheduler.WorkerCount = saved; ProjectileRenderer.ParallelThreshold = threshold; }
+        finally { JobScheduler.WorkerCount = saved; Game.Bench.ProjectileParallelThreshold = threshold; }
     }
 
     [Fact]

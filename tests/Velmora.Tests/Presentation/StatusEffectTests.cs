@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Presentation;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Particles;
@@ -35,8 +36,8 @@ public sealed class StatusEffectTests : EngineTest
         FreezeParticlesPool.Release(frost);
         Assert.Same(pool.Transform, frost.Transform.Parent);
         Assert.False(frost.GameObject.ActiveSelf);
-        GameplayManager.LoadedSettings = GameplaySettings.Default;
-        GameplayManager.LoadedSettings.DisableBattleFX = true;
+        Game.Profile.Gameplay = GameplaySettings.Default;
+        Game.Profile.Gameplay.DisableBattleFX = true;
         Assert.Null(FreezeParticlesPool.Create(target.Transform));
     }
 

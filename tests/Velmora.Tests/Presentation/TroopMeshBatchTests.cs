@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Presentation;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
@@ -126,8 +127,8 @@ public sealed class TroopMeshBatchTests : EngineTest
     {
         CombatPresentation.ResetStaticState();
         CosmeticRandom.Shared.InitState(5);
-        FastAnimation_Batch.Serial = serial;
-        Troop_MeshVisual_Batch.Serial = serial;
+        Game.Bench.SerialAnimation = serial;
+        Game.Bench.SerialMeshes = serial;
         var army = Spawn(3000);
         // The clock stands still, so both runs see the same times.
         Frames(army, 4, step: false);
@@ -135,7 +136,7 @@ public sealed class TroopMeshBatchTests : EngineTest
         foreach (var v in army.Visuals) foreach (var l in v.Layers) _ = l.AppliedBounds;
         var result = (MemberPoses.Array.AsSpan(0, MemberPoses.Count).ToArray(), b.GpuTransforms.Span.ToArray(), b.MemberBounds.Span.ToArray(), b.FinalBounds.Span.ToArray());
         foreach (var v in army.Visuals) v.Release();
-        FastAnimation_Batch.Serial = Troop_MeshVisual_Batch.Serial = false;
+        Game.Bench.SerialAnimation = Game.Bench.SerialMeshes = false;
         return result;
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -18,7 +19,7 @@ public sealed class BadAnswerTests : RankedTest
     private JsonLoopback Serve(int status, string contentType, string body, bool chunked = false)
     {
         var page = new JsonLoopback(status, contentType, () => body, chunked);
-        MultiplayerRoutes.BaseAddressOverride = page.Address;
+        Game.Ranked.BaseAddressOverride = page.Address;
         return page;
     }
 
@@ -91,7 +92,7 @@ public sealed class BadAnswerTests : RankedTest
     public void The_season_end_reads_every_date_form_and_falls_back_to_now(string seasonEnding, string expected)
     {
         var now = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        Multiplayer.UtcNow = () => now;
+        Game.Ranked.Clock = () => now;
         using var page = Serve(200, "application/json", "{\"seasonEnding\":" + seasonEnding + "}");
         var end = Run(() => Multiplayer.GetSeasonEndDate());
         Assert.Equal(DateTimeKind.Utc, end.Kind);
@@ -111,7 +112,7 @@ public sealed class BadAnswerTests : RankedTest
         Finish(call);
         var e = Assert.IsType<InvalidOperationException>(call.Exception?.GetBaseException());
         Assert.Equal("No unused Rainbow card matches the type of season card 'Spell_Unheard'.", e.Message);
-        Assert.Equal("", MultiplayerManager.Settings.AuthToken);
+        Assert.Equal("", Game.Profile.Ranked.AuthToken);
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
     }
 
@@ -122,8 +123,8 @@ public sealed class BadAnswerTests : RankedTest
         var r = Run(() => Multiplayer.Login(new LoginParams("Ana", "CODE", "1")));
         Assert.True(r.Success);
         Assert.Equal(new[] { "Card_Reactor" }, r.Data.SeasonCardPool);
-        Assert.Equal("", MultiplayerManager.Settings.AuthToken);
-        Assert.Null(MultiplayerManager.SeasonCardPoolCache);
+        Assert.Equal("", Game.Profile.Ranked.AuthToken);
+        Assert.Null(Game.Ranked.SeasonCardPoolCache);
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
     }
 
@@ -132,7 +133,7 @@ public sealed class BadAnswerTests : RankedTest
     {
         using var elsewhere = new JsonLoopback(200, "application/json", () => "{\"player\":{\"username\":\"thief\"}}");
         using var page = Serve(307, "application/json", "");
-        MultiplayerManager.Settings.AuthToken = "secret-token";
+        Game.Profile.Ranked.AuthToken = "secret-token";
         var r = Run(() => Multiplayer.GetProfile());
         Assert.False(r.Success);
         Assert.Equal(307, r.StatusCode);
@@ -145,7 +146,7 @@ public sealed class BadAnswerTests : RankedTest
     [InlineData("https://ranked.example.com/?x=1", "The ranked server address 'https://ranked.example.com/?x=1' must not carry a query, a fragment or credentials.")]
     public void An_address_the_client_refuses_sends_nothing(string address, string problem)
     {
-        MultiplayerRoutes.BaseAddressOverride = address;
+        Game.Ranked.BaseAddressOverride = address;
         var call = StartOnMainThread(() => Multiplayer.GetTiers());
         Assert.True(call.IsCompletedSuccessfully); // refused before any connection
         Assert.Equal(0, ResultOf(call).StatusCode);
@@ -178,7 +179,7 @@ public sealed class BadAnswerTests : RankedTest
     [Fact]
     public void Submitting_without_a_version_fails_before_anything_else()
     {
-        MultiplayerManager.Settings.AuthToken = "";
+        Game.Profile.Ranked.AuthToken = "";
         var call = StartOnMainThread(() => Multiplayer.SubmitRun(new SubmitRunParams(1, 1, new MultiplayerGameSnapshots(), 8, " ", null)));
         Assert.True(call.IsCompletedSuccessfully);
         Assert.Equal("SubmitRun requires a non-empty gameVersion.", ResultOf(call).ErrorMessage);

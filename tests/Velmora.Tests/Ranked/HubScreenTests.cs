@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
@@ -17,7 +18,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         m_Fixture = fixture;
         fixture.Faults();
-        MultiplayerRoutes.BaseAddressOverride = fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
     }
 
@@ -29,7 +30,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), MultiplayerManager.GetGameVersion()))).Success);
         if (gold > 0) Assert.True(Run(() => Multiplayer.EditGold(new EditGoldParams(gold))).Success);
         Assert.True(Run(() => MultiplayerManager.RefreshProfileAndTiersCacheAsync(CancellationToken.None)).Success);
-        return MultiplayerManager.PlayerProfileCache;
+        return Game.Ranked.PlayerProfileCache;
     }
 
     private PlayerProfileData OnServer() => Run(() => Multiplayer.GetProfile()).Data.GetPlayer();
@@ -51,7 +52,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
 
         Assert.Equal(PurchaseOutcome.Bought, outcome);
         Assert.Equal(first, item);
-        Assert.Equal(11, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(11, Game.Ranked.PlayerProfileCache.Gold);
         Assert.Equal(11, OnServer().Gold);
         Assert.Contains(item.ServiceId, OnServer().UnlockedItems);
         Assert.True(shop.IsOwned(item));
@@ -86,7 +87,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         m_Fixture.Faults();
         Assert.Equal(PurchaseOutcome.Refused, outcome);
         Assert.False(shop.IsBuying);
-        Assert.Same(me, MultiplayerManager.PlayerProfileCache);
+        Assert.Same(me, Game.Ranked.PlayerProfileCache);
         Assert.Equal(localGold, me.Gold);
         Assert.Equal(localItems, Items(me));
         Assert.Equal(0, shop.Current(item.Kind));
@@ -107,7 +108,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(PurchaseOutcome.Bought, ResultOf(Finish(first)).Item1);
         Assert.Equal(11, OnServer().Gold);
 
-        MultiplayerManager.PlayerProfileCache.Gold = 0;
+        Game.Ranked.PlayerProfileCache.Gold = 0;
         Assert.Equal(PurchaseOutcome.NoGold, Run(() => shop.BuyRandomAsync(CancellationToken.None)).Item1);
         Assert.Equal(11, OnServer().Gold);
     }
@@ -121,7 +122,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         int heads = shop.Count(MultiplayerItemOffset.Head);
         Assert.True(heads > 3, "the catalogue has locked heads to pass over");
         // Only the default and the third head are owned.
-        MultiplayerManager.PlayerProfileCache.UnlockItem(MultiplayerItemOffset.Head, 2);
+        Game.Ranked.PlayerProfileCache.UnlockItem(MultiplayerItemOffset.Head, 2);
         shop.Set(MultiplayerItemOffset.Head, 0);
         var seen = new List<int>();
         for (int i = 0; i < 3; i++) { shop.Step(MultiplayerItemOffset.Head, 1); seen.Add(shop.Current(MultiplayerItemOffset.Head)); }
@@ -167,7 +168,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
             Assert.True(Run(() => Multiplayer.AbandonRun(kingId)).Success);
         }
         Assert.True(Run(() => MultiplayerManager.RefreshProfileAndTiersCacheAsync(CancellationToken.None)).Success);
-        var me = MultiplayerManager.PlayerProfileCache;
+        var me = Game.Ranked.PlayerProfileCache;
         Assert.Equal(country, me.CountryCode);
 
         var boards = new LeaderboardBoards();
@@ -235,9 +236,9 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         SignUp(gold: 4);
         var pool = RankedContent.Missions();
         Assert.True(pool.Achievements.Length >= 4);
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings();
-        MultiplayerManager.EnsurePlayerHasThreeMissions(pool, MultiplayerManager.MissionSettings);
-        var active = MultiplayerManager.MissionSettings.ActiveMissionAchievementIds;
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings();
+        MultiplayerManager.EnsurePlayerHasThreeMissions(pool, Game.Profile.RankedMissions);
+        var active = Game.Profile.RankedMissions.ActiveMissionAchievementIds;
         int old = active[0];
         var reroll = new MissionReroll();
 
@@ -245,7 +246,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(RerollOutcome.Rerolled, outcome);
         Assert.DoesNotContain(old, active);
         Assert.Contains(next, active);
-        Assert.Equal(1, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(1, Game.Ranked.PlayerProfileCache.Gold);
         Assert.Equal(1, OnServer().Gold);
 
         // One gold left: refused here without a request, the missions untouched.
@@ -253,7 +254,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(RerollOutcome.NotEnoughGold, Run(() => reroll.RerollAsync(pool, next, CancellationToken.None)).Item1);
         Assert.Equal(before, active);
         // The service refusing the payment changes nothing either.
-        MultiplayerManager.PlayerProfileCache.Gold = 30;
+        Game.Ranked.PlayerProfileCache.Gold = 30;
         m_Fixture.Faults(new RankedFault("/edit-gold", "error-json:422"));
         Assert.Equal(RerollOutcome.Refused, Run(() => reroll.RerollAsync(pool, next, CancellationToken.None)).Item1);
         m_Fixture.Faults();

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
@@ -46,18 +47,18 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
     [Fact]
     public void A_reroll_trims_the_recent_list_to_nine_and_gives_minus_one_when_the_pool_is_spent()
     {
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings
         {
             ActiveMissionAchievementIds = new() { 50 },
             LastCompletedMissionAchievementIds = Enumerable.Range(1, 12).ToList(),
         };
         int next = MultiplayerManager.RerollMissionWithId(Pool(Enumerable.Range(1, 13).ToArray()), 50);
-        Assert.Equal(Enumerable.Range(4, 9), MultiplayerManager.MissionSettings.LastCompletedMissionAchievementIds);
+        Assert.Equal(Enumerable.Range(4, 9), Game.Profile.RankedMissions.LastCompletedMissionAchievementIds);
         Assert.Contains(next, new[] { 1, 2, 3, 13 });
-        Assert.Equal(new[] { next }, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+        Assert.Equal(new[] { next }, Game.Profile.RankedMissions.ActiveMissionAchievementIds);
 
         Assert.Equal(-1, MultiplayerManager.RerollMissionWithId(Pool(), next));
-        Assert.Empty(MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+        Assert.Empty(Game.Profile.RankedMissions.ActiveMissionAchievementIds);
     }
 
     [Theory]
@@ -66,28 +67,28 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
     public void An_achievement_that_is_no_active_ranked_mission_changes_nothing(bool ranked, int id)
     {
         Ranked(ranked);
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4 } };
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { Gold = 100 };
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4 } };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { Gold = 100 };
         Run(() => MultiplayerManager.CompleteMission(id).ContinueWith(_ => 0));
-        Assert.Equal(new[] { 4 }, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+        Assert.Equal(new[] { 4 }, Game.Profile.RankedMissions.ActiveMissionAchievementIds);
         Assert.False(MultiplayerManager.ResultsOf(RunSession.Current).CompletedMission);
-        Assert.Equal(100, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(100, Game.Ranked.PlayerProfileCache.Gold);
     }
 
     [Fact]
     public void Completing_an_active_mission_in_a_ranked_run_pays_nine_gold_at_once_and_on_the_server()
     {
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Mis_" + Guid.NewGuid().ToString("N")[..8], "1"))).Success);
         int gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().Gold;
         Ranked(true);
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { Gold = gold };
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 }, NotSeenCompletedMissions = new() { 4 } };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { Gold = gold };
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 }, NotSeenCompletedMissions = new() { 4 } };
 
         var paying = StartOnMainThread(async () => { await MultiplayerManager.CompleteMission(4); return 0; });
-        Assert.Equal(gold + MultiplayerManager.MissionGold, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(gold + MultiplayerManager.MissionGold, Game.Ranked.PlayerProfileCache.Gold);
         Finish(paying);
-        var s = MultiplayerManager.MissionSettings;
+        var s = Game.Profile.RankedMissions;
         Assert.Equal(new[] { 6 }, s.ActiveMissionAchievementIds);
         Assert.Equal(new[] { 4 }, s.LastCompletedMissionAchievementIds);
         Assert.Empty(s.NotSeenCompletedMissions);
@@ -99,10 +100,10 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
     public void An_achievement_unlocked_in_a_ranked_run_completes_its_active_mission()
     {
         Ranked(true);
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 } };
-        MultiplayerManager.PlayerProfileCache = null; // no reward request to send
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 } };
+        Game.Ranked.PlayerProfileCache = null; // no reward request to send
         MobileAchievementsManager.UnlockAchievement((AchievementId)4);
-        Assert.Equal(new[] { 6 }, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+        Assert.Equal(new[] { 6 }, Game.Profile.RankedMissions.ActiveMissionAchievementIds);
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).CompletedMission);
     }
 }

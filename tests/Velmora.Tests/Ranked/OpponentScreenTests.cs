@@ -78,7 +78,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     {
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         return Wave.Options.Kings.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King).ToList();
     }
 
@@ -99,7 +99,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Me_" + Guid.NewGuid().ToString("N")[..8], version))).Success);
         Assert.True(Run(() => MultiplayerManager.StartGame(mine, instaLoad: true)), Wave.LastStartError);
         bool built = Host.StepUntil(() => RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count == theirs.Count && RunSession.Current.PlacingPhase, 900);
-        Assert.True(built, $"the faces were not built: ui {GameplayUI.Of(RunSession.Current) != null} screen {RunPanels.Of<GameplayUI_MultiplayerScreen>() != null} faces {RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count} session {MultiplayerManager.Session?.Data.Length} placing {RunSession.Current.PlacingPhase} mgr {GameplayUI.Of(RunSession.Current)?.Multiplayer?.Enabled}");
+        Assert.True(built, $"the faces were not built: ui {GameplayUI.Of(RunSession.Current) != null} screen {RunPanels.Of<GameplayUI_MultiplayerScreen>() != null} faces {RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count} session {Game.Ranked.Session?.Data.Length} placing {RunSession.Current.PlacingPhase} mgr {GameplayUI.Of(RunSession.Current)?.Multiplayer?.Enabled}");
         Host.Step(30);
     }
 
@@ -127,7 +127,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     {
         var (mine, theirs) = StartAgainstThree();
         var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         Assert.Equal(3, session.Data.Length);
         // Each face names the year its recorded run reached, as submitted.
         Assert.All(screen.Faces, f => Assert.Equal(f.Run.YearPlayed.ToString(System.Globalization.CultureInfo.CurrentCulture), f.LastWaveText.Text));
@@ -164,7 +164,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     public void A_blow_at_the_opponents_base_is_shown_there_before_the_screens_open_and_the_view_comes_home()
     {
         var (mine, _) = StartAgainstThree();
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         var enemyRun = session.Data.First(r => r.KingId != (int)mine.Owner);
         var enemy = RunSession.Current.Data.GetKing((CardOwnership)enemyRun.KingId);
         enemy.BecomeEnemy();
@@ -200,7 +200,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     public void An_enemy_opponent_beaten_at_its_base_falls_on_screen_before_its_ranked_war_and_the_shop()
     {
         var (mine, _) = StartAgainstThree();
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         var enemyRun = session.Data.First(r => r.KingId != (int)mine.Owner);
         var enemy = RunSession.Current.Data.GetKing((CardOwnership)enemyRun.KingId);
         enemy.BecomeEnemy();
@@ -238,9 +238,9 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         view.Continue();
         Assert.True(view.ChoiceShown);
         // A king with an opponent's run behind it (the offer may also hold kings that have none).
-        var picked = view.Cards.Select(c => c.King).First(k => MultiplayerManager.Session.GetDataByPlayerKing(k.Owner) != null);
+        var picked = view.Cards.Select(c => c.King).First(k => Game.Ranked.Session.GetDataByPlayerKing(k.Owner) != null);
         view.OnSelectCard(picked);
-        Assert.Equal(0, MultiplayerManager.Session.GetDataByPlayerKing(picked.Owner).CurrentHP);
+        Assert.Equal(0, Game.Ranked.Session.GetDataByPlayerKing(picked.Owner).CurrentHP);
 
         var death = RunPanels.Of<GameplayUI_MultiplayerEnemyDeathScreen>();
         Assert.Equal(1, death.QueuedCount);
@@ -254,7 +254,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     public void In_the_gauntlet_a_beaten_opponent_falls_on_screen_without_a_war_and_one_the_player_lost_to_does_not()
     {
         var (mine, _) = StartAgainstThree();
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         var others = session.Data.Where(r => r.KingId != (int)mine.Owner).ToList();
         var ranked = RunSession.Current.Ranked;
         ranked.GauntletBattleDecided((CardOwnership)others[0].KingId, lost: true);
@@ -270,7 +270,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     public void The_gauntlet_won_screen_names_the_beaten_opponent_unless_the_player_lost_to_it_and_the_next_one_if_any()
     {
         var (mine, _) = StartAgainstThree();
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         var others = session.Data.Where(r => r.KingId != (int)mine.Owner).ToList();
         MultiplayerRunData beaten = others[0], next = others[1];
         var unknown = new MultiplayerRunData { PlayerId = 999, KingId = 98765, Player = new PlayerProfileData { Username = "Nobody" } };
@@ -325,7 +325,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     public void A_won_gauntlet_battle_shows_the_beaten_opponent_falling_then_the_gauntlet_won_screen_typed_and_continue_goes_on()
     {
         StartAgainstThree();
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         var run = RunSession.Current;
         RunSession.Current.Data.SetWave(Wave.Options.VictoryWave - 1);
         Assert.Equal(WaveType.Victory, RunSession.Current.Data.GetCurrentWaveType().Type);
@@ -474,9 +474,9 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.All(missions.Missions, m => Assert.False(m.RerollButton.GameObject.ActiveInHierarchy));
         Assert.True(missions.Background.GameObject.ActiveInHierarchy && missions.Background.Color.A > 0.8f);
         Assert.Same(missions.BackButton.GameObject, UISelection.SelectedObject);
-        var before = MultiplayerManager.MissionSettings.ActiveMissionAchievementIds.ToList();
+        var before = Game.Profile.RankedMissions.ActiveMissionAchievementIds.ToList();
         Assert.True(missions.RerollAsync(missions.Missions[0]).IsCompleted);
-        Assert.Equal(before, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+        Assert.Equal(before, Game.Profile.RankedMissions.ActiveMissionAchievementIds);
         menu.MissionScreen.BackButton.OnClick.Invoke();
         Host.Step(2);
         Assert.False(menu.MissionScreen.IsShown);
@@ -572,8 +572,8 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
         // The real opponent board beside the player's shows that opponent's walls and lives.
         Assert.NotNull(KingdomWallRepresentation.Get(true));
-        if (MultiplayerManager.Session.Board.CurrentKing is CardOwnership king)
-            Assert.Equal((king, Math.Min(MultiplayerManager.Session.GetDataByPlayerKing(king).CurrentHP, 5), 5), OpponentLives.Shown());
+        if (Game.Ranked.Session.Board.CurrentKing is CardOwnership king)
+            Assert.Equal((king, Math.Min(Game.Ranked.Session.GetDataByPlayerKing(king).CurrentHP, 5), 5), OpponentLives.Shown());
         Assert.True(manager.CanInteractWithEnemyMapPreview());
         var face = screen.Faces[0];
         manager.ToggleEnemyMapPreview(face.Run);

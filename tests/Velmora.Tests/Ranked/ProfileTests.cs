@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
@@ -29,7 +30,7 @@ public sealed class ProfileTests : SaveTest
     [InlineData("40001", false, 2, MultiplayerItemOffset.VictoryAudio, true)] // jingles never take the override
     public void Items_count_as_unlocked_by_their_ids(string owned, bool? overrideAll, int index, MultiplayerItemOffset kind, bool unlocked)
     {
-        MultiplayerManager.MultiplayerSkinsUnlockedOverride = overrideAll;
+        Game.Ranked.MultiplayerSkinsUnlockedOverride = overrideAll;
         var p = new PlayerProfileData { UnlockedItems = owned?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList() };
         Assert.Equal(unlocked, p.IsUnlockedItemIndex(index, kind));
     }
@@ -74,8 +75,8 @@ public sealed class ProfileTests : SaveTest
     {
         var player = new PlayerProfileData { Username = "Ana", Settings = new PlayerSettingsData { SchemaVersion = 0 } };
         MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
-        Assert.Same(player, MultiplayerManager.PlayerProfileCache);
-        Assert.Equal("Ana", MultiplayerManager.Settings.Username);
+        Assert.Same(player, Game.Ranked.PlayerProfileCache);
+        Assert.Equal("Ana", Game.Profile.Ranked.Username);
         Assert.False(SaveSystem.ContainsKey("KingSettingsDictionary"));
         Assert.False(SaveSystem.ContainsKey("GameStatistics"));
     }
@@ -84,7 +85,7 @@ public sealed class ProfileTests : SaveTest
     public void Applying_a_filled_profile_installs_and_saves_it_but_keeps_the_devices_own_lesson_and_popup_date()
     {
         var popup = new DateTime(2027, 6, 1, 0, 0, 0, DateTimeKind.Utc);
-        GameplayUI_Tutorial.Settings = new TutorialSettings { HasCompletedMedalsTutorial = true, NextSeasonCardsPopupDateUtc = popup };
+        Game.Profile.Tutorial = new TutorialSettings { HasCompletedMedalsTutorial = true, NextSeasonCardsPopupDateUtc = popup };
         var remote = new PlayerSettingsData
         {
             SchemaVersion = 3,
@@ -93,10 +94,10 @@ public sealed class ProfileTests : SaveTest
         };
         MultiplayerManager.ApplyProfile(new PlayerProfileData { Settings = remote }, mergeWithLocalSettings: true);
 
-        Assert.Equal(42, GameplayManager.Statistics.WonGames);
-        Assert.True(GameplayUI_Tutorial.Settings.HasCompletedMedalsTutorial);
-        Assert.Equal(popup, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
-        Assert.True(GameplayUI_Tutorial.Settings.HasPlayed);
+        Assert.Equal(42, Game.Profile.Statistics.WonGames);
+        Assert.True(Game.Profile.Tutorial.HasCompletedMedalsTutorial);
+        Assert.Equal(popup, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
+        Assert.True(Game.Profile.Tutorial.HasPlayed);
         Assert.Equal(42, SaveSystem.Get<GameStatistics>("GameStatistics", null).WonGames);
         Assert.NotNull(SaveSystem.Get<JokerSettings>("JokerSettings", null));
     }
@@ -104,14 +105,14 @@ public sealed class ProfileTests : SaveTest
     [Fact]
     public void Without_a_player_the_profile_pools_and_tiers_are_forgotten()
     {
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData();
-        MultiplayerManager.SeasonCardPoolCache = new() { "Card_Reactor" };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData();
+        Game.Ranked.SeasonCardPoolCache = new() { "Card_Reactor" };
         MultiplayerManager.ApplyTiersCache(new[] { new TierData { Name = "Bronze" } });
-        Assert.True(MultiplayerManager.HasCachedTiers);
+        Assert.True(Game.Ranked.HasCachedTiers);
         Assert.Null(MultiplayerManager.ApplyProfile(null, mergeWithLocalSettings: true));
-        Assert.Null(MultiplayerManager.PlayerProfileCache);
-        Assert.Null(MultiplayerManager.SeasonCardPoolCache);
-        Assert.False(MultiplayerManager.HasCachedTiers);
+        Assert.Null(Game.Ranked.PlayerProfileCache);
+        Assert.Null(Game.Ranked.SeasonCardPoolCache);
+        Assert.False(Game.Ranked.HasCachedTiers);
     }
 
     [Theory]

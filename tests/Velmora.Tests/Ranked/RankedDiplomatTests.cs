@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
@@ -24,7 +25,7 @@ public sealed class RankedDiplomatTests : RunFixture
         d.InvalidateMultiplayerRun = true;
         d.SetWave(year);
         var session = new MultiplayerSession(opponents, null, null, null, null);
-        MultiplayerManager.Session = session;
+        Game.Ranked.Session = session;
         session.Run = RunSession.Current;
         RunSession.Current.Ranked = new MultiplayerRankedRun(session, RunSession.Current);
         return session;
@@ -32,7 +33,7 @@ public sealed class RankedDiplomatTests : RunFixture
 
     public override void Dispose()
     {
-        MultiplayerManager.Session = null;
+        Game.Ranked.Session = null;
         base.Dispose();
     }
 

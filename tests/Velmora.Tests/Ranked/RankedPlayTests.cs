@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Velmora.Bench;
@@ -29,7 +30,7 @@ public sealed class RankedPlayTests : RankedTest, IClassFixture<RankedServerFixt
     {
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         string version = "play-" + Guid.NewGuid().ToString("N")[..8];
         var kings = Wave.Options.Kings.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King).ToList();
         // Fewer kings than matchmaking's eight, so it never has to choose among them, and fewer than the ranked

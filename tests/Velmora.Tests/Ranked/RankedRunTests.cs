@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core;
@@ -37,8 +38,8 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), MultiplayerManager.GetGameVersion()))).Success);
         return Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
     }
@@ -57,27 +58,27 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(Run(() => MultiplayerManager.StartGame(king, instaLoad: true)), Wave.LastStartError);
         Assert.True(RunSession.Current.Data.IsMultiplayer);
         Assert.Equal(MultiplayerManager.RankedDifficulty, RunSession.Current.Data.Difficulty?.Name);
-        Assert.NotNull(MultiplayerManager.Session);
+        Assert.NotNull(Game.Ranked.Session);
     }
 
     [Fact]
     public void A_ranked_run_raises_its_run_start_and_the_tracker_books_it_under_its_own_number()
     {
         var king = BootAndSignUp();
-        var kept = Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted;
+        var kept = Game.Services.RunStarted;
         var modes = new List<string>();
         try
         {
             // A classic run left open (saved to continue), then a ranked run.
             Velmora.Game.Services.Telemetry.BeaconryTracker.RunStarted("classic");
             int classic = Velmora.Game.Services.Telemetry.BeaconryTracker.RunNumber;
-            Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted = m => { modes.Add(m); Velmora.Game.Services.Telemetry.BeaconryTracker.RunStarted(m); };
+            Game.Services.RunStarted = m => { modes.Add(m); Velmora.Game.Services.Telemetry.BeaconryTracker.RunStarted(m); };
             StartRankedRun(king);
             Assert.Equal(new[] { "multiplayer" }, modes);
             Assert.Equal(classic + 1, Velmora.Game.Services.Telemetry.BeaconryTracker.RunNumber);
             Assert.True(Velmora.Game.Services.Telemetry.BeaconryTracker.IsRunOpen);
         }
-        finally { Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted = kept; }
+        finally { Game.Services.RunStarted = kept; }
     }
 
     [Fact]
@@ -113,7 +114,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         var king = BootAndSignUp();
         string body = "{\"runs\":[" + string.Join(",", Enumerable.Repeat("{\"playerId\":1}", 20_000)) + "]";
         using var page = new JsonLoopback(500, "application/json", () => body);
-        MultiplayerRoutes.BaseAddressOverride = page.Address;
+        Game.Ranked.BaseAddressOverride = page.Address;
         Assert.False(Run(() => MultiplayerManager.StartGame(king, instaLoad: true)));
         var line = Assert.Single(Logged, l => l.text.StartsWith("[StartGame] Matchmaking failed.", StringComparison.Ordinal)).text;
         Assert.EndsWith(", Response: " + body.Length + " bytes, sha256 " + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(body)), 0, 8).ToLowerInvariant(), line);
@@ -145,7 +146,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_casual_run_sends_nothing_at_its_end()
     {
         var king = BootAndSignUp();
-        MultiplayerManager.Settings.Casual = true;
+        Game.Profile.Ranked.Casual = true;
         StartRankedRun(king);
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
         var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
@@ -164,7 +165,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
 
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.WasAbandonedRun);
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitSucceeded, MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitErrorMessage);
-        Assert.Null(MultiplayerManager.Session);
+        Assert.Null(Game.Ranked.Session);
         Assert.Equal(king.Owner, MultiplayerManager.TakeQueuedQuickRestartKing());
         Assert.Null(MultiplayerManager.TakeQueuedQuickRestartKing());
         Assert.Equal(1, MatchesPlayed());
@@ -232,7 +233,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     [Fact]
     public void The_gauntlet_is_built_from_the_opponents_year_snapshots_served_by_matchmaking()
     {
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
         string version = "gauntlet-" + Guid.NewGuid().ToString("N")[..6];
         MultiplayerResult<SubmitRunResponse> Opponent(CardOwnership king, int yearPlayed, params int[] years)
@@ -279,7 +280,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         var gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().Gold;
         Assert.Equal(gold, p.NewGold);
         Assert.True(p.GoldEarned >= 5);
-        Assert.Equal(gold, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(gold, Game.Ranked.PlayerProfileCache.Gold);
     }
 
     [Fact]
@@ -302,7 +303,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         int opened = 0;
         EndOfRunStatsView.OpenAfterGame = () => opened++;
         Run(() => MultiplayerManager.EndMultiplayerRun());
-        Assert.Null(MultiplayerManager.Session);
+        Assert.Null(Game.Ranked.Session);
         Assert.Null(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard);
         Assert.Equal(1, opened);
 
@@ -320,11 +321,11 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         StartRankedRun(king);
         Host.Step(5);
         SaveYear();
-        string session = MultiplayerManager.Session.Id;
+        string session = Game.Ranked.Session.Id;
         byte[] onDisk = File.ReadAllBytes(GameSnapshotFiles.DefaultSnapshotPath);
         Assert.Equal(session, Run(() => GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath)).RankedSessionId);
         // The year records the service keeps (and serves to opponents) do not carry it.
-        Assert.All(MultiplayerManager.Session.Snapshots.Snapshots, s => Assert.Null(s.RankedSessionId));
+        Assert.All(Game.Ranked.Session.Snapshots.Snapshots, s => Assert.Null(s.RankedSessionId));
 
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitSucceeded);
@@ -335,7 +336,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         File.WriteAllBytes(GameSnapshotFiles.DefaultSnapshotPath, onDisk);
         MultiplayerManager.EndSession();
         var told = new List<string>();
-        MultiplayerManager.InterruptedRunAbandoned = told.Add;
+        Game.Ranked.InterruptedRunAbandoned = told.Add;
         Assert.True(Run(() => MultiplayerManager.AbandonInterruptedRun()));
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.Equal(1, MatchesPlayed());
@@ -361,10 +362,10 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         // The next start of the game: the stored session signs in again with its backup code, as the hub does.
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         var stored = SaveSystem.Get<MultiplayerSettings>(MultiplayerSettings.SaveKey, null);
         Assert.Equal(name, stored?.Username);
-        MultiplayerManager.Settings = stored;
+        Game.Profile.Ranked = stored;
         Assert.True(Run(() => Multiplayer.Login(new LoginParams(stored.Username, stored.BackupCode, MultiplayerManager.GetGameVersion()))).Success);
         Assert.Equal(0, MatchesPlayed());
 
@@ -405,12 +406,12 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(File.Exists(GameSnapshotFiles.InterruptedRankedPath));
 
         // Then the hub signs in: the ranked run's end is recorded and the player told what it cost.
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         var stored = SaveSystem.Get<MultiplayerSettings>(MultiplayerSettings.SaveKey, null);
-        MultiplayerManager.Settings = stored;
+        Game.Profile.Ranked = stored;
         Assert.True(Run(() => Multiplayer.Login(new LoginParams(stored.Username, stored.BackupCode, MultiplayerManager.GetGameVersion()))).Success);
         var told = new List<string>();
-        MultiplayerManager.InterruptedRunAbandoned = told.Add;
+        Game.Ranked.InterruptedRunAbandoned = told.Add;
         Assert.True(Run(() => MultiplayerManager.AbandonInterruptedRun()));
         Assert.Equal(1, MatchesPlayed());
         Assert.False(File.Exists(GameSnapshotFiles.InterruptedRankedPath));

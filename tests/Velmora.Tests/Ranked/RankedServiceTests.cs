@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -19,7 +20,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     {
         m_Fixture = fixture;
         fixture.Faults();
-        MultiplayerRoutes.BaseAddressOverride = fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
     }
 
@@ -45,14 +46,14 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     [InlineData("/get-next-season-date", "html", "GetSeasonEndDate", 502, "")]
     public void Every_failure_comes_back_as_a_failed_result_with_its_message(string route, string kind, string operation, long status, string message)
     {
-        MultiplayerManager.Settings.AuthToken = "some-token";
+        Game.Profile.Ranked.AuthToken = "some-token";
         if (kind == "truncated") message += TruncatedParserMessage(route, operation);
         m_Fixture.Faults(new RankedFault(route, kind));
 
         if (operation == "GetSeasonEndDate")
         {
             // The season date never fails: it says so once and answers now.
-            Multiplayer.UtcNow = () => new DateTime(2031, 5, 6, 0, 0, 0, DateTimeKind.Utc);
+            Game.Ranked.Clock = () => new DateTime(2031, 5, 6, 0, 0, 0, DateTimeKind.Utc);
             Assert.Equal(new DateTime(2031, 5, 6), Run(() => Multiplayer.GetSeasonEndDate()));
             Assert.True(LoggedContaining("[Multiplayer] Failed to fetch season end date. Error: GetSeasonEndDate failed (502): HTTP/1.1 502 Bad Gateway", LogLevel.Warning));
             return;
@@ -73,7 +74,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         else Assert.Equal(message, error);
         // A failed sign-in stores nothing.
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
-        Assert.Equal("some-token", MultiplayerManager.Settings.AuthToken);
+        Assert.Equal("some-token", Game.Profile.Ranked.AuthToken);
     }
 
     private static (bool, long, object, string, string) Unpack<T>(MultiplayerResult<T> r) => (r.Success, r.StatusCode, r.Data, r.RawResponse, r.ErrorMessage);
@@ -137,7 +138,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     [InlineData("   ")]
     public void Without_a_token_an_authenticated_route_answers_at_once_and_sends_nothing(string token)
     {
-        MultiplayerManager.Settings.AuthToken = token;
+        Game.Profile.Ranked.AuthToken = token;
         m_Fixture.Faults(new RankedFault("/profile", "hang"));
         var call = StartOnMainThread(() => Multiplayer.GetProfile());
         Assert.True(call.IsCompletedSuccessfully);
@@ -151,7 +152,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     [Fact]
     public void A_server_that_does_not_answer_is_a_failure_with_status_0()
     {
-        MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
         var r = Run(() => Multiplayer.GetTiers());
         Assert.False(r.Success);
         Assert.Equal(0, r.StatusCode);
@@ -168,24 +169,24 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         Assert.True(registered.Success, registered.ErrorMessage);
         string code = registered.Data.BackupCode;
         Assert.False(string.IsNullOrWhiteSpace(code));
-        Assert.Equal(registered.Data.Token, MultiplayerManager.Settings.AuthToken);
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
-        Assert.Equal(name, MultiplayerManager.Settings.Username);
-        Assert.Equal(name, MultiplayerManager.PlayerProfileCache.Username);
-        Assert.True(MultiplayerManager.HasCachedTiers);
-        Assert.Equal(MultiplayerManager.CachedTiers.Select(t => t.MinPoints).OrderBy(p => p), MultiplayerManager.CachedTiers.Select(t => t.MinPoints));
+        Assert.Equal(registered.Data.Token, Game.Profile.Ranked.AuthToken);
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
+        Assert.Equal(name, Game.Profile.Ranked.Username);
+        Assert.Equal(name, Game.Ranked.PlayerProfileCache.Username);
+        Assert.True(Game.Ranked.HasCachedTiers);
+        Assert.Equal(Game.Ranked.CachedTiers.Select(t => t.MinPoints).OrderBy(p => p), Game.Ranked.CachedTiers.Select(t => t.MinPoints));
         // The profile now carries this device's progression.
-        Assert.Equal(PlayerSettingsData.CurrentSchemaVersion, MultiplayerManager.PlayerProfileCache.Settings.SchemaVersion);
+        Assert.Equal(PlayerSettingsData.CurrentSchemaVersion, Game.Ranked.PlayerProfileCache.Settings.SchemaVersion);
 
         // A restart keeps the nickname and backup code but never the token; the backup code signs in again.
         MultiplayerManager.Apply(SaveSystem.Get(MultiplayerSettings.SaveKey, MultiplayerSettings.Default), null);
-        Assert.Equal("", MultiplayerManager.Settings.AuthToken);
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
-        MultiplayerManager.Settings.Username = "";
-        var login = Run(() => Multiplayer.Login(new LoginParams("", MultiplayerManager.Settings.BackupCode, MultiplayerManager.GetGameVersion())));
+        Assert.Equal("", Game.Profile.Ranked.AuthToken);
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
+        Game.Profile.Ranked.Username = "";
+        var login = Run(() => Multiplayer.Login(new LoginParams("", Game.Profile.Ranked.BackupCode, MultiplayerManager.GetGameVersion())));
         Assert.True(login.Success, login.ErrorMessage);
-        Assert.Equal(login.Data.Token, MultiplayerManager.Settings.AuthToken);
-        Assert.Equal(name, MultiplayerManager.Settings.Username); // a blank username takes the profile's
+        Assert.Equal(login.Data.Token, Game.Profile.Ranked.AuthToken);
+        Assert.Equal(name, Game.Profile.Ranked.Username); // a blank username takes the profile's
 
         var profile = Run(() => Multiplayer.GetProfile());
         Assert.True(profile.Success, profile.ErrorMessage);
@@ -201,7 +202,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         Assert.Equal(422, r.StatusCode);
         Assert.Equal("Login failed (422): No account has this backup code.", r.ErrorMessage);
         Assert.False(SaveSystem.ContainsKey(MultiplayerSettings.SaveKey));
-        Assert.Equal("", MultiplayerManager.Settings.AuthToken);
+        Assert.Equal("", Game.Profile.Ranked.AuthToken);
     }
 
     [Fact]
@@ -224,7 +225,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         foreach (var card in pool.Data.SeasonCardPool) Assert.Contains(card, known);
         Assert.Equal(pool.Data.SeasonCardPool.Count, pool.Data.SeasonCardPool.Distinct().Count());
         Assert.True(Run(() => MultiplayerManager.EnsureSeasonCardPoolCacheAsync(default)));
-        Assert.Equal(pool.Data.SeasonCardPool, MultiplayerManager.SeasonCardPoolCache);
+        Assert.Equal(pool.Data.SeasonCardPool, Game.Ranked.SeasonCardPoolCache);
 
         var end = Run(() => Multiplayer.GetSeasonEndDate());
         Assert.Equal(DateTimeKind.Utc, end.Kind);
@@ -249,22 +250,22 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     {
         var before = SignUp();
         Assert.True(before.Success);
-        string token = MultiplayerManager.Settings.AuthToken, code = MultiplayerManager.Settings.BackupCode;
-        var profile = MultiplayerManager.PlayerProfileCache;
+        string token = Game.Profile.Ranked.AuthToken, code = Game.Profile.Ranked.BackupCode;
+        var profile = Game.Ranked.PlayerProfileCache;
         SaveSystem.Flush();
         m_Fixture.Faults(new RankedFault("/profile", "hang"));
 
         using var cancel = new CancellationTokenSource();
         var call = StartOnMainThread(() => Multiplayer.Register(new RegisterParams(UniqueName(), "1"), cancel.Token));
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (MultiplayerManager.Settings.AuthToken == token && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
-        Assert.NotEqual(token, MultiplayerManager.Settings.AuthToken); // the new session is in, waiting on the profile
+        while (Game.Profile.Ranked.AuthToken == token && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
+        Assert.NotEqual(token, Game.Profile.Ranked.AuthToken); // the new session is in, waiting on the profile
         cancel.Cancel();
         Finish(call, 5);
         Assert.True(call.IsCanceled);
-        Assert.Equal(token, MultiplayerManager.Settings.AuthToken);
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
-        Assert.Same(profile, MultiplayerManager.PlayerProfileCache);
+        Assert.Equal(token, Game.Profile.Ranked.AuthToken);
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
+        Assert.Same(profile, Game.Ranked.PlayerProfileCache);
     }
 
     [Fact]
@@ -280,8 +281,8 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
 
         var r = SignUp();
         Assert.True(r.Success, r.ErrorMessage);
-        string token = MultiplayerManager.Settings.AuthToken;
-        MultiplayerManager.Settings.Casual = true;
+        string token = Game.Profile.Ranked.AuthToken;
+        Game.Profile.Ranked.Casual = true;
         MultiplayerManager.Save();
         SaveSystem.Flush();
         MultiplayerManager.Save();

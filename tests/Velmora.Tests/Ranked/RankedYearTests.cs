@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Tests.Support;
@@ -30,7 +31,7 @@ public sealed class RankedYearTests : RunFixture
         d.InvalidateMultiplayerRun = true;
         d.SetWave(year);
         var session = new MultiplayerSession(opponents, null, null, null, null);
-        MultiplayerManager.Session = session;
+        Game.Ranked.Session = session;
         session.Run = RunSession.Current;
         RunSession.Current.Ranked = new MultiplayerRankedRun(session, RunSession.Current);
         return session;
@@ -48,7 +49,7 @@ public sealed class RankedYearTests : RunFixture
         d.InvalidateMultiplayerRun = true;
         var opponents = new[] { Opponent(1, CardOwnership.Joker, 1), Opponent(2, CardOwnership.KingOfBlood, 2) };
         var session = new MultiplayerSession(opponents, null, null, null, null);
-        MultiplayerManager.Session = session;
+        Game.Ranked.Session = session;
         session.Run = RunSession.Current;
         RunSession.Current.Ranked = new MultiplayerRankedRun(session, RunSession.Current);
         var random = new RandomSource(5);
@@ -117,7 +118,7 @@ public sealed class RankedYearTests : RunFixture
 
     public override void Dispose()
     {
-        MultiplayerManager.Session = null;
+        Game.Ranked.Session = null;
         MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard = null;
         base.Dispose();
     }

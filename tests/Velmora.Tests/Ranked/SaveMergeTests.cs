@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Game.Challenges;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
@@ -24,7 +25,7 @@ public sealed class SaveMergeTests : SaveTest
 
     public SaveMergeTests()
     {
-        PlayerSettingsDataMerger.LevelNames = () => Levels;
+        Game.Ranked.LevelNames = () => Levels;
         Put(_local, "KingSettingsDictionary", new KingSettingsDictionary
         {
             [CardOwnership.KingOfGreed] = new KingSettings

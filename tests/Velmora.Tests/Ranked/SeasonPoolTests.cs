@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
@@ -26,7 +27,7 @@ public sealed class SeasonPoolTests : EngineTest
         rainbow.KingDeck = deck;
         var kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         kings.GroupArray = new[] { new KingCollectionEntry { King = rainbow, Playable = true } };
-        Multiplayer.SeasonPoolKings = () => kings;
+        Game.Ranked.SeasonPoolKings = () => kings;
     }
 
     private static List<string> L(string csv) => csv == null ? null : csv.Split(',').Select(s => s == "-" ? null : s).ToList();

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Content;
 using Velmora.Game.Ranked;
@@ -21,7 +22,7 @@ public sealed class SeasonRuleTests : RankedTest
     public void Rainbow_cards_follow_the_season_only_in_a_ranked_run(bool ranked, bool withSession, string name, bool allowed)
     {
         RunSession.Current.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
-        MultiplayerManager.Session = withSession ? new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { "Card_Prism" }, null, null, null) : null;
+        Game.Ranked.Session = withSession ? new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { "Card_Prism" }, null, null, null) : null;
         Assert.Equal(allowed, MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.JackOfRainbow, name));
         Assert.True(MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.KingOfGreed, name));
     }
@@ -35,7 +36,7 @@ public sealed class SeasonRuleTests : RankedTest
         var run = RunSession.Begin(1, restartClock: false);
         run.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = true };
         var session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { rainbow[0].ItemNameTerm }, null, null, null);
-        MultiplayerManager.Session = session;
+        Game.Ranked.Session = session;
         session.Run = run;
         run.Ranked = new MultiplayerRankedRun(session, run);
         try
@@ -47,6 +48,6 @@ public sealed class SeasonRuleTests : RankedTest
             Assert.Equal(3, run.PlayerHand.Cards.Count);
             Assert.Equal(0, run.Data.Currency);
         }
-        finally { MultiplayerManager.Session = null; }
+        finally { Game.Ranked.Session = null; }
     }
 }

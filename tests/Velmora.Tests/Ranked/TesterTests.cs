@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
@@ -13,7 +14,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
     public TesterTests(RankedServerFixture fixture)
     {
         fixture.Faults();
-        MultiplayerRoutes.BaseAddressOverride = fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
     }
 
@@ -32,7 +33,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
         var tester = new GameObject("testers").AddComponent<MultiplayerAuthApiTester>();
         tester.Username = "Tess_" + Guid.NewGuid().ToString("N")[..6];
         Run(() => tester.TestRegister());
-        string token = MultiplayerManager.Settings.AuthToken, code = MultiplayerManager.Settings.BackupCode;
+        string token = Game.Profile.Ranked.AuthToken, code = Game.Profile.Ranked.BackupCode;
         Assert.False(string.IsNullOrWhiteSpace(token));
         Assert.Contains("Success: True", tester.LastRegisterResult);
         Assert.Contains(MultiplayerSettings.Mask(code), tester.LastRegisterResult);
@@ -46,7 +47,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
         {
             Assert.DoesNotContain(code, text);
             Assert.DoesNotContain(token, text);
-            Assert.DoesNotContain(MultiplayerManager.Settings.AuthToken, text);
+            Assert.DoesNotContain(Game.Profile.Ranked.AuthToken, text);
         }
 
         tester.ClearStoredSession();
@@ -77,7 +78,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
 
         Assert.True(GameSnapshotFiles.SaveSnapshot(RunSnapshots.AtYear(2)));
         SaveSystem.WaitForWrites();
-        MultiplayerManager.Session = null;
+        Game.Ranked.Session = null;
         Run(() => tester.TestSubmitRun());
         Assert.Equal("Multiplayer session snapshots are not available.", tester.LastSubmitRunResult);
 

@@ -129,7 +129,7 @@ public sealed class AnalyticsManagerTests : ServiceTest
     public void The_notification_toggle_asks_once_records_the_answer_and_then_opens_the_settings(bool grants, bool hasSettings)
     {
         var permission = new FakePermission { Grants = grants, HasSettings = hasSettings };
-        AnalyticsManager.Notifications = permission;
+        Game.Services.Notifications = permission;
         var manager = StartAnalytics();
         Assert.Equal(0, PlayerPrefs.GetInt(AnalyticsManager.LastPermissionStatusKey, -1)); // made at start
         Assert.False(manager.IsNotifPermissionOn());

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -22,8 +23,8 @@ public sealed class CrashReportTests : ServiceTest
         SceneManager.Register("CrashTest", () => new DelegateScene(_ => { }));
         SceneManager.LoadScene("CrashTest");
         // The year driver's milestones, more of them than the file keeps.
-        for (int i = 1; i <= CrashLog.Capacity + 5; i++) Wave.Breadcrumb("Wave begin: " + i);
-        Wave.SetCrashKey("king", "KingOfNothing");
+        for (int i = 1; i <= CrashLog.Capacity + 5; i++) Game.Services.Breadcrumb("Wave begin: " + i);
+        Game.Services.SetCrashKey("king", "KingOfNothing");
         AnalyticsManager.SetCrashReportKey("wave", 105);
         AnalyticsManager.SetCrashReportKey("wave_running", true);
 

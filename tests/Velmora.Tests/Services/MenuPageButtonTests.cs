@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -20,7 +21,7 @@ public sealed class MenuPageButtonTests : MenuTestBase
     public void A_page_button_shows_only_with_a_web_page_configured_and_the_keys_walk_the_shown_ones(string faq, string more)
     {
         var opened = new List<Uri>();
-        SystemBrowser.Launch = uri => { opened.Add(uri); return true; };
+        Game.Services.OpenLink = uri => { opened.Add(uri); return true; };
         if (faq != null) PlayerPrefs.SetString(SupportFaq.PagePreference, faq);
         if (more != null) PlayerPrefs.SetString(MoreGamesButton.PagePreference, more);
         LoadMainMenu();
@@ -51,7 +52,7 @@ public sealed class MenuPageButtonTests : MenuTestBase
     public void The_ranked_mode_button_takes_no_press_while_the_device_is_offline()
     {
         var network = NetworkReachability.ReachableViaLocalAreaNetwork;
-        InternetConnectionManager.Probe = () => network;
+        Game.Services.ProbeNetwork = () => network;
         InternetConnectionManager.Create();
         LoadMainMenu();
         var start = Find<MainMenuUI_Main>().StartGameButtons;

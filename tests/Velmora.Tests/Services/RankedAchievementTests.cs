@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Game.App;
 using Velmora.Engine.Platform;
 using Velmora.Game.Ranked;
 using Velmora.Game.Services;
@@ -14,12 +15,12 @@ public sealed class RankedAchievementTests : EngineTest
     public RankedAchievementTests()
     {
         ServicesStartup.Install();
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
     }
 
     public override void Dispose()
     {
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Ranked.BaseAddressOverride = null;
         base.Dispose();
     }
 
@@ -42,13 +43,13 @@ public sealed class RankedAchievementTests : EngineTest
         await using var server = await RankedServerProcess.StartAsync(RankedDatabase.Sqlite);
         using var calls = new RankedCalls(server);
         Assert.Equal(200, (await calls.Register("Achiever")).Status);
-        MultiplayerRoutes.BaseAddressOverride = server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = server.BaseUrl;
 
         // Signed out: the unlock waits in the queue.
         MobileAchievementsManager.UnlockAchievement(AchievementId.OneTrickPony);
         Assert.Equal(",99", PlayerPrefs.GetString(MobileAchievementsManager.QueueKey));
 
-        MultiplayerManager.Settings.AuthToken = calls.Token;
+        Game.Profile.Ranked.AuthToken = calls.Token;
         Unlock(AchievementId.Cheapskate, () => PlayerPrefs.GetInt("AAACheapskate") == 1);
         Assert.Equal(new[] { 3 }, Stored(await calls.Get("/achievements")));
 
@@ -69,8 +70,8 @@ public sealed class RankedAchievementTests : EngineTest
     {
         // A token the server does not know: it refuses, and the unlock waits for the next replay.
         await using var server = await RankedServerProcess.StartAsync(RankedDatabase.Sqlite);
-        MultiplayerRoutes.BaseAddressOverride = server.BaseUrl;
-        MultiplayerManager.Settings.AuthToken = "not-a-token-of-this-server";
+        Game.Ranked.BaseAddressOverride = server.BaseUrl;
+        Game.Profile.Ranked.AuthToken = "not-a-token-of-this-server";
         Unlock(AchievementId.NowWhat, () => PlayerPrefs.GetString(MobileAchievementsManager.QueueKey, "") == ",56");
         Assert.Equal(0, PlayerPrefs.GetInt("AAANowWhat"));
         Assert.Contains(Logged, l => l.text.StartsWith("[Achievements] The ranked server did not store achievement 56", StringComparison.Ordinal));

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Services;
 using Velmora.Tests.Support;
@@ -14,7 +15,7 @@ public sealed class ReachabilityTests : EngineTest
 
     public ReachabilityTests()
     {
-        InternetConnectionManager.Probe = () =>
+        Game.Services.ProbeNetwork = () =>
         {
             Interlocked.Increment(ref m_Started);
             try { return m_Network; }
@@ -68,7 +69,7 @@ public sealed class ReachabilityTests : EngineTest
     public void A_slow_reading_never_holds_a_frame()
     {
         using var gate = new ManualResetEventSlim(false);
-        InternetConnectionManager.Probe = () => { gate.Wait(); return NetworkReachability.NotReachable; };
+        Game.Services.ProbeNetwork = () => { gate.Wait(); return NetworkReachability.NotReachable; };
         InternetConnectionManager.Refresh();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Host.Step(120);
@@ -100,7 +101,7 @@ public sealed class ReachabilityTests : EngineTest
     [Fact]
     public void A_reading_that_fails_counts_as_offline_with_a_warning()
     {
-        InternetConnectionManager.Probe = () => throw new System.Net.NetworkInformation.NetworkInformationException(13);
+        Game.Services.ProbeNetwork = () => throw new System.Net.NetworkInformation.NetworkInformationException(13);
         InternetConnectionManager.Refresh();
         Assert.True(FramesUntilChange(1, 100) > 0);
         Assert.Equal(NetworkReachability.NotReachable, m_Changes[0]);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -79,14 +80,14 @@ public sealed class WebPageTests : ServiceTest
         File.WriteAllText(RemoteFile, "{\"MoreGamesButtonNotification\":\"01/02/2026 10:00:00\"}");
         StartAnalytics();
         PlayerPrefs.SetString(MoreGamesButton.PagePreference, "https://example.org/more-games");
-        InternetConnectionManager.Probe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Game.Services.ProbeNetwork = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         InternetConnectionManager.Create();
         var button = MakeMoreGames(out var dot);
         button.UtcNow = () => new DateTime(2026, 2, 3, 8, 30, 5, DateTimeKind.Utc);
         Host.Step();
         Assert.True(dot.ActiveSelf);
 
-        InternetConnectionManager.Probe = () => NetworkReachability.NotReachable;
+        Game.Services.ProbeNetwork = () => NetworkReachability.NotReachable;
         InternetConnectionManager.Refresh();
         Assert.True(StepUntil(() => !button.CanvasGroup.Interactable));
         Assert.Equal((0.3f, false, false), (button.CanvasGroup.Alpha, button.CanvasGroup.Interactable, button.CanvasGroup.BlocksRaycasts));
@@ -94,7 +95,7 @@ public sealed class WebPageTests : ServiceTest
         Assert.Empty(Opened);
         Assert.False(PlayerPrefs.HasKey(MoreGamesButton.LastOpeningKey));
 
-        InternetConnectionManager.Probe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Game.Services.ProbeNetwork = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         InternetConnectionManager.Refresh();
         Assert.True(StepUntil(() => button.CanvasGroup.Interactable));
         Assert.Equal(1f, button.CanvasGroup.Alpha);

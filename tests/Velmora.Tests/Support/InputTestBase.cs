@@ -27,7 +27,7 @@ public abstract class InputTestBase : EngineTest
     public override void Dispose()
     {
         GameInputFacade.Quitting();
-        AndroidRuntime.Current = new DesktopAndroidRuntime();
+        Game.Services.AndroidRuntime = new DesktopAndroidRuntime();
         AndroidPointerBridge.ResetStaticState();
         base.Dispose();
     }

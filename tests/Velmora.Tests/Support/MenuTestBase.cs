@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Support;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Inputs;
@@ -30,8 +31,8 @@ public abstract class MenuTestBase : InputTestBase
         UISelection.ResetStaticState();
         GamepadSelectionGuard.Init();
         ResetMenus();
-        GameplayManager.Statistics = GameStatistics.Default;
-        GameplayManager.LoadedSettings = GameplaySettings.Default;
+        Game.Profile.Statistics = GameStatistics.Default;
+        Game.Profile.Gameplay = GameplaySettings.Default;
         DifficultySO.Apply(DifficultySettings.Default);
         KingManager.Apply(KingSettingsDictionary.Default, null, null);
         KingSelection.StartRun = r => { Starts.Add(r); return true; };

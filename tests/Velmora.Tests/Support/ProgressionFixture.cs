@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Support;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -57,7 +58,7 @@ public abstract class ProgressionFixture : EngineTest
 
     protected static void Records(params KingSettings[] records)
     {
-        KingManager.KingRecords = new KingSettingsDictionary();
-        foreach (var r in records) KingManager.KingRecords[r.King] = r;
+        Game.Profile.KingRecords = new KingSettingsDictionary();
+        foreach (var r in records) Game.Profile.KingRecords[r.King] = r;
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Support;
 
+using Velmora.Game.App;
 using Velmora.Game.Ranked;
 using Velmora.Tests.Support;
 using Xunit;
@@ -12,8 +13,8 @@ public abstract class RankedTest : SaveTest
 {
     protected RankedTest()
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
+        Game.Ranked.BaseAddressOverride = null;
     }
 
     protected Task<T> StartOnMainThread<T>(Func<Task<T>> call)
@@ -45,7 +46,7 @@ public abstract class RankedTest : SaveTest
 
     public override void Dispose()
     {
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Ranked.BaseAddressOverride = null;
         base.Dispose();
     }
 }

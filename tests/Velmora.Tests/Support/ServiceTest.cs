@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Support;
 
+using Velmora.Game.App;
 using Velmora.Game.Services;
 using Velmora.Tests.Support;
 using Xunit;
@@ -13,9 +14,9 @@ public abstract class ServiceTest : EngineTest
 
     protected ServiceTest()
     {
-        AnalyticsManager.Sink = Sink;
-        AnalyticsManager.Telemetry = Telemetry;
-        SystemBrowser.Launch = uri => { Opened.Add(uri); return true; };
+        Game.Services.Analytics = Sink;
+        Game.Services.Telemetry = Telemetry;
+        Game.Services.OpenLink = uri => { Opened.Add(uri); return true; };
     }
 
     protected string RemoteFile => Path.Combine(DataDir, RemoteConfig.FileName);

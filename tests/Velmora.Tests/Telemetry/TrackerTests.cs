@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Telemetry;
 
+using Velmora.Game.App;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -19,12 +20,12 @@ public class TrackerTests : EngineTest
 
     public TrackerTests()
     {
-        Beaconry.Start = () => Runner.Create(new Config
+        Game.Services.StartTelemetry = () => Runner.Create(new Config
         {
             ServerUrl = _server.Address, GameKey = "k", Progression = Progression.Runs, Validate = true,
             Root = Path.Combine(DataDir, Runner.FolderName), Reachable = () => true,
         }, _clock);
-        BeaconryTracker.RunRealSeconds = () => _runSeconds;
+        Game.Services.RunRealSeconds = () => _runSeconds;
         Beaconry.AutoStart();
         Assert.NotNull(Beaconry.Current);
     }
@@ -143,7 +144,7 @@ public class TrackerTests : EngineTest
 
         // The next launch stays out; opting in starts a new installation.
         Beaconry.ResetStatics();
-        Beaconry.Start = () => Runner.Create(new Config { ServerUrl = _server.Address, GameKey = "k", Root = root, Reachable = () => true }, _clock);
+        Game.Services.StartTelemetry = () => Runner.Create(new Config { ServerUrl = _server.Address, GameKey = "k", Root = root, Reachable = () => true }, _clock);
         Beaconry.AutoStart();
         Assert.Null(Beaconry.Current);
         Beaconry.OptIn();
@@ -159,7 +160,7 @@ public class TrackerTests : EngineTest
         Beaconry.OptIn();
         Assert.Same(runner, Beaconry.Current);
         Beaconry.ResetStatics();
-        Beaconry.Start = () => null;
+        Game.Services.StartTelemetry = () => null;
         Beaconry.AutoStart();
         Beaconry.OptIn();
         Assert.Null(Beaconry.Current);
@@ -169,18 +170,18 @@ public class TrackerTests : EngineTest
     public void The_game_s_hooks_reach_the_tracker()
     {
         TelemetryStartup.Install();
-        BeaconryTracker.RunRealSeconds = () => _runSeconds;
+        Game.Services.RunRealSeconds = () => _runSeconds;
         RunStarter.RaiseRunStarted("classic");
-        Velmora.Game.Run.Wave.ReportWaveReached(1);
+        Game.Services.ReportWaveReached(1);
         // Leaving for the menu keeps the run to continue; giving it up closes it.
-        GameplayUI_PauseMenu.OnRunLeft("leave");
+        Game.Services.RunLeft("leave");
         Assert.True(BeaconryTracker.IsRunOpen);
-        GameplayUI_PauseMenu.OnRunLeft("abandon");
+        Game.Services.RunLeft("abandon");
         Assert.False(BeaconryTracker.IsRunOpen);
-        ChallengeManager.RunStarted("daily_challenge");
-        GameplayUI_PauseMenu.OnRunLeft("restart");
-        GameplayUI_Tutorial.TutorialStarted();
-        GameplayUI_Tutorial.TutorialFinished();
+        Game.Services.ChallengeRunStarted("daily_challenge");
+        Game.Services.RunLeft("restart");
+        Game.Services.TutorialStarted();
+        Game.Services.TutorialFinished();
         var ends = Delivered("run_end", 2);
         Assert.All(ends, e => Assert.Equal("abandon", e.GetProperty("params").GetProperty("outcome").GetString()));
         Assert.Equal(new[] { "classic", "daily_challenge" }, Delivered("run_start", 2).Select(e => e.GetProperty("params").GetProperty("mode").GetString()));

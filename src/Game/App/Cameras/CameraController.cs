@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Cameras;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
@@ -26,7 +27,7 @@ public sealed class CameraController : Component
     /// <summary>Whether the scene's run is open; its scene wires it. Without a run the scene's cameras stay as authored.</summary>
     public Func<bool> IsRunOpen = () => true;
     /// <summary>The gameplay settings' screen-shake switch.</summary>
-    public static Func<bool> ScreenShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
+    private static bool ScreenShakeEnabled => Game.Profile.Gameplay?.ScreenShake ?? true;
     /// <summary>Called before each switch (the boss death cinematic restores its blend here); its scene wires it.</summary>
     public Action<VirtualCamera>? BeforeSwitch;
 
@@ -159,7 +160,7 @@ public sealed class CameraController : Component
 
     public static void Impulse()
     {
-        if (!ScreenShakeEnabled()) return;
+        if (!ScreenShakeEnabled) return;
         if (Time.GameTime - m_LastImpulse < IMPULSE_DELAY && m_LastImpulse > 0f) return;
         m_LastImpulse = Time.GameTime;
         Instance?.ImpSource?.GenerateImpulse();

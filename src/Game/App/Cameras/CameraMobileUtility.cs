@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Cameras;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
@@ -13,8 +14,6 @@ using Velmora.Game.Core.Helpers;
 /// <summary>Stateless steps from touches and the gamepad to a virtual camera's position and zoom (its orthographic size).</summary>
 public static class CameraMobileUtility
 {
-    /// <summary>The screen's dots per inch (desktop windows report none, so 96).</summary>
-    public static Func<float> Dpi = () => 96f;
 
     /// <summary>Two fingers closer than 2 cm do not pinch.</summary>
     public static float MinFingerDistance(float dpi)
@@ -59,7 +58,7 @@ public static class CameraMobileUtility
         float previous = lastDistance;
         lastDistance = distance;
         if (previous < 0f) return;
-        if (MathF.Abs(distance - previous) < 5f || distance < MinFingerDistance(Dpi())) return;
+        if (MathF.Abs(distance - previous) < 5f || distance < MinFingerDistance(Game.Services.Dpi())) return;
         ApplyZoom(cam, (previous - distance) / 30f, new Vector3(centre, 0f), minZoom, maxZoom);
     }
 

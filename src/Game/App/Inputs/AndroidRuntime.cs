@@ -1,7 +1,8 @@
 namespace Velmora.Game.App.Inputs;
 
+using Velmora.Game.App;
 public static class AndroidRuntime
 {
-    /// <summary>The runtime in use; tests put their own here.</summary>
-    public static IAndroidRuntime Current { get; set; } = new DesktopAndroidRuntime();
+    /// <summary>The runtime in use: the services' (tests put their own there).</summary>
+    public static IAndroidRuntime Current => Game.Services.AndroidRuntime;
 }

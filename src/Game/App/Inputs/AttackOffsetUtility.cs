@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Inputs;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -16,11 +17,11 @@ public static class AttackOffsetUtility
     private static float _range;
     private static Vector2 _offset;
 
-    public static IAttackOffsetSettings Store { get; set; } = new SavedAttackOffsetSettings();
+    public static IAttackOffsetSettings Store => Game.Profile.AttackOffset;
     public static float Range => _range;
     public static Vector2 LastOffset => _offset;
 
-    public static void ResetStaticState() { _range = 0; _offset = Vector2.Zero; Store = new SavedAttackOffsetSettings(); }
+    public static void ResetStaticState() { _range = 0; _offset = Vector2.Zero; }
 
     /// <summary>The offset the battle adds to the pointer's world position when aiming the king's attack.</summary>
     public static Vector2 GetFinalOffset(KingSO? king, CameraView? camera) => GetFinalOffset(king?.AttackOffset ?? Vector2.Zero, camera);

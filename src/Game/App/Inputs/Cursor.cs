@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Inputs;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -29,14 +30,12 @@ public static class Cursor
 
     public static void Register() => Startup.Register(StartupPhase.ResetStaticState, "Cursor.Init", Init);
 
-    /// <summary>The window system's pointer; made on first use where the window is real, null where there is none.</summary>
-    public static Func<ISystemCursor?> OpenSystemCursor = OpenX11;
     private static ISystemCursor? s_System;
     private static bool s_SystemTried;
     /// <summary>The current image is the system pointer (the software cursor then draws nothing).</summary>
     private static bool s_SystemShowsImage;
 
-    private static ISystemCursor? OpenX11()
+    internal static ISystemCursor? OpenX11()
     {
         if (InputDevices.Source is not RaylibInputSource) return null;
         var c = X11SystemCursor.TryOpen(out var reason);
@@ -48,7 +47,7 @@ public static class Cursor
     {
         get
         {
-            if (!s_SystemTried) { s_SystemTried = true; s_System = OpenSystemCursor(); }
+            if (!s_SystemTried) { s_SystemTried = true; s_System = Game.Services.OpenSystemCursor(); }
             return s_System;
         }
     }
@@ -61,7 +60,7 @@ public static class Cursor
         InputDevices.Updated -= FollowWindow;
         s_System?.Dispose();
         s_System = null; s_SystemTried = false; s_SystemShowsImage = false;
-        OpenSystemCursor = OpenX11;
+        Game.Services.OpenSystemCursor = OpenX11;
         _clampSubscribed = false;
         m_Textures = null; m_VirtualMouse = null; m_VirtualCursor = null;
         _texture = null;

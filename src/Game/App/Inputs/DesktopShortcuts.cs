@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Inputs;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -21,7 +22,7 @@ public static class DesktopShortcuts
     // Before the buttons tick: the Enter of Alt+Enter is spent here, so neither the focused control nor the year sees it.
     internal static void Tick()
     {
-        if (Input.FPSCounterDisp is { PressPending: true }) DebugManager.ShowFPS(!(DebugManager.Settings?.ShowFPS ?? false));
+        if (Input.FPSCounterDisp is { PressPending: true }) DebugManager.ShowFPS(!(Game.Profile.Debug?.ShowFPS ?? false));
         if (Input.ToggleFullscreen is not { PressPending: true }) return;
         Input.ButtonInteract?.Suppress();
         Input.AnyMouseButtonDown?.Suppress();
@@ -32,9 +33,9 @@ public static class DesktopShortcuts
     public static void ToggleFullscreen()
     {
         bool on;
-        if (GraphicalManager.Settings != null)
+        if (Game.Profile.Graphics != null)
         {
-            on = !GraphicalManager.Settings.Fullscreen;
+            on = !Game.Profile.Graphics.Fullscreen;
             GraphicalManager.SetFullscreen(on);
         }
         else

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Inputs;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
@@ -12,7 +13,7 @@ using Velmora.Game.Run;
 public sealed class SavedAttackOffsetSettings : IAttackOffsetSettings
 {
     private GameplaySettings? _beforeLoad;
-    public GameplaySettings Settings => GameplayManager.LoadedSettings
+    public GameplaySettings Settings => Game.Profile.Gameplay
         ?? (_beforeLoad ??= BeforeLoad());
 
     private static GameplaySettings BeforeLoad()

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Intro;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -48,7 +49,7 @@ public class Introduction : Component
 
     protected override void Awake()
     {
-        GameplayManager.Gameplay?.DeleteSnapshot();
+        Game.Profile.LastGameplay?.DeleteSnapshot();
         StartTime = Time.GameTime;
         Animator ??= GetComponent<IntroAnimator>();
         if (Animator != null)

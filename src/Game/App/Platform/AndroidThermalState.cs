@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Platform;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Inputs;
 
@@ -19,15 +20,12 @@ public static class AndroidThermalState
     private static int s_SdkInt = -1;
     private static IAndroidPowerManager? s_PowerManager;
 
-    /// <summary>Where the power service comes from ("getSystemService" of the current activity on a phone).</summary>
-    public static Func<IAndroidPowerManager?>? PowerManagerSource = () => null;
-
     public static event Action<AndroidThermalStatus>? OnThermalStateChanged;
 
     /// <summary>The Android version number, read once.</summary>
     public static int SdkInt => s_SdkInt >= 0 ? s_SdkInt : s_SdkInt = AndroidRuntime.Current.SdkInt;
 
-    public static IAndroidPowerManager? PowerManager => s_PowerManager ??= PowerManagerSource?.Invoke();
+    public static IAndroidPowerManager? PowerManager => s_PowerManager ??= Game.Services.PowerManagerSource?.Invoke();
 
     public static AndroidThermalStatus Current
     {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Platform;
 
+using Velmora.Game.App;
 using System.Collections;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -11,12 +12,9 @@ public sealed class GameVersion : Component
 {
     public const string BuildInfoFile = "buildinfo.txt";
 
-    /// <summary>The folder shipped beside the game's data that holds the build-info file.</summary>
-    public static Func<string> BuildInfoFolder = () => Resources.Root;
-
     [JsonPropertyName("buildnumber")] public string Buildnumber = "";
 
-    public static void ResetStaticState() => BuildInfoFolder = () => Resources.Root;
+    public static void ResetStaticState() => Game.Services.BuildInfoFolder = () => Resources.Root;
 
     /// <summary>Reads the build-info file and calls back once with the version text (also when the file did not read).</summary>
     public void GetGameVersion(Action<string> callback) => Routine.Play("GetGameVersion", Read(callback), this, GameObject);
@@ -25,7 +23,7 @@ public sealed class GameVersion : Component
 
     private IEnumerator Read(Action<string> callback)
     {
-        string path = Path.Combine(BuildInfoFolder(), BuildInfoFile);
+        string path = Path.Combine(Game.Services.BuildInfoFolder(), BuildInfoFile);
         var read = File.ReadAllTextAsync(path);
         while (!read.IsCompleted) yield return null;
         if (read.IsCompletedSuccessfully) Buildnumber = FirstLine(read.Result);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Platform;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Globalization;
 using Velmora.Engine.Core;
@@ -11,10 +12,7 @@ public sealed class PageLoader
     private static readonly object s_Owner = new();
     private static HttpClient? s_Client;
 
-    /// <summary>The client's own time-out: the loading screen never waits longer for the network.</summary>
-    public static TimeSpan Timeout = TimeSpan.FromSeconds(10);
-
-    private static HttpClient Client => s_Client ??= new HttpClient { Timeout = Timeout };
+    private static HttpClient Client => s_Client ??= new HttpClient { Timeout = Game.Services.PageTimeout };
 
     public void LoadPageContent(string address, Action<string?>? callback)
     {
@@ -40,7 +38,7 @@ public sealed class PageLoader
     private static async Task<string> Fetch(string address)
     {
         // The whole exchange, body included, within the time-out: a body that trickles on forever is cut off too.
-        using var cancel = new CancellationTokenSource(Timeout);
+        using var cancel = new CancellationTokenSource(Game.Services.PageTimeout);
         using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
         response.EnsureSuccessStatusCode();
         long limit = MaxPageBytes;

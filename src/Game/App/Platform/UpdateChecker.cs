@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Platform;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -28,7 +29,7 @@ public static class UpdateChecker
         LocalInfoCache = null;
         s_Fetcher = null;
         s_Parser = null;
-        OpenWithSystem = OpenWithShell;
+        Game.Services.OpenWithSystem = OpenWithShell;
     }
 
     /// <summary>The configured page when it is an absolute http or https address; anything else counts as none.</summary>
@@ -75,16 +76,15 @@ public static class UpdateChecker
     }
 
     /// <summary>Hands an address to the system (the browser, the file manager); tests put a recorder here.</summary>
-    public static Func<string, bool> OpenWithSystem = OpenWithShell;
 
     /// <summary>Opens the configured page in the system browser (only an http or https address is ever opened).</summary>
     public static bool OpenDownloadPage()
     {
         string? page = PageAddress();
-        return page != null && OpenWithSystem(page);
+        return page != null && Game.Services.OpenWithSystem(page);
     }
 
-    private static bool OpenWithShell(string address)
+    internal static bool OpenWithShell(string address)
     {
         if (Application.IsHeadless) return false;
         try

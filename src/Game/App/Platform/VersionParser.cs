@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Platform;
 
+using Velmora.Game.App;
 using System.Globalization;
 using AngleSharp.Html.Parser;
 using System.Text.Json;
@@ -14,12 +15,9 @@ public sealed class VersionParser
     public const string NoAbbr = "ERROR: COULD NOT FIND ABBR";
     public const string BadDate = "ERROR: COULD NOT PARSE DATE";
 
-    /// <summary>The local version record: "Version.txt" in the content folder.</summary>
-    public static Func<string> LocalRecordPath = () => Path.Combine(Resources.Root, "Version.txt");
-
     public VersionInfo GetCurrentVersionInfo()
     {
-        string path = LocalRecordPath();
+        string path = Game.Services.VersionRecordPath();
         try
         {
             if (File.Exists(path))

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Scenes;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -156,11 +157,11 @@ public static class GameplayScene
         mobile.IsHandShown = () => GameplayUI.HandOf(run)?.LastRequestedShown == true;
         mobile.IsMultiplayerRun = () => run.Data?.IsMultiplayer == true;
         mobile.IsPauseMenuOpen = () => GameplayUI.Of(run)?.GetSubController<GameplayUI_PauseMenu>()?.OnScreen ?? false;
-        mobile.SavedTownZoom = () => GameplayManager.LoadedSettings?.TownZoom ?? float.MaxValue;
+        mobile.SavedTownZoom = () => Game.Profile.Gameplay?.TownZoom ?? float.MaxValue;
         mobile.SaveTownZoom = zoom =>
         {
-            if (GameplayManager.LoadedSettings == null) return;
-            GameplayManager.LoadedSettings.TownZoom = zoom;
+            if (Game.Profile.Gameplay == null) return;
+            Game.Profile.Gameplay.TownZoom = zoom;
             GameplayManager.Save();
         };
     }
@@ -189,7 +190,7 @@ public static class GameplayScene
 
     private static System.Collections.IEnumerator WaitForSave(int seed, string? kingName, bool tutorial, string? difficultyName)
     {
-        for (int i = 0; i < SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
+        for (int i = 0; i < SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
         while (Time.FrameCount < SeededStartFrame) yield return null;
         StartSeededRun(seed, kingName, tutorial, difficultyName);
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Sound;
 
+using Velmora.Game.App;
 using System.Collections;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Content;
@@ -35,9 +36,6 @@ public static class Audio
     private static readonly HashSet<string> ReportedMixerFailures = new(StringComparer.Ordinal);
     private static AudioMixer? _defaultMixer;
 
-    /// <summary>The stored bus levels.</summary>
-    public static AudioSettings Settings = AudioSettings.Default;
-
     /// <summary>Where the catalogue comes from (the application singleton's <c>Audios</c> once it exists).</summary>
     public static Func<GameAudioSO?> CatalogueSource = DefaultCatalogue;
 
@@ -52,21 +50,18 @@ public static class Audio
     {
         CatalogueSource = DefaultCatalogue;
         MixerSource = DefaultMixer;
-        StoreSettings = StoreInLiveSave;
+        Game.Saves.StoreAudioSettings = StoreInLiveSave;
     }
 
-    /// <summary>Stores the record in the live save under "AudioSettings" without writing the file (the options screens ask for the write).</summary>
-    public static Action<AudioSettings> StoreSettings = StoreInLiveSave;
-
-    private static void StoreInLiveSave(AudioSettings s)
+    internal static void StoreInLiveSave(AudioSettings s)
     {
         if (SaveSystem.Live != null) SaveSystem.Set(AudioSettings.SaveKey, s);
     }
 
-    public static float MasterVolume => Settings.MasterVolume;
-    public static float MusicVolume => Settings.MusicVolume;
-    public static float SfxVolume => Settings.SfxVolume;
-    public static float UiVolume => Settings.UIVolume;
+    public static float MasterVolume => Game.Profile.Audio.MasterVolume;
+    public static float MusicVolume => Game.Profile.Audio.MusicVolume;
+    public static float SfxVolume => Game.Profile.Audio.SfxVolume;
+    public static float UiVolume => Game.Profile.Audio.UIVolume;
     public static float UpdateCooldown => m_UpdateCooldown;
     public static int RecentAudioCount => m_RecentAudioCount;
     public static int IdleRequestCount => m_OperationPools.Count;
@@ -103,7 +98,7 @@ public static class Audio
         m_UpdateCooldown = 1f;
         m_OperationPools = new Stack<AudioPlayOperation>(1000);
         ReportedMixerFailures.Clear();
-        Settings = AudioSettings.Default;
+        Game.Profile.Audio = AudioSettings.Default;
     }
 
     /// <summary>After the first scene: make the holder and its pre-made sources.</summary>
@@ -389,14 +384,14 @@ public static class Audio
     {
         switch (type)
         {
-            case AudioType.Master: Settings.MasterVolume = decibels; break;
-            case AudioType.Music: Settings.MusicVolume = decibels; break;
-            case AudioType.Sfx: Settings.SfxVolume = decibels; break;
-            case AudioType.UI: Settings.UIVolume = decibels; break;
+            case AudioType.Master: Game.Profile.Audio.MasterVolume = decibels; break;
+            case AudioType.Music: Game.Profile.Audio.MusicVolume = decibels; break;
+            case AudioType.Sfx: Game.Profile.Audio.SfxVolume = decibels; break;
+            case AudioType.UI: Game.Profile.Audio.UIVolume = decibels; break;
         }
         var p = ParameterOf(type);
         if (p != null) SetMixer(p, decibels);
-        try { StoreSettings?.Invoke(Settings); }
+        try { Game.Saves.StoreAudioSettings?.Invoke(Game.Profile.Audio); }
         catch (Exception e) { Log.Exception(e, "AUDIO"); }
     }
 
@@ -410,14 +405,14 @@ public static class Audio
     /// <summary>Pushes all four stored levels; true only when the mixer took every one.</summary>
     public static bool ApplyMixerVolumes()
     {
-        bool ok = SetMixer("UI", Settings.UIVolume);
-        ok &= SetMixer("Master", Settings.MasterVolume);
-        ok &= SetMixer("Music", Settings.MusicVolume);
-        ok &= SetMixer("Sfx", Settings.SfxVolume);
+        bool ok = SetMixer("UI", Game.Profile.Audio.UIVolume);
+        ok &= SetMixer("Master", Game.Profile.Audio.MasterVolume);
+        ok &= SetMixer("Music", Game.Profile.Audio.MusicVolume);
+        ok &= SetMixer("Sfx", Game.Profile.Audio.SfxVolume);
         return ok;
     }
 
-    public static void Apply(AudioSettings record) => Settings = record ?? AudioSettings.Default;
+    public static void Apply(AudioSettings record) => Game.Profile.Audio = record ?? AudioSettings.Default;
 
     // ---- buttons ----
 

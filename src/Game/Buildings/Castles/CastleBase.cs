@@ -1,5 +1,6 @@
 namespace Velmora.Game.Buildings.Castles;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -200,7 +201,7 @@ public abstract class CastleBase : Building
     public static void CheckAchievement_CrossEyed(bool hitEnemy, bool isMultiplayerEnemy, IBattlePresentation? presentation = null)
     {
         if (hitEnemy || isMultiplayerEnemy) return;
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (stats == null) return;
         int before = stats.MissedBaseAttackShots;
         stats.MissedBaseAttackShots = Math.Min(GameStatistics.MaxMissedBaseAttackShots, before + 1);
@@ -220,7 +221,7 @@ public abstract class CastleBase : Building
     public const double GodLikeDamage = 9999999;
 
     /// <summary>The developer cheat "GodLike" (it acts only for the player's side).</summary>
-    public static bool GodLike => CheatsManager.Cheats?.GodLike ?? false;
+    public static bool GodLike => Game.DevConsole.Cheats?.GodLike ?? false;
 
     /// <summary>A base fought as a troop in ranked battles.</summary>
     public static bool IsBaseTarget(Entity e) => e != null && e.GetType().Name == "PlayerBaseTarget";

@@ -31,7 +31,6 @@ public sealed class Cauldron : YearStartBuilding
         return (int)Math.Clamp(sum, 0, int.MaxValue);
     }
 
-
     public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, TowerHits.Signed((Scriptable?.PoisonStacksPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.CAULDRON_POISON_ADDITIONAL_STACKS : 0)));
 }

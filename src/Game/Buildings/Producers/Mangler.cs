@@ -125,6 +125,5 @@ public sealed class Mangler : YearStartBuilding
         return raised;
     }
 
-
     public override string PreProcessDescription(CardSO card, string description) => Fill(card, description, TowerHits.Signed(GainPerTroop));
 }

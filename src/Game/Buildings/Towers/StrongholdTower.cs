@@ -16,12 +16,12 @@ public class StrongholdTower : VolleyTower
 {
     public const string STRONGHOLD_ATTACK_SFX = "StrongholdTower_Attack";
     /// <summary>When any stronghold tower last played its attack sound (unscaled seconds).</summary>
-    public static float LastSfxTime;
+    private static float s_LastSfxTime;
 
     public new StrongholdTowerSO? Scriptable => _config as StrongholdTowerSO;
     protected virtual int SlotCount => CardLevel;
 
-    public static void InitializeOnLoad() => LastSfxTime = 0;
+    public static void InitializeOnLoad() => s_LastSfxTime = 0;
 
     public override void Wave_Begin()
     {
@@ -61,9 +61,9 @@ public class StrongholdTower : VolleyTower
     public static bool PlaySharedSound(float cooldown)
     {
         float now = Time.UnscaledTime;
-        if (!(now > LastSfxTime + cooldown)) return false;
+        if (!(now > s_LastSfxTime + cooldown)) return false;
         BuildingFeedback.Sfx(STRONGHOLD_ATTACK_SFX, AudioPriority.TROOP_ATTACK, false);
-        LastSfxTime = now;
+        s_LastSfxTime = now;
         return true;
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Kingdom;
@@ -46,7 +47,7 @@ public class Randomfy : SpellSO
     public static List<CardSO> Candidates(KingdomArea area, Func<CardSO, bool> test)
     {
         var list = new List<CardSO>();
-        var kings = KingManager.Kings;
+        var kings = Game.Profile.Kings;
         if (kings?.GroupArray == null) return list;
         string? current = area.Placed?.ItemNameTerm;
         foreach (var k in kings.GroupArray)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Kings;
@@ -14,7 +15,7 @@ public static class SpellDecks
     /// <summary>The entries of the king's deck (first king of that owner) that spawn on the deck and pass the test.</summary>
     public static List<DeckEntry> Eligible(CardOwnership owner, Func<DeckEntry, bool> test)
     {
-        var deck = KingManager.Kings?.GetEntry(owner)?.King?.KingDeck;
+        var deck = Game.Profile.Kings?.GetEntry(owner)?.King?.KingDeck;
         var list = new List<DeckEntry>();
         if (deck?.GroupArray == null) return list;
         foreach (var e in deck.GroupArray)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -128,7 +129,7 @@ public abstract class SpellSO : CardSO
         if (!string.IsNullOrEmpty(PlaceEffect)) CardTemplates.Of(plot).SpawnEffect(PlaceEffect, plot);
         var data = plot.Run.Data;
         if (data != null) data.SpellsUsed++;
-        if (GameplayManager.Statistics != null) GameplayManager.Statistics.SpellCardsUsed++;
+        if (Game.Profile.Statistics != null) Game.Profile.Statistics.SpellCardsUsed++;
         GameplayManager.Save();
         var policy = plot.Side.Policies;
         if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)

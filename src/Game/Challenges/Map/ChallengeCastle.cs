@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges.Map;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -52,7 +53,7 @@ public sealed class ChallengeCastle : GButton
     }
 
     public static bool IsTodaysDailyQuestCompleted()
-        => ChallengeManager.GlobalSettings?.CompletedDailyChallengeDaysUtc?.Contains(ChallengeManager.UtcNow().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)) ?? false;
+        => Game.Profile.ChallengeGlobals?.CompletedDailyChallengeDaysUtc?.Contains(ChallengeManager.UtcNow().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)) ?? false;
 
     public void StartCastle()
     {
@@ -79,7 +80,7 @@ public sealed class ChallengeCastle : GButton
         {
             if (ForceShowWithoutChallenge)
             {
-                bool seen = ChallengeManager.GlobalSettings?.WasDailyChallengeUnlockedLastMapCheck ?? false;
+                bool seen = Game.Profile.ChallengeGlobals?.WasDailyChallengeUnlockedLastMapCheck ?? false;
                 GameObject.SetActive(seen);
                 if (seen && CloudObject != null) CloudObject.GameObject.SetActive(false);
                 return;

@@ -245,7 +245,7 @@ public sealed class ChallengeMap : Component
     /// <summary>The castle of the challenge played last, else the default one (which then counts as played last).</summary>
     public ChallengeCastle GetLastPlayedChallenge()
     {
-        var record = ChallengeManager.ChallengeSettings.Values.FirstOrDefault(r => r != null && r.LastPlayed);
+        var record = Game.Profile.Challenges.Values.FirstOrDefault(r => r != null && r.LastPlayed);
         if (record != null)
         {
             var found = Castles.FirstOrDefault(c => c.Challenge != null && string.Equals(c.Challenge.NameTerm, record.NameTerm, StringComparison.Ordinal));
@@ -307,7 +307,7 @@ public sealed class ChallengeMap : Component
     /// <summary>One frame of the view's movement: pointer drag, wheel, pinch, gamepad and keys; then the clamp.</summary>
     public void UpdateMovement()
     {
-        if (GameConsole.OnScreen || GameConsoleMobile.OnScreen || FocusingOnFarCamera) return;
+        if (GameConsole.OnScreen || Game.DevConsole.MobileOnScreen || FocusingOnFarCamera) return;
         float scaleFactor = Math.Max(0.01f, Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
         var touches = Input.Touches;
         if (touches.Count >= 2)

@@ -64,7 +64,7 @@ public static class ChallengeMapScene
         map.HandOver = Game.HandOver;
         map.Viewport = viewport;
         map.World = world;
-        var kings = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         var cloud = Art(CloudSprite);
 
         foreach (var owner in Regions) BuildRegion(world, owner, kings?.GetEntry(owner)?.King);

@@ -79,7 +79,7 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
     public void ShowQuestCompletionUIs()
     {
         if (Wave.Options?.DisableDailyQuest ?? false) return;
-        var global = ChallengeManager.GlobalSettings;
+        var global = Game.Profile.ChallengeGlobals;
         if (global == null || global.WasDailyChallengeUnlockedLastMapCheck || !ChallengeManager.IsDailyQuestAccessible()) return;
         ShowNavigationBar(false);
         Completion?.Show(1.4f);
@@ -107,11 +107,11 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
 
     public void Localize()
     {
-        if (DifficultyLabel != null) DifficultyLabel.Text = MenuKit.T("UI_ChallengeDifficulty") + ": " + ChallengeUI_Difficulty.LevelName(ChallengeManager.GlobalSettings.SelectedDifficulty);
+        if (DifficultyLabel != null) DifficultyLabel.Text = MenuKit.T("UI_ChallengeDifficulty") + ": " + ChallengeUI_Difficulty.LevelName(Game.Profile.ChallengeGlobals.SelectedDifficulty);
         if (BackButton != null) MenuKit.LabelOf(BackButton)!.Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
         if (ChangeViewButton != null) MenuKit.LabelOf(ChangeViewButton)!.Text = MenuKit.T("UI_ChangeView");
         if (ChallengeCounter != null)
-            ChallengeCounter.Text = MenuKit.T("UI_ChallengeLevelsWon") + " " + CounterText(ChallengeManager.ChallengeSettings?.GetCompletedChallengesCount(false) ?? 0);
+            ChallengeCounter.Text = MenuKit.T("UI_ChallengeLevelsWon") + " " + CounterText(Game.Profile.Challenges?.GetCompletedChallengesCount(false) ?? 0);
         if (DailyCounterText != null) DailyCounterText.Text = MenuKit.T("UI_DailyChallengesWon") + " " + CounterText(ChallengeManager.GetCompletedDailyChallengesCount());
         if (DailyCounterObject != null) DailyCounterObject.SetActive(ChallengeManager.IsDailyQuestAccessible());
     }

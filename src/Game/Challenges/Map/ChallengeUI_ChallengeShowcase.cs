@@ -98,7 +98,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
     public void Show(ChallengeSO challenge)
     {
         base.Show();
-        EnableChaosVignette(ChallengeManager.GlobalSettings?.SelectedDifficulty == ChallengeDifficulty.Hardcore);
+        EnableChaosVignette(Game.Profile.ChallengeGlobals?.SelectedDifficulty == ChallengeDifficulty.Hardcore);
         Setup(challenge);
         Controller?.CoverMap(true);
         if (PlayBtn != null) Game.SelectedObject = PlayBtn.GameObject;
@@ -106,7 +106,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
 
     public void Setup(ChallengeSO challenge)
     {
-        var king = KingManager.Kings?.GetEntry(challenge.Owner)?.King;
+        var king = Game.Profile.Kings?.GetEntry(challenge.Owner)?.King;
         if (ChallengePreview != null) { ChallengePreview.Sprite = challenge.Sprite ?? king?.Face; ChallengePreview.Color = king?.ChallengePreviewColor.A > 0 ? king.ChallengePreviewColor : Color.White; }
         var tooltip = king?.TooltipColor ?? new Color(0.3f, 0.3f, 0.4f, 1f);
         if (Background != null)
@@ -127,7 +127,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         if (ChallengeDescriptionText != null) ChallengeDescriptionText.Text = challenge.LocalizedDescription;
         if (ConditionsTitleText != null) { ConditionsTitleText.Text = MenuKit.T("UI_ChallengeConditions"); ConditionsTitleText.Color = highlight; }
         if (ConditionsDescriptionText != null) ConditionsDescriptionText.Text = challenge.LocalizedConditions;
-        if (ChaosStateText != null) ChaosStateText.Text = MenuKit.T("UI_ChallengeDifficulty") + ": " + ChallengeUI_Difficulty.LevelName(ChallengeManager.GlobalSettings.SelectedDifficulty);
+        if (ChaosStateText != null) ChaosStateText.Text = MenuKit.T("UI_ChallengeDifficulty") + ": " + ChallengeUI_Difficulty.LevelName(Game.Profile.ChallengeGlobals.SelectedDifficulty);
         if (KingFacesHolder != null)
         {
             foreach (var child in KingFacesHolder.Children.ToList()) Destroy(child.GameObject);
@@ -176,7 +176,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         ReplaceQuestionPanel?.SetActive(false);
     }
 
-    public void PlayBtn_Click() => PlayOrAsk(ChallengeManager.GlobalSettings?.SelectedDifficulty ?? ChallengeDifficulty.Normal);
+    public void PlayBtn_Click() => PlayOrAsk(Game.Profile.ChallengeGlobals?.SelectedDifficulty ?? ChallengeDifficulty.Normal);
 
     /// <summary>Starts the challenge, or first asks when it would replace a kept run (No is focused: nothing is lost by Enter).</summary>
     public void PlayOrAsk(ChallengeDifficulty difficulty)

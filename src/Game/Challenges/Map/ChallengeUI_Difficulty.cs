@@ -43,11 +43,11 @@ public sealed class ChallengeUI_Difficulty : ChallengePanel
             if (b == null) continue;
             var l = MenuKit.LabelOf(b)!;
             l.Text = LevelName(level);
-            l.Color = ChallengeManager.GlobalSettings.SelectedDifficulty == level ? MenuKit.Gold : MenuKit.Ink;
+            l.Color = Game.Profile.ChallengeGlobals.SelectedDifficulty == level ? MenuKit.Gold : MenuKit.Ink;
         }
         if (CloseBtn != null) MenuKit.LabelOf(CloseBtn)!.Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
         Controller?.CoverMap(true);
-        var selected = ChallengeManager.GlobalSettings.SelectedDifficulty switch { ChallengeDifficulty.Easy => KnightDifficulty, ChallengeDifficulty.Hardcore => ChaosDifficulty, _ => KingDifficulty };
+        var selected = Game.Profile.ChallengeGlobals.SelectedDifficulty switch { ChallengeDifficulty.Easy => KnightDifficulty, ChallengeDifficulty.Hardcore => ChaosDifficulty, _ => KingDifficulty };
         if (selected != null) Game.SelectedObject = selected.GameObject;
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges.Map;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
@@ -53,7 +54,7 @@ public sealed class ChallengeUI_ItemDescriptionHover : Component, IPointerEnterH
         if (Card != null) { owner = Card.Owner; title = Card.ItemName; description = Card.GetDescription(); }
         else if (ShownDecree != null) { owner = ShownDecree.Owner; title = ShownDecree.ItemName; description = ShownDecree.GetDescription(); }
         else return;
-        var king = KingManager.Kings?.GetEntry(owner)?.King;
+        var king = Game.Profile.Kings?.GetEntry(owner)?.King;
         var header = owner == CardOwnership.All_Kings ? UniversalHeaderColor : owner == CardOwnership.JackOfRainbow ? Color.White : king?.TooltipColor ?? Color.White;
         popup.Setup(RectTransform, title, description, header, owner == CardOwnership.JackOfRainbow);
         popup.Show();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges.Map;
 
+using Velmora.Game.App;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -32,7 +33,7 @@ public sealed class ChallengeUI_QuestCompletionScreen : ChallengePanel
         base.Show();
         m_ShownFrame = Time.FrameCount;
         Audio.UI("SFX_GameSetup").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        ChallengeManager.GlobalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+        Game.Profile.ChallengeGlobals.WasDailyChallengeUnlockedLastMapCheck = true;
         ChallengeManager.Save();
         if (ContinueText != null) ContinueText.Text = MenuKit.T("PressToContinue");
         if (TitleText != null) TitleText.Text = MenuKit.T("QuestMode_Beat_Title");

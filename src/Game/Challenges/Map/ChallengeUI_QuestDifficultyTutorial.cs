@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges.Map;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -43,10 +44,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     public string StartSFX = "UI_CardSelectedReward";
     private bool m_AnimateDifficulty;
 
-    /// <summary>Tests and the console force the lesson; the cheat record's flag by default.</summary>
-    public static Func<bool> ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
-
-    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
+    public static void ResetStaticState() => Game.DevConsole.ForceChallengeTutorial = () => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     public bool IsRunning => GameObject.ActiveSelf;
     public bool Pulsing => m_AnimateDifficulty;
@@ -67,7 +65,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 
     public void TryShow()
     {
-        if (!ShouldShow(ChallengeManager.GlobalSettings, ForceTutorial())) return;
+        if (!ShouldShow(Game.Profile.ChallengeGlobals, Game.DevConsole.ForceChallengeTutorial())) return;
         if (DialogPopup != null) DialogPopup.GameObject.SetActive(false);
         GameObject.SetActive(true);
         ChallengeScreen?.EnableInteraction(false);
@@ -142,7 +140,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     public void Complete()
     {
         EnableIndicators(false);
-        var global = ChallengeManager.GlobalSettings;
+        var global = Game.Profile.ChallengeGlobals;
         if (global != null && global.HasLostChallenge && !global.HasCompletedQuestDifficultyTutorial)
         {
             global.HasCompletedQuestDifficultyTutorial = true;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
@@ -19,7 +20,7 @@ public abstract class BanCardsCommand : UnitCommand
     {
         var banned = RunData!.BannedCards ??= new List<string>();
         var names = new List<string>();
-        foreach (var entry in KingManager.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var entry in Game.Profile.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
             var king = entry?.King;
             if (king == null || king.Owner is CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.Joker) continue;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.Console;
@@ -24,9 +25,9 @@ public sealed class Command_AddRankPoints : MultiplayerLocalCommand
             return true;
         }
         if (!TryInt(arg, out int amount)) { OutputUsage(console, GetName(), Bullet("Example", "AddRankPoints 3"), Bullet("Example", "AddRankPoints -2")); return true; }
-        var profile = MultiplayerManager.PlayerProfileCache;
+        var profile = Game.Ranked.PlayerProfileCache;
         if (profile == null) { OutputWarning(console, Bullet("Requirement", "Cached multiplayer profile and rank points"), Bullet("Result", "Rank points were not updated")); return true; }
-        if (!MultiplayerManager.HasCachedTiers) { OutputWarning(console, Bullet("Requirement", "Cached multiplayer tiers"), Bullet("Result", "Rank points were not updated")); return true; }
+        if (!Game.Ranked.HasCachedTiers) { OutputWarning(console, Bullet("Requirement", "Cached multiplayer tiers"), Bullet("Result", "Rank points were not updated")); return true; }
         int previous = profile.RankPoints;
         MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = previous;
         int next = (int)Math.Max(0, (long)previous + amount);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Ranked;
 
@@ -15,7 +16,7 @@ public sealed class Command_ClearMultiplayerData : MultiplayerCommandBase
         var old = GetSettings();
         bool none = string.IsNullOrWhiteSpace(old.Username) && string.IsNullOrWhiteSpace(old.BackupCode) && string.IsNullOrWhiteSpace(old.AuthToken);
         var fresh = MultiplayerSettings.Default;
-        MultiplayerManager.Settings = fresh;
+        Game.Profile.Ranked = fresh;
         MultiplayerManager.ClearProfileCache();
         PersistSettings(fresh);
         Write(console, MultiplayerCommandFormatter.FormatSuccess(Title, new[]

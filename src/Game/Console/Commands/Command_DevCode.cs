@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Challenges;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence;
@@ -16,10 +17,10 @@ public sealed class Command_DevCode : ExactDebugCommand
         KingManager.MaxOutAllKings();
         DifficultySO.Instance?.UnlockAllDifficulties(true);
         ChallengeManager.UnlockAllChallenges();
-        if (GameplayManager.Statistics != null)
+        if (Game.Profile.Statistics != null)
         {
-            GameplayManager.Statistics.ChallengesUnlocked = true;
-            GameplayManager.Statistics.MultiplayerUnlocked = true;
+            Game.Profile.Statistics.ChallengesUnlocked = true;
+            Game.Profile.Statistics.MultiplayerUnlocked = true;
         }
         GameplayManager.SaveInternal();
         SaveSystem.Save();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Console;
 using Velmora.Game.UI.Run;
@@ -12,8 +13,8 @@ public sealed class Command_DisableUI : ExactDebugCommand
 
     protected override void Act(GameConsole? console)
     {
-        CheatsManager.Cheats ??= EnabledCheats.Default;
-        CheatsManager.Cheats.DisableUI = true;
+        Game.DevConsole.Cheats ??= EnabledCheats.Default;
+        Game.DevConsole.Cheats.DisableUI = true;
         var ui = GameplayUI.Of(ConsoleRun);
         ui?.Panel<GameplayUI_BattleBar>()?.Hide();
         ui?.Panel<GameplayUI_PlacingView>()?.Hide();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 
 /// <summary>"EnablePerks": the king selection's perk buttons act although the run tuning sells no perks.</summary>
@@ -9,8 +10,8 @@ public sealed class Command_EnablePerks : CheatCommand
 
     protected override void Act(GameConsole? console)
     {
-        CheatsManager.Cheats ??= EnabledCheats.Default;
-        CheatsManager.Cheats.PerksEnabled = true;
+        Game.DevConsole.Cheats ??= EnabledCheats.Default;
+        Game.DevConsole.Cheats.PerksEnabled = true;
         InvalidateMultiplayerRun();
         OutputSuccess(console, Bullet("Perks", "Enabled"));
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Game.Console;
 
@@ -31,12 +32,12 @@ public sealed class Command_ExecBuffer : Command
             Answer(console, false, "Command not executed: the maximum is 999. The buffer is unchanged.");
         else if (n < 1)
         {
-            GameConsole.ExecutionBuffer = 1;
+            Game.DevConsole.ExecutionBuffer = 1;
             Answer(console, true, "Buffer cleared. Commands will execute once.");
         }
         else
         {
-            GameConsole.ExecutionBuffer = n;
+            Game.DevConsole.ExecutionBuffer = n;
             Answer(console, true, string.Format(CultureInfo.CurrentCulture, "The next command will execute {0} time(s), then the buffer resets to 1.", n));
         }
         return true;
@@ -44,7 +45,7 @@ public sealed class Command_ExecBuffer : Command
 
     private void Answer(GameConsole? console, bool success, string text)
     {
-        var lines = new[] { Bullet("Result", text), Bullet("Buffer", GameConsole.ExecutionBuffer) };
+        var lines = new[] { Bullet("Result", text), Bullet("Buffer", Game.DevConsole.ExecutionBuffer) };
         if (success) OutputSuccess(console, lines); else OutputWarning(console, lines);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 
 /// <summary>"InfinityLives": every change of the lives refills them; they are full at once.</summary>
@@ -10,8 +11,8 @@ public class Command_InfinityLives : CheatCommand
 
     protected override void Act(GameConsole? console)
     {
-        CheatsManager.Cheats ??= EnabledCheats.Default;
-        CheatsManager.Cheats.InfinityLifes = true;
+        Game.DevConsole.Cheats ??= EnabledCheats.Default;
+        Game.DevConsole.Cheats.InfinityLifes = true;
         var lives = ConsoleRun!.PlayerLife;
         lives?.SetLife(lives.MaxHealthPoints, false, false);
         InvalidateMultiplayerRun();

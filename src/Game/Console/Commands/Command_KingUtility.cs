@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
@@ -31,7 +32,7 @@ public static class Command_KingUtility
     public static bool TryFindMenuKing(string? kingName, [NotNullWhen(true)] out KingSO? king)
     {
         var key = NormalizeName(kingName);
-        king = (KingManager.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Select(e => e?.King).FirstOrDefault(k => k != null && NormalizeName(k.Name) == key);
+        king = (Game.Profile.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Select(e => e?.King).FirstOrDefault(k => k != null && NormalizeName(k.Name) == key);
         return king != null;
     }
 }

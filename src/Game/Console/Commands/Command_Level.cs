@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence.Kings;
 
@@ -20,7 +21,7 @@ public sealed class Command_Level : ProgressionCommand
         }
         if (!Command_KingUtility.TryFindMenuKing(parts[1], out var king)) { OutputNotFound(console, "King", parts[1], null); return true; }
         // A king with no progression record (one that only fights) has no level to set.
-        if (KingManager.KingRecords == null || !KingManager.KingRecords.ContainsKey(king.Owner))
+        if (Game.Profile.KingRecords == null || !Game.Profile.KingRecords.ContainsKey(king.Owner))
         {
             OutputWarning(console, Bullet("King", king.KingName), Bullet("Result", "This king has no progression record"));
             return true;

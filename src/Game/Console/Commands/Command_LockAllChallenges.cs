@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Challenges;
 using Velmora.Game.Console;
 
@@ -21,7 +22,7 @@ public sealed class Command_LockAllChallenges : ProgressionCommand
             changed.Add(c);
         }
         foreach (var c in changed) Refresh(c);
-        ChallengeManager.GlobalSettings.WasDailyChallengeUnlockedLastMapCheck = false;
+        Game.Profile.ChallengeGlobals.WasDailyChallengeUnlockedLastMapCheck = false;
         ChallengeManager.Save();
         CloseAndReload(console);
         return true;

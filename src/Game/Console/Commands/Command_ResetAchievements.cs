@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.UI.Menus;
 
@@ -11,7 +12,7 @@ public sealed class Command_ResetAchievements : ProgressionCommand
     {
         if (input == null || !string.Equals(input.ToUpperInvariant(), "RESETACHIEVEMENTS", StringComparison.Ordinal)) return false;
         // The local record only: a games service keeps what it was told.
-        AchievementsManager.AchievementSettings = AchievementSettingsDictionary.Default;
+        Game.Profile.Achievements = AchievementSettingsDictionary.Default;
         AchievementsManager.Save();
         OutputSuccess(console, Bullet("Achievements", "Reset"));
         CloseAndReload(console);

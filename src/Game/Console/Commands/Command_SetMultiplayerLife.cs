@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Game.Console;
 using Velmora.Game.Ranked;
@@ -30,12 +31,12 @@ public sealed class Command_SetMultiplayerLife : MultiplayerLocalCommand
         var kings = d.Kings ?? Array.Empty<KingAffection>();
         var king = kings.FirstOrDefault(k => k?.Scriptable != null && Command_KingUtility.GetDisplayName(k) == key);
         if (king == null) { OutputNotFound(console, "King", name, kings.Where(k => k != null).Select(Command_KingUtility.GetDisplayName)); return true; }
-        var record = MultiplayerManager.Session?.GetDataByPlayerKing(king.Owner);
+        var record = Game.Ranked.Session?.GetDataByPlayerKing(king.Owner);
         if (record == null) { OutputNotFound(console, "Multiplayer enemy", name, null); return true; }
         int before = record.CurrentHP;
         record.CurrentHP = lives;
         // The faces, the ranked wars and the death screen hear of it as of any other change of an opponent's lives.
-        if (before != lives) MultiplayerManager.Session?.RaiseOpponentLivesChanged(record.PlayerId);
+        if (before != lives) Game.Ranked.Session?.RaiseOpponentLivesChanged(record.PlayerId);
         InvalidateMultiplayerRun();
         OutputSuccess(console, Bullet("King", Command_KingUtility.GetDisplayName(king)), Bullet("Previous Life", before), Bullet("Life", lives), Bullet("Result", "Updated"));
         return true;

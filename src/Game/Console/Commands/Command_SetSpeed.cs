@@ -20,12 +20,12 @@ public sealed class Command_SetSpeed : TuningCommand
         if (!InRun) { OutputGameplayOnly(console, GetName()); return true; }
         if (TryParseSpeed(arg, out float speed) && speed >= 0 && speed <= MaxSpeed)
         {
-            GameApp.OverrideSpeed = speed;
+            GameApp.DevConsole.OverrideSpeed = speed;
             InvalidateMultiplayerRun();
             OutputSuccess(console, Bullet("Speed", speed.ToString(CultureInfo.InvariantCulture)), Bullet("Result", "Updated"));
             return true;
         }
-        GameApp.OverrideSpeed = null;
+        GameApp.DevConsole.OverrideSpeed = null;
         OutputWarning(console, Bullet("Speed", arg), Bullet("Result", "Invalid value, override reset"));
         return true;
     }

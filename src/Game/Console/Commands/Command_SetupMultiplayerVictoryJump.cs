@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Ranked;
 
@@ -13,7 +14,7 @@ public sealed class Command_SetupMultiplayerVictoryJump : MultiplayerLocalComman
         if (!IsExactly(input, "SetupMultiplayerVictoryJump")) return false;
         if (!InRun) { OutputGameplayOnly(console, GetName()); return true; }
         if (!RunData.IsMultiplayer) { OutputWarning(console, Bullet("Availability", "Multiplayer gameplay only"), Bullet("Result", "Multiplayer lives were not updated")); return true; }
-        var runs = MultiplayerManager.Session?.Data;
+        var runs = Game.Ranked.Session?.Data;
         if (runs == null || runs.Length == 0) { OutputWarning(console, Bullet("Result", "No multiplayer runs found")); return true; }
         int i = 0;
         foreach (var run in runs)

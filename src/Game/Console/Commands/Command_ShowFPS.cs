@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence.Debug;
 
@@ -17,7 +18,7 @@ public sealed class Command_ShowFPS : DebugCommand
             return true;
         }
         DebugManager.ShowFPS(string.Equals(arg, "True", StringComparison.OrdinalIgnoreCase));
-        OutputSuccess(console, Bullet("Show FPS", DebugManager.Settings?.ShowFPS == true));
+        OutputSuccess(console, Bullet("Show FPS", Game.Profile.Debug?.ShowFPS == true));
         return true;
     }
 }

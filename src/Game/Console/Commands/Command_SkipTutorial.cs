@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
@@ -15,8 +16,8 @@ public sealed class Command_SkipTutorial : Command
     {
         if (!string.Equals(input?.Trim(), "SkipTutorial", StringComparison.Ordinal)) return false;
         if (InRunScene) { OutputMenuOnly(console, GetName()); return true; }
-        GameplayUI_Tutorial.Settings ??= TutorialSettings.Default;
-        GameplayUI_Tutorial.Settings.HasPlayed = true;
+        Game.Profile.Tutorial ??= TutorialSettings.Default;
+        Game.Profile.Tutorial.HasPlayed = true;
         GameplayUI_Tutorial.Save();
         SaveSystem.Save();
         OutputSuccess(console, Bullet("Tutorial", "Skipped"));

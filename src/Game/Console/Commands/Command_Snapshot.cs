@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
@@ -14,7 +15,7 @@ public sealed class Command_Snapshot : SaveCommand
     {
         if (!IsExactly(input, Keyword)) return false;
         if (!InRun) { OutputGameplayOnly(console, GetName()); return true; }
-        var record = GameplayManager.Gameplay ??= GameplayStatistics.Default;
+        var record = Game.Profile.LastGameplay ??= GameplayStatistics.Default;
         record.Snapshot = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(ConsoleRun!));
         GameplayManager.Save();
         SaveSystem.Save();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence;
@@ -12,7 +13,7 @@ public abstract class MultiplayerCommandBase : Command
 
     public override GameConsoleCommandCategory GetCategory() => GameConsoleCommandCategory.Multiplayer;
 
-    public static MultiplayerSettings GetSettings() => MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+    public static MultiplayerSettings GetSettings() => Game.Profile.Ranked ??= MultiplayerSettings.Default;
 
     public static string NormalizeInput(string input) => string.IsNullOrWhiteSpace(input) ? "" : input.Trim();
 

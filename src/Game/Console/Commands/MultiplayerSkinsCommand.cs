@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Ranked;
 
@@ -10,7 +11,7 @@ public abstract class MultiplayerSkinsCommand : MultiplayerLocalCommand
     public override bool Execute(string input, GameConsole? console)
     {
         if (!string.Equals(input, Keyword, StringComparison.OrdinalIgnoreCase)) return false;
-        MultiplayerManager.MultiplayerSkinsUnlockedOverride = Unlocked;
+        Game.Ranked.MultiplayerSkinsUnlockedOverride = Unlocked;
         OutputSuccess(console, Bullet("Multiplayer Skins", Unlocked ? "All unlocked" : "All non-initial locked"));
         console?.SaveExit();
         Command_ReloadSceneUtility.ReloadCurrentScene();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Core.Effects;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
@@ -37,7 +38,7 @@ public sealed class MainMenuGradientController : Component
     {
         float value = Limit;
         if (orientation != ScreenOrientation.LandscapeRight)
-            value += SafeArea.SafeAreaSource().X / MathF.Max(1f, Screen.Width);
+            value += Game.Services.SafeArea().X / MathF.Max(1f, Screen.Width);
         NewLimit = value;
         GradientMaterial?.SetFloat("_GradientLimit", value);
     }

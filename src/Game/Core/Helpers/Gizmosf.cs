@@ -1,5 +1,6 @@
 namespace Velmora.Game.Core.Helpers;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -17,16 +18,13 @@ public static class Gizmosf
 
     private static readonly List<Mark> s_Marks = new(64);
 
-    /// <summary>Whether calls are kept (the debug view sets it while it shows).</summary>
-    public static bool Enabled;
-
     public static IReadOnlyList<Mark> Pending => s_Marks;
 
-    public static void ResetStaticState() { Enabled = false; s_Marks.Clear(); }
+    public static void ResetStaticState() { Game.DevConsole.Gizmos = false; s_Marks.Clear(); }
 
     public static void DrawCircle(Vector3 position, Vector3 normal, float radius, Color fill, Color stroke)
     {
-        if (Enabled && radius > 0 && float.IsFinite(radius)) s_Marks.Add(new Mark(Shape.Circle, Flat(position), default, radius, fill, stroke));
+        if (Game.DevConsole.Gizmos && radius > 0 && float.IsFinite(radius)) s_Marks.Add(new Mark(Shape.Circle, Flat(position), default, radius, fill, stroke));
     }
 
     public static void DrawRectangle(Vector3 position, Vector2 size, Color fill, Color stroke) => DrawRectangle(position, size, fill, stroke, Matrix4x4.Identity);
@@ -34,7 +32,7 @@ public static class Gizmosf
     /// <summary>A rectangle centred on the position, both placed by the matrix (its translation and scale).</summary>
     public static void DrawRectangle(Vector3 position, Vector2 size, Color fill, Color stroke, Matrix4x4 matrix)
     {
-        if (!Enabled) return;
+        if (!Game.DevConsole.Gizmos) return;
         var centre = Vector3.Transform(position, matrix);
         var scaled = new Vector2(size.X * new Vector3(matrix.M11, matrix.M12, matrix.M13).Length(), size.Y * new Vector3(matrix.M21, matrix.M22, matrix.M23).Length());
         s_Marks.Add(new Mark(Shape.Rectangle, Flat(centre), scaled, 0, fill, stroke));
@@ -45,7 +43,7 @@ public static class Gizmosf
 
     public static void DrawLine(Vector3 start, Vector3 end, Color color, float thickness)
     {
-        if (Enabled) s_Marks.Add(new Mark(Shape.Line, Flat(start), Flat(end), Math.Max(thickness, 0.01f), color, color));
+        if (Game.DevConsole.Gizmos) s_Marks.Add(new Mark(Shape.Line, Flat(start), Flat(end), Math.Max(thickness, 0.01f), color, color));
     }
 
     /// <summary>Hands the frame's shapes to the render list and forgets them.</summary>

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Battle;
 
+using Velmora.Game.App;
 using System.Diagnostics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
@@ -23,12 +24,6 @@ public sealed class BattleDriver : Component
     public long MovementTicks, UpdateTicks, ProjectileTicks, PhysicsTicks;
     /// <summary>Managed bytes allocated by each pass since the battle began, while passes are timed.</summary>
     public long MovementBytes, UpdateBytes, LateBytes;
-
-    /// <summary>The last frame's whole step, in stopwatch ticks (the frames bench reads it).</summary>
-    public static long LastStepTicks;
-
-    /// <summary>When set, the physics sync is timed on its own at the start of the frame (benchmarks).</summary>
-    public static bool TimePasses;
 
     /// <summary>The run whose battle this drives: set by the scene that makes the driver, before it wakes.</summary>
     public RunSession? Run { get; set; }
@@ -69,28 +64,28 @@ public sealed class BattleDriver : Component
     {
         using var streams = BattleStreams.Use(Run);
         Manager.Subscribe(Run!.Data);
-        long a0 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long a0 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         long t0 = Stopwatch.GetTimestamp();
         Troops.Tick();
         long t1 = Stopwatch.GetTimestamp();
-        long a1 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
-        if (TimePasses && Run.Data != null && Run.Data.CombatOn) Physics2D.RequestPhysicsUpdate(false);
+        long a1 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        if (Game.Bench.TimePasses && Run.Data != null && Run.Data.CombatOn) Physics2D.RequestPhysicsUpdate(false);
         long t2 = Stopwatch.GetTimestamp();
         Manager.UpdatePass();
         long t3 = Stopwatch.GetTimestamp();
-        long a3 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long a3 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         ProjectileRenderer.Tick(Run);
         Exploders.Tick();
         Traps.Tick();
         BattlePoints.Tick();
         m_Dying.Tick();
         long t4 = Stopwatch.GetTimestamp();
-        long a4 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long a4 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         MovementBytes += a1 - a0; UpdateBytes += a3 - a1; LateBytes += a4 - a3;
         MovementTicks = t1 - t0;
         PhysicsTicks = t2 - t1;
         UpdateTicks = t3 - t2;
         ProjectileTicks = t4 - t3;
-        LastStepTicks = t4 - t0;
+        Game.Bench.LastStepTicks = t4 - t0;
     }
 }

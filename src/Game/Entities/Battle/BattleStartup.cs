@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Battle;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
 using Velmora.Engine.Physics;
@@ -38,19 +39,11 @@ public static class BattleStartup
         GetNearestHelper_Random.ResetStaticState();
         ExplosionChecker.Initialize();
         PiercingCollisionChecker.ResetStaticState();
-        TroopSystem.ResetStaticState();
         ProjectileRenderer.ResetStaticState();
         Troop.ResetTroopStaticState();
-        BattleDriver.TimePasses = false;
-        GetNearestHelper_Search.TimeSearches = false;
-        GetNearestHelper_Search.SearchTicks = 0;
-        GetNearestHelper_Search.Searches = 0;
+        Game.Bench.ResetBattle();
         TargetSnapshot.Clear();
         HealthIndex.Clear();
-        TargetSnapshot.Rebuilds = 0;
-        TargetSnapshot.GridSearches = 0;
-        EntityUpdateManager.ScheduleAnimationUpdates = () => { };
-        EntityUpdateManager.UsePlainUpdates = true;
         Physics2D.Reset();
         Walls.ResetWallInstances();
         KingdomWallRepresentation.ResetStaticState();

@@ -25,12 +25,6 @@ public static class BattleTestScene
     public const string Name = "BattleTest";
     public const int Seed = 20261227;
     public const int DefaultTroopsPerSide = 90;
-    /// <summary>Troops a side; the command line may set it before the scene loads.</summary>
-    public static int TroopsPerSide { get; set; } = DefaultTroopsPerSide;
-    /// <summary>Power spells whose stacks every allied troop carries; the command line may set them.</summary>
-    public static string[] Spells { get; set; } = Array.Empty<string>();
-    /// <summary>Troop kinds fielded on both sides beside the kings' armies (half of each side); the command line may set them.</summary>
-    public static string[] Kinds { get; set; } = Array.Empty<string>();
 
     /// <summary>A side: the king's army, or with kinds named, half the named kinds and half the king's army.</summary>
     public static BattleArmy Army(KingSO? king, int count, IReadOnlyList<string> kinds)
@@ -39,14 +33,6 @@ public static class BattleTestScene
         int own = count / 2;
         return BattleArmy.FromKinds(king, kinds, count - own).With(BattleArmy.FromKing(king, own));
     }
-    /// <summary>Building cards raised on the allies' side in place of the two scout towers; the command line may set them.</summary>
-    public static string[] Buildings { get; set; } = Array.Empty<string>();
-    /// <summary>The ally and enemy kings by name (the collection's first two when unset); the command line may set them.</summary>
-    public static string[] Kings { get; set; } = Array.Empty<string>();
-    /// <summary>The boss card fielded with the enemies in place of their king's own (none: the king's); the command line may set it.</summary>
-    public static string? Boss { get; set; }
-    /// <summary>Decrees the allies' side holds (their registry values, applied once each); the command line may set them.</summary>
-    public static string[] Decrees { get; set; } = Array.Empty<string>();
 
     /// <summary>The stacks of the named power spells of the catalogue (an unknown or other name gives nothing, logged).</summary>
     public static Boost SpellBoost(IEnumerable<string> names)
@@ -64,6 +50,7 @@ public static class BattleTestScene
     {
         // The scene's composition root: the test battle is fought for the run in play (a blank one unless a run is open).
         var run = RunSession.Current;
+        var options = App.Game.Bench.BattleTest;
         scene?.Services.Set(run);
         var kings = Resources.Load<KingCollectionSO>("King/GameKings");
         KingSO? a = null, b = null;
@@ -73,13 +60,13 @@ public static class BattleTestScene
             if (k == null || k.KingDeck == null) continue;
             if (a == null) a = k; else if (b == null && k != a) b = k;
         }
-        if (Kings is { Length: 2 })
+        if (options.Kings is { Length: 2 })
         {
             KingSO? Named(string name) => kings?.GroupArray.Select(e => e?.King).FirstOrDefault(k => k?.KingDeck != null && string.Equals(k.Name, name, StringComparison.OrdinalIgnoreCase));
-            a = Named(Kings[0]) ?? a;
-            b = Named(Kings[1]) ?? b;
+            a = Named(options.Kings[0]) ?? a;
+            b = Named(options.Kings[1]) ?? b;
         }
-        foreach (var name in Decrees ?? Array.Empty<string>())
+        foreach (var name in options.Decrees ?? Array.Empty<string>())
         {
             var decree = Policy.FindByAssetName(name);
             if (decree == null) { Log.Warning($"[BattleTest] no decree named '{name}'"); continue; }
@@ -89,19 +76,19 @@ public static class BattleTestScene
         var setup = new BattleSetup
         {
             Seed = Seed,
-            Allies = Army(a, TroopsPerSide, Kinds),
-            Enemies = Army(b ?? a, TroopsPerSide, Kinds),
+            Allies = Army(a, options.TroopsPerSide, options.Kinds),
+            Enemies = Army(b ?? a, options.TroopsPerSide, options.Kinds),
             Formation = "Formation_Line",
             Gap = 18,
-            AllyBoost = SpellBoost(Spells),
+            AllyBoost = SpellBoost(options.Spells),
         };
         run.PlayerKing = null;
-        BattleTestBuildings.AddBoss(setup.Enemies, b ?? a, Boss);
+        BattleTestBuildings.AddBoss(setup.Enemies, b ?? a, options.Boss);
         var sim = BattleSimulation.Create(setup, run);
         // The field's front line (between the armies) and the allies' back line, where hopping kinds go.
         BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(-4, -5), new Vector2(4, 5));
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-16, -5), new Vector2(-10, 5));
-        BattleTestBuildings.Add(run, a, Buildings);
+        BattleTestBuildings.Add(run, a, options.Buildings);
         CombatPresentation.Add(run);
         SharedLoops.Add(run);
         var view = new GameObject("BattleView").AddComponent<BattleView>();
@@ -113,7 +100,7 @@ public static class BattleTestScene
             var cam = EngineHost.Current.Camera;
             cam.Position = Vector2.Zero;
             // Larger armies pack their formations more tightly: the view widens only a little with them.
-            cam.OrthographicSize = Math.Clamp(9 * MathF.Pow(TroopsPerSide / (float)DefaultTroopsPerSide, 0.1f), 9, 14);
+            cam.OrthographicSize = Math.Clamp(9 * MathF.Pow(options.TroopsPerSide / (float)DefaultTroopsPerSide, 0.1f), 9, 14);
             cam.Background = Velmora.Game.Presentation.SideTone.Field(new Color(0.32f, 0.42f, 0.25f, 1f));
         }
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
@@ -380,12 +381,12 @@ public abstract partial class Entity
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
         if (PlayData == null || !IsAlive) return -1;
-        DamageDepth++;
+        s_DamageDepth++;
         try
         {
             HasBeenDamage = true;
             if ((Data.Flags & TroopJobFlags.InvisibleForEnemies) != 0) return -1;
-            if (author != null && !IsEnemy && DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
+            if (author != null && !IsEnemy && s_DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
                 author.Venom(Side.Policies.POISON_SPIKES_STACKS, Side.IsRankedOpponent);
             if (double.IsNaN(damage) || damage < 0) damage = 0;
             double R = PlayData.ReceivedDamageMultiplier;
@@ -420,7 +421,7 @@ public abstract partial class Entity
             if (author != null && !author.IsDisposed) author.OnDamageEvent?.Invoke(old);
             return old;
         }
-        finally { DamageDepth--; }
+        finally { s_DamageDepth--; }
     }
 
     /// <summary>Shows nothing in the base; kinds flash.</summary>
@@ -478,7 +479,7 @@ public abstract partial class Entity
         if (IsEnemy && run != null && run.Running)
         {
             run.UnitsKilled++;
-            if (GameplayManager.Statistics != null) GameplayManager.Statistics.UnitsKilled++;
+            if (Game.Profile.Statistics != null) Game.Profile.Statistics.UnitsKilled++;
         }
         SetFlagBoth(TroopJobFlags.IsAlive, false);
         M_Area?.RemoveFromPlot(this);
@@ -487,7 +488,7 @@ public abstract partial class Entity
             OnDeath(combustionStacks, lastHitDamage);
             if (IsDisposed) return;
             if (PlayData == null || PlayData.ExplosionPower == 0) return;
-            if (DamageDepth <= 8 && (Data.Flags & TroopJobFlags.ExplodedThisTick) == 0) CarnageBlast();
+            if (s_DamageDepth <= 8 && (Data.Flags & TroopJobFlags.ExplodedThisTick) == 0) CarnageBlast();
             Wave.ScheduleDespawn(Run, this);
         }
         catch (Exception e)

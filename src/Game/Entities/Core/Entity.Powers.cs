@@ -83,7 +83,7 @@ public abstract partial class Entity
 
     public void VenomPowerAttack(Entity? target)
     {
-        if (DamageDepth > 8 || PlayData == null || PlayData.VenomPower <= 0 || target == null) return;
+        if (s_DamageDepth > 8 || PlayData == null || PlayData.VenomPower <= 0 || target == null) return;
         target.Venom(PlayData.VenomPower, Side.IsRankedOpponent);
     }
 
@@ -107,13 +107,13 @@ public abstract partial class Entity
 
     public void FreezePowerAttack(Entity? target)
     {
-        if (DamageDepth > 8 || target == null || PlayData == null) return;
+        if (s_DamageDepth > 8 || target == null || PlayData == null) return;
         target.Freeze(PlayData.FreezePower, Side.IsRankedOpponent);
     }
 
     public void ThunderPowerAttack(Entity? target, bool forceVisualsToAppear)
     {
-        if (target == null || DamageDepth > 8 || target.IsDisposed || PlayData == null || PlayData.ThunderPower <= 0) return;
+        if (target == null || s_DamageDepth > 8 || target.IsDisposed || PlayData == null || PlayData.ThunderPower <= 0) return;
         Presentation.ThunderChain(Run, this, PlayData.ThunderPower, target.Position, Enemies, target, forceVisualsToAppear, IsEnemy);
     }
 
@@ -127,7 +127,7 @@ public abstract partial class Entity
 
     public void SmitePowerAttack(double damage, bool forceVisualsToAppear)
     {
-        if (DamageDepth > 8 || PlayData == null || PlayData.SmitePower <= 0) return;
+        if (s_DamageDepth > 8 || PlayData == null || PlayData.SmitePower <= 0) return;
         Presentation.Smite(this, PlayData.SmitePower, damage, Enemies, forceVisualsToAppear);
     }
 
@@ -148,7 +148,7 @@ public abstract partial class Entity
 
     public void RunCombustion(long stacks, double totalDamage)
     {
-        if (stacks < 1 || DamageDepth > 8 || M_Combustion == null) return;
+        if (stacks < 1 || s_DamageDepth > 8 || M_Combustion == null) return;
         float radius = (M_Combustion.BaseRadius + M_Combustion.RadiusPerExtraStack * (stacks - 1)) * Policy.AREA_DAMAGE_SIZE_BOOST;
         var centre = Transform.Position;
         Presentation.Explosion(new Vector2(centre.X, centre.Y), radius, Side.IsRankedOpponent, false);
@@ -171,7 +171,7 @@ public abstract partial class Entity
     public void Explode(double damage, bool isCritical, float radius, Vector2? position = null, Action<Entity>? onDamageEntity = null,
         Entity? author = null, HitEffectColor? hitEffectCustomColor = null, bool spawnCarnageBloodParticles = false)
     {
-        if (DamageDepth > 8 || (Data.Flags & (TroopJobFlags.ExplodedThisTick | TroopJobFlags.Disposed)) != 0) return;
+        if (s_DamageDepth > 8 || (Data.Flags & (TroopJobFlags.ExplodedThisTick | TroopJobFlags.Disposed)) != 0) return;
         SetFlagBoth(TroopJobFlags.ExplodedThisTick, true);
         float r = Math.Clamp(radius * Policy.AREA_DAMAGE_SIZE_BOOST, 0, Wave.Options?.ExplosionRangeCap ?? float.MaxValue);
         if (!float.IsFinite(r)) r = 0;

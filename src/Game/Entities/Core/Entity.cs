@@ -89,7 +89,8 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     protected static IMidasTouchTuning? M_MidasTouch;
     protected static ICarnageTuning? M_Carnage;
     protected static ICombustionTuning? M_Combustion;
-    public static int DamageDepth;
+    // How deep the current chain of damage reactions runs (a hit whose reaction hits again); bounded.
+    private static int s_DamageDepth;
     // Ids of entities that woke without a run (menu looks, stand-ins): apart from every run's own sequence.
     private static long s_RunlessEntitiesSpawned;
     private static bool overkillUnlocked;
@@ -186,8 +187,8 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public int CardLevel => M_Area?.PlacedCard?.CardLevel ?? 0;
     public bool CanEvolve => M_Area?.PlacedCard?.CanEvolve ?? false;
     public bool CombatOn => Run?.Data?.CombatOn ?? false;
-    public static bool CanReactToDamage => DamageDepth < MAX_DAMAGE_DEPTH;
-    public static bool CanReactToIncomingDamage => DamageDepth < MAX_DAMAGE_DEPTH - 1;
+    public static bool CanReactToDamage => s_DamageDepth < MAX_DAMAGE_DEPTH;
+    public static bool CanReactToIncomingDamage => s_DamageDepth < MAX_DAMAGE_DEPTH - 1;
     public EntityData? EntityData => PlayData;
     public EntitySO? Scriptable => _config;
     public Entity? AttackEntity => M_AttackEntity;
@@ -534,7 +535,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     {
         M_Adrenaline = null; M_Reinforce = null; M_Freeze = null;
         M_MidasTouch = null; M_Carnage = null; M_Combustion = null;
-        DamageDepth = 0;
+        s_DamageDepth = 0;
         s_RunlessEntitiesSpawned = 0;
         s_PowerSpellsLooked = false;
         ResetWatchers();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -24,12 +25,6 @@ public sealed class EntityUpdateManager : Component
     public IReadOnlyList<Entity> Buildings => buildings;
     /// <summary>The last troop slice, [start, end) of the list as it stood when the slice ended.</summary>
     public (int start, int end) LastSlice { get; private set; }
-
-    /// <summary>Plain kinds take their direct update chain (off: every troop takes the virtual chain, for comparisons).</summary>
-    public static bool UsePlainUpdates = true;
-
-    /// <summary>Scheduling of the presentation layer's batched animation work, right after each troop slice.</summary>
-    public static Action ScheduleAnimationUpdates = () => { };
 
     /// <summary>The run whose battle this part serves: set by what makes it, else taken once from its battle driver.</summary>
     public RunSession? Run { get; set; }
@@ -185,7 +180,7 @@ public sealed class EntityUpdateManager : Component
         sliceAt = offset;
         sliceEnd = offset + n;
         float now = Time.GameTime;
-        bool plain = UsePlainUpdates;
+        bool plain = Game.Bench.UsePlainUpdates;
         // The guard is around the whole slice, not each troop: a protected region in the loop would keep the loop's
         // locals in memory. A troop that throws is logged and the slice goes on from the next one.
         while (true)
@@ -205,7 +200,7 @@ public sealed class EntityUpdateManager : Component
         }
         int end = sliceEnd;
         LastSlice = (start, end);
-        ScheduleAnimationUpdates();
+        Game.Bench.ScheduleAnimationUpdates();
         offset = end < entities.Count ? end : 0;
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
@@ -119,7 +120,6 @@ public sealed partial class TargetSnapshot
             foreach (var s in s_Cache) s._heldValid = false;
         s_ApplyRun.SetTarget(run);
     }
-    public static int Rebuilds;
 
     private List<Troop>? _list;
     // The job records of the run the list's troops fight in, taken once the list has a troop.
@@ -187,7 +187,7 @@ public sealed partial class TargetSnapshot
         int n = _list!.Count;
         if (frame == _frame && _version == ListsVersion && _count == n) return;
         _frame = frame; _version = ListsVersion; _count = n;
-        Rebuilds++;
+        Game.Bench.SnapshotRebuilds++;
         if (_x.Length < n) Resize((int)BitOperations.RoundUpToPowerOf2((uint)n));
         _take++;
         _searchesOnTake = 0;
@@ -239,13 +239,10 @@ public sealed partial class TargetSnapshot
         }
     }
 
-    /// <summary>Slots read from their troops' objects (tests, benchmarks).</summary>
-    public static long SlotsRead;
-
     /// <summary>One slot from its troop's object and record.</summary>
     private void ReadSlot(int i)
     {
-        SlotsRead++;
+        Game.Bench.SlotsRead++;
         var t = _list![i];
         _held[i] = t;
         var datas = Records;

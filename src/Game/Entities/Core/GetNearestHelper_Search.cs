@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.App;
 using System.Buffers;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -159,16 +160,11 @@ public sealed class GetNearestHelper_Search : IDisposable
     public static GetEntityOperation FindSingle(Vector3 position, List<Troop>? enemies, float randomizer, bool flag, float threshold)
     {
         if (enemies == null || enemies.Count == 0) return default;
-        if (!TimeSearches) return FindSingleCore(position, enemies, randomizer, flag, threshold);
+        if (!Game.Bench.TimeSearches) return FindSingleCore(position, enemies, randomizer, flag, threshold);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { return FindSingleCore(position, enemies, randomizer, flag, threshold); }
-        finally { SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; Searches++; }
+        finally { Game.Bench.SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; Game.Bench.Searches++; }
     }
-
-    /// <summary>When set, searches add their time to <see cref="SearchTicks"/> (benchmarks).</summary>
-    public static bool TimeSearches;
-    public static long SearchTicks;
-    public static int Searches;
 
     private static GetEntityOperation FindSingleCore(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold)
     {

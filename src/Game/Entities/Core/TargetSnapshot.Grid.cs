@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -26,12 +27,6 @@ public sealed partial class TargetSnapshot
     private const float EdgeSlack = 1e-3f;
     private const float DistanceSlack = 1f - 1e-5f;
 
-    /// <summary>When false every search scans (tests compare both).</summary>
-    public static bool UseGrid = true;
-    /// <summary>Searches answered from the grid (benchmarks).</summary>
-    public static int GridSearches;
-    /// <summary>Takes that kept the last grid instead of building one (tests, benchmarks).</summary>
-    public static int GridsKept;
     /// <summary>A kept grid is built again once a troop has drifted this many cells out of its cell...</summary>
     private const float MaxDriftCells = 0.5f;
     /// <summary>...or fewer than this share of the troops it holds can still be found.</summary>
@@ -111,7 +106,7 @@ public sealed partial class TargetSnapshot
     {
         if (_gridTake == _take) return _gridUsable;
         if (!KeepGrid()) return false;
-        _gridTake = _take; _gridUsable = true; GridsKept++;
+        _gridTake = _take; _gridUsable = true; Game.Bench.GridsKept++;
         return true;
     }
 
@@ -124,7 +119,7 @@ public sealed partial class TargetSnapshot
     public void Search(ref GetNearestHelper_Search.SearchState s)
     {
         _searchesOnTake++;
-        if (UseGrid && _count >= GridMinCount && (_searchesOnTake >= GridMinSearches || TryKeepGrid()) && GridQuery(ref s)) { GridSearches++; return; }
+        if (Game.Bench.UseGrid && _count >= GridMinCount && (_searchesOnTake >= GridMinSearches || TryKeepGrid()) && GridQuery(ref s)) { Game.Bench.GridSearches++; return; }
         Scan(ref s);
     }
 
@@ -139,7 +134,7 @@ public sealed partial class TargetSnapshot
             || !float.IsPositiveInfinity(s.MinRangedDistance) || !float.IsPositiveInfinity(s.MinNotPriorityDistance)) return false;
         if (_gridTake != _take)
         {
-            if (KeepGrid()) { _gridTake = _take; _gridUsable = true; GridsKept++; }
+            if (KeepGrid()) { _gridTake = _take; _gridUsable = true; Game.Bench.GridsKept++; }
             else BuildGrid();
         }
         if (!_gridUsable) return false;

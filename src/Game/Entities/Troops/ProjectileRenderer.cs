@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -156,12 +157,6 @@ public static class ProjectileRenderer
             return (2 * u3 - 3 * u2 + 1) * p0 + (u3 - 2 * u2 + u) * m0 + (3 * u2 - 2 * u3) * p1 + (u3 - u2) * m1;
         }
     }
-
-    /// <summary>
-    /// From this many shots in one collection on, the move runs on the job workers: a shot costs about 20 ns, so a big
-    /// battle's volleys cost less on one thread than waking workers, which a loaded machine may deschedule mid-batch.
-    /// </summary>
-    public static int ParallelThreshold = 1 << 15;
 
     private static readonly List<ProjectileCollection> m_Collections = new();
     private static readonly Dictionary<ulong, ProjectileCallbacks> m_ProjectileCallbacks = new(1024);
@@ -390,7 +385,7 @@ public static class ProjectileRenderer
             Projectiles = c.Projectiles.Items, BaseUVs = c.BaseUVs, OutPositions = batch.Positions, OutUVs = batch.Uvs, OutColors = batch.Colors,
             Tint = c.Tint, SpriteBounds = c.SpriteBounds, AltitudeCurve = m_CachedAltitudeCurve, Time = Time.GameTime, TopologyFrom = Math.Min(n, q),
         };
-        if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, 512).Complete();
+        if (n >= Game.Bench.ProjectileParallelThreshold) JobScheduler.Schedule(job, n, 512).Complete();
         else JobScheduler.Run(ref job, n);
         c.MeshProjectileCount = n;
 

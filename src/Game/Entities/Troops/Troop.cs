@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Content;
@@ -518,7 +519,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         else { data.FollowPosition = before; M_FollowPosition = before; }
         SetAppliedPosition(data.Position);
         Scale = data.LocalScale;
-        var slot = TroopSystem.ThroughNodes ? M_TransformSlot : default;
+        var slot = Game.Bench.ThroughNodes ? M_TransformSlot : default;
         if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.Position)) MoveTransform(data.Position);
         if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0 && !slot.TrySetLocalScale(data.LocalScale))
             ScaleTransform(data.LocalScale);

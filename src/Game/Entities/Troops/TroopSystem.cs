@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
@@ -44,16 +45,6 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     private Places? m_Places;
     private Places Log => m_Places ??= Run!.Part<Places>();
     private bool forceRebuild { get => Log.ForceRebuild; set => Log.ForceRebuild = value; }
-    /// <summary>Troops per batch of the movement job.</summary>
-    public static int BatchSize = 256;
-    /// <summary>From this many troops on, the movement job runs on the job workers.</summary>
-    public static int ParallelThreshold = 1 << 15;
-    /// <summary>Plain root transforms are read and written in their packed nodes (off: through the objects; tests compare).</summary>
-    public static bool ThroughNodes = true;
-    /// <summary>Frames skipped because the three lists disagreed (diagnostics and tests).</summary>
-    public static int SkippedFrames;
-    /// <summary>The last frame's movement step and apply, in stopwatch ticks, while the battle's passes are timed.</summary>
-    public static long StepTicks, ApplyTicks;
 
     /// <summary>The run whose battle this part serves: set by what makes it, else taken once from its battle driver.</summary>
     public RunSession? Run { get; set; }
@@ -71,8 +62,6 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         Run?.BeginListeners.Remove(this);
         if (m_Places != null && ReferenceEquals(m_Places.Logged, this)) m_Places.Logged = null;
     }
-
-    public static void ResetStaticState() { SkippedFrames = 0; ThroughNodes = true; }
 
     /// <summary>A troop left a run's job lists: the last one moved into place <paramref name="place"/> (none: -1).</summary>
     internal static void TroopLeft(RunSession run, int place)
@@ -175,7 +164,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         if (datas == null || transforms == null || datas.Count != n || transforms.Count != n)
         {
             forceRebuild = true;
-            SkippedFrames++;
+            Game.Bench.SkippedMovementFrames++;
             return;
         }
         var records = datas.Items;
@@ -192,20 +181,20 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             MultiplayerEnemyBasePosition = run.IsMultiplayer ? Run.MultiplayerEnemyBasePosition : Vector3.Zero,
             TroopData = records,
             Transforms = _transforms,
-            Slots = ThroughNodes ? _slots : null,
+            Slots = Game.Bench.ThroughNodes ? _slots : null,
         };
         // About 14 ns a troop: at the game's sizes waking workers costs more than it saves, and a worker the loaded
         // machine deschedules holding a batch stalls the frame (measured: on a loaded machine the step took twice as
         // long on the workers, and the apply after it slower too, its records then in other cores' caches).
-        long t0 = BattleDriver.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, BatchSize).Complete();
+        long t0 = Game.Bench.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        if (n >= Game.Bench.MovementParallelThreshold) JobScheduler.Schedule(job, n, Game.Bench.MovementBatchSize).Complete();
         else JobScheduler.Run(ref job, n);
-        long t1 = BattleDriver.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        long t1 = Game.Bench.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         TargetSnapshot.ApplyingFor(Run);
         TargetSnapshot.BeginApply();
         try { ApplyJobResults(); }
         finally { TargetSnapshot.EndApply(); }
-        if (BattleDriver.TimePasses) { StepTicks = t1 - t0; ApplyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1; }
+        if (Game.Bench.TimePasses) { Game.Bench.MovementStepTicks = t1 - t0; Game.Bench.MovementApplyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1; }
     }
 
     private void ApplyJobResults()

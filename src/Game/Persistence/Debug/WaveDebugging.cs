@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Debug;
 
+using Velmora.Game.App;
 using Velmora.Engine.Platform;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -16,7 +17,6 @@ public sealed class WaveDebugInformation
 /// <summary>The year debug log: one entry per notable moment of the year driver, kept in memory.</summary>
 public sealed class WaveDebugging
 {
-    public static bool DEBUG_ENABLED = true;
     private static WaveDebugging? m_Instance;
 
     public readonly List<WaveDebugInformation> DebugInformations = new();
@@ -29,7 +29,7 @@ public sealed class WaveDebugging
     /// <summary>Appends an entry to the current log; all entries share one refreshed run summary.</summary>
     public static void Log(string origin, string message)
     {
-        if (!DEBUG_ENABLED || m_Instance == null) return;
+        if (!Game.DevConsole.YearDebugFiles || m_Instance == null) return;
         var container = GameContainer.Instance;
         try { container.UpdateStats(); }
         catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "WaveDebugging"); }

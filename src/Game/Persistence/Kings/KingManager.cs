@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Kings;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Perks;
@@ -19,49 +20,40 @@ public static class KingManager
     public const string UnlockedPerksKey = "UnlockedPerks";
     public const string ChallengePerksMessage = "Trying to get active perks on a challenge. Perks are disabled...";
 
-    public static KingCollectionSO? Kings;
-    public static PerkTranslationTermList? UnlockedPerks;
-    public static KingSettingsDictionary? KingRecords;
-    public static JokerSettings? JokerSettings;
-
     /// <summary>Whether an asset name is a card of the entity registry; custom decks are checked against it.</summary>
-    public static Func<string, bool> IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
+    public static bool IsKnownCard(string name) => GameEntitiesSO.Current?[name] != null;
     /// <summary>Whether an asset name is a castle card.</summary>
-    public static Func<string, bool> IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
-    /// <summary>The mobile games service's achievement report.</summary>
-    public static Action<string> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
+    public static bool IsCastleCard(string name) => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
 
     public static void ResetStaticState()
     {
-        Kings = null;
-        UnlockedPerks = null;
-        KingRecords = null;
-        JokerSettings = null;
-        IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
-        IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
-        UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
+        Game.Profile.Kings = null;
+        Game.Profile.UnlockedPerks = null;
+        Game.Profile.KingRecords = null;
+        Game.Profile.Joker = null;
+        Game.Services.UnlockAchievementNamed = MobileAchievementsManager.UnlockAchievement;
         KingRunStatistics.ResetStaticState();
     }
 
     /// <summary>Installs the stored records and repairs them; saves when a repair changed anything.</summary>
     public static void Apply(KingSettingsDictionary? kingRecords, PerkTranslationTermList? perks, JokerSettings? joker)
     {
-        Kings = Resources.Load<KingCollectionSO>("King/GameKings") ?? WaveOptionsSO.Current?.Kings;
-        KingRecords = kingRecords ?? KingSettingsDictionary.Default;
-        UnlockedPerks = perks ?? PerkTranslationTermList.Default;
+        Game.Profile.Kings = Resources.Load<KingCollectionSO>("King/GameKings") ?? WaveOptionsSO.Current?.Kings;
+        Game.Profile.KingRecords = kingRecords ?? KingSettingsDictionary.Default;
+        Game.Profile.UnlockedPerks = perks ?? PerkTranslationTermList.Default;
 
         bool changed = RepairJokerSettings(joker);
 
-        foreach (var entry in Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var entry in Game.Profile.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
-            if (entry?.King == null || !entry.Playable || KingRecords.ContainsKey(entry.King.Owner)) continue;
+            if (entry?.King == null || !entry.Playable || Game.Profile.KingRecords.ContainsKey(entry.King.Owner)) continue;
             var record = KingSettings.Default;
             record.King = entry.King.Owner;
-            KingRecords[entry.King.Owner] = record;
+            Game.Profile.KingRecords[entry.King.Owner] = record;
             changed = true;
         }
 
-        foreach (var record in KingRecords.Values)
+        foreach (var record in Game.Profile.KingRecords.Values)
         {
             if (record == null) continue;
             changed |= record.EnsurePerkLoadoutsInitialized();
@@ -83,7 +75,7 @@ public static class KingManager
         }
 
         int n = DifficultySO.Instance?.Levels?.Count ?? 0;
-        int d = DifficultySO.Settings?.DifficultySelected ?? 0;
+        int d = Game.Profile.Difficulties?.DifficultySelected ?? 0;
         d = n > 0 ? Math.Clamp(d, 0, n - 1) : Math.Max(d, 0);
         bool slotsChanged = false;
         foreach (var slot in record.SaveSlots)
@@ -102,7 +94,7 @@ public static class KingManager
             }
         }
         if (changed || slotsChanged) record.Revision++;
-        JokerSettings = record;
+        Game.Profile.Joker = record;
         return changed || slotsChanged;
     }
 
@@ -125,9 +117,9 @@ public static class KingManager
 
     private static void Save(bool keepUnreadable)
     {
-        if (KingRecords != null && !(keepUnreadable && Unreadable<KingSettingsDictionary>(KingSettingsKey))) SaveSystem.Set(KingSettingsKey, KingRecords);
-        if (UnlockedPerks != null && !(keepUnreadable && Unreadable<PerkTranslationTermList>(UnlockedPerksKey))) SaveSystem.Set(UnlockedPerksKey, UnlockedPerks);
-        if (!(keepUnreadable && Unreadable<JokerSettings>(JokerSettings.SAVE_KEY))) SaveSystem.Set(JokerSettings.SAVE_KEY, JokerSettings ?? JokerSettings.Default);
+        if (Game.Profile.KingRecords != null && !(keepUnreadable && Unreadable<KingSettingsDictionary>(KingSettingsKey))) SaveSystem.Set(KingSettingsKey, Game.Profile.KingRecords);
+        if (Game.Profile.UnlockedPerks != null && !(keepUnreadable && Unreadable<PerkTranslationTermList>(UnlockedPerksKey))) SaveSystem.Set(UnlockedPerksKey, Game.Profile.UnlockedPerks);
+        if (!(keepUnreadable && Unreadable<JokerSettings>(JokerSettings.SAVE_KEY))) SaveSystem.Set(JokerSettings.SAVE_KEY, Game.Profile.Joker ?? JokerSettings.Default);
         SaveSystem.Save();
     }
 
@@ -136,14 +128,14 @@ public static class KingManager
 
     public static void SaveJokerSettings()
     {
-        JokerSettings ??= JokerSettings.Default;
-        JokerSettings.SchemaVersion = JokerSettings.CURRENT_SCHEMA_VERSION;
-        JokerSettings.Revision++;
+        var joker = Game.Profile.Joker ??= JokerSettings.Default;
+        joker.SchemaVersion = JokerSettings.CURRENT_SCHEMA_VERSION;
+        joker.Revision++;
         Save();
     }
 
     public static KingSettings? GetSettings(CardOwnership king)
-        => KingRecords != null && KingRecords.TryGetValue(king, out var s) ? s : null;
+        => Game.Profile.KingRecords != null && Game.Profile.KingRecords.TryGetValue(king, out var s) ? s : null;
 
     /// <summary>The perks a run of <paramref name="king"/> applies, for callers that hold no run (the run in play, if any).</summary>
     // The menus' entry (king selection, banisher) that start a run: they ask of the run in play.
@@ -173,8 +165,8 @@ public static class KingManager
             if (fromDefinition != null) return fromDefinition;
         }
         bool ranked = inRun && data != null && data.IsMultiplayer;
-        PerkLoadoutSettings? loadout = king == CardOwnership.Joker && !ranked && JokerSettings != null
-            ? JokerSettings.GetActivePerkLoadout()
+        PerkLoadoutSettings? loadout = king == CardOwnership.Joker && !ranked && Game.Profile.Joker != null
+            ? Game.Profile.Joker.GetActivePerkLoadout()
             : record.GetActivePerkLoadout(ranked);
         var slots = perks ? loadout?.PerksUsed : loadout?.PerkUnlockedSlots;
         if (slots is not { Count: > 0 }) return new List<PerkSlotSettings>();
@@ -234,23 +226,23 @@ public static class KingManager
 
     public static bool HasUnlockedAllPerks(CardOwnership king)
     {
-        if (king is CardOwnership.No_King or CardOwnership.JackOfRainbow || UnlockedPerks == null) return false;
+        if (king is CardOwnership.No_King or CardOwnership.JackOfRainbow || Game.Profile.UnlockedPerks == null) return false;
         var available = GamePerks.Current?.GetPerksAvailableToUnlock(king);
         if (available == null || available.Count == 0) return false;
-        return available.All(p => UnlockedPerks.Contains(p.Name!));
+        return available.All(p => Game.Profile.UnlockedPerks.Contains(p.Name!));
     }
 
     /// <summary>Unlocks every locked perk; the number unlocked.</summary>
     public static int UnlockAllPerks()
     {
-        UnlockedPerks ??= PerkTranslationTermList.Default;
-        var locked = UnlockedPerks.GetLockedPerks();
+        Game.Profile.UnlockedPerks ??= PerkTranslationTermList.Default;
+        var locked = Game.Profile.UnlockedPerks.GetLockedPerks();
         if (locked.Count == 0)
         {
             Log.Info("All perks are already unlocked!");
             return 0;
         }
-        foreach (var p in locked) UnlockedPerks.Add(p.Name!); // a perk is listed by its term
+        foreach (var p in locked) Game.Profile.UnlockedPerks.Add(p.Name!); // a perk is listed by its term
         foreach (var record in PlayableRecords()) record.NewUnlockedPerk = true;
         Save();
         return locked.Count;
@@ -258,7 +250,7 @@ public static class KingManager
 
     private static IEnumerable<KingSettings> PlayableRecords()
     {
-        foreach (var e in Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var e in Game.Profile.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable && e.King.Owner != CardOwnership.Joker && GetSettings(e.King.Owner) is { } r) yield return r;
     }
 
@@ -270,22 +262,22 @@ public static class KingManager
     {
         random ??= Random.Shared;
         var result = new List<Perk>();
-        UnlockedPerks ??= PerkTranslationTermList.Default;
-        var locked = UnlockedPerks.GetLockedPerks();
+        Game.Profile.UnlockedPerks ??= PerkTranslationTermList.Default;
+        var locked = Game.Profile.UnlockedPerks.GetLockedPerks();
         if (locked.Count == 0) return result;
-        int special = UnlockedPerks.RainbowPerksCount();
+        int special = Game.Profile.UnlockedPerks.RainbowPerksCount();
         bool changed = false;
 
         void Unlock(Perk perk, List<Perk> pool)
         {
             changed = true;
-            UnlockedPerks!.Add(perk.Name!); // made above
+            Game.Profile.UnlockedPerks!.Add(perk.Name!); // made above
             pool.Remove(perk);
             locked.Remove(perk);
             result.Add(perk);
         }
 
-        foreach (var entry in Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var entry in Game.Profile.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
             if (entry?.King == null || !entry.Playable || entry.King.Owner == CardOwnership.Joker) continue;
             var record = GetSettings(entry.King.Owner);
@@ -300,8 +292,8 @@ public static class KingManager
                 foreach (var r in PlayableRecords()) r.NewUnlockedPerk = true;
             }
 
-            var generic = UnlockedPerks.GetLockedPerksWithAllFlags(locked, AllMainKings);
-            var own = UnlockedPerks.GetLockedPerksWithAllFlags(locked, entry.King.Owner).Where(p => !generic.Contains(p)).ToList();
+            var generic = Game.Profile.UnlockedPerks.GetLockedPerksWithAllFlags(locked, AllMainKings);
+            var own = Game.Profile.UnlockedPerks.GetLockedPerksWithAllFlags(locked, entry.King.Owner).Where(p => !generic.Contains(p)).ToList();
             while (record.UnlockedPerksCount < level && (generic.Count > 0 || own.Count > 0))
             {
                 bool genericTurn = record.UnlockedPerksCount % 2 == 0 ? generic.Count > 0 : own.Count == 0;
@@ -313,11 +305,11 @@ public static class KingManager
             }
         }
 
-        if (!UnlockedPerks.Contains(BanisherPerkTerm) && KingRecords != null)
-            foreach (var (owner, record) in KingRecords)
+        if (!Game.Profile.UnlockedPerks.Contains(BanisherPerkTerm) && Game.Profile.KingRecords != null)
+            foreach (var (owner, record) in Game.Profile.KingRecords)
             {
                 if (owner == CardOwnership.Joker || record?.DifficultiesWon == null || !record.DifficultiesWon.Contains(KingDifficultyName)) continue;
-                UnlockedPerks.Add(BanisherPerkTerm);
+                Game.Profile.UnlockedPerks.Add(BanisherPerkTerm);
                 changed = true;
                 var banisher = GamePerks.Current?.GetPerkByTranslationTerm(BanisherPerkTerm);
                 if (banisher != null) result.Add(banisher);
@@ -336,14 +328,14 @@ public static class KingManager
     /// <summary>Unlocks or locks a king; true tells the caller to show the king's unlock screen.</summary>
     public static bool UnlockKing(CardOwnership king, bool enable)
     {
-        KingRecords ??= KingSettingsDictionary.Default;
+        Game.Profile.KingRecords ??= KingSettingsDictionary.Default;
         var record = GetSettings(king);
         if (record == null)
         {
             if (!enable || !IsPlayable(king)) return false;
             record = KingSettings.Default;
             record.King = king;
-            KingRecords[king] = record;
+            Game.Profile.KingRecords[king] = record;
         }
         bool unseen = !record.SeenUnlockScreen;
         if (enable != record.IsEnabled)
@@ -358,7 +350,7 @@ public static class KingManager
     /// <summary>Opens the collection's first king, then opens or closes every other playable king; saves.</summary>
     public static void UnlockAllKings(bool enable)
     {
-        KingRecords ??= KingSettingsDictionary.Default;
+        Game.Profile.KingRecords ??= KingSettingsDictionary.Default;
         var entries = PlayableCollection?.GroupArray ?? Array.Empty<KingCollectionEntry>();
         if (entries.Length > 0) entries[0]?.King?.Unlock();
         for (int i = 1; i < entries.Length; i++)
@@ -385,7 +377,7 @@ public static class KingManager
 
     private static IEnumerable<KingSO> PlayableKings()
     {
-        foreach (var e in (Kings ?? PlayableCollection)?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var e in (Game.Profile.Kings ?? PlayableCollection)?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable) yield return e.King;
     }
 
@@ -406,17 +398,17 @@ public static class KingManager
     public static void CheckAchievement_KingOfTheKings()
     {
         var king = DifficultySO.Instance?.GetLevel("Difficulty_King");
-        if (king != null && king.HasBeenBeatenByAllKings()) UnlockAchievement("KingOfKings");
+        if (king != null && king.HasBeenBeatenByAllKings()) Game.Services.UnlockAchievementNamed("KingOfKings");
     }
 
     public static void CheckAchievement_MasterOfNine()
     {
-        if (KingRecords == null) return;
+        if (Game.Profile.KingRecords == null) return;
         for (int i = 0; i < 9; i++)
         {
             var record = GetSettings(CardOwnershipHelper.GetMainKingByIndex(i));
             if (record == null || !record.HasVictory) return;
         }
-        UnlockAchievement("MasterOfNine");
+        Game.Services.UnlockAchievementNamed("MasterOfNine");
     }
 }

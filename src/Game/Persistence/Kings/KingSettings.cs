@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Kings;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Velmora.Game.Core.ExtensionMethods;
@@ -43,7 +44,7 @@ public class KingSettings
 
     /// <summary>The unlocked perks of this king or of the rainbow army, ordered by their owner flags.</summary>
     public List<Perk> GetUnlockedPerks()
-        => (KingManager.UnlockedPerks?.GetPerks(King | CardOwnership.JackOfRainbow) ?? new List<Perk>()).OrderBy(p => (int)p.Owner).ToList();
+        => (Game.Profile.UnlockedPerks?.GetPerks(King | CardOwnership.JackOfRainbow) ?? new List<Perk>()).OrderBy(p => (int)p.Owner).ToList();
 
     public bool WonInDifficulty(string name) => name != null && DifficultiesWon != null && DifficultiesWon.Contains(name);
 

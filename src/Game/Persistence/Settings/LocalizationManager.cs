@@ -1,27 +1,27 @@
 namespace Velmora.Game.Persistence.Settings;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 
 /// <summary>Installs the localization record: a blank language becomes "English" (and is saved), then it is selected.</summary>
 public static class LocalizationManager
 {
-    public static LocalizationSettings? Settings;
 
     /// <summary>Raised with the language to select; the localization lookup listens.</summary>
     public static event Action<string>? LanguageSelected;
 
     public static void Apply(LocalizationSettings? record)
     {
-        Settings = record ?? LocalizationSettings.Default;
-        if (string.IsNullOrWhiteSpace(Settings.Language))
+        Game.Profile.Localization = record ?? LocalizationSettings.Default;
+        if (string.IsNullOrWhiteSpace(Game.Profile.Localization.Language))
         {
-            Settings.Language = "English";
-            SaveSystem.Set(LocalizationSettings.SaveKey, Settings);
+            Game.Profile.Localization.Language = "English";
+            SaveSystem.Set(LocalizationSettings.SaveKey, Game.Profile.Localization);
             SaveSystem.Save();
         }
-        try { LanguageSelected?.Invoke(Settings.Language); }
+        try { LanguageSelected?.Invoke(Game.Profile.Localization.Language); }
         catch (Exception e) { Log.Exception(e, "LocalizationManager"); }
     }
 
-    public static void ResetStaticState() => Settings = null;
+    public static void ResetStaticState() => Game.Profile.Localization = null;
 }

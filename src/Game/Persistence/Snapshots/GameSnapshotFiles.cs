@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
@@ -33,16 +34,7 @@ public static class GameSnapshotFiles
     public static string GetCustomSnapshotFileName(string name) => CustomPrefix + name + ".json";
     public static string GetCustomSnapshotPath(string name) => Path.Combine(SnapshotDirectoryPath, GetCustomSnapshotFileName(name));
 
-    /// <summary>Clock for the daily challenge's day; tests set it.</summary>
-    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
-
-    public static void ResetStaticState() { UtcNow = () => DateTime.UtcNow; Written = null; }
-
-    /// <summary>
-    /// Hears the text of every snapshot written by a save point, in order (the full-run driver keeps them to continue
-    /// each). While it is set, each save point's write is awaited, so none gives way to a newer one.
-    /// </summary>
-    public static Action<string>? Written;
+    public static void ResetStaticState() { Game.Saves.SnapshotClock = () => DateTime.UtcNow; Game.Saves.SnapshotWritten = null; }
 
     /// <summary>
     /// Copies the current snapshot over the backup, only when it reads as a snapshot (a damaged file never replaces
@@ -102,7 +94,7 @@ public static class GameSnapshotFiles
     {
         if (!MayWrite(snapshot, run)) return false;
         _generation++;
-        var record = GameplayManager.Gameplay ??= GameplayStatistics.Default;
+        var record = Game.Profile.LastGameplay ??= GameplayStatistics.Default;
         var onDisk = snapshot?.ForFile(run?.RankedSide?.SessionId);
         record.Snapshot = onDisk == null ? null : SaveJson.Serialize(onDisk);
         GameplayManager.Save();
@@ -136,17 +128,17 @@ public static class GameSnapshotFiles
         if (snapshot == null || !MayWrite(snapshot, run)) return false;
         var ranked = run?.Data is { IsMultiplayer: true } ? run.Ranked : null;
         int generation = ++_generation;
-        GameplayManager.Gameplay ??= GameplayStatistics.Default;
+        Game.Profile.LastGameplay ??= GameplayStatistics.Default;
         // The capture is not changed after this call, so the ranked run may keep it as the year's record now.
         ranked?.SnapshotSaved(snapshot);
         GameplayManager.Save();
         var path = DefaultSnapshotPath;
-        var written = Written;
+        var written = Game.Saves.SnapshotWritten;
         bool queued = SaveSystem.SaveCustomInBackground(path, snapshot.ForFile(ranked?.SessionId), RefreshBackupFrom, job =>
         {
             if (job.Superseded) return;
             if (job.Text != null) written?.Invoke(job.Text);
-            if (generation == _generation && GameplayManager.Gameplay != null && job.Rendered != null) GameplayManager.Gameplay.Snapshot = job.Rendered;
+            if (generation == _generation && Game.Profile.LastGameplay != null && job.Rendered != null) Game.Profile.LastGameplay.Snapshot = job.Rendered;
             if (job.Error != null) Failed(path, job.Error);
             else if (job.Text != null) SafeFiles.ReportSuccess();
         });
@@ -233,7 +225,7 @@ public static class GameSnapshotFiles
         _generation++;
         if (!File.Exists(DefaultSnapshotPath)) return;
         SaveSystem.DeleteFile(DefaultSnapshotPath);
-        if (GameplayManager.Gameplay != null) GameplayManager.Gameplay.Snapshot = null;
+        if (Game.Profile.LastGameplay != null) Game.Profile.LastGameplay.Snapshot = null;
     }
 
     /// <summary>
@@ -298,7 +290,7 @@ public static class GameSnapshotFiles
             foreach (var existing in Directory.GetFiles(dir, name + ".corrupt-*"))
                 if (SameContent(path, length, existing)) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(existing)}."); return Path.GetFileName(existing); }
             var aside = path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
-            if (length > SaveFiles.MaxSaveBytes)
+            if (length > Game.Saves.MaxSaveBytes)
             {
                 File.Move(path, aside);
                 Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); it is too large to read and was moved aside as {Path.GetFileName(aside)}.");
@@ -390,7 +382,7 @@ public static class GameSnapshotFiles
     public static bool IsExpiredDailyChallenge(GameSnapshot s)
     {
         if (s?.WaveData == null || !s.WaveData.IsDailyChallenge) return false;
-        return !string.Equals(s.WaveData.DailyChallengeStartDayUtc, UtcNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return !string.Equals(s.WaveData.DailyChallengeStartDayUtc, Game.Saves.SnapshotClock().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     public static bool IsQuest(GameSnapshot s)
@@ -410,9 +402,6 @@ public static class GameSnapshotFiles
         var b = NormalizeVersion(running);
         return a != null && b != null && string.Equals(a, b, StringComparison.Ordinal);
     }
-
-    /// <summary>Challenges that still exist; the challenge pool answers once it is built.</summary>
-    public static Func<string, bool> ChallengeExists = _ => false;
 
     /// <summary>
     /// The values a run can hold: the year within its schedule (or the reverse year), at least one life, gold not
@@ -485,7 +474,7 @@ public static class GameSnapshotFiles
     {
         if (!TryValidateSnapshotData(s, out error, out missingCardName)) return false;
         if (!TryValidateRunValues(s, out error)) return false;
-        if (s.WaveData.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge && !ChallengeExists(s.WaveData.ChallengeNameTerm))
+        if (s.WaveData.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge && !Game.Saves.ChallengeExists(s.WaveData.ChallengeNameTerm))
         { error = "Snapshot quest '" + s.WaveData.ChallengeNameTerm + "' no longer exists."; return false; }
         if (IsExpiredDailyChallenge(s))
         { error = "Snapshot daily quest '" + s.WaveData.DailyChallengeStartDayUtc + "' is not today's daily quest."; return false; }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
@@ -35,7 +36,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
 {
     public static void Install()
     {
-        Wave.SnapshotLoader = new GameSnapshotLoader();
+        Game.Saves.SnapshotLoader = new GameSnapshotLoader();
     }
 
     public bool TryValidate(object snapshot, [NotNullWhen(false)] out string? message)
@@ -46,7 +47,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
 
     public SnapshotRestore Buffer(object snapshot)
     {
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         return new SnapshotRestore
         {
             Snapshot = snapshot,
@@ -86,7 +87,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             return false;
         }
         // A continued run never plays the first-run lessons: the player has been in a run before.
-        var tutorial = GameplayUI_Tutorial.Settings;
+        var tutorial = Game.Profile.Tutorial;
         if (tutorial != null)
         {
             tutorial.HasPlayed = true;
@@ -458,7 +459,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         int witchcraft = policy.WITCHCRAFT_STACKS;
         var data = run.Data;
         int spellsUsed = data?.SpellsUsed ?? 0;
-        int lifetime = GameplayManager.Statistics?.SpellCardsUsed ?? 0;
+        int lifetime = Game.Profile.Statistics?.SpellCardsUsed ?? 0;
         policy.WITCHCRAFT_STACKS = 0;
         try
         {
@@ -477,7 +478,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         {
             policy.WITCHCRAFT_STACKS = witchcraft;
             if (data != null) data.SpellsUsed = spellsUsed;
-            if (GameplayManager.Statistics != null) GameplayManager.Statistics.SpellCardsUsed = lifetime;
+            if (Game.Profile.Statistics != null) Game.Profile.Statistics.SpellCardsUsed = lifetime;
         }
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
@@ -19,8 +20,8 @@ public static class SnapshotStartup
     public static void Install()
     {
         GameSnapshotLoader.Install();
-        RunContinue.Probe = ProbeAsync;
-        RunContinue.Load = () =>
+        Game.Saves.ContinueProbe = ProbeAsync;
+        Game.Saves.ContinueLoad = () =>
         {
             s_Failure = null;
             var probed = s_Probed;
@@ -29,7 +30,7 @@ public static class SnapshotStartup
             s_Failure = new ContinueFailure(GameSnapshotFiles.RequiresCustomDeck(probed), missing);
             return false;
         };
-        RunContinue.LastFailure = () => s_Failure;
+        Game.Saves.ContinueLastFailure = () => s_Failure;
     }
 
     private static ContinueFailure? s_Failure;
@@ -69,7 +70,7 @@ public static class SnapshotStartup
 
     private static System.Collections.IEnumerator ContinueRoutine()
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && Game.Profile.Statistics == null; i++) yield return null;
         var load = GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         while (!load.IsCompleted) yield return null;
         var snapshot = load.IsCompletedSuccessfully ? load.Result : null;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Unlocks;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
@@ -15,16 +16,16 @@ public class KingOfKingsUnlockMechanism : KingUnlockMechanismSO
 
     public override float GetCurrentValue()
     {
-        var records = KingManager.KingRecords;
+        var records = Game.Profile.KingRecords;
         if (records == null || DifficultyToUnlock == null) return 0;
         return records.Count(r => Counted(r.Key) && r.Value != null && r.Value.WonInDifficulty(DifficultyToUnlock.Name));
     }
 
-    public override float GetMaxValue() => KingManager.KingRecords?.Count ?? 0;
+    public override float GetMaxValue() => Game.Profile.KingRecords?.Count ?? 0;
 
     public override float GetUnlockPercentage()
     {
-        int counted = KingManager.KingRecords?.Count(r => Counted(r.Key)) ?? 0;
+        int counted = Game.Profile.KingRecords?.Count(r => Counted(r.Key)) ?? 0;
         return counted == 0 ? 0 : GetCurrentValue() / counted;
     }
 

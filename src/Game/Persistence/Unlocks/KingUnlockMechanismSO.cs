@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Unlocks;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Persistence.Statistics;
 
@@ -19,5 +20,5 @@ public abstract class KingUnlockMechanismSO : ScriptableObject
     /// <summary>The end-of-run decision: the counter has reached its threshold.</summary>
     public virtual bool IsUnlocked() => GetCurrentValue() >= GetMaxValue();
 
-    protected static GameStatistics Statistics => GameplayManager.Statistics ?? GameStatistics.Default;
+    protected static GameStatistics Statistics => Game.Profile.Statistics ?? GameStatistics.Default;
 }

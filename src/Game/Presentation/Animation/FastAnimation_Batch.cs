@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation.Animation;
 
+using Velmora.Game.App;
 using Velmora.Engine.Jobs;
 
 /// <summary>
@@ -30,8 +31,6 @@ public abstract class FastAnimation_Batch : IDisposable
     private int m_UpdateVersion = 1;
     private int m_PendingCount;
     private bool m_JobsPending;
-    /// <summary>Run the job on the calling thread (tests compare the two).</summary>
-    public static bool Serial;
 
     public int UpdateVersion => m_UpdateVersion;
     public int PendingCount => m_PendingCount;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation.Animation;
 
+using Velmora.Game.App;
 using Velmora.Engine.Jobs;
 
 /// <summary>The batch of the six built-in motions, one job for all of them.</summary>
@@ -66,7 +67,7 @@ public sealed class FastAnimation_CombinedBatch : FastAnimation_Batch
     protected override JobHandle ScheduleAnimation(int[] transforms, FastAnimationBatchState[] states, FastAnimationBatchMember[] members, int count, int version)
     {
         var job = new FastAnimation_CombinedJob { Transforms = transforms, States = states, Members = members, Poses = MemberPoses.Array, UpdateVersion = version };
-        if (Serial) { JobScheduler.Run(ref job, count); return default; }
+        if (Game.Bench.SerialAnimation) { JobScheduler.Run(ref job, count); return default; }
         return JobScheduler.Schedule(job, count, 64);
     }
 }

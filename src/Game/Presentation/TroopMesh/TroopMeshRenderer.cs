@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation.TroopMesh;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -71,11 +72,6 @@ public sealed class TroopMeshRenderer : Component, IDrawable
 
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Stopwatch ticks and managed bytes of the last frame's gathering (the bench reads them).</summary>
-    public static long GatherTicks, GatherBytes;
-    /// <summary>Stopwatch ticks of the last frame's late update (gathering and the animators' scheduling) and draw (the bench reads them).</summary>
-    public static long LateTicks, DrawTicks;
-
     public static void ResetStaticState() => _instance = null;
 
     protected override void Awake()
@@ -115,10 +111,10 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         }
         foreach (var t in _gone) { if (_looks.Remove(t, out var look)) { look.Left = true; if (EngineObject.IsAlive(look.Visual)) look.Visual.Release(); } }
         _gone.Clear();
-        GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        GatherBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        Game.Bench.MeshGatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Game.Bench.MeshGatherBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
         FastAnimatorManager.ScheduleUpdates();
-        LateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Game.Bench.MeshLateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private void Gather(List<Troop>? troops, int source, float now, int frame)
@@ -255,6 +251,6 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         FastAnimatorManager.CompleteAll();
         var batch = Troop_MeshVisual_Batch.Existing;
         LastDrawCalls = batch?.Gpu.Draw(list, Time.GameTime) ?? 0;
-        DrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Game.Bench.MeshDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 }

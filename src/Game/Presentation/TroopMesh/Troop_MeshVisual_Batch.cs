@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation.TroopMesh;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Jobs;
 using Velmora.Game.Presentation.Animation;
@@ -22,8 +23,6 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     }
 
     private static Troop_MeshVisual_Batch? m_Current;
-    /// <summary>Run the jobs on the calling thread, in order (tests compare the two).</summary>
-    public static bool Serial;
 
     private readonly List<Entry> m_Entries = new();
     private readonly Stack<int> m_FreeEntries = new();
@@ -254,7 +253,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         if (m_PendingCount == 0) return;
         Complete();
         var deform = new TroopMeshDeformationJob { States = m_States, Members = m_Members, GpuTransforms = m_GpuTransforms.Items, Poses = MemberPoses.Array, UpdateVersion = m_UpdateVersion };
-        if (Serial)
+        if (Game.Bench.SerialMeshes)
         {
             dependency.Complete();
             JobScheduler.Run(ref deform, m_MemberCount);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation.TroopMesh;
 
+using Velmora.Game.App;
 using Velmora.Engine.Rendering;
 
 /// <summary>
@@ -96,8 +97,8 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         InsertionSort(next, n);
         m_Next = m_Order; m_Order = next; m_OrderCount = n;
         Fill(next, n, states);
-        SortTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        SortBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        Game.Bench.MeshSortTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        Game.Bench.MeshSortBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
     }
 
     // The fill's memory of last frame, place by place: the visual, its layout stamp and every sorted mesh's cursor
@@ -187,9 +188,6 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
             slots.Used = slots.Cursor;
         }
     }
-
-    /// <summary>Stopwatch ticks and managed bytes of the last height sort (the bench reads them).</summary>
-    public static long SortTicks, SortBytes;
 
     /// <summary>
     /// A visual's place in the height order as one number: higher feet first, on equal height the lower batch index

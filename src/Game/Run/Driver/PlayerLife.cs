@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Driver;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -29,7 +30,7 @@ public sealed class PlayerLife : Component, IPlayerLives
     public LifeVisual[] Lifes = Array.Empty<LifeVisual>();
 
     /// <summary>The console cheat that refills lives instead of losing them (the developer's, for the whole process).</summary>
-    public static bool InfinityLifes() => CheatsManager.Cheats?.InfinityLifes == true;
+    public static bool InfinityLifes() => Game.DevConsole.Cheats?.InfinityLifes == true;
     /// <summary>Shows extra lives above the maximum (the count, 0 to hide): the extra-lives badge beside the icons.</summary>
     public Action<int> ShowExtraLives = _ => { };
 
@@ -147,7 +148,7 @@ public sealed class PlayerLife : Component, IPlayerLives
         SetLife((int)Math.Clamp((long)HealthPoints + value, 0, int.MaxValue), false, false);
         int lost = before - HealthPoints;
         if (lost < 1) return;
-        if (GameplayManager.Statistics != null) GameplayManager.Statistics.LostLives += lost;
+        if (Game.Profile.Statistics != null) Game.Profile.Statistics.LostLives += lost;
         m_Run.Events.RaiseLifeLost(lost);
         GameplayManager.Save();
         if (d != null && d.ConsecutiveLostLives <= 2)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Driver;
 
+using Velmora.Game.App;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
@@ -47,7 +48,7 @@ public sealed class WaveEffectProcessor
 
     private void SetEffectDuration()
     {
-        bool skip = GameplayManager.LoadedSettings?.SkipAnimations ?? false;
+        bool skip = Game.Profile.Gameplay?.SkipAnimations ?? false;
         var data = m_Run.Data;
         bool challenge = data != null && data.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
         m_Run.EffectDuration = skip || challenge ? 0 : DEFAULT_EFFECT_DELAY;

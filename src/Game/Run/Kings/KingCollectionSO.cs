@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Kings;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Core.Pools;
 using Velmora.Game.Persistence.Kings;
@@ -11,7 +12,7 @@ using Velmora.Game.Run.Options;
 public class KingCollectionSO : CollectionSO<KingCollectionEntry>
 {
     /// <summary>The collection description colouring reads: the king manager's, else the run tuning's.</summary>
-    public static readonly Func<KingCollectionSO?> DefaultDescriptionSource = () => KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+    public static readonly Func<KingCollectionSO?> DefaultDescriptionSource = () => Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
     public static Func<KingCollectionSO?> DescriptionSource = DefaultDescriptionSource;
     public static KingCollectionSO? ForDescriptions => DescriptionSource?.Invoke();
 

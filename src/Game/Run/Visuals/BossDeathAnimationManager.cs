@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Visuals;
 
+using Velmora.Game.App;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
@@ -58,14 +59,12 @@ public sealed class BossDeathAnimationManager : Component
     public bool IsBossDeathBlend => m_IsBossDeathBlend;
 
     /// <summary>Whether the screen shakes and the battle shows its effects (the player's settings).</summary>
-    public static Func<bool> ShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
-    public static Func<bool> BattleEffectsOff = () => GameplayManager.LoadedSettings?.DisableBattleFX ?? false;
+    private static bool ShakeEnabled => Game.Profile.Gameplay?.ScreenShake ?? true;
+    private static bool BattleEffectsOff => Game.Profile.Gameplay?.DisableBattleFX ?? false;
 
     public static void ResetStaticState()
     {
         m_Instance = null;
-        ShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
-        BattleEffectsOff = () => GameplayManager.LoadedSettings?.DisableBattleFX ?? false;
     }
 
     /// <summary>
@@ -96,12 +95,12 @@ public sealed class BossDeathAnimationManager : Component
             src.Volume = v * baseVolume;
         }
         float now = Time.GameTime;
-        if (ShakeEnabled() && now >= seq.NextShake)
+        if (ShakeEnabled && now >= seq.NextShake)
         {
             seq.NextShake = now + DeathShakeInterval;
             Shake.Camera(t * t * MaxDeathShakeIntensity, 2f * DeathShakeInterval, ImpulseShape.Explosion);
         }
-        if (BattleEffectsOff() || now < seq.NextExplosion) return;
+        if (BattleEffectsOff || now < seq.NextExplosion) return;
         seq.NextExplosion = now + DeathExplosionInterval;
         if (!CombustionExplosionParticlesPool.CreateRandomInBattlefield(CosmeticRandom.Range(DeathExplosionRadiusMin, DeathExplosionRadiusMax))) return;
         float volume = CosmeticRandom.Range(DeathExplosionMinVolume, DeathExplosionMaxVolume);

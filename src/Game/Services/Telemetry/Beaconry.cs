@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services.Telemetry;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 
@@ -18,9 +19,6 @@ public static class Beaconry
     private static GameObject? _host;
     private static bool? _optedOut;
 
-    /// <summary>How a runner is started (the settings by default; tests hand in their own).</summary>
-    public static Func<Runner?> Start = Runner.StartFromSettings;
-
     public static Runner? Current => _runner;
     public static string? InstallId => _runner?.InstallId;
 
@@ -33,7 +31,7 @@ public static class Beaconry
         _runner = null;
         _host = null;
         _optedOut = null;
-        Start = Runner.StartFromSettings;
+        Game.Services.StartTelemetry = Runner.StartFromSettings;
         try { old?.Destroy(); } catch (Exception e) { Log.Exception(e, "Beaconry"); }
     }
 
@@ -44,7 +42,7 @@ public static class Beaconry
 
     private static Runner? SafeStart()
     {
-        try { return Start(); }
+        try { return Game.Services.StartTelemetry(); }
         catch (Exception e)
         {
             // Telemetry never stops the game from starting.

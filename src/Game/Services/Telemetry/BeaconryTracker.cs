@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services.Telemetry;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 
@@ -11,9 +12,6 @@ using Velmora.Engine.Platform;
 public static class BeaconryTracker
 {
     public const string OpenKey = "BCN_RUN_OPEN", CountKey = "BCN_RUN_COUNT", MaxWaveKey = "BCN_RUN_MAX_WAVE", SecondsKey = "BCN_RUN_SECONDS";
-
-    /// <summary>The open run's real seconds so far, or none outside a run (the game installs the reading).</summary>
-    public static Func<double?> RunRealSeconds = () => null;
 
     public static bool IsRunOpen => PlayerPrefs.GetInt(OpenKey, 0) > 0;
     public static int RunNumber => PlayerPrefs.GetInt(CountKey, 0);
@@ -53,11 +51,11 @@ public static class BeaconryTracker
 
     public static int CurrentRunSeconds()
     {
-        double? real = RunRealSeconds();
+        double? real = Game.Services.RunRealSeconds();
         if (real == null) return PlayerPrefs.GetInt(SecondsKey, -1);
         double r = Math.Round(real.Value, MidpointRounding.ToEven);
         return !double.IsFinite(r) || r < 0 ? 0 : r >= int.MaxValue ? int.MaxValue : (int)r;
     }
 
-    internal static void ResetStaticState() => RunRealSeconds = () => null;
+    internal static void ResetStaticState() => Game.Services.RunRealSeconds = () => null;
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services.Telemetry;
 
+using Velmora.Game.App;
 using System.Buffers;
 using System.Globalization;
 using System.Text;
@@ -16,9 +17,6 @@ public sealed class DeviceContext
 
     public string Platform = "";
     public string? AppId, AppVersion, Build, DeviceModel, OsVersion, Locale;
-
-    /// <summary>Where the machine's product name is read on Linux.</summary>
-    public static string ProductNameFile = "/sys/class/dmi/id/product_name";
 
     /// <summary>The game's own facts (identifier, version, build number), filled in by the game at start.</summary>
     public static Func<(string appId, string version, string? build)> AppFacts = () => ("velmora", Application.Version, null);
@@ -54,10 +52,10 @@ public sealed class DeviceContext
         {
             try
             {
-                var info = new FileInfo(ProductNameFile);
+                var info = new FileInfo(Game.Services.ProductNameFile);
                 // A product name is a short line; anything else is not one.
                 if (!info.Exists || info.Length > 4096) return null;
-                return File.ReadAllText(ProductNameFile).Split('\n')[0];
+                return File.ReadAllText(Game.Services.ProductNameFile).Split('\n')[0];
             }
             catch (Exception) { return null; }
         }
@@ -113,7 +111,7 @@ public sealed class DeviceContext
 
     internal static void ResetStaticState()
     {
-        ProductNameFile = "/sys/class/dmi/id/product_name";
+        Game.Services.ProductNameFile = "/sys/class/dmi/id/product_name";
         AppFacts = () => ("velmora", Application.Version, null);
     }
 }

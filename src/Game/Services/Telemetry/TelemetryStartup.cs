@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services.Telemetry;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Platform;
 using Velmora.Game.Challenges;
@@ -30,16 +31,16 @@ public static class TelemetryStartup
     public static void Install()
     {
         DeviceContext.AppFacts = () => ("velmora", Application.Version, ReadBuild());
-        BeaconryTracker.RunRealSeconds = () => RunSession.Current.Data is { } d ? Time.UnscaledTime - d.UnscaledStartTime : null;
-        RunStarter.RunStarted = BeaconryTracker.RunStarted;
-        ChallengeManager.RunStarted = BeaconryTracker.RunStarted;
-        Wave.ReportWaveReached = BeaconryTracker.WaveReached;
+        Game.Services.RunRealSeconds = () => RunSession.Current.Data is { } d ? Time.UnscaledTime - d.UnscaledStartTime : null;
+        Game.Services.RunStarted = BeaconryTracker.RunStarted;
+        Game.Services.ChallengeRunStarted = BeaconryTracker.RunStarted;
+        Game.Services.ReportWaveReached = BeaconryTracker.WaveReached;
         Wave.RunEnded -= OnRunEnded;
         Wave.RunEnded += OnRunEnded;
         // Taking the handler off first keeps it subscribed once; taking off the last one leaves none.
-        GameplayUI_PauseMenu.OnRunLeft = (GameplayUI_PauseMenu.OnRunLeft - OnRunLeft ?? (_ => { })) + OnRunLeft;
-        GameplayUI_Tutorial.TutorialStarted = Beaconry.TutorialStart;
-        GameplayUI_Tutorial.TutorialFinished = Beaconry.TutorialComplete;
+        Game.Services.RunLeft = (Game.Services.RunLeft - OnRunLeft ?? (_ => { })) + OnRunLeft;
+        Game.Services.TutorialStarted = Beaconry.TutorialStart;
+        Game.Services.TutorialFinished = Beaconry.TutorialComplete;
     }
 
     private static void OnRunEnded(RunSession run, GameOutcome outcome)
@@ -58,7 +59,7 @@ public static class TelemetryStartup
     {
         try
         {
-            var path = Path.Combine(GameVersion.BuildInfoFolder(), GameVersion.BuildInfoFile);
+            var path = Path.Combine(Game.Services.BuildInfoFolder(), GameVersion.BuildInfoFile);
             return File.Exists(path) ? GameVersion.FirstLine(File.ReadAllText(path)) : null;
         }
         catch (Exception) { return null; }

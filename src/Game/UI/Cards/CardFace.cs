@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Cards;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -397,7 +398,7 @@ public sealed class CardFace : Component
     /// <summary>The king that owns cards of an owner: the king manager's collection, else <paramref name="data"/>'s king for it.</summary>
     public static KingSO? KingOf(CardOwnership owner, GameplayData? data)
     {
-        var king = KingManager.Kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
+        var king = Game.Profile.Kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
         if (king != null) return king;
         try { return data?.GetKing(owner)?.Scriptable; }
         catch (Exception e) { Log.Exception(e, "CardFace"); return null; }

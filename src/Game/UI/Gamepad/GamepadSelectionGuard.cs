@@ -20,9 +20,6 @@ public static class GamepadSelectionGuard
     private static readonly Dictionary<object, float> m_Suppressors = new();
     private static int m_MissingFrames;
 
-    /// <summary>Other systems that pause the guard (console on screen, construction navigation, tooltip mode).</summary>
-    public static Func<bool> ExternalSuppression = () => false;
-
     public static int MissingFrames => m_MissingFrames;
 
     public static void ResetStaticState()
@@ -86,7 +83,6 @@ public static class GamepadSelectionGuard
     {
         get
         {
-            if (ExternalSuppression != null && ExternalSuppression()) return true;
             List<object>? dead = null;
             foreach (var (owner, since) in m_Suppressors)
             {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -44,7 +45,7 @@ public static class HubOverlayMotion
         Audio.UI(id).SetVolume(volume).SetPriority(priority).Play();
     }
 
-    public static bool ForceTutorial => CheatsManager.Cheats?.ForceTutorial ?? false;
+    public static bool ForceTutorial => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     public static void SaveTutorialRecord()
     {

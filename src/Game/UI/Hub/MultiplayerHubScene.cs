@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -43,7 +44,7 @@ public static partial class MultiplayerHubScene
         /// <summary>The hub's server-problems panel; its Continue comes back to the main ranked screen.</summary>
         public Action ShowServerProblem => () => { Root.MainMultiplayerScreen?.Hide(); Root.ErrorScreen?.ShowServerProblemsScreen(false); };
         /// <summary>The season countdown without colour tags, for a plain label.</summary>
-        public Func<string> SeasonEndText => () => MultiplayerHubUI.SeasonEndTimeLeftText(SelectedKing(), MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow, coloured: false);
+        public Func<string> SeasonEndText => () => MultiplayerHubUI.SeasonEndTimeLeftText(SelectedKing(), Game.Ranked.CachedSeasonEndDate, DateTime.UtcNow, coloured: false);
 
         /// <summary>Registers a screen the hub's buttons open: <paramref name="show"/> shows it (the main screen is hidden first).</summary>
         public void Add(HubScreen kind, Action show)

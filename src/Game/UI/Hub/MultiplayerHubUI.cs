@@ -17,6 +17,7 @@
 // A screen may instead be a UISubController<MultiplayerHubUI> that implements IMultiplayerHubScreen itself.
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -78,7 +79,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     {
         base.Awake();
         // Three missions stand from the hub's start, not only once their screen opens (the main screen counts them).
-        MultiplayerManager.EnsurePlayerHasThreeMissions(RankedContent.Missions(), MultiplayerManager.MissionSettings ??= MultiplayerMissionSettings.Default);
+        MultiplayerManager.EnsurePlayerHasThreeMissions(RankedContent.Missions(), Game.Profile.RankedMissions ??= MultiplayerMissionSettings.Default);
     }
 
     protected override void OnEnable()
@@ -129,7 +130,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     /// </summary>
     public static async Task<HubEntryOutcome> RunEntryFlowAsync(Action<bool> loading, CancellationToken token)
     {
-        var record = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        var record = Game.Profile.Ranked ??= MultiplayerSettings.Default;
         if (string.IsNullOrWhiteSpace(record.BackupCode)) return HubEntryOutcome.Welcome;
 
         bool isLoggedIn = !string.IsNullOrEmpty(record.AuthToken);
@@ -167,7 +168,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     {
         var login = await Multiplayer.Login(new LoginParams(record.Username, record.BackupCode, MultiplayerManager.GetGameVersion()), token);
         if (!login.Success) return (false, false);
-        bool profile = MultiplayerManager.PlayerProfileCache != null;
+        bool profile = Game.Ranked.PlayerProfileCache != null;
         await MultiplayerManager.RefreshSeasonEndDateCacheAsync(token);
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
         return (true, profile);
@@ -179,7 +180,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
         var refreshed = await MultiplayerManager.RefreshProfileAndTiersCacheAsync(token);
         if (!refreshed.Success || refreshed.Data?.GetPlayer() == null) return false;
-        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.Settings), token);
+        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(Game.Ranked.PlayerProfileCache?.Settings), token);
         if (updated.Success && updated.Data?.GetPlayer() is { } player)
         {
             MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
@@ -192,7 +193,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     // ---------------- presentation services ----------------
 
     /// <summary>The localized time to the season's end, the time in the king's colour.</summary>
-    public static string GetSeasonEndTimeLeftText(KingSO? selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
+    public static string GetSeasonEndTimeLeftText(KingSO? selectedKing) => SeasonEndTimeLeftText(selectedKing, Game.Ranked.CachedSeasonEndDate, DateTime.UtcNow);
 
     public static string SeasonEndTimeLeftText(KingSO? selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
     {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
@@ -32,7 +33,7 @@ public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase,
         ShowBackupCodeButton?.OnClick.AddListener(() => { if (BackupCodeInputField != null) BackupCodeInputField.Masked = !BackupCodeInputField.Masked; });
         CloseButton?.OnClick.AddListener(Close);
         NewAccountButton?.OnClick.AddListener(() => { Hide(); Controller?.NewAccountAreYouSure?.Show(); });
-        CopyBackupCodeButton?.OnClick.AddListener(() => Clipboard.Text = MultiplayerManager.Settings?.BackupCode ?? "");
+        CopyBackupCodeButton?.OnClick.AddListener(() => Clipboard.Text = Game.Profile.Ranked?.BackupCode ?? "");
     }
 
     /// <summary>Shown right after the account was made: the new code in the clear, and no new account offered.</summary>
@@ -51,7 +52,7 @@ public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase,
         {
             BackupCodeInputField.ReadOnly = true;
             BackupCodeInputField.Masked = !newAccount;
-            BackupCodeInputField.SetText(MultiplayerManager.Settings?.BackupCode ?? "", notify: false);
+            BackupCodeInputField.SetText(Game.Profile.Ranked?.BackupCode ?? "", notify: false);
         }
         NewAccountButton?.GameObject.SetActive(!newAccount);
         Focus(newAccount ? CopyBackupCodeButton ?? CloseButton : CloseButton);

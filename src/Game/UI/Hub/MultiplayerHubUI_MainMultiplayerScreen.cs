@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -161,7 +162,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     /// <summary>With a known season end: the new-cards popup, or else the casual lesson; never both in one show.</summary>
     private async Task ShowOverlaysAsync()
     {
-        if (MultiplayerManager.CachedSeasonEndDate is not DateTime end || end <= DateTime.UtcNow)
+        if (Game.Ranked.CachedSeasonEndDate is not DateTime end || end <= DateTime.UtcNow)
         {
             try { await MultiplayerManager.RefreshSeasonEndDateCacheAsync(DestroyToken); }
             catch (OperationCanceledException) { return; }
@@ -187,9 +188,9 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public void RefreshShowState(BackgroundTransition transition = BackgroundTransition.None)
     {
         if (PlayButton != null) PlayButton.Interactable = true;
-        var profile = MultiplayerManager.PlayerProfileCache;
+        var profile = Game.Ranked.PlayerProfileCache;
         if (GoldText != null) GoldText.Text = profile != null ? profile.Gold.ToString(CultureInfo.InvariantCulture) : "";
-        if (PlayerNameText != null) PlayerNameText.Text = MultiplayerManager.Settings?.Username ?? "";
+        if (PlayerNameText != null) PlayerNameText.Text = Game.Profile.Ranked?.Username ?? "";
         if (StarsText != null)
         {
             StarsText.GameObject.SetActive(profile != null);
@@ -212,13 +213,13 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public void SetupRankPanel()
     {
         AdditionalRankPoints?.Initialize();
-        var profile = MultiplayerManager.PlayerProfileCache;
+        var profile = Game.Ranked.PlayerProfileCache;
         if (profile == null)
         {
             Log.Error("Cannot setup rank bar because the player profile cache or cached rank points are missing.");
             return;
         }
-        var tiers = MultiplayerManager.HasCachedTiers ? Multiplayer.SortTiers(MultiplayerManager.CachedTiers) : null;
+        var tiers = Game.Ranked.HasCachedTiers ? Multiplayer.SortTiers(Game.Ranked.CachedTiers) : null;
         if (tiers == null || tiers.Count == 0)
         {
             Log.Error("Cannot setup rank bar because CachedTiers is empty. The profile refresh must fetch /tiers in parallel before showing the main screen.");
@@ -424,7 +425,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     private static IReadOnlyList<KingSO> PlayableKings()
     {
-        var kings = KingManager.Kings ?? Wave.Options?.Kings;
+        var kings = Game.Profile.Kings ?? Wave.Options?.Kings;
         var list = new List<KingSO>();
         foreach (var e in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable) list.Add(e.King);
@@ -434,7 +435,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     private static KingSO? DefaultKing()
     {
         var kings = PlayableKings();
-        var last = GameplayManager.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var last = Game.Profile.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         foreach (var k in kings) if (k.Owner == last && !IsLocked(k)) return k;
         foreach (var k in kings) if (!IsLocked(k)) return k;
         if (kings.Count == 0) Log.Warning("[MultiplayerManager] No valid multiplayer king is available.");
@@ -488,7 +489,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     private void EnsureAvatars(IReadOnlyList<KingSO> kings)
     {
         if (AvatarHolder == null) return;
-        var profile = MultiplayerManager.PlayerProfileCache;
+        var profile = Game.Ranked.PlayerProfileCache;
         foreach (var king in kings)
         {
             if (!m_Avatars.TryGetValue(king, out var avatar))
@@ -538,7 +539,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         bool firstLayout = m_Avatars.Count == 0;
         UpdateKingsPosition(instant: firstLayout || !GameObject.ActiveInHierarchy);
         // The player's own look for this king: the parts they chose and own, the defaults for the rest.
-        KingFace?.Setup(king, MultiplayerManager.PlayerProfileCache);
+        KingFace?.Setup(king, Game.Ranked.PlayerProfileCache);
         bool locked = IsLocked(king);
         if (KingLockedText != null)
         {
@@ -642,7 +643,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     public void CasualButton_Click()
     {
-        var s = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        var s = Game.Profile.Ranked ??= MultiplayerSettings.Default;
         s.Casual = !s.Casual;
         MultiplayerManager.Save();
         RefreshCasual();
@@ -650,7 +651,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     private void RefreshCasual()
     {
-        bool on = MultiplayerManager.Settings?.Casual ?? false;
+        bool on = Game.Profile.Ranked?.Casual ?? false;
         // On: the label in gold at full strength; off: half strength, as a switch that is not set.
         var l = MenuKit.LabelOf(CasualButton);
         if (l != null)
@@ -666,7 +667,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         if (m_LoadingSeasonCards) return;
         var hub = Controller;
-        if (MultiplayerManager.SeasonCardPoolCache is { Count: > 0 }) { hub?.OpenScreen(HubScreen.SeasonCards); return; }
+        if (Game.Ranked.SeasonCardPoolCache is { Count: > 0 }) { hub?.OpenScreen(HubScreen.SeasonCards); return; }
         m_LoadingSeasonCards = true;
         hub?.LoadingScreen?.Show();
         bool loaded = false;
@@ -676,7 +677,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             for (int attempt = 1; attempt <= MultiplayerLimits.SeasonPoolTries && !loaded; attempt++)
             {
                 if (attempt > 1) await EngineAsync.DelayRealtime(MultiplayerLimits.SeasonPoolTryGapSeconds, token);
-                loaded = await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token) && MultiplayerManager.SeasonCardPoolCache is { Count: > 0 };
+                loaded = await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token) && Game.Ranked.SeasonCardPoolCache is { Count: > 0 };
             }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested) { return; }

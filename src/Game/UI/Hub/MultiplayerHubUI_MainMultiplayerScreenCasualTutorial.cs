@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
@@ -60,7 +61,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenCasualTutorial : Compo
 
     public void TryShow()
     {
-        if (!Forced() && !IsDue(GameplayUI_Tutorial.Settings)) return;
+        if (!Forced() && !IsDue(Game.Profile.Tutorial)) return;
         HideDialog();
         GameObject.SetActive(true);
         MainMultiplayerScreen?.EnableInteraction(false);
@@ -100,9 +101,9 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenCasualTutorial : Compo
     public void Complete()
     {
         TextIndicator?.GameObject.SetActive(false);
-        if (IsDue(GameplayUI_Tutorial.Settings))
+        if (IsDue(Game.Profile.Tutorial))
         {
-            GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial = true;
+            Game.Profile.Tutorial.HasCompletedCasualTutorial = true;
             HubOverlayMotion.SaveTutorialRecord();
         }
         MainMultiplayerScreen?.EnableInteraction(true);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -57,8 +58,8 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup : Compon
     {
         if (GameObject.ActiveSelf) return true;
         var now = UtcNow();
-        var tutorial = GameplayUI_Tutorial.Settings;
-        if (tutorial == null || MultiplayerManager.CachedSeasonEndDate is not DateTime end || end <= now || now <= tutorial.NextSeasonCardsPopupDateUtc)
+        var tutorial = Game.Profile.Tutorial;
+        if (tutorial == null || Game.Ranked.CachedSeasonEndDate is not DateTime end || end <= now || now <= tutorial.NextSeasonCardsPopupDateUtc)
             return false;
         GameObject.SetActive(true);
         MainMultiplayerScreen?.EnableInteraction(false);
@@ -78,9 +79,9 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup : Compon
             DialogPopup.PlaySpawnAnimation();
         }
         HubOverlayMotion.PlayUI(StartSFX, 0.8f);
-        if (GameplayUI_Tutorial.Settings != null)
+        if (Game.Profile.Tutorial != null)
         {
-            GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc = end;
+            Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc = end;
             HubOverlayMotion.SaveTutorialRecord();
         }
         float elapsed = 0f;

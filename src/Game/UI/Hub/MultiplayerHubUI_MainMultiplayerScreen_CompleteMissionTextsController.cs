@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -46,7 +47,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsC
 
     public void PlayPendingCompletedMissions()
     {
-        var settings = MultiplayerManager.MissionSettings;
+        var settings = Game.Profile.RankedMissions;
         if (settings == null || !settings.HasNotSeenCompletedMissions(out var missions)) return;
         Routine.Play(PendingRoutine, PlayAll(missions.Count), this, GameObject);
     }

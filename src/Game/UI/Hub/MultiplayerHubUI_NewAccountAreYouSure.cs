@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Hub;
 
+using Velmora.Game.App;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Ranked;
@@ -36,7 +37,7 @@ public sealed class MultiplayerHubUI_NewAccountAreYouSure : MultiplayerHubScreen
     /// <summary>The stored record goes back to its defaults (the old code is lost unless the player kept it).</summary>
     public void Confirm()
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         MultiplayerManager.ClearProfileCache();
         MultiplayerManager.Save();
         Hide();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Layout;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -15,10 +16,6 @@ using System.Text.Json.Serialization;
 /// </summary>
 public sealed class SafeArea : Component
 {
-    /// <summary>Where the platform's safe area comes from (x, y from the bottom-left, in window pixels).</summary>
-    public static Func<Rect> SafeAreaSource = () => new Rect(0, 0, Screen.Width, Screen.Height);
-    /// <summary>The display's own resolution (equal to the window here).</summary>
-    public static Func<Vector2> CurrentResolution = () => new Vector2(Screen.Width, Screen.Height);
 
     private RectTransform? m_Rect;
     [JsonPropertyName("originalMinAnchor")] public Vector2 OriginalMinAnchor;
@@ -52,14 +49,14 @@ public sealed class SafeArea : Component
     protected override void Update()
     {
         if (m_Rect == null) return;
-        if (Screen.Width != m_AppliedWidth || Screen.Height != m_AppliedHeight || !SafeAreaSource().Equals(m_AppliedSafeArea)) UpdateRectAnchors(Screen.Orientation);
+        if (Screen.Width != m_AppliedWidth || Screen.Height != m_AppliedHeight || !Game.Services.SafeArea().Equals(m_AppliedSafeArea)) UpdateRectAnchors(Screen.Orientation);
     }
 
     public void UpdateRectAnchors(ScreenOrientation orientation)
     {
         if (m_Rect == null) return;
         int W = Screen.Width, H = Screen.Height;
-        var area = SafeAreaSource();
+        var area = Game.Services.SafeArea();
         m_AppliedWidth = W; m_AppliedHeight = H; m_AppliedSafeArea = area;
         if (!IsSafeAreaUsable(area)) area = new Rect(0, 0, W, H);
         var (minX, maxX) = Axis(W, area.X, area.Width, OriginalMinAnchor.X, OriginalMaxAnchor.X);
@@ -94,7 +91,7 @@ public sealed class SafeArea : Component
         if (area.Width <= 0 || area.Height <= 0) return false;
         if (area.X < -0.5f || area.Y < -0.5f) return false;
         if (area.X + area.Width > W + 0.5f || area.Y + area.Height > H + 0.5f) return false;
-        var res = CurrentResolution();
+        var res = Game.Services.ScreenResolution();
         bool repeatsDisplay = Mathf.Approximately(area.Width, res.X) && Mathf.Approximately(area.Height, res.Y);
         return !(repeatsDisplay && !(W == (int)res.X && H == (int)res.Y));
     }

@@ -16,17 +16,14 @@ public sealed class MainMenuUI_BugReport : MainMenuSmallScreen, IUIInitializer
     public const string DebugFileName = "DebugFile.json";
     public const string PlaceholderMessage = "There was no game snapshot saved, creating a placeholder.";
 
-    /// <summary>Where the file goes: the desktop, else the data folder when there is no desktop.</summary>
-    public static Func<string> Folder = DefaultFolder;
-
     public GButton? BackBtn;
     public GButton? DebugFileBtn;
     public Label? Txt_01, Txt_02;
     private bool _linked;
 
-    public static void ResetStaticState() => Folder = DefaultFolder;
+    public static void ResetStaticState() => Game.Services.BugReportFolder = DefaultFolder;
 
-    private static string DefaultFolder()
+    internal static string DefaultFolder()
     {
         string desktop = Game.Desktop;
         return !string.IsNullOrEmpty(desktop) && Directory.Exists(desktop) ? desktop : Application.PersistentDataPath;
@@ -74,12 +71,12 @@ public sealed class MainMenuUI_BugReport : MainMenuSmallScreen, IUIInitializer
     public void OnDebugFileBtn()
     {
         string? path = WriteDebugFile();
-        if (path != null) UpdateChecker.OpenWithSystem(new Uri(Path.GetDirectoryName(path) + Path.DirectorySeparatorChar).AbsoluteUri);
+        if (path != null) Game.Services.OpenWithSystem(new Uri(Path.GetDirectoryName(path) + Path.DirectorySeparatorChar).AbsoluteUri);
     }
 
     public static string? WriteDebugFile()
     {
-        string folder = Folder();
+        string folder = Game.Services.BugReportFolder();
         string destination = Path.Combine(folder, DebugFileName);
         try
         {
@@ -89,7 +86,7 @@ public sealed class MainMenuUI_BugReport : MainMenuSmallScreen, IUIInitializer
             else
             {
                 // The run in memory is kept as its snapshot's text; without one a placeholder says why the file is empty.
-                string? inMemory = GameplayManager.Gameplay?.Snapshot;
+                string? inMemory = Game.Profile.LastGameplay?.Snapshot;
                 File.WriteAllText(destination, !string.IsNullOrWhiteSpace(inMemory) ? inMemory : SaveJson.Serialize(new GameSnapshot(PlaceholderMessage), typeof(GameSnapshot)));
             }
             Log.Info("[BugReport] Wrote " + destination);

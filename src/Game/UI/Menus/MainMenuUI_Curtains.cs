@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus;
 
+using Velmora.Game.App;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -26,9 +27,9 @@ public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelE
     /// <summary>The king whose colours the curtains wear: the last played, else the first playable king.</summary>
     public static KingSO? CurtainKing()
     {
-        var kings = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         if (kings == null) return null;
-        var last = GameplayManager.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var last = Game.Profile.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         var entry = kings.GetEntry(last);
         if (entry?.King != null) return entry.King;
         for (int i = 0; i < kings.Length; i++)

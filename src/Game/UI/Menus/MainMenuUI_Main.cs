@@ -218,7 +218,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public const float LockedOpacity = 0.3f;
 
         /// <summary>The challenge map opens once a game has been won.</summary>
-        public static bool ChallengeLocked => !(GameplayManager.Statistics?.IsQuestModeUnlocked ?? false);
+        public static bool ChallengeLocked => !(Game.Profile.Statistics?.IsQuestModeUnlocked ?? false);
 
         private bool _tipsWired;
 
@@ -243,7 +243,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
         /// <summary>How the ranked mode opens, with the games played so far out of three.</summary>
         public static string RankedLockText()
-            => MenuKit.T("UI_Multiplayer_Unlock").Replace("9", $"{GameplayManager.Statistics?.PlayedGames ?? 0}/3", StringComparison.Ordinal);
+            => MenuKit.T("UI_Multiplayer_Unlock").Replace("9", $"{Game.Profile.Statistics?.PlayedGames ?? 0}/3", StringComparison.Ordinal);
 
         private void ShowLockTip(GButton button, string description, RectTransform? target)
         {
@@ -273,7 +273,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             int id = ++SnapshotCheckId;
             ContinueOffer? offer = null;
-            try { offer = await RunContinue.Probe(); }
+            try { offer = await Game.Saves.ContinueProbe(); }
             catch (Exception e) { Log.Exception(e, "MainMenu"); }
             Log.Info("snapshot found? " + (offer != null ? "True" : "False"));
             if (id != SnapshotCheckId || !EngineObject.IsAlive(ContinueBtn) || !EngineObject.IsAlive(StartBtn)) return;
@@ -615,7 +615,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public void UpdateButtons()
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[MainMenu] update buttons: is multi unlocked: {0}",
-            GameplayManager.Statistics?.IsMultiplayerModeUnlocked == true ? "True" : "False"));
+            Game.Profile.Statistics?.IsMultiplayerModeUnlocked == true ? "True" : "False"));
         StartGameButtons.UpdateNavigations();
     }
 
@@ -637,7 +637,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         if (Loading) return;
         Loading = true;
         bool loaded = false;
-        try { loaded = RunContinue.Load(); }
+        try { loaded = Game.Saves.ContinueLoad(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
         if (loaded)
         {
@@ -647,7 +647,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         Loading = false;
         Log.Warning("[MainMenu] The saved run could not be continued.");
         ContinueFailure? failure = null;
-        try { failure = RunContinue.LastFailure(); }
+        try { failure = Game.Saves.ContinueLastFailure(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
         if (failure is { RequiresCustomDeck: true }) ShowInvalidSnapshotWarning(failure.MissingCard);
         // The button goes with the run it offered; a file that changed meanwhile is looked at afresh.
@@ -666,7 +666,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     /// <summary>The run tuning switched the ranked mode off, or the player has not unlocked it yet.</summary>
     public static bool IsMultiplayerModeBlocked
-        => (Wave.Options?.DisableMultiplayer ?? false) || !(GameplayManager.Statistics?.IsMultiplayerModeUnlocked ?? false);
+        => (Wave.Options?.DisableMultiplayer ?? false) || !(Game.Profile.Statistics?.IsMultiplayerModeUnlocked ?? false);
 
     public string RankedModeSFX = "UI_ButtonClick";
 

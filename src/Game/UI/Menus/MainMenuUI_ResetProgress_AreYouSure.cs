@@ -18,8 +18,6 @@ public sealed class MainMenuUI_ResetProgress_AreYouSure : UISubController<MainMe
     public GButton? YesBtn;
     public GButton? NoBtn;
     private bool _linked;
-    /// <summary>Deletes the save and the run snapshot; the save store supplies it.</summary>
-    public static Action DeleteProgress = () => SaveSystem.DeleteSave();
 
     public override bool GetStartState() => false;
 
@@ -40,7 +38,7 @@ public sealed class MainMenuUI_ResetProgress_AreYouSure : UISubController<MainMe
 
     public void YesBtn_Click()
     {
-        try { DeleteProgress?.Invoke(); }
+        try { Game.Saves.DeleteProgress?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
         var game = Game.Instance;
         if (game != null) _ = game.LoadSaveData(true);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus;
 
+using Velmora.Game.App;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
@@ -128,7 +129,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         if (index < 0) return;
         PreviousEnemyIndex = index;
         var king = EnemyArmies[index].King;
-        var last = GameplayManager.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var last = Game.Profile.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         var tint = king != null && king.Owner == last ? EnemyColor : king?.TroopColor ?? EnemyColor;
         m_EnemyHolder = MenuKit.Rect("Enemy Army", Field!);
         m_EnemyHolder.Stretch();

@@ -51,8 +51,8 @@ public static class MenuScenes
 
     private static KingSO? LastPlayedKing()
     {
-        var kings = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
-        var last = GameplayManager.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var kings = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
+        var last = Game.Profile.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         return kings?.GetEntry(last)?.King ?? MainMenuUI_Curtains.CurtainKing();
     }
 

@@ -3,6 +3,7 @@ namespace Velmora.Game.UI.Menus
     using System.Globalization;
     using Velmora.Engine.Core;
     using Velmora.Engine.Platform;
+    using Velmora.Game.App;
     using Velmora.Game.Ranked;
 
     /// <summary>
@@ -17,9 +18,6 @@ namespace Velmora.Game.UI.Menus
         public const string QueuedPrefix = "AAAAAA";
         public const string ConfirmedPrefix = "AAA";
 
-        public static IAchievementService? Service;
-        /// <summary>The ranked missions' share of an unlock: an active mission of a ranked run completes (tests replace it).</summary>
-        public static Action<AchievementId> CompleteMission = CompleteRankedMission;
         /// <summary>Raised for every unlock request (tests and the ranked screens read it).</summary>
         public static event Action<AchievementId>? Unlocked;
 
@@ -31,13 +29,13 @@ namespace Velmora.Game.UI.Menus
 
         public static void ResetStaticState()
         {
-            Service = null;
-            CompleteMission = CompleteRankedMission;
+            Game.Services.Achievements = null;
+            Game.Services.CompleteMission = CompleteRankedMission;
             Unlocked = null;
         }
 
         // Its reward's request reports its own failure.
-        private static void CompleteRankedMission(AchievementId id) => _ = MultiplayerManager.CompleteMission((int)id);
+        internal static void CompleteRankedMission(AchievementId id) => _ = MultiplayerManager.CompleteMission((int)id);
 
         /// <summary>The form of callers that hold the number.</summary>
         public static void UnlockAchievement(int id) => UnlockAchievement((AchievementId)id);
@@ -52,7 +50,7 @@ namespace Velmora.Game.UI.Menus
         public static void UnlockAchievement(AchievementId id)
         {
             if (!Enum.IsDefined(id)) { Log.Warning("Unknown achievement id " + ((int)id).ToString(CultureInfo.InvariantCulture)); return; }
-            try { CompleteMission(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
+            try { Game.Services.CompleteMission(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
             Report(id, 100d);
             AchievementsManager.MarkUnlocked(id);
             try { Unlocked?.Invoke(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
@@ -60,7 +58,7 @@ namespace Velmora.Game.UI.Menus
 
         private static void Report(AchievementId id, double progress)
         {
-            var service = Service;
+            var service = Game.Services.Achievements;
             bool signedIn;
             try { signedIn = service != null && service.IsSignedIn; }
             catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); signedIn = false; }
@@ -115,7 +113,7 @@ namespace Velmora.Game.UI.Menus
         /// <summary>The games service's own list; false when there is no signed-in service with one to show.</summary>
         public static bool ShowAchievements()
         {
-            var service = Service;
+            var service = Game.Services.Achievements;
             try
             {
                 if (service == null || !service.IsSignedIn) return false;

@@ -1,23 +1,18 @@
 namespace Velmora.Game.UI.Menus;
 
+using Velmora.Game.App;
+
 /// <summary>
 /// The way the menu reads and resumes the run snapshot. The snapshot files supply both; without them there is
 /// nothing to continue.
 /// </summary>
 public static class RunContinue
 {
-    public static Func<Task<ContinueOffer?>> Probe = () => Task.FromResult<ContinueOffer?>(null);
-    /// <summary>Loads the snapshot into the battle scene; true when a run was prepared.</summary>
-    public static Func<bool> Load = () => false;
-    /// <summary>Why the last <see cref="Load"/> failed: whether the run needs a custom deck, and the card it misses.</summary>
-    public static Func<ContinueFailure?> LastFailure = () => null;
-
     public static void ResetStaticState()
     {
-        Probe = () => Task.FromResult<ContinueOffer?>(null);
-
-        Load = () => false;
-        LastFailure = () => null;
+        Game.Saves.ContinueProbe = () => Task.FromResult<ContinueOffer?>(null);
+        Game.Saves.ContinueLoad = () => false;
+        Game.Saves.ContinueLastFailure = () => null;
     }
 
     /// <summary>

@@ -16,8 +16,8 @@ public abstract class Popup : Component
 
     private static PopupTemplate? _defaultWorld, _defaultScreen;
     private static PopupTemplate[]? _worldPrefabs, _screenPrefabs;
-    public static string WorldDefaultName { get; set; } = "World";
-    public static string ScreenDefaultName { get; set; } = "Screen";
+    public const string WorldDefaultName = "World";
+    public const string ScreenDefaultName = "Screen";
 
     public static IReadOnlyList<PopupTemplate> WorldTemplates => _worldPrefabs ?? Array.Empty<PopupTemplate>();
     public static IReadOnlyList<PopupTemplate> ScreenTemplates => _screenPrefabs ?? Array.Empty<PopupTemplate>();
@@ -27,8 +27,6 @@ public abstract class Popup : Component
     /// <summary>Sorts the templates of "Popups/" into world and screen ones. A bad template is reported and left out alone.</summary>
     public static void Init()
     {
-        WorldDefaultName = "World";
-        ScreenDefaultName = "Screen";
         ResetStaticState();
         var paths = Resources.ListPaths("Popups");
         if (paths.Count == 0) { Log.Error("Could not find any popup on the resources folder"); return; }

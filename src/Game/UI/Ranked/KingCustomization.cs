@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
@@ -29,7 +30,7 @@ public sealed class KingCustomization
         SelectKing(king);
     }
 
-    private static PlayerProfileData? Profile => MultiplayerManager.PlayerProfileCache;
+    private static PlayerProfileData? Profile => Game.Ranked.PlayerProfileCache;
 
     public void SelectKing(KingSO? king)
     {

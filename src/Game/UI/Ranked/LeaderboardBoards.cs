@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 
@@ -25,7 +26,7 @@ public sealed class LeaderboardBoards
     public GetLeaderboardParams Request()
     {
         int? kingId = Current == LeaderboardBoard.King ? (int)King : null;
-        string? country = Current == LeaderboardBoard.Country ? MultiplayerManager.PlayerProfileCache?.CountryCode : null;
+        string? country = Current == LeaderboardBoard.Country ? Game.Ranked.PlayerProfileCache?.CountryCode : null;
         return new GetLeaderboardParams(PlayerCount, null, kingId, country);
     }
 
@@ -49,7 +50,7 @@ public sealed class LeaderboardBoards
             rows.Add(new LeaderboardRow(entry.PlayerData, i + 1, kingBoard ? entry.KingRankPoints ?? -1 : -1));
         }
         LeaderboardRow? own = null;
-        if (response?.QueryingPlayerPosition is int at && at > slots && MultiplayerManager.PlayerProfileCache is { } me)
+        if (response?.QueryingPlayerPosition is int at && at > slots && Game.Ranked.PlayerProfileCache is { } me)
             own = new LeaderboardRow(me, at, kingBoard ? response.QueryingPlayerPoints ?? -1 : -1);
         return new LeaderboardPage(Current, TitleTerm(request.KingId, request.CountryCode), rows, own);
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -76,10 +77,10 @@ public sealed class LeaderboardScreenEntry : Component
         StarCountText.Text = profile.SeasonStars >= 1 ? profile.SeasonStars.ToString(CultureInfo.CurrentCulture) : "";
         PositionText.Text = position.ToString(CultureInfo.CurrentCulture);
         Crown.Color = position switch { 1 => Gold, 2 => Silver, 3 => Bronze, _ => Loser };
-        var (_, tier, _) = RankedContent.TierFor(profile.RankPoints, MultiplayerManager.CachedTiers, RankedContent.Tiers);
+        var (_, tier, _) = RankedContent.TierFor(profile.RankPoints, Game.Ranked.CachedTiers, RankedContent.Tiers);
         if (tier?.Icon != null) RankIcon.Sprite = tier.Icon;
         RankIcon.Color = MenuKit.Ink;
-        PointsText.Text = LeaderboardRowText.PointsText(profile, kingPointsOverride, MultiplayerManager.CachedTiers, RankedContent.Tiers);
+        PointsText.Text = LeaderboardRowText.PointsText(profile, kingPointsOverride, Game.Ranked.CachedTiers, RankedContent.Tiers);
         var king = LeaderboardRowText.DisplayedKing(profile, kingOverride);
         if (king == null) { Face.GameObject.SetActive(false); return false; }
         Face.GameObject.SetActive(true);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -21,7 +22,7 @@ public sealed class MedalsLesson : Component
 {
     public const float ShowDelay = 0.3f, CompleteDelay = 4f, PulseSpeed = 1f / 3f, MinScale = 0.9f, MaxScale = 1.1f;
     /// <summary>Shows the lesson even when done (the developer cheat).</summary>
-    public Func<bool> Forced = () => CheatsManager.Cheats?.ForceTutorial ?? false;
+    public Func<bool> Forced = () => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     public RankedKingCustomizationScreen Screen = null!;
     public Image Bubble = null!;
@@ -47,11 +48,11 @@ public sealed class MedalsLesson : Component
         return lesson;
     }
 
-    public static bool IsDone => GameplayUI_Tutorial.Settings?.HasCompletedMedalsTutorial ?? false;
+    public static bool IsDone => Game.Profile.Tutorial?.HasCompletedMedalsTutorial ?? false;
 
     public void TryShow()
     {
-        if (!Forced() && (GameplayUI_Tutorial.Settings == null || IsDone)) return;
+        if (!Forced() && (Game.Profile.Tutorial == null || IsDone)) return;
         BubbleText.Text = MenuKit.T("Tutorial_Medals");
         Indicator.Text = MenuKit.T("UI_MultiplayerItemUnlock") + " · " + KingCustomization.ShopItemCost.ToString(CultureInfo.CurrentCulture);
         m_Elapsed = 0;
@@ -96,7 +97,7 @@ public sealed class MedalsLesson : Component
 
     public void Complete()
     {
-        if (!m_Completed && GameplayUI_Tutorial.Settings is { HasCompletedMedalsTutorial: false } tutorial)
+        if (!m_Completed && Game.Profile.Tutorial is { HasCompletedMedalsTutorial: false } tutorial)
         {
             tutorial.HasCompletedMedalsTutorial = true;
             GameplayUI_Tutorial.Save();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Game.App;
 using Velmora.Game.Ranked;
 
 /// <summary>
@@ -18,12 +19,12 @@ public sealed class MissionReroll
         try
         {
             int price = pool?.MissionRerollCost ?? 3;
-            int gold = MultiplayerManager.PlayerProfileCache?.Gold ?? 0;
+            int gold = Game.Ranked.PlayerProfileCache?.Gold ?? 0;
             if (gold < price) return (RerollOutcome.NotEnoughGold, -1);
             var paid = await Multiplayer.EditGold(new EditGoldParams(gold - price), token);
             if (!paid.Success || paid.Data is not { Success: true }) return (RerollOutcome.Refused, -1);
-            if (MultiplayerManager.PlayerProfileCache != null)
-                MultiplayerManager.PlayerProfileCache.Gold = paid.Data.Player?.Gold ?? gold - price;
+            if (Game.Ranked.PlayerProfileCache != null)
+                Game.Ranked.PlayerProfileCache.Gold = paid.Data.Player?.Gold ?? gold - price;
             int next = MultiplayerManager.RerollMissionWithId(pool, missionId);
             return (next < 0 ? RerollOutcome.PoolSpent : RerollOutcome.Rerolled, next);
         }

@@ -97,7 +97,7 @@ public abstract class RankedHubPanel : Component, IUIScaleInAnimation
     }
 
     public void UpdateGold()
-        => GoldText.Text = MultiplayerManager.PlayerProfileCache is { } p ? p.Gold.ToString(CultureInfo.CurrentCulture) : "";
+        => GoldText.Text = Game.Ranked.PlayerProfileCache is { } p ? p.Gold.ToString(CultureInfo.CurrentCulture) : "";
 
     protected static void Select(Component? c)
     {

@@ -54,7 +54,7 @@ public sealed class RankedMissionsScreen : RankedHubPanel
     {
         Pool ??= RankedContent.Missions();
         Title.Text = T("Mission_Title");
-        var settings = MultiplayerManager.MissionSettings ??= MultiplayerMissionSettings.Default;
+        var settings = Game.Profile.RankedMissions ??= MultiplayerMissionSettings.Default;
         MultiplayerManager.EnsurePlayerHasThreeMissions(Pool, settings);
         var theme = Links.SelectedKing?.Invoke()?.HitColor ?? MenuKit.Gold;
         for (int i = 0; i < Missions.Length; i++)

@@ -26,7 +26,7 @@ public sealed class RankedScreensHost : Component
 
     public string SeasonEnd()
     {
-        if (MultiplayerManager.CachedSeasonEndDate is not DateTime end) return "";
+        if (Game.Ranked.CachedSeasonEndDate is not DateTime end) return "";
         var left = end - DateTime.UtcNow;
         return left <= TimeSpan.Zero ? "" : $"{(int)left.TotalDays}d {left.Hours}h";
     }
@@ -50,7 +50,7 @@ public sealed class RankedScreensHost : Component
         Status.Text = "Signing in…";
         try
         {
-            var settings = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+            var settings = Game.Profile.Ranked ??= MultiplayerSettings.Default;
             bool ok;
             if (!string.IsNullOrWhiteSpace(settings.BackupCode))
                 ok = (await Multiplayer.Login(new LoginParams(settings.Username, settings.BackupCode, MultiplayerManager.GetGameVersion()), DestroyToken)).Success;
@@ -65,7 +65,7 @@ public sealed class RankedScreensHost : Component
                 await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(DestroyToken);
                 await MultiplayerManager.RefreshSeasonEndDateCacheAsync(DestroyToken);
             }
-            Status.Text = ok ? "Signed in as " + MultiplayerManager.PlayerProfileCache?.Username : "The ranked service is not reachable";
+            Status.Text = ok ? "Signed in as " + Game.Ranked.PlayerProfileCache?.Username : "The ranked service is not reachable";
         }
         catch (OperationCanceledException) { }
     }

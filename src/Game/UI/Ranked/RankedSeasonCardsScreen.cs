@@ -102,15 +102,15 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     /// Where the names come from: the hub reads the profile's cached pools, a ranked run its session's. Read again at
     /// every opening, so the screen shows the pools as they stand.
     /// </summary>
-    public Func<IReadOnlyList<string>?> CardNames = () => MultiplayerManager.SeasonCardPoolCache;
-    public Func<IReadOnlyList<string>?> DecreeNames = () => MultiplayerManager.SeasonDecreePoolCache;
+    public Func<IReadOnlyList<string>?> CardNames = () => Game.Ranked.SeasonCardPoolCache;
+    public Func<IReadOnlyList<string>?> DecreeNames = () => Game.Ranked.SeasonDecreePoolCache;
 
     /// <summary>The in-run form: the run's session pools; back hands the player to the panel that opened it.</summary>
     public static RankedSeasonCardsScreen CreateForRun(Transform parent, Action restore, GameObject? currencyHolder = null)
     {
         var s = Create(parent, new RankedHubLinks { ReturnToMain = restore }, inRun: true);
-        s.CardNames = () => MultiplayerManager.Session?.SeasonCardPool;
-        s.DecreeNames = () => MultiplayerManager.Session?.SeasonDecreePool;
+        s.CardNames = () => Game.Ranked.Session?.SeasonCardPool;
+        s.DecreeNames = () => Game.Ranked.Session?.SeasonDecreePool;
         s.CurrencyHolder = currencyHolder;
         s.GoldText.Transform.Parent!.GameObject.SetActive(false); // the run shows its own gold, not medals
         // The opener picks the tab: the shop the cards, the decree choice the decrees.

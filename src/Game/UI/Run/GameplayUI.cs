@@ -349,7 +349,7 @@ public partial class GameplayUI : UIController<GameplayUI>, IRunScreens, IRunInt
     private void QueueGauntletWon(RunSession run)
     {
         var screen = Panel<Ranked.GameplayUI_GauntletWonScreen>();
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         if (screen == null || session == null || run?.Data is not { IsMultiplayer: true } || !run.GauntletActive) return;
         var fought = run.WaveKing?.Owner ?? CardOwnership.No_King;
         var defeated = fought == CardOwnership.No_King ? null : session.GetDataByPlayerKing(fought);

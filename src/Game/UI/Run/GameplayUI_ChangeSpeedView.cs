@@ -114,9 +114,9 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     /// <summary>The saved speed comes back at each scene start (Paused reads as nothing chosen: normal).</summary>
     protected override void Start()
     {
-        var saved = GameplayManager.LoadedSettings?.Speed ?? Speed.Normal;
+        var saved = Game.Profile.Gameplay?.Speed ?? Speed.Normal;
         FastingForward = saved == Speed.Paused ? Speed.Normal : saved;
-        AutoAttackEnabled = GameplayManager.LoadedSettings?.AutoAttackEnabled ?? AutoAttackEnabled;
+        AutoAttackEnabled = Game.Profile.Gameplay?.AutoAttackEnabled ?? AutoAttackEnabled;
         foreach (var b in LessonButtons) b.SetTutorialFocus(false);
         // A tutorial run starts at the normal speed without auto attack; both come with their lessons.
         if (Lessons.IsPlaying && Lessons.Stage.IsBefore(GameplayUI_TutorialStage.Speed))
@@ -136,7 +136,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         m_LastChangeFrame = Time.FrameCount;
         RootPanel<GameplayUI_PauseGameView>()?.Hide();
         FastingForward = speed;
-        if (!Lessons.IsPlaying && speed != Speed.Paused && GameplayManager.LoadedSettings != null) GameplayManager.SetSpeed(speed);
+        if (!Lessons.IsPlaying && speed != Speed.Paused && Game.Profile.Gameplay != null) GameplayManager.SetSpeed(speed);
         RootPanel<GameplayUI_Tutorial>()?.SpeedChosen();
         Game.UpdateSpeed(GameplayUI.RunOf(this));
     }
@@ -162,7 +162,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         if (AutoButton != null && !AutoButton.GameObject.ActiveInHierarchy) return;
         AutoAttackEnabled = !AutoAttackEnabled;
         HandAutoAttackDown();
-        if (GameplayManager.LoadedSettings != null) GameplayManager.SetAutoAttack(AutoAttackEnabled);
+        if (Game.Profile.Gameplay != null) GameplayManager.SetAutoAttack(AutoAttackEnabled);
         RootPanel<GameplayUI_Tutorial>()?.AutoAttackSwitched(AutoAttackEnabled);
     }
 
@@ -172,7 +172,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         if (Input.EnableNormalSpeed?.IsDown ?? false) SetSpeed(Speed.Normal);
         else if (Input.EnableFastSpeed?.IsDown ?? false) SetSpeed(Speed.Fast);
         else if (Input.EnableFastestSpeed?.IsDown ?? false) SetSpeed(Speed.SuperFast);
-        else if ((Input.ChangeSpeed?.IsDown ?? false) && !GameConsoleMobile.OnScreen) CycleSpeed();
+        else if ((Input.ChangeSpeed?.IsDown ?? false) && !Game.DevConsole.MobileOnScreen) CycleSpeed();
         if ((Input.TogglePause?.IsDown ?? false) && !GameplayUI_PauseKey.PauseKeyOpensMenu(Controller)) TogglePause();
         if (Input.EnableAutoAttack?.IsDown ?? false) ToggleAutoAttack();
         Mark(PauseButton, RootPanel<GameplayUI_PauseGameView>()?.IsActive() ?? false);

@@ -47,14 +47,11 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     public override bool GetStartState() => true;
     public override bool IsActive() => DebugMode && (CanvasGroup?.Alpha ?? 0f) > 0f;
 
-    public static bool DebugMode => DebugManager.Settings?.DebugModeEnabled ?? false;
-
-    /// <summary>Whether this build may open developer panels (the console's own rule).</summary>
-    public static Func<bool> Allowed = DefaultAllowed;
+    public static bool DebugMode => Game.Profile.Debug?.DebugModeEnabled ?? false;
 
     private static bool DefaultAllowed() => GameConsole.IsAllowed;
 
-    public static void ResetStaticState() => Allowed = DefaultAllowed;
+    public static void ResetStaticState() => Game.DevConsole.DebugViewAllowed = DefaultAllowed;
 
     public static GameplayUI_DebugView Build(RectTransform parent)
     {
@@ -127,8 +124,8 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     protected override void LateUpdate()
     {
         if (DebugMode && WatchingEntity != null) UpdateTexts();
-        Gizmosf.Enabled = IsActive();
-        if (Gizmosf.Enabled) MarkTroops();
+        Game.DevConsole.Gizmos = IsActive();
+        if (Game.DevConsole.Gizmos) MarkTroops();
     }
 
     private static readonly Color TroopMark = new(0.3f, 0.9f, 1f, 0.8f);
@@ -155,7 +152,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     /// <summary>Turns debug mode on and shows the list, where the build allows developer panels; else nothing.</summary>
     public override void Show()
     {
-        if (!Allowed()) return;
+        if (!Game.DevConsole.DebugViewAllowed()) return;
         DebugManager.EnableDebugMode(true);
         if (CanvasGroup != null) { CanvasGroup.Alpha = 1f; CanvasGroup.BlocksRaycasts = true; CanvasGroup.Interactable = true; }
         Rebuild();
@@ -173,7 +170,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
             DebugManager.EnableDebugMode(false);
         }
         if (CanvasGroup != null) { CanvasGroup.Alpha = 0f; CanvasGroup.BlocksRaycasts = false; CanvasGroup.Interactable = false; }
-        Gizmosf.Enabled = false;
+        Game.DevConsole.Gizmos = false;
     }
 
     public void SelectEntity(Entity entity)

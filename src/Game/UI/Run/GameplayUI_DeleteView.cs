@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -143,7 +144,7 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
             if (DeleteButton.GameObject.ActiveSelf != offered) { DeleteButton.GameObject.SetActive(offered); Controller?.UpdateNavigation(true); }
         }
         // The touch console's panel takes the press while it is open.
-        if (BoundActionPressed(Input.EnablePit) && !GameConsoleMobile.OnScreen)
+        if (BoundActionPressed(Input.EnablePit) && !Game.DevConsole.MobileOnScreen)
         {
             if (DeleteModeEnabled) DestroyExitBtn_Click();
             else DeleteBtn_Click();

@@ -39,7 +39,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // The "decked up" achievement was unlocked by this hand (one check a hand).
     private bool m_UnlockedDeckedUp;
 
-
     public int CardsPerGroup = 7;
     public int DefaultBottomPadding = 16;
     public float ShowDuration = 0.35f;

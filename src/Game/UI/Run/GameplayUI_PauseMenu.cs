@@ -45,13 +45,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public bool OnScreen { get; private set; }
     /// <summary>The frame this menu was last hidden in (a press that closed it acts on nothing else).</summary>
     public int LastHidden { get; private set; } = -10;
-    /// <summary>A run is left early (abandoned, restarted or left): the one hook the run's telemetry listens on.</summary>
-    public static Action<string> OnRunLeft = _ => { };
     /// <summary>Raised when the menu is shown and again when it is hidden.</summary>
     public Action OnPause = null!;
 
-
-    public static void ResetStaticState() => OnRunLeft = _ => { };
 
     public Label? Title, Info, ConfirmText, TimeInGame, Difficulty, EnemiesTitle;
     public GButton? ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
@@ -411,7 +407,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
                 // A ranked enemy is an opponent: their own look of the king.
                 var look = CustomizedKingFace.Create("Face", frame.Transform);
                 look.GetComponent<RectTransform>()?.Stretch(6);
-                look.Setup(k.Scriptable, MultiplayerManager.Session?.GetDataByPlayerKing(k.Owner)?.Player);
+                look.Setup(k.Scriptable, Game.Ranked.Session?.GetDataByPlayerKing(k.Owner)?.Player);
             }
             else
             {
@@ -710,7 +706,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public static bool QuickRestartAllowed(RunSession run)
     {
         var d = run.Data;
-        return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.Gameplay?.IsQuestRun ?? false);
+        return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(Game.Profile.LastGameplay?.IsQuestRun ?? false);
     }
 
     public static bool PerkPreviewAllowed(RunSession run) => !GameConsole.OnScreen && !IsChallenge(run.Data) && CanOpenPauseMenu(run);
@@ -731,7 +727,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     private static void RaiseLeft(string how)
     {
-        try { OnRunLeft(how); } catch (Exception e) { Log.Exception(e, "GameplayUI_PauseMenu.OnRunLeft"); }
+        try { Game.Services.RunLeft(how); } catch (Exception e) { Log.Exception(e, "Game.Services.RunLeft"); }
     }
 
     private static void Raise(Action a)

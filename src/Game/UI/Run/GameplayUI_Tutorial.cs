@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -24,8 +25,6 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     // The run of the interface this sits in.
     private RunSession Run => GameplayUI.RunOf(this);
 
-    /// <summary>The tutorial's record, assigned by the start-up hand-over.</summary>
-    public static TutorialSettings? Settings;
     /// <summary>Where one run's lessons stand: a restart mid-lesson begins a run with none of them showing.</summary>
     public sealed class LessonState
     {
@@ -43,10 +42,6 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     private bool IsChaosPlaying { get => Lessons.IsChaosPlaying; set => Lessons.IsChaosPlaying = value; }
     private bool PlayedThisRun { get => Lessons.PlayedThisRun; set => Lessons.PlayedThisRun = value; }
     private GameplayUI_TutorialStage TutorialStage => Lessons.Stage;
-    /// <summary>Raised with the step's name each time a lesson's bubble shows (the full-run driver prints them).</summary>
-    public static Action<string> LessonShown = null!;
-    /// <summary>The first-run lessons begin in this run, and the main sequence is done (the telemetry listens).</summary>
-    public static Action TutorialStarted = null!, TutorialFinished = null!;
 
     private int m_LostLivesAtRunStart;
     private bool m_HasShownLifeLostThisRun, m_HasShownChaosThisRun, m_OptionsScheduled;
@@ -86,7 +81,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         => new GameplayUI_TutorialStep?[] { Base, Troop, BattleStart, BaseAim, HoverGamepad, Hover, Speed, KingReroll, Auto, Pit, Options, Damage, LifeLost, Chaos, Zoom }
             .OfType<GameplayUI_TutorialStep>();
 
-    private static bool ForceTutorial => CheatsManager.Cheats?.ForceTutorial ?? false;
+    private static bool ForceTutorial => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     // ---- deciding ----
 
@@ -100,13 +95,13 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         SetPressToContinue(false);
         foreach (var step in Steps) step.Initialize(this);
         IsLifeLostPlaying = IsChaosPlaying = false;
-        m_LostLivesAtRunStart = GameplayManager.Statistics?.LostLives ?? 0;
+        m_LostLivesAtRunStart = Game.Profile.Statistics?.LostLives ?? 0;
         m_HasShownLifeLostThisRun = m_HasShownChaosThisRun = m_OptionsScheduled = false;
         m_FirstActivationDone = false;
         // Every run the player starts from the menus is decided by the record alone.
         bool leftOut = Run.LessonsLeftOut;
         m_LessonsLeftOut = leftOut;
-        if (d.IsMultiplayer || leftOut || (!ForceTutorial && (Settings?.HasPlayed ?? false)))
+        if (d.IsMultiplayer || leftOut || (!ForceTutorial && (Game.Profile.Tutorial?.HasPlayed ?? false)))
         {
             IsPlaying = false;
             SetStage(GameplayUI_TutorialStage.NotPlaying);
@@ -120,7 +115,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         SetStage(GameplayUI_TutorialStage.Initialized);
         KingdomTutorial.Of(Run).PlayerPlacesCastle = !KingdomSeams.Of(Run).PlacedFirstCard;
         Log.Info("[Tutorial] the first-run lessons play in this run");
-        Raise(TutorialStarted, "TutorialStarted");
+        Raise(Game.Services.TutorialStarted, "TutorialStarted");
         GameObject.SetActive(true);
     }
 
@@ -156,7 +151,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void SetPressToContinue(bool shown) => PressToContinueText?.GameObject.SetActive(shown);
 
-    private static void Raise(Action hook, string name)
+    private static void Raise(Action? hook, string name)
     {
         try { hook?.Invoke(); } catch (Exception e) { Log.Exception(e, "GameplayUI_Tutorial." + name); }
     }
@@ -164,9 +159,9 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     internal static void RaiseLessonShown(string step)
     {
         Log.Info("[Tutorial] lesson " + step);
-        var shown = LessonShown;
+        var shown = Game.Services.LessonShown;
         if (shown == null) return;
-        try { shown(step); } catch (Exception e) { Log.Exception(e, "GameplayUI_Tutorial.LessonShown"); }
+        try { shown(step); } catch (Exception e) { Log.Exception(e, "Game.Services.LessonShown"); }
     }
 
     /// <summary>The main sequence is done: it never plays again (unless forced), and the record is stored.</summary>
@@ -174,20 +169,20 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     {
         IsPlaying = false;
         SetStage(GameplayUI_TutorialStage.NotPlaying);
-        if (Settings != null) Settings.HasPlayed = true;
+        if (Game.Profile.Tutorial != null) Game.Profile.Tutorial.HasPlayed = true;
         Save();
         SaveSystem.Save();
         Log.Info("[Tutorial] the first-run lessons are done");
-        Raise(TutorialFinished, "TutorialFinished");
+        Raise(Game.Services.TutorialFinished, "TutorialFinished");
     }
 
     /// <summary>Puts the record into the live save (the next save request writes it).</summary>
     public static void Save()
     {
-        if (Settings != null) SaveSystem.Set(TutorialSettings.SaveKey, Settings);
+        if (Game.Profile.Tutorial != null) SaveSystem.Set(TutorialSettings.SaveKey, Game.Profile.Tutorial);
     }
 
-    public static void Apply(TutorialSettings record) => Settings = record ?? TutorialSettings.Default;
+    public static void Apply(TutorialSettings record) => Game.Profile.Tutorial = record ?? TutorialSettings.Default;
 
     // ---- what other views report (each acts only at the stage that waits for it) ----
 
@@ -301,10 +296,10 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void TryShowLifeLost()
     {
-        int lost = GameplayManager.Statistics?.LostLives ?? 0;
+        int lost = Game.Profile.Statistics?.LostLives ?? 0;
         bool wanted = ForceTutorial
             ? lost > m_LostLivesAtRunStart && !m_HasShownLifeLostThisRun
-            : Settings != null && !Settings.HasCompletedLifeLostTutorial && lost > 0;
+            : Game.Profile.Tutorial != null && !Game.Profile.Tutorial.HasCompletedLifeLostTutorial && lost > 0;
         if (!wanted || SideLessonRefused) return;
         GameObject.SetActive(true);
         m_HasShownLifeLostThisRun = IsLifeLostPlaying = true;
@@ -313,7 +308,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void CompleteLifeLost()
     {
-        if (Settings != null) Settings.HasCompletedLifeLostTutorial = true;
+        if (Game.Profile.Tutorial != null) Game.Profile.Tutorial.HasCompletedLifeLostTutorial = true;
         Save();
         SaveSystem.Save();
         IsLifeLostPlaying = false;
@@ -322,10 +317,10 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void TryShowChaos()
     {
-        bool shown = ForceTutorial ? m_HasShownChaosThisRun : Settings?.HasCompletedChaosTutorial ?? true;
+        bool shown = ForceTutorial ? m_HasShownChaosThisRun : Game.Profile.Tutorial?.HasCompletedChaosTutorial ?? true;
         if (shown || SideLessonRefused) return;
         // Recorded before it shows: leaving the run during the lesson does not bring it back.
-        if (Settings != null) Settings.HasCompletedChaosTutorial = true;
+        if (Game.Profile.Tutorial != null) Game.Profile.Tutorial.HasCompletedChaosTutorial = true;
         Save();
         SaveSystem.Save();
         GameObject.SetActive(true);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
@@ -94,7 +95,7 @@ public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitiali
         if (!IsActive() || !TakesInput) return;
         var act = m_EndRun;
         Hide();
-        GameplayManager.Gameplay?.DeleteSnapshot();
+        Game.Profile.LastGameplay?.DeleteSnapshot();
         if (act != null) act();
         else RootPanel<GameplayUI_PauseMenu>()?.OnReallyQuitBtn();
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Kings;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -29,7 +30,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
         var options = WaveOptionsSO.FromDataFile();
         options.Kings = collection;
         WaveOptionsSO.SetCurrent(options);
-        KingManager.Kings = collection;
+        Game.Profile.Kings = collection;
     }
 
     private KingCollectionEntry Entry(CardOwnership owner, bool playable)
@@ -68,7 +69,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
 
         var stored = Stored()[CardOwnership.KingOfSpells];
         Assert.Equal((xp, shownLevel), (stored.TotalXP, stored.GetLevel().Level));
-        Assert.Same(KingManager.KingRecords[CardOwnership.KingOfSpells], king.Settings);
+        Assert.Same(Game.Profile.KingRecords[CardOwnership.KingOfSpells], king.Settings);
         Assert.True(SaveSystem.SaveRequested);
     }
 
@@ -84,7 +85,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
         Assert.False(stranger.Unlock());
         stranger.Lock();
 
-        Assert.Equal(new[] { CardOwnership.KingOfNothing }, KingManager.KingRecords.Keys);
+        Assert.Equal(new[] { CardOwnership.KingOfNothing }, Game.Profile.KingRecords.Keys);
         Assert.False(SaveSystem.SaveRequested);
         Assert.False(SaveSystem.ContainsKey(KingManager.KingSettingsKey));
         Assert.True(LoggedContaining("JackOfChaos has no progress record"));
@@ -106,11 +107,11 @@ public sealed class KingAssetProgressTests : ProgressionFixture
     [MemberData(nameof(UnlockCases))]
     public void Unlocking_and_locking_through_the_king_asset(CardOwnership owner, KingSettings before, bool unlock, bool answer, bool? enabledAfter, bool saved)
     {
-        KingManager.KingRecords = new KingSettingsDictionary();
+        Game.Profile.KingRecords = new KingSettingsDictionary();
         if (before != null)
         {
             before.King = owner;
-            KingManager.KingRecords[owner] = before;
+            Game.Profile.KingRecords[owner] = before;
         }
         var king = King(owner);
         bool result = false;
@@ -169,7 +170,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
         Assert.Equal("<color=#FF0000>{VAR1}</color>", card.PreProcessDescription(card, "{VAR1}"));
 
         // Before the records are applied the run tuning's collection stands in.
-        KingManager.Kings = null;
+        Game.Profile.Kings = null;
         WaveOptionsSO.Current.Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         Assert.Equal("{VAR1}", card.PreProcessDescription(card, "{VAR1}"));
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Kings;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Joker;
@@ -86,7 +87,7 @@ public sealed class KingProgressionTests : ProgressionFixture
         var record = new KingSettings { King = CardOwnership.KingOfBlood, TotalXP = 900 };
         KingManager.Apply(One(record), null, null);
         Assert.False(record.UpgradedFromLegacyXPSystem);
-        Assert.Same(record, KingManager.KingRecords[CardOwnership.KingOfBlood]);
+        Assert.Same(record, Game.Profile.KingRecords[CardOwnership.KingOfBlood]);
         Assert.Equal(900, record.TotalXP);
     }
 
@@ -94,8 +95,8 @@ public sealed class KingProgressionTests : ProgressionFixture
     public void Applying_adds_records_for_playable_kings_of_the_collection()
     {
         KingManager.Apply(new KingSettingsDictionary(), null, null);
-        var playable = KingManager.Kings.GroupArray.Where(e => e.Playable).Select(e => e.King.Owner);
-        Assert.All(playable, o => Assert.Equal(o, KingManager.KingRecords[o].King));
+        var playable = Game.Profile.Kings.GroupArray.Where(e => e.Playable).Select(e => e.King.Owner);
+        Assert.All(playable, o => Assert.Equal(o, Game.Profile.KingRecords[o].King));
     }
 
     [Fact]
@@ -110,12 +111,12 @@ public sealed class KingProgressionTests : ProgressionFixture
         joker.SaveSlots[2].Conditions.DifficultySelected = 7;
         joker.SaveSlots[2].LastCompletedDeckCardNames = new() { "nope" };
         KingManager.Apply(KingSettingsDictionary.Default, null, joker);
-        var slots = KingManager.JokerSettings.SaveSlots;
+        var slots = Game.Profile.Joker.SaveSlots;
         Assert.Equal(new[] { 1, 9, 3 }, slots.Select(s => s.Conditions.Lives));
         Assert.Equal(0, slots[1].Conditions.Gold);
         Assert.Equal(0, slots[2].Conditions.DifficultySelected);
         Assert.Null(slots[2].LastCompletedDeckCardNames);
-        Assert.Equal(5, KingManager.JokerSettings.Revision);
+        Assert.Equal(5, Game.Profile.Joker.Revision);
         Assert.Equal(0, joker.SaveSlots[0].Conditions.Lives);   // the stored record itself is left alone
     }
 
@@ -129,8 +130,8 @@ public sealed class KingProgressionTests : ProgressionFixture
         while (joker.SaveSlots.Count > slots) joker.SaveSlots.RemoveAt(0);
         while (joker.SaveSlots.Count < slots) joker.SaveSlots.Add(new JokerSaveSlotSettings());
         KingManager.Apply(KingSettingsDictionary.Default, null, joker);
-        Assert.Equal(expectedSlots, KingManager.JokerSettings.SaveSlots.Count);
-        Assert.Equal(revisions, KingManager.JokerSettings.Revision);
+        Assert.Equal(expectedSlots, Game.Profile.Joker.SaveSlots.Count);
+        Assert.Equal(revisions, Game.Profile.Joker.Revision);
     }
 
     [Theory]
@@ -140,7 +141,7 @@ public sealed class KingProgressionTests : ProgressionFixture
     public void Unlocking_an_enabled_king_asks_for_its_screen_until_seen(bool enabledBefore, bool enable, bool seen, bool expected)
     {
         var record = new KingSettings { King = CardOwnership.KingOfNothing, IsEnabled = enabledBefore, SeenUnlockScreen = seen };
-        KingManager.KingRecords = One(record);
+        Game.Profile.KingRecords = One(record);
         Assert.Equal(expected, KingManager.UnlockKing(CardOwnership.KingOfNothing, enable));
         Assert.False(SaveSystem.SaveRequested);
     }
@@ -148,12 +149,12 @@ public sealed class KingProgressionTests : ProgressionFixture
     [Fact]
     public void Unlocking_a_king_outside_the_collection_does_nothing()
     {
-        KingManager.KingRecords = new KingSettingsDictionary();
+        Game.Profile.KingRecords = new KingSettingsDictionary();
         Assert.False(KingManager.UnlockKing(CardOwnership.JackOfChaos, true));
-        Assert.False(KingManager.KingRecords.ContainsKey(CardOwnership.JackOfChaos));
+        Assert.False(Game.Profile.KingRecords.ContainsKey(CardOwnership.JackOfChaos));
         var playable = WaveOptionsSO.Current.Kings.GroupArray.First(e => e.Playable).King.Owner;
         Assert.True(KingManager.UnlockKing(playable, true));
-        Assert.True(KingManager.KingRecords[playable].IsEnabled);
+        Assert.True(Game.Profile.KingRecords[playable].IsEnabled);
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public sealed class KingProgressionTests : ProgressionFixture
     {
         var record = new KingSettings { King = CardOwnership.KingOfNothing };
         record.SetActivePerkLoadoutSlots(false, Perks("Perk_Heir"), null);
-        KingManager.KingRecords = One(record);
+        Game.Profile.KingRecords = One(record);
         Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.PerkTerm));
 
         RunSession.Current.OnGameplay = true;
@@ -178,10 +179,10 @@ public sealed class KingProgressionTests : ProgressionFixture
     [Fact]
     public void The_custom_run_king_uses_the_active_slots_loadout()
     {
-        KingManager.KingRecords = One(new KingSettings { King = CardOwnership.Joker });
-        KingManager.JokerSettings = JokerSettings.Default;
-        KingManager.JokerSettings.SetSelectedSaveSlotIndex(1);
-        KingManager.JokerSettings.SetActivePerkLoadoutSlots(Perks("Perk_Heir"), null);
+        Game.Profile.KingRecords = One(new KingSettings { King = CardOwnership.Joker });
+        Game.Profile.Joker = JokerSettings.Default;
+        Game.Profile.Joker.SetSelectedSaveSlotIndex(1);
+        Game.Profile.Joker.SetActivePerkLoadoutSlots(Perks("Perk_Heir"), null);
         Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.Joker).Select(p => p.PerkTerm));
     }
 
@@ -189,7 +190,7 @@ public sealed class KingProgressionTests : ProgressionFixture
     public void Play_time_adds_whole_seconds_and_runs_count_starts()
     {
         var record = new KingSettings { King = CardOwnership.KingOfBlood, SecondsInGame = 20 };
-        KingManager.KingRecords = One(record);
+        Game.Profile.KingRecords = One(record);
         KingRunStatistics.RegisterRunStart(CardOwnership.KingOfBlood);
         KingRunStatistics.BeginSession(CardOwnership.KingOfBlood);
         KingRunStatistics.Tick(60.4);
@@ -207,13 +208,13 @@ public sealed class KingProgressionTests : ProgressionFixture
     public void A_victory_records_the_difficulty_once_and_the_master_of_nine()
     {
         var unlocked = new List<string>();
-        KingManager.UnlockAchievement = a => unlocked.Add(a);
-        KingManager.KingRecords = KingSettingsDictionary.Default;
-        foreach (var r in KingManager.KingRecords.Values.Skip(1)) r.HasVictory = true;
+        Game.Services.UnlockAchievementNamed = a => unlocked.Add(a);
+        Game.Profile.KingRecords = KingSettingsDictionary.Default;
+        foreach (var r in Game.Profile.KingRecords.Values.Skip(1)) r.HasVictory = true;
         KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_Knight", countsForDifficulty: true);
         KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_Knight", countsForDifficulty: true);
         KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_King", countsForDifficulty: false);
-        Assert.Equal(new[] { "Difficulty_Knight" }, KingManager.KingRecords[CardOwnership.KingOfNothing].DifficultiesWon);
+        Assert.Equal(new[] { "Difficulty_Knight" }, Game.Profile.KingRecords[CardOwnership.KingOfNothing].DifficultiesWon);
         Assert.Contains("MasterOfNine", unlocked);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Kings;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -20,8 +21,8 @@ public sealed class PerkUnlockTests : ProgressionFixture
     {
         var collection = ScriptableObject.CreateInstance<KingCollectionSO>();
         collection.GroupArray = new[] { Entry(CardOwnership.KingOfNothing), Entry(CardOwnership.KingOfBlood), Entry(CardOwnership.Joker) };
-        KingManager.Kings = collection;
-        KingManager.UnlockedPerks = new PerkTranslationTermList();
+        Game.Profile.Kings = collection;
+        Game.Profile.UnlockedPerks = new PerkTranslationTermList();
         GamePerks.Current = ScriptableObject.CreateInstance<GamePerks>();
     }
 
@@ -58,8 +59,8 @@ public sealed class PerkUnlockTests : ProgressionFixture
         var unlocked = KingManager.UpdatePerksForAllKings(new RandomSource(4));
         Assert.Equal(new[] { "Generic", "Own", "Generic" }, unlocked.Select(p => p.Name.TrimEnd('0', '1', '2')));
         Assert.Equal(3, nothing.UnlockedPerksCount);
-        Assert.True(KingManager.KingRecords[CardOwnership.KingOfBlood].NewUnlockedPerk);
-        Assert.False(KingManager.KingRecords[CardOwnership.Joker].NewUnlockedPerk);
+        Assert.True(Game.Profile.KingRecords[CardOwnership.KingOfBlood].NewUnlockedPerk);
+        Assert.False(Game.Profile.KingRecords[CardOwnership.Joker].NewUnlockedPerk);
         Assert.Empty(KingManager.UpdatePerksForAllKings(new RandomSource(4)));
     }
 
@@ -68,15 +69,15 @@ public sealed class PerkUnlockTests : ProgressionFixture
     {
         for (int i = 0; i < 4; i++) Add("Rainbow" + i, CardOwnership.JackOfRainbow);
         Add(KingManager.BanisherPerkTerm, CardOwnership.JackOfRainbow);
-        KingManager.UnlockedPerks.AddRange(new[] { "Rainbow0", "Rainbow1" });
+        Game.Profile.UnlockedPerks.AddRange(new[] { "Rainbow0", "Rainbow1" });
         Records(AtLevel(CardOwnership.KingOfNothing, 8, unlockedCount: 8));
         Assert.Empty(KingManager.UpdatePerksForAllKings(new RandomSource(1)));
 
         Records(AtLevel(CardOwnership.KingOfNothing, 12, unlockedCount: 12));
         var unlocked = KingManager.UpdatePerksForAllKings(new RandomSource(1));
         Assert.Equal(2, unlocked.Count);
-        Assert.DoesNotContain(KingManager.BanisherPerkTerm, KingManager.UnlockedPerks);
-        Assert.Equal(12, KingManager.KingRecords[CardOwnership.KingOfNothing].UnlockedPerksCount);
+        Assert.DoesNotContain(KingManager.BanisherPerkTerm, Game.Profile.UnlockedPerks);
+        Assert.Equal(12, Game.Profile.KingRecords[CardOwnership.KingOfNothing].UnlockedPerksCount);
     }
 
     [Fact]
@@ -86,7 +87,7 @@ public sealed class PerkUnlockTests : ProgressionFixture
         Add("Other", CardOwnership.KingOfStone);
         Records(AtLevel(CardOwnership.Joker, 0), Record(CardOwnership.KingOfBlood, KingManager.KingDifficultyName));
         Assert.Equal(new[] { banisher }, KingManager.UpdatePerksForAllKings(new RandomSource(1)));
-        Assert.Contains(KingManager.BanisherPerkTerm, KingManager.UnlockedPerks);
+        Assert.Contains(KingManager.BanisherPerkTerm, Game.Profile.UnlockedPerks);
     }
 
     [Fact]
@@ -96,12 +97,12 @@ public sealed class PerkUnlockTests : ProgressionFixture
         Add("Rainbow", CardOwnership.JackOfRainbow);
         Add("Blood", CardOwnership.KingOfBlood);
         Records(Record(CardOwnership.KingOfNothing));
-        KingManager.UnlockedPerks.Add("Own");
+        Game.Profile.UnlockedPerks.Add("Own");
         Assert.False(KingManager.HasUnlockedAllPerks(CardOwnership.KingOfNothing));
-        KingManager.UnlockedPerks.Add("Rainbow");
+        Game.Profile.UnlockedPerks.Add("Rainbow");
         Assert.True(KingManager.HasUnlockedAllPerks(CardOwnership.KingOfNothing));
         Assert.False(KingManager.HasUnlockedAllPerks(CardOwnership.JackOfRainbow));
-        Assert.Equal(new[] { "Own", "Rainbow" }, KingManager.KingRecords[CardOwnership.KingOfNothing].GetUnlockedPerks().Select(p => p.Name));
+        Assert.Equal(new[] { "Own", "Rainbow" }, Game.Profile.KingRecords[CardOwnership.KingOfNothing].GetUnlockedPerks().Select(p => p.Name));
         Assert.Equal(1, KingManager.UnlockAllPerks());
         Assert.Equal(0, KingManager.UnlockAllPerks());
         Assert.True(LoggedContaining("All perks are already unlocked!"));

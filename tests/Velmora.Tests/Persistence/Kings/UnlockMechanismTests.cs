@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Kings;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Persistence.Kings;
@@ -34,8 +35,8 @@ public sealed class UnlockMechanismTests : ProgressionFixture
     [MemberData(nameof(Counters))]
     public void Lifetime_counters_fill_the_kings_progress(string kind, KingUnlockMechanismSO mechanism, Action<GameStatistics> set, float current, float max, float percent)
     {
-        GameplayManager.Statistics = new GameStatistics();
-        set(GameplayManager.Statistics);
+        Game.Profile.Statistics = new GameStatistics();
+        set(Game.Profile.Statistics);
         Assert.Equal(current, mechanism.GetCurrentValue());
         Assert.Equal(max, mechanism.GetMaxValue());
         Assert.Equal(percent, mechanism.GetUnlockPercentage(), 4);
@@ -65,7 +66,7 @@ public sealed class UnlockMechanismTests : ProgressionFixture
     [Fact]
     public void The_king_of_time_also_unlocks_through_a_won_difficulty()
     {
-        GameplayManager.Statistics = new GameStatistics { YearsPlayed = 5 };
+        Game.Profile.Statistics = new GameStatistics { YearsPlayed = 5 };
         var levels = Levels("L0", "L1");
         var zizo = ScriptableObject.CreateInstance<ZizoVoVavuUnlockMechanism>();
         zizo.DifficultyLevel = levels.Levels[1];

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Persistence.Snapshots;
@@ -60,7 +61,7 @@ public sealed class BetweenYearSaveTests : InRunFixture
         File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, mainFileDamaged ? text[..(text.Length / 2)] : text);
         if (mainFileDamaged) File.WriteAllText(GameSnapshotFiles.BackupSnapshotPath, text);
 
-        Assert.True(RunContinue.Load());
+        Assert.True(Game.Saves.ContinueLoad());
         Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800), "the continue");
         Host.Step(10);
         Assert.Equal(year, RunSession.Current.Data.Wave);

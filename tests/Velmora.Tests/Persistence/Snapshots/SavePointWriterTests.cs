@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Snapshots;
@@ -11,7 +12,7 @@ using Xunit;
 /// <summary>The save point's snapshot is written on the save writer: what must still hold in order.</summary>
 public sealed class SavePointWriterTests : EngineTest
 {
-    public SavePointWriterTests() => SaveSystem.HasLoadedSettings = true;
+    public SavePointWriterTests() => Game.Saves.SettingsLoaded = true;
 
     public override void Dispose()
     {
@@ -38,12 +39,12 @@ public sealed class SavePointWriterTests : EngineTest
         SaveSystem.WaitForWrites();
         Assert.Equal(3, YearOnDisk(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.Equal(3, YearOnDisk(GameSnapshotFiles.BackupSnapshotPath));
-        Assert.Equal(3, YearIn(GameplayManager.Gameplay.Snapshot));
+        Assert.Equal(3, YearIn(Game.Profile.LastGameplay.Snapshot));
         // Revisions follow the calls, not the writes: the next one is above whatever was written.
         long written = SaveSystem.ReadCustomMeta(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath)).Revision;
         Assert.True(GameSnapshotFiles.SaveSnapshot(Year(4)));
         Assert.True(SaveSystem.ReadCustomMeta(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath)).Revision > written);
-        Assert.Equal(4, YearIn(GameplayManager.Gameplay.Snapshot));
+        Assert.Equal(4, YearIn(Game.Profile.LastGameplay.Snapshot));
     }
 
     [Theory]
@@ -63,7 +64,7 @@ public sealed class SavePointWriterTests : EngineTest
                 GameSnapshotFiles.ClearSnapshot();
                 SaveSystem.WaitForWrites();
                 Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
-                Assert.Null(GameplayManager.Gameplay.Snapshot);
+                Assert.Null(Game.Profile.LastGameplay.Snapshot);
                 break;
             case "the game quits":
                 SaveSystem.Close();
@@ -76,7 +77,7 @@ public sealed class SavePointWriterTests : EngineTest
                 Assert.True(GameSnapshotFiles.SaveSnapshot(Year(6)));
                 SaveSystem.WaitForWrites();
                 Assert.Equal(6, YearOnDisk(GameSnapshotFiles.DefaultSnapshotPath));
-                Assert.Equal(6, YearIn(GameplayManager.Gameplay.Snapshot));
+                Assert.Equal(6, YearIn(Game.Profile.LastGameplay.Snapshot));
                 break;
         }
     }
@@ -94,7 +95,7 @@ public sealed class SavePointWriterTests : EngineTest
         Assert.Equal(1, YearOnDisk(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.Equal(1, YearOnDisk(GameSnapshotFiles.BackupSnapshotPath));
         // The run in memory is still there for a bug report.
-        Assert.Equal(2, YearIn(GameplayManager.Gameplay.Snapshot));
+        Assert.Equal(2, YearIn(Game.Profile.LastGameplay.Snapshot));
 
         Directory.Delete(blocker);
         Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(3), RunSession.Current));

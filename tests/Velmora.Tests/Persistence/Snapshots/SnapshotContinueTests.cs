@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using System.Text.Json.Nodes;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
@@ -40,7 +41,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
 
     private async Task<ContinueOffer> Probe()
     {
-        var probe = RunContinue.Probe();
+        var probe = Game.Saves.ContinueProbe();
         Assert.True(Host.StepUntil(() => probe.IsCompleted, 600), "the probe did not finish");
         return await probe;
     }
@@ -96,7 +97,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
         Assert.NotNull(offer);
         Assert.NotNull(offer.Refusal);
         Assert.False(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow));
-        Assert.False(RunContinue.Load());
+        Assert.False(Game.Saves.ContinueLoad());
         // The notice says why and where the copy is.
         var copy = Path.GetFileName(Assert.Single(Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*")));
         Assert.Equal(SnapshotStartup.RefusalNotice(offer.Refusal, copy), FileProblemNotice.Current);
@@ -124,7 +125,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
         Write(s);
         var offer = await Probe();
         Assert.True(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow), offer?.Refusal);
-        Assert.True(RunContinue.Load());
+        Assert.True(Game.Saves.ContinueLoad());
         Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800));
         Assert.Equal(12_345_678L, RunSession.Current.Data.Currency);
         Assert.Null(FileProblemNotice.Current);

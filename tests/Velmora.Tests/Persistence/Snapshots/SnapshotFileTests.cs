@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Snapshots;
 
+using Velmora.Game.App;
 using Velmora.Game.Run;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -133,7 +134,7 @@ public class SnapshotFileTests : EngineTest
     [Fact]
     public void A_daily_challenge_of_another_day_is_refused_with_its_reason()
     {
-        GameSnapshotFiles.UtcNow = () => new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
+        Game.Saves.SnapshotClock = () => new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
         var s = Valid();
         s.Version = Application.Version;
         s.WaveData.IsDailyChallenge = true;
@@ -179,21 +180,21 @@ public class SnapshotFileTests : EngineTest
     [Fact]
     public void A_lost_run_takes_its_snapshot_file_with_it_so_it_cannot_be_continued()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         Assert.True(GameSnapshotFiles.SaveSnapshot(Valid()));
         SaveSystem.WaitForWrites();
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
         // What the defeat does with the run's record.
-        GameplayManager.Gameplay.DeleteSnapshot();
+        Game.Profile.LastGameplay.DeleteSnapshot();
         SaveSystem.WaitForWrites();
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
-        Assert.Null(GameplayManager.Gameplay.Snapshot);
+        Assert.Null(Game.Profile.LastGameplay.Snapshot);
     }
 
     [Fact]
     public void A_save_is_refused_during_a_restore_or_with_unread_stats_and_the_last_file_stays()
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         var good = Valid();
         Assert.True(GameSnapshotFiles.SaveSnapshot(good));
         SaveSystem.WaitForWrites();
@@ -213,7 +214,7 @@ public class SnapshotFileTests : EngineTest
 
         Assert.True(GameSnapshotFiles.SaveSnapshot(null));
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
-        Assert.Null(GameplayManager.Gameplay.Snapshot);
+        Assert.Null(Game.Profile.LastGameplay.Snapshot);
     }
 
     [Theory]
@@ -224,7 +225,7 @@ public class SnapshotFileTests : EngineTest
     [InlineData("too large, at the second start", true)]
     public async Task A_current_snapshot_that_does_not_read_is_continued_from_its_backup_unless_the_run_was_ended(string current, bool continued)
     {
-        SaveSystem.HasLoadedSettings = true;
+        Game.Saves.SettingsLoaded = true;
         var s = Valid();
         s.WaveData.WaveNumber = 7;
         Assert.True(GameSnapshotFiles.SaveSnapshot(s));
@@ -239,15 +240,15 @@ public class SnapshotFileTests : EngineTest
         if (current == "gone without a deletion") File.Delete(GameSnapshotFiles.DefaultSnapshotPath);
         bool large = current.StartsWith("too large", StringComparison.Ordinal);
         if (large) File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, new string(' ', 5000) + File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
-        var limit = SaveFiles.MaxSaveBytes;
-        if (large) SaveFiles.MaxSaveBytes = 4096;
+        var limit = Game.Saves.MaxSaveBytes;
+        if (large) Game.Saves.MaxSaveBytes = 4096;
         try
         {
             GameSnapshot read = null;
             for (int start = 0; start < (large ? 2 : 1); start++)
             {
                 SaveSystem.ResetStaticState();   // a new start: nothing of the write is remembered
-                SaveSystem.HasLoadedSettings = true;
+                Game.Saves.SettingsLoaded = true;
                 read = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
             }
             Assert.Equal(continued ? 7 : -1, read?.WaveData.WaveNumber ?? -1);
@@ -261,6 +262,6 @@ public class SnapshotFileTests : EngineTest
                 Assert.NotNull(await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath));
             }
         }
-        finally { SaveFiles.MaxSaveBytes = limit; }
+        finally { Game.Saves.MaxSaveBytes = limit; }
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Driver;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -34,7 +35,7 @@ public sealed class PlayerLifeTests : EngineTest
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
         RunSession.Current.PolicyVariables.COINS_PER_LIFE = 5;
         RunSession.Current.Events.OneLifeGone += () => m_Doomstowers++;
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
         m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);
     }
 
@@ -72,7 +73,7 @@ public sealed class PlayerLifeTests : EngineTest
         Assert.Equal(gold + 10, m_Run.Currency);
         Assert.Equal(2, m_Doomstowers);
         Assert.Equal(2, m_Run.ConsecutiveLostLives);
-        Assert.Equal(2, GameplayManager.Statistics.LostLives);
+        Assert.Equal(2, Game.Profile.Statistics.LostLives);
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 

@@ -208,7 +208,7 @@ public sealed class RunFlowTests : EngineTest
         Assert.Equal(livesLeft, RunSession.Current.PlayerLife.HealthPoints);
         Assert.Equal(WaveStatus.Lost, RunSession.Current.Data.GetWaveType(0).Status);
         Assert.Equal(outcome, RunSession.Current.Outcome);
-        Assert.Equal(3 - livesLeft, GameplayManager.Statistics?.LostLives ?? 3 - livesLeft);
+        Assert.Equal(3 - livesLeft, Game.Profile.Statistics?.LostLives ?? 3 - livesLeft);
         if (outcome == RunOutcome.None)
         {
             ToPlacingPhase();

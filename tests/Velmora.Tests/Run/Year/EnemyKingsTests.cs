@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Year;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
@@ -30,7 +31,7 @@ public sealed class EnemyKingsTests : RunFixture
     [InlineData(4, false)]
     public void The_first_runs_choose_only_tutorial_kings(int playedGames, bool onlyTutorial)
     {
-        GameplayManager.Statistics = new GameStatistics { PlayedGames = playedGames };
+        Game.Profile.Statistics = new GameStatistics { PlayedGames = playedGames };
         Options.TutorialGames = 3;
         var data = FourOthers(out var others);
         Options.TutorialKings = new[] { others[0].Scriptable, others[1].Scriptable };
@@ -49,7 +50,7 @@ public sealed class EnemyKingsTests : RunFixture
     [Fact]
     public void Disabled_kings_are_never_chosen_and_fewer_candidates_choose_fewer()
     {
-        GameplayManager.Statistics = new GameStatistics { PlayedGames = 10 };
+        Game.Profile.Statistics = new GameStatistics { PlayedGames = 10 };
         var data = FourOthers(out var others);
         others[0].IsEnabled = others[1].IsEnabled = others[2].IsEnabled = false;
         Wave.ChooseEnemies(data.Run, data, 2, new RandomSource(1));
@@ -81,7 +82,7 @@ public sealed class EnemyKingsTests : RunFixture
         var record = new KingSettings { King = CardOwnership.KingOfNothing, IsEnabled = true };
         record.EnsurePerkLoadoutsInitialized();
         record.SetActivePerkLoadoutSlots(false, perks.Select((p, i) => new PerkSlotSettings { X = i, PerkTerm = p }).ToList(), null);
-        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = record };
+        Game.Profile.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = record };
     }
 
     [Theory]

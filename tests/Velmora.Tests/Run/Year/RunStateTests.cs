@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Year;
 
+using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -19,7 +20,7 @@ public sealed class RunStateTests : RunFixture
 
     public RunStateTests()
     {
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
         MobileAchievementsManager.Unlocked += id => _achievements.Add((int)id);
     }
 
@@ -40,7 +41,7 @@ public sealed class RunStateTests : RunFixture
         data.SetCurrency(40);
         Assert.Equal(0, data.Currency);
         Assert.Equal(0, _sounds);
-        Assert.Equal(5, GameplayManager.Statistics.CoinsSpent);
+        Assert.Equal(5, Game.Profile.Statistics.CoinsSpent);
     }
 
     [Fact]
@@ -53,7 +54,7 @@ public sealed class RunStateTests : RunFixture
         Assert.Equal(99, data.Currency);
         Assert.Equal(99, data.GoldCollected);
         Assert.Equal(2, _sounds);
-        Assert.Equal(7, GameplayManager.Statistics.CoinsSpent);
+        Assert.Equal(7, Game.Profile.Statistics.CoinsSpent);
     }
 
     [Fact]
@@ -89,7 +90,7 @@ public sealed class RunStateTests : RunFixture
         Assert.Equal(long.MaxValue, data.Currency);
         data.ModifyCurrencyBy(long.MinValue);
         Assert.Equal(0, data.Currency);
-        Assert.Equal(long.MaxValue, GameplayManager.Statistics.CoinsSpent);
+        Assert.Equal(long.MaxValue, Game.Profile.Statistics.CoinsSpent);
     }
 
     [Theory]

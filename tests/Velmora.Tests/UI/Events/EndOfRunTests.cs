@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Events;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -48,14 +49,14 @@ public sealed class EndOfRunTests : MenuTestBase
     [InlineData("Difficulty_Test", false, false)]
     public void The_beat_all_difficulties_notice_shows_on_the_highest_level_until_seen_once(string difficulty, bool seen, bool notice)
     {
-        GameplayManager.LoadedSettings.SeenBeatKingDifficultyPanel = seen;
+        Game.Profile.Gameplay.SeenBeatKingDifficultyPanel = seen;
         Win(difficulty);
         Assert.Equal(notice, m_View.BeatKingShown);
         Assert.Equal(!notice, m_View.WinContinueShown);
         if (!notice) return;
         Click(m_View.BeatKingContinue);
         Click(m_View.BeatKingContinue);
-        Assert.True(GameplayManager.LoadedSettings.SeenBeatKingDifficultyPanel);
+        Assert.True(Game.Profile.Gameplay.SeenBeatKingDifficultyPanel);
         Assert.False(m_View.BeatKingShown);
         Assert.True(m_View.WinContinueShown);
     }

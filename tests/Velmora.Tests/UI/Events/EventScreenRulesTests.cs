@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Events;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -287,7 +288,7 @@ public sealed class EventScreenRulesTests : RunFixture
     {
         var d = RunWithDeck(Card("A"));
         d.Wave = 10;
-        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
+        Game.Profile.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
         var inPlay = RunSession.Current;
         var lives = PlayerLife.Add(new GameObject("Lives"), inPlay);
         lives.SetLife(lives.MaxHealthPoints, true, false);
@@ -304,7 +305,7 @@ public sealed class EventScreenRulesTests : RunFixture
     {
         var d = RunWithDeck(Card("A"));
         d.Wave = 10;
-        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
+        Game.Profile.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
         var inPlay = RunSession.Current;
         inPlay.OnGameplay = true;
         d.SetRunDefinition(new RunDefinition { Perks = new() { new PerkSlotSettings { PerkTerm = RunExperience.SeasonedPerk, Level = 2 } } });
@@ -324,11 +325,11 @@ public sealed class EventScreenRulesTests : RunFixture
     {
         var d = RunWithDeck(Card("A"));
         d.Wave = 10;
-        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
+        Game.Profile.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
         Assert.Equal((100, 140), RunExperience.GrantOnce(d.Run));   // (10 − 2 × 3 lives lost) × 10: without a life display all count as lost
         Assert.True(d.RunXPGranted);
         Assert.Equal((140, 140), RunExperience.GrantOnce(d.Run));
-        Assert.Equal(140, KingManager.KingRecords[CardOwnership.KingOfNothing].TotalXP);
+        Assert.Equal(140, Game.Profile.KingRecords[CardOwnership.KingOfNothing].TotalXP);
         var daily = RunWithDeck(Card("A"));
         daily.IsDailyChallenge = true;
         daily.Wave = 40;
@@ -350,7 +351,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Achievement_records_are_made_once_and_unlocks_reach_the_service()
     {
         var service = new RecordingService();
-        MobileAchievementsManager.Service = service;
+        Game.Services.Achievements = service;
         var first = AchievementsManager.GetAchievementSettings(3);
         Assert.Same(first, AchievementsManager.GetAchievementSettings(3));
         Assert.Equal((3, false, false), (first.Id, first.IsUnlocked, first.SeenUnlocked));
@@ -362,7 +363,7 @@ public sealed class EventScreenRulesTests : RunFixture
         Assert.True(AchievementsManager.GetAchievementSettings(45).SeenUnlocked);
         Assert.False(first.SeenUnlocked);
         Assert.Equal(99, (int)AchievementId.OneTrickPony);
-        string json = System.Text.Json.JsonSerializer.Serialize(AchievementsManager.AchievementSettings, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+        string json = System.Text.Json.JsonSerializer.Serialize(Game.Profile.Achievements, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
         Assert.Contains("\"3\":{\"id\":3,\"isUnlocked\":false,\"seenUnlocked\":false}", json);
     }
 

@@ -211,14 +211,14 @@ public class WidgetScreenInputTests : InputTestBase
             Dev.Keys.Remove(Keys.KeyLeftAlt);
             Step(2);
             Assert.Equal(new[] { true }, toggles);
-            Assert.True(GraphicalManager.Settings.Fullscreen);
+            Assert.True(Game.Profile.Graphics.Fullscreen);
             Assert.Equal("", Status); // the focused button was not pressed
             Press(F11);
-            Assert.False(GraphicalManager.Settings.Fullscreen);
+            Assert.False(Game.Profile.Graphics.Fullscreen);
             // A quick chord: Alt goes up in the same frame as Enter's whole press.
             Dev.Keys.Add(Keys.KeyLeftAlt); Step();
             Dev.Keys.Remove(Keys.KeyLeftAlt); Dev.Tap(Keys.KeyEnter); Step(3);
-            Assert.True(GraphicalManager.Settings.Fullscreen);
+            Assert.True(Game.Profile.Graphics.Fullscreen);
             Assert.Equal("", Status);
             Press(F11);
             Press(Keys.KeyEnter);
@@ -235,10 +235,10 @@ public class WidgetScreenInputTests : InputTestBase
         try
         {
             Press(F4);
-            Assert.True(DebugManager.Settings.ShowFPS);
+            Assert.True(Game.Profile.Debug.ShowFPS);
             Assert.True(SaveSystem.Get<DebugSettings>(DebugSettings.SaveKey, null)?.ShowFPS);
             Press(F4);
-            Assert.False(DebugManager.Settings.ShowFPS);
+            Assert.False(Game.Profile.Debug.ShowFPS);
             Assert.Equal("Play", Selected.Name); // the key moved no focus
         }
         finally { DebugManager.ResetStaticState(); }

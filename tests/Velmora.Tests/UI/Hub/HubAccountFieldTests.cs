@@ -12,18 +12,18 @@ using Xunit;
 /// <summary>The account screens' field takes the typing even while the pointer's button holds the focus.</summary>
 public sealed class HubAccountFieldTests : MenuTestBase
 {
-    public HubAccountFieldTests() => MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+    public HubAccountFieldTests() => Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
 
     public override void Dispose()
     {
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Ranked.BaseAddressOverride = null;
         base.Dispose();
     }
 
     /// <summary>The hub opened past its welcome screen, on the account creation screen.</summary>
     private MultiplayerHubUI_CreateAccountScreen OpenCreateAccount()
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         MultiplayerHubScene.Register();
         SceneManager.LoadScene(GameScenes.MultiplayerHub);
         Step(5);

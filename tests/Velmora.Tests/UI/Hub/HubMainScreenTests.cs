@@ -32,7 +32,7 @@ public sealed class HubMainScreenTests : SaveTest
         m_Group = go.AddComponent<CanvasGroup>();
         go.SetActive(false);
         m_Screen = go.AddComponent<MultiplayerHubUI_MainMultiplayerScreen>();
-        GameplayUI_Tutorial.Settings = new TutorialSettings();
+        Game.Profile.Tutorial = new TutorialSettings();
         m_Area = new GameObject("Area", null, rectTransform: true).RectTransform;
     }
 
@@ -64,7 +64,7 @@ public sealed class HubMainScreenTests : SaveTest
         lesson.TryShow();
         Assert.False(lesson.IsShowing);   // no points lost yet
 
-        GameplayUI_Tutorial.Settings.HasLostMultiplayerRankPoints = true;
+        Game.Profile.Tutorial.HasLostMultiplayerRankPoints = true;
         lesson.TryShow();
         Assert.True(lesson.IsShowing);
         Assert.True(Locked);
@@ -79,9 +79,9 @@ public sealed class HubMainScreenTests : SaveTest
         // Leaving the screen hides the lesson at once; it still counts as done when its time is up.
         lesson.GameObject.SetActive(false);
         Assert.False(Locked);
-        Assert.False(GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial);
+        Assert.False(Game.Profile.Tutorial.HasCompletedCasualTutorial);
         StepSeconds(4.1f);
-        Assert.True(GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial);
+        Assert.True(Game.Profile.Tutorial.HasCompletedCasualTutorial);
         Assert.True(StoredTutorial()?.HasCompletedCasualTutorial);
         StepSeconds(1f);
         Assert.Equal(Vector3.One, button.LocalScale);   // the pulse eased back to rest
@@ -93,7 +93,7 @@ public sealed class HubMainScreenTests : SaveTest
     [Fact]
     public void The_forced_lesson_shows_every_time_and_records_nothing()
     {
-        GameplayUI_Tutorial.Settings = null;
+        Game.Profile.Tutorial = null;
         var lesson = Lesson(MenuKit.Stretched("CasualBtn", m_Area));
         lesson.Forced = () => true;
         lesson.TryShow();
@@ -125,18 +125,18 @@ public sealed class HubMainScreenTests : SaveTest
         var button = MenuKit.Stretched("SeasonCardsBtn", m_Area);
         var popup = Popup(button, now);
 
-        MultiplayerManager.CachedSeasonEndDate = null;
+        Game.Ranked.CachedSeasonEndDate = null;
         Assert.False(popup.TryShow());
-        MultiplayerManager.CachedSeasonEndDate = now.AddSeconds(-1);
+        Game.Ranked.CachedSeasonEndDate = now.AddSeconds(-1);
         Assert.False(popup.TryShow());
 
-        MultiplayerManager.CachedSeasonEndDate = end;
+        Game.Ranked.CachedSeasonEndDate = end;
         Assert.True(popup.TryShow());
         Assert.True(popup.TryShow());   // already showing
         Assert.True(Locked);
         StepSeconds(0.4f);
         Assert.True(popup.BlueIndicator.GameObject.ActiveSelf);
-        Assert.Equal(end, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(end, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
         Assert.Equal(end, StoredTutorial()?.NextSeasonCardsPopupDateUtc.ToUniversalTime());
         StepSeconds(1f);
         Assert.NotEqual(1f, button.LocalScale.X);
@@ -147,7 +147,7 @@ public sealed class HubMainScreenTests : SaveTest
 
         Assert.False(popup.TryShow());   // not again this season
         popup.UtcNow = () => end.AddMinutes(1);
-        MultiplayerManager.CachedSeasonEndDate = end.AddDays(30);
+        Game.Ranked.CachedSeasonEndDate = end.AddDays(30);
         Assert.True(popup.TryShow());   // the next season's
     }
 
@@ -156,11 +156,11 @@ public sealed class HubMainScreenTests : SaveTest
     {
         var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
         var popup = Popup(MenuKit.Stretched("SeasonCardsBtn", m_Area), now);
-        MultiplayerManager.CachedSeasonEndDate = now.AddDays(3);
+        Game.Ranked.CachedSeasonEndDate = now.AddDays(3);
         Assert.True(popup.TryShow());
         popup.GameObject.SetActive(false);
         StepSeconds(1f);
-        Assert.Equal(DateTime.MinValue, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(DateTime.MinValue, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
         Assert.False(Locked);
     }
 
@@ -173,7 +173,7 @@ public sealed class HubMainScreenTests : SaveTest
         texts.CompleteMissionText = MenuKit.Text("Template", root, "", 40);
         texts.AnimationDuration = 1f;
         root.GameObject.SetActive(true);
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { NotSeenCompletedMissions = new List<int> { 4, 7, 9 } };
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings { NotSeenCompletedMissions = new List<int> { 4, 7, 9 } };
 
         texts.PlayPendingCompletedMissions();
         StepSeconds(0.1f);
@@ -184,13 +184,13 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.Equal(3, texts.TextsMade);
         StepSeconds(1.2f);
         Assert.Equal(3, texts.TextsIdle);
-        Assert.Equal(3, MultiplayerManager.MissionSettings.NotSeenCompletedMissions.Count);   // the manager keeps the list
+        Assert.Equal(3, Game.Profile.RankedMissions.NotSeenCompletedMissions.Count);   // the manager keeps the list
 
         texts.PlayPendingCompletedMissions();
         StepSeconds(2.5f);
         Assert.Equal(3, texts.TextsMade);
 
-        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings();
+        Game.Profile.RankedMissions = new MultiplayerMissionSettings();
         texts.PlayPendingCompletedMissions();
         StepSeconds(0.5f);
         Assert.Equal(3, texts.TextsIdle);
@@ -203,8 +203,8 @@ public sealed class HubMainScreenTests : SaveTest
         m_Screen.NextRankText = MenuKit.Text("Next", m_Screen.RectTransform, "", 20);
         m_Screen.RankPointsHolder = MenuKit.Stretched("Holder", m_Screen.RectTransform);
         m_Screen.RankBarTransform = MenuKit.Stretched("Bar", m_Screen.RectTransform);
-        MultiplayerManager.HasCachedTiers = true;
-        MultiplayerManager.CachedTiers = new[]
+        Game.Ranked.HasCachedTiers = true;
+        Game.Ranked.CachedTiers = new[]
         {
             new TierData { Name = "Bronze", MinPoints = 0 },
             new TierData { Name = "Silver", MinPoints = 10 },
@@ -217,7 +217,7 @@ public sealed class HubMainScreenTests : SaveTest
     public void A_queued_change_replays_point_by_point_across_a_tier_once_and_a_later_look_is_still()
     {
         RankBar();
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 11 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 11 };
         MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = 7;
 
         m_Screen.SetupRankPanel();
@@ -245,7 +245,7 @@ public sealed class HubMainScreenTests : SaveTest
     public void A_loss_replays_red_and_ends_white_and_without_profile_or_tiers_the_bar_is_left_alone()
     {
         RankBar();
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 0 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 0 };
         MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = 2;
         m_Screen.SetupRankPanel();
         StepSeconds(0.6f);
@@ -255,11 +255,11 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.Equal(0, m_Screen.ShownRankPoints);
         Assert.DoesNotContain(m_Screen.RankPoints, p => p.Color == m_Screen.PointOn * MultiplayerHubUI_MainMultiplayerScreen.LossTint);
 
-        MultiplayerManager.PlayerProfileCache = null;
+        Game.Ranked.PlayerProfileCache = null;
         m_Screen.SetupRankPanel();
         Assert.True(LoggedContaining("player profile cache or cached rank points are missing", LogLevel.Error));
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 5 };
-        MultiplayerManager.CachedTiers = Array.Empty<TierData>();
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 5 };
+        Game.Ranked.CachedTiers = Array.Empty<TierData>();
         m_Screen.SetupRankPanel();
         Assert.True(LoggedContaining("CachedTiers is empty", LogLevel.Error));
         Assert.Equal(0, m_Screen.ShownRankPoints);
@@ -309,14 +309,14 @@ public sealed class HubMainScreenTests : SaveTest
         var holder = MenuKit.Stretched("Extra", m_Area);
         m_Screen.AdditionalRankPoints = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
         m_Screen.AdditionalRankPoints.ValueText = MenuKit.Text("Value", holder, "", 30);
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 22 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 22 };
         m_Screen.SetupRankPanel();
         Assert.True(m_Screen.AdditionalRankPoints.IsShown);
         Assert.Equal("+ 3", m_Screen.AdditionalRankPoints.ValueText.Text);
         Assert.Equal(9, FilledPoints());
         Assert.False(m_Screen.NextRankText.GameObject.ActiveSelf);
 
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 15 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 15 };
         m_Screen.SetupRankPanel();
         Assert.False(m_Screen.AdditionalRankPoints.IsShown);
     }

@@ -19,18 +19,18 @@ using Xunit;
 /// <summary>The hub's perk screen: the ranked hand, the ranked loadouts kept apart from the normal ones, and its way back.</summary>
 public sealed class HubPerksTests : MenuTestBase
 {
-    public HubPerksTests() => MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+    public HubPerksTests() => Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
 
     public override void Dispose()
     {
-        MultiplayerRoutes.BaseAddressOverride = null;
+        Game.Ranked.BaseAddressOverride = null;
         base.Dispose();
     }
 
     private (MultiplayerHubUI hub, MultiplayerHubPerksUI perks) OpenPerks(params string[] unlocked)
     {
-        KingManager.UnlockedPerks = new PerkTranslationTermList(unlocked);
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.UnlockedPerks = new PerkTranslationTermList(unlocked);
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         MultiplayerHubScene.Register();
         SceneManager.LoadScene(GameScenes.MultiplayerHub);
         Step(5);

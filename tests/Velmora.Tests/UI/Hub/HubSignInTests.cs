@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Hub;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Input.Actions;
@@ -27,7 +28,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         m_Fixture = fixture;
         fixture.Faults();
-        MultiplayerRoutes.BaseAddressOverride = fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
         MultiplayerManager.ClearProfileCache();
     }
@@ -42,7 +43,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         var made = Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), MultiplayerManager.GetGameVersion())));
         Assert.True(made.Success, made.ErrorMessage);
-        MultiplayerManager.Settings.AuthToken = "";
+        Game.Profile.Ranked.AuthToken = "";
         MultiplayerManager.ClearProfileCache();
         return made.Data.BackupCode;
     }
@@ -50,7 +51,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     [Fact]
     public void Without_a_stored_code_the_welcome_screen_comes_and_nothing_is_asked()
     {
-        MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
         var loading = new List<bool>();
         Assert.Equal(HubEntryOutcome.Welcome, Enter(loading));
         Assert.Empty(loading);
@@ -63,17 +64,17 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         var loading = new List<bool>();
         Assert.Equal(HubEntryOutcome.Main, Enter(loading));
         Assert.Equal(new[] { true, false }, loading);
-        Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.AuthToken));
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
-        Assert.NotNull(MultiplayerManager.PlayerProfileCache);
-        Assert.NotNull(MultiplayerManager.CachedSeasonEndDate);
+        Assert.False(string.IsNullOrEmpty(Game.Profile.Ranked.AuthToken));
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
+        Assert.NotNull(Game.Ranked.PlayerProfileCache);
+        Assert.NotNull(Game.Ranked.CachedSeasonEndDate);
 
         // The next entry has the session's token: the profile is refreshed, the login route is not needed.
         m_Fixture.Faults(new RankedFault("/login", "error-json:500"));
         MultiplayerManager.ClearProfileCache();
         Assert.Equal(HubEntryOutcome.Main, Enter());
-        Assert.NotNull(MultiplayerManager.PlayerProfileCache);
-        Assert.True(MultiplayerManager.HasCachedTiers);
+        Assert.NotNull(Game.Ranked.PlayerProfileCache);
+        Assert.True(Game.Ranked.HasCachedTiers);
     }
 
     [Theory]
@@ -85,16 +86,16 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_sign_in_the_service_refuses_or_cannot_answer_ends_on_server_problems_and_keeps_the_stored_record(string how)
     {
         string code = Account();
-        if (how == "down") MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
-        else if (how == "wrong code") MultiplayerManager.Settings.BackupCode = "ZZZZ-ZZZZ-ZZZZ-ZZZZ";
+        if (how == "down") Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        else if (how == "wrong code") Game.Profile.Ranked.BackupCode = "ZZZZ-ZZZZ-ZZZZ-ZZZZ";
         else m_Fixture.Faults(new RankedFault(how.Split('=')[0], how.Split('=')[1]));
-        string stored = MultiplayerManager.Settings.BackupCode, name = MultiplayerManager.Settings.Username;
+        string stored = Game.Profile.Ranked.BackupCode, name = Game.Profile.Ranked.Username;
 
         var loading = new List<bool>();
         Assert.Equal(HubEntryOutcome.ServerProblems, Enter(loading));
         Assert.Equal(new[] { true, false }, loading);
-        Assert.Equal(stored, MultiplayerManager.Settings.BackupCode);
-        Assert.Equal(name, MultiplayerManager.Settings.Username);
+        Assert.Equal(stored, Game.Profile.Ranked.BackupCode);
+        Assert.Equal(name, Game.Profile.Ranked.Username);
         Assert.True(how != "down" || code.Length > 0);
     }
 
@@ -197,7 +198,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Finish(pending, 5);
         Assert.True(create.IsActive());
         Assert.True(create.CreateAccountButton.Interactable);
-        Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        Assert.True(string.IsNullOrEmpty(Game.Profile.Ranked.BackupCode));
 
         // The backup code's sign-in waits on the loading screen: Back there brings the code screen back.
         m_Fixture.Faults(new RankedFault("/login", "hang"));
@@ -235,8 +236,8 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(perks.IsActive());
 
         using var big = new LoopbackPage(System.Net.HttpStatusCode.OK, "{", declaredLength: Multiplayer.MaxResponseBytes + 1);
-        if (how == "down") MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
-        else if (how == "too large") MultiplayerRoutes.BaseAddressOverride = new Uri(big.Address).GetLeftPart(UriPartial.Authority);
+        if (how == "down") Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        else if (how == "too large") Game.Ranked.BaseAddressOverride = new Uri(big.Address).GetLeftPart(UriPartial.Authority);
         else if (how == "back") m_Fixture.Faults(new RankedFault("/matchmaking-test", "hang"));
         else m_Fixture.Faults(new RankedFault(how.Split('=')[0], how.Split('=')[1]));
 
@@ -263,7 +264,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(hub.ErrorScreen.ReturnsToMainMenu);
 
         // Continue comes back to the hub with Play working, and the panel's next showing is the plain one again.
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         m_Fixture.Faults();
         panel.ContinueButton.OnClick.Invoke();
         Assert.True(StepFor(() => main.IsActive(), 30), "Continue did not come back to the main ranked screen");
@@ -295,9 +296,9 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     [Fact]
     public void Three_missions_stand_from_the_hubs_start_before_their_screen_opens()
     {
-        MultiplayerManager.MissionSettings = MultiplayerMissionSettings.Default;
+        Game.Profile.RankedMissions = MultiplayerMissionSettings.Default;
         LoadHub();
-        Assert.Equal(3, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds.Distinct().Count());
+        Assert.Equal(3, Game.Profile.RankedMissions.ActiveMissionAchievementIds.Distinct().Count());
     }
 
     [Fact]
@@ -317,24 +318,24 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
             Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
             Assert.True(create.ErrorText.GameObject.ActiveSelf);
             Assert.Equal(LocalizationManager.GetTranslation(error), create.ErrorText.Text);
-            Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+            Assert.True(string.IsNullOrEmpty(Game.Profile.Ranked.BackupCode));
         }
 
         // A taken name is the service's answer.
         string taken = UniqueName();
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams(taken, "1"))).Success);
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         create.InputField.SetText(taken);
         Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
         Assert.Equal(LocalizationManager.GetTranslation("UI_NicknameAlreadyUsed"), create.ErrorText.Text);
-        Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        Assert.True(string.IsNullOrEmpty(Game.Profile.Ranked.BackupCode));
 
         string name = UniqueName();
         create.InputField.SetText("  " + name + "\n");
         Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
         Assert.False(create.IsActive());
-        Assert.Equal(name, MultiplayerManager.Settings.Username);
-        string code = MultiplayerManager.Settings.BackupCode;
+        Assert.Equal(name, Game.Profile.Ranked.Username);
+        string code = Game.Profile.Ranked.BackupCode;
         Assert.Matches("^[0-9A-Z]{4}(-[0-9A-Z]{4}){3}$", code);
         // The new account's code is shown once, in the clear, and Copy gives the login screen's Paste what it needs.
         var popup = hub.BackupCodePopup;
@@ -360,7 +361,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_signed_in_hub_shows_the_seasons_popup_first_the_casual_lesson_at_a_later_show_and_replays_a_queued_rank_change()
     {
         Account();
-        GameplayUI_Tutorial.Settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasLostMultiplayerRankPoints = true };
+        Game.Profile.Tutorial = new Velmora.Game.Persistence.Settings.TutorialSettings { HasLostMultiplayerRankPoints = true };
         var hub = LoadHub();
         Assert.Equal(HubEntryOutcome.Main, hub.LastEntryOutcome);
         var main = hub.MainMultiplayerScreen;
@@ -370,24 +371,24 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(main.CasualTutorial.IsShowing);
         Assert.False(main.IsInteractable);
         Assert.True(StepFor(() => !main.NewCardsPopup.IsShowing, 10));
-        Assert.Equal(MultiplayerManager.CachedSeasonEndDate, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(Game.Ranked.CachedSeasonEndDate, Game.Profile.Tutorial.NextSeasonCardsPopupDateUtc);
         Assert.True(main.IsInteractable);
 
-        MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = MultiplayerManager.PlayerProfileCache.RankPoints + 3;
+        MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = Game.Ranked.PlayerProfileCache.RankPoints + 3;
         main.Show();
         Assert.True(main.IsAnimatingRankBar);
         Assert.True(StepFor(() => main.CasualTutorial.IsShowing, 10));
         Assert.False(main.NewCardsPopup.IsShowing);
         Assert.True(StepFor(() => !main.IsAnimatingRankBar && !main.CasualTutorial.IsShowing, 15));
-        Assert.Equal(MultiplayerManager.PlayerProfileCache.RankPoints, main.ShownRankPoints);
-        Assert.True(GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial);
+        Assert.Equal(Game.Ranked.PlayerProfileCache.RankPoints, main.ShownRankPoints);
+        Assert.True(Game.Profile.Tutorial.HasCompletedCasualTutorial);
 
         main.Show();
         Host.Step(30);
         Assert.False(main.NewCardsPopup.IsShowing || main.CasualTutorial.IsShowing);
 
         // The developer's rank-point command replays the open hub's bar from the old value.
-        int before = MultiplayerManager.PlayerProfileCache.RankPoints;
+        int before = Game.Ranked.PlayerProfileCache.RankPoints;
         Assert.True(new Command_AddRankPoints().Execute("AddRankPoints 2", null));
         Assert.True(main.IsAnimatingRankBar);
         Assert.Equal(before, main.ShownRankPoints);
@@ -399,7 +400,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     public void The_backup_code_screen_signs_in_with_a_pasted_code_and_refuses_a_wrong_one_without_storing_it()
     {
         string code = Account();
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         var hub = LoadHub();
         hub.WelcomeScreen.ContinueButton_Click();
         hub.CreateAccountScreen.UseBackupCodeInstead_Click();
@@ -413,7 +414,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(hub.LoadingScreen.IsActive());
         Assert.Equal(LocalizationManager.GetTranslation("UI_BackupInvalid"), login.ErrorText.Text);
         Assert.Equal("", login.InputField.Text);
-        Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        Assert.True(string.IsNullOrEmpty(Game.Profile.Ranked.BackupCode));
         Assert.True(login.ErrorText.GameObject.ActiveSelf);
         login.InputField.SetText("Z");                    // typing a new code puts the old error away
         Assert.False(login.ErrorText.GameObject.ActiveSelf);
@@ -423,24 +424,24 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         login.PasteButton_Click();
         Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
         Assert.True(hub.MainMultiplayerScreen.IsActive());
-        Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.AuthToken));
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
+        Assert.False(string.IsNullOrEmpty(Game.Profile.Ranked.AuthToken));
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
 
         // Typed by hand in small letters without its dashes: the stored code keeps the form it was issued in.
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Game.Profile.Ranked = MultiplayerSettings.Default;
         hub.MainMultiplayerScreen.Hide();
         login.Show();
         login.InputField.SetText(code.Replace("-", " ").ToLowerInvariant());
         Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
         Assert.True(hub.MainMultiplayerScreen.IsActive());
-        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
+        Assert.Equal(code, Game.Profile.Ranked.BackupCode);
     }
 
     [Fact]
     public void With_the_server_down_the_hub_shows_server_problems_and_continue_leaves_for_the_main_menu()
     {
         Account();
-        MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
         var hub = LoadHub();
         Assert.Equal(HubEntryOutcome.ServerProblems, hub.LastEntryOutcome);
         Assert.True(hub.ErrorScreen.IsActive());
@@ -528,7 +529,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     public void Customize_gives_the_focus_back_after_the_medals_lesson_and_down_from_back_walks_every_part_row()
     {
         Account();
-        GameplayUI_Tutorial.Settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasCompletedCasualTutorial = true };
+        Game.Profile.Tutorial = new Velmora.Game.Persistence.Settings.TutorialSettings { HasCompletedCasualTutorial = true };
         var hub = LoadHub();
         Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
         foreach (int visit in new[] { 1, 2 })

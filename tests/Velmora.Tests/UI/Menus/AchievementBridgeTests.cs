@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Engine.Platform;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Persistence;
@@ -14,7 +15,7 @@ public sealed class AchievementBridgeTests : EngineTest
 {
     private readonly List<AchievementId> m_Missions = new();
 
-    public AchievementBridgeTests() => MobileAchievementsManager.CompleteMission = m_Missions.Add;
+    public AchievementBridgeTests() => Game.Services.CompleteMission = m_Missions.Add;
 
     private static string Queue => PlayerPrefs.GetString(MobileAchievementsManager.QueueKey, null);
 
@@ -50,7 +51,7 @@ public sealed class AchievementBridgeTests : EngineTest
         MobileAchievementsManager.UnlockAchievement(AchievementId.OneTrickPony);
         PlayerPrefs.SetString(MobileAchievementsManager.QueueKey, Queue + ",abc,,");
         var service = new Service { SignedIn = true };
-        MobileAchievementsManager.Service = service;
+        Game.Services.Achievements = service;
 
         MobileAchievementsManager.ReportAllPendingAchievements();
         Assert.Equal(new[] { "3", "99" }, service.Reports);
@@ -71,7 +72,7 @@ public sealed class AchievementBridgeTests : EngineTest
     public void A_report_the_service_cannot_take_waits_for_the_next_replay(bool signedIn, bool accepts)
     {
         var service = new Service { SignedIn = signedIn, Accepts = accepts };
-        MobileAchievementsManager.Service = service;
+        Game.Services.Achievements = service;
         MobileAchievementsManager.UnlockAchievement(AchievementId.NowWhat);
         Assert.Equal(",56", Queue);
         MobileAchievementsManager.ReportAllPendingAchievements();
@@ -87,8 +88,8 @@ public sealed class AchievementBridgeTests : EngineTest
         MobileAchievementsManager.Unlocked += unlocked.Add;
         RunSession.Current.Presentation.UnlockAchievement(93);
         BattlePresentation.Default.UnlockAchievement(89);
-        KingManager.UnlockAchievement("MasterOfNine");
-        KingManager.UnlockAchievement("NoSuchThing");
+        Game.Services.UnlockAchievementNamed("MasterOfNine");
+        Game.Services.UnlockAchievementNamed("NoSuchThing");
         MobileAchievementsManager.UnlockAchievement(0);
         MobileAchievementsManager.UnlockAchievement(100);
         Assert.Equal(new[] { AchievementId.RakeItIn, AchievementId.Overkill, AchievementId.MasterOfNine }, unlocked);

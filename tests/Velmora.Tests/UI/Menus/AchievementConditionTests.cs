@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -34,7 +35,7 @@ public sealed class AchievementConditionTests : EngineTest
         RunSession.Current.Data = m_Run;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSO>() };
         RunSession.Current.PolicyVariables.COINS_PER_LIFE = 0;
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
         m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);
     }
 

@@ -25,7 +25,7 @@ public sealed class BoardAchievementTests : KingdomFixture
     public BoardAchievementTests()
     {
         MobileAchievementsManager.Unlocked += m_Unlocked.Add;
-        GameplayManager.Statistics = new GameStatistics();
+        Game.Profile.Statistics = new GameStatistics();
     }
 
     public override void Dispose()
@@ -183,7 +183,7 @@ public sealed class BoardAchievementTests : KingdomFixture
             case "9 chaos cards":
                 Build(Layout(3, 4)); PlaceCastle();
                 for (int i = 0; i < 9; i++) { var c = Troop("Chaos" + i); c.Owner = CardOwnership.JackOfChaos; Drop(c, Board.Areas.First(p => !p.HasPlaced)); if (i == 7) Assert.Empty(m_Unlocked); }
-                Assert.Equal(9, GameplayManager.Statistics.ChaosCardsUsed);
+                Assert.Equal(9, Game.Profile.Statistics.ChaosCardsUsed);
                 break;
             case "9 kings' cards on the board":
                 Build();
@@ -245,7 +245,7 @@ public sealed class BoardAchievementTests : KingdomFixture
     [MemberData(nameof(WonLevels))]
     public void Winning_challenge_levels_grants_the_adventurer_then_the_bounty_hunter(int levels, AchievementId[] granted)
     {
-        ChallengeManager.ChallengeSettings = new ChallengeSettingsDictionary();
+        Game.Profile.Challenges = new ChallengeSettingsDictionary();
         for (int i = 0; i < levels; i++)
         {
             var c = ScriptableObject.CreateInstance<ChallengeSO>();

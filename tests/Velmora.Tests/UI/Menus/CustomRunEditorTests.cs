@@ -177,7 +177,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         UISelection.SelectObject(page.SaveSlotButtons[1].GameObject);
         Step();
         PressKey(Keys.KeyEnter);
-        Assert.Equal(1, KingManager.JokerSettings.SelectedSaveSlotIndex);
+        Assert.Equal(1, Game.Profile.Joker.SelectedSaveSlotIndex);
         Assert.Same(FirstCard(page).GameObject, Game.SelectedObject);
         PressKey(Keys.KeyEnter);
         Assert.True(page.IsDragging && page.DragByKeyboard, "Enter after the slot change picked nothing up");
@@ -283,7 +283,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
     [Fact]
     public void Play_with_an_empty_perk_loadout_warns_first_and_with_a_perk_starts_at_once()
     {
-        KingManager.UnlockedPerks = new PerkTranslationTermList();
+        Game.Profile.UnlockedPerks = new PerkTranslationTermList();
         var page = OpenEditor();
         for (int i = 0; i < 9; i++) page.HandleDragDropped(FirstCard(page).Card, -1, i);
         page.ConfirmDeck();
@@ -296,7 +296,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.Single(Starts);
 
         Starts.Clear();
-        KingManager.JokerSettings.SetActivePerkLoadoutSlots(
+        Game.Profile.Joker.SetActivePerkLoadoutSlots(
             new() { new() { X = 0, Y = 0, PerkTerm = "Perk_Heir", Level = 1 } }, new());
         page.PlayButton_Click();
         Assert.Single(Starts);
@@ -348,9 +348,9 @@ public sealed class CustomRunEditorTests : MenuTestBase
     [Fact]
     public void A_focused_slot_shows_its_card_large_and_a_press_on_the_waiting_deck_shows_its_stats()
     {
-        KingManager.JokerSettings ??= JokerSettings.Default;
-        KingManager.JokerSettings.EnsureSaveSlotsInitialized();
-        KingManager.JokerSettings.ActiveSaveSlot.LastCompletedDeckCardNames =
+        Game.Profile.Joker ??= JokerSettings.Default;
+        Game.Profile.Joker.EnsureSaveSlotsInitialized();
+        Game.Profile.Joker.ActiveSaveSlot.LastCompletedDeckCardNames =
             new() { "Castle_Nothing", "Spore", "Orchard", "Forest", "Camp", "Spire", "Soldier", "Archer", "Knight" };
         var page = OpenEditor();
         Assert.Equal(KingSelection_JokerPreview_DeckEditorState.Complete, page.State);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Kings;
@@ -30,8 +31,8 @@ public sealed class CustomRunSlotSaveTests : SaveTest
     public void The_three_slots_survive_a_restart_and_a_broken_deck_is_dropped()
     {
         Restart();
-        var settings = KingManager.JokerSettings ?? JokerSettings.Default;
-        KingManager.JokerSettings = settings;
+        var settings = Game.Profile.Joker ?? JokerSettings.Default;
+        Game.Profile.Joker = settings;
         var decks = new[]
         {
             new List<string> { "Castle_Spells", "Soldier", "Archer", "Wizard", "Static", "Farm", "Library", "Knight", "Freeze" },
@@ -51,7 +52,7 @@ public sealed class CustomRunSlotSaveTests : SaveTest
         SaveSystem.Flush();
 
         Restart();
-        var restored = KingManager.JokerSettings;
+        var restored = Game.Profile.Joker;
         Assert.Equal(1, restored.SelectedSaveSlotIndex);
         Assert.Equal(3, restored.SaveSlots.Count);
         for (int i = 0; i < 3; i++)

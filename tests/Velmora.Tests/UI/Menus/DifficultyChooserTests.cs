@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -31,7 +32,7 @@ public class DifficultyChooserTests : ProgressionFixture
         var chooser = Chooser(asset, 0, 1, 2);
         asset.SelectDifficulty(from);
         chooser.ChangeSelBy(by);
-        Assert.Equal(expected, DifficultySO.Settings.DifficultySelected);
+        Assert.Equal(expected, Game.Profile.Difficulties.DifficultySelected);
     }
 
     [Fact]
@@ -41,11 +42,11 @@ public class DifficultyChooserTests : ProgressionFixture
         var chooser = Chooser(asset, 0, 1, 4);
         asset.SelectDifficulty(0);
         chooser.TrySetDifficulty(3);
-        Assert.Equal(1, DifficultySO.Settings.DifficultySelected);
+        Assert.Equal(1, Game.Profile.Difficulties.DifficultySelected);
         Chooser(asset, 0);
         asset.SelectDifficulty(0);
         chooser.TrySetDifficulty(3);
-        Assert.Equal(0, DifficultySO.Settings.DifficultySelected); // only the first is open: unchanged
+        Assert.Equal(0, Game.Profile.Difficulties.DifficultySelected); // only the first is open: unchanged
     }
 
     [Theory]
@@ -63,9 +64,9 @@ public class DifficultyChooserTests : ProgressionFixture
         asset.SelectDifficulty(2);
         var panel = new GameObject("Panel").AddComponent<DifficultyPanel>();
         panel.SelectLowestNotWon(king);
-        Assert.Equal(expected, DifficultySO.Settings.DifficultySelected);
+        Assert.Equal(expected, Game.Profile.Difficulties.DifficultySelected);
         // The highest open level is still one step away for those who want it.
         panel.SelectHighestUnlocked(king);
-        Assert.Equal(2, DifficultySO.Settings.DifficultySelected);
+        Assert.Equal(2, Game.Profile.Difficulties.DifficultySelected);
     }
 }

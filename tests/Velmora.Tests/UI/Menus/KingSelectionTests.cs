@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -88,7 +89,7 @@ public class KingSelectionTests : MenuTestBase
         Step(2);
         Dev.MouseButtons.Remove(MouseButton.Left);
         Step(3);
-        Assert.Equal(2, DifficultySO.Settings.DifficultySelected);
+        Assert.Equal(2, Game.Profile.Difficulties.DifficultySelected);
         Assert.False(chooser.DifficultyHolders[4].ActiveSelf && chooser.DifficultyHolders[3].ActiveSelf); // nothing open above the last
     }
 
@@ -113,7 +114,7 @@ public class KingSelectionTests : MenuTestBase
     [Fact]
     public void The_difficulty_lessons_bubble_and_level_name_stay_off_the_deck_and_the_large_card()
     {
-        KingSelection_KingPreviewDifficultyTutorial.ForceTutorial = () => true;
+        Game.DevConsole.ForceKingTutorial = () => true;
         var root = LoadKingSelection();
         Press(Keys.KeyEnter);
         StepSeconds(1f);
@@ -206,7 +207,7 @@ public class KingSelectionTests : MenuTestBase
     [Fact]
     public void Every_playable_king_has_a_card_and_a_locked_one_shows_how_it_is_unlocked_and_how_far_the_player_is()
     {
-        GameplayManager.Statistics.SpellCardsUsed = 4;
+        Game.Profile.Statistics.SpellCardsUsed = 4;
         var main = LoadKingSelection().Main;
         var owners = main.Cards.Select(c => c.King.Owner).ToList();
         Assert.Equal(new[] { CardOwnership.KingOfNothing, CardOwnership.KingOfSpells, CardOwnership.KingOfGreed, CardOwnership.KingOfBlood,
@@ -305,8 +306,8 @@ public class KingSelectionTests : MenuTestBase
     [InlineData(2, false)]
     public void The_difficulty_lesson_comes_once_after_the_first_won_run(int won, bool shown)
     {
-        GameplayManager.Statistics.WonGames = won;
-        GameplayUI_Tutorial.Settings = new TutorialSettings();
+        Game.Profile.Statistics.WonGames = won;
+        Game.Profile.Tutorial = new TutorialSettings();
         try
         {
             var root = LoadKingSelection();
@@ -320,10 +321,10 @@ public class KingSelectionTests : MenuTestBase
             StepSeconds(lesson.CompleteDelay + 0.5f);
             Assert.False(lesson.Showing);
             Assert.True(preview.Group.Interactable);
-            Assert.True(GameplayUI_Tutorial.Settings.HasCompletedDifficultyTutorial);
+            Assert.True(Game.Profile.Tutorial.HasCompletedDifficultyTutorial);
             Assert.False(KingSelection_KingPreviewDifficultyTutorial.IsDue());
         }
-        finally { GameplayUI_Tutorial.Settings = null; }
+        finally { Game.Profile.Tutorial = null; }
     }
 
     [Theory]
@@ -332,8 +333,8 @@ public class KingSelectionTests : MenuTestBase
     [InlineData("Russian")]
     public void The_difficulty_lessons_level_name_stands_clear_above_its_bubble_however_the_text_wraps(string language)
     {
-        GameplayManager.Statistics.WonGames = 1;
-        GameplayUI_Tutorial.Settings = new TutorialSettings();
+        Game.Profile.Statistics.WonGames = 1;
+        Game.Profile.Tutorial = new TutorialSettings();
         try
         {
             InLanguage.Run(language, () =>
@@ -349,7 +350,7 @@ public class KingSelectionTests : MenuTestBase
                 Assert.True(bubble.YMin - name.YMax < 20, $"the name {name} stands apart from the bubble {bubble}");
             });
         }
-        finally { GameplayUI_Tutorial.Settings = null; }
+        finally { Game.Profile.Tutorial = null; }
     }
 
     [Fact]

@@ -170,8 +170,8 @@ public class MainMenuDoorsTests : MenuTestBase
     [Fact]
     public void A_saved_custom_run_that_cannot_go_on_is_named_and_confirming_deletes_it()
     {
-        RunContinue.Load = () => false;
-        RunContinue.LastFailure = () => new ContinueFailure(true, "Lab Rat");
+        Game.Saves.ContinueLoad = () => false;
+        Game.Saves.ContinueLastFailure = () => new ContinueFailure(true, "Lab Rat");
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         string path = GameSnapshotFiles.DefaultSnapshotPath;
@@ -185,10 +185,10 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.False(File.Exists(path));
 
         // A run that needs no custom deck fails quietly; one with no card name gets the general text.
-        RunContinue.LastFailure = () => new ContinueFailure(false, "Lab Rat");
+        Game.Saves.ContinueLastFailure = () => new ContinueFailure(false, "Lab Rat");
         main.OnContinueBtn();
         Assert.False(main.InvalidSnapshotWarningShown);
-        RunContinue.LastFailure = () => new ContinueFailure(true, "");
+        Game.Saves.ContinueLastFailure = () => new ContinueFailure(true, "");
         main.OnContinueBtn();
         Assert.Equal(LocalizationManager.GetTranslation("UI_Custom_Snapshot_Invalid"), main.InvalidSnapshotWarningDescription.Text);
     }
@@ -211,7 +211,7 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.Same(challenge, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
         main.StartGameButtons.ChallengeModeBtn_Click();
         Assert.False(main.Loading);
-        GameplayManager.Statistics.ChallengesUnlocked = true;
+        Game.Profile.Statistics.ChallengesUnlocked = true;
         main.StartGameButtons.Prepare();
         Assert.Equal(1f, challenge.GetComponent<CanvasGroup>().Alpha);
         Assert.Same(challenge, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
@@ -224,7 +224,7 @@ public class MainMenuDoorsTests : MenuTestBase
         MultiplayerHubScene.Register();
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
-        GameplayManager.Statistics.PlayedGames = 1;
+        Game.Profile.Statistics.PlayedGames = 1;
         main.MainButtons.StartBtn.OnClick.Invoke();
         Step();
         var popup = main.LockedPopup;
@@ -252,7 +252,7 @@ public class MainMenuDoorsTests : MenuTestBase
         challenge.GetComponent<EventTrigger>().OnDeselect(new BaseEventData());
 
         // Unlocked, no tooltip comes.
-        GameplayManager.Statistics.ChallengesUnlocked = true;
+        Game.Profile.Statistics.ChallengesUnlocked = true;
         challenge.GetComponent<EventTrigger>().OnSelect(new BaseEventData());
         Assert.False(popup.IsShown);
     }
@@ -279,7 +279,7 @@ public class MainMenuDoorsTests : MenuTestBase
         WriteVersionRecord();
         using var server = new LoopbackPage(System.Net.HttpStatusCode.OK, UpdateAndVersionTests.Page("15 March 2099 @ 12:00 UTC"));
         var opened = new List<string>();
-        UpdateChecker.OpenWithSystem = a => { opened.Add(a); return true; };
+        Game.Services.OpenWithSystem = a => { opened.Add(a); return true; };
         Assert.True(RunGreeting(server.Address, out var main));
         var prompt = Find<MainMenuUI_UpdateAvailable>();
         prompt.YesBtn.OnClick.Invoke();
@@ -304,7 +304,7 @@ public class MainMenuDoorsTests : MenuTestBase
     {
         string path = Path.Combine(DataDir, "Version.txt");
         File.WriteAllText(path, "{\"Version\":\"0.1.0\",\"CreatedAt\":\"2026-03-14\"}");
-        VersionParser.LocalRecordPath = () => path;
+        Game.Services.VersionRecordPath = () => path;
     }
 
     public static TheoryData<bool, bool, string> BugReports => new()
@@ -320,7 +320,7 @@ public class MainMenuDoorsTests : MenuTestBase
     public void The_bug_report_writes_the_saved_run_its_backup_or_a_placeholder(bool main, bool backup, string expected)
     {
         string folder = Path.Combine(DataDir, "desk");
-        MainMenuUI_BugReport.Folder = () => folder;
+        Game.Services.BugReportFolder = () => folder;
         string mainPath = GameSnapshotFiles.DefaultSnapshotPath;
         string backupPath = GameSnapshotFiles.BackupSnapshotPath;
         Directory.CreateDirectory(Path.GetDirectoryName(mainPath));

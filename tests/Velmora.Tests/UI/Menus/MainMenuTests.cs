@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -80,7 +81,7 @@ public class MainMenuTests : MenuTestBase
         Game.HandOver.RequestDevCode = true;
         LoadMainMenu();
         Assert.False(Game.HandOver.RequestDevCode);
-        foreach (var entry in KingManager.Kings)
+        foreach (var entry in Game.Profile.Kings)
             if (entry.Playable) Assert.Equal(7, KingManager.GetSettings(entry.King.Owner).GetLevel().Level);
         Assert.False(MainMenuUI.RepairProgressionIfRequested(Game.HandOver));
     }
@@ -103,7 +104,7 @@ public class MainMenuTests : MenuTestBase
     public void Continue_shows_only_for_the_newest_check_and_a_snapshot_that_passes()
     {
         var pending = new TaskCompletionSource<ContinueOffer>();
-        RunContinue.Probe = () => pending.Task;
+        Game.Saves.ContinueProbe = () => pending.Task;
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         Application.Version = "1.2.3";
@@ -120,7 +121,7 @@ public class MainMenuTests : MenuTestBase
     public void With_a_saved_run_the_start_panel_focuses_Continue(bool foundFirst)
     {
         var pending = new TaskCompletionSource<ContinueOffer>();
-        RunContinue.Probe = () => pending.Task;
+        Game.Saves.ContinueProbe = () => pending.Task;
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         Application.Version = "1.2.3";

@@ -23,7 +23,7 @@ public class MobileOptionsTests : MenuTestBase
     public MobileOptionsTests()
     {
         TouchBuild.IsOn = true;
-        GraphicalManager.Settings = GraphicSettings.Default;
+        Game.Profile.Graphics = GraphicSettings.Default;
     }
 
     public override void Dispose()
@@ -92,7 +92,7 @@ public class MobileOptionsTests : MenuTestBase
         Dev.Touches[0] = (2, at - new Vector2(0, h * 0.25f)); Step();
         Assert.Equal(2, o.LanguageIndex);
         Assert.Equal(o.AllLanguages[2], EngineLocalization.CurrentLanguage);
-        Assert.Equal(o.AllLanguages[2], LocalizationManager.Settings.Language);
+        Assert.Equal(o.AllLanguages[2], Game.Profile.Localization.Language);
         Lift();
 
         // Down past the first language: the list wraps to its end.
@@ -117,7 +117,7 @@ public class MobileOptionsTests : MenuTestBase
         o.MusicSlider.Value = 1;
         o.ScreenShakeToggle.IsOn = false;
         o.SkipAnimationsToggle.IsOn = true;
-        Assert.False(GameplayManager.LoadedSettings.ScreenShake);
+        Assert.False(Game.Profile.Gameplay.ScreenShake);
 
         o.RestoreButton.OnClick.Invoke();
         Assert.True(o.IsRestorePopupOpen && o.RestorePopup.ActiveSelf);
@@ -134,10 +134,10 @@ public class MobileOptionsTests : MenuTestBase
         o.RestoreConfirm.OnClick.Invoke();
         Assert.False(o.IsRestorePopupOpen || o.RestorePopup.ActiveSelf);
         Assert.Equal(o.MusicSlider.MaxValue, o.MusicSlider.Value);
-        Assert.Equal(o.MusicSlider.MaxValue, Audio.Settings.MusicSliderValue);
-        Assert.True(GameplayManager.LoadedSettings.ScreenShake);
-        Assert.False(GameplayManager.LoadedSettings.SkipAnimations);
-        Assert.Equal(GraphicSettings.DefaultFramerateOf(GraphicSettings.DetectedQuality), GraphicalManager.Settings.Framerate);
+        Assert.Equal(o.MusicSlider.MaxValue, Game.Profile.Audio.MusicSliderValue);
+        Assert.True(Game.Profile.Gameplay.ScreenShake);
+        Assert.False(Game.Profile.Gameplay.SkipAnimations);
+        Assert.Equal(GraphicSettings.DefaultFramerateOf(GraphicSettings.DetectedQuality), Game.Profile.Graphics.Framerate);
     }
 
     [Fact]
@@ -168,14 +168,14 @@ public class MobileOptionsTests : MenuTestBase
         Lift();
 
         // Nothing is stored before Validate.
-        Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.LoadedSettings.MobileGlobalAttackOffset.ToVector2());
+        Assert.Equal(GameplaySettings.DefaultAttackOffset, Game.Profile.Gameplay.MobileGlobalAttackOffset.ToVector2());
         o.HideAttackCursor.OnClick.Invoke();
         o.ValidateOffset.OnClick.Invoke();
         Assert.False(o.IsAttackOffsetPopupOpen);
-        var stored = GameplayManager.LoadedSettings.MobileGlobalAttackOffset.ToVector2();
+        var stored = Game.Profile.Gameplay.MobileGlobalAttackOffset.ToVector2();
         Assert.Equal(3f, stored.X, 1);
         Assert.Equal(2f, stored.Y, 1);
-        Assert.True(GameplayManager.LoadedSettings.AttackCursorHidden);
+        Assert.True(Game.Profile.Gameplay.AttackCursorHidden);
         Assert.True(SaveSystem.Get<GameplaySettings>(GameplaySettings.SaveKey, null).AttackCursorHidden);
 
         // The castle's aim adds the stored offset to a touch.
@@ -208,7 +208,7 @@ public class MobileOptionsTests : MenuTestBase
         Step();
         o.OnAttackOffsetBackInput();
         Assert.False(o.IsAttackOffsetPopupOpen);
-        Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.LoadedSettings.MobileGlobalAttackOffset.ToVector2());
+        Assert.Equal(GameplaySettings.DefaultAttackOffset, Game.Profile.Gameplay.MobileGlobalAttackOffset.ToVector2());
     }
 
     // The cluster-size row stays hidden and closed to the player; the choice it keeps is shown and written as stored.
@@ -218,7 +218,7 @@ public class MobileOptionsTests : MenuTestBase
     [InlineData(ClusterSize.Cluster9, 2)]
     public void The_hidden_cluster_choice_shows_the_stored_size_and_writes_the_chosen_one(ClusterSize stored, int shown)
     {
-        GraphicalManager.Settings.ClusterSettings = stored;
+        Game.Profile.Graphics.ClusterSettings = stored;
         var o = OpenOptions();
         var d = o.ClustersDropdown;
         Assert.False(d.Interactable);
@@ -229,10 +229,10 @@ public class MobileOptionsTests : MenuTestBase
         for (int i = 2; i >= 0; i--)
         {
             d.Value = i;
-            Assert.Equal(expected[i], GraphicalManager.Settings.ClusterSettings);
+            Assert.Equal(expected[i], Game.Profile.Graphics.ClusterSettings);
         }
         o.ApplyClusterSize(7); // no such option: nothing changes
-        Assert.Equal(ClusterSize.Default, GraphicalManager.Settings.ClusterSettings);
+        Assert.Equal(ClusterSize.Default, Game.Profile.Graphics.ClusterSettings);
     }
 
     [Fact]
@@ -309,7 +309,7 @@ public class MobileOptionsTests : MenuTestBase
         Step(2);
         o.OnAttackOffsetBackInput();
         Assert.False(o.IsAttackOffsetPopupOpen);
-        Assert.NotEqual(steered, GameplayManager.LoadedSettings.MobileGlobalAttackOffset.ToVector2());
+        Assert.NotEqual(steered, Game.Profile.Gameplay.MobileGlobalAttackOffset.ToVector2());
 
         // With the offset off, a press on the area starts no editing and the popup focuses the switch.
         o.AttackOffsetButton.OnClick.Invoke();

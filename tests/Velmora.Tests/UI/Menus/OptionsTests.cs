@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -38,7 +39,7 @@ public class OptionsTests : MenuTestBase
     {
         var root = System.IO.Path.Combine(DataDir, Runner.FolderName);
         using var server = new EventsEndpoint();
-        Beaconry.Start = () => Runner.Create(new Config
+        Game.Services.StartTelemetry = () => Runner.Create(new Config
         {
             ServerUrl = server.Address, GameKey = "k", Root = root, Reachable = () => true,
         });
@@ -175,13 +176,13 @@ public class OptionsTests : MenuTestBase
     public void Restore_puts_the_defaults_back_and_the_battle_damage_toggle_reads_inverted()
     {
         var options = OpenOptions();
-        GameplayManager.LoadedSettings.DamageIndicators = false;
+        Game.Profile.Gameplay.DamageIndicators = false;
         options.LoadSettings();
         Assert.True(options.BattleDamageIndicatorsToggle.IsOn);
         options.MusicSlider.Value = 1;
         options.OnRestoreBtn();
-        Assert.Equal(6f, Audio.Settings.MusicSliderValue);
-        Assert.True(GameplayManager.LoadedSettings.DamageIndicators);
+        Assert.Equal(6f, Game.Profile.Audio.MusicSliderValue);
+        Assert.True(Game.Profile.Gameplay.DamageIndicators);
         Assert.False(options.BattleDamageIndicatorsToggle.IsOn);
     }
 

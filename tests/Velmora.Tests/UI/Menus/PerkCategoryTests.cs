@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Backends;
@@ -79,7 +80,7 @@ public sealed class PerkCategoryTests : MenuTestBase
     /// <summary>The custom run's perk screen opened as the custom-run preview opens it.</summary>
     private PerksUI OpenJokerPerks(CardOwnership initialCategory)
     {
-        KingManager.JokerSettings = JokerSettings.Default;
+        Game.Profile.Joker = JokerSettings.Default;
         SceneManager.LoadScene(GameScenes.KingSelection);
         Step(3);
         var screen = Find<KingSelection>().Perks;
@@ -161,7 +162,7 @@ public sealed class PerkCategoryTests : MenuTestBase
     public void The_custom_runs_loadouts_save_the_grid_they_leave_and_keep_a_perk_of_another_category()
     {
         var screen = OpenJokerPerks(CardOwnership.KingOfSpells);
-        var joker = KingManager.JokerSettings;
+        var joker = Game.Profile.Joker;
         var spellsPerk = Hand(screen).First();
         var grid = screen.SlotsManager;
         Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(spellsPerk, grid.Slot(0, 0)).Type);

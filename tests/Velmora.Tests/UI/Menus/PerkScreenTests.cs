@@ -24,7 +24,7 @@ public sealed class PerkScreenTests : MenuTestBase
 {
     private KingSelection_KingPreview OpenPreview(params string[] unlocked)
     {
-        KingManager.UnlockedPerks = new PerkTranslationTermList(unlocked);
+        Game.Profile.UnlockedPerks = new PerkTranslationTermList(unlocked);
         SceneManager.LoadScene(GameScenes.KingSelection);
         Step(3);
         var root = Find<KingSelection>();

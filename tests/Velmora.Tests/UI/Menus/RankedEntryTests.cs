@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
@@ -16,9 +17,9 @@ public sealed class RankedEntryTests : MenuTestBase
     private (MainMenuUI_Main main, MainMenuUI_RankedMode ranked) Open(Func<MultiplayerResult<HealthResponse>> health, bool online = true)
     {
         // The machine's own network readings (taken on a worker now and then) must not decide what the menu does.
-        InternetConnectionManager.Probe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Game.Services.ProbeNetwork = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         MultiplayerHubScene.Register();
-        GameplayManager.Statistics.MultiplayerUnlocked = true;
+        Game.Profile.Statistics.MultiplayerUnlocked = true;
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         var ranked = Find<MainMenuUI_RankedMode>();

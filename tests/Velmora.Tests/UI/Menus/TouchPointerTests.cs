@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Input;
@@ -61,7 +62,7 @@ public class TouchPointerTests : InputTestBase
         var record = SaveJson.Deserialize<GameplaySettings>(json);
         Logged.Clear();
         GameplayManager.ApplySettings(record);
-        var s = GameplayManager.LoadedSettings;
+        var s = Game.Profile.Gameplay;
         // The rest of the record is kept either way.
         Assert.False(s.ScreenShake);
         Assert.True(s.AttackCursorHidden);

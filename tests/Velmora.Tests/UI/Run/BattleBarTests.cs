@@ -188,7 +188,7 @@ public sealed class BattleBarTests : InRunFixture
         var bar = RunPanels.Of<GameplayUI_BattleBar>();
         Host.Step(70);
         float full = bar.EnemyBarTarget;
-        Game.OverrideSpeed = speed;
+        Game.DevConsole.OverrideSpeed = speed;
         try
         {
             Host.Step(2);
@@ -197,7 +197,7 @@ public sealed class BattleBarTests : InRunFixture
             // The fill is what the count says: "9 | 9" over a third of a bar read as a fault.
             Assert.Equal(full / 3, bar.EnemyBarValue, 3);
         }
-        finally { Game.OverrideSpeed = null; }
+        finally { Game.DevConsole.OverrideSpeed = null; }
     }
 
     [Fact]
@@ -209,12 +209,12 @@ public sealed class BattleBarTests : InRunFixture
         Assert.NotNull(view);
         try
         {
-            GameplayUI_DebugView.Allowed = () => false;
+            Game.DevConsole.DebugViewAllowed = () => false;
             view.SwitchShowState();
             Assert.False(GameplayUI_DebugView.DebugMode);
             Assert.False(view.IsActive());
 
-            GameplayUI_DebugView.Allowed = () => true;
+            Game.DevConsole.DebugViewAllowed = () => true;
             view.SwitchShowState();
             Assert.True(GameplayUI_DebugView.DebugMode);
             Assert.True(view.IsActive());

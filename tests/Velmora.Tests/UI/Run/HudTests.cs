@@ -33,7 +33,7 @@ public sealed class HudTests : InRunFixture
         Assert.Equal(0f, Time.TimeScale);
         Tap(50);                          // a speed unpauses
         Assert.Equal(o.FastSpeed, Game.GetGameSpeed(RunSession.Current));
-        Assert.Equal(Speed.Fast, GameplayManager.LoadedSettings.Speed);
+        Assert.Equal(Speed.Fast, Game.Profile.Gameplay.Speed);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class HudTests : InRunFixture
     {
         StartRun();
         var view = RunPanels.Of<GameplayUI_ChangeSpeedView>();
-        GameplayManager.LoadedSettings.Speed = Speed.Normal;
+        Game.Profile.Gameplay.Speed = Speed.Normal;
         view.SetSpeed(Speed.Fast);
         view.SetSpeed(Speed.SuperFast);
         Assert.Equal(Speed.Fast, GameplayUI_ChangeSpeedView.FastingForward);
@@ -49,7 +49,7 @@ public sealed class HudTests : InRunFixture
         Lessons.IsPlaying = true;
         view.SetSpeed(Speed.SuperFast);
         Assert.Equal(Speed.SuperFast, GameplayUI_ChangeSpeedView.FastingForward);
-        Assert.Equal(Speed.Fast, GameplayManager.LoadedSettings.Speed);
+        Assert.Equal(Speed.Fast, Game.Profile.Gameplay.Speed);
         Lessons.IsPlaying = false;
     }
 
@@ -85,7 +85,7 @@ public sealed class HudTests : InRunFixture
     {
         StartRun();
         var left = new List<string>();
-        GameplayUI_PauseMenu.OnRunLeft = left.Add;
+        Game.Services.RunLeft = left.Add;
         Tap(256);
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         menu.AbandonButton.OnClick.Invoke();

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Console;
@@ -194,8 +195,8 @@ public sealed class ModeViewsTests : InRunFixture
             Host.Step(3);
         }
         // While the touch console is open the key is its panel's, not the pit's.
-        GameConsoleMobile.OnScreen = true;
-        try { TapI(); } finally { GameConsoleMobile.OnScreen = false; }
+        Game.DevConsole.MobileOnScreen = true;
+        try { TapI(); } finally { Game.DevConsole.MobileOnScreen = false; }
         Assert.False(delete.DeleteModeEnabled);
         TapI();
         Assert.True(delete.DeleteModeEnabled);

@@ -67,13 +67,13 @@ public sealed class PauseMenuTests : InRunFixture
     {
         StartRun();
         RunSession.Current.Data.IsMultiplayer = true;
-        MultiplayerManager.CachedTiers = new[]
+        Game.Ranked.CachedTiers = new[]
         {
             new TierData { Name = "Bronze", MinPoints = 0 },
             new TierData { Name = "Silver", MinPoints = 100 },
             new TierData { Name = "Gold", MinPoints = 250 },
         };
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 120 };
+        Game.Ranked.PlayerProfileCache = new PlayerProfileData { RankPoints = 120 };
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
@@ -81,12 +81,12 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.False(menu.RestartButton.GameObject.ActiveSelf);
         Assert.False(menu.LeaveButton.GameObject.ActiveSelf);
         Assert.True(menu.AbandonButton.GameObject.ActiveSelf);
-        MultiplayerManager.PlayerProfileCache.RankPoints = 5000;
+        Game.Ranked.PlayerProfileCache.RankPoints = 5000;
         Assert.Equal(3, MultiplayerManager.CurrentTierIndex());
 
         // The service names its tiers in English; the menu shows the player's language.
         var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        MultiplayerManager.CachedTiers[2].Name = "Squire";
+        Game.Ranked.CachedTiers[2].Name = "Squire";
         Velmora.Engine.Localization.LocalizationManager.SetLanguage("Russian");
         try
         {
@@ -120,7 +120,7 @@ public sealed class PauseMenuTests : InRunFixture
         StartRun();
         int seed = RunSession.Current.Data.Seed;
         // A player who has had the lessons: the restarted run puts the castle up itself (with the lessons the player does).
-        GameplayUI_Tutorial.Settings.HasPlayed = true;
+        Game.Profile.Tutorial.HasPlayed = true;
         RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the hand of the restarted run");
         Host.Step(30);
@@ -156,15 +156,15 @@ public sealed class PauseMenuTests : InRunFixture
         menu.OptionsButton.OnClick.Invoke();
         var options = menu.OptionsUI;
         Assert.False(options.LanguageDropdown.GameObject.ActiveInHierarchy);
-        bool before = GameplayManager.LoadedSettings.ScreenShake;
+        bool before = Game.Profile.Gameplay.ScreenShake;
         options.ScreenShakeToggle.IsOn = !before;
         options.MusicSlider.Value = 3;
         options.ApplyButton.OnClick.Invoke();
         Assert.True(menu.MainPanelOpen);
-        Assert.Equal(!before, GameplayManager.LoadedSettings.ScreenShake);
+        Assert.Equal(!before, Game.Profile.Gameplay.ScreenShake);
         Host.Step(2);
         Assert.Equal(!before, SaveSystem.Get<GameplaySettings>(GameplaySettings.SaveKey, null).ScreenShake);
-        Assert.Equal(3f, Audio.Settings.MusicSliderValue);
+        Assert.Equal(3f, Game.Profile.Audio.MusicSliderValue);
 
         Tap(Escape);
         Tap(Escape);

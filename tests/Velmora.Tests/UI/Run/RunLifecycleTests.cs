@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.App;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -42,7 +43,7 @@ public sealed class RunLifecycleTests : InRunFixture
     public void Quick_restarts_leave_no_old_scene_alive()
     {
         StartRun();
-        GameplayUI_Tutorial.Settings.HasPlayed = true;
+        Game.Profile.Tutorial.HasPlayed = true;
         var scenes = new List<List<WeakReference>>();
         for (int restart = 0; restart < 10; restart++)
         {
@@ -77,7 +78,7 @@ public sealed class RunLifecycleTests : InRunFixture
     public void Placing_a_building_and_levelling_a_plot_count_in_the_run_and_for_life()
     {
         var hand = StartRun();
-        var statistics = GameplayManager.Statistics ??= GameStatistics.Default;
+        var statistics = Game.Profile.Statistics ??= GameStatistics.Default;
         int placed = statistics.BuildingsPlaced, levelled = statistics.LeveledUpPlots;
         // The castle the run starts with is not one the player built.
         int built = RunSession.Current.Data.BuildingsContructed;

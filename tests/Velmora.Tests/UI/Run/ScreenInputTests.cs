@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -154,7 +155,7 @@ public sealed class ScreenInputTests : InRunFixture
         Host.Boot(() =>
         {
             Wave.Options.AutoWaves = false;
-            if (tutorialPlayed) GameplayUI_Tutorial.Settings = new TutorialSettings { HasPlayed = true };
+            if (tutorialPlayed) Game.Profile.Tutorial = new TutorialSettings { HasPlayed = true };
             var king = Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
             started = Wave.StartNewGame(king.Name, DifficultySO.Instance.GetLevel(0), GameScenes.YearShowcase, seed: 7, instaLoad: true).Length > 0;
         });

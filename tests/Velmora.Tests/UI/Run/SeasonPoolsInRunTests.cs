@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.App;
 using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.UI;
@@ -19,7 +20,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
 {
     public override void Dispose()
     {
-        MultiplayerManager.Session = null;
+        Game.Ranked.Session = null;
         base.Dispose();
     }
 
@@ -40,7 +41,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         var card = GameEntitiesSO.Current.Entities.First(e => e?.Entity != null).Entity;
         var shop = WinYearToShop();
         RunSession.Current.Data.IsMultiplayer = true;
-        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { card.ItemNameTerm.ToLowerInvariant(), "Nothing_Like_It" }, null, null, null);
+        Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { card.ItemNameTerm.ToLowerInvariant(), "Nothing_Like_It" }, null, null, null);
         Host.Step();
         Assert.True(shop.SeasonCardsButton.GameObject.ActiveSelf);
 
@@ -65,7 +66,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         var cards = GameEntitiesSO.Current.Entities.Where(e => e?.Entity != null).Select(e => e.Entity).Take(7).ToList();
         var shop = WinYearToShop();
         RunSession.Current.Data.IsMultiplayer = true;
-        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), cards.Select(c => c.ItemNameTerm).ToList(), null, null, null);
+        Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), cards.Select(c => c.ItemNameTerm).ToList(), null, null, null);
         Host.Step();
         var gold = RunPanels.Of<GameplayUI_PlacingView>().CoinsHolder.GameObject;
         bool goldShown = gold.ActiveSelf;
@@ -110,7 +111,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
         WinYearToShop();
         d.IsMultiplayer = true;
-        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, seasonDecrees, null);
+        Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, seasonDecrees, null);
         BetweenYears.TakeOfferedCard();
         var view = RunPanels.Of<GameplayUI_PolicyView>();
         Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
@@ -184,7 +185,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         var allowed = all[0];
         RunSession.Current.Data.IsMultiplayer = true;
         Wave.Options.EnableMultiplayerDecreePool = true;
-        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, new[] { allowed.ItemNameString }, null);
+        Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, new[] { allowed.ItemNameString }, null);
         var other = all.First(p => p.ItemNameString != allowed.ItemNameString);
         var choice = new PolicyChoice(RunSession.Current);
         Assert.True(choice.CanCreate(allowed));

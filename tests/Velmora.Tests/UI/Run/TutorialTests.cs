@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.App;
 using Velmora.Bench;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
@@ -29,7 +30,7 @@ public sealed class TutorialTests : InRunFixture
             Wave.Options.AutoWaves = true;
             GameplayScene.StartSeededRunWhenLoaded(seed, null, tutorial: true);
         });
-        Assert.True(Host.StepUntil(() => GameplayManager.Statistics != null && GameplayUI_Tutorial.Settings != null, GameplayScene.SaveWaitFrames));
+        Assert.True(Host.StepUntil(() => Game.Profile.Statistics != null && Game.Profile.Tutorial != null, GameplayScene.SaveWaitFrames));
         arrange?.Invoke();
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, GameplayScene.SeededStartFrame + 600), "the hand was not dealt");
         Host.Step(40);
@@ -48,8 +49,8 @@ public sealed class TutorialTests : InRunFixture
     {
         var hand = StartMenuRun(() =>
         {
-            GameplayUI_Tutorial.Settings.HasPlayed = played;
-            CheatsManager.Cheats.ForceTutorial = forced;
+            Game.Profile.Tutorial.HasPlayed = played;
+            Game.DevConsole.Cheats.ForceTutorial = forced;
         });
         Assert.Equal(teaches, Lessons.IsPlaying);
         Assert.Equal(teaches ? GameplayUI_TutorialStage.Base : GameplayUI_TutorialStage.NotPlaying, Lessons.Stage);
@@ -81,7 +82,7 @@ public sealed class TutorialTests : InRunFixture
         var hand = StartRun();
         Assert.False(Lessons.IsPlaying);
         Assert.Equal(GameplayUI_TutorialStage.NotPlaying, Lessons.Stage);
-        Assert.False(GameplayUI_Tutorial.Settings?.HasPlayed ?? false);
+        Assert.False(Game.Profile.Tutorial?.HasPlayed ?? false);
         Assert.Equal(3, hand.CardsCount);
     }
 
@@ -143,16 +144,16 @@ public sealed class TutorialTests : InRunFixture
         });
         Assert.False(Lessons.IsPlaying);
         Assert.True(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
-        GameplayUI_Tutorial.Settings.HasPlayed = false;
+        Game.Profile.Tutorial.HasPlayed = false;
         Assert.Equal("Skip Tutorial\n- Availability: Menu only\n- Usage: SkipTutorial", SkipTutorial());
-        Assert.False(GameplayUI_Tutorial.Settings.HasPlayed);
+        Assert.False(Game.Profile.Tutorial.HasPlayed);
     }
 
     [Fact]
     public void Only_the_forced_lessons_flag_is_written_with_the_cheat_flags_and_it_comes_back()
     {
         StartMenuRun();
-        CheatsManager.Cheats.GodLike = true;
+        Game.DevConsole.Cheats.GodLike = true;
         CheatsManager.SetForceTutorial(true);
         SaveSystem.SaveImmediate();
         var file = SaveDictionary.ParseOrThrow(File.ReadAllText(SaveSystem.SavePath));
@@ -162,7 +163,7 @@ public sealed class TutorialTests : InRunFixture
         var back = SaveJson.Deserialize<EnabledCheats>(text);
         Assert.True(back.ForceTutorial);
         Assert.False(back.GodLike);
-        CheatsManager.Cheats.GodLike = false;
+        Game.DevConsole.Cheats.GodLike = false;
     }
 
     [Fact]
@@ -324,14 +325,14 @@ public sealed class TutorialTests : InRunFixture
     {
         StartMenuRun(() =>
         {
-            GameplayUI_Tutorial.Settings.HasPlayed = true;
-            CheatsManager.Cheats.ForceTutorial = forced;
-            GameplayManager.Statistics.LostLives = lostBefore;
+            Game.Profile.Tutorial.HasPlayed = true;
+            Game.DevConsole.Cheats.ForceTutorial = forced;
+            Game.Profile.Statistics.LostLives = lostBefore;
         });
         var tutorial = RunPanels.Of<GameplayUI_Tutorial>();
         // Side lessons wait for the main sequence (forced lessons play it again): it ends here.
         if (Lessons.IsPlaying) tutorial.FinishTutorial();
-        GameplayManager.Statistics.LostLives += lostInRun;
+        Game.Profile.Statistics.LostLives += lostInRun;
         tutorial.TryShowLifeLost();
         Assert.Equal(taught, Lessons.IsLifeLostPlaying);
         if (!taught) return;
@@ -341,7 +342,7 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(Time.UnscaledTime - start >= 2f);
         Assert.True(SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null).HasCompletedLifeLostTutorial);
         // Not again: in this run (forced) or ever (not forced).
-        GameplayManager.Statistics.LostLives++;
+        Game.Profile.Statistics.LostLives++;
         tutorial.TryShowLifeLost();
         Assert.False(Lessons.IsLifeLostPlaying);
     }

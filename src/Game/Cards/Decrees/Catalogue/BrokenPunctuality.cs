@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
+using Velmora.Game.App;
 using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Game.Persistence.Kings;
@@ -16,7 +17,7 @@ public sealed class BrokenPunctuality : BrokenPolicy
 
     public override void Apply(RunSession run)
     {
-        var deck = (KingManager.Kings ?? KingCollectionSO.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
+        var deck = (Game.Profile.Kings ?? KingCollectionSO.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
         if (deck == null) return;
         var drawn = new List<CardSO>();
         deck.GetRandomCardsWithoutRepetition(GetCardsAmountToAdd(run), drawn, true, true, PortalCard);

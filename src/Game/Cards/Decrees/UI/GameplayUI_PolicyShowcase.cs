@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.UI;
 
+using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence.Snapshots;
@@ -179,7 +180,7 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
         {
             header = Color.White;
             hue = true;
-            hueColor = KingManager.Kings?.GetEntry(policy.Owner)?.King?.DescriptionVariableColor;
+            hueColor = Game.Profile.Kings?.GetEntry(policy.Owner)?.King?.DescriptionVariableColor;
         }
         else if (policy.Owner == CardOwnership.All_Kings) header = PopupUniversalHeaderColor;
         else header = Run.Data?.GetKing(policy.Owner)?.Scriptable?.TooltipColor ?? PopupUniversalHeaderColor;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Persistence.Kings;
@@ -24,7 +25,7 @@ public sealed class DifficultyPanel : Component
     {
         var asset = DifficultySO.Instance;
         if (asset == null) return;
-        if (DifficultySO.Settings != null && DifficultySO.Settings.DifficultySelected >= asset.Levels.Count) asset.SelectDifficulty(0);
+        if (Game.Profile.Difficulties != null && Game.Profile.Difficulties.DifficultySelected >= asset.Levels.Count) asset.SelectDifficulty(0);
         Localize();
         var level = asset.GetSelectedDifficulty();
         var settings = king?.Castle != null ? KingManager.GetSettings(king.Castle.Owner) : king != null ? KingManager.GetSettings(king.Owner) : null;

@@ -30,12 +30,11 @@ public sealed class Difficulty_Choose_Screen : Component
     private float firstPos;
     private bool _started;
 
-
     protected override void Start()
     {
         HandOver.Difficulty = DifficultySO.Instance;
         _started = true;
-        TrySetDifficulty(DifficultySO.Settings?.DifficultySelected ?? 0);
+        TrySetDifficulty(Game.Profile.Difficulties?.DifficultySelected ?? 0);
         if (DifficultyTitle != null) DifficultyTitle.Text = MenuKit.T("Button_Difficulty");
     }
 
@@ -67,7 +66,7 @@ public sealed class Difficulty_Choose_Screen : Component
     /// <summary>A click on row i (0..4) picks the level it shows: the rows are the levels around the selection.</summary>
     public void RowClicked(int row) { if (row != 2) ChangeSelBy(row - 2); }
 
-    public void ChangeSelBy(int difference) => TrySetDifficulty((DifficultySO.Settings?.DifficultySelected ?? 0) + difference);
+    public void ChangeSelBy(int difference) => TrySetDifficulty((Game.Profile.Difficulties?.DifficultySelected ?? 0) + difference);
     public void OnUp() => ChangeSelBy(-1);
     public void OnDown() => ChangeSelBy(1);
 
@@ -101,7 +100,7 @@ public sealed class Difficulty_Choose_Screen : Component
     {
         var asset = HandOver.Difficulty ?? DifficultySO.Instance;
         if (asset == null) return;
-        int d = DifficultySO.Settings?.DifficultySelected ?? 0;
+        int d = Game.Profile.Difficulties?.DifficultySelected ?? 0;
         var king = King_Preview?.SelectedKingShown;
         var settings = king?.Castle != null ? KingManager.GetSettings(king.Castle.Owner) : king != null ? KingManager.GetSettings(king.Owner) : null;
         for (int i = 0; i < DifficultyHolders.Length; i++)

@@ -92,7 +92,7 @@ public sealed class KingSelection : UIController<KingSelection>
             var definition = last?.CreateRunDefinition();
             if (last != null && definition?.DeckCardNames != null)
             {
-                StartCustomRun(king, definition, GameScenes.YearShowcase, GameplayManager.Gameplay?.IsQuestRun ?? false, last);
+                StartCustomRun(king, definition, GameScenes.YearShowcase, Game.Profile.LastGameplay?.IsQuestRun ?? false, last);
                 return;
             }
             var preview = KingPreview;
@@ -172,7 +172,7 @@ public sealed class KingSelection : UIController<KingSelection>
         var names = new List<string>();
         foreach (var o in owners)
         {
-            var king = KingManager.Kings?.GetEntry(o)?.King;
+            var king = Game.Profile.Kings?.GetEntry(o)?.King;
             if (king != null) names.Add(king.Name);
         }
         return names;

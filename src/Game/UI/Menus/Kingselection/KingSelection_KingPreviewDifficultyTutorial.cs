@@ -23,8 +23,6 @@ using Velmora.Game.UI.Run;
 /// </summary>
 public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 {
-    /// <summary>The console's cheat flag that shows the lesson every time.</summary>
-    public static Func<bool> ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
 
     public KingSelection_KingPreview? KingPreview;
     /// <summary>What the lesson shows; inactive until the lesson starts.</summary>
@@ -45,7 +43,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 
     public bool Showing => Content != null && Content.ActiveSelf;
 
-    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
+    public static void ResetStaticState() => Game.DevConsole.ForceKingTutorial = () => Game.DevConsole.Cheats?.ForceTutorial ?? false;
 
     public void Initialize()
     {
@@ -65,9 +63,9 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     /// <summary>The lesson is due once: after exactly one won run, when it was never completed (or the cheat forces it).</summary>
     public static bool IsDue()
     {
-        if (ForceTutorial()) return true;
-        var settings = GameplayUI_Tutorial.Settings;
-        return settings != null && GameplayManager.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial;
+        if (Game.DevConsole.ForceKingTutorial()) return true;
+        var settings = Game.Profile.Tutorial;
+        return settings != null && Game.Profile.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial;
     }
 
     public void TryShow()
@@ -157,8 +155,8 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     public void Complete()
     {
         EnableIndicators(false);
-        var settings = GameplayUI_Tutorial.Settings;
-        if (settings != null && GameplayManager.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial)
+        var settings = Game.Profile.Tutorial;
+        if (settings != null && Game.Profile.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial)
         {
             settings.HasCompletedDifficultyTutorial = true;
             SaveSystem.Set(TutorialSettings.SaveKey, settings);

@@ -59,7 +59,6 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     public KingSelectionCard? SelectedCard =>
  m_Cards.Length == 0 ? null : m_Cards[SelectedKingIndex];
 
-
     public override bool GetStartState() => true;
 
     public void Initialize()
@@ -127,8 +126,8 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         m_CardsCreated = true;
         try { RefreshKingUnlocks(); }
         catch (Exception e) { Log.Exception(e, "KingSelection"); }
-        var last = GameplayManager.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
-        var kings = Kings ?? KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+        var last = Game.Profile.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var kings = Kings ?? Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         var cards = new List<KingSelectionCard>();
         if (kings != null && CardPrefab != null)
         {
@@ -156,7 +155,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     public static void RefreshKingUnlocks()
 
     {
-        var collection = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+        var collection = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         bool changed = false;
         foreach (var king in KingUnlocks.EarnedKings(collection))
         {

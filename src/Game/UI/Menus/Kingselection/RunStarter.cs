@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection;
 
+using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -26,19 +27,16 @@ public static class RunStarter
         return started;
     }
 
-    /// <summary>The telemetry's run-start line ("classic", "multiplayer").</summary>
-    public static Action<string>? RunStarted;
-
     public static void RaiseRunStarted(string mode)
     {
-        try { RunStarted?.Invoke(mode); }
-        catch (Exception e) { Log.Exception(e, "RunStarter.RunStarted"); }
+        try { Game.Services.RunStarted?.Invoke(mode); }
+        catch (Exception e) { Log.Exception(e, "Game.Services.RunStarted"); }
     }
 
     /// <summary>The king the menu's backdrop, curtains and carousel follow.</summary>
     public static void SetLastPlayedKing(CardOwnership owner)
     {
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (stats == null) return;
         stats.LastPlayedKing = owner;
         GameplayManager.Save();

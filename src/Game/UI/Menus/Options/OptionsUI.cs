@@ -219,12 +219,12 @@ public sealed class OptionsUI : Component
 
     public void LoadSettings()
     {
-        var audio = Audio.Settings;
+        var audio = Game.Profile.Audio;
         MusicSlider?.SetValueWithoutNotify(audio.MusicSliderValue);
         SfxSlider?.SetValueWithoutNotify(audio.SfxSliderValue);
         UISlider?.SetValueWithoutNotify(audio.UISliderValue);
         RefreshVolumeTexts();
-        var g = GraphicalManager.Settings;
+        var g = Game.Profile.Graphics;
         if (g != null)
         {
             if (FramerateSlider != null)
@@ -240,7 +240,7 @@ public sealed class OptionsUI : Component
         if (LanguageDropdown != null)
         {
             var languages = EngineLocalization.Languages;
-            var wanted = LocalizationManager.Settings?.Language ?? EngineLocalization.CurrentLanguage;
+            var wanted = Game.Profile.Localization?.Language ?? EngineLocalization.CurrentLanguage;
             int index = -1;
             for (int i = 0; i < languages.Count; i++)
                 if (string.Equals(languages[i].Name, wanted, StringComparison.OrdinalIgnoreCase)) { index = i; break; }
@@ -253,7 +253,7 @@ public sealed class OptionsUI : Component
             LanguageDropdown.SetValueWithoutNotify(index);
         }
         RefreshAnalyticsRow();
-        var s = GameplayManager.LoadedSettings;
+        var s = Game.Profile.Gameplay;
         if (s == null) return;
         ScreenShakeToggle?.SetIsOnWithoutNotify(s.ScreenShake);
         PlotDamageToggle?.SetIsOnWithoutNotify(s.PlotDamageText);
@@ -296,9 +296,9 @@ public sealed class OptionsUI : Component
         if (UIValue != null && UISlider != null) UIValue.Text = UISlider.Value.ToString("0", CultureInfo.CurrentCulture);
     }
 
-    public void ApplyMusicVolume(float v) { Audio.Settings.MusicSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Music); RefreshVolumeTexts(); }
-    public void ApplySfxVolume(float v) { Audio.Settings.SfxSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Sfx); RefreshVolumeTexts(); }
-    public void UISlider_ValueChanged(float v) { Audio.Settings.UISliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.UI); RefreshVolumeTexts(); }
+    public void ApplyMusicVolume(float v) { Game.Profile.Audio.MusicSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Music); RefreshVolumeTexts(); }
+    public void ApplySfxVolume(float v) { Game.Profile.Audio.SfxSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Sfx); RefreshVolumeTexts(); }
+    public void UISlider_ValueChanged(float v) { Game.Profile.Audio.UISliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.UI); RefreshVolumeTexts(); }
     public void ApplyFramerate(float _) { if (FramerateSlider != null) GraphicalManager.SetFramerate(FramerateSlider.Framerate); }
     public void ApplyResolution(int index) => GraphicalManager.SetResolution(index);
 
@@ -309,7 +309,7 @@ public sealed class OptionsUI : Component
     {
         if (ResolutionDropdown == null || !EngineHost.HasCurrent || ResolutionDropdown.IsExpanded) return;
         if (EngineHost.Current.Backend.ScreenSize == m_ShownWindowSize) return;
-        if (GraphicalManager.Settings?.Fullscreen ?? false) { m_ShownWindowSize = EngineHost.Current.Backend.ScreenSize; return; }
+        if (Game.Profile.Graphics?.Fullscreen ?? false) { m_ShownWindowSize = EngineHost.Current.Backend.ScreenSize; return; }
         ShowWindowSize();
     }
 
@@ -342,7 +342,7 @@ public sealed class OptionsUI : Component
     private static void StoreLanguage(string language)
     {
         EngineLocalization.SetLanguage(language);
-        var record = LocalizationManager.Settings ??= LocalizationSettings.Default;
+        var record = Game.Profile.Localization ??= LocalizationSettings.Default;
         record.Language = language;
         SaveSystem.Set(LocalizationSettings.SaveKey, record);
         SaveSystem.Save();
@@ -351,7 +351,7 @@ public sealed class OptionsUI : Component
 
     private static void Gameplay(Action<GameplaySettings> change)
     {
-        var s = GameplayManager.LoadedSettings;
+        var s = Game.Profile.Gameplay;
         if (s == null) return;
         change(s);
         GameplayManager.Save();

@@ -254,13 +254,13 @@ public sealed partial class OptionsUIMobile : Component
 
     public void LoadSettings()
     {
-        var audio = Audio.Settings;
+        var audio = Game.Profile.Audio;
         if (audio != null)
         {
             MusicSlider?.SetValueWithoutNotify(audio.MusicSliderValue);
             SfxSlider?.SetValueWithoutNotify(audio.SfxSliderValue);
         }
-        var g = GraphicalManager.Settings;
+        var g = Game.Profile.Graphics;
         if (g != null)
         {
             if (FramerateSlider != null)
@@ -275,12 +275,12 @@ public sealed partial class OptionsUIMobile : Component
         int index = AllLanguages.FindIndex(l => string.Equals(l, current, StringComparison.OrdinalIgnoreCase));
         if (index < 0)
         {
-            string stored = LocalizationManager.Settings?.Language ?? current;
+            string stored = Game.Profile.Localization?.Language ?? current;
             Log.Error("NOT CRITICAL ERROR, PLEASE REPORT: Language was set to " + stored + ". It was reseted to english\n" + Environment.StackTrace);
             ResetLocalizationSelAt(0, true);
         }
         else ResetLocalizationSelAt(index, false);
-        var s = GameplayManager.LoadedSettings;
+        var s = Game.Profile.Gameplay;
         if (s == null) return;
         ScreenShakeToggle?.SetIsOnWithoutNotify(s.ScreenShake);
         PlotDamageToggle?.SetIsOnWithoutNotify(s.PlotDamageText);
@@ -304,7 +304,7 @@ public sealed partial class OptionsUIMobile : Component
     {
         if (ResolutionDropdown == null) return;
         var levels = GraphicSettings.AvailableQualityLevels;
-        var q = GraphicalManager.Settings?.Quality ?? MobileQuality.Default;
+        var q = Game.Profile.Graphics?.Quality ?? MobileQuality.Default;
         int i = IndexOf(levels, q);
         if (i < 0) i = IndexOf(levels, MobileQuality.Default);
         ResolutionDropdown.SetValueWithoutNotify(Math.Max(0, i));
@@ -329,7 +329,7 @@ public sealed partial class OptionsUIMobile : Component
         if (ClustersDropdown == null) return;
         ClustersDropdown.ClearOptions();
         ClustersDropdown.AddOptions(new[] { MenuKit.T("Settings_Restore"), "cluster by 4", "cluster by 9" });
-        ClustersDropdown.SetValueWithoutNotify((GraphicalManager.Settings?.ClusterSettings ?? ClusterSize.Default) switch
+        ClustersDropdown.SetValueWithoutNotify((Game.Profile.Graphics?.ClusterSettings ?? ClusterSize.Default) switch
         {
             ClusterSize.Cluster9 => 2,
             ClusterSize.Cluster4 => 1,
@@ -343,16 +343,16 @@ public sealed partial class OptionsUIMobile : Component
         GraphicalManager.SetClustersSize(ClustersDropdown.Options[index].Text);
     }
 
-    public void ApplyMusicVolume(float v) { if (Audio.Settings == null) return; Audio.Settings.MusicSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Music); }
-    public void ApplySfxVolume(float v) { if (Audio.Settings == null) return; Audio.Settings.SfxSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Sfx); }
-    private static void StoreAudio() => SaveSystem.Set("AudioSettings", Audio.Settings);
+    public void ApplyMusicVolume(float v) { if (Game.Profile.Audio == null) return; Game.Profile.Audio.MusicSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Music); }
+    public void ApplySfxVolume(float v) { if (Game.Profile.Audio == null) return; Game.Profile.Audio.SfxSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Sfx); }
+    private static void StoreAudio() => SaveSystem.Set("AudioSettings", Game.Profile.Audio);
     public void ApplyFramerate(float _) { if (FramerateSlider != null) GraphicalManager.SetFramerate(FramerateSlider.Framerate); }
     public void ApplyVSync(bool b) => GraphicalManager.SetVSync(b);
     public void ApplyEnableAttackOffset(bool b) => GameplayManager.EnableAttackOffset(b);
     public void ApplyPlotDamage(bool b) => GameplayManager.EnablePlotDamageText(b);
     public void ApplyBattleDamageIndicators(bool b) => GameplayManager.EnableDamageIndicators(!b);
     public void ApplySkipAnimations(bool b) => GameplayManager.EnableSkipAnimations(b);
-    public void ApplyTroopAnimations(bool b) { if (GameplayManager.LoadedSettings == null) return; GameplayManager.LoadedSettings.TroopAnimations = b; GameplayManager.Save(); }
+    public void ApplyTroopAnimations(bool b) { if (Game.Profile.Gameplay == null) return; Game.Profile.Gameplay.TroopAnimations = b; GameplayManager.Save(); }
     public void ApplyScreenShake(bool b) => GameplayManager.EnableScreenShake(b);
     public void ApplyBloodEnable(bool b) => GameplayManager.EnableBlood(b);
     public void ApplyEndlessRed(bool b) => GameplayManager.DisableEndlessRed(b);
@@ -372,7 +372,7 @@ public sealed partial class OptionsUIMobile : Component
     }
 
     private void RefreshNotifications()
-        => NotificationsToggle?.SetIsOnWithoutNotify(AnalyticsManager.Instance?.IsNotifPermissionOn() ?? AnalyticsManager.Notifications.IsGranted);
+        => NotificationsToggle?.SetIsOnWithoutNotify(AnalyticsManager.Instance?.IsNotifPermissionOn() ?? Game.Services.Notifications.IsGranted);
 
     public void RefreshAnalyticsRow()
     {
@@ -493,7 +493,7 @@ public sealed partial class OptionsUIMobile : Component
         int i = Wrap(p, n);
         string language = AllLanguages[i];
         if (!string.Equals(EngineLocalization.CurrentLanguage, language, StringComparison.Ordinal)) EngineLocalization.SetLanguage(language);
-        var record = LocalizationManager.Settings ??= LocalizationSettings.Default;
+        var record = Game.Profile.Localization ??= LocalizationSettings.Default;
         record.Language = language;
         for (int k = 0; k < LanguagesDisp.Length; k++)
             if (LanguagesDisp[k] != null) LanguagesDisp[k].Text = OptionsUI.NativeName(CodeOf(AllLanguages[Wrap(i + k - LanguagesDisp.Length / 2, n)]), AllLanguages[Wrap(i + k - LanguagesDisp.Length / 2, n)]);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using System.Collections;
 using System.Numerics;
@@ -60,7 +61,7 @@ public sealed class KingSelection_Perks_PerkButton : GButton
     public override void OnPointerClick(PointerEventData e)
     {
         // Purchases go through only where the run tuning allows buying perks, or the console's cheat does.
-        if (Wave.Options?.CanBuyPerks == true || CheatsManager.Cheats?.PerksEnabled == true) Clicked(this);
+        if (Wave.Options?.CanBuyPerks == true || Game.DevConsole.Cheats?.PerksEnabled == true) Clicked(this);
     }
 
     public void PlayBlinkVFX() => Routine.Play("ClickAnimation", Blink(), this, GameObject);

@@ -110,7 +110,7 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
             m_Unknown.RemoveAll(r => used.Any(u => u.X == r.X && u.Y == r.Y));
             used = used.Concat(m_Unknown).ToList();
         }
-        if (owner == CardOwnership.Joker) KingManager.JokerSettings?.SetActivePerkLoadoutSlots(used, result.Unlocked);
+        if (owner == CardOwnership.Joker) Game.Profile.Joker?.SetActivePerkLoadoutSlots(used, result.Unlocked);
         else KingManager.GetSettings(owner)?.SetActivePerkLoadoutSlots(Controller.Ranked, used, result.Unlocked);
         if (!GameObject.ActiveInHierarchy) return;
         UpdateSlotsOffset();

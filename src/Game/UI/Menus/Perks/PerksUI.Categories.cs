@@ -66,7 +66,7 @@ public sealed partial class PerksUI
     [StoredName("m_Faces"), JsonPropertyName("m_Faces")]
     public readonly List<(GButton button, KingSO? king, Image marker)> Faces = new();
 
-    private static KingCollectionSO? Collection => KingManager.Kings ?? Wave.Options?.Kings;
+    private static KingCollectionSO? Collection => Game.Profile.Kings ?? Wave.Options?.Kings;
 
     public CardOwnership? CurrentCategory
         => CategoryPaginationEnabled && Categories.Count > 0 ? Categories[Math.Clamp(CategoryIndex, 0, Categories.Count - 1)] : null;

@@ -45,9 +45,8 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
     private bool m_Initialized;
     private int m_ShownFrames;
 
-    public static Action<string> PlaySound = id => Audio.UI(id).Play();
+    public static void PlaySound(string id) => Audio.UI(id).Play();
 
-    public static void ResetStaticState() => PlaySound = id => Audio.UI(id).Play();
 
     public static string T(string term, string fallback)
     {
@@ -112,7 +111,7 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
     private PerkLoadoutSettings? ActiveLoadout()
     {
         if (SelectedKing == null) return null;
-        if (SelectedKing.Owner == CardOwnership.Joker) return KingManager.JokerSettings?.GetActivePerkLoadout();
+        if (SelectedKing.Owner == CardOwnership.Joker) return Game.Profile.Joker?.GetActivePerkLoadout();
         return KingManager.GetSettings(SelectedKing.Owner)?.GetActivePerkLoadout(Ranked);
     }
 
@@ -129,7 +128,7 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
         var list = new List<Perk>();
         if (SelectedKing == null || GamePerks.Current == null) return list;
         int mask = (int)SelectedKing.Owner | MultiplayerBit;
-        foreach (var term in KingManager.UnlockedPerks ?? new PerkTranslationTermList())
+        foreach (var term in Game.Profile.UnlockedPerks ?? new PerkTranslationTermList())
             if (GamePerks.Current.GetPerkByTranslationTerm(term) is { } p && ((int)p.Owner & mask) != 0) list.Add(p);
         list.AddRange(GamePerks.Current.All.Where(p => ((int)p.Owner & MultiplayerBit) != 0));
         return list.Where(p => !IsRainbowPerkBlocked(p)).Distinct().OrderBy(p => (int)p.Owner).ToList();
@@ -138,7 +137,7 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
     public bool HasLockedAccessiblePerks()
     {
         if (SelectedKing == null || GamePerks.Current == null) return false;
-        var unlocked = new HashSet<string>(KingManager.UnlockedPerks ?? new PerkTranslationTermList());
+        var unlocked = new HashSet<string>(Game.Profile.UnlockedPerks ?? new PerkTranslationTermList());
         return GamePerks.Current.GetPerksAvailableToUnlock(SelectedKing.Owner).Any(p => !IsRainbowPerkBlocked(p) && !unlocked.Contains(p.Name!));
     }
 
@@ -207,7 +206,7 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
         get
         {
             if (SelectedKing == null) return 0;
-            if (SelectedKing.Owner == CardOwnership.Joker) return KingManager.JokerSettings?.SelectedPerkLoadoutIndex ?? 0;
+            if (SelectedKing.Owner == CardOwnership.Joker) return Game.Profile.Joker?.SelectedPerkLoadoutIndex ?? 0;
             return KingManager.GetSettings(SelectedKing.Owner)?.GetSelectedPerkLoadoutIndex(Ranked) ?? 0;
         }
     }
@@ -221,7 +220,7 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
             SlotsManager.CalculatePerks();
             if (SelectedKing.Owner == CardOwnership.Joker)
             {
-                if (KingManager.JokerSettings != null) KingManager.JokerSettings.SelectedPerkLoadoutIndex = wanted;
+                if (Game.Profile.Joker != null) Game.Profile.Joker.SelectedPerkLoadoutIndex = wanted;
                 KingManager.SaveJokerSettings();
             }
             else

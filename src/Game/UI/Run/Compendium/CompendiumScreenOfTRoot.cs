@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Compendium;
 
+using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Input;
 using System.Numerics;
@@ -273,7 +274,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     // ---- the deck ----
 
     /// <summary>Whether the player has met a card (the lifetime statistics remember its name key).</summary>
-    public static bool HasSeen(CardSO card) => GameplayManager.Statistics != null && card != null && GameplayManager.Statistics.HasSeenCard(card.ItemNameTerm);
+    public static bool HasSeen(CardSO card) => Game.Profile.Statistics != null && card != null && Game.Profile.Statistics.HasSeenCard(card.ItemNameTerm);
 
     /// <summary>The deck entries the compendium shows, seen cards first when the king hides the others.</summary>
     public static List<CardSO> DeckCards(KingSO king)

@@ -94,7 +94,7 @@ public sealed class Diplomat
     private bool IsRankedSabotage => Type == DiplomatType.Sabotage && Data is { IsMultiplayer: true };
 
     private static MultiplayerRunData? OpponentOf(KingAffection king)
-        => king == null ? null : MultiplayerManager.Session?.GetDataByPlayerKing(king.Owner);
+        => king == null ? null : Game.Ranked.Session?.GetDataByPlayerKing(king.Owner);
 
     private static bool LivingOpponent(KingAffection king) => OpponentOf(king) is { CurrentHP: > 0 };
 
@@ -124,7 +124,7 @@ public sealed class Diplomat
     public static bool TryJumpToMultiplayerVictoryWave(RunSession run)
     {
         var d = run.Data;
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         int victory = Wave.Options?.VictoryWave ?? 27;
         if (d == null || session?.Data == null || session.GauntletActive || victory == d.Wave + 1) return false;
         if (session.Data.Count(r => r != null && r.CurrentHP > 0) != 1) return false;
@@ -263,7 +263,7 @@ public sealed class Diplomat
         if (run != null)
         {
             run.CurrentHP = 0;
-            MultiplayerManager.Session?.RaiseOpponentLivesChanged(run.PlayerId);
+            Game.Ranked.Session?.RaiseOpponentLivesChanged(run.PlayerId);
             TryJumpToMultiplayerVictoryWave(Run);
         }
         LastSabotaged = king;

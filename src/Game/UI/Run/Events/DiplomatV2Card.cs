@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Events;
 
+using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Text;
@@ -57,7 +58,7 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
             Icon.Color = Icon.Sprite != null ? Color.White : so.KingColor;
         }
         // In a ranked run a king stands for its opponent: the card names the player.
-        string? name = Run.Data is { IsMultiplayer: true } ? MultiplayerManager.Session?.GetDataByPlayerKing(so.Owner)?.Player?.Username : null;
+        string? name = Run.Data is { IsMultiplayer: true } ? Game.Ranked.Session?.GetDataByPlayerKing(so.Owner)?.Player?.Username : null;
         if (name != null) name = ShownName.Of(name);
         if (Title != null) Title.Text = so.ProcessStringProperties(name != null ? "<color=#{KINGCOLOR}>" + name + "</color>" : "<color=#{KINGCOLOR}>{KING}</color>");
     }

@@ -265,7 +265,7 @@ public sealed class EndOfRunStatsView : Component
     private void RefreshHighScores()
     {
         var d = Run.Data;
-        var stats = GameplayManager.Statistics;
+        var stats = Game.Profile.Statistics;
         if (d == null || stats == null) { m_Stamped = new List<string>(); return; }
         double seconds = Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime);
         m_Stamped = stats.UpdateHighScores(d.SpellsUsed, d.UnitsKilled, d.UnitsTrained, d.PlotsDeleted, d.YearsPlayed - 1, d.GoldCollected, d.LeveledUpPlots, seconds, d.BuildingsContructed);
@@ -423,7 +423,7 @@ public sealed class EndOfRunStatsView : Component
 
     private static bool AllKingsAbove8()
     {
-        var records = KingManager.KingRecords;
+        var records = Game.Profile.KingRecords;
         if (records == null) return false;
         var excluded = new[] { CardOwnership.No_King, CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.Joker };
         return records.Values.Where(s => s != null && !excluded.Contains(s.King)).All(s => ExperienceSO.GetLevel(s.TotalXP).Level > 8);
@@ -456,9 +456,9 @@ public sealed class EndOfRunStatsView : Component
         if (m_Left || ShowAnimationPlaying) return;
         m_Left = true;
         var d = Run.Data;
-        if (ShowContinueRun) GameplayManager.Gameplay?.DeleteSnapshot();
+        if (ShowContinueRun) Game.Profile.LastGameplay?.DeleteSnapshot();
         GameObject.SetActive(false);
-        if (d is { IsMultiplayer: true } && MultiplayerManager.Session != null)
+        if (d is { IsMultiplayer: true } && Game.Ranked.Session != null)
         {
             // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
             UI?.Panel<GameplayUI_MultiplayerScreen>()?.Hide();

@@ -188,7 +188,7 @@ public sealed class EndOfRunView : Component
             Hide();
             // A ranked run that was not abandoned shows its results first; they lead to the statistics or the end.
             var results = UI?.Panel<Ranked.GameplayUI_MultiplayerLeaderboard>();
-            if (!d.PlayerAbandonedRun && results != null && MultiplayerManager.Session != null) results.Show();
+            if (!d.PlayerAbandonedRun && results != null && Game.Ranked.Session != null) results.Show();
             else Stats?.Show(false);
             return;
         }
@@ -209,7 +209,7 @@ public sealed class EndOfRunView : Component
         {
             MobileAchievementsManager.UnlockAchievement(AchievementId.TrueRoyalty);
             KingManager.CheckAchievement_KingOfTheKings();
-            if (!(GameplayManager.LoadedSettings?.SeenBeatKingDifficultyPanel ?? false) && BeatKingHolder != null)
+            if (!(Game.Profile.Gameplay?.SeenBeatKingDifficultyPanel ?? false) && BeatKingHolder != null)
             {
                 SetShown(BeatKingHolder, true);
                 SelectLater(BeatKingContinue);
@@ -235,8 +235,8 @@ public sealed class EndOfRunView : Component
     public void BeatKingContinue_Click()
     {
         if (!BeatKingShown) return;
-        GameplayManager.LoadedSettings ??= GameplaySettings.Default;
-        GameplayManager.LoadedSettings.SeenBeatKingDifficultyPanel = true;
+        Game.Profile.Gameplay ??= GameplaySettings.Default;
+        Game.Profile.Gameplay.SeenBeatKingDifficultyPanel = true;
         GameplayManager.Save();
         SaveSystem.Save();
         SetShown(BeatKingHolder, false);
@@ -254,7 +254,7 @@ public sealed class EndOfRunView : Component
     {
         if (!WinContinueShown) return;
         Run.Data?.EnableEndless(true);
-        GameplayManager.Gameplay?.DeleteSnapshot();
+        Game.Profile.LastGameplay?.DeleteSnapshot();
         Hide();
         Stats?.Show(false);
     }

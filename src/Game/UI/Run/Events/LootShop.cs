@@ -139,7 +139,7 @@ public sealed class LootShop
     /// <summary>The king whose deck fills the row.</summary>
     public KingSO? RowKing()
     {
-        var kings = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         if (IsTreasureShop)
         {
             if (Run.Modifiers().TreasureHunterEnabled) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? Run.PlayerKing?.Scriptable;
@@ -153,7 +153,7 @@ public sealed class LootShop
     public List<CardSO> BuildPool()
     {
         var d = Data;
-        var kings = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         var banned = d?.BannedCards;
         var king = RowKing();
         var pool = new List<CardSO>();

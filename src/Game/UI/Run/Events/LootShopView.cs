@@ -113,7 +113,7 @@ public sealed class LootShopView : Component
     protected override void Update()
     {
         if (Shop.RainbowTitle && Title != null) Title.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
-        bool ranked = Run.Data is { IsMultiplayer: true } && MultiplayerManager.Session != null;
+        bool ranked = Run.Data is { IsMultiplayer: true } && Game.Ranked.Session != null;
         if (SeasonCardsButton != null && SeasonCardsButton.GameObject.ActiveSelf != ranked) SeasonCardsButton.GameObject.SetActive(ranked);
         if (Shop.ShopOn && !m_Closing && Input.Reroll != null && Input.Reroll.IsDown && Input.InputDevice == InputType.Gamepad) Reroll();
     }

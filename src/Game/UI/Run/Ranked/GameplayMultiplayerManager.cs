@@ -47,7 +47,7 @@ public sealed class GameplayMultiplayerManager : Component
     // gauntlet, for the ranked war that replaces it.
     private void OnOpponentLivesChanged(int playerId)
     {
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         if (session == null || !session.TryGetDataByPlayerId(playerId, out var run) || run == null || run.CurrentHP > 0) return;
         if (!m_Defeated.Contains(playerId)) m_Defeated.Add(playerId);
     }
@@ -55,7 +55,7 @@ public sealed class GameplayMultiplayerManager : Component
     /// <summary>An opponent whose fall was already shown (a sabotage shows it at once) is not shown again.</summary>
     public void ForgetDefeated(CardOwnership king)
     {
-        var run = MultiplayerManager.Session?.GetDataByPlayerKing(king);
+        var run = Game.Ranked.Session?.GetDataByPlayerKing(king);
         if (run != null) m_Defeated.Remove(run.PlayerId);
     }
 
@@ -68,7 +68,7 @@ public sealed class GameplayMultiplayerManager : Component
     {
         var kings = new List<(KingAffection, bool)>();
         var d = Run.Data;
-        var session = MultiplayerManager.Session;
+        var session = Game.Ranked.Session;
         var ids = m_Defeated.ToList();
         m_Defeated.Clear();
         if (d == null || session?.Data == null) return kings;
@@ -103,16 +103,16 @@ public sealed class GameplayMultiplayerManager : Component
             Enabled = false;
             return;
         }
-        if (MultiplayerManager.Session == null)
+        if (Game.Ranked.Session == null)
         {
             Log.Error("[GameplayMultiplayerManager] Multiplayer session is not available in gameplay.");
             Enabled = false;
             return;
         }
-        m_Subscribed = MultiplayerManager.Session;
+        m_Subscribed = Game.Ranked.Session;
         m_Subscribed.OpponentLivesChanged += OnOpponentLivesChanged;
         Screen.SetUtilities(ToggleEnemyMapPreview, CanInteractWithEnemyMapPreview);
-        Screen.PopulateEnemyFaces(MultiplayerManager.Session.Data);
+        Screen.PopulateEnemyFaces(Game.Ranked.Session.Data);
     }
 
     private bool StatsShown => EventScreens.Of(Run)?.EndUI?.Stats?.IsShown ?? false;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Ranked;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -112,7 +113,7 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     {
         if (defeated == null || !MultiplayerManager.TryResolveKing(defeated.KingId, out var defeatedKing) || defeatedKing == null)
             return Nothing();
-        var losses = MultiplayerManager.Session?.GauntletLossPlayerIds;
+        var losses = Game.Ranked.Session?.GauntletLossPlayerIds;
         bool lost = losses != null && losses.Contains(defeated.PlayerId);
         KingSO? nextKing = null;
         bool hasNext = next != null && MultiplayerManager.TryResolveKing(next.KingId, out nextKing) && nextKing != null;

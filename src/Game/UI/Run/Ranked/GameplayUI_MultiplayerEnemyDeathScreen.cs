@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Ranked;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -137,7 +138,7 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
             ShownKing = king;
             m_CurrentDeathSFX = asset.DeathSFX;
             m_CurrentDeathSFXOwner = asset.Owner;
-            var session = MultiplayerManager.Session;
+            var session = Game.Ranked.Session;
             var run = session?.GetDataByPlayerKing(asset.Owner);
             Face?.Setup(asset, run?.Player);
             if (RebellionFace != null) RebellionFace.Sprite = asset.RebellionCard ?? asset.Face;

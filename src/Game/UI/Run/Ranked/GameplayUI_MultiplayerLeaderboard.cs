@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Ranked;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -171,7 +172,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
             var context = await MultiplayerManager.WaitForLeaderboardContext(Run, ResultsWaitSeconds, token);
             if (context == null) { Log.Error("[GameplayUI_MultiplayerLeaderboard] No cached leaderboard context is available."); return false; }
             m_RankProgressionData = context.Progression;
-            m_Rows = BuildOrderedLeaderboardPlayers(context, MultiplayerManager.Session, Run.PlayerKing?.Owner);
+            m_Rows = BuildOrderedLeaderboardPlayers(context, Game.Ranked.Session, Run.PlayerKing?.Owner);
             if (m_Rows.Count == 0) { Log.Error("[GameplayUI_MultiplayerLeaderboard] No players were resolved for the multiplayer leaderboard."); return false; }
             FillRows();
             return true;
@@ -193,7 +194,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
             else
             {
                 var profile = context.LocalProfileData ?? new PlayerProfileData();
-                string name = !string.IsNullOrWhiteSpace(profile.Username) ? profile.Username : MultiplayerManager.Settings?.Username ?? "";
+                string name = !string.IsNullOrWhiteSpace(profile.Username) ? profile.Username : Game.Profile.Ranked?.Username ?? "";
                 int points = context.LocalSubmittedRankPoints ?? context.LocalFallbackRankPoints;
                 profile.Username = name;
                 profile.RankPoints = points;
@@ -381,7 +382,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         if (p == null)
         {
             Log.Error("[GameplayUI_MultiplayerLeaderboard] No rank progression data is available to animate rewards.");
-            var cached = MultiplayerManager.PlayerProfileCache;
+            var cached = Game.Ranked.PlayerProfileCache;
             p = new RankProgressionData { PreviousRankPoints = cached?.RankPoints ?? 0, NewRankPoints = cached?.RankPoints ?? 0, NewGold = cached?.Gold ?? 0 };
         }
         var row = First is { IsLocalPlayer: true } ? First : Second is { IsLocalPlayer: true } ? Second : Third;

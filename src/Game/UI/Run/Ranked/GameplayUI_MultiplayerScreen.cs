@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Ranked;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -307,7 +308,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     {
         m_FacesWar.Clear();
         foreach (var child in Holder.Children.ToArray()) GameObject.DestroyImmediate(child.GameObject);
-        var runs = MultiplayerManager.Session?.Data;
+        var runs = Game.Ranked.Session?.Data;
         if (runs == null)
         {
             Log.Error("[GameplayUI_MultiplayerScreen] Multiplayer runs are null. Cannot create enemy faces.");
@@ -568,8 +569,8 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         MultiplayerRunData? target = null;
         // The driver's record of the attacking king (asking the schedule could draw a king and spend the run's randomness).
         var attacking = Run.WaveKing;
-        if (highlight && attacking != null && MultiplayerManager.Session != null)
-            target = MultiplayerManager.Session.GetDataByPlayerKing(attacking.Owner);
+        if (highlight && attacking != null && Game.Ranked.Session != null)
+            target = Game.Ranked.Session.GetDataByPlayerKing(attacking.Owner);
         Routine.Play("FaceScale", ScaleFaces(target), this, this);
     }
 

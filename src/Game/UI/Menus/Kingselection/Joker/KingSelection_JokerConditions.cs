@@ -91,9 +91,9 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     {
         get
         {
-            KingManager.JokerSettings ??= JokerSettings.Default;
-            KingManager.JokerSettings.EnsureSaveSlotsInitialized();
-            var slot = KingManager.JokerSettings.ActiveSaveSlot;
+            Game.Profile.Joker ??= JokerSettings.Default;
+            Game.Profile.Joker.EnsureSaveSlotsInitialized();
+            var slot = Game.Profile.Joker.ActiveSaveSlot;
             return slot.Conditions ??= new JokerSaveSlotSettings().Conditions;
         }
     }
@@ -414,7 +414,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     /// <summary>A fresh slot's conditions at the first difficulty, the decree owners of the deck's castle.</summary>
     public void RestoreDefaults()
     {
-        var slot = KingManager.JokerSettings!.ActiveSaveSlot; // the records are in once a menu shows
+        var slot = Game.Profile.Joker!.ActiveSaveSlot; // the records are in once a menu shows
         slot.Conditions = new RunConditions { DifficultySelected = 0 };
         KingSelection_JokerPreview.SetDefaultDecreeOwners(slot.Conditions);
         Save();

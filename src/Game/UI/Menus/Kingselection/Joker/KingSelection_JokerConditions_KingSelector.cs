@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
+using Velmora.Game.App;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.UI;
@@ -25,7 +26,7 @@ public sealed class KingSelection_JokerConditions_KingSelector : GArrowSelector
     }
 
     public static string KingName(CardOwnership owner)
-        => (KingManager.Kings ?? WaveOptionsSO.Current?.Kings)?.GetEntry(owner)?.King?.KingName ?? owner.ToString();
+        => (Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings)?.GetEntry(owner)?.King?.KingName ?? owner.ToString();
 
     public void Localize()
     {

@@ -82,9 +82,9 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     {
         get
         {
-            KingManager.JokerSettings ??= JokerSettings.Default;
-            KingManager.JokerSettings.EnsureSaveSlotsInitialized();
-            return KingManager.JokerSettings;
+            Game.Profile.Joker ??= JokerSettings.Default;
+            Game.Profile.Joker.EnsureSaveSlotsInitialized();
+            return Game.Profile.Joker;
         }
     }
 
@@ -125,7 +125,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public void HidePreview(JokerDeckSlot slot) => CardDisplay?.ShowKing(slot);
 
-    private static KingCollectionSO? WaveKings() => KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
+    private static KingCollectionSO? WaveKings() => Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
 
     public void Localize()
     {
@@ -319,7 +319,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public static void SetDefaultDecreeOwners(RunConditions conditions)
     {
-        var castle = conditions == null ? null : KingManager.JokerSettings?.ActiveSaveSlot?.LastCompletedDeckCardNames?.FirstOrDefault();
+        var castle = conditions == null ? null : Game.Profile.Joker?.ActiveSaveSlot?.LastCompletedDeckCardNames?.FirstOrDefault();
         var owner = castle == null ? (CardOwnership?)null : GameEntitiesSO.Current?[castle]?.Owner;
         if (conditions == null) return;
         conditions.EnabledDecreeOwners = new List<CardOwnership> { CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos };
