@@ -111,7 +111,7 @@ public static class GameSnapshotCapture
         w.InitialTroopWavesCount = d.InitialTroopWavesCount; w.InitialWaveTroopMultiplier = d.InitialWaveTroopBoost; w.MaxGameTime = d.MaxGameTime;
         w.BannedCards = new List<string>(d.BannedCards ?? new List<string>());
         w.CardsThrownIntoPit = new List<string>(d.CardsThrownIntoPit ?? new List<string>());
-        var visits = run.Part<Velmora.Game.UI.Run.Events.MerchantVisits>();
+        var visits = run.Part<Velmora.Game.Run.Events.MerchantVisits>();
         if (visits.Opened.Count > 0) w.MerchantOpenedStores = visits.Opened.Where(s => s != null).Select(s => s.Name).ToList();
         w.MerchantNextStore = visits.ForceNext?.Name;
         w.Waves = (d.Waves ?? new List<WaveProperties>()).Select((p, i) => new WaveSnapshot

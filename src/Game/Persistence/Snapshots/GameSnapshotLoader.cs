@@ -25,6 +25,7 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Engine.Content;
 

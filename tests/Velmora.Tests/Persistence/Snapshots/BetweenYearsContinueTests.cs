@@ -4,6 +4,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;

@@ -20,6 +20,7 @@ using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;
