@@ -13,6 +13,7 @@ using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;

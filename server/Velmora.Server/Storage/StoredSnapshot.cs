@@ -25,13 +25,56 @@ public sealed class StoredSnapshot
 
     public static StoredSnapshot FromUtf8(ReadOnlySpan<byte> json)
     {
-        using var buffer = new MemoryStream(json.Length / 8 + 64);
+        // Compressed into pooled memory: each run makes one array of its own, the one kept, rather than a stream's
+        // growing copies on the large-object heap.
+        using var buffer = new PooledStream(json.Length / 4 + 64);
         using (var gz = new GZipStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
         {
             gz.Write(json);
             gz.Flush();
         }
         return new StoredSnapshot(buffer.ToArray());
+    }
+
+    /// <summary>A write-only stream over arrays rented from the shared pool, returned when it is disposed.</summary>
+    sealed class PooledStream(int capacity) : Stream
+    {
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(capacity);
+        int length;
+
+        public override void Write(ReadOnlySpan<byte> data)
+        {
+            if (length + data.Length > buffer.Length)
+            {
+                var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, length + data.Length));
+                buffer.AsSpan(0, length).CopyTo(larger);
+                System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+                buffer = larger;
+            }
+            data.CopyTo(buffer.AsSpan(length));
+            length += data.Length;
+        }
+
+        public override void Write(byte[] data, int offset, int count) => Write(data.AsSpan(offset, count));
+
+        public byte[] ToArray() => buffer.AsSpan(0, length).ToArray();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (buffer != null) System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+            buffer = null;
+            base.Dispose(disposing);
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => length;
+        public override long Position { get => length; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override int Read(byte[] data, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     /// <summary>A sync flush's empty stored block, then an empty last block, then the trailer.</summary>

@@ -29,6 +29,7 @@ using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Menus.Aftergame;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Ranked;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI;

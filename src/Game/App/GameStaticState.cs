@@ -61,6 +61,7 @@ using Velmora.Game.UI.Menus.Options;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Menus.Perks;
 using Velmora.Game.UI.Popups;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Ranked;

@@ -11,6 +11,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Services;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>

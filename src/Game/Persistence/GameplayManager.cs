@@ -13,6 +13,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>

@@ -5,6 +5,7 @@ using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 // What the ranked screens read of a run (all static members of MultiplayerManager, main thread only):

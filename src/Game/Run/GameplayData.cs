@@ -566,6 +566,25 @@ public class GameplayData : IDisposable
         return rolledTimes < f ? 0 : 10 + 10 * (rolledTimes - f);
     }
 
+    /// <summary>The price of the next king reroll.</summary>
+    public int KingRerollCost => GetRerollCost(KingRerollTimes);
+
+    /// <summary>
+    /// Buys a king reroll at <see cref="KingRerollCost"/>: a free persistent reroll is used up first and does not
+    /// raise the next price; a bought one does. Null when the gold does not cover the price.
+    /// </summary>
+    public KingRerollPurchase? BuyKingReroll()
+    {
+        int cost = KingRerollCost;
+        if (Currency < cost) return null;
+        ModifyCurrencyBy(-cost);
+        var modifiers = Run.Modifiers();
+        bool counted = modifiers.FreePersistentRerolls < 1;
+        if (counted) KingRerollTimes++;
+        else modifiers.FreePersistentRerolls--;
+        return new KingRerollPurchase(cost, counted);
+    }
+
     public int GetFreeRerollsLeft(int rolledTimes) 
     {
         var modifiers = Run.Modifiers();

@@ -13,6 +13,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Stats;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Run.Year;
 using Velmora.Tests.Support;

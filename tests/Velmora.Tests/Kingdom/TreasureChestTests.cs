@@ -6,6 +6,7 @@ using Velmora.Game.Kingdom;
 using Xunit;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 

@@ -19,6 +19,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run.Ranked;
 using Velmora.Tests.Support;

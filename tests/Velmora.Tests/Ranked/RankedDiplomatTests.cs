@@ -6,6 +6,7 @@ using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;

@@ -2,6 +2,7 @@ namespace Velmora.Tests.Support;
 
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Cards.Decrees.UI;

@@ -6,6 +6,7 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Decrees;
 using Velmora.Tests.Run.Year;

@@ -19,6 +19,7 @@ using Velmora.Game.Services;
 using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Localization;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>The resources the game loads by fixed path: each must be there and read as its type.</summary>

@@ -15,6 +15,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Unlocks;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>

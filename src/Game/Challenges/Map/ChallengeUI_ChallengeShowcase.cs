@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Challenges;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Text;
 using Velmora.Game.App;

@@ -7,6 +7,7 @@ using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 public sealed class Thorough : Perk

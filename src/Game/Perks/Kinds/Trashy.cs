@@ -8,6 +8,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 public sealed class Trashy : Perk

@@ -7,6 +7,27 @@ using Velmora.Game.Run.Kings;
 public sealed partial class RunHand
 {
     /// <summary>
+    /// The opening deal: the perks' start cards first, then the lesson's cards when a lesson gives some, else the
+    /// king's starters. A run continued from its snapshot brings its saved hand instead, and a run with no king deals
+    /// nothing. Returns whether the deal was made.
+    /// </summary>
+    public bool DealStarters(IReadOnlyList<CardSO?>? lessonCards = null)
+    {
+        if (SnapshotRestore.Replaying(m_Run)) return false;
+        var king = m_Run.PlayerKing?.Scriptable;
+        if (king == null) return false;
+        var catalogue = GameEntitiesSO.Current;
+        foreach (var name in m_Run.PolicyVariables.ADDITIONAL_START_CARDS.ToArray())
+        {
+            var card = catalogue?[name];
+            if (card != null) Add(card);
+        }
+        if (lessonCards is { Count: > 0 }) foreach (var c in lessonCards) { if (c != null) Add(c); }
+        else king.SpawnStarters(m_Run);
+        return true;
+    }
+
+    /// <summary>
     /// Deals up to <paramref name="count"/> random cards of a king's deck from the run's stream, no entry again until
     /// every entry was drawn once. The player's own castle card may come once (when it can still level up); other
     /// castle cards deal nothing. A full pass over the pool that deals nothing ends the deal, so a pool of undealable

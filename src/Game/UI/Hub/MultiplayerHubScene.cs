@@ -13,6 +13,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Ranked;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 using Velmora.Game.Run.Kings;

@@ -24,6 +24,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Ranked;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 

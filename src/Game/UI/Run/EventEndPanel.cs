@@ -1,6 +1,7 @@
 namespace Velmora.Game.UI.Run;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>The result screen of the event screens' canvas, served by the in-run queue.</summary>

@@ -9,6 +9,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 // What the run's rules ask of the interface showing it; they call it through the run, never by naming the interface.

@@ -22,6 +22,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Document;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Screens;
 

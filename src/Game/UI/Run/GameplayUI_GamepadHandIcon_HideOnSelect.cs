@@ -2,6 +2,7 @@ namespace Velmora.Game.UI.Run;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>Hides the gamepad hand icon while its button is the selection.</summary>

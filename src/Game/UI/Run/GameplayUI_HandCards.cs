@@ -292,22 +292,12 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     /// <summary>A continued run brings its saved hand: no first deal follows.</summary>
     public void ResumeWithSavedHand() => Model.StartersDealt = true;
 
+    /// <summary>The run's opening deal (<see cref="RunHand.DealStarters"/>), with the lesson's cards in a lesson.</summary>
     public void SpawnStarters()
     {
         if (SnapshotRestore.Replaying(Run)) return;
-        var king = Run.PlayerKing?.Scriptable;
-        if (king == null) { Focus(); return; }
-        // The perks' cards come before the king's own starters.
-        var catalogue = GameEntitiesSO.Current;
-        foreach (var name in Run.PolicyVariables.ADDITIONAL_START_CARDS.ToArray())
-        {
-            var card = catalogue?[name];
-            if (card != null) Create(card, true);
-        }
-        // A tutorial run opens with the lesson's own cards instead of the king's starters.
         var lesson = GameplayUI_Tutorial.Of(Run).IsPlaying ? RootPanel<GameplayUI_Tutorial>()?.Troop?.InitialCards : null;
-        if (lesson?.Cards is { Length: > 0 }) foreach (var c in lesson.Cards) { if (c != null) Create(c, true); }
-        else king.SpawnStarters(Run);
+        Model.DealStarters(lesson?.Cards);
         Focus();
     }
 

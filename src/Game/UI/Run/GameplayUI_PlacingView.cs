@@ -24,6 +24,7 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 using System.Text.Json.Serialization;
@@ -378,7 +379,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     // ---- the king's face and the reroll ----
 
     /// <summary>The price of <paramref name="run"/>'s next king reroll.</summary>
-    public static int RollCost(RunSession run) => run.Data?.GetRerollCost(run.Data.KingRerollTimes) ?? 0;
+    public static int RollCost(RunSession run) => run.Data?.KingRerollCost ?? 0;
 
     private static string RerollLabel(int price)
         => Term("GameplayUI_MerchantView_RerollBtn", "Reroll {VAR1}").Replace("{VAR1}", price.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
@@ -462,22 +463,20 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         var d = Run.Data;
         if (d == null || !RerollAvailable(Run) || m_RerollFrame == Time.FrameCount) return;
-        int cost = RollCost(Run);
-        bool lesson = AtRerollLesson(Run);
-        if (!lesson && d.Currency < cost) { UISound.Play("Terrain_Cancel_Place"); return; }
-        m_RerollFrame = Time.FrameCount;
-        UISound.Play("UI_CardSelectedReward");
-        if (lesson)
+        if (AtRerollLesson(Run))
         {
             // The lesson's reroll is free and counts nowhere: later rerolls cost what they would have.
+            m_RerollFrame = Time.FrameCount;
+            UISound.Play("UI_CardSelectedReward");
             RerollKing();
             RootPanel<GameplayUI_Tutorial>()?.KingRerolled();
             return;
         }
-        if (cost >= LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
-        d.ModifyCurrencyBy(-cost);
-        if (Run.Modifiers().FreePersistentRerolls < 1) { d.KingRerollTimes++; TotalPaidRerolls++; }
-        else Run.Modifiers().FreePersistentRerolls--;
+        if (d.BuyKingReroll() is not { } bought) { UISound.Play("Terrain_Cancel_Place"); return; }
+        m_RerollFrame = Time.FrameCount;
+        UISound.Play("UI_CardSelectedReward");
+        if (bought.Cost >= LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
+        if (bought.Counted) TotalPaidRerolls++;
         Rerolls++;
         RerolledTimes++;
         if (RerolledTimes >= LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);

@@ -12,6 +12,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 

@@ -4,6 +4,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;
@@ -67,6 +68,18 @@ public sealed class BetweenYearsContinueTests : InRunFixture
         Assert.Equal(offered, Shop.Cards.Select(c => c.Card.Name));
         Assert.Equal(year, RunSession.Current.Data.Wave);
         Assert.Equal(gold, RunSession.Current.Data.Currency);
+    }
+
+    [Fact]
+    public void Closed_at_the_reward_the_continue_lets_the_coming_years_cataclysm_strike()
+    {
+        StartRun(12345);
+        PlayUntil(() => Shop is { IsOpen: true } s && s.Cards.Count > 0, "the reward");
+        Continue(OnDisk());
+        Assert.True(Host.StepUntil(() => Shop is { IsOpen: true } s && s.Cards.Count > 0, 1800), "the continue offered no reward");
+        // The restore guards its travel's turn of the year against a second strike; this travel's screens were held,
+        // so no turn of the year came to spend it, and the real one must not meet it.
+        Assert.False(RunSession.Current.Data.DisableNextBlessingActivation);
     }
 
     [Fact]

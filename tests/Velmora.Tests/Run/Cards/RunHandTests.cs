@@ -143,4 +143,47 @@ public sealed class RunHandTests : EngineTest
         Assert.False(Velmora.Game.Run.Seams.RunSeams.HandOf(m_Run).TryCreate(Card("D")));
         Assert.Equal(3, m_Run.PlayerHand.Count);
     }
+
+    // No view is built in these tests: the deal and the purchase are the run's own.
+    [Theory]
+    [InlineData(false, new[] { "Archer", "A", "B", "C" })]        // the perk's card, then the king's three starters
+    [InlineData(true, new[] { "Archer", "Lesson1", "Lesson2" })]  // a lesson's cards stand in for the starters
+    public void A_run_with_no_interface_gets_its_opening_deal(bool lesson, string[] dealt)
+    {
+        var deck = ScriptableObject.CreateInstance<DeckSO>();
+        deck.StartCards_Slot01 = new CardSO[] { Card("A") };
+        deck.StartCards_Slot02 = new CardSO[] { Card("B") };
+        deck.StartCards_Slot03 = new CardSO[] { Card("C") };
+        var king = ScriptableObject.CreateInstance<KingSO>();
+        king.KingDeck = deck;
+        Assert.False(m_Run.PlayerHand.DealStarters());  // no king yet: nothing is dealt
+        m_Run.PlayerKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "Player", Scriptable = king };
+        m_Run.PolicyVariables.ADDITIONAL_START_CARDS.Add("Archer");
+        Assert.True(m_Run.PlayerHand.DealStarters(lesson ? new CardSO[] { Card("Lesson1"), Card("Lesson2") } : null));
+        Assert.Equal(dealt, m_Run.PlayerHand.Cards.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void A_run_with_no_interface_buys_king_rerolls_at_a_rising_price()
+    {
+        var d = m_Run.Data;
+        d.Currency = 25;
+        int first = d.KingRerollCost;
+        Assert.True(first > 0);
+        Assert.Equal(new KingRerollPurchase(first, true), d.BuyKingReroll());
+        Assert.Equal(25 - first, d.Currency);
+        Assert.True(d.KingRerollCost > first);
+        // Too poor: nothing is paid and the price stays.
+        d.Currency = d.KingRerollCost - 1;
+        int price = d.KingRerollCost;
+        Assert.Null(d.BuyKingReroll());
+        Assert.Equal(price - 1, d.Currency);
+        Assert.Equal(1, d.KingRerollTimes);
+        // A free persistent reroll is used up first, costs nothing and does not raise the price.
+        m_Run.Modifiers().FreePersistentRerolls = 1;
+        Assert.Equal(new KingRerollPurchase(0, false), d.BuyKingReroll());
+        Assert.Equal(0, m_Run.Modifiers().FreePersistentRerolls);
+        Assert.Equal(1, d.KingRerollTimes);
+        Assert.Equal(price, d.KingRerollCost);
+    }
 }

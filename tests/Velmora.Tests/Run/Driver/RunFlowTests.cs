@@ -20,6 +20,7 @@ using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Visuals;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;

@@ -11,6 +11,7 @@ using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;

@@ -14,6 +14,7 @@ using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Text;

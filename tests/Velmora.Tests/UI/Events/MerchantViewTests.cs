@@ -7,6 +7,7 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;

@@ -8,6 +8,7 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 using Velmora.Tests.Support;

@@ -12,6 +12,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;

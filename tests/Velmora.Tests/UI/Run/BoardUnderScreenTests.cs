@@ -7,6 +7,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Screens;
 using Xunit;

@@ -19,6 +19,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Xunit;
@@ -179,6 +180,30 @@ public sealed class CompendiumTests : InRunFixture
         Host.Step(30);
         Assert.Same(target.King.King, compendium.SelectedKing);
         Assert.Equal(scroll, compendium.ColumnScrollPosition, 3);
+    }
+
+    [Fact]
+    public void The_wheel_over_the_face_column_scrolls_it_to_its_end_between_faces_too_and_the_handle_follows()
+    {
+        ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(1280, 720);
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        Assert.True(compendium.ScrollbarShown);
+        var view = compendium.FacesHolder.ScreenRect;
+        // The pointer stays put while the column moves under it, over faces and the gaps between them.
+        Devices.Mouse = new Vector2(view.X + view.Width / 2, view.Y + view.Height / 2);
+        Host.Step(5);
+        for (int i = 0; i < 30 && compendium.ColumnScrollPosition > 0.001f; i++)
+        {
+            Devices.Wheel = new Vector2(0, -1);
+            Host.Step();
+            Devices.Wheel = Vector2.Zero;
+            Host.Step(3);
+        }
+        Assert.Equal(0f, compendium.ColumnScrollPosition, 3);
+        Assert.Equal(0f, compendium.ScrollbarValue, 3);
+        var last = compendium.Faces[^1].RectTransform.ScreenRect;
+        Assert.True(last.Y + last.Height <= view.Y + view.Height + 1, "the last face comes into view");
     }
 
     [Fact]

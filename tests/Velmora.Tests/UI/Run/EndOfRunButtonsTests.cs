@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Run;
 
 using Velmora.Engine.UI;
 using Velmora.Game.App;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;

@@ -3,6 +3,7 @@ namespace Velmora.Tests.UI.Run;
 using Velmora.Tests.Support;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Xunit;
 

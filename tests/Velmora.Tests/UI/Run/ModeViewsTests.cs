@@ -9,6 +9,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Xunit;

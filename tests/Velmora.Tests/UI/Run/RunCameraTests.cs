@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Run;
 
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Xunit;
 using Velmora.Tests.Support;

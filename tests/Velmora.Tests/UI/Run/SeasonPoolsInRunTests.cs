@@ -12,6 +12,7 @@ using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Xunit;
 

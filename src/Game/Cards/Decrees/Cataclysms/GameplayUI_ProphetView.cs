@@ -19,6 +19,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 using Input = Velmora.Game.App.Inputs.Input;

@@ -6,6 +6,7 @@ using Velmora.Engine.Routines;
 using Velmora.Game.Core;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>

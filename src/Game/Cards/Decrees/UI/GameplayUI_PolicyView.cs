@@ -13,6 +13,7 @@ using Velmora.Game.UI.Animations;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Run;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 

@@ -190,6 +190,11 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     {
         m_ScrollbarValue = Math.Clamp(value, 0f, 1f);
         if (m_FaceScroll != null) m_FaceScroll.VerticalNormalizedPosition = m_ScrollbarValue;
+        PlaceHandle();
+    }
+
+    private void PlaceHandle()
+    {
         if (ScrollbarHandle != null)
         {
             ScrollbarHandle.AnchorMin = new Vector2(0f, m_ScrollbarValue * 0.75f);
@@ -438,6 +443,12 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
 
     protected override void Update()
     {
+        // The wheel and a drag move the column itself: the handle follows it.
+        if (ScrollbarShown && m_FaceScroll != null && MathF.Abs(m_FaceScroll.VerticalNormalizedPosition - m_ScrollbarValue) > 0.0005f)
+        {
+            m_ScrollbarValue = Math.Clamp(m_FaceScroll.VerticalNormalizedPosition, 0f, 1f);
+            PlaceHandle();
+        }
         var touches = Input.Touches;
         if (touches.Count == 0) return;
         var t = touches[0];
@@ -473,6 +484,10 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         screen.FacesHolder = Rect("FacesHolder", content);
         Place(screen.FacesHolder, new Vector2(0f, 1f), new Vector2(40, -200), new Vector2(140, 800), new Vector2(0f, 1f));
         screen.FacesHolder.GameObject.AddComponent<RectMask>();
+        // Clear but hit, so the wheel and a drag between two faces reach the column's scroll.
+        var catcher = screen.FacesHolder.GameObject.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        catcher.RaycastTarget = true;
         screen.m_FaceScroll = screen.FacesHolder.GameObject.AddComponent<ScrollRect>();
         screen.m_FaceScroll.Horizontal = false;
         screen.m_FaceScroll.MovementType = MovementType.Clamped;

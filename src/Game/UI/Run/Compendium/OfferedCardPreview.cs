@@ -2,6 +2,7 @@ namespace Velmora.Game.UI.Run.Compendium;
 
 using Velmora.Engine.Core;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>

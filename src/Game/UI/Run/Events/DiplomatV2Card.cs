@@ -1,6 +1,7 @@
 namespace Velmora.Game.UI.Run.Events;
 
 using Velmora.Game.App;
+using Velmora.Game.Run.Events;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Text;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Events;
 
+using Velmora.Game.Run.Events;
 using Velmora.Engine.Core;
 
 /// <summary>The merchant of the event screens' canvas, served by the in-run queue.</summary>

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Events;
 
+using Velmora.Game.Run.Events;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;

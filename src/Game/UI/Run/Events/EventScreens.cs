@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Events;
 
+using Velmora.Game.Run.Events;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
@@ -35,7 +36,7 @@ public sealed class EventScreens : Component
         => run?.Part<ShownBy>().Screens is { } screens && EngineObject.IsAlive(screens) ? screens : null;
 
     /// <summary>What the screens between years of <paramref name="run"/> ask of its hand and music (one set a run).</summary>
-    public static EventScreenHooks HooksOf(RunSession run) => run.Part<EventScreenHooks>();
+    public static EventScreenHooks HooksOf(RunSession run) => EventScreenHooks.Of(run);
 
     public static void RegisterWithBattleScene()
     {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Events;
 
+using Velmora.Game.Run.Events;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;

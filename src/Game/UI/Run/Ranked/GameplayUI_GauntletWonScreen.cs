@@ -13,6 +13,7 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;

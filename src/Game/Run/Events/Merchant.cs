@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Run.Events;
+namespace Velmora.Game.Run.Events;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -144,7 +144,7 @@ public sealed class Merchant
                 special.Remove(rare);
             }
         }
-        var castle = EventScreens.HooksOf(Run).PlacedCastleCard(Run);
+        var castle = EventScreenHooks.Of(Run).PlacedCastleCard(Run);
         bool castleAllowed = castle != null && castle.CanEvolve;
         float chance = Math.Clamp((Asset?.DefaultSpecialChance ?? 0.01f) * Run.Modifiers().RainbowChanceMultiplier, 0f, 1f);
         var names = new List<string>();
@@ -217,7 +217,7 @@ public sealed class Merchant
     {
         var d = Data;
         if (!ShopOn || d == null || !IsAvailable(slot)) return BuyResult.NoTarget;
-        if (!EventScreens.HooksOf(Run).CanCreateNewCard(Run))
+        if (!EventScreenHooks.Of(Run).CanCreateNewCard(Run))
         {
             UISound.Play("Terrain_Cancel_Place");
             return BuyResult.HandFull;
@@ -242,7 +242,7 @@ public sealed class Merchant
         TotalCardsBought++;
         Bought[slot] = true;
         if (CardSel == slot) SetTarget(-1);
-        EventScreens.HooksOf(Run).AddToHand(Run, Slots[slot]!); // an available slot holds a card
+        EventScreenHooks.Of(Run).AddToHand(Run, Slots[slot]!); // an available slot holds a card
         Changed?.Invoke();
         return BuyResult.Bought;
     }
@@ -287,7 +287,7 @@ public sealed class Merchant
             var spare = Game.Entities?["SpareChange"];
             if (spare != null)
                 for (int i = handCount; i < 3; i++)
-                    if (!EventScreens.HooksOf(Run).AddToHand(Run, spare)) break;
+                    if (!EventScreenHooks.Of(Run).AddToHand(Run, spare)) break;
         }
         Hide();
     }

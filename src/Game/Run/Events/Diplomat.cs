@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Run.Events;
+namespace Velmora.Game.Run.Events;
 
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -128,7 +128,7 @@ public sealed class Diplomat
         int victory = Wave.Options?.VictoryWave ?? 27;
         if (d == null || session?.Data == null || session.GauntletActive || victory == d.Wave + 1) return false;
         if (session.Data.Count(r => r != null && r.CurrentHP > 0) != 1) return false;
-        if (GameplayUI.Of(run)?.Panel<GameplayUI_FinalWave>() is { } finalView) finalView.MultiplayerVictoryJump = true;
+        run.ShownIn?.RankedVictoryJump();
         d.SetWave(victory - 1);
         return true;
     }
@@ -179,7 +179,7 @@ public sealed class Diplomat
         MobileAchievementsManager.UnlockAchievement(AchievementId.TimeBender);
         if (w >= 0)
         {
-            try { GameplayUI.Of(run)?.TopUpRewardCardsForCurrentYear(); }
+            try { run.ShownIn?.TopUpRewardCardsForCurrentYear(); }
             catch (Exception e) { Log.Exception(e, "[Diplomat] rewards"); }
         }
         // The reverse year keeps its own king, as after a portal's journey.

@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Run.Events;
+namespace Velmora.Game.Run.Events;
 
 /// <summary>How a diplomat's introduction ends.</summary>
 public enum DiplomatIntroduction

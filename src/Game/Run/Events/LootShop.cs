@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Run.Events;
+namespace Velmora.Game.Run.Events;
 
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -100,7 +100,7 @@ public sealed class LootShop
         TakenCard = card;
         UISound.Play("UI_CardSelectedReward");
         // A full hand refuses the card (and pays the pit's gold); the shop closes all the same.
-        EventScreens.HooksOf(Run).AddToHand(Run, card);
+        EventScreenHooks.Of(Run).AddToHand(Run, card);
         return true;
     }
 
@@ -186,7 +186,7 @@ public sealed class LootShop
         }
         if (d != null && d.LootCardsCount == 0) d.LootCardsCount = 3;
         int count = d?.LootCardsCount ?? 3;
-        var castle = EventScreens.HooksOf(Run).PlacedCastleCard(Run);
+        var castle = EventScreenHooks.Of(Run).PlacedCastleCard(Run);
         var names = new List<string>();
         foreach (var card in DrawCards(BuildPool(), m_LastRollCardsNames, count, castle, castle != null && castle.CanEvolve))
         {

@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Run.Events;
+namespace Velmora.Game.Run.Events;
 
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;

@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Run.Events;
+namespace Velmora.Game.Run.Events;
 
 /// <summary>
 /// The run's merchant history: the stores opened since every store last was (the next visit opens another), and a
