@@ -292,6 +292,13 @@ public partial class KingdomArea
         _areaBoost.AddBoost(boost);
     }
 
+    /// <summary>Puts back a boost the plot held before (a continued run's plot), exactly as it was.</summary>
+    public void RestoreBoost(Boost boost)
+    {
+        _areaBoost = boost;
+        LogAreaBoost("RestoreBoost");
+    }
+
     /// <summary>Writes the plot's accumulated boost to the log.</summary>
     public void LogAreaBoost(string step)
     {

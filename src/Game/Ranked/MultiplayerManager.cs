@@ -101,6 +101,7 @@ public static partial class MultiplayerManager
     {
         Interlocked.Increment(ref m_ProfileAndTiersRefreshVersion);
         Game.Ranked.PlayerProfileCache = null;
+        Game.Ranked.LastProfileFailure = null;
         Game.Ranked.SeasonCardPoolCache = null;
         Game.Ranked.SeasonDecreePoolCache = null;
         Game.Ranked.SeasonCardFallbacksCache = null;
@@ -176,7 +177,12 @@ public static partial class MultiplayerManager
         if (Volatile.Read(ref m_ProfileAndTiersRefreshVersion) != version)
             return new MultiplayerResult<ProfileResponse>(false, 0, null, "", SupersededMessage);
 
-        if (profile.Success && profile.Data?.GetPlayer() is { } player) ApplyProfile(player, mergeWithLocalSettings: true);
+        if (profile.Success && profile.Data?.GetPlayer() is { } player)
+        {
+            ApplyProfile(player, mergeWithLocalSettings: true);
+            Game.Ranked.LastProfileFailure = null;
+        }
+        else Game.Ranked.LastProfileFailure = RankedCallFailure.Of(profile, 0);
         if (tiers.Success && tiers.Data?.Tiers != null) ApplyTiersCache(tiers.Data.Tiers);
         else
         {
@@ -201,9 +207,12 @@ public static partial class MultiplayerManager
         return false;
     }
 
-    public static async Task<bool> EnsureSeasonCardPoolCacheAsync(CancellationToken token)
+    public static async Task<bool> EnsureSeasonCardPoolCacheAsync(CancellationToken token) => await FillSeasonCardPoolCacheAsync(token) == null;
+
+    /// <summary>Fetches the season's pools unless they are cached; null once the cache holds them, else how the fetch failed.</summary>
+    public static async Task<RankedCallFailure?> FillSeasonCardPoolCacheAsync(CancellationToken token)
     {
-        if (Game.Ranked.SeasonCardPoolCache is { Count: > 0 }) return true;
+        if (Game.Ranked.SeasonCardPoolCache is { Count: > 0 }) return null;
         var result = await Multiplayer.GetCurrentSeasonCardPool(token);
         token.ThrowIfCancellationRequested();
         if (result.Success && result.Data?.SeasonCardPool != null)
@@ -212,10 +221,10 @@ public static partial class MultiplayerManager
             Game.Ranked.SeasonDecreePoolCache = result.Data.SeasonDecreePool?.ToList();
             Game.Ranked.SeasonCardFallbacksCache = result.Data.SeasonCardFallbacks?.ToList();
             Game.Ranked.SeasonDecreeFallbacksCache = result.Data.SeasonDecreeFallbacks?.ToList();
-            return true;
+            return null;
         }
         Log.Warning("[MultiplayerManager] Failed to ensure multiplayer season card pool cache. Error: " + result.ErrorMessage);
-        return false;
+        return RankedCallFailure.Of(result, 0);
     }
 
     public static async Task RefreshSeasonEndDateCacheAsync(CancellationToken token)

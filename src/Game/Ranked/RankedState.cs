@@ -24,6 +24,11 @@ public sealed class RankedState
     public TierData[] CachedTiers = Array.Empty<TierData>();
     public bool HasCachedTiers;
     public DateTime? CachedSeasonEndDate;
+    /// <summary>
+    /// How the last profile refresh that ran to its end failed (null once one worked): a sign-in that fetches the
+    /// profile inside it says with this why it came back without one.
+    /// </summary>
+    public RankedCallFailure? LastProfileFailure;
     /// <summary>When set, decides alone whether skin parts count as unlocked (victory jingles excepted).</summary>
     public bool? MultiplayerSkinsUnlockedOverride;
 

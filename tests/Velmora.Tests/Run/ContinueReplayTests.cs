@@ -109,8 +109,8 @@ public sealed class ContinueReplayTests
     /// </summary>
     [Theory]
     [InlineData(12345)]
-    [InlineData(7, Skip = "not yet: 19 of its 29 states continue to the same end; from year 11 a decree offered between years and some battles differ")]
-    [InlineData(2024, Skip = "not yet: 17 of its 29 states continue to the same end; from year 7 some battles and offers differ")]
+    [InlineData(7)]
+    [InlineData(2024)]
     public void Every_snapshot_continues_to_the_same_end(int seed)
     {
         var (uninterrupted, states) = PlayAndContinue(seed, true, true);

@@ -82,6 +82,25 @@ public abstract partial class Entity
         }
     }
 
+    /// <summary>The entity holds itself as its attack target (a kind that acts on its own, once it has searched).</summary>
+    public bool TargetsItself => ReferenceEquals(M_AttackEntity, this) && Data.Has(TroopJobFlags.HasAttackEntity);
+    /// <summary>Its last attack was on itself.</summary>
+    public bool LastAttackedItself => ReferenceEquals(M_LastAttackEntity, this);
+
+    /// <summary>
+    /// A continued run's fresh entity takes up the target it held in the saved run: itself, as a kind that acts on
+    /// its own keeps it from its first battle on (a fresh one has not searched yet, and its first battle differs).
+    /// </summary>
+    public void ResumeTargetingItself(bool lastAttackedItself)
+    {
+        SetAttackEntity();
+        if (!ReferenceEquals(M_AttackEntity, this)) { M_AttackEntity = null; return; }
+        Data.Flags |= TroopJobFlags.HasAttackEntity;
+        M_NextAttackEntitySearch = -1;
+        WatchTarget(this);
+        if (lastAttackedItself) M_LastAttackEntity = this;
+    }
+
     // Attackers watch their target (no allocation): when the target is disposed, each watcher drops it. A watcher
     // moves from target to target, so a former target's disposal never clears the current one. The lists live in
     // plain arrays under a small id per entity (taken at its first watch, given back when it is destroyed): a death

@@ -6,6 +6,7 @@ using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Cards.Spells;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Army;
@@ -38,6 +39,18 @@ public static class GameSnapshotCapture
         {
             s.EnemyArmy = CaptureArmy(run.Part<YearArmies>().OfCurrentYear(d));
             s.RandomStreams = CaptureStreams(run);
+            var plots = KingdomBoard.Of(run).Areas;
+            for (int i = 0; i < plots.Count && i < s.Areas.Count; i++)
+            {
+                var plot = plots[i];
+                if (plot?.Placed == null) continue;
+                s.Areas[i].PlotBoost = plot.TotalBoost;
+                if (!plot.IsTroop && plot.GetFirstAlive() is Entity building)
+                {
+                    s.Areas[i].TargetsItself = building.TargetsItself;
+                    s.Areas[i].LastAttackedItself = building.LastAttackedItself;
+                }
+            }
         }
         return s;
     }
@@ -120,6 +133,7 @@ public static class GameSnapshotCapture
         if (d == null) return k;
         k.PlayerKing = run.PlayerKing?.Scriptable?.Name ?? "";
         k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e!.Scriptable!.Name).ToList();
+        k.FriendlyKings = d.FriendlyKings.Where(e => e?.Scriptable != null).Select(e => e!.Scriptable!.Name).ToList();
         k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e!.Scriptable!.Name).ToList();
         return k;
     }

@@ -9,6 +9,7 @@ using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Statistics;
@@ -112,7 +113,13 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     private static void OnPlacingPhase(RunSession run)
     {
         ContinuedStreams.TryPutBack(run);
-        run.Part<PlacingClock>().AtStart = Time.GameClock;
+        var clock = run.Part<PlacingClock>();
+        // A placing phase a continue opened in has its clock from the file; any other starts afresh.
+        if (clock.ContinuedFrame != Time.FrameCount)
+        {
+            clock.ContinuedFrame = -1;
+            clock.AtStart = Time.GameClock;
+        }
         // A ranked run saves too when its ranked side is there: each save is a year's record for the report.
         var d = run.Data;
         if (d == null || SnapshotRestore.Replaying(run) || (d.IsMultiplayer && run.Ranked == null)) return;
@@ -157,7 +164,14 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     public static void SaveNow(RunSession run)
     {
         if (run.Data == null || !run.OnGameplay) return;
-        run.Part<PlacingClock>().SettledFrame = Time.FrameCount;
+        // The state captured is this frame's, so is the clock a continue puts back; the save point of a placing
+        // phase a continue opened in is the one it continued, at the saved clock.
+        var clock = run.Part<PlacingClock>();
+        if (clock.ContinuedFrame < 0)
+        {
+            clock.SettledFrame = Time.FrameCount;
+            clock.AtStart = Time.GameClock;
+        }
         // Taken here; turned into text and written on the save writer, so the frame pays only for the capture.
         try { GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot(run), run); }
         catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
@@ -179,6 +193,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.IsDailyChallenge = w.IsDailyChallenge;
             d.DailyChallengeStartDayUtc = w.DailyChallengeStartDayUtc ?? "";
             LoadHandCards(run, s);
+            KeepFriendsOrder(d, s.Kings.FriendlyKings);
             d.Waves = w.Waves.Select(x => new WaveProperties
             {
                 Type = x.Type, King = x.King, Status = x.Status, AlliedTroopLossState = x.AlliedTroopLossState,
@@ -266,7 +281,9 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 }
                 else if (plot.FirstLivingEntity is Spore spore && spore.GetTroopCount() == 0)
                     spore.LoadSpores(entry.TroopQuantity);
-                SetAreaStats(plot, entry.Stats);
+                if (entry.PlotBoost is { } boost) plot.RestoreBoost(boost);
+                else SetAreaStats(plot, entry.Stats);
+                if (entry.TargetsItself && !plot.IsTroop && plot.GetFirstAlive() is Entity building) building.ResumeTargetingItself(entry.LastAttackedItself);
             }
             // The saved counts raise troops of their own: the board is settled, as it was saved, once they stand.
             for (int guard = 0; d.AreasSpawningAllies > 0 && guard < 600 && !manager.IsDestroyed; guard++) await EngineAsync.NextFrame(manager.DestroyToken);
@@ -292,12 +309,31 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             {
                 // Saved as the screens between years opened: they open again, drawing from the saved streams.
                 run.Part<HeldScreens>().Pending = false;
+                // The travel's screens were held, so no turn of the year ran to spend the guard against a second
+                // strike: the coming year's cataclysm has not struck yet and strikes as the screens close.
+                if (run.Data != null) run.Data.DisableNextBlessingActivation = false;
                 ContinuedStreams.PutBack(run);
                 if (run.Screens != null) run.Screens.SkipNextUI = false;
                 Wave.OpenScreensBetweenYears(run, s.BetweenYears.ApplyConstructionPitGrant);
             }
             else ContinuedStreams.TryPutBack(run);
         }
+    }
+
+    /// <summary>
+    /// The friendly kings stand in the saved order, not the collection's: a war diplomat draws from them by place.
+    /// A king the file does not name keeps its place after those it does.
+    /// </summary>
+    private static void KeepFriendsOrder(GameplayData d, List<string>? order)
+    {
+        if (order == null || d.FriendlyKings.Count < 2) return;
+        var sorted = d.FriendlyKings.OrderBy(k =>
+        {
+            int i = k?.Scriptable?.Name is { } name ? order.IndexOf(name) : -1;
+            return i < 0 ? int.MaxValue : i;
+        }).ToList();
+        d.FriendlyKings.Clear();
+        d.FriendlyKings.AddRange(sorted);
     }
 
     /// <summary>The merchant's history comes back by store name; a store the content no longer has is left out.</summary>
@@ -363,6 +399,10 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 if (run.Data != null) run.Data.StartTime += Time.GameTime - before;
                 run.Part<PlacingClock>().AtStart = Time.GameClock;
             }
+            // The continue stands where the save was taken: the run goes on from this frame.
+            var placing = run.Part<PlacingClock>();
+            placing.SettledFrame = Time.FrameCount;
+            if (run.PlacingPhase) placing.ContinuedFrame = Time.FrameCount;
             c.Saved = null;
         }
     }

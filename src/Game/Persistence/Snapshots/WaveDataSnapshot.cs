@@ -54,5 +54,7 @@ public sealed class WaveDataSnapshot
     /// <summary>The merchant's stores opened since every store last was, and the store its next visit must open (none in older files).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<string>? MerchantOpenedStores;
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? MerchantNextStore;
+    /// <summary>A cataclysm had played in the game the run was saved in (the offers that wait for none go with it).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool CataclysmPlayed;
     [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown;
 }

@@ -39,11 +39,15 @@ public static partial class MultiplayerHubScene
 
         /// <summary>The king the main screen's carousel shows.</summary>
         public Func<KingSO?> SelectedKing => () => Root.MainMultiplayerScreen?.CurrentSelectedKing;
-        public Action<bool> ShowLoading => on => { if (on) Root.LoadingScreen?.Show(); else Root.LoadingScreen?.Hide(); };
+        public Action<bool, Action?> ShowLoading => (on, cancel) => { if (on) Root.LoadingScreen?.Show(cancel); else Root.LoadingScreen?.Hide(); };
         /// <summary>Back to the main ranked screen.</summary>
         public Action ReturnToMain => () => Root.MainMultiplayerScreen?.Show();
-        /// <summary>The hub's server-problems panel; its Continue comes back to the main ranked screen.</summary>
-        public Action ShowServerProblem => () => { Root.MainMultiplayerScreen?.Hide(); Root.ErrorScreen?.ShowServerProblemsScreen(false); };
+        /// <summary>The hub's server-problems panel saying what failed; its Continue comes back to the main ranked screen.</summary>
+        public Action<RankedCallFailure> ShowServerProblem => failure =>
+        {
+            Root.MainMultiplayerScreen?.Hide();
+            Root.ErrorScreen?.ShowServerProblemsScreen(false, ServerFailureText.Of(failure));
+        };
         /// <summary>The season countdown without colour tags, for a plain label.</summary>
         public Func<string> SeasonEndText => () => MultiplayerHubUI.SeasonEndTimeLeftText(SelectedKing(), Game.Ranked.CachedSeasonEndDate, DateTime.UtcNow, coloured: false);
 

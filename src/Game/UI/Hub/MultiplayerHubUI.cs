@@ -3,7 +3,7 @@
 // that the screens' own file implements. It builds each screen under parts.Screens (the hub canvas's content) and
 // registers it with parts.Add(kind, show); the hub's buttons then open it through MultiplayerHubUI.OpenScreen(kind),
 // which hides the main screen and calls show. A button whose screen was never added stays hidden. Parts also gives
-// what a screen needs of the hub: SelectedKing, ShowLoading(bool), ReturnToMain (the main screen again) and
+// what a screen needs of the hub: SelectedKing, ShowLoading(on, cancel), ReturnToMain (the main screen again) and
 // SeasonEndText (the countdown, plain). For screens made with a links record, the whole glue reads:
 //     static partial void BuildRankedScreens(Parts parts)
 //     {
@@ -95,8 +95,8 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
             Curtains?.PlayOpenAnimation();
             // Back while the hub waits for the service goes back to the menu, as Back does on the hub's screens.
             using var wait = CancellationTokenSource.CreateLinkedTokenSource(token);
-            HubEntryOutcome outcome = HubEntryOutcome.ServerProblems;
-            try { outcome = await RunEntryFlowAsync(show => { if (show) LoadingScreen?.Show(wait.Cancel); else LoadingScreen?.Hide(); }, wait.Token); }
+            var entry = new HubEntry(HubEntryOutcome.ServerProblems);
+            try { entry = await RunEntryFlowAsync(show => { if (show) LoadingScreen?.Show(wait.Cancel); else LoadingScreen?.Hide(); }, wait.Token); }
             catch (OperationCanceledException) when (wait.IsCancellationRequested && !token.IsCancellationRequested) { }
             if (token.IsCancellationRequested) return;
             if (wait.IsCancellationRequested)
@@ -106,10 +106,11 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
                 await MultiplayerHubScreenBase.LeaveForMainMenu(MainMultiplayerScreen?.AudioManager, token);
                 return;
             }
+            var outcome = entry.Outcome;
             switch (outcome)
             {
                 case HubEntryOutcome.Welcome: WelcomeScreen?.Show(); break;
-                case HubEntryOutcome.ServerProblems: ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: true); break;
+                case HubEntryOutcome.ServerProblems: ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: true, ServerFailureText.Of(entry.Failure)); break;
                 default:
                     MainMultiplayerScreen?.Show(BackgroundTransition.None, false);
                     if (MultiplayerManager.TakeQueuedQuickRestartKing() is { } king) MainMultiplayerScreen?.StartQueuedRun(king);
@@ -125,34 +126,32 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     /// <summary>
     /// The entry flow without its screens: sign in with the stored code (or refresh the profile with the session's
     /// token), push the merged settings, then settle an interrupted ranked run. The sign-in is given the hub's limit,
-    /// so a service that never answers ends on the server-problems screen rather than a loading screen for ever.
-    /// Nothing is stored unless the service answered.
+    /// so a service that never answers ends on the server-problems screen rather than a loading screen for ever; an
+    /// entry that ends there carries how the service failed. Nothing is stored unless the service answered.
     /// </summary>
-    public static async Task<HubEntryOutcome> RunEntryFlowAsync(Action<bool> loading, CancellationToken token)
+    public static async Task<HubEntry> RunEntryFlowAsync(Action<bool> loading, CancellationToken token)
     {
         var record = Game.Profile.Ranked ??= MultiplayerSettings.Default;
-        if (string.IsNullOrWhiteSpace(record.BackupCode)) return HubEntryOutcome.Welcome;
+        if (string.IsNullOrWhiteSpace(record.BackupCode)) return new HubEntry(HubEntryOutcome.Welcome);
 
-        bool isLoggedIn = !string.IsNullOrEmpty(record.AuthToken);
-        bool loadedPlayerProfile = false;
+        RankedCallFailure? failure;
         using (var limit = CancellationTokenSource.CreateLinkedTokenSource(token))
         {
             limit.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.SignInSeconds));
             loading?.Invoke(true);
             try
             {
-                if (!isLoggedIn) (isLoggedIn, loadedPlayerProfile) = await LoginWithStoredCode(record, limit.Token);
-                else loadedPlayerProfile = await RefreshWithToken(limit.Token);
+                failure = string.IsNullOrEmpty(record.AuthToken) ? await LoginWithStoredCode(record, limit.Token) : await RefreshWithToken(limit.Token);
             }
             catch (OperationCanceledException) when (!token.IsCancellationRequested)
             {
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MultiplayerHubUI] Signing in timed out after {0} seconds.", MultiplayerLimits.SignInSeconds));
-                isLoggedIn = false;
+                failure = RankedCallFailure.TimedOutAfter(MultiplayerLimits.SignInSeconds);
             }
             finally { loading?.Invoke(false); }
         }
         token.ThrowIfCancellationRequested();
-        if (!isLoggedIn || !loadedPlayerProfile) return HubEntryOutcome.ServerProblems;
+        if (failure != null) return new HubEntry(HubEntryOutcome.ServerProblems, failure);
 
         // A ranked run a crash left on disk: abandoned on the service (its own limit), deleted once accepted.
         if (System.IO.File.Exists(GameSnapshotFiles.DefaultSnapshotPath) || System.IO.File.Exists(GameSnapshotFiles.InterruptedRankedPath))
@@ -161,25 +160,30 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
             try { await MultiplayerManager.AbandonInterruptedRun(token); }
             finally { loading?.Invoke(false); }
         }
-        return HubEntryOutcome.Main;
+        return new HubEntry(HubEntryOutcome.Main);
     }
 
-    private static async Task<(bool loggedIn, bool profile)> LoginWithStoredCode(MultiplayerSettings record, CancellationToken token)
+    /// <summary>Signs in with the stored code; null once signed in with a profile, else how the service failed.</summary>
+    private static async Task<RankedCallFailure?> LoginWithStoredCode(MultiplayerSettings record, CancellationToken token)
     {
         var login = await Multiplayer.Login(new LoginParams(record.Username, record.BackupCode, MultiplayerManager.GetGameVersion()), token);
-        if (!login.Success) return (false, false);
-        bool profile = Game.Ranked.PlayerProfileCache != null;
+        // An answer without a token is one the game cannot use: it reads as an answer that could not be read.
+        if (!login.Success || string.IsNullOrWhiteSpace(login.Data.Token)) return RankedCallFailure.Of(login, MultiplayerLimits.SignInSeconds);
+        // The sign-in fetched the profile inside it; without one, that fetch says what happened.
+        RankedCallFailure? failure = null;
+        if (Game.Ranked.PlayerProfileCache == null) failure = Game.Ranked.LastProfileFailure ?? RankedCallFailure.Of(login, MultiplayerLimits.SignInSeconds);
         await MultiplayerManager.RefreshSeasonEndDateCacheAsync(token);
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
-        return (true, profile);
+        return failure;
     }
 
-    private static async Task<bool> RefreshWithToken(CancellationToken token)
+    /// <summary>Refreshes the profile with the session's token; null when it came, else how the service failed.</summary>
+    private static async Task<RankedCallFailure?> RefreshWithToken(CancellationToken token)
     {
         await MultiplayerManager.RefreshSeasonEndDateCacheAsync(token);
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
         var refreshed = await MultiplayerManager.RefreshProfileAndTiersCacheAsync(token);
-        if (!refreshed.Success || refreshed.Data?.GetPlayer() == null) return false;
+        if (!refreshed.Success || refreshed.Data?.GetPlayer() == null) return RankedCallFailure.Of(refreshed, MultiplayerLimits.SignInSeconds);
         var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(Game.Ranked.PlayerProfileCache?.Settings), token);
         if (updated.Success && updated.Data?.GetPlayer() is { } player)
         {
@@ -187,7 +191,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
             await MultiplayerManager.EnsureTiersCacheAsync(token);
         }
         else Log.Warning(CachedLoginSyncWarning + updated.ErrorMessage);
-        return true;
+        return null;
     }
 
     // ---------------- presentation services ----------------

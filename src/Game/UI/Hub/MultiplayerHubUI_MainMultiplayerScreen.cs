@@ -670,22 +670,35 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         var hub = Controller;
         if (Game.Ranked.SeasonCardPoolCache is { Count: > 0 }) { hub?.OpenScreen(HubScreen.SeasonCards); return; }
         m_LoadingSeasonCards = true;
-        hub?.LoadingScreen?.Show();
+        // The tries together wait at most the hub's limit; Back on the loading screen calls them off.
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
+        wait.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.HubLoadSeconds));
+        bool calledOff = false;
+        hub?.LoadingScreen?.Show(() => { calledOff = true; wait.Cancel(); });
         bool loaded = false;
-        var token = DestroyToken;
+        RankedCallFailure? failure = null;
         try
         {
             for (int attempt = 1; attempt <= MultiplayerLimits.SeasonPoolTries && !loaded; attempt++)
             {
-                if (attempt > 1) await EngineAsync.DelayRealtime(MultiplayerLimits.SeasonPoolTryGapSeconds, token);
-                loaded = await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token) && Game.Ranked.SeasonCardPoolCache is { Count: > 0 };
+                if (attempt > 1) await EngineAsync.DelayRealtime(MultiplayerLimits.SeasonPoolTryGapSeconds, wait.Token);
+                failure = await MultiplayerManager.FillSeasonCardPoolCacheAsync(wait.Token);
+                loaded = failure == null && Game.Ranked.SeasonCardPoolCache is { Count: > 0 };
             }
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested) { return; }
+        catch (OperationCanceledException) when (DestroyToken.IsCancellationRequested) { return; }
+        catch (OperationCanceledException) { failure = RankedCallFailure.TimedOutAfter(MultiplayerLimits.HubLoadSeconds); }
         finally { m_LoadingSeasonCards = false; }
         hub?.LoadingScreen?.Hide();
+        if (calledOff)
+        {
+            Log.Info("[MultiplayerHub] The season cards' load was called off by the player.");
+            Focus(SeasonCardsButton);
+            return;
+        }
         if (loaded) hub?.OpenScreen(HubScreen.SeasonCards);
-        else { Hide(); hub?.ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: false); }
+        // The last try's failure says what happened (an empty pool says the service could not give one).
+        else { Hide(); hub?.ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: false, ServerFailureText.Of(failure)); }
     }
 
     public async Task BackButton_Click()
@@ -739,7 +752,8 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     protected override void LateUpdate()
     {
         if (CountdownTimerText != null) CountdownTimerText.Text = MultiplayerHubUI.GetSeasonEndTimeLeftText(m_SelectedKing);
-        if (!m_IsLoading) { if (BackPressed()) _ = BackButton_Click(); }
+        // Back over the season cards' wait is the loading screen's: it calls the wait off, it does not leave the hub.
+        if (!m_IsLoading) { if (!m_LoadingSeasonCards && BackPressed()) _ = BackButton_Click(); }
         else if (m_StartWait is { IsCancellationRequested: false } && BackPressed()) CancelStart();
     }
 }

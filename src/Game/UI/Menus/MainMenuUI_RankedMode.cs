@@ -91,10 +91,12 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
         Game.SelectedObject = NotConnectedScreen?.DefaultSelection;
     }
 
-    public void ShowServerProblemsScreen()
+    /// <summary>The server-problems panel, saying <paramref name="line"/> (what happened) where one is known.</summary>
+    public void ShowServerProblemsScreen(string? line = null)
     {
         ConnectingScreen?.Hide();
         NotConnectedScreen?.Hide();
+        ServerProblemsScreen?.SetLine(line);
         ServerProblemsScreen?.Show();
         Game.SelectedObject = ServerProblemsScreen?.DefaultSelection;
     }
@@ -125,12 +127,14 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
             curtains?.Open();
 
             MultiplayerResult<HealthResponse> result;
+            bool timedOut = false;
             using (var limit = CancellationTokenSource.CreateLinkedTokenSource(own))
             {
                 limit.CancelAfter(TimeSpan.FromSeconds(HealthCheckTimeoutSeconds));
                 try { result = await GetHealth(limit.Token); }
                 catch (OperationCanceledException) when (!own.IsCancellationRequested)
                 {
+                    timedOut = true;
                     result = new MultiplayerResult<HealthResponse>(false, 0, null!, "", // a failure carries no data
                         string.Format(CultureInfo.InvariantCulture, "GetHealth timed out after {0} seconds.", HealthCheckTimeoutSeconds));
                 }
@@ -145,7 +149,7 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
             }
             Log.Warning(string.Format(CultureInfo.InvariantCulture, HealthWarning, result.Success, result.Data == null, result.ErrorMessage));
             PlayMenuMusic();
-            ShowServerProblemsScreen();
+            ShowServerProblemsScreen(Hub.ServerFailureText.Of(result.StatusCode, result.RawResponse, result.ErrorMessage, timedOut, HealthCheckTimeoutSeconds));
             new TransitionOperation(TransitionType.Out).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.25f).PlayNow();
         }
         catch (OperationCanceledException) when (own.IsCancellationRequested) { }

@@ -10,10 +10,14 @@ using Velmora.Game.Run.Kings;
 public sealed class RankedHubLinks
 {
     public Func<KingSO?> SelectedKing = () => RankedContent.PlayableKings().FirstOrDefault();
-    public Action<bool>? ShowLoading;
+    /// <summary>Shows (true) or hides the hub's loading overlay; Back on it calls the action given, when one is.</summary>
+    public Action<bool, Action?>? ShowLoading;
     public Action? ReturnToMain;
-    /// <summary>Says on screen that the service could not give what a screen needs (instead of the screen just closing).</summary>
-    public Action? ShowServerProblem;
+    /// <summary>
+    /// Says on screen that the service could not give what a screen needs (instead of the screen just closing), and
+    /// what happened.
+    /// </summary>
+    public Action<RankedCallFailure>? ShowServerProblem;
     /// <summary>The season countdown line the hub writes (empty when the hub gives none).</summary>
     public Func<string> SeasonEndText = () => "";
 }

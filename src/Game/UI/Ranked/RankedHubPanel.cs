@@ -90,9 +90,10 @@ public abstract class RankedHubPanel : Component, IUIScaleInAnimation
         Links.ReturnToMain?.Invoke();
     }
 
-    protected void SetLoading(bool on)
+    /// <summary>The loading overlay on or off; Back on the hub's overlay calls <paramref name="cancel"/> when one is given.</summary>
+    protected void SetLoading(bool on, Action? cancel = null)
     {
-        if (Links.ShowLoading != null) { Links.ShowLoading(on); return; }
+        if (Links.ShowLoading != null) { Links.ShowLoading(on, cancel); return; }
         LoadingVeil.GameObject.SetActive(on);
     }
 

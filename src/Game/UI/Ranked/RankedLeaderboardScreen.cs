@@ -112,7 +112,10 @@ public sealed class RankedLeaderboardScreen : RankedHubPanel
 
     public void ShowKing(CardOwnership king) { Boards.ShowKing(king); _ = LoadAsync(); }
 
-    /// <summary>One board; a failure logs, closes the screen and goes back to the hub's main screen.</summary>
+    /// <summary>
+    /// One board, waited for at most the hub's limit; a failure logs, closes the screen and says what happened, and
+    /// Back during the wait calls it off and goes back to the hub's main screen.
+    /// </summary>
     public async Task<bool> LoadAsync()
     {
         int version = ++m_LoadVersion;
@@ -120,9 +123,26 @@ public sealed class RankedLeaderboardScreen : RankedHubPanel
         var request = Boards.Request();
         Title.Text = T(LeaderboardBoards.TitleTerm(request.KingId, request.CountryCode));
         FacesHolder.GameObject.SetActive(Boards.Current == LeaderboardBoard.King);
-        SetLoading(true);
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
+        wait.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.HubLoadSeconds));
+        bool calledOff = false;
+        SetLoading(true, () => { calledOff = true; wait.Cancel(); });
         MultiplayerResult<LeaderboardResponse> result;
-        try { result = await Boards.LoadAsync(DestroyToken); }
+        try { result = await Boards.LoadAsync(wait.Token); }
+        catch (OperationCanceledException) when (!DestroyToken.IsCancellationRequested && version == m_LoadVersion)
+        {
+            SetLoading(false);
+            if (calledOff)
+            {
+                Log.Info("[MultiplayerHubUI_LeaderboardScreen] The leaderboard's load was called off by the player.");
+                Back();
+                return false;
+            }
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MultiplayerHubUI_LeaderboardScreen] The leaderboard did not come within {0} seconds.", MultiplayerLimits.HubLoadSeconds));
+            if (Links.ShowServerProblem != null) { Hide(); Links.ShowServerProblem(RankedCallFailure.TimedOutAfter(MultiplayerLimits.HubLoadSeconds)); }
+            else Back();
+            return false;
+        }
         catch (OperationCanceledException) { return false; }
         if (version != m_LoadVersion) return false; // a quicker switch took over
         SetLoading(false);
@@ -130,7 +150,7 @@ public sealed class RankedLeaderboardScreen : RankedHubPanel
         {
             Log.Error("[MultiplayerHubUI_LeaderboardScreen] Failed to load leaderboard. Error: " + result.ErrorMessage);
             // The player pressed Leaderboard: say the service did not answer rather than close without a word.
-            if (Links.ShowServerProblem != null) { Hide(); Links.ShowServerProblem(); }
+            if (Links.ShowServerProblem != null) { Hide(); Links.ShowServerProblem(RankedCallFailure.Of(result, 0)); }
             else Back();
             return false;
         }

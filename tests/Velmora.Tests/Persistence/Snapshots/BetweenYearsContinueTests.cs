@@ -71,6 +71,18 @@ public sealed class BetweenYearsContinueTests : InRunFixture
     }
 
     [Fact]
+    public void Closed_at_the_reward_the_continue_lets_the_coming_years_cataclysm_strike()
+    {
+        StartRun(12345);
+        PlayUntil(() => Shop is { IsOpen: true } s && s.Cards.Count > 0, "the reward");
+        Continue(OnDisk());
+        Assert.True(Host.StepUntil(() => Shop is { IsOpen: true } s && s.Cards.Count > 0, 1800), "the continue offered no reward");
+        // The restore guards its travel's turn of the year against a second strike; this travel's screens were held,
+        // so no turn of the year came to spend it, and the real one must not meet it.
+        Assert.False(RunSession.Current.Data.DisableNextBlessingActivation);
+    }
+
+    [Fact]
     public void Closed_at_the_merchant_after_a_purchase_the_continue_returns_to_the_merchant_with_the_purchase_not_made()
     {
         StartRun(12345);

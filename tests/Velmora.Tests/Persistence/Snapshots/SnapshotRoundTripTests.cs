@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Landmarks;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
@@ -15,6 +16,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.UI.Run;
@@ -29,13 +31,15 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
     private void StepUntil(Func<bool> condition, float seconds, string what)
         => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
 
-    private void PlayYear()
+    /// <summary>Plays a year, its enemies falling at once when combat is on, or once <paramref name="fought"/> holds.</summary>
+    private void PlayYear(Func<bool> fought = null)
     {
         StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
         GameplayUI.HandOf(RunSession.Current)?.PlaceAll();
         int year = RunSession.Current.Data.Wave;
         Wave.StartWave(RunSession.Current);
         StepUntil(() => RunSession.Current.Data.CombatOn, 20, "combat");
+        if (fought != null) StepUntil(fought, 20, "the fight");
         foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.Data.Wave != year && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
@@ -284,6 +288,80 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         var second = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
         Assert.Equal(Comparable(first).ToJsonString(), Comparable(second).ToJsonString());
         Assert.Equal(eggs, Assert.IsType<Spore>(KingdomBoard.Of(RunSession.Current).GetByGridPosition(sx, sy).FirstLivingEntity).GetTroopCount());
+        Assert.Empty(ErrorsSince(logged));
+    }
+
+    /// <summary>
+    /// What the run held besides the board's cards and counts, that the next battle or offer reads: each comes back as
+    /// it stood, where a continue used to rebuild it afresh and play another run.
+    /// </summary>
+    [Theory]
+    [InlineData("plot boost")]
+    [InlineData("friendly kings' order")]
+    [InlineData("building that targets itself")]
+    [InlineData("cataclysm played in the game")]
+    public void What_the_next_battle_or_offer_reads_comes_back_as_the_run_held_it(string kind)
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        PlayYear();
+        var run = RunSession.Current;
+        var free = KingdomBoard.Of(run).Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
+        Assert.NotEmpty(free);
+        var plot = free[0];
+        var (x, y) = plot.GetGridPosition();
+        Func<string> held;
+        switch (kind)
+        {
+            case "plot boost":
+                // Boosts whose product the saved stats give back only through a ratio, an ulp off.
+                Assert.True(plot.SetCard(GameEntitiesSO.Current["Archer"]));
+                Host.Step(30);
+                // Levels the replay gives again, then boosts of the run's own on top.
+                plot.ForceLevelUp(true, false);
+                plot.ForceLevelUp(true, false);
+                plot.AddBoost(new Boost(hp: 1.1, damage: 1.07, atkSpeed: 1.03), false, 0, false);
+                plot.AddBoost(new Boost(hp: 1.13, damage: 1.19, walkSpeed: 1.01), false, 0, false);
+                held = () =>
+                {
+                    var e = (IEntityStats)KingdomBoard.Of(RunSession.Current).GetByGridPosition(x, y).FirstLivingEntity;
+                    return string.Join(" ", new[] { e.GetMaxHP(), e.GetAttackStrength(), e.GetAttackSpeed(), e.GetMoveSpeed() }.Select(v => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
+                };
+                break;
+            case "friendly kings' order":
+                // A diplomat appends a king to the friends as it turns: here the first friend turns twice and goes last.
+                var friends = run.Data.FriendlyKings.Where(k => k != null && k.IsEnabled).ToList();
+                Assert.True(friends.Count >= 2, "too few friendly kings");
+                friends[0].BecomeEnemy();
+                friends[0].BecomeFriends();
+                held = () => string.Join(",", RunSession.Current.Data.FriendlyKings.Select(k => k.Name));
+                Assert.NotEqual(friends[0].Name, RunSession.Current.Data.FriendlyKings[0].Name);
+                break;
+            case "building that targets itself":
+                // An orchard takes itself as its target in its first battle and keeps it for the next.
+                Assert.True(plot.SetCard(GameEntitiesSO.Current["Orchard"]));
+                held = () =>
+                {
+                    var e = (Entity)KingdomBoard.Of(RunSession.Current).GetByGridPosition(x, y).GetFirstAlive();
+                    return e.TargetsItself + " " + e.LastAttackedItself;
+                };
+                PlayYear(() => held().StartsWith("True", StringComparison.Ordinal));
+                break;
+            default:
+                // Decrees wait on a game in which no cataclysm has played yet: the continue's fresh game is not that.
+                Cataclysm.ContinuePlayed(true);
+                held = () => Cataclysm.AlreadyPlayed.ToString();
+                break;
+        }
+        Host.Step(3);
+        string before = held();
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current));
+        // The continue runs in a game started afresh.
+        Cataclysm.ResetStaticState();
+        int logged = ContinueFromMainMenu(json);
+        Host.Step(3);
+        Assert.Equal(before, held());
         Assert.Empty(ErrorsSince(logged));
     }
 

@@ -35,8 +35,16 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
 
     private static string UniqueName() => "H" + Guid.NewGuid().ToString("N")[..8];
 
-    private HubEntryOutcome Enter(List<bool> loading = null)
+    private HubEntry Enter(List<bool> loading = null)
         => Run(() => MultiplayerHubUI.RunEntryFlowAsync(on => loading?.Add(on), CancellationToken.None), 40);
+
+    /// <summary>The player's line of a term, "term|value" filling its {VAR1}.</summary>
+    internal static string Line(string expected)
+    {
+        var parts = expected.Split('|');
+        string line = LocalizationManager.GetTranslation(parts[0]);
+        return parts.Length > 1 ? line.Replace("{VAR1}", parts[1]) : line;
+    }
 
     /// <summary>An account made on the service, then forgotten by the session as a restart would (the code stays stored).</summary>
     private string Account()
@@ -53,7 +61,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
         var loading = new List<bool>();
-        Assert.Equal(HubEntryOutcome.Welcome, Enter(loading));
+        Assert.Equal(HubEntryOutcome.Welcome, Enter(loading).Outcome);
         Assert.Empty(loading);
     }
 
@@ -62,7 +70,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         string code = Account();
         var loading = new List<bool>();
-        Assert.Equal(HubEntryOutcome.Main, Enter(loading));
+        Assert.Equal(HubEntryOutcome.Main, Enter(loading).Outcome);
         Assert.Equal(new[] { true, false }, loading);
         Assert.False(string.IsNullOrEmpty(Game.Profile.Ranked.AuthToken));
         Assert.Equal(code, Game.Profile.Ranked.BackupCode);
@@ -72,31 +80,53 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         // The next entry has the session's token: the profile is refreshed, the login route is not needed.
         m_Fixture.Faults(new RankedFault("/login", "error-json:500"));
         MultiplayerManager.ClearProfileCache();
-        Assert.Equal(HubEntryOutcome.Main, Enter());
+        Assert.Equal(HubEntryOutcome.Main, Enter().Outcome);
         Assert.NotNull(Game.Ranked.PlayerProfileCache);
         Assert.True(Game.Ranked.HasCachedTiers);
     }
 
     [Theory]
-    [InlineData("down")]
-    [InlineData("wrong code")]
-    [InlineData("/login=html:502")]
-    [InlineData("/login=truncated")]
-    [InlineData("/profile=error-json:500")]
-    public void A_sign_in_the_service_refuses_or_cannot_answer_ends_on_server_problems_and_keeps_the_stored_record(string how)
+    // how the sign-in fails ("token": the session's token refreshes the profile); the line the hub says
+    [InlineData("down", "UI_ServerProblems")]
+    [InlineData("wrong code", "UI_Server_Refused|No account has this backup code.")]
+    [InlineData("/login=html:502", "UI_Server_Failed|502")]
+    [InlineData("/login=truncated", "UI_Server_BadAnswer")]
+    [InlineData("/profile=error-json:500", "UI_Server_Failed|500")]
+    [InlineData("/profile=error-json:429", "UI_Server_Refused|Injected failure.")]
+    [InlineData("too large", "UI_Server_AnswerTooLarge")]
+    [InlineData("token /profile=html:502", "UI_Server_Failed|502")]
+    [InlineData("token /profile=truncated", "UI_Server_BadAnswer")]
+    public void A_sign_in_the_service_refuses_or_cannot_answer_ends_on_server_problems_saying_what_happened_and_keeps_the_stored_record(string how, string expected)
     {
         string code = Account();
+        if (how.StartsWith("token ", StringComparison.Ordinal))
+        {
+            Assert.Equal(HubEntryOutcome.Main, Enter().Outcome);
+            MultiplayerManager.ClearProfileCache();
+            how = how["token ".Length..];
+        }
+        using var big = new LoopbackPage(System.Net.HttpStatusCode.OK, "{", declaredLength: Multiplayer.MaxResponseBytes + 1);
         if (how == "down") Game.Ranked.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        else if (how == "too large") Game.Ranked.BaseAddressOverride = new Uri(big.Address).GetLeftPart(UriPartial.Authority);
         else if (how == "wrong code") Game.Profile.Ranked.BackupCode = "ZZZZ-ZZZZ-ZZZZ-ZZZZ";
         else m_Fixture.Faults(new RankedFault(how.Split('=')[0], how.Split('=')[1]));
         string stored = Game.Profile.Ranked.BackupCode, name = Game.Profile.Ranked.Username;
 
         var loading = new List<bool>();
-        Assert.Equal(HubEntryOutcome.ServerProblems, Enter(loading));
+        var entry = Enter(loading);
+        Assert.Equal(HubEntryOutcome.ServerProblems, entry.Outcome);
+        Assert.Equal(Line(expected), ServerFailureText.Of(entry.Failure));
         Assert.Equal(new[] { true, false }, loading);
         Assert.Equal(stored, Game.Profile.Ranked.BackupCode);
         Assert.Equal(name, Game.Profile.Ranked.Username);
         Assert.True(how != "down" || code.Length > 0);
+
+        // The hub's own entry says it on its panel, whose Continue leaves for the main menu.
+        var hub = LoadHub();
+        Assert.Equal(HubEntryOutcome.ServerProblems, hub.LastEntryOutcome);
+        Assert.True(hub.ErrorScreen.ServerProblemsScreen.GameObject.ActiveSelf);
+        Assert.True(hub.ErrorScreen.ReturnsToMainMenu);
+        Assert.Equal(Line(expected), hub.ErrorScreen.ServerProblemsScreen.TitleText.Text);
     }
 
     [Fact]
@@ -105,9 +135,11 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Account();
         m_Fixture.Faults(new RankedFault("/login", "hang"));
         var started = DateTime.UtcNow;
-        Assert.Equal(HubEntryOutcome.ServerProblems, Enter());
+        var entry = Enter();
+        Assert.Equal(HubEntryOutcome.ServerProblems, entry.Outcome);
         var took = DateTime.UtcNow - started;
         Assert.InRange(took.TotalSeconds, MultiplayerLimits.SignInSeconds - 1, MultiplayerLimits.SignInSeconds + 10);
+        Assert.Equal(Line("UI_Server_TimedOut|" + MultiplayerLimits.SignInSeconds), ServerFailureText.Of(entry.Failure));
     }
 
     // ---------------- the scene ----------------
@@ -254,9 +286,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
             return;
         }
         Assert.True(StepFor(() => hub.ErrorScreen.IsActive(), MultiplayerLimits.StartGameSeconds + 15), how + ": nothing said the start failed");
-        var parts = expected.Split('|');
-        string line = LocalizationManager.GetTranslation(parts[0]);
-        if (parts.Length > 1) line = line.Replace("{VAR1}", parts[1]);
+        string line = Line(expected);
         var panel = hub.ErrorScreen.ServerProblemsScreen;
         Assert.True(panel.GameObject.ActiveSelf);
         Assert.Equal(line, panel.TitleText.Text);
@@ -607,16 +637,46 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         dev.Mouse = new System.Numerics.Vector2(5, 5);
     }
 
-    [Fact]
-    public void A_leaderboard_the_service_cannot_give_says_so_and_continue_comes_back_to_the_main_screen()
+    [Theory]
+    // the route that fails and how; the line the panel says
+    [InlineData("/leaderboard=reset", "UI_ServerProblems")]
+    [InlineData("/leaderboard=error-json:429", "UI_Server_Refused|Injected failure.")]
+    [InlineData("/leaderboard=truncated", "UI_Server_BadAnswer")]
+    [InlineData("/season/pool=html:502", "UI_Server_Failed|502")]
+    [InlineData("/leaderboard=hang", "UI_Server_TimedOut|25")]
+    // Back on the wait calls it off: the main screen again, nothing said
+    [InlineData("/leaderboard=hang back", null)]
+    [InlineData("/season/pool=hang back", null)]
+    public void A_leaderboard_or_season_cards_the_service_cannot_give_say_what_happened_and_continue_comes_back_to_the_main_screen(string how, string expected)
     {
+        StartInput();
         Account();
         var hub = LoadHub();
         Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
-        m_Fixture.Faults(new RankedFault("/leaderboard", "reset"));
-        Assert.True(hub.OpenScreen(HubScreen.Leaderboard));
+        bool back = how.EndsWith(" back", StringComparison.Ordinal);
+        string fault = back ? how[..^" back".Length] : how;
+        m_Fixture.Faults(new RankedFault(fault.Split('=')[0], fault.Split('=')[1]));
+        if (how.StartsWith("/leaderboard", StringComparison.Ordinal)) Assert.True(hub.OpenScreen(HubScreen.Leaderboard));
+        else
+        {
+            // The sign-in brought the season's pools: the button asks the service only without them.
+            Game.Ranked.SeasonCardPoolCache = null;
+            hub.MainMultiplayerScreen.SeasonCardsButton.OnClick.Invoke();
+        }
+        if (back)
+        {
+            Assert.True(StepFor(() => hub.LoadingScreen.IsActive(), 5), "no loading screen over the wait");
+            Host.Step(5);
+            PressEscape();
+            Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive() && !hub.LoadingScreen.IsActive(), 5), "Back did not call the wait off");
+            Assert.False(hub.ErrorScreen.IsActive());
+            Assert.False(Find<Velmora.Game.UI.Ranked.RankedLeaderboardScreen>().GameObject.ActiveInHierarchy);
+            return;
+        }
         Assert.True(StepFor(() => hub.ErrorScreen.IsActive() && hub.ErrorScreen.ServerProblemsScreen.GameObject.ActiveSelf, 60),
-            $"nothing on screen said the leaderboard failed (error screen {hub.ErrorScreen.IsActive()}, not connected {hub.ErrorScreen.NotConnectedScreen?.GameObject.ActiveSelf}, entry {hub.LastEntryOutcome})");
+            $"nothing on screen said {how} failed (error screen {hub.ErrorScreen.IsActive()}, not connected {hub.ErrorScreen.NotConnectedScreen?.GameObject.ActiveSelf}, entry {hub.LastEntryOutcome})");
+        Assert.Equal(Line(expected), hub.ErrorScreen.ServerProblemsScreen.TitleText.Text);
+        Assert.False(hub.LoadingScreen.IsActive());
         Assert.False(hub.ErrorScreen.ReturnsToMainMenu);
         Assert.False(hub.MainMultiplayerScreen.IsActive());
         m_Fixture.Faults();

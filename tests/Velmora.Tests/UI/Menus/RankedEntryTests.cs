@@ -70,13 +70,19 @@ public sealed class RankedEntryTests : MenuTestBase
     }
 
     [Theory]
-    [InlineData(false, true)]   // refused
-    [InlineData(true, false)]   // answered without data
-    public void A_failed_health_check_shows_server_problems_and_continue_returns(bool success, bool withData)
+    // the answer's status (0: none came within the limit) and text; the line the panel says
+    [InlineData(503, "", "UI_Server_Failed|503")]
+    [InlineData(429, "{\"error\":\"Too many checks.\"}", "UI_Server_Refused|Too many checks.")]
+    [InlineData(200, "", "UI_Server_BadAnswer")]   // answered without data
+    [InlineData(0, "", "UI_Server_TimedOut|25")]
+    public void A_failed_health_check_shows_server_problems_saying_what_happened_and_continue_returns(int status, string raw, string expected)
     {
-        var (main, ranked) = Open(() => new MultiplayerResult<HealthResponse>(success, success ? 200 : 503, withData ? new HealthResponse() : null, "", success ? "" : "GetHealth failed (503)."));
+        var (main, ranked) = Open(() => status == 0
+            ? throw new OperationCanceledException()
+            : new MultiplayerResult<HealthResponse>(status == 200, status, status == 200 ? null : new HealthResponse(), raw, status == 200 ? "" : "GetHealth failed (" + status + ")."));
         Assert.Equal(1, m_HealthCalls);
         Assert.True(ranked.ServerProblemsScreen.GameObject.ActiveSelf);
+        Assert.Equal(Velmora.Tests.UI.Hub.HubSignInTests.Line(expected), ranked.ServerProblemsScreen.TitleText.Text);
         Assert.False(ranked.LoadingHub);
         ranked.ServerProblemsScreen.ContinueButton.OnClick.Invoke();
         Step();

@@ -35,6 +35,9 @@ public abstract class Cataclysm : ScriptableObject
 
     public static void ResetStaticState() => AlreadyPlayed = false;
 
+    /// <summary>A continued run's game had seen a cataclysm play: the process it goes on in has too.</summary>
+    public static void ContinuePlayed(bool played) => AlreadyPlayed |= played;
+
     public Sprite? Sprite;
     [Required, Term] public new string Name = null!;
     [Required, Term] public string Description = null!;

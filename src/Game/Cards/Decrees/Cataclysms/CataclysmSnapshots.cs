@@ -25,6 +25,7 @@ public static class CataclysmSnapshots
     {
         s.Blessing = CaptureSnapshot(d?.Cataclysm);
         s.GraceBlessing = CaptureSnapshot(d?.GraceBlessing);
+        s.WaveData.CataclysmPlayed = Cataclysm.AlreadyPlayed;
     }
 
     /// <summary>
@@ -35,6 +36,7 @@ public static class CataclysmSnapshots
     public static void Restore(GameplayData d, GameSnapshot s)
     {
         if (d == null || s == null) return;
+        Cataclysm.ContinuePlayed(s.WaveData?.CataclysmPlayed ?? false);
         var catalogue = GameCataclysms.Current;
         var saved = Find(catalogue, s.Blessing?.Name);
         if (saved != null)
