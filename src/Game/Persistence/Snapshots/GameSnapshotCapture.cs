@@ -114,6 +114,8 @@ public static class GameSnapshotCapture
         var visits = run.Part<Velmora.Game.Run.Events.MerchantVisits>();
         if (visits.Opened.Count > 0) w.MerchantOpenedStores = visits.Opened.Where(s => s != null).Select(s => s.Name).ToList();
         w.MerchantNextStore = visits.ForceNext?.Name;
+        var oddity = Velmora.Game.Cards.Decrees.Catalogue.Oddity.PoolLeft(run);
+        if (oddity.Count > 0) w.OddityPoolLeft = oddity.Where(c => c != null).Select(c => c.Name).ToList();
         w.Waves = (d.Waves ?? new List<WaveProperties>()).Select((p, i) => new WaveSnapshot
         {
             Type = p.Type,

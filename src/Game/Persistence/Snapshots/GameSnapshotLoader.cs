@@ -266,6 +266,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.TomesPlayedThisWave = w.TomesPlayedThisWave; d.ForestsDestroyed = w.ForestsDestroyed; d.LootCardsCount = w.LootCardsCount;
             d.ChallengeNameTerm = w.ChallengeNameTerm; d.ChallengeDifficulty = w.ChallengeDifficulty;
             RestoreMerchantVisits(run, w);
+            RestoreOddityPool(run, w);
             for (int guard = 0; d.AreasSpawningAllies > 0 && guard < 600 && !manager.IsDestroyed; guard++) await EngineAsync.NextFrame(manager.DestroyToken);
             foreach (var plot in board.Areas)
             {
@@ -334,6 +335,20 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }).ToList();
         d.FriendlyKings.Clear();
         d.FriendlyKings.AddRange(sorted);
+    }
+
+    /// <summary>The Oddity decree's pool comes back by card name; a card the content no longer has is left out.</summary>
+    private static void RestoreOddityPool(RunSession run, WaveDataSnapshot w)
+    {
+        if (w.OddityPoolLeft == null) return;
+        var left = new List<CardSO>();
+        foreach (var name in w.OddityPoolLeft)
+        {
+            var card = GameEntitiesSO.Current?[name];
+            if (card == null) { Log.Warning("[GameSnapshot] The Oddity card '" + name + "' no longer exists; it is left out of the pool."); continue; }
+            left.Add(card);
+        }
+        Velmora.Game.Cards.Decrees.Catalogue.Oddity.RestorePool(run, left);
     }
 
     /// <summary>The merchant's history comes back by store name; a store the content no longer has is left out.</summary>

@@ -56,5 +56,7 @@ public sealed class WaveDataSnapshot
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? MerchantNextStore;
     /// <summary>A cataclysm had played in the game the run was saved in (the offers that wait for none go with it).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool CataclysmPlayed;
+    /// <summary>The kings' deck cards the Oddity decree has still to draw before its pool refills (none in older files).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<string>? OddityPoolLeft;
     [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown;
 }

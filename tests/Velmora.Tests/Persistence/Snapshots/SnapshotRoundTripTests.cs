@@ -300,6 +300,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
     [InlineData("friendly kings' order")]
     [InlineData("building that targets itself")]
     [InlineData("cataclysm played in the game")]
+    [InlineData("oddity's draw pool")]
     public void What_the_next_battle_or_offer_reads_comes_back_as_the_run_held_it(string kind)
     {
         bool started = false;
@@ -347,6 +348,16 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
                     return e.TargetsItself + " " + e.LastAttackedItself;
                 };
                 PlayYear(() => held().StartsWith("True", StringComparison.Ordinal));
+                break;
+            case "oddity's draw pool":
+                // The decree draws the kings' deck cards without repeats until its pool is empty: what is left must come back.
+                run.PolicyVariables.ODDITY_STACKS = 2;
+                int year = run.Data.Wave;
+                run.Data.Wave = 2;
+                Velmora.Game.Cards.Decrees.Catalogue.Oddity.DealAfterYear(run);
+                run.Data.Wave = year;
+                Assert.NotEmpty(Velmora.Game.Cards.Decrees.Catalogue.Oddity.PoolLeft(run));
+                held = () => string.Join(",", Velmora.Game.Cards.Decrees.Catalogue.Oddity.PoolLeft(RunSession.Current).Select(c => c.Name));
                 break;
             default:
                 // Decrees wait on a game in which no cataclysm has played yet: the continue's fresh game is not that.

@@ -16,6 +16,17 @@ public sealed class Oddity : Policy
     // Draws leave the pool until it is empty, so each king's entries come round before any repeats; one pool per run.
     private sealed class DrawPool { public readonly List<CardSO> Left = new(); }
 
+    /// <summary>The cards left in the run's pool before it refills, in draw order (a snapshot keeps them).</summary>
+    public static IReadOnlyList<CardSO> PoolLeft(RunSession run) => run.Part<DrawPool>().Left;
+
+    /// <summary>Puts a saved pool back, so a continue deals the cards the run would have dealt.</summary>
+    public static void RestorePool(RunSession run, IEnumerable<CardSO> left)
+    {
+        var pool = run.Part<DrawPool>().Left;
+        pool.Clear();
+        pool.AddRange(left);
+    }
+
     /// <summary>After a year whose new index is even: one card from the kings' decks per stack.</summary>
     public static void DealAfterYear(RunSession run)
     {
