@@ -57,10 +57,10 @@ internal sealed class RaylibMaterialShaders
         if (compiled == null) return false;
         Raylib.BeginShaderMode(compiled.Shader);
         Set(compiled.Shader, compiled.Time, (float)Raylib.GetTime());
-        Set(compiled.Shader, compiled.Speed, material.GetFloat("_Speed"));
-        Set(compiled.Shader, compiled.Saturation, material.GetFloat("_Saturation"));
-        Set(compiled.Shader, compiled.Value, material.HasFloat("_Value") ? material.GetFloat("_Value") : 1f);
-        Set(compiled.Shader, compiled.Spread, material.GetFloat("_Spread"));
+        Set(compiled.Shader, compiled.Speed, material.GetFloat("speed"));
+        Set(compiled.Shader, compiled.Saturation, material.GetFloat("saturation"));
+        Set(compiled.Shader, compiled.Value, material.HasFloat("value") ? material.GetFloat("value") : 1f);
+        Set(compiled.Shader, compiled.Spread, material.GetFloat("spread"));
         Set(compiled.Shader, compiled.ScreenHeight, screenHeight);
         return true;
     }

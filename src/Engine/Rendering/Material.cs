@@ -7,7 +7,7 @@ using Velmora.Engine.Content;
 /// <summary>A named set of shader parameters; full-screen effects read their floats when they draw.</summary>
 public sealed class Material
 {
-    /// <summary>A sprite drawn in a band of cycling hues (floats "_Speed", "_Saturation", "_Value", "_Spread").</summary>
+    /// <summary>A sprite drawn in a band of cycling hues (floats "speed", "saturation", "value", "spread").</summary>
     public const string HueCycleShader = "UI/HueCycle";
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);

@@ -343,7 +343,7 @@ public sealed class CardFace : Component
     }
 
     /// <summary>The frame material of the rainbow jack's cards (a band of cycling hues).</summary>
-    public const string SpecialCardsMaterialPath = "Materials/SpecialCards";
+    public const string SpecialCardsMaterialPath = "Materials/RainbowFrame";
 
     public static Material? SpecialCardsMaterial => Resources.Load<Material>(SpecialCardsMaterialPath);
 
