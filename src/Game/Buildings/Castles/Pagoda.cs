@@ -86,7 +86,7 @@ public sealed class Pagoda : CastleBase
     {
         var t = GetAutoAttackTarget();
         if (t == null) return Vector3.Zero;
-        return t.Position + BossAttacks.RandomUnitOffset(0.3f);
+        return t.Position + BossAttacks.RandomUnitOffset(0.3f, Run.Draws);
     }
 
     public override void Attack(Vector2 target, double damage, bool isCritical)

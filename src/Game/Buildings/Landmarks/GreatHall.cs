@@ -134,7 +134,7 @@ public sealed class GreatHall : SummonerBuilding
     {
         if (Plot == null || !TryGetChampion(out var champion)) return null;
         var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
-        var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home);
+        var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home, Run.Draws);
         var at = p + (Scriptable?.BossSpawnOffset ?? default);
         var boss = Raise(champion, CardLevel, at, Combine(IndividualBoost, TowerStrength()));
         if (boss == null) return null;

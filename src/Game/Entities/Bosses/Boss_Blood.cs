@@ -38,7 +38,7 @@ public sealed class Boss_Blood : Boss
     public void AttackAnimationTrigger()
     {
         BuildingFeedback.Sfx("Pagoda_Attack");
-        int n = Random.Range(1, 5);
+        int n = Run.Draws.Range(1, 5);
         for (int i = 0; i < n; i++) SpawnImp(Run, Position, 1, this);
     }
 
@@ -56,7 +56,7 @@ public sealed class Boss_Blood : Boss
         bool enemy = summoner?.IsEnemy ?? true;
         var plot = summoner?.Area;
         var copy = CardSO.NewRuntimeCard(card, 3);
-        var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomizer);
+        var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomizer, run.Draws);
         var king = enemy ? run.WaveKing?.Scriptable : run.PlayerKing?.Scriptable;
         var imp = TroopFactory.Create(run, copy, at, enemy, plot, 0, king);
         if (imp == null) return null;

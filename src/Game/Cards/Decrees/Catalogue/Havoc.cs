@@ -45,7 +45,7 @@ public sealed class Havoc : Policy
         for (int i = 0; i < count; i++)
         {
             if (bag.Count == 0) bag.AddRange(candidates);
-            var card = bag.GetRandom()!;
+            var card = bag.GetRandom(run.Draws)!;
             bag.Remove(card);
             var hand = DecreeHand.Hand(run);
             if (hand == null || !hand.Create(card, true) || !IsOffering(card)) continue;
