@@ -242,7 +242,7 @@ public partial class Wave
         run.Type = WaveType.Battle;
         run.WaveCam = data.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right;
         var plan = resumed?.Plan(data) ?? PlanArmy(data, run.WaveKing, Random.Shared, enemyTypes);
-        run.Part<YearArmies>().Raised = new YearArmy(data.Wave, run.WaveKing?.Owner ?? CardOwnership.No_King, plan);
+        run.Parts.YearArmies.Raised = new YearArmy(data.Wave, run.WaveKing?.Owner ?? CardOwnership.No_King, plan);
         var spawner = run.EnemySpawner;
         spawner?.Spawn(plan);
         if (spawner == null) data.SpawningEnemies = false;
