@@ -25,9 +25,9 @@ public class RankedStorageTests(ITestOutputHelper output)
     {
         ("profile", "GET", "profile", 2),
         ("profile of many", "GET", "profile?playerIds={ids}", 3),
-        ("leaderboard", "GET", "leaderboard?playerCount=100", 5),
-        ("king leaderboard", "GET", "leaderboard?playerCount=100&kingId=" + Kings[0], 5),
-        ("country leaderboard", "GET", "leaderboard?playerCount=100&countryCode=SE", 5),
+        ("leaderboard", "GET", "leaderboard?playerCount=100", 4),
+        ("king leaderboard", "GET", "leaderboard?playerCount=100&kingId=" + Kings[0], 4),
+        ("country leaderboard", "GET", "leaderboard?playerCount=100&countryCode=SE", 4),
         ("matchmaking", "GET", "matchmaking?gameVersion=" + RankedFlowTests.Version + "&usePercentileFilter=true", 16),
         ("casual matchmaking", "GET", "matchmaking-test?gameVersion=" + RankedFlowTests.Version + "&isCasual=true", 8),
         ("submit-run", "POST", "submit-run", 14),
