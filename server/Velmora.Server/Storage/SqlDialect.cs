@@ -148,10 +148,13 @@ public sealed class SqliteDialect : SqlDialect
 
     /// <summary>
     /// The writer: the writes queued at once share one transaction, each in a savepoint of its own (undone alone when it
-    /// fails or does not commit), and one commit synced to disk; none is answered before that commit.
+    /// fails or does not commit), and one commit synced to disk; none is answered before that commit. Its connection
+    /// lives as long as it works, with the statements it ran kept prepared; a failed batch starts a fresh one.
     /// </summary>
     void WriteLoop()
     {
+        SqliteConnection c = null;
+        KeptCommands kept = null;
         foreach (var first in writes.GetConsumingEnumerable())
         {
             var batch = new List<WriteJob> { first };
@@ -159,27 +162,34 @@ public sealed class SqliteDialect : SqlDialect
             Exception failed = null;
             try
             {
-                using var c = (SqliteConnection)Open();
-                using (var sync = c.CreateCommand())
+                if (c == null)
                 {
+                    c = (SqliteConnection)Open();
+                    kept = new KeptCommands(c);
+                    using var sync = c.CreateCommand();
                     sync.CommandText = "PRAGMA synchronous=FULL";
                     sync.ExecuteNonQuery();
                 }
                 using var tx = c.BeginTransaction(deferred: false);
-                foreach (var job in batch) job.Run(c, tx);
+                foreach (var job in batch) job.Run(kept, tx);
                 tx.Commit();
             }
             catch (Exception e)
             {
                 failed = e;
+                kept?.Dispose();
+                c?.Dispose();
+                (c, kept) = (null, null);
             }
             foreach (var job in batch) job.Complete(failed);
         }
+        kept?.Dispose();
+        c?.Dispose();
     }
 
     abstract class WriteJob
     {
-        public abstract void Run(SqliteConnection c, SqliteTransaction tx);
+        public abstract void Run(KeptCommands kept, SqliteTransaction tx);
         /// <summary>Answers the caller once the batch's commit is done (or failed, when <paramref name="batchFailed"/>).</summary>
         public abstract void Complete(Exception batchFailed);
     }
@@ -192,12 +202,13 @@ public sealed class SqliteDialect : SqlDialect
         Exception error;
         bool ran;
 
-        public override void Run(SqliteConnection c, SqliteTransaction tx)
+        public override void Run(KeptCommands kept, SqliteTransaction tx)
         {
             if (ct.IsCancellationRequested) return;
             ran = true;
-            Exec(c, tx, "SAVEPOINT job");
-            var scope = new SavepointTransaction(tx);
+            Exec(kept, tx, "SAVEPOINT job");
+            var scope = new SavepointTransaction(tx, kept);
+            var c = kept.Connection;
             try
             {
                 // The engine's calls complete synchronously, so the work finishes on this thread.
@@ -208,8 +219,8 @@ public sealed class SqliteDialect : SqlDialect
             {
                 error = e;
             }
-            if (!scope.Committed) Exec(c, tx, "ROLLBACK TO job");
-            Exec(c, tx, "RELEASE job");
+            if (!scope.Committed) Exec(kept, tx, "ROLLBACK TO job");
+            Exec(kept, tx, "RELEASE job");
         }
 
         public override void Complete(Exception batchFailed)
@@ -221,11 +232,10 @@ public sealed class SqliteDialect : SqlDialect
             else Done.TrySetResult(result);
         }
 
-        static void Exec(SqliteConnection c, SqliteTransaction tx, string sql)
+        static void Exec(KeptCommands kept, SqliteTransaction tx, string sql)
         {
-            using var cmd = c.CreateCommand();
+            using var cmd = kept.Take(sql);
             cmd.Transaction = tx;
-            cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
         }
     }

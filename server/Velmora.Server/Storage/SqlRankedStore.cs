@@ -594,15 +594,30 @@ public sealed partial class SqlRankedStore : IRankedStore
     static DbCommand Command(DbConnection c, DbTransaction tx, string sql, params (string Name, object Value)[] parameters)
     {
         CountStatement();
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = tx is SavepointTransaction share ? share.Shared : tx;
+        DbCommand cmd;
+        if (tx is SavepointTransaction share) cmd = share.CreateCommand(sql);
+        else
+        {
+            cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.Transaction = tx;
+        }
+        // A kept command rebinds the values of the parameters it has when the names are the same.
+        var bound = cmd.Parameters;
+        bool same = bound.Count == parameters.Length;
+        for (int i = 0; same && i < parameters.Length; i++) same = bound[i].ParameterName == parameters[i].Name;
+        if (same)
+        {
+            for (int i = 0; i < parameters.Length; i++) bound[i].Value = parameters[i].Value ?? DBNull.Value;
+            return cmd;
+        }
+        bound.Clear();
         foreach (var (name, value) in parameters)
         {
             var p = cmd.CreateParameter();
             p.ParameterName = name;
             p.Value = value ?? DBNull.Value;
-            cmd.Parameters.Add(p);
+            bound.Add(p);
         }
         return cmd;
     }
