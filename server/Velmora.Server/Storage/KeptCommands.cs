@@ -7,14 +7,27 @@ namespace Velmora.Server.Storage;
 /// Commands kept on one long-lived connection, one per SQL text, so each statement is prepared once and later runs only
 /// rebind their values (Microsoft.Data.Sqlite keeps a statement prepared for as long as its command lives, no longer).
 /// A command handed out is the caller's until disposed; a text asked for again meanwhile, or beyond
-/// <see cref="Most"/> texts, gets a plain command. One thread uses it at a time (the SQLite writer).
+/// <see cref="Most"/> texts, gets a plain command. Only the thread that owns the connection uses it (the SQLite
+/// writer, each SQLite reader).
 /// </summary>
-public sealed class KeptCommands(DbConnection connection) : IDisposable
+public sealed class KeptCommands : IDisposable
 {
-    /// <summary>The most texts kept: the routes' writes are a few dozen; texts built from lists may vary more.</summary>
+    /// <summary>The most texts kept: the routes' statements are a few dozen; texts built from lists may vary more.</summary>
     public const int Most = 256;
 
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, KeptCommands> ByConnection = new();
+
     readonly Dictionary<string, KeptCommand> kept = new(StringComparer.Ordinal);
+    readonly DbConnection connection;
+
+    public KeptCommands(DbConnection connection)
+    {
+        this.connection = connection;
+        ByConnection.AddOrUpdate(connection, this);
+    }
+
+    /// <summary>The commands kept on this connection; null for a connection that keeps none.</summary>
+    public static KeptCommands For(DbConnection connection) => ByConnection.TryGetValue(connection, out var kept) ? kept : null;
 
     public DbConnection Connection => connection;
 
@@ -45,6 +58,7 @@ public sealed class KeptCommands(DbConnection connection) : IDisposable
 
     public void Dispose()
     {
+        ByConnection.Remove(connection);
         foreach (var command in kept.Values) command.Inner.Dispose();
         kept.Clear();
     }

@@ -7,23 +7,9 @@ namespace Velmora.Server.Storage;
 /// One write's share of a transaction that several writes share: its commit keeps its writes (the shared transaction
 /// commits them later) and its rollback, or no commit at all, has them undone. Commands run on <see cref="Shared"/>.
 /// </summary>
-public sealed class SavepointTransaction(DbTransaction shared, KeptCommands kept = null) : DbTransaction
+public sealed class SavepointTransaction(DbTransaction shared) : DbTransaction
 {
     public DbTransaction Shared { get; } = shared;
-
-    /// <summary>A command on the shared transaction, kept prepared on the writer's connection where it can be.</summary>
-    public DbCommand CreateCommand(string sql)
-    {
-        DbCommand cmd;
-        if (kept != null) cmd = kept.Take(sql);
-        else
-        {
-            cmd = Shared.Connection.CreateCommand();
-            cmd.CommandText = sql;
-        }
-        cmd.Transaction = Shared;
-        return cmd;
-    }
 
     public bool Committed { get; private set; }
 

@@ -58,8 +58,12 @@ public abstract class SqlDialect
     public abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct);
     /// <summary>Runs before migrating: keeps two instances starting at once from migrating together.</summary>
     public abstract string MigrationLock { get; }
-    /// <summary>Runs a read where the engine wants it.</summary>
-    public virtual Task<T> ReadAsync<T>(Func<Task<T>> work, CancellationToken ct) => work();
+    /// <summary>Runs a read where the engine wants it, on a connection it lends for the while.</summary>
+    public virtual async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await work(c);
+    }
 
     /// <summary>
     /// Runs a write transaction: the work's writes are kept when it commits the transaction it is given, else undone.
@@ -113,7 +117,7 @@ public sealed class SqliteDialect : SqlDialect
         cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA busy_timeout=30000;";
         cmd.ExecuteNonQuery();
         new Thread(WriteLoop) { IsBackground = true, Name = "sqlite writer" }.Start();
-        readers = new Lane("sqlite reader", Math.Clamp(Environment.ProcessorCount, 2, 16));
+        readers = new Lane("sqlite reader", Math.Clamp(Environment.ProcessorCount, 2, 16), Open);
     }
 
     public override string Engine => "sqlite";
@@ -136,7 +140,7 @@ public sealed class SqliteDialect : SqlDialect
 
     public override string MigrationLock => "";
 
-    public override Task<T> ReadAsync<T>(Func<Task<T>> work, CancellationToken ct) => readers.Run(work, ct);
+    public override Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct) => readers.Run(work, ct);
 
     public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
@@ -207,7 +211,7 @@ public sealed class SqliteDialect : SqlDialect
             if (ct.IsCancellationRequested) return;
             ran = true;
             Exec(kept, tx, "SAVEPOINT job");
-            var scope = new SavepointTransaction(tx, kept);
+            var scope = new SavepointTransaction(tx);
             var c = kept.Connection;
             try
             {
@@ -246,39 +250,72 @@ public sealed class SqliteDialect : SqlDialect
         readers.Dispose();
     }
 
-    /// <summary>Threads that run queued store work to its end, one item at a time each.</summary>
+    /// <summary>
+    /// Threads that run queued reads to their end, one at a time each, each on a connection of its own that lives as long
+    /// as it works, with the statements it ran kept prepared; a read that fails starts a fresh one.
+    /// </summary>
     sealed class Lane : IDisposable
     {
-        readonly System.Collections.Concurrent.BlockingCollection<Action> queue = new();
+        readonly System.Collections.Concurrent.BlockingCollection<Action<Func<SqliteConnection>>> queue = new();
+        readonly Func<DbConnection> open;
 
-        public Lane(string name, int threads)
+        public Lane(string name, int threads, Func<DbConnection> open)
         {
+            this.open = open;
             for (int i = 0; i < threads; i++)
                 new Thread(Loop) { IsBackground = true, Name = name }.Start();
         }
 
         void Loop()
         {
-            foreach (var item in queue.GetConsumingEnumerable()) item();
+            SqliteConnection c = null;
+            KeptCommands kept = null;
+            SqliteConnection Connection()
+            {
+                if (c != null) return c;
+                c = (SqliteConnection)open();
+                kept = new KeptCommands(c);
+                return c;
+            }
+            foreach (var item in queue.GetConsumingEnumerable())
+            {
+                try
+                {
+                    item(Connection);
+                }
+                catch (Exception)
+                {
+                    kept?.Dispose();
+                    c?.Dispose();
+                    (c, kept) = (null, null);
+                }
+            }
+            kept?.Dispose();
+            c?.Dispose();
         }
 
-        public Task<T> Run<T>(Func<Task<T>> work, CancellationToken ct)
+        public Task<T> Run<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
         {
             var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
             var context = ExecutionContext.Capture();
-            void Item()
+            void Item(Func<SqliteConnection> connection)
             {
                 if (ct.IsCancellationRequested) { done.TrySetCanceled(ct); return; }
                 try
                 {
                     // The engine's calls complete synchronously, so the work finishes on this thread.
                     T result = default;
-                    if (context == null) result = work().GetAwaiter().GetResult();
-                    else ExecutionContext.Run(context, _ => result = work().GetAwaiter().GetResult(), null);
+                    var c = connection();
+                    if (context == null) result = work(c).GetAwaiter().GetResult();
+                    else ExecutionContext.Run(context, _ => result = work(c).GetAwaiter().GetResult(), null);
                     done.TrySetResult(result);
                 }
                 catch (OperationCanceledException e) { done.TrySetCanceled(e.CancellationToken); }
-                catch (Exception e) { done.TrySetException(e); }
+                catch (Exception e)
+                {
+                    done.TrySetException(e);
+                    throw;
+                }
             }
             try { queue.Add(Item, ct); }
             catch (InvalidOperationException) { throw new ObjectDisposedException("The store is closed."); }

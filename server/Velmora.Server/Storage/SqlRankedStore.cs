@@ -38,12 +38,7 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public void Dispose() => dialect.Dispose();
 
-    Task<T> Read<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
-        => dialect.ReadAsync(async () =>
-        {
-            await using var c = await dialect.OpenAsync(ct);
-            return await work(c);
-        }, ct);
+    Task<T> Read<T>(Func<DbConnection, Task<T>> work, CancellationToken ct) => dialect.ReadAsync(work, ct);
 
     /// <summary>A write transaction: what the work does is kept only when it commits.</summary>
     Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) => dialect.WriteAsync(work, ct);
@@ -594,14 +589,13 @@ public sealed partial class SqlRankedStore : IRankedStore
     static DbCommand Command(DbConnection c, DbTransaction tx, string sql, params (string Name, object Value)[] parameters)
     {
         CountStatement();
-        DbCommand cmd;
-        if (tx is SavepointTransaction share) cmd = share.CreateCommand(sql);
-        else
+        var cmd = KeptCommands.For(c)?.Take(sql);
+        if (cmd == null)
         {
             cmd = c.CreateCommand();
             cmd.CommandText = sql;
-            cmd.Transaction = tx;
         }
+        cmd.Transaction = tx is SavepointTransaction share ? share.Shared : tx;
         // A kept command rebinds the values of the parameters it has when the names are the same.
         var bound = cmd.Parameters;
         bool same = bound.Count == parameters.Length;
