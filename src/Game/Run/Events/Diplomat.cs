@@ -151,7 +151,7 @@ public sealed class Diplomat
     {
         m_Offers.Clear();
         var candidates = Candidates();
-        var random = Random ?? Velmora.Engine.Core.Random.Shared;
+        var random = Random ?? RunSession.DrawsOf(m_Run);
         for (int i = 0; i < DIPLOMAT_CHOICES && candidates.Count > 0; i++)
         {
             var pool = candidates;
