@@ -1,11 +1,11 @@
 namespace Velmora.Game.Cards.Decrees;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Decrees.UI;
 using System.Globalization;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.UI.Menus;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -16,7 +16,6 @@ using Velmora.Game.Persistence.Unlocks;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Events;
-using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// The rules of one decree choice apart from its looks: the offer draw from the king, every-king, rainbow, chaos,

@@ -1,12 +1,12 @@
 namespace Velmora.Game.Run.Events;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// The diplomat's rules, apart from its look: the kings a visit offers (at most two, a reroll avoiding the last roll
