@@ -60,7 +60,7 @@ public sealed class GreatHall : SummonerBuilding
     {
         var plot = Plot;
         if (plot == null || plot.CustomProperties.ContainsKey(CHAMPION_CARD_KEY) || !TryGetChampion(out var c)) return;
-        plot.CustomProperties[CHAMPION_CARD_KEY] = c.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        plot.CustomProperties[CHAMPION_CARD_KEY] = c.Name;
     }
 
     public Boost GetChampionBoost(TroopSO champion)

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Entities.Bosses;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Entities.Core;
@@ -56,8 +55,7 @@ public sealed class Boss_Blood : Boss
         }
         bool enemy = summoner?.IsEnemy ?? true;
         var plot = summoner?.Area;
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = 3;
+        var copy = CardSO.NewRuntimeCard(card, 3);
         var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomizer, run.Draws);
         var king = enemy ? run.WaveKing?.Scriptable : run.PlayerKing?.Scriptable;
         var imp = TroopFactory.Create(run, copy, at, enemy, plot, 0, king);

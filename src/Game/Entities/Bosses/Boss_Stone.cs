@@ -1,7 +1,6 @@
 namespace Velmora.Game.Entities.Bosses;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Towers;
@@ -80,8 +79,7 @@ public sealed class Boss_Stone : Boss
         bool enemy = summoner?.IsEnemy ?? true;
         var run = summoner?.Run;
         if (run == null) { Log.Warning("[Boss] A summon needs its summoner's battle; nothing summoned."); return null; }
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = 3;
+        var copy = CardSO.NewRuntimeCard(card, 3);
         var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomness, run.Draws);
         // The tower stands on the summoner's plot (none for a summoner without one).
         var plot = (summoner as Building)?.Plot ?? (summoner?.Area as BuildingPlot)?.Area;

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Entities.Core;
@@ -139,8 +138,7 @@ public class Warper : Troop
         int level = SinglePlayerEnemy ? 1 : Math.Max(1, CardLevel);
         if (!ReferenceEquals(m_SpawnCardSource, source) || m_SpawnCard == null || m_SpawnCard.CardLevel != level)
         {
-            m_SpawnCard = ScriptableObject.Instantiate(source);
-            m_SpawnCard.CardLevel = level;
+            m_SpawnCard = CardSO.NewRuntimeCard(source, level);
             m_SpawnCardSource = source;
         }
         var at = Position + new Vector3(Run.Draws.InsideUnitCircle * t.MaxSpawnDistance, 0);

@@ -101,7 +101,6 @@ public sealed class Prophet
     public Cataclysm? AssetOf(Cataclysm? copy)
     {
         if (copy == null) return null;
-        string name = copy.AssetName.Replace("(Clone)", "", StringComparison.Ordinal);
-        return Entries.FirstOrDefault(c => c != null && string.Equals(c.AssetName, name, StringComparison.Ordinal)) ?? copy;
+        return Entries.FirstOrDefault(c => c != null && string.Equals(c.AssetName, copy.AssetName, StringComparison.Ordinal)) ?? copy;
     }
 }
