@@ -89,7 +89,9 @@ public partial class Wave
             if (!groups.TryGetValue(t.Rarity, out var g)) groups[t.Rarity] = g = new List<TroopSO>();
             g.Add(t);
         }
-        var start = groups.Keys.ToDictionary(r => r, _ => 0);
+        // A plain loop: LINQ's ToDictionary over an enum key is compiled on the battle scene's first year.
+        var start = new Dictionary<Rarity, int>(groups.Count);
+        foreach (var r in groups.Keys) start[r] = 0;
         var chances = (o.RarityChances ?? Array.Empty<RarityChance>()).Where(c => c != null && groups.ContainsKey(c.Rarity)).ToList();
 
         while (chances.Count > 0)
@@ -240,7 +242,7 @@ public partial class Wave
         run.Type = WaveType.Battle;
         run.WaveCam = data.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right;
         var plan = resumed?.Plan(data) ?? PlanArmy(data, run.WaveKing, run.Draws, enemyTypes);
-        run.Part<YearArmies>().Raised = new YearArmy(data.Wave, run.WaveKing?.Owner ?? CardOwnership.No_King, plan);
+        run.Parts.YearArmies.Raised = new YearArmy(data.Wave, run.WaveKing?.Owner ?? CardOwnership.No_King, plan);
         var spawner = run.EnemySpawner;
         spawner?.Spawn(plan);
         if (spawner == null) data.SpawningEnemies = false;

@@ -312,7 +312,7 @@ public partial class Wave
         var run = RunSession.Current;
         if (run.Data == null || run.PlayerKing == null || !run.OnGameplay) return false;
         // Left on the run it began: its battle scene restores it, and no other run sees it.
-        run.SetPart(restore);
+        run.Parts.Restore = restore;
         return true;
     }
 }

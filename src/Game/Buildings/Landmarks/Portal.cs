@@ -27,7 +27,7 @@ public sealed class Portal : IdleBuilding
     public const string PROGRESS_PROPERTY_ID = "_Progress", DEFAULT_PORTAL_MATERIAL = "Materials/PortalEffect";
     public const float OVERLAY_SECONDS = 1.5f;
     // A run's journey back in time: one at a time; the portals that fired for it go when it ends.
-    private sealed class Journey
+    internal sealed class Journey
     {
         public bool Playing;
         public readonly List<KingdomArea> ToDestroy = new();
@@ -36,9 +36,9 @@ public sealed class Portal : IdleBuilding
 
     public new PortalSO? Scriptable => _config as PortalSO;
     /// <summary>True while <paramref name="run"/> travels back in time.</summary>
-    public static bool PlayingAnimation(RunSession run) => run.Part<Journey>().Playing;
+    public static bool PlayingAnimation(RunSession run) => run.Parts.PortalJourney.Playing;
     /// <summary>The portals of <paramref name="run"/> that go when its journey ends.</summary>
-    public static IReadOnlyList<KingdomArea> PortalsToDestroy(RunSession run) => run.Part<Journey>().ToDestroy;
+    public static IReadOnlyList<KingdomArea> PortalsToDestroy(RunSession run) => run.Parts.PortalJourney.ToDestroy;
     public override bool ShowHP() => false;
     public override bool ShowAttack() => false;
     public override bool ShowAttackSpeed() => false;
@@ -73,14 +73,14 @@ public sealed class Portal : IdleBuilding
         plot.Blink();
         data.PortalYearsBuffer += TravelYears;
         if (Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS > 0) BuildingFeedback.BlinkDecree(Run, WORMHOLE_DECREE);
-        Run.Part<Journey>().ToDestroy.Add(plot);
+        Run.Parts.PortalJourney.ToDestroy.Add(plot);
         PlayAnimation(plot);
         return true;
     }
 
     public static void PlayAnimation(KingdomArea plot)
     {
-        var journey = plot.Run.Part<Journey>();
+        var journey = plot.Run.Parts.PortalJourney;
         if (journey.Playing)
         {
             // The running journey travels for this portal too.
@@ -137,7 +137,7 @@ public sealed class Portal : IdleBuilding
 
     private static IEnumerator PortalAnimation(RunSession run)
     {
-        var journey = run.Part<Journey>();
+        var journey = run.Parts.PortalJourney;
         try
         {
             yield return null;

@@ -24,7 +24,7 @@ public static class RazingScreens
         internal bool Blocking;
     }
 
-    public static Choices Of(RunSession run) => run.Part<Choices>();
+    public static Choices Of(RunSession run) => run.Parts.RazingChoices;
 
     /// <summary>Hands <paramref name="count"/> decree choices to whoever takes <paramref name="run"/>'s.</summary>
     public static void Offer(RunSession run, int count) => Of(run).Offer(run, count);

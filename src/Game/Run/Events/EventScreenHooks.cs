@@ -12,7 +12,7 @@ using Velmora.Game.Run.Seams;
 /// </summary>
 public sealed class EventScreenHooks
 {
-    public static EventScreenHooks Of(RunSession run) => run.Part<EventScreenHooks>();
+    public static EventScreenHooks Of(RunSession run) => run.Parts.EventHooks;
 
     /// <summary>Adds a card to the hand; false when the hand refused it (full, or a card the mode forbids).</summary>
     public Func<RunSession, CardSO, bool> AddToHand = DefaultAddToHand;

@@ -35,7 +35,7 @@ public sealed class Merchant
     public List<MerchantStoreSO> OpenedStores => Visits.Opened;
     // Until it is handed its run, the merchant keeps its history itself; the run takes it over then.
     private readonly MerchantVisits m_Unserved = new();
-    private MerchantVisits Visits => m_Run?.Part<MerchantVisits>() ?? m_Unserved;
+    private MerchantVisits Visits => m_Run?.Parts.MerchantVisits ?? m_Unserved;
     /// <summary>The offered cards by slot; a bought or empty slot holds none.</summary>
     public readonly List<CardSO?> Slots = new();
     public readonly List<bool> Bought = new();
@@ -64,7 +64,7 @@ public sealed class Merchant
         {
             m_Run = value;
             if (value == null) return;
-            var visits = value.Part<MerchantVisits>();
+            var visits = value.Parts.MerchantVisits;
             if (m_Unserved.ForceNext != null) visits.ForceNext = m_Unserved.ForceNext;
             foreach (var s in m_Unserved.Opened) if (!visits.Opened.Contains(s)) visits.Opened.Add(s);
             m_Unserved.ForceNext = null;

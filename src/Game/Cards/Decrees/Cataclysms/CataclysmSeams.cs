@@ -31,7 +31,7 @@ public static class CataclysmSeams
     }
 
     /// <summary>The outlets of <paramref name="run"/>'s cataclysms.</summary>
-    public static Outlets Of(RunSession run) => run.Part<Outlets>();
+    public static Outlets Of(RunSession run) => run.Parts.CataclysmOutlets;
 
     public static void HideVignette(RunSession run) => run.ShownIn?.HideVignette();
     /// <summary>The cards in <paramref name="run"/>'s hand, in hand order.</summary>
