@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -15,7 +16,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
-using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Text;
 
 /// <summary>

@@ -85,7 +85,7 @@ public sealed class RunSession
     /// </summary>
     public static RunSession Detached(int seed) => new(seed);
 
-    /// <summary>Drops the current run: a blank session takes its place and the process's generators draw again.</summary>
+    /// <summary>Drops the current run: a blank session takes its place and the process's cosmetic generator draws again.</summary>
     public static void Leave() => Install(new RunSession(null));
 
     /// <summary>A fresh blank session (the reset registry's entry, and fixtures' clean start).</summary>
@@ -94,7 +94,7 @@ public sealed class RunSession
     private static RunSession Install(RunSession run)
     {
         Current = run;
-        Velmora.Engine.Core.Random.Use(run.Random);
+        // Gameplay draws take their run's stream (Draws); only the looks' generator follows the run in play.
         Velmora.Engine.Core.CosmeticRandom.Use(run.CosmeticRandom);
         return run;
     }
