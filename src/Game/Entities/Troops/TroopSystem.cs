@@ -40,10 +40,10 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     }
 
     /// <summary>The change record of a run's job lists.</summary>
-    public static Places PlacesOf(RunSession run) => run.Part<Places>();
+    public static Places PlacesOf(RunSession run) => run.Parts.TroopPlaces;
 
     private Places? m_Places;
-    private Places Log => m_Places ??= Run!.Part<Places>();
+    private Places Log => m_Places ??= Run!.Parts.TroopPlaces;
     private bool forceRebuild { get => Log.ForceRebuild; set => Log.ForceRebuild = value; }
 
     /// <summary>The run whose battle this part serves: set by what makes it, else taken once from its battle driver.</summary>
@@ -66,7 +66,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     /// <summary>A troop left a run's job lists: the last one moved into place <paramref name="place"/> (none: -1).</summary>
     internal static void TroopLeft(RunSession run, int place)
     {
-        var log = run.Part<Places>();
+        var log = run.Parts.TroopPlaces;
         log.Rebuild = true;
         if (place < 0 || log.ComparePlaces) return;
         if (log.RewrittenCount == log.Rewritten.Length) log.ComparePlaces = true;
