@@ -26,6 +26,8 @@ public sealed class World
     private readonly List<Component> _scratch = new();
 
     public RoutineHost Routines { get; }
+    /// <summary>This world's virtual cameras, brain and screen shake.</summary>
+    public Cameras.WorldCameras Cameras { get; } = new();
     public LoadedScene PersistentScene { get; }
     private LoadedScene _active;
     private LoadedScene? _unloading;
