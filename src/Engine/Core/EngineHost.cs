@@ -90,12 +90,11 @@ public sealed class EngineHost
     /// <summary>
     /// A headless host current only in the calling flow (and what it starts), beside the process host and any other:
     /// it owns its world, clock and input and touches no process-wide state (no reset, no scene loader, no audio, no
-    /// application lifecycle). A flow makes one at a time; making another shuts the flow's previous one.
+    /// application lifecycle). It replaces the host the flow had (a task inherits its starter's) without shutting it.
     /// </summary>
     public static EngineHost CreateSideBySide(float frameTime = 1f / 60f, int width = 1280, int height = 720)
     {
         var options = new EngineOptions { FixedFrameTime = frameTime, Width = width, Height = height };
-        if (_flow.Value is { IsProcessHost: false } previous) previous.Shutdown();
         var host = new EngineHost(new HeadlessBackend(), options, processHost: false);
         _flow.Value = host;
         host.Backend.Init(options);
