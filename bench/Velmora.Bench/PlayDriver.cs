@@ -879,7 +879,7 @@ public static class PlayDriver
                     return true;
                 case GameplayUI_TutorialStage.Pit:
                     var hand = GameplayUI.HandOf(RunSession.Current);
-                    var trash = hand?.HeldCards.FirstOrDefault(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal) == "Trash");
+                    var trash = hand?.HeldCards.FirstOrDefault(c => c.Name == "Trash");
                     if (trash != null && hand.Discard(trash)) m_Lines.Add("  spell Trash into the pit");
                     return true;
             }
@@ -946,7 +946,7 @@ public static class PlayDriver
                 m_King = RunSession.Current.WaveKing?.Name ?? "none";
                 m_Allies = RunSession.Current.TotalAllies;
                 m_Enemies = RunSession.Current.TotalEnemies;
-                m_Bosses = RunSession.Current.Enemies.Where(t => t != null && t.CardScriptable is BossSO).Select(t => t.CardScriptable.Name.Replace("(Clone)", "")).Distinct().ToList();
+                m_Bosses = RunSession.Current.Enemies.Where(t => t != null && t.CardScriptable is BossSO).Select(t => t.CardScriptable.Name).Distinct().ToList();
                 m_BattleFrames = 0;
             }
             // The battle's outcome as it stood on its last running frame: survivors, their health and places.
@@ -1017,12 +1017,12 @@ public static class PlayDriver
                     if (target != null && hand.Place(card, target))
                     {
                         var (x, y) = target.GetGridPosition();
-                        m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.Name.Replace("(Clone)", ""), x, y));
+                        m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.Name, x, y));
                         return;
                     }
                     if (hand.Discard(card))
                     {
-                        m_Lines.Add("  spell " + spell.Name.Replace("(Clone)", "") + " into the pit");
+                        m_Lines.Add("  spell " + spell.Name + " into the pit");
                         return;
                     }
                     continue;

@@ -12,7 +12,7 @@ public abstract class ScriptableObject : EngineObject
     private static int s_NextInstanceId;
     private int _instanceId = Interlocked.Increment(ref s_NextInstanceId);
 
-    /// <summary>The asset's name: its file name for a loaded asset, the original's name plus "(Clone)" for a copy.</summary>
+    // Name: the file name for a loaded asset; a copy goes by its original's name (stored data refers to assets by it).
 
     /// <summary>Set on runtime copies that belong to a run and are never written to content or saves.</summary>
     [NonSerialized] public bool DontSave;
@@ -63,14 +63,14 @@ public abstract class ScriptableObject : EngineObject
         return asset;
     }
 
-    /// <summary>A member-wise copy of an asset, named like the original with "(Clone)" appended.</summary>
+    /// <summary>A member-wise copy of an asset, under the original's name.</summary>
     [return: NotNullIfNotNull(nameof(original))]
     public static T? Instantiate<T>(T? original) where T : ScriptableObject
     {
         if (original is null) return null;
         var copy = (T)original.MemberwiseClone();
         copy._instanceId = Interlocked.Increment(ref s_NextInstanceId);
-        copy.Name = original.Name + "(Clone)";
+        copy.Name = original.Name;
         copy.ResourcePath = null;
         copy.IsDestroyed = false;
         copy.OnCopied(original);

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Buildings;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
@@ -102,8 +101,7 @@ public sealed class BattleTestBuildings : Component, IDrawable
 
     private void Raise(BuildSO card, Vector3 at, int level, KingSO? king)
     {
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = level;
+        var copy = CardSO.NewRuntimeCard(card, level);
         var b = BuildingFactory.Create(m_Run, copy, at, false, null, king);
         if (b != null) _buildings.Add(b);
     }

@@ -49,11 +49,11 @@ public class RectCollider : Component
     }
 
     /// <summary>A uniform point between the world corners (x first, then y; both ends included).</summary>
-    public Vector2 RandomPos()
+    public Vector2 RandomPos(RandomSource random)
     {
         var a = LocalMin; var b = LocalMax;
-        float x = Random.Range(MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
-        float y = Random.Range(MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        float x = random.Range(MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+        float y = random.Range(MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
         return new Vector2(x, y);
     }
 

@@ -46,7 +46,7 @@ public partial class KingdomArea
         var candidates = CardEffects.Cards.OfType<SpellSO>().Where(c => c.ShowTerrainPopup).ToList();
         if (candidates.Count == 0) return false;
         CardTemplates.Of(this).SpawnEffect("GiveRandomStackEffect", this);
-        var spell = candidates[Random.Range(0, candidates.Count)];
+        var spell = candidates[Run.Draws.Range(0, candidates.Count)];
         try { spell.Apply(this); }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.Name}.Apply"); }
         Orbiter.OrbiterBoostChain(spell, this);
@@ -59,7 +59,7 @@ public partial class KingdomArea
     {
         var troops = _adjacents.Where(a => a != null && a.IsTroop).ToList();
         if (troops.Count == 0) return;
-        troops[Random.Range(0, troops.Count)].AddRandomEffect();
+        troops[Run.Draws.Range(0, troops.Count)].AddRandomEffect();
     }
 
     /// <summary>The full-service buffs recorded on the plot (0 when missing or unreadable).</summary>

@@ -2,7 +2,6 @@ namespace Velmora.Game.Kingdom;
 
 using Velmora.Game.App;
 using System.Globalization;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Cards.Decrees;
@@ -322,8 +321,7 @@ public partial class KingdomArea
     public int RegisterOnSpellsList(CardSO card)
     {
         if (card == null) return 0;
-        var copy = ScriptableObject.Instantiate(card);
-        copy.Name = card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        var copy = CardSO.NewRuntimeCard(card);
         int total = CardEffects.RegisterCardUsage(copy);
         if (copy is SpellSO { ShowAsTome: false }) SpellSO.ApplyWizardBuff(this);
         return total;

@@ -1,6 +1,5 @@
 namespace Velmora.Game.Kingdom;
 
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Cards.Decrees.Catalogue;
@@ -128,7 +127,7 @@ public partial class KingdomArea
             if (Side.IsPlayer)
             {
                 // The rewind spells hand these back, most recent first.
-                Run.PolicyVariables.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
+                Run.PolicyVariables.PLAYED_CARDS.Add(used.Name ?? "");
                 KingdomSeams.RecordAction(Run, PlotActionType.PlaceCard, GetGridPosition(), used);
                 RunSeams.RecorderOf(Run).SaveRun();
             }
@@ -192,8 +191,7 @@ public partial class KingdomArea
         {
             InPlot.Clear();
             _inPlotCount = 0;
-            var copy = ScriptableObject.Instantiate(card);
-            copy.Name = card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+            var copy = CardSO.NewRuntimeCard(card);
             Placed = copy;
             try { copy.First(this, SpawnRect); }
             catch (Exception e)

@@ -233,7 +233,7 @@ public partial class KingdomArea
     {
         var troops = _adjacents.Where(a => a != null && a.IsTroop).ToList();
         if (troops.Count == 0) return;
-        troops[Random.Range(0, troops.Count)].AddTroops(1, "SpawnRandomAdjacentTroopEffect", false);
+        troops[Run.Draws.Range(0, troops.Count)].AddTroops(1, "SpawnRandomAdjacentTroopEffect", false);
     }
 
     /// <summary>Removes a dying entity from the plot.</summary>

@@ -247,7 +247,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         var candidates = _adjacents.Where(a => a != null && a.Unlocked && !a.HasPlaced && !a.PlotHoleEnabled).ToList();
         if (candidates.Count == 0) return null;
-        return candidates[Random.Range(0, candidates.Count)];
+        return candidates[Run.Draws.Range(0, candidates.Count)];
     }
 
     public bool IsAnyAdjacentUnlocked() => _adjacents.Any(a => a != null && a.Unlocked);

@@ -91,7 +91,7 @@ public sealed class KingdomTestHand : Component, IDrawable
     private static string Label(CardSO card)
     {
         var n = card.GetTranslatedName();
-        return string.IsNullOrEmpty(n) ? card.Name.Replace("(Clone)", "", StringComparison.Ordinal) : n;
+        return string.IsNullOrEmpty(n) ? card.Name : n;
     }
 
     private void Say(string text)

@@ -7,6 +7,7 @@ using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
@@ -59,7 +60,7 @@ public static class KingdomTestScene
         var castle = king?.Castle ?? catalogue?["Castle_Nothing"];
         foreach (var card in new[] { castle, catalogue?["Soldier"], catalogue?["Soldier"], catalogue?["Archer"], catalogue?["Knight"], catalogue?["Farm"], catalogue?["Slinger"], catalogue?["Osmosis"], catalogue?["Sacrifice"],
             catalogue?["Golem"], catalogue?["Migration"], catalogue?["Razing"], catalogue?["Oblation"] })
-            if (card != null) hand.Hand.Cards.Add(ScriptableObject.Instantiate(card));
+            if (card != null) hand.Hand.Cards.Add(CardSO.NewRuntimeCard(card));
         KingdomSeams.Of(run).Hand = hand.Hand;
     }
 }

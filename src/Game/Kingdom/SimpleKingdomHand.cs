@@ -1,6 +1,5 @@
 namespace Velmora.Game.Kingdom;
 
-using Velmora.Engine.Content;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 
@@ -49,11 +48,7 @@ public sealed class SimpleKingdomHand : IKingdomHand
             Run.Data?.ModifyCurrencyBy(Math.Max(0, Wave.Options?.PitCurrency ?? 0));
             return false;
         }
-        var copy = ScriptableObject.Instantiate(card);
-        copy.Name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
-        copy.CardLevel = card.CardLevel;
-        copy.ShownLevelOffset = card.ShownLevelOffset;
-        Cards.Add(copy);
+        Cards.Add(CardSO.NewRuntimeCard(card));
         return true;
     }
 

@@ -146,7 +146,7 @@ public sealed class ThePit : Component, IDrawable
             catch (Exception e) { Log.Exception(e, "[ThePit] discard"); }
         }
         hand.Remove(card);
-        data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
+        data?.CardsThrownIntoPit.Add(card.Name);
         Board.Events.RaiseThrownIntoPit(card);
         DealDecreeCards(Run, hand, card, activations);
         Run.Events.RaiseCardDiscarded(card);

@@ -103,7 +103,7 @@ public sealed class TreasureChest : Component, IDrawable
         var candidates = new List<KingdomArea>();
         for (int i = 0; i < plots.Count; i++)
             if (EngineObject.IsAlive(plots[i]) && !plots[i].Unlocked && !plots[i].ForceLocked && plots[i].TreasureChest != null) candidates.Add(plots[i]);
-        while (candidates.Count > count) candidates.RemoveAt(Random.Range(0, candidates.Count));
+        while (candidates.Count > count) candidates.RemoveAt(board.Run.Draws.Range(0, candidates.Count));
         foreach (var p in candidates) p.TreasureChest!.EnableChest();
         return candidates.Count;
     }

@@ -49,8 +49,8 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     private Func<Vector3>? _autoAttackPosition, _getAttackCircleRadius;
     private Func<bool>? _canAttack;
 
-    /// <summary>The draw that decides an arrow's critical hit (uniform in 0..1, both ends included).</summary>
-    public Func<float> CriticalDraw = () => Random.Range(0f, 1f);
+    /// <summary>The draw that decides an arrow's critical hit (uniform in 0..1, both ends included); none draws from the run.</summary>
+    public Func<float>? CriticalDraw;
 
     public IReadOnlyList<Warlord> Warlords => _warlords;
     public EntityData? LastWarlordData => _lastWarlordData;
@@ -198,7 +198,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
 
     private void Empower(Vector3 aimed)
     {
-        var launcher = _warlords.GetRandom(w => w == null || w.IsDisposed);
+        var launcher = _warlords.GetRandom(Run.Draws, w => w == null || w.IsDisposed);
         if (launcher == null) return;
         var stats = LiveStats(launcher);
         if (stats == null) return;
@@ -257,7 +257,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         var target = NearestOf(side, enemies: true);
         if (target == null) return;
         var last = _lastWarlordData!; // Attack shoots arrows only with it
-        bool critical = last.CriticalChance >= CriticalDraw();
+        bool critical = last.CriticalChance >= (CriticalDraw?.Invoke() ?? Run.Draws.Range(0f, 1f));
         double damage = critical ? SafeMath.Multiply(last.AttackStrength, last.CritMultiplier) : last.AttackStrength;
         ShootArrow(target, damage, critical);
     }
@@ -309,7 +309,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     private static Entity? NearestOf(PlayerBase side, bool enemies)
     {
         var list = side.MultiplayerEnemyBase == enemies ? side.Run.Allies : side.Run.Enemies;
-        return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2).GetUsingPriority(EntityRange.Melee);
+        return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2, side.Run.Draws).GetUsingPriority(EntityRange.Melee);
     }
 
     public Vector3 GetAutoAttackPosition()

@@ -228,7 +228,6 @@ public partial class Wave
             return null;
         }
         var king = ScriptableObject.Instantiate(sourceKing);
-        king.Name = sourceKing.Name;
         king.DontSave = true;
         king.KingDeck = deck;
         king.Castle = cards[0];

@@ -70,7 +70,7 @@ public sealed class EntityCoreTests : EngineTest
         var c = new GetNearestHelper_Search.Candidate[6];
         for (int i = 0; i < 6; i++) c[i] = new GetNearestHelper_Search.Candidate { X = 0, Y = 0, Range = EntityRange.Melee, Flags = TroopJobFlags.IsAlive };
         c[1].Flags = TroopJobFlags.IsAlive | TroopJobFlags.InvisibleForEnemies; // skipped: draws nothing
-        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 1, 0);
+        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 1, 0, Random.Shared);
         s.State = 1;
         GetNearestHelper_Search.Execute(c, 6, 0, ref s);
         // From state 1: 270369, 67634689, 2647435461, 307599695, 2398689233; the fifth draw has the smallest noise.
@@ -88,7 +88,7 @@ public sealed class EntityCoreTests : EngineTest
     public void Vertical_offsets_weigh_four_times(float dy, float dx, float expected)
     {
         var c = new[] { new GetNearestHelper_Search.Candidate { X = dx, Y = dy, Range = EntityRange.NotPriority, Flags = TroopJobFlags.IsAlive } };
-        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 0, 2);
+        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 0, 2, Random.Shared);
         GetNearestHelper_Search.Execute(c, 1, 0, ref s);
         Assert.Equal(expected, s.MinGeneralDistance, 5);
     }
@@ -103,7 +103,7 @@ public sealed class EntityCoreTests : EngineTest
             new GetNearestHelper_Search.Candidate { X = 1.2247f, Y = 0, Range = EntityRange.Melee, Flags = TroopJobFlags.IsAlive },
             new GetNearestHelper_Search.Candidate { X = 0, Y = 0, Range = EntityRange.Melee, Flags = TroopJobFlags.IsAlive },
         };
-        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 0, 2);
+        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 0, 2, Random.Shared);
         GetNearestHelper_Search.Execute(c, 4, 0, ref s);
         Assert.Equal(1, s.Completed);
         Assert.Equal(1, s.Melee);      // 1.5 <= 2 stops at once; the nearer one behind is never seen
@@ -119,14 +119,14 @@ public sealed class EntityCoreTests : EngineTest
         var ranged = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
         var hidden = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(0.5f, 0, 0), true);
         hidden.Data.Flags |= TroopJobFlags.InvisibleForEnemies;
-        var r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, RunSession.Current.Enemies, 0, false, 0);
+        var r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, RunSession.Current.Enemies, 0, false, 0, RunSession.Current.Draws);
         Assert.Same(melee, r.GetUsingPriority(EntityRange.Melee));
         Assert.Same(ranged, r.GetUsingPriority(EntityRange.Range));
         Assert.Same(ranged, r.General);
         melee.Dispose(); // out of the job lists: never returned
-        r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, RunSession.Current.Enemies, 0, false, 0);
+        r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, RunSession.Current.Enemies, 0, false, 0, RunSession.Current.Draws);
         Assert.Same(ranged, r.GetUsingPriority(EntityRange.Melee));
-        Assert.Null(GetNearestHelper.GetNearestEnemy(Vector3.Zero, new List<Troop>(), 7, false, 2).GetUsingPriority(EntityRange.Melee));
+        Assert.Null(GetNearestHelper.GetNearestEnemy(Vector3.Zero, new List<Troop>(), 7, false, 2, RunSession.Current.Draws).GetUsingPriority(EntityRange.Melee));
         // The random pick finds the only eligible troop even when it is last.
         for (int i = 0; i < 5; i++) Assert.Same(ranged, GetNearestHelper_Random.Find(RunSession.Current, RunSession.Current.Enemies));
     }

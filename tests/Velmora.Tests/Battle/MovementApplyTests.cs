@@ -16,7 +16,7 @@ public sealed class MovementApplyTests : EngineTest
     private sealed class CountingTroop : Troop
     {
         public int Applied;
-        public override void SetAttackEntity() => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+        public override void SetAttackEntity() => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
         public override void ApplyJobResult(ref EntityJobData data, bool writeBack) { Applied++; base.ApplyJobResult(ref data, writeBack); }
     }
 

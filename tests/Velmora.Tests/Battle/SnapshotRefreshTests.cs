@@ -66,7 +66,7 @@ public sealed class SnapshotRefreshTests : EngineTest
                 float noise = k % 4 == 3 ? 7 : 0;
                 uint seed = (uint)rng.Next(1, int.MaxValue);
                 var expected = GetNearestHelper_Search.FindSingleChunked(from, enemies, noise, false, -1, seed);
-                var state = GetNearestHelper_Search.CreateState(from, noise, -1);
+                var state = GetNearestHelper_Search.CreateState(from, noise, -1, Random.Shared);
                 state.State = seed;
                 snap.Scan(ref state);
                 if (!expected.Equals(GetNearestHelper_Search.BuildResult(enemies, state, false))) mismatches++;

@@ -67,7 +67,7 @@ public sealed class TargetGridTests : EngineTest
             };
             float randomizer = (k % 3) switch { 0 => 0, 1 => 7, _ => 10 };
             float threshold = (k % 5) switch { 0 => 2, 1 => 0, 2 => -1, 3 => 400, _ => 2 };
-            var scan = GetNearestHelper_Search.CreateState(at, randomizer, threshold);
+            var scan = GetNearestHelper_Search.CreateState(at, randomizer, threshold, Random.Shared);
             scan.State = (uint)rng.Next(1, int.MaxValue);
             var grid = scan;
             snap.Scan(ref scan);
@@ -77,7 +77,7 @@ public sealed class TargetGridTests : EngineTest
         }
         Assert.Equal(400, compared);
         // An infinite threshold (the scan stops at the first candidate) is left to the scan.
-        var inf = GetNearestHelper_Search.CreateState(Vector3.Zero, 7, float.PositiveInfinity);
+        var inf = GetNearestHelper_Search.CreateState(Vector3.Zero, 7, float.PositiveInfinity, Random.Shared);
         Assert.False(TargetSnapshot.For(enemies).GridQuery(ref inf));
     }
 
@@ -107,7 +107,7 @@ public sealed class TargetGridTests : EngineTest
                 // The first search of a frame scans (or reads the grid kept from the last frame); the next ones read the grid.
                 for (int pass = 0; pass < 2; pass++)
                 {
-                    var state = GetNearestHelper_Search.CreateState(at, 7, 2);
+                    var state = GetNearestHelper_Search.CreateState(at, 7, 2, Random.Shared);
                     state.State = seed;
                     TargetSnapshot.For(enemies).Search(ref state);
                     Assert.Equal(expected, GetNearestHelper_Search.BuildResult(enemies, state, false));
@@ -165,7 +165,7 @@ public sealed class TargetGridTests : EngineTest
                     1 => new Vector3((float)rng.NextDouble() * 40 - 5, (float)rng.NextDouble() * 12 - 6, 0),
                     _ => new Vector3(front + (float)rng.NextDouble() * 8, (float)rng.NextDouble() * 10 - 5, 0),
                 };
-                var scan = GetNearestHelper_Search.CreateState(at, k % 4 == 0 || k == 7 ? 0 : 7, k == 7 ? 0 : (k % 5) switch { 0 => 2, 1 => 0, 2 => 50, _ => -1 });
+                var scan = GetNearestHelper_Search.CreateState(at, k % 4 == 0 || k == 7 ? 0 : 7, k == 7 ? 0 : (k % 5) switch { 0 => 2, 1 => 0, 2 => 50, _ => -1 }, Random.Shared);
                 scan.State = (uint)rng.Next(1, int.MaxValue);
                 var grid = scan;
                 snap.Scan(ref scan);

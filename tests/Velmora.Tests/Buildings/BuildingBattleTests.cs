@@ -285,10 +285,10 @@ public sealed class BuildingBattleTests : EngineTest
         for (int i = 0; i < 4; i++) list[i].Data.Set(TroopJobFlags.IsAlive, false); // a run of dead troops before the two living
         Random.InitState(5);
         int first = 0;
-        for (int i = 0; i < 4000; i++) if (ReferenceEquals(StrongholdTowerEnemy.RandomLivingEnemy(list), list[4])) first++;
+        for (int i = 0; i < 4000; i++) if (ReferenceEquals(StrongholdTowerEnemy.RandomLivingEnemy(list, Random.Shared), list[4])) first++;
         Assert.InRange(first, 1800, 2200); // a walk from a random start would pick it five times in six
         foreach (var t in list) t.Data.Set(TroopJobFlags.IsAlive, false);
-        Assert.Null(StrongholdTowerEnemy.RandomLivingEnemy(list));
+        Assert.Null(StrongholdTowerEnemy.RandomLivingEnemy(list, Random.Shared));
     }
 
     [Fact]

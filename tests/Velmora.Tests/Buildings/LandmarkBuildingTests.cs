@@ -310,7 +310,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     {
         var hall = PlaceHall(0, 0);
         Assert.True(hall.TryGetChampion(out var champion, out var castle));
-        Assert.Equal("Boss_Stone", champion.Name.Replace("(Clone)", ""));
+        Assert.Equal("Boss_Stone", champion.Name);
         // Before the placement boost the hall shows its champion.
         Assert.Equal(champion.Configuration.MaxHP, hall.GetMaxHP() / hall.GetChampionBoost(champion).HPBoost, 3);
         var c = castle.GetPlayData(false);

@@ -26,12 +26,12 @@ public class SmallTypesTests : CoreTest
     public void A_random_point_stays_in_the_range_and_a_point_range_returns_the_point()
     {
         var point = new RVector2(Vector2.Zero, new Vector2(2, 3), new Vector2(2, 3));
-        Assert.Equal(new Vector2(2, 3), point.GetRandom());
+        Assert.Equal(new Vector2(2, 3), point.GetRandom(Random.Shared));
 
         var area = new RVector2(Vector2.One, new Vector2(-1, 5), new Vector2(1, 6));
         for (int i = 0; i < 200; i++)
         {
-            var p = area.GetRandom();
+            var p = area.GetRandom(Random.Shared);
             Assert.InRange(p.X, -1f, 1f);
             Assert.InRange(p.Y, 5f, 6f);
         }

@@ -347,7 +347,7 @@ public sealed class CataclysmTests : SpellFixture
         var first = prophet.Draw();
         Assert.NotNull(first);
         Assert.Same(Data.Cataclysm, first);
-        Assert.EndsWith("(Clone)", first.AssetName);
+        Assert.NotSame(prophet.AssetOf(first), first);
         Assert.True(first.CanBeChosen());
 
         Data.SetCurrency(100, false, false);

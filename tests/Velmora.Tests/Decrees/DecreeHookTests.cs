@@ -168,11 +168,11 @@ public sealed class DecreeHookTests : InRunFixture
         int others = Others(), frogs = Frogs(); // a king's own army may march frogs already
         Assert.True(others >= 2);
         // One stack over five enemies: ceil(0.5) = one frog, its victim struck down.
-        CombatStartDecrees.Frogs(RunSession.Current.Enemies, 5, 1, frogsAreEnemies: true);
+        CombatStartDecrees.Frogs(RunSession.Current.Enemies, 5, 1, frogsAreEnemies: true, RunSession.Current.Draws);
         Assert.Equal(frogs + 1, Frogs());
         Assert.Equal(others - 1, Others());
         // Three stacks over twelve: four, but only the enemies that are not frogs can be chosen.
-        CombatStartDecrees.Frogs(RunSession.Current.Enemies, 12, 3, frogsAreEnemies: true);
+        CombatStartDecrees.Frogs(RunSession.Current.Enemies, 12, 3, frogsAreEnemies: true, RunSession.Current.Draws);
         Assert.Equal(frogs + 1 + Math.Min(4, others - 1), Frogs());
         Assert.Equal(Math.Max(0, others - 1 - 4), Others());
     }

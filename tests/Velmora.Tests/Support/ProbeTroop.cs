@@ -10,7 +10,7 @@ public sealed class ProbeTroop : Troop
     public static readonly List<ProbeTroop> Updated = new();
     public Action OnUpdate;
     public int Number;
-    public override void SetAttackEntity() => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+    public override void SetAttackEntity() => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
     public override void UpdateEntity()
     {
         Updated.Add(this);

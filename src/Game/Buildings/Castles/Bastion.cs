@@ -100,7 +100,7 @@ public sealed class Bastion : CastleBase
                 total += result;
                 if (result >= 0) hit = true;
                 if (e.IsDisposed || e.CurrentHP <= 0 || (e.PlayData?.BastionAffectedTimes ?? int.MaxValue) > limit) continue;
-                var to = _teleportCollider.GetRandomPosition();
+                var to = _teleportCollider.GetRandomPosition(Run.Draws);
                 if (to.HasValue) Teleport(e, to.Value);
             }
         }

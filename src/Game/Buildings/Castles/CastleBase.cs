@@ -110,7 +110,7 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The instant-kill draw, from the shared generator in [0, 1].</summary>
-    protected virtual float InstakillDraw() => Random.Range(0f, 1f);
+    protected virtual float InstakillDraw() => Run.Draws.Range(0f, 1f);
 
     /// <summary>The kind's attack at the aim point.</summary>
     public abstract void Attack(Vector2 aimPosition, double damage, bool isCritical);
@@ -184,7 +184,7 @@ public abstract class CastleBase : Building
         var side = SideBase;
         if (side == null) return null;
         var list = Side.IsRankedOpponent ? Run.Allies : Run.Enemies;
-        return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2).General;
+        return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2, Run.Draws).General;
     }
 
     public bool IsBattling => CombatOn && Enemies != null && Enemies.Count > 0;

@@ -2,7 +2,6 @@ namespace Velmora.Game.Buildings.Castles;
 
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.Core;
@@ -87,7 +86,7 @@ public sealed class Pagoda : CastleBase
     {
         var t = GetAutoAttackTarget();
         if (t == null) return Vector3.Zero;
-        return t.Position + BossAttacks.RandomUnitOffset(0.3f);
+        return t.Position + BossAttacks.RandomUnitOffset(0.3f, Run.Draws);
     }
 
     public override void Attack(Vector2 target, double damage, bool isCritical)
@@ -114,8 +113,7 @@ public sealed class Pagoda : CastleBase
             Log.Warning($"[Castle] {Name}: no skeleton card; nothing summoned.");
             return null;
         }
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = Math.Max(1, CardLevel);
+        var copy = CardSO.NewRuntimeCard(card, Math.Max(1, CardLevel));
         var king = Run.WaveKing != null && !ReferenceEquals(Run.WaveKing, Run.PlayerKing) ? Run.WaveKing.Scriptable : Run.PlayerKing?.Scriptable;
         if (Plot == null || Plot.Side.IsPlayer) king = Run.PlayerKing?.Scriptable ?? king;
         var troop = TroopFactory.Create(Run, copy, spawnPosition, IsEnemy, M_Area, 0, king);

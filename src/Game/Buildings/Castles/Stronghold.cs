@@ -1,7 +1,6 @@
 namespace Velmora.Game.Buildings.Castles;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core;
 using Velmora.Game.Buildings.Base;
@@ -54,8 +53,7 @@ public sealed class Stronghold : CastleBase
             Log.Warning($"[Castle] {Name}: no tower card; nothing built.");
             return null;
         }
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = Math.Max(1, CardLevel);
+        var copy = CardSO.NewRuntimeCard(card, Math.Max(1, CardLevel));
         var b = BuildingFactory.Create(Run, copy, spawnPosition, IsEnemy, Plot, Run.PlayerKing?.Scriptable);
         if (b == null) return null;
         b.Position = spawnPosition;

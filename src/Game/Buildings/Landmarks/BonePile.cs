@@ -1,7 +1,6 @@
 namespace Velmora.Game.Buildings.Landmarks;
 
 using Velmora.Game.Run;
-using Velmora.Engine.Content;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Kingdom;
@@ -33,7 +32,7 @@ public sealed class BonePile : IdleBuilding
         if (!PlotWords.Neighbours(plot, a => a.IsPlacedOfType<Cemetery>()).Any()) return false;
         if (Game.GetTroop(SKELETON_CARD_NAME) is not TroopSO skeleton) return false;
         plot.ClearForPlotSwitch();
-        if (!plot.SetCard(ScriptableObject.Instantiate(skeleton))) return false;
+        if (!plot.SetCard(CardSO.NewRuntimeCard(skeleton))) return false;
         return Cemetery.SetupRevivedSkeleton(plot);
     }
 }

@@ -116,7 +116,7 @@ public sealed class Cemetery : IdleBuilding
     public static bool SetupRevivedSkeleton(KingdomArea skeleton)
     {
         var cemeteries = PlotWords.Neighbours(skeleton, a => a.IsPlacedOfType<Cemetery>())
-            .Select(a => (plot: a, c: (Cemetery)a.GetFirstAlive()!, r: Random.Value))
+            .Select(a => (plot: a, c: (Cemetery)a.GetFirstAlive()!, r: skeleton.Run.Draws.Value))
             .OrderByDescending(t => t.plot.Placed!.TooltipLevel).ThenByDescending(t => t.c.GetAttackStrength()).ThenBy(t => t.r).ToList();
         if (cemeteries.Count == 0 || skeleton.Placed is not TroopSO card) return false;
         var (source, cemetery, _) = cemeteries[0];

@@ -1,6 +1,5 @@
 namespace Velmora.Game.Buildings.Landmarks;
 
-using Velmora.Engine.Content;
 using Velmora.Game.App;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
@@ -46,7 +45,7 @@ public sealed class Codex : IdleBuilding
             else KingdomSeams.Of(Run).Hand?.Create(card, n);
             DustEffect.Create(plot.Transform.Position);
             plot.Clear(false);
-            if (Game.Entities?[BROKEN_CARD] is { } broken) plot.SetCard(ScriptableObject.Instantiate(broken));
+            if (Game.Entities?[BROKEN_CARD] is { } broken) plot.SetCard(CardSO.NewRuntimeCard(broken));
         }
         finally
         {

@@ -1,9 +1,9 @@
 namespace Velmora.Game.Buildings.Landmarks;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Base;
+using Velmora.Game.Run.Cards;
 using Color = Velmora.Engine.Core.Color;
 
 /// <summary>What the concabulator and the gacha share: three lights, firing at the third level, leaving their broken card.</summary>
@@ -33,7 +33,7 @@ public abstract class GambleBuilding : IdleBuilding
         var plot = Plot;
         if (plot == null) return;
         plot.Clear();
-        if (Game.Entities?[BrokenCard] is { } broken && plot.SetCard(ScriptableObject.Instantiate(broken)))
+        if (Game.Entities?[BrokenCard] is { } broken && plot.SetCard(CardSO.NewRuntimeCard(broken)))
             plot.CustomProperties[FromProperty] = "true";
     }
 }

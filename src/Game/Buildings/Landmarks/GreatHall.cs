@@ -60,7 +60,7 @@ public sealed class GreatHall : SummonerBuilding
     {
         var plot = Plot;
         if (plot == null || plot.CustomProperties.ContainsKey(CHAMPION_CARD_KEY) || !TryGetChampion(out var c)) return;
-        plot.CustomProperties[CHAMPION_CARD_KEY] = c.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        plot.CustomProperties[CHAMPION_CARD_KEY] = c.Name;
     }
 
     public Boost GetChampionBoost(TroopSO champion)
@@ -134,7 +134,7 @@ public sealed class GreatHall : SummonerBuilding
     {
         if (Plot == null || !TryGetChampion(out var champion)) return null;
         var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
-        var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home);
+        var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home, Run.Draws);
         var at = p + (Scriptable?.BossSpawnOffset ?? default);
         var boss = Raise(champion, CardLevel, at, Combine(IndividualBoost, TowerStrength()));
         if (boss == null) return null;

@@ -40,7 +40,7 @@ public sealed class Amplifier : YearStartBuilding
         long done = 0;
         while (candidates.Count > 0)
         {
-            var p = candidates[Random.Range(0, candidates.Count)];
+            var p = candidates[at.Run.Draws.Range(0, candidates.Count)];
             candidates.Remove(p);
             if (!p.HasPlaced || reached.Contains(p) || (p.Placed is BuildSO b && !b.RecieveBoosts)) continue;
             amp.Relay(p, start, boost, isFlat);
@@ -108,7 +108,7 @@ public sealed class Amplifier : YearStartBuilding
         long i = 0;
         while (i < a && candidates.Count > 0)
         {
-            var p = candidates[Random.Range(0, candidates.Count)];
+            var p = candidates[at.Run.Draws.Range(0, candidates.Count)];
             candidates.Remove(p);
             if (!p.HasPlaced || reached.Contains(p) || (!force && !p.Placed.CanEvolve)) continue;
             int level = p.Placed.TooltipLevel;

@@ -23,7 +23,7 @@ public sealed class Farm : YearStartBuilding
         var candidates = new List<KingdomArea>();
         foreach (var a in plot.Adjacents) if (a != null && a.HasPlaced && a.IsTroop) candidates.Add(a);
         if (candidates.Count == 0) return false;
-        var p = Pick(candidates)!;
+        var p = Pick(candidates, plot.Run.Draws)!;
         BuildingFeedback.AreaPopup(p, BuildingFeedback.Term("Mercenary_Recruit"), RecruitColor);
         p.AddTroops(Scriptable?.UnitsPerEffect ?? 0, "SpawnRandomAdjacentTroopEffect", false);
         CheckAchievement_Taylorism(1);

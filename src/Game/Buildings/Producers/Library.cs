@@ -99,7 +99,7 @@ public sealed class Library : YearStartBuilding
         foreach (var (card, count) in plot.CardEffects.GetValues())
             if (card is SpellSO s && count > 0) spells.Add(s);
         if (spells.Count == 0) return false;
-        var spell = spells[Random.Range(0, spells.Count)];
+        var spell = spells[plot.Run.Draws.Range(0, spells.Count)];
         try { spell.Apply(plot); }
         catch (Exception e) { Log.Exception(e, $"[Library] {spell.Name}.Apply"); return false; }
         return true;

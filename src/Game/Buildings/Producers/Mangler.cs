@@ -57,7 +57,7 @@ public sealed class Mangler : YearStartBuilding
             }
             return false;
         }
-        var p = candidates[Random.Range(0, candidates.Count)];
+        var p = candidates[plot.Run.Draws.Range(0, candidates.Count)];
         double b = GainPerTroop;
         p.RemoveTroops(1, "ConsumeTroopEffect", false, true);
         if (!Side.IsRankedOpponent && !p.HasPlaced) Presentation.UnlockAchievement((int)AchievementId.Meatgrinder);
@@ -95,7 +95,7 @@ public sealed class Mangler : YearStartBuilding
         LastAttackTime = Time.GameTime;
         BuildingFeedback.Sfx(ATTACK_SFX_ID, AudioPriority.TROOP_ATTACK, false);
         var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
-        var target = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home);
+        var target = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home, Run.Draws);
         var start = Transform.TransformPoint(new Vector3(Scriptable?.SpawnOffset ?? default, 0));
         BuildingShots.Create(this, null, start, target, 0, false, null, _config?.ProjectileSize ?? 0.6f, _config?.ProjDuration ?? 1f,
             Math.Max(0.01f, _config?.MaxAltitude ?? 3f), _config?.ProjSprite, Color.White);

@@ -107,7 +107,7 @@ public sealed class Orchard : Building
         Troop? pick = null;
         for (int i = 0; i < 10; i++)
         {
-            pick = list[Random.Range(0, list.Count)];
+            pick = list[Run.Draws.Range(0, list.Count)];
             if (pick != null && !pick.IsDestroyed && pick is not Boss && pick.Data.Has(TroopJobFlags.IsAlive) && !pick.ImmobilizedByOrchard) return pick;
         }
         return pick;

@@ -34,7 +34,7 @@ public sealed class Quarry : YearStartBuilding
         }
         int m = Policy.MONOPOLY_STACKS;
         if (m < 1) foreach (var t in towers) BoostTower(t, Scriptable?.DamageBoost ?? 1);
-        else BoostTower(Pick(towers)!, 1 + 0.09 * m);
+        else BoostTower(Pick(towers, Run.Draws)!, 1 + 0.09 * m);
         CheckAchievement_Taylorism(1);
         BuildingFeedback.Sfx("Quarry_Effect");
         return true;

@@ -31,7 +31,7 @@ public sealed class Temple : YearStartBuilding
             if (a == null || !a.HasPlaced || !a.TryGetFirstAlive(out _)) continue;
             if (a.IsTroop || a.IsCastle || (a.Placed is BuildSO b && b.RecieveBoosts)) candidates.Add(a);
         }
-        plot = Pick(candidates);
+        plot = Pick(candidates, run.Draws);
         return plot != null;
     }
 
@@ -59,7 +59,7 @@ public sealed class Temple : YearStartBuilding
         Stat last = Stat.Damage;
         while (stats.Count > 0)
         {
-            last = stats[Random.Range(0, stats.Count)];
+            last = stats[plot.Run.Draws.Range(0, stats.Count)];
             if (Applies(last, plot)) return last;
             stats.Remove(last);
         }

@@ -27,7 +27,7 @@ public sealed class Workshop : YearStartBuilding
         var candidates = new List<KingdomArea>();
         foreach (var a in KingdomOf(run))
             if (a != null && a.HasPlaced && a.Placed.CanEvolve) candidates.Add(a);
-        plot = Pick(candidates);
+        plot = Pick(candidates, run.Draws);
         return plot != null;
     }
 

@@ -6,7 +6,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
-using Random = Velmora.Engine.Core.Random;
+using RandomSource = Velmora.Engine.Core.RandomSource;
 
 // The producers and boosters that act on the kingdom at the start of a year, once per effect stack. The plot runs
 // the building's once-per-year routine inside the year's effect sequence; each shot answers whether it applied.
@@ -23,7 +23,7 @@ public abstract class YearStartBuilding : Building
     /// <summary>The player's plots of <paramref name="run"/>, whole.</summary>
     protected static IReadOnlyList<KingdomArea> KingdomOf(RunSession run) => KingdomBoard.Of(run).Areas;
 
-    protected static T? Pick<T>(IReadOnlyList<T> list) => list.Count == 0 ? default : list[Random.Range(0, list.Count)];
+    protected static T? Pick<T>(IReadOnlyList<T> list, RandomSource random) => list.Count == 0 ? default : list[random.Range(0, list.Count)];
 
     protected void Fail(string term = "Library_Fail", string sfx = "Library_Effect_Fail")
     {

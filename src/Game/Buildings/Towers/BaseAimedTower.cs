@@ -15,6 +15,6 @@ public abstract class BaseAimedTower : Building
     public override void SetAttackEntity()
     {
         var ownBase = Side.Base;
-        M_AttackEntity = GetNearestHelper.GetNearestEnemy(ownBase != null ? ownBase.Transform.Position : Position, Enemies, 0, false, 2).General;
+        M_AttackEntity = GetNearestHelper.GetNearestEnemy(ownBase != null ? ownBase.Transform.Position : Position, Enemies, 0, false, 2, Run.Draws).General;
     }
 }

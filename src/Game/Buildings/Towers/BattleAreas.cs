@@ -25,17 +25,17 @@ public static class BattleAreas
     }
 
     /// <summary>A random point of a random area of the tag, else of the default rectangle.</summary>
-    public static Vector3 RandomPoint(string tag, Vector3 home)
+    public static Vector3 RandomPoint(string tag, Vector3 home, RandomSource random)
     {
         var areas = Find(tag);
-        if (areas.Count > 0 && areas[Random.Range(0, areas.Count)].GetRandomPosition() is { } p) return p;
+        if (areas.Count > 0 && areas[random.Range(0, areas.Count)].GetRandomPosition(random) is { } p) return p;
         var centre = tag switch
         {
             Backline => home + new Vector3(-3, 0, 0),
             Frontline => home + new Vector3(8, 0, 0),
             _ => home + new Vector3(4, 0, 0),
         };
-        var r = new Vector3(Random.Range(-2f, 2f), Random.Range(-4f, 4f), 0);
+        var r = new Vector3(random.Range(-2f, 2f), random.Range(-4f, 4f), 0);
         return new Vector3(centre.X + r.X, centre.Y + r.Y, 0);
     }
 

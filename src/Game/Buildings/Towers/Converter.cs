@@ -39,7 +39,7 @@ public sealed class Converter : Building
     public Entity? GetAttackEntity(List<Troop>? candidates)
     {
         var from = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
-        var pick = GetNearestHelper.GetNearestEnemy(from, candidates ?? Enemies, 7, false, 2).General;
+        var pick = GetNearestHelper.GetNearestEnemy(from, candidates ?? Enemies, 7, false, 2, Run.Draws).General;
         // Neither a wall nor the base's stand-in is a victim.
         if (pick == null || pick.GetType().Name is "Walls" or "PlayerBaseTarget") return null;
         return pick;

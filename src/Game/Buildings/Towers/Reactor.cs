@@ -67,7 +67,7 @@ public sealed class Reactor : Building
         for (long k = 0; k < Math.Min(n, 4096); k++)
         {
             var card = m_RainbowTroops[Run.Draws.Range(0, m_RainbowTroops.Count)];
-            var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home);
+            var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home, Run.Draws);
             ThunderEffect.CreateRainbow(new Vector2(origin.X, origin.Y), new Vector2(p.X, p.Y), null, true);
             if (raised.Count >= max) continue;
             var troop = Troop.SpawnInBattle(Run, card.Name, CardLevel, Area, IsEnemy, ignored, true, null, p);

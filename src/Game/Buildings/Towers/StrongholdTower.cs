@@ -32,7 +32,7 @@ public class StrongholdTower : VolleyTower
     public override void CombatUpdate() => AttackCaller();
 
     public override void SetAttackEntity()
-        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2).General;
+        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2, Run.Draws).General;
 
     public override void Attack(double damage, bool isCritical)
     {
@@ -46,7 +46,7 @@ public class StrongholdTower : VolleyTower
             if (t == null || t.IsDestroyed || !t.Data.Has(TroopJobFlags.IsAlive))
             {
                 if (Enemies == null || Enemies.Count == 0) continue;
-                t = GetNearestHelper.GetNearestEnemy(Position, Enemies, 10, false, 2).General;
+                t = GetNearestHelper.GetNearestEnemy(Position, Enemies, 10, false, 2, Run.Draws).General;
                 M_Targets[i] = t;
             }
             if (t == null || t.IsDestroyed) continue;

@@ -23,7 +23,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
             var t = M_Targets[i];
             if (t == null || t.IsDestroyed || !t.Data.Has(TroopJobFlags.IsAlive))
             {
-                t = RandomLivingEnemy(Enemies);
+                t = RandomLivingEnemy(Enemies, Run.Draws);
                 M_Targets[i] = t;
                 if (t == null) continue;
             }
@@ -32,14 +32,14 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         }
     }
 
-    internal static Entity? RandomLivingEnemy(List<Troop>? list)
+    internal static Entity? RandomLivingEnemy(List<Troop>? list, RandomSource random)
     {
         // Uniform over the living: a walk from a random start would favour the troop after a run of dead ones.
         if (list == null || list.Count == 0) return null;
         int living = 0;
         foreach (var t in list) if (Living(t)) living++;
         if (living == 0) return null;
-        int pick = Random.Range(0, living);
+        int pick = random.Range(0, living);
         foreach (var t in list)
             if (Living(t) && pick-- == 0) return t;
         return null;

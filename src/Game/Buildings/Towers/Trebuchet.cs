@@ -102,7 +102,7 @@ public sealed class Trebuchet : Building
     public override void SetAttackEntity()
     {
         var ownBase = Side.Base;
-        M_AttackEntity = GetNearestHelper.GetNearestEnemy(ownBase != null ? ownBase.Transform.Position : Position, Enemies, 0, false, 2).General;
+        M_AttackEntity = GetNearestHelper.GetNearestEnemy(ownBase != null ? ownBase.Transform.Position : Position, Enemies, 0, false, 2, Run.Draws).General;
     }
 
     /// <summary>The volley is kept until the arm reaches its release point; an attack during a throw lets the kept one go at once.</summary>
@@ -167,7 +167,7 @@ public sealed class Trebuchet : Building
         BuildingFeedback.Sfx(ATTACK_SFX, AudioPriority.TROOP_ATTACK, false);
         var c = Scriptable;
         float min = c?.MinProjectileDurationMultiplier ?? 0.9f, max = c?.MaxProjectileDurationMultiplier ?? 1.1f;
-        float duration = (_config?.ProjDuration ?? 1f) * Random.Range(Math.Min(min, max), Math.Max(min, max));
+        float duration = (_config?.ProjDuration ?? 1f) * Run.Draws.Range(Math.Min(min, max), Math.Max(min, max));
         var tint = Run.PlayerKing?.Scriptable is { } k ? k.KingColor.WithAlpha(1f) : Color.White;
         if (BuildingShots.Create(this, null, Position, target.Position, damage, isCritical, color, _config?.ProjectileSize ?? 0.5f, duration,
             Math.Max(0.01f, _config?.MaxAltitude ?? 3f), _config?.ProjSprite, tint))

@@ -41,7 +41,7 @@ public abstract class VolleyTower : Building
     {
         var ownBase = Side.Base;
         var from = ownBase != null ? ownBase.Transform.Position : Position;
-        return GetNearestHelper.GetNearestEnemy(from, Enemies, 0, false, 2).General;
+        return GetNearestHelper.GetNearestEnemy(from, Enemies, 0, false, 2, Run.Draws).General;
     }
 
     /// <summary>The volley: each slot redraws a random enemy when empty or dead, then shoots at it.</summary>

@@ -133,7 +133,7 @@ public abstract class Policy : ScriptableObject
     /// <summary>Every decree of the collection, in its order.</summary>
     public static Policy[] GetAll() => Collection?.GetAll() ?? Array.Empty<Policy>();
 
-    public static Policy? GetRandom() => Collection?.GetRandom();
+    public static Policy? GetRandom(RandomSource random) => Collection?.GetRandom(random);
 
     /// <summary>The decree of the entry with this name; an error when there is none.</summary>
     public static Policy GetPolicy(string name)

@@ -23,10 +23,10 @@ public sealed class PolicyCollection : ScriptableObject
         => (Policies ?? Array.Empty<GamePolicy>()).FirstOrDefault(e => e != null && string.Equals(e.Name, name, StringComparison.Ordinal))?.Policy
            ?? throw new KeyNotFoundException("No decree named '" + name + "' in the collection.");
 
-    public Policy? GetRandom()
+    public Policy? GetRandom(RandomSource random)
     {
         var all = GetAll();
-        return all.Length == 0 ? null : all[Random.Range(0, all.Length)];
+        return all.Length == 0 ? null : all[random.Range(0, all.Length)];
     }
 
     public Policy[] GetAll() => (Policies ?? Array.Empty<GamePolicy>()).Where(e => e?.Policy != null).Select(e => e.Policy!).ToArray();

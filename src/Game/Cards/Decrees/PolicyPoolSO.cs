@@ -9,7 +9,7 @@ public sealed class PolicyPoolSO : ScriptableObject
 {
     [StoredName("policies"), JsonPropertyName("policies")] public Policy[] Policies = Array.Empty<Policy>();
 
-    public Policy? GetRandomPolicy() => Policies is { Length: > 0 } ? Policies[Random.Range(0, Policies.Length)] : null;
+    public Policy? GetRandomPolicy(RandomSource random) => Policies is { Length: > 0 } ? Policies[random.Range(0, Policies.Length)] : null;
 
     public override void CollectProblems(List<string> problems)
     {

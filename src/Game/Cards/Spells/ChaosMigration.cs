@@ -31,7 +31,7 @@ public class ChaosMigration : MoveSpell
     public static KingdomArea? GetRandomAffectedArea(KingdomArea area, KingdomArea? temporarilyEmptyArea)
     {
         var list = GetAvailableDestinations(area, temporarilyEmptyArea);
-        return list.Count == 0 ? null : list[Random.Range(0, list.Count)];
+        return list.Count == 0 ? null : list[area.Run.Draws.Range(0, list.Count)];
     }
 
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)

@@ -28,6 +28,6 @@ public class ChaosRewind : PitSpell
         int n = hand.CardsCount;
         hand.Clear();
         var bag = new SpellDecks.Bag(candidates);
-        for (int i = 0; i < n; i++) hand.Create(bag.Draw()!.Card); // the candidates are not empty
+        for (int i = 0; i < n; i++) hand.Create(bag.Draw(run.Draws)!.Card); // the candidates are not empty
     }
 }

@@ -1,7 +1,7 @@
 namespace Velmora.Game.Cards.Spells;
 
-using Velmora.Engine.Content;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 
 /// <summary>Puts a level-1 copy of the plot's card into the hand.</summary>
@@ -18,9 +18,7 @@ public class Clone : SpellSO
         if (area == null || !area.HasPlaced) return;
         var source = area.Holds("Codex") ? GameEntitiesSO.Current?["Codex_Broken"] : area.Placed;
         if (source == null || !SpellDecks.CanCreate(source)) return;
-        var card = ScriptableObject.Instantiate(source);
-        card.Name = (source.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
-        card.CardLevel = 1;
+        var card = CardSO.NewRuntimeCard(source, 1);
         card.ShownLevelOffset = 0;
         SpellDecks.CreateCopies(area.Run, card, copies);
         if (area.HoldsGolem) KingdomSeams.Of(area.Run).Hand?.Create(card);

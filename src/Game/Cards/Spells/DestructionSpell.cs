@@ -1,6 +1,5 @@
 namespace Velmora.Game.Cards.Spells;
 
-using Velmora.Engine.Content;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Kingdom;
@@ -34,9 +33,7 @@ public abstract class DestructionSpell : SpellSO
     protected static CardSO? LevelOneCopy(CardSO? card, bool keepOffset)
     {
         if (card == null) return null;
-        var copy = ScriptableObject.Instantiate(card);
-        copy.Name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
-        copy.CardLevel = 1;
+        var copy = CardSO.NewRuntimeCard(card, 1);
         copy.ShownLevelOffset = keepOffset ? card.ShownLevelOffset : 0;
         return copy;
     }

@@ -30,7 +30,7 @@ public class Echoform : MoveSpell
     public KingdomArea? GetValidArea(KingdomArea area)
     {
         var options = GetAffectedAreas(area).Where(p => !ReferenceEquals(p, area)).ToList();
-        return options.Count == 0 ? null : options[Random.Range(0, options.Count)];
+        return options.Count == 0 ? null : options[area.Run.Draws.Range(0, options.Count)];
     }
 
     public override void Apply(KingdomArea area)

@@ -51,7 +51,7 @@ public class Migration : MoveSpell
         {
             if (!CanMoveToAdjacentArea(area, a, temporarilyEmptyArea)) continue;
             k++;
-            if (Random.Range(0, k) == 0) taken = a;
+            if (area!.Run.Draws.Range(0, k) == 0) taken = a;
         }
         return taken;
     }

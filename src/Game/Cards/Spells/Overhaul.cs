@@ -50,7 +50,7 @@ public class Overhaul : DestructionSpell
         {
             var candidates = area.Board.Areas.Where(p => p != null && Qualifies(p)).ToList();
             if (candidates.Count == 0) break;
-            var pick = candidates.GetRandom()!;
+            var pick = candidates.GetRandom(area.Run.Draws)!;
             LevelUp(pick);
             pick.PostLevelUpRoutine();
             area.Board.DropPit?.OfferingEffect(pick);

@@ -63,16 +63,16 @@ public class Randomfy : SpellSO
 
     private static bool Ranked(KingdomArea area) => area.Run.Data?.IsMultiplayer ?? false;
 
-    private static CardSO? Pick(List<CardSO> candidates, string kind)
+    private static CardSO? Pick(List<CardSO> candidates, string kind, RandomSource random)
     {
-        if (candidates.Count > 0) return candidates[Random.Range(0, candidates.Count)];
+        if (candidates.Count > 0) return candidates[random.Range(0, candidates.Count)];
         Log.Error($"No {kind} available to randomfy.");
         return null;
     }
 
     public static void RandomfyTroop(KingdomArea area)
     {
-        var card = Pick(Candidates(area, c => c is TroopSO && !c.IsCastle), "troops");
+        var card = Pick(Candidates(area, c => c is TroopSO && !c.IsCastle), "troops", area.Run.Draws);
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
         area.ClearForPlotSwitch();
@@ -83,7 +83,7 @@ public class Randomfy : SpellSO
     {
         bool offensive = area.Placed is BuildSO { Offensive: true };
         var card = Pick(Candidates(area, c => c is BuildSO b && c is not CastleCardSO && b.Offensive == offensive
-            && !(Ranked(area) && string.Equals(c.Name, "Building_Hourglass", StringComparison.Ordinal))), "buildings");
+            && !(Ranked(area) && string.Equals(c.Name, "Building_Hourglass", StringComparison.Ordinal))), "buildings", area.Run.Draws);
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
         HideUnshownStats(area, snapshot);
@@ -93,7 +93,7 @@ public class Randomfy : SpellSO
 
     public static void RandomfyCastle(KingdomArea area)
     {
-        var card = Pick(Candidates(area, c => c.IsCastle && !(Ranked(area) && string.Equals(c.Name, "Building_Ent", StringComparison.Ordinal))), "buildings");
+        var card = Pick(Candidates(area, c => c.IsCastle && !(Ranked(area) && string.Equals(c.Name, "Building_Ent", StringComparison.Ordinal))), "buildings", area.Run.Draws);
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
         if (area.IsTroop) snapshot.CustomProperties[WarlordTroopCountKey] = snapshot.TroopQuantity.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -68,8 +68,7 @@ public class Singularity : SpellSO
         foreach (var p in others)
             foreach (var (spell, count) in p.CardEffects.GetValues())
             {
-                var copy = ScriptableObject.Instantiate(spell);
-                copy.Name = (spell.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
+                var copy = CardSO.NewRuntimeCard(spell);
                 int total = 0;
                 for (int i = 0; i < count; i++) total = area.CardEffects.RegisterCardUsage(copy);
                 if (area.Side.IsPlayer && total >= 9 && string.Equals(copy.ItemNameTerm, "Spell_Frost", StringComparison.Ordinal))

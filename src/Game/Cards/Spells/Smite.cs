@@ -57,7 +57,7 @@ public class Smite : PowerSpell
         int valid = 0;
         foreach (var t in smitePossibilities) if (IsValidTarget(t)) valid++;
         if (valid == 0) return;
-        int pick = Random.Range(0, valid);
+        int pick = owner.Run.Draws.Range(0, valid);
         Troop? target = null;
         foreach (var t in smitePossibilities)
         {

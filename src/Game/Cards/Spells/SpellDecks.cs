@@ -34,11 +34,11 @@ public static class SpellDecks
             m_Left = new List<DeckEntry>(all);
         }
 
-        public DeckEntry? Draw()
+        public DeckEntry? Draw(RandomSource random)
         {
             if (m_All.Count == 0) return null;
             if (m_Left.Count == 0) m_Left.AddRange(m_All);
-            int i = Random.Range(0, m_Left.Count);
+            int i = random.Range(0, m_Left.Count);
             var e = m_Left[i];
             m_Left.RemoveAt(i);
             return e;
@@ -53,7 +53,7 @@ public static class SpellDecks
             long made = 0, empty = 0;
             while (made < count)
             {
-                var e = Draw();
+                var e = Draw(run.Draws);
                 if (e == null) return;
                 if (e.Card == null)
                 {

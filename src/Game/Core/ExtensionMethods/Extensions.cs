@@ -8,19 +8,19 @@ using Velmora.Engine.Rendering;
 /// <summary>Stateless helpers over collections, scene objects, positions and colours.</summary>
 public static class Extensions
 {
-    public static T? GetRandom<T>(this List<T>? list) => RandomPick.Plain(list);
-    public static T? GetRandom<T>(this T[]? array) => RandomPick.Plain(array);
+    public static T? GetRandom<T>(this List<T>? list, RandomSource random) => RandomPick.Plain(list, random);
+    public static T? GetRandom<T>(this T[]? array, RandomSource random) => RandomPick.Plain(array, random);
 
     /// <summary>Counts the sequence first; an empty one gives the default without drawing.</summary>
-    public static T? GetRandom<T>(this IEnumerable<T>? sequence)
+    public static T? GetRandom<T>(this IEnumerable<T>? sequence, RandomSource random)
     {
         if (sequence == null) return default;
         if (!sequence.Any()) return default;
-        return RandomPick.Plain(sequence.ToArray());
+        return RandomPick.Plain(sequence.ToArray(), random);
     }
 
-    public static T? GetRandom<T>(this List<T>? list, Func<T, bool>? exclude) => RandomPick.WithExclusion(list, exclude);
-    public static T? GetRandom<T>(this T[]? array, Func<T, bool>? exclude) => RandomPick.WithExclusion(array, exclude);
+    public static T? GetRandom<T>(this List<T>? list, RandomSource random, Func<T, bool>? exclude) => RandomPick.WithExclusion(list, exclude, random);
+    public static T? GetRandom<T>(this T[]? array, RandomSource random, Func<T, bool>? exclude) => RandomPick.WithExclusion(array, exclude, random);
 
     /// <summary>Whether a present element equals the value; missing elements never match, not even a missing value.</summary>
     public static bool Contains<T>(this T[]? array, T value)
@@ -119,15 +119,15 @@ public static class Extensions
     /// A uniform point inside the polygon, drawing x then y inside its bounds until one falls inside. An area without
     /// inside (no points, a line, zero area) gives none after a bounded number of attempts.
     /// </summary>
-    public static Vector3? GetRandomPosition(this IPolygonArea? area)
+    public static Vector3? GetRandomPosition(this IPolygonArea? area, RandomSource random)
     {
         if (area == null) return null;
         var (centre, extents) = area.Bounds;
         if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(extents.X) || !float.IsFinite(extents.Y)) return null;
         for (int attempt = 0; attempt < RandomPositionAttempts; attempt++)
         {
-            float x = Random.Range(centre.X - extents.X, centre.X + extents.X);
-            float y = Random.Range(centre.Y - extents.Y, centre.Y + extents.Y);
+            float x = random.Range(centre.X - extents.X, centre.X + extents.X);
+            float y = random.Range(centre.Y - extents.Y, centre.Y + extents.Y);
             if (area.OverlapPoint(new Vector2(x, y))) return new Vector3(x, y, 0);
         }
         return null;

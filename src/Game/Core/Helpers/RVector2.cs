@@ -31,10 +31,10 @@ namespace Velmora.Game.Core.Helpers
         }
 
         /// <summary>A uniform point of the range, both bounds included; x is drawn first (seeded runs rely on the order).</summary>
-        public readonly Vector2 GetRandom()
+        public readonly Vector2 GetRandom(RandomSource random)
         {
-            float x = Random.Range(Min.X, Max.X);
-            float y = Random.Range(Min.Y, Max.Y);
+            float x = random.Range(Min.X, Max.X);
+            float y = random.Range(Min.Y, Max.Y);
             return new Vector2(x, y);
         }
     }

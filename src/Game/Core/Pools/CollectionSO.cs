@@ -1,6 +1,7 @@
 namespace Velmora.Game.Core.Pools
 {
     using System.Collections;
+    using Velmora.Engine.Core;
     using Velmora.Engine.Content;
     using Velmora.Game.Core.ExtensionMethods;
     /// <summary>
@@ -21,16 +22,16 @@ namespace Velmora.Game.Core.Pools
         public IEnumerator<T> GetEnumerator() => ((IEnumerable<T>)GroupArray).GetEnumerator();
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-        public T? GetRandom() => RandomPick.Plain(GroupArray);
+        public T? GetRandom(RandomSource random) => RandomPick.Plain(GroupArray, random);
 
-        public T? GetRandom(T exclude)
+        public T? GetRandom(RandomSource random, T exclude)
         {
             var eq = EqualityComparer<T>.Default;
-            return RandomPick.WithExclusion(GroupArray, e => eq.Equals(e, exclude));
+            return RandomPick.WithExclusion(GroupArray, e => eq.Equals(e, exclude), random);
         }
 
-        public T? GetRandom(Func<T, bool>? exclude) => exclude == null ? GetRandom() : RandomPick.WithExclusion(GroupArray, exclude);
-        public T? GetRandom(T[]? exclude) => RandomPick.WithExclusion(GroupArray, e => exclude.Contains(e));
-        public T? GetRandom(List<T>? exclude) => RandomPick.WithExclusion(GroupArray, e => exclude != null && exclude.Contains(e));
+        public T? GetRandom(RandomSource random, Func<T, bool>? exclude) => exclude == null ? GetRandom(random) : RandomPick.WithExclusion(GroupArray, exclude, random);
+        public T? GetRandom(RandomSource random, T[]? exclude) => RandomPick.WithExclusion(GroupArray, e => exclude.Contains(e), random);
+        public T? GetRandom(RandomSource random, List<T>? exclude) => RandomPick.WithExclusion(GroupArray, e => exclude != null && exclude.Contains(e), random);
     }
 }

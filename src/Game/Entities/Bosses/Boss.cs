@@ -97,7 +97,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
 
     /// <summary>The shared boss target: the nearest enemy by range class, melee first (an enemy boss falls back to the base).</summary>
     public override void SetAttackEntity()
-        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, IsEnemy, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
 
     public override void AttackCaller()
     {

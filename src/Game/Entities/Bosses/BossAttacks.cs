@@ -9,9 +9,9 @@ using Velmora.Game.Entities.Troops;
 public static class BossAttacks
 {
     /// <summary>A random point of the unit circle's edge times the randomness (zero for a draw at the centre).</summary>
-    public static Vector3 RandomUnitOffset(float randomness)
+    public static Vector3 RandomUnitOffset(float randomness, RandomSource random)
     {
-        var d = Random.InsideUnitCircle;
+        var d = random.InsideUnitCircle;
         float len = d.Length();
         if (len <= 0) return Vector3.Zero;
         d /= len;

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Entities.Bosses;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Entities.Core;
@@ -39,7 +38,7 @@ public sealed class Boss_Blood : Boss
     public void AttackAnimationTrigger()
     {
         BuildingFeedback.Sfx("Pagoda_Attack");
-        int n = Random.Range(1, 5);
+        int n = Run.Draws.Range(1, 5);
         for (int i = 0; i < n; i++) SpawnImp(Run, Position, 1, this);
     }
 
@@ -56,9 +55,8 @@ public sealed class Boss_Blood : Boss
         }
         bool enemy = summoner?.IsEnemy ?? true;
         var plot = summoner?.Area;
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = 3;
-        var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomizer);
+        var copy = CardSO.NewRuntimeCard(card, 3);
+        var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomizer, run.Draws);
         var king = enemy ? run.WaveKing?.Scriptable : run.PlayerKing?.Scriptable;
         var imp = TroopFactory.Create(run, copy, at, enemy, plot, 0, king);
         if (imp == null) return null;

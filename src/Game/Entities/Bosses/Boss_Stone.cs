@@ -1,7 +1,6 @@
 namespace Velmora.Game.Entities.Bosses;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Towers;
@@ -51,7 +50,7 @@ public sealed class Boss_Stone : Boss
     public void AttackAnimationTrigger()
     {
         BuildingFeedback.Sfx("Stronghold_Attack");
-        int n = Random.Range(1, 5);
+        int n = Run.Draws.Range(1, 5);
         for (int i = 0; i < n; i++)
         {
             var t = Attack(Position, 1, this);
@@ -80,9 +79,8 @@ public sealed class Boss_Stone : Boss
         bool enemy = summoner?.IsEnemy ?? true;
         var run = summoner?.Run;
         if (run == null) { Log.Warning("[Boss] A summon needs its summoner's battle; nothing summoned."); return null; }
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = 3;
-        var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomness);
+        var copy = CardSO.NewRuntimeCard(card, 3);
+        var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomness, run.Draws);
         // The tower stands on the summoner's plot (none for a summoner without one).
         var plot = (summoner as Building)?.Plot ?? (summoner?.Area as BuildingPlot)?.Area;
         var king = enemy ? run.WaveKing?.Scriptable : run.PlayerKing?.Scriptable;

@@ -8,7 +8,7 @@ using Velmora.Game.Run.Cards;
 public sealed class ReverseBoss_Time : Boss
 {
     public override void SetAttackEntity()
-        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, true, 2).GetUsingPriority(EntityRange.Melee);
+        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, true, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {

@@ -66,7 +66,7 @@ public sealed class BattlePointManager : Component, IWaveEndEventListener
             {
                 var a = m_AlliesQueue.Dequeue();
                 var e = m_EnemiesQueue.Dequeue();
-                var p = m_Points.FirstOrDefault(x => x.IsEmpty()) ?? m_Points[Random.Range(0, m_Points.Count)];
+                var p = m_Points.FirstOrDefault(x => x.IsEmpty()) ?? m_Points[RunSession.DrawsOf(Run).Range(0, m_Points.Count)];
                 p.Join(a.Entity); p.Join(e.Entity);
                 a.Callback?.Invoke(new BattlePointResponse(p));
                 e.Callback?.Invoke(new BattlePointResponse(p));

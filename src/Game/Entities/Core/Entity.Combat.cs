@@ -228,7 +228,7 @@ public abstract partial class Entity
         if (AttackAvailable() && PlayData != null)
         {
             float span = (float)Math.Max(0, PlayData.AttackDelay / 5);
-            M_NextAttack = now + Random.Range(0f, float.IsFinite(span) ? span : 0f);
+            M_NextAttack = now + Run.Draws.Range(0f, float.IsFinite(span) ? span : 0f);
         }
     }
 
@@ -339,7 +339,7 @@ public abstract partial class Entity
     public virtual bool IsCriticalDamage()
     {
         double chance = PlayData?.CriticalChance ?? 0;
-        float r = Random.Range(0f, 1f);
+        float r = Run.Draws.Range(0f, 1f);
         return chance >= r;
     }
 

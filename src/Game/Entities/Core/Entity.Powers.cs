@@ -137,7 +137,7 @@ public abstract partial class Entity
         int paid = 0;
         long rolls = Math.Min(stacks, 100000);
         for (long i = 0; i < rolls; i++)
-            if (Random.Range(0, 100) < M_MidasTouch.GoldChance) paid++;
+            if (Run.Draws.Range(0, 100) < M_MidasTouch.GoldChance) paid++;
         if (paid == 0) return;
         Run.Data?.ModifyCurrencyBy(paid);
         Presentation.GoldenDeath(Transform.Position);

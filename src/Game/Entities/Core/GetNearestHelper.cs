@@ -308,8 +308,8 @@ public sealed partial class TargetSnapshot
 
 public static class GetNearestHelper
 {
-    public static GetEntityOperation GetNearestEnemy(Vector3 position, List<Troop>? enemiesList, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold)
-        => GetNearestHelper_Search.FindSingle(position, enemiesList, randomizer, returnPlayerBaseInCaseOfNull, threshold);
+    public static GetEntityOperation GetNearestEnemy(Vector3 position, List<Troop>? enemiesList, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold, RandomSource random)
+        => GetNearestHelper_Search.FindSingle(position, enemiesList, randomizer, returnPlayerBaseInCaseOfNull, threshold, random);
 
     /// <summary>A random eligible troop of the enemy side (true) or of the player's side (false).</summary>
     public static Entity? GetRandomEnemy(RunSession run, bool targetEnemies, EntityRange? priority)

@@ -50,10 +50,10 @@ public sealed class GetNearestHelper_Search : IDisposable
         catch { ArrayPool<Candidate>.Shared.Return(m_Candidates); m_Candidates = null; throw; }
     }
 
-    public GetEntityOperation Find(Vector3 position, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold)
+    public GetEntityOperation Find(Vector3 position, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold, RandomSource random)
     {
         if (m_Count == 0 || m_Candidates == null) return default;
-        var state = CreateState(position, randomizer, threshold);
+        var state = CreateState(position, randomizer, threshold, random);
         Execute(m_Candidates, m_Count, 0, ref state);
         return BuildResult(m_Entities!, state, returnPlayerBaseInCaseOfNull);
     }
@@ -65,14 +65,18 @@ public sealed class GetNearestHelper_Search : IDisposable
         m_Count = 0;
     }
 
-    public static SearchState CreateState(Vector3 position, float randomizer, float threshold) => new()
+    public static SearchState CreateState(Vector3 position, float randomizer, float threshold, RandomSource random)
+        => CreateState(position, randomizer, threshold, (uint)random.Range(1, 2147483647));
+
+    /// <summary>A search state whose generator starts at <paramref name="seed"/>.</summary>
+    public static SearchState CreateState(Vector3 position, float randomizer, float threshold, uint seed) => new()
     {
         X = position.X, Y = position.Y,
         Melee = -1, Ranged = -1, General = -1, NotPriority = -1,
         MinMeleeDistance = float.PositiveInfinity, MinRangedDistance = float.PositiveInfinity,
         MinGeneralDistance = float.PositiveInfinity, MinNotPriorityDistance = float.PositiveInfinity,
         Threshold = threshold, Randomizer = randomizer,
-        State = (uint)Random.Range(1, 2147483647),
+        State = seed,
         Completed = 0,
     };
 
@@ -157,29 +161,28 @@ public sealed class GetNearestHelper_Search : IDisposable
     private static Entity? At(List<Troop> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
 
     /// <summary>One search over the list in chunks of 256, stopping after a chunk that found a near target.</summary>
-    public static GetEntityOperation FindSingle(Vector3 position, List<Troop>? enemies, float randomizer, bool flag, float threshold)
+    public static GetEntityOperation FindSingle(Vector3 position, List<Troop>? enemies, float randomizer, bool flag, float threshold, RandomSource random)
     {
         if (enemies == null || enemies.Count == 0) return default;
-        if (!Game.Bench.TimeSearches) return FindSingleCore(position, enemies, randomizer, flag, threshold);
+        if (!Game.Bench.TimeSearches) return FindSingleCore(position, enemies, randomizer, flag, threshold, random);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { return FindSingleCore(position, enemies, randomizer, flag, threshold); }
+        try { return FindSingleCore(position, enemies, randomizer, flag, threshold, random); }
         finally { Game.Bench.SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; Game.Bench.Searches++; }
     }
 
-    private static GetEntityOperation FindSingleCore(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold)
+    private static GetEntityOperation FindSingleCore(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold, RandomSource random)
     {
-        var state = CreateState(position, randomizer, threshold);
+        var state = CreateState(position, randomizer, threshold, random);
         var snap = TargetSnapshot.For(enemies);
         snap.Search(ref state);
         return BuildResult(enemies, state, flag);
     }
 
     /// <summary>The chunked form over freshly filled candidates (the reference the fast scan matches).</summary>
-    public static GetEntityOperation FindSingleChunked(Vector3 position, List<Troop>? enemies, float randomizer, bool flag, float threshold, uint? seed = null)
+    public static GetEntityOperation FindSingleChunked(Vector3 position, List<Troop>? enemies, float randomizer, bool flag, float threshold, uint seed)
     {
         if (enemies == null || enemies.Count == 0) return default;
-        var state = CreateState(position, randomizer, threshold);
-        if (seed.HasValue) state.State = seed.Value;
+        var state = CreateState(position, randomizer, threshold, seed);
         var buffer = ArrayPool<Candidate>.Shared.Rent(ChunkSize);
         try
         {
@@ -199,8 +202,7 @@ public sealed class GetNearestHelper_Search : IDisposable
     public static GetEntityOperation FindSingleFast(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold, uint seed)
     {
         if (enemies == null || enemies.Count == 0) return default;
-        var state = CreateState(position, randomizer, threshold);
-        state.State = seed;
+        var state = CreateState(position, randomizer, threshold, seed);
         TargetSnapshot.For(enemies).Scan(ref state);
         return BuildResult(enemies, state, flag);
     }

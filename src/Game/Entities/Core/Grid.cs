@@ -55,11 +55,11 @@ public sealed class Grid : Component
 
     public static Vector3 GetNearest(Vector3 target) => First(target) is { } c ? new Vector3(c.Offset, 0) : Vector3.Zero;
 
-    public static Vector3 GetRandomPosition()
+    public static Vector3 GetRandomPosition(RandomSource random)
     {
         var g = Instance;
         if (g == null || g.Width == 0 || g.Height == 0) return Vector3.Zero;
-        int x = Random.Range(0, g.Width), y = Random.Range(0, g.Height);
+        int x = random.Range(0, g.Width), y = random.Range(0, g.Height);
         return new Vector3(g.m_Pieces[x, y].Offset, 0);
     }
 }

@@ -34,7 +34,7 @@ public class Dwarf : SoundedMelee, IPlotUnitYearEffects
         {
             if (a == null || a.IsDestroyed || ReferenceEquals(a, plot) || a.HasPlaced || a.ForceLocked || a.PlotHoleEnabled) continue;
             k++;
-            if (Random.Range(0, k) == 0) choice = a;
+            if (plot.Run.Draws.Range(0, k) == 0) choice = a;
         }
         return choice;
     }

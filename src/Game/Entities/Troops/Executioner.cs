@@ -93,7 +93,7 @@ public class Executioner : Troop
 
     private Entity? Pick(int kept)
     {
-        var pick = kept == 0 ? null : _kept[Random.Range(0, kept)];
+        var pick = kept == 0 ? null : _kept[Run.Draws.Range(0, kept)];
         Array.Clear(_kept);
         return pick;
     }

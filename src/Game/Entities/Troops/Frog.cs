@@ -51,9 +51,9 @@ public class Frog : Troop
             m_BacklineCollider = BattleZones.Find(BACKLINE_COLLIDER_TAG);
             m_FrontlineCollider = BattleZones.Find(FRONTLINE_COLLIDER_TAG);
         }
-        bool front = Random.Range(0, 2) == 0;
+        bool front = Run.Draws.Range(0, 2) == 0;
         var zone = front ? m_FrontlineCollider : m_BacklineCollider;
-        var p = zone.GetRandomPosition();
+        var p = zone.GetRandomPosition(Run.Draws);
         // Without its areas (a field that has none) the frog stays where it is.
         if (p == null) { m_Hopping = false; return; }
         if (front) FrontPicks++; else BackPicks++;

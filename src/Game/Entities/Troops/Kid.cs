@@ -6,5 +6,5 @@ using Velmora.Game.Run.Cards;
 public class Kid : Troop
 {
     public override void SetAttackEntity()
-        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, true, 2).GetUsingPriority(EntityRange.Melee);
+        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, true, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
 }

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Base;
@@ -91,9 +90,7 @@ public class Mecha : Troop
 
     private static Troop? SpawnMerged(KingdomArea plot, TroopSO placed, TroopSO card)
     {
-        var copy = ScriptableObject.Instantiate(card);
-        copy.Name = card.Name;
-        copy.CardLevel = placed.CardLevel;
+        var copy = CardSO.NewRuntimeCard(card, placed.CardLevel);
         var at = plot.Holder != null ? plot.Holder.Position : plot.Transform.Position;
         var run = plot.Run;
         var troop = TroopFactory.Create(run, copy, at, false, BuildingPlot.Of(plot), 0, null);

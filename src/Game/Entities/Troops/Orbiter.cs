@@ -28,7 +28,7 @@ public class Orbiter : Troop
     }
 
     public override void SetAttackEntity()
-        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
+        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 7, false, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
 
     public override void ShootArrow(double damage, bool isCritical, Entity? targetEntity, Vector3? offset, HitEffectColor? hitEffectCustomColor)
     {

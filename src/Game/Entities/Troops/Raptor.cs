@@ -46,13 +46,13 @@ public class Raptor : RiderMount<Raptor>
     }
 
     private static Entity? NearestTo(Entity self, Vector3 point)
-        => GetNearestHelper.GetNearestEnemy(point, self.Enemies, 7, false, 2).General;
+        => GetNearestHelper.GetNearestEnemy(point, self.Enemies, 7, false, 2, self.Run.Draws).General;
 
     private void ChargeTarget()
     {
         if (m_AlreadySettedAttackEntityOnce) { M_AttackEntity = NearestTo(this, Position); return; }
         // Without its area the raptor has nowhere to charge to: it waits and searches again.
-        var p = m_FrontlineCollider.GetRandomPosition();
+        var p = m_FrontlineCollider.GetRandomPosition(Run.Draws);
         if (p == null) return;
         M_AttackEntity = NearestTo(this, p.Value);
         StartCharge(this, p.Value);
@@ -105,7 +105,7 @@ public class Raptor : RiderMount<Raptor>
         r.VenomPower = SafeMath.Add(r.VenomPower, Share(m.VenomPower, k));
         r.MidasTouchPower = SafeMath.Add(r.MidasTouchPower, Share(m.MidasTouchPower, k));
         rider.MountCard = CardScriptable;
-        var point = m_FrontlineCollider.GetRandomPosition() ?? rider.Position;
+        var point = m_FrontlineCollider.GetRandomPosition(Run.Draws) ?? rider.Position;
         if (rider is not Warper) rider.ForceAttackTarget(NearestTo(rider, point));
         StartCharge(rider, point);
         ConsumeMounts();

@@ -65,7 +65,7 @@ public class Scapegoat : Troop
             m_Looked = true;
             m_MovementCollider = BattleZones.Find(Side.IsRankedOpponent ? FRONTLINE_COLLIDER_TAG : BACKLINE_COLLIDER_TAG);
         }
-        var p = m_MovementCollider.GetRandomPosition();
+        var p = m_MovementCollider.GetRandomPosition(Run.Draws);
         if (p == null) return;
         WanderPicks++;
         SetFollowPoint(new Vector3(p.Value.X, p.Value.Y, 0));

@@ -43,7 +43,7 @@ public class Shaman : Troop
             }
             if (list.Count > 0)
             {
-                var ally = list.GetRandom();
+                var ally = list.GetRandom(Run.Draws);
                 M_AttackEntity = ally;
                 TargetPosition = ally!.Position;
                 return;

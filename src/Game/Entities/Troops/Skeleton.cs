@@ -9,7 +9,7 @@ public class Skeleton : Troop
 {
     public override void SetAttackEntity()
     {
-        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 7, IsEnemy, 2);
+        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 7, IsEnemy, 2, Run.Draws);
         M_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
     }
 }

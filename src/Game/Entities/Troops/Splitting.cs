@@ -21,7 +21,7 @@ internal static class Splitting
             var copy = Troop.SpawnInBattle(dying.Run, cardName, level, plot, dying.IsEnemy, false, true);
             if (copy == null) continue;
             setGeneration(copy, generation + 1);
-            var p = at.GetRandomPosition(SPREAD);
+            var p = at.GetRandomPosition(SPREAD, dying.Run.Draws);
             copy.Transform.Position = p;
             copy.Position = p;
             copy.Data.Position = p;

@@ -31,7 +31,7 @@ public class Sporeling : Troop
     public override void Wave_Begin()
     {
         base.Wave_Begin();
-        m_ShootDelay = Random.Range(0f, MAX_SHOOT_DELAY);
+        m_ShootDelay = Run.Draws.Range(0f, MAX_SHOOT_DELAY);
     }
 
     public override void Attack(double damage, bool isCritical)

@@ -10,7 +10,7 @@ using Velmora.Game.Run.Cards;
 internal static class StandardTarget
 {
     public static Entity? Choose(Entity self, float randomizer = 7)
-        => GetNearestHelper.GetNearestEnemy(self.Position, self.Enemies, randomizer, self.IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+        => GetNearestHelper.GetNearestEnemy(self.Position, self.Enemies, randomizer, self.IsEnemy, 2, self.Run.Draws).GetUsingPriority(EntityRange.Melee);
 
     public static void PlayAttack(string id)
     {

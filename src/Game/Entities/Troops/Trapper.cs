@@ -53,7 +53,7 @@ public class Trapper : Troop
     public override void SetAttackEntity()
     {
         if (!SinglePlayerEnemy && m_TrapsSpawned >= MaxTraps)
-            M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
+            M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
         else M_AttackEntity = this;
     }
 
@@ -73,7 +73,7 @@ public class Trapper : Troop
 
     private void NewDestination()
     {
-        var p = m_TrapArea.GetRandomPosition();
+        var p = m_TrapArea.GetRandomPosition(Run.Draws);
         if (p == null) return;
         SetFlagBoth(TroopJobFlags.HasFollowPosition, true);
         M_FollowPosition = new Vector3(p.Value.X, p.Value.Y, 0);

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
@@ -35,8 +34,7 @@ public abstract partial class Troop
         if (card == null) { Log.Warning($"[Battle] Troop card '{id}' not found; nothing spawned."); return null; }
         // An ally raised without a plot belongs to the player's castle plot, which clears it with its other temporary troops.
         if (!isEnemy && plot == null) plot = run.GetCastlePlot(false);
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = level;
+        var copy = CardSO.NewRuntimeCard(card, level);
         var troop = TroopFactory.Create(run, copy, position ?? Vector3.Zero, isEnemy, plot, 0, run.SideOf(isEnemy, plot?.IsMultiplayerEnemyArea ?? false).HoldsKingdom ? run.PlayerKing?.Scriptable : run.WaveKing?.Scriptable);
         if (troop == null) return null;
         troop.IgnoreAreaBoosts = ignoreAreaBoosts;
@@ -112,8 +110,7 @@ public abstract partial class Troop
     {
         var plot = Run.GetCastlePlot?.Invoke(!IsEnemy);
         if (plot == null || CardScriptable is not TroopSO card) return;
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = 1;
+        var copy = CardSO.NewRuntimeCard(card, 1);
         // On the ranked opponent's plot it wears the attacker's colour (grey when the player's own king attacks).
         var side = Run.SideOf(!IsEnemy, plot.IsMultiplayerEnemyArea);
         bool opponent = side.IsRankedOpponent;
@@ -149,8 +146,7 @@ public abstract partial class Troop
     private void SpawnSkeleton(KingdomArea cemeteryPlot)
     {
         if (cemeteryPlot.GetFirstAlive() is not Entity cemetery || cemetery.SkeletonOnDeathCard is not { } card) return;
-        var copy = ScriptableObject.Instantiate(card);
-        copy.CardLevel = Math.Max(1, cemeteryPlot.Placed?.CardLevel ?? 1);
+        var copy = CardSO.NewRuntimeCard(card, Math.Max(1, cemeteryPlot.Placed?.CardLevel ?? 1));
         var at = cemeteryPlot.Holder.Position + SkeletonSpawnOffset;
         var skeleton = TroopFactory.Create(Run, copy, at, false, M_Area, ClusterSize, Run.PlayerKing?.Scriptable);
         if (skeleton == null) return;

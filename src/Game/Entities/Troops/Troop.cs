@@ -237,7 +237,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
                 var e = _rangedAdditionalEnemies[i];
                 if (e != null && !e.IsDisposed) continue;
                 search ??= new GetNearestHelper_Search(Enemies);
-                _rangedAdditionalEnemies[i] = search.Find(Position, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+                _rangedAdditionalEnemies[i] = search.Find(Position, 7, IsEnemy, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
             }
         }
         finally { search?.Dispose(); }

@@ -107,7 +107,7 @@ public class Walls : Troop, IBossLike
         if (m_AttackPositionsDict.TryGetValue(requester, out var p)) return p;
         var spots = Side.IsRankedOpponent ? MultiplayerEnemyAttackPositions : AttackPositions;
         if (spots == null || spots.Length == 0) return Position;
-        p = spots[Random.Range(0, spots.Length)];
+        p = spots[Run.Draws.Range(0, spots.Length)];
         m_AttackPositionsDict[requester] = p;
         return p;
     }

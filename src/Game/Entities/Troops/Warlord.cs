@@ -42,7 +42,7 @@ public class Warlord : Troop
     }
 
     public override void SetAttackEntity()
-        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
+        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2, Run.Draws).GetUsingPriority(EntityRange.Melee);
 
     /// <summary>Joins the side's manager: none without a plot, nothing when already registered there.</summary>
     public void RegisterWarlordManager()

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Entities.Core;
@@ -63,7 +62,7 @@ public class Warper : Troop
     private void GoToRandomSpot()
     {
         InitializeSpawnCollider();
-        var p = m_SpawnCollider.GetRandomPosition();
+        var p = m_SpawnCollider.GetRandomPosition(Run.Draws);
         if (p == null) return;
         SetFlagBoth(TroopJobFlags.HasFollowPosition, true);
         M_FollowPosition = new Vector3(p.Value.X, p.Value.Y, 0);
@@ -109,7 +108,7 @@ public class Warper : Troop
         if (!dropped) return;
         m_ReturningFromRaptor = true;
         InitializeSpawnCollider();
-        var p = m_SpawnCollider.GetRandomPosition();
+        var p = m_SpawnCollider.GetRandomPosition(Run.Draws);
         if (p == null) return;
         SetFollowPoint(new Vector3(p.Value.X, p.Value.Y, 0));
         data.Flags = (data.Flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
@@ -120,7 +119,7 @@ public class Warper : Troop
     {
         var t = Tuning;
         if (IsDisposed || m_WarperMinions == null || t == null) return;
-        int count = Random.Range(t.MinBaseSpawningRate, t.MaxBaseSpawningRate + 1);
+        int count = Run.Draws.Range(t.MinBaseSpawningRate, t.MaxBaseSpawningRate + 1);
         if (!SinglePlayerEnemy) count += t.PerLevelSpawning * Math.Max(0, CardLevel - 1);
         for (int i = 0; i < count; i++) SpawnEntity();
         LastAttackTime = Time.GameTime;
@@ -139,11 +138,10 @@ public class Warper : Troop
         int level = SinglePlayerEnemy ? 1 : Math.Max(1, CardLevel);
         if (!ReferenceEquals(m_SpawnCardSource, source) || m_SpawnCard == null || m_SpawnCard.CardLevel != level)
         {
-            m_SpawnCard = ScriptableObject.Instantiate(source);
-            m_SpawnCard.CardLevel = level;
+            m_SpawnCard = CardSO.NewRuntimeCard(source, level);
             m_SpawnCardSource = source;
         }
-        var at = Position + new Vector3(Random.InsideUnitCircle * t.MaxSpawnDistance, 0);
+        var at = Position + new Vector3(Run.Draws.InsideUnitCircle * t.MaxSpawnDistance, 0);
         // The player's colour for its own minions and those of its plots; the attacking king's otherwise.
         var king = !IsEnemy || (M_Area != null && !Side.IsRankedOpponent) ? Run.PlayerKing?.Scriptable : Run.WaveKing?.Scriptable;
         var minion = TroopFactory.Create(Run, m_SpawnCard, at, IsEnemy, M_Area, 0, king);

@@ -8,7 +8,7 @@ public class WarperMinnion : Troop
 {
     public override void SetAttackEntity()
     {
-        var r = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2);
+        var r = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2, Run.Draws);
         M_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
     }
 }

@@ -18,7 +18,7 @@ public sealed class Pagan : Perk
         if (DemonsAltar == null) { Log.Warning("[Perk: Pagan] no card is set; it places nothing."); return; }
         var (cx, cy) = PerkPlots.Centre(run);
         var candidates = PerkPlots.Open(run).Where(a => a.HasGridPosition && a.Side.IsPlayer && Diagonals.Contains((a.GetGridPosition().x - cx, a.GetGridPosition().y - cy))).ToList();
-        foreach (var a in PerkPlots.Draw(candidates, level)) a.SetCard(DemonsAltar);
+        foreach (var a in PerkPlots.Draw(candidates, level, run.Draws)) a.SetCard(DemonsAltar);
     }
 
     protected override string Var1 => Signed(1);

@@ -2,19 +2,19 @@ namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
-using Random = Velmora.Engine.Core.Random;
+using RandomSource = Velmora.Engine.Core.RandomSource;
 
 // The perks that unlock or fill plots when the run starts.
 
 /// <summary>Plot draws of the perks: distinct plots, each drawn out of the candidates.</summary>
 internal static class PerkPlots
 {
-    public static List<KingdomArea> Draw(List<KingdomArea> candidates, int count)
+    public static List<KingdomArea> Draw(List<KingdomArea> candidates, int count, RandomSource random)
     {
         var drawn = new List<KingdomArea>();
         while (drawn.Count < count && candidates.Count > 0)
         {
-            int at = Random.Range(0, candidates.Count);
+            int at = random.Range(0, candidates.Count);
             drawn.Add(candidates[at]);
             candidates.RemoveAt(at);
         }

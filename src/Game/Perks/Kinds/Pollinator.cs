@@ -13,7 +13,7 @@ public sealed class Pollinator : Perk
     public override void Apply(RunSession run, int level)
     {
         if (MyceliumCardSO == null) { Log.Warning("[Perk: Pollinator] no card is set; it places nothing."); return; }
-        var plot = PerkPlots.Draw(PerkPlots.Locked(run), 1).FirstOrDefault();
+        var plot = PerkPlots.Draw(PerkPlots.Locked(run), 1, run.Draws).FirstOrDefault();
         if (plot == null) return;
         plot.Unlock();
         plot.SetCard(MyceliumCardSO);

@@ -14,6 +14,6 @@ public sealed class Settler : Perk
     public override void Apply(RunSession run, int level)
     {
         if (TroopScriptable == null) { Log.Warning("[Perk: Settler] no card is set; it places nothing."); return; }
-        foreach (var a in PerkPlots.Draw(PerkPlots.Open(run).Where(a => !a.HasPlaced).ToList(), level)) a.SetCard(TroopScriptable);
+        foreach (var a in PerkPlots.Draw(PerkPlots.Open(run).Where(a => !a.HasPlaced).ToList(), level, run.Draws)) a.SetCard(TroopScriptable);
     }
 }

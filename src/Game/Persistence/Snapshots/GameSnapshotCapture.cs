@@ -153,7 +153,7 @@ public static class GameSnapshotCapture
         bool live = TryCaptureStats(plot, out var stats);
         if (card != null)
         {
-            a.PlacedCardName = card.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim();
+            a.PlacedCardName = card.Name.Trim();
             a.PlacedEntityType = plot.IsCastle ? "Castle" : card is TroopSO ? "Troop" : card is BuildSO b ? (b.Offensive ? "Tower" : "Building") : "";
             a.CardLevel = card.CardLevel; a.ShownLevelOffset = card.ShownLevelOffset; a.MaxCardLevel = card.MaxLevel;
             // A spore plot's count is its eggs, which a continue lays again.

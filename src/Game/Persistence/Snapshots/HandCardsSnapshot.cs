@@ -2,6 +2,7 @@ namespace Velmora.Game.Persistence.Snapshots;
 
 using System.Text.Json.Serialization;
 using System.Text.Json;
+using Velmora.Game.Run.Cards;
 
 public sealed class HandCardsSnapshot
 {
@@ -11,7 +12,7 @@ public sealed class HandCardsSnapshot
 
     public static string Encode(string? cardName, IEnumerable<string>? properties)
     {
-        var name = (cardName ?? "").Replace("(Clone)", "", StringComparison.Ordinal).Trim();
+        var name = CardNames.Plain(cardName).Trim();
         var parts = new List<string> { name };
         foreach (var p in properties ?? Array.Empty<string>()) if (!string.IsNullOrEmpty(p)) parts.Add(p);
         return string.Join(";", parts);

@@ -78,7 +78,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
                 if (troop != null)
                 {
                     SetupEnemy(troop, card, plan.Boost, attacker);
-                    DrawExploderRange(troop);
+                    DrawExploderRange(troop, Run.Draws);
                     Run.Enemies.Add(troop);
                     Wave.RegisterTargetTroop(Run, troop);
                 }
@@ -86,7 +86,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
             if (i % perFrame == 0) yield return null;
         }
         if (Run.Data == null || !ReferenceEquals(Run.Data, data)) yield break;
-        PlaceEnemiesInFormation(Run.Enemies, FormationPoint, plan);
+        PlaceEnemiesInFormation(Run.Enemies, FormationPoint, Run.Draws, plan);
         // The opponent's troops wait on their own plots, as the player's do.
         if (ranked == null) OrganizeEnemies(Run.Enemies);
         foreach (var t in Run.Enemies)
@@ -113,21 +113,21 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
     }
 
     /// <summary>An enemy exploder either runs in with the melee troops or keeps back with the ranged ones, even odds.</summary>
-    public static void DrawExploderRange(Troop enemy)
+    public static void DrawExploderRange(Troop enemy, RandomSource random)
     {
-        if (enemy is Exploder) enemy.Range = Random.Range(0, 2) == 0 ? EntityRange.Range : EntityRange.Melee;
+        if (enemy is Exploder) enemy.Range = random.Range(0, 2) == 0 ? EntityRange.Range : EntityRange.Melee;
     }
 
     /// <summary>
     /// A formation template from the run tuning (the plan's own when it names one), turned towards the kingdom, gives
     /// every enemy its battle point; the plan keeps the one drawn.
     /// </summary>
-    public static void PlaceEnemiesInFormation(List<Troop> enemies, Vector3 formationPoint, EnemyArmyPlan? plan = null)
+    public static void PlaceEnemiesInFormation(List<Troop> enemies, Vector3 formationPoint, RandomSource random, EnemyArmyPlan? plan = null)
     {
         if (enemies.Count == 0) return;
         var names = Wave.Options?.Formations ?? Array.Empty<string>();
         string? name = plan?.Formation;
-        if (name == null && names.Length > 0) name = names[Random.Range(0, names.Length)];
+        if (name == null && names.Length > 0) name = names[random.Range(0, names.Length)];
         if (plan != null) plan.Formation = name ?? "";
         var template = string.IsNullOrEmpty(name) ? null : FormationTemplate.Load(name);
         var formation = template?.Create(formationPoint, 180, enemies.Count);

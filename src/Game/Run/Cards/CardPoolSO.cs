@@ -11,5 +11,5 @@ public class CardPoolSO : ScriptableObject
 {
     [StoredName("cards"), JsonPropertyName("cards")] public CardSO[] Cards = Array.Empty<CardSO>();
 
-    public CardSO? GetRandomCard() => Cards is { Length: > 0 } ? Cards[Random.Range(0, Cards.Length)] : null;
+    public CardSO? GetRandomCard(RandomSource random) => Cards is { Length: > 0 } ? Cards[random.Range(0, Cards.Length)] : null;
 }

@@ -25,7 +25,7 @@ using Vector3 = System.Numerics.Vector3;
 
 /// <summary>
 /// Base of every placeable card. The asset is shared and read-only; a card in the hand, a deck or on a plot is a
-/// runtime card: a copy of its asset (<see cref="ScriptableObject.Instantiate"/>) that points at it (<see cref="Info"/>)
+/// runtime card (<see cref="NewRuntimeCard"/>): a copy of its asset under the asset's name that points at it (<see cref="Info"/>)
 /// and holds what play changes in its <see cref="CardState"/> (level, plot, spawn rectangle). A card asset loaded from
 /// content never holds that state, so nothing of one run stays on it for the next.
 /// </summary>
@@ -86,6 +86,18 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     /// <summary>The runtime state of this card in play; none on an asset.</summary>
     public CardState? RuntimeState => m_State;
     private CardState State => m_State ??= new CardState();
+
+    /// <summary>
+    /// A runtime card of <paramref name="card"/>'s definition, for a hand, a deck, a plot or a troop: the fields as
+    /// <paramref name="card"/> holds them and its own copy of <paramref name="card"/>'s state (fresh when it is a
+    /// definition), at <paramref name="level"/> when one is given.
+    /// </summary>
+    public static T NewRuntimeCard<T>(T card, int? level = null) where T : CardSO
+    {
+        var runtime = ScriptableObject.Instantiate(card);
+        if (level is int l) runtime.CardLevel = l;
+        return runtime;
+    }
 
     public int CardLevel { get => m_State?.Level ?? 0; set { if (Writable()) State.Level = value; } }
     public int ShownLevelOffset { get => m_State?.ShownLevelOffset ?? 0; set { if (Writable()) State.ShownLevelOffset = value; } }

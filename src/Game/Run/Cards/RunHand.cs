@@ -1,6 +1,5 @@
 namespace Velmora.Game.Run.Cards;
 
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core;
@@ -88,10 +87,7 @@ public sealed partial class RunHand
         CardSO copy;
         try
         {
-            copy = ScriptableObject.Instantiate(card);
-            copy.Name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
-            copy.CardLevel = card.CardLevel;
-            copy.ShownLevelOffset = card.ShownLevelOffset;
+            copy = CardSO.NewRuntimeCard(card);
             if (runtimeProperties != null) copy.ApplyRuntimeProperties(runtimeProperties.ToList());
         }
         catch (Exception e)

@@ -52,19 +52,19 @@ public class DeckSO : CollectionSO<DeckEntry>
     }
 
     /// <summary>The three starters, one drawn from each slot, in slot order.</summary>
-    public CardSO?[] DrawStarters() => new[] { Pick(StartCards_Slot01), Pick(StartCards_Slot02), Pick(StartCards_Slot03) };
+    public CardSO?[] DrawStarters(RandomSource random) => new[] { Pick(StartCards_Slot01, random), Pick(StartCards_Slot02, random), Pick(StartCards_Slot03, random) };
 
-    private static CardSO? Pick(CardSO[]? slot) => slot is { Length: > 0 } ? slot[Random.Range(0, slot.Length)] : null;
+    private static CardSO? Pick(CardSO[]? slot, RandomSource random) => slot is { Length: > 0 } ? slot[random.Range(0, slot.Length)] : null;
 
     /// <summary>Deals the opening hand: the three starters, and in a ranked run two more different deck cards.</summary>
     public void SpawnStarters(RunSession run)
     {
         var hand = RunSeams.HandOf(run);
-        var starters = DrawStarters();
+        var starters = DrawStarters(run.Draws);
         foreach (var c in starters) if (c != null) hand.Create(c);
         if (run?.Data is not { IsMultiplayer: true }) return;
         var buffer = new List<CardSO>(starters.OfType<CardSO>());
-        GetRandomCardsWithoutRepetition(2, buffer, true, false, null);
+        GetRandomCardsWithoutRepetition(2, buffer, true, false, null, run.Draws);
         foreach (var c in buffer) hand.Create(c);
     }
 
@@ -72,7 +72,7 @@ public class DeckSO : CollectionSO<DeckEntry>
     /// Draws up to <paramref name="ammount"/> cards without repeating one; cards in <paramref name="buffer"/> on entry
     /// are excluded. With repetition allowed an exhausted pool refills; a deck with nothing drawable ends the draw.
     /// </summary>
-    public int GetRandomCardsWithoutRepetition(int ammount, List<CardSO> buffer, bool allowRepetitionWhenNeeded, bool disableCastle, CardSO? excludedCard)
+    public int GetRandomCardsWithoutRepetition(int ammount, List<CardSO> buffer, bool allowRepetitionWhenNeeded, bool disableCastle, CardSO? excludedCard, RandomSource random)
     {
         var entries = GroupArray;
         if (entries.Length == 0)
@@ -99,7 +99,7 @@ public class DeckSO : CollectionSO<DeckEntry>
                     // Nothing in the deck can ever count: stop with what was drawn.
                     if (!pool.Any(Drawable)) return buffer.Count;
                 }
-                int i = Random.Range(0, pool.Count);
+                int i = random.Range(0, pool.Count);
                 var pick = pool[i];
                 pool.RemoveAt(i);
                 if (!Drawable(pick)) continue;

@@ -188,7 +188,7 @@ public sealed class LootShop
         int count = d?.LootCardsCount ?? 3;
         var castle = EventScreenHooks.Of(Run).PlacedCastleCard(Run);
         var names = new List<string>();
-        foreach (var card in DrawCards(BuildPool(), m_LastRollCardsNames, count, castle, castle != null && castle.CanEvolve))
+        foreach (var card in DrawCards(BuildPool(), m_LastRollCardsNames, count, castle, castle != null && castle.CanEvolve, Run.Draws))
         {
             names.Add(card.ItemNameTerm);
             Add(card);
@@ -202,12 +202,12 @@ public sealed class LootShop
     }
 
     /// <summary>
-    /// Draws a row of <paramref name="count"/> cards from the pool with the shared generator. The first card avoids
+    /// Draws a row of <paramref name="count"/> cards from the pool with the run's generator. The first card avoids
     /// the previous row's names while the pool has another; the rest avoid repeats until the pool runs out. A castle
     /// card is offered at most once and only as the placed castle card that can still level; a pool of nothing but
     /// such castles ends the row instead of drawing forever.
     /// </summary>
-    public static List<CardSO> DrawCards(IReadOnlyList<CardSO> pool, IReadOnlyList<string> lastNames, int count, CardSO? placedCastle, bool castleCanEvolve)
+    public static List<CardSO> DrawCards(IReadOnlyList<CardSO> pool, IReadOnlyList<string> lastNames, int count, CardSO? placedCastle, bool castleCanEvolve, RandomSource random)
     {
         var row = new List<CardSO>();
         if (pool == null || pool.Count == 0) return row;
@@ -224,7 +224,7 @@ public sealed class LootShop
                 var fresh = pool.Where(c => !last.Contains(c.ItemNameTerm) && (castleAllowed || !c.IsCastle)).ToList();
                 if (fresh.Count > 0) source = fresh;
             }
-            var picked = source.GetRandom();
+            var picked = source.GetRandom(random);
             if (picked == null) break;
             if (picked.IsCastle)
             {

@@ -110,7 +110,7 @@ public sealed class Merchant
         else
         {
             bool endless = d?.EndlessMode ?? false;
-            CurrentStore = Asset?.GetRandomStore(s => Disabled(s) || (!endless && OpenedStores.Contains(s)));
+            CurrentStore = Asset?.GetRandomStore(RunSession.DrawsOf(m_Run), s => Disabled(s) || (!endless && OpenedStores.Contains(s)));
             // Every store excluded: any allowed store rather than none.
             CurrentStore ??= stores.FirstOrDefault(s => !Disabled(s));
             if (CurrentStore != null) OpenedStores.Add(CurrentStore);
@@ -139,7 +139,7 @@ public sealed class Merchant
             var rainbow = special.Where(c => c.Owner == CardOwnership.JackOfRainbow).ToList();
             if (rainbow.Count > 0)
             {
-                rare = rainbow.GetRandom()!;
+                rare = rainbow.GetRandom(RunSession.DrawsOf(m_Run))!;
                 reserved = RunSession.DrawsOf(m_Run).Range(0, SlotCount);
                 special.Remove(rare);
             }
@@ -171,7 +171,7 @@ public sealed class Merchant
                     var fresh = list.Where(c => !m_LastRollCardNames.Contains(c.ItemNameTerm)).ToList();
                     if (fresh.Count > 0) source = fresh;
                 }
-                var picked = source.GetRandom();
+                var picked = source.GetRandom(RunSession.DrawsOf(m_Run));
                 if (picked == null) { ended = true; break; }
                 if (picked.IsCastle)
                 {
@@ -260,7 +260,7 @@ public sealed class Merchant
         if (store)
         {
             var current = CurrentStore;
-            var next = Asset?.GetRandomStore(s => Disabled(s) || ReferenceEquals(s, current));
+            var next = Asset?.GetRandomStore(RunSession.DrawsOf(m_Run), s => Disabled(s) || ReferenceEquals(s, current));
             // One store only, or every other one disabled: the draw keeps the current store.
             if (next != null && !Disabled(next)) CurrentStore = next;
         }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Run.Events;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 
 /// <summary>The merchant and its stores (content "Merchant/MerchantSO").</summary>
@@ -15,6 +16,6 @@ public class MerchantSO : ScriptableObject
     public MerchantStoreSO[] Stores { get => m_Stores ?? Array.Empty<MerchantStoreSO>(); set => m_Stores = value; }
 
     /// <summary>A store the test does not exclude; the only store whatever the test; none when every store is excluded.</summary>
-    public MerchantStoreSO? GetRandomStore(Func<MerchantStoreSO, bool> excluded)
-        => Stores.Where(s => s != null).ToList().GetRandom(s => excluded != null && excluded(s));
+    public MerchantStoreSO? GetRandomStore(RandomSource random, Func<MerchantStoreSO, bool> excluded)
+        => Stores.Where(s => s != null).ToList().GetRandom(random, s => excluded != null && excluded(s));
 }

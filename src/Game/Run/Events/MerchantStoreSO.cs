@@ -1,6 +1,7 @@
 namespace Velmora.Game.Run.Events;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Checks;
@@ -20,8 +21,8 @@ public class MerchantStoreSO : ScriptableObject
     public CardSO[] Cards { get => m_Cards ?? Array.Empty<CardSO>(); set => m_Cards = value; }
     public CardSO[] SpecialCards { get => _specialCards ?? Array.Empty<CardSO>(); set => _specialCards = value; }
 
-    public CardSO? GetRandom(Func<CardSO, bool> excluded) => Cards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
+    public CardSO? GetRandom(RandomSource random, Func<CardSO, bool> excluded) => Cards.Where(c => c != null).ToList().GetRandom(random, c => excluded != null && excluded(c));
 
-    public CardSO? GetRandomSpecial(Func<CardSO, bool> excluded)
-        => SpecialCards.Length == 0 ? GetRandom(excluded) : SpecialCards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
+    public CardSO? GetRandomSpecial(RandomSource random, Func<CardSO, bool> excluded)
+        => SpecialCards.Length == 0 ? GetRandom(random, excluded) : SpecialCards.Where(c => c != null).ToList().GetRandom(random, c => excluded != null && excluded(c));
 }

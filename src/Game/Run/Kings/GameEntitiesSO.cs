@@ -6,8 +6,8 @@ using Velmora.Game.App;
 using Velmora.Game.Run.Cards;
 
 /// <summary>
-/// The catalogue of every card, looked up by name. Lookups are ordinal and ignore case, and drop "(Clone)" so that
-/// runtime copies find their asset.
+/// The catalogue of every card, looked up by name. Lookups are ordinal and ignore case, and take a name read from an
+/// old file without the copy suffix it may hold (<see cref="CardNames"/>).
 /// </summary>
 public class GameEntitiesSO : ScriptableObject
 {
@@ -40,7 +40,7 @@ public class GameEntitiesSO : ScriptableObject
     private CardSO? GetCard(string? name)
     {
         if (name == null) return null;
-        name = name.Replace("(Clone)", "", StringComparison.Ordinal);
+        name = CardNames.Plain(name);
         if (m_CardsByName != null) return m_CardsByName.TryGetValue(name, out var c) ? c : null;
         foreach (var e in Entities)
             if (e?.Entity != null && string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return e.Entity;
@@ -78,7 +78,7 @@ public class GameEntitiesSO : ScriptableObject
             var e = Entities[i];
             if (e?.Name == null) continue;
             if (!seen.Add(e.Name)) problems.Add($"m_Entities[{i}]: the name '{e.Name}' is already in the catalogue");
-            if (e.Name.Contains("(Clone)", StringComparison.Ordinal)) problems.Add($"m_Entities[{i}]: a catalogue name cannot hold \"(Clone)\"");
+            if (e.Name.Contains(CardNames.OldCopySuffix, StringComparison.Ordinal)) problems.Add($"m_Entities[{i}]: a catalogue name cannot hold \"{CardNames.OldCopySuffix}\"");
         }
     }
 }

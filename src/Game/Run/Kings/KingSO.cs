@@ -64,12 +64,12 @@ public class KingSO : ScriptableObject
                    .Replace("{KINGCOLOR}", KingColor.ToHex(), StringComparison.Ordinal);
     }
 
-    public CardSO? GetRandomFromDeck() => KingDeck?.GetRandom(e => e == null || !e.SpawnOnDeck)?.Card;
+    public CardSO? GetRandomFromDeck(RandomSource random) => KingDeck?.GetRandom(random, e => e == null || !e.SpawnOnDeck)?.Card;
 
-    public CardSO? GetRandomFromDeck(IEnumerable<CardSO>? exclude)
+    public CardSO? GetRandomFromDeck(RandomSource random, IEnumerable<CardSO>? exclude)
     {
         var list = exclude?.ToList() ?? new List<CardSO>();
-        return KingDeck?.GetRandom(e => e == null || !e.SpawnOnDeck || list.Any(c => c != null && c.Equals(e.Card)))?.Card;
+        return KingDeck?.GetRandom(random, e => e == null || !e.SpawnOnDeck || list.Any(c => c != null && c.Equals(e.Card)))?.Card;
     }
 
     public void SpawnStarters(RunSession run) => KingDeck?.SpawnStarters(run);

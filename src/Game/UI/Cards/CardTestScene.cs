@@ -118,8 +118,7 @@ public static class CardTestScene
             var face = CardFace.Create(holder, size);
             face.RectTransform!.LocalScale = new Vector3(scale, scale, 1);
             // Show the levels a card can have: the copies step through them.
-            var shown = ScriptableObject.Instantiate(card);
-            shown.CardLevel = 1 + level++ % Math.Max(1, Math.Min(card.MaxLevel, 3));
+            var shown = CardSO.NewRuntimeCard(card, 1 + level++ % Math.Max(1, Math.Min(card.MaxLevel, 3)));
             face.Setup(shown);
         }
         return page;

@@ -1,7 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
@@ -83,7 +82,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (card == null) return;
         var view = CreateInactive(null, "HandCardAhead");
-        try { view.Setup(ScriptableObject.Instantiate(card)); }
+        try { view.Setup(CardSO.NewRuntimeCard(card)); }
         catch (Exception e) { Log.Exception(e, "HandCard.WarmAhead"); }
         finally { Destroy(view.GameObject); }
     }
@@ -194,7 +193,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         if (face.Icon != null && face.Icon.Sprite == null)
             face.Icon.Sprite = SpriteAtlas.Current?.Placeholder(card.Name ?? "card");
         if (face.Title != null && string.IsNullOrWhiteSpace(face.Title.Text))
-            face.Title.Text = string.IsNullOrEmpty(card.Name) ? "?" : card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+            face.Title.Text = string.IsNullOrEmpty(card.Name) ? "?" : card.Name;
     }
 
     public void RefreshDescription()

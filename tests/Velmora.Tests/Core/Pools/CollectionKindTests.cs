@@ -48,9 +48,9 @@ public sealed class CollectionKindTests : EngineTest
         var fonts = new FontAssetCollectionSO { GroupArray = new Font[1] };
         for (int i = 0; i < 10; i++)
         {
-            Assert.Same(b, objects.GetRandom(a));
-            Assert.Same(a.Transform, components.GetRandom(c => c.GameObject == b));
-            Assert.NotSame(blur, materials.GetRandom(blur));
+            Assert.Same(b, objects.GetRandom(Random.Shared, a));
+            Assert.Same(a.Transform, components.GetRandom(Random.Shared, c => c.GameObject == b));
+            Assert.NotSame(blur, materials.GetRandom(Random.Shared, blur));
         }
         Assert.Equal(2, objects.Length);
         Assert.Single(fonts);

@@ -32,12 +32,12 @@ public sealed class CollectionTests : EngineTest
         var c = Of(items);
         for (int i = 0; i < 30; i++)
         {
-            Assert.Contains(c.GetRandom(excluded), allowed);
-            Assert.Contains(c.GetRandom(excluded.ToList()), allowed);
-            Assert.Contains(c.GetRandom(x => excluded.Contains(x)), allowed);
-            Assert.Contains(items.ToList().GetRandom(x => excluded.Contains(x)), allowed);
-            Assert.Contains(items.GetRandom(x => excluded.Contains(x)), allowed);
-            if (excluded.Length == 1) Assert.Contains(c.GetRandom(excluded[0]), allowed);
+            Assert.Contains(c.GetRandom(Random.Shared, excluded), allowed);
+            Assert.Contains(c.GetRandom(Random.Shared, excluded.ToList()), allowed);
+            Assert.Contains(c.GetRandom(Random.Shared, x => excluded.Contains(x)), allowed);
+            Assert.Contains(items.ToList().GetRandom(Random.Shared, x => excluded.Contains(x)), allowed);
+            Assert.Contains(items.GetRandom(Random.Shared, x => excluded.Contains(x)), allowed);
+            if (excluded.Length == 1) Assert.Contains(c.GetRandom(Random.Shared, excluded[0]), allowed);
         }
     }
 
@@ -46,12 +46,12 @@ public sealed class CollectionTests : EngineTest
     {
         Random.InitState(5);
         var before = Random.Shared.State;
-        Of("only").GetRandom("only");
-        Of("a", "b").GetRandom(_ => true);
-        Enumerable.Empty<int>().GetRandom();
-        new List<int>().GetRandom();
+        Of("only").GetRandom(Random.Shared, "only");
+        Of("a", "b").GetRandom(Random.Shared, _ => true);
+        Enumerable.Empty<int>().GetRandom(Random.Shared);
+        new List<int>().GetRandom(Random.Shared);
         Assert.Equal(before, Random.Shared.State);
-        Of("a", "b").GetRandom();
+        Of("a", "b").GetRandom(Random.Shared);
         Assert.NotEqual(before, Random.Shared.State);
     }
 
@@ -60,9 +60,9 @@ public sealed class CollectionTests : EngineTest
     {
         var c = Of("a", "b", "c", "d");
         Random.InitState(42);
-        var first = Enumerable.Range(0, 10).Select(_ => c.GetRandom("a")).ToList();
+        var first = Enumerable.Range(0, 10).Select(_ => c.GetRandom(Random.Shared, "a")).ToList();
         Random.InitState(42);
-        Assert.Equal(first, Enumerable.Range(0, 10).Select(_ => c.GetRandom("a")).ToList());
+        Assert.Equal(first, Enumerable.Range(0, 10).Select(_ => c.GetRandom(Random.Shared, "a")).ToList());
     }
 
     [Fact]
@@ -96,12 +96,12 @@ public sealed class CollectionTests : EngineTest
         var triangle = new PolygonArea(new Vector2(0, 0), new Vector2(4, 0), new Vector2(0, 4));
         for (int i = 0; i < 50; i++)
         {
-            var p = triangle.GetRandomPosition();
+            var p = triangle.GetRandomPosition(Random.Shared);
             Assert.NotNull(p);
             Assert.True(p.Value.X + p.Value.Y <= 4 && p.Value.X >= 0 && p.Value.Y >= 0);
         }
-        Assert.Null(new PolygonArea(new Vector2(0, 0), new Vector2(2, 2), new Vector2(4, 4)).GetRandomPosition());
-        Assert.Null(new PolygonArea().GetRandomPosition());
+        Assert.Null(new PolygonArea(new Vector2(0, 0), new Vector2(2, 2), new Vector2(4, 4)).GetRandomPosition(Random.Shared));
+        Assert.Null(new PolygonArea().GetRandomPosition(Random.Shared));
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public sealed class BetweenYearSaveTests : InRunFixture
         return File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
     }
 
-    private static string[] Hand() => GameplayUI.HandOf(RunSession.Current).HeldCards.Select(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+    private static string[] Hand() => GameplayUI.HandOf(RunSession.Current).HeldCards.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal).ToArray();
 
     [Theory]
     [InlineData(false)]
@@ -46,7 +46,7 @@ public sealed class BetweenYearSaveTests : InRunFixture
         Assert.Equal(RunSession.Current.Data.Waves.Select(w => w.Status), afterBattle.WaveData.Waves.Select(w => w.Status));
         Assert.Equal(RunSession.Current.Data.Currency, afterBattle.WaveData.Currency);
 
-        var picked = shop.Cards[0].Card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        var picked = shop.Cards[0].Card.Name;
         shop.Take(shop.Cards[0]);
         Assert.True(Host.StepUntil(() => !shop.IsOpen, 600), "the reward screen stayed open");
         Host.Step(3);

@@ -176,7 +176,7 @@ public sealed class CardTests : IDisposable
         copy.CardLevel = 7;
         copy.MSteelCoatBoost = 3;
         Assert.True(copy.Equals(asset));
-        Assert.Equal("TroopSO(Clone)", copy.Name);
+        Assert.Equal(asset.Name, copy.Name);
         copy.MHPBoost = 1.5f;
         Assert.False(copy.Equals(asset));
         Assert.Equal(new CardContainer { Name = "Card_Test", Level = 7 }.Name, copy.ToCardContainer().Name);

@@ -52,7 +52,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
     {
         var buffer = new List<CardSO>();
         Random.InitState(7);
-        Assert.Equal(count, FiveCards().GetRandomCardsWithoutRepetition(ask, buffer, repeat, false, null));
+        Assert.Equal(count, FiveCards().GetRandomCardsWithoutRepetition(ask, buffer, repeat, false, null, Random.Shared));
         Assert.Equal(count, buffer.Count);
         Assert.Equal(distinct, buffer.Distinct().Count());
         Assert.Equal(distinct, buffer.Take(5).Distinct().Count());
@@ -68,7 +68,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
         {
             Random.InitState(seed);
             var buffer = new List<CardSO> { ScriptableObject.Instantiate(a) };
-            Assert.Equal(3, deck.GetRandomCardsWithoutRepetition(5, buffer, false, false, null));
+            Assert.Equal(3, deck.GetRandomCardsWithoutRepetition(5, buffer, false, false, null, Random.Shared));
             Assert.DoesNotContain(buffer, c => c.Equals(a));
             Assert.DoesNotContain(buffer, c => c.Name == "E");
         }
@@ -81,10 +81,10 @@ public sealed class DeckAndCatalogueTests : IDisposable
         castle.ItemNameTerm = "Card_Castle";
         var deck = Deck(castle, castle, castle);
         var buffer = new List<CardSO>();
-        Assert.Equal(0, deck.GetRandomCardsWithoutRepetition(4, buffer, true, true, null));
+        Assert.Equal(0, deck.GetRandomCardsWithoutRepetition(4, buffer, true, true, null, Random.Shared));
 
         var empty = ScriptableObject.CreateInstance<DeckSO>();
-        Assert.Equal(0, empty.GetRandomCardsWithoutRepetition(2, buffer, true, false, null));
+        Assert.Equal(0, empty.GetRandomCardsWithoutRepetition(2, buffer, true, false, null, Random.Shared));
         Assert.Throws<InvalidOperationException>(() => empty.GetBattlers());
     }
 

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Run.Session;
 
 using Velmora.Engine.Content;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Tests.Support;
 using Xunit;
@@ -20,17 +21,20 @@ public sealed class RuntimeCardTests : EngineTest
         Assert.Null(asset.RuntimeState);
         Assert.True(LoggedContaining("read-only"));
 
-        var first = ScriptableObject.Instantiate(asset);
-        var second = ScriptableObject.Instantiate(asset);
+        var first = CardSO.NewRuntimeCard(asset);
+        var second = CardSO.NewRuntimeCard(asset, level: 1);
         first.CardLevel = 2;
         Assert.Equal(2, first.CardLevel);
-        Assert.Equal(0, second.CardLevel);
+        Assert.Equal(1, second.CardLevel);
         Assert.Same(asset, first.Info);
         // A copy of a runtime card points at the same asset and starts from the level the card had, on its own state.
-        var third = ScriptableObject.Instantiate(first);
+        var third = CardSO.NewRuntimeCard(first);
         Assert.Same(asset, third.Info);
         Assert.Equal(2, third.CardLevel);
         third.CardLevel = 5;
         Assert.Equal(2, first.CardLevel);
+        // Every runtime card goes by its definition's name, the name files store and the catalogue finds.
+        Assert.All(new[] { first, second, third, ScriptableObject.Instantiate(third) }, c => Assert.Equal("Archer", c.Name));
+        Assert.Same(asset, GameEntitiesSO.Current[third.Name]);
     }
 }

@@ -51,13 +51,13 @@ public sealed class ArmySpawnerTests : EngineTest
         for (int i = 0; i < 200; i++)
         {
             var t = BattleKit.Spawn<Exploder>(exploderCard, Vector3.Zero, true);
-            ArmySpawner.DrawExploderRange(t);
+            ArmySpawner.DrawExploderRange(t, Random.Shared);
             if (t.Range == EntityRange.Range) ranged++;
             else Assert.Equal(EntityRange.Melee, t.Range);
         }
         Assert.InRange(ranged, 70, 130);
         var archer = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), Vector3.Zero, true);
-        for (int i = 0; i < 10; i++) ArmySpawner.DrawExploderRange(archer);
+        for (int i = 0; i < 10; i++) ArmySpawner.DrawExploderRange(archer, Random.Shared);
         Assert.Equal(EntityRange.Range, archer.Range);
     }
 }

@@ -132,11 +132,11 @@ public sealed class EventScreenRulesTests : RunFixture
         var b = ScriptableObject.CreateInstance<MerchantStoreSO>();
         var asset = ScriptableObject.CreateInstance<MerchantSO>();
         asset.Stores = new[] { a, b };
-        Assert.Null(asset.GetRandomStore(_ => true));
-        Assert.Same(b, asset.GetRandomStore(s => s == a));
+        Assert.Null(asset.GetRandomStore(Random.Shared, _ => true));
+        Assert.Same(b, asset.GetRandomStore(Random.Shared, s => s == a));
         asset.Stores = new[] { a };
-        Assert.Same(a, asset.GetRandomStore(_ => true));
-        Assert.Null(a.GetRandom(_ => true));
+        Assert.Same(a, asset.GetRandomStore(Random.Shared, _ => true));
+        Assert.Null(a.GetRandom(Random.Shared, _ => true));
 
         // A store reroll with every other store disabled keeps the current store.
         RunSession.Current.Data.DisableTroopsMerchant = true;
@@ -211,13 +211,13 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Castles_that_cannot_be_offered_end_the_draw_instead_of_looping()
     {
         var castle = Castle("Keep");
-        var row = LootShop.DrawCards(new CardSO[] { castle, Castle("Fort") }, Array.Empty<string>(), 3, null, false);
+        var row = LootShop.DrawCards(new CardSO[] { castle, Castle("Fort") }, Array.Empty<string>(), 3, null, false, Random.Shared);
         Assert.Empty(row);
         var placed = Castle("Keep");
-        row = LootShop.DrawCards(new CardSO[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, true);
+        row = LootShop.DrawCards(new CardSO[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, true, Random.Shared);
         Assert.Equal(1, row.Count(c => ReferenceEquals(c, placed)));
         Assert.Equal(3, row.Count);
-        row = LootShop.DrawCards(new CardSO[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, false);
+        row = LootShop.DrawCards(new CardSO[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, false, Random.Shared);
         Assert.All(row, c => Assert.False(c.IsCastle));
     }
 

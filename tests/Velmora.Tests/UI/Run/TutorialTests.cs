@@ -37,7 +37,7 @@ public sealed class TutorialTests : InRunFixture
         return GameplayUI.HandOf(RunSession.Current);
     }
 
-    private static string[] HandNames(GameplayUI_HandCards hand) => hand.HeldCards.Select(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal)).ToArray();
+    private static string[] HandNames(GameplayUI_HandCards hand) => hand.HeldCards.Select(c => c.Name).ToArray();
 
     // What decides whether the sequence plays: the record's HasPlayed, the forced lessons, and an automated start.
     [Theory]

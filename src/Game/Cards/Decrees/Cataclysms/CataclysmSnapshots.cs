@@ -15,7 +15,7 @@ public static class CataclysmSnapshots
         if (cataclysm == null) return new BlessingSnapshot();
         return new BlessingSnapshot
         {
-            Name = cataclysm.AssetName.Replace("(Clone)", "", StringComparison.Ordinal).Trim(),
+            Name = cataclysm.AssetName.Trim(),
             Areas = (cataclysm.GetAreas() ?? Array.Empty<KingdomArea>()).Where(EngineObject.IsAlive)
                 .Select(a => { var (x, y) = a.GetGridPosition(); return new GridPositionSnapshot { X = x, Y = y }; }).ToList(),
         };

@@ -20,14 +20,12 @@ public sealed class Cornucopia : Cataclysm
     public override bool ShowTerrains(RunSession run) { CataclysmSeams.HandPreview(run, true); return true; }
     public override void HideTerrains(RunSession run) => CataclysmSeams.HandPreview(run, false);
 
-    private static string Plain(string name) => (name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
-
     public override IEnumerator Begin()
     {
         var deck = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var e in Run?.PlayerDeck?.GroupArray ?? Array.Empty<DeckEntry>())
-            if (e?.Card != null) deck.Add(Plain(e.Card.Name));
-        var list = CataclysmSeams.HandCards(Run!).Where(c => c != null && deck.Contains(Plain(c.Name))).ToList();
+            if (e?.Card != null) deck.Add(e.Card.Name);
+        var list = CataclysmSeams.HandCards(Run!).Where(c => c != null && deck.Contains(c.Name)).ToList();
         if (list.Count == 0)
         {
             yield return new WaitForSeconds(0.3f);

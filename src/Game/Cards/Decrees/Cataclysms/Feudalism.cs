@@ -40,7 +40,7 @@ public sealed class Feudalism : PlotBlessing
         for (int i = 0; i < M; i++)
         {
             if (m_Bag.Count == 0) m_Bag.AddRange(m_Pool);
-            int at = Random.Range(0, m_Bag.Count);
+            int at = area.Run.Draws.Range(0, m_Bag.Count);
             var card = m_Bag[at];
             m_Bag.RemoveAt(at);
             CataclysmSeams.AddToHand(area.Run, card);

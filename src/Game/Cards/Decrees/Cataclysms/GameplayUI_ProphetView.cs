@@ -233,7 +233,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
         while (Time.GameTime - start < RollSeconds)
         {
             Audio.UI("UI_ButtonHover").Play();
-            SetCard(Prophet.RollingFace());
+            SetCard(Prophet.RollingFace(CosmeticRandom.Shared));
             yield return new WaitForSeconds(RollStep);
         }
         Audio.UI(CataclysmSelectedAudio).SetPriority(AudioPriority.HIGH_PRIORITY).Play();

@@ -1,7 +1,7 @@
 namespace Velmora.Game.Cards.Decrees.Cataclysms;
 
-using Velmora.Engine.Content;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
 
 /// <summary>A placed card is copied into the hand at level 1.</summary>
 public sealed class Hegemony : PlotBlessing
@@ -18,9 +18,7 @@ public sealed class Hegemony : PlotBlessing
         for (int i = 0; i < m; i++)
         {
             var placed = area.Placed!; // the blessing picks placed plots
-            var copy = ScriptableObject.Instantiate(placed);
-            copy.Name = placed.Name.Replace("(Clone)", "", StringComparison.Ordinal);
-            copy.CardLevel = 1;
+            var copy = CardSO.NewRuntimeCard(placed, 1);
             copy.ShownLevelOffset = 0;
             // A full hand stops the copies of this card.
             for (int k = 0; k < m; k++)

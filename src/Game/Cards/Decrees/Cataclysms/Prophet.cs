@@ -61,11 +61,11 @@ public sealed class Prophet
         TotalPaidRerolls = 0;
     }
 
-    /// <summary>Any entry, choosable or not: what the rolling card shows.</summary>
-    public Cataclysm? RollingFace()
+    /// <summary>Any entry, choosable or not: what the rolling card shows (a look, so the view draws it from a cosmetic stream).</summary>
+    public Cataclysm? RollingFace(RandomSource random)
     {
         var all = Entries.Where(c => c != null).ToArray();
-        return all.Length == 0 ? null : all[Random.Range(0, all.Length)];
+        return all.Length == 0 ? null : all[random.Range(0, all.Length)];
     }
 
     /// <summary>The first draw of a visit, stored in the run; none when the catalogue has nothing to draw.</summary>
@@ -73,7 +73,7 @@ public sealed class Prophet
     {
         var pool = Entries.Where(c => c != null && c.CanBeChosen()).ToArray();
         if (pool.Length == 0) { Log.Error("[Prophet] the catalogue holds nothing the prophet may draw"); return null; }
-        SelectedBlessing = pool[Random.Range(0, pool.Length)];
+        SelectedBlessing = pool[RunSession.DrawsOf(Run).Range(0, pool.Length)];
         return SelectedBlessing;
     }
 
@@ -102,7 +102,6 @@ public sealed class Prophet
     public Cataclysm? AssetOf(Cataclysm? copy)
     {
         if (copy == null) return null;
-        string name = copy.AssetName.Replace("(Clone)", "", StringComparison.Ordinal);
-        return Entries.FirstOrDefault(c => c != null && string.Equals(c.AssetName, name, StringComparison.Ordinal)) ?? copy;
+        return Entries.FirstOrDefault(c => c != null && string.Equals(c.AssetName, copy.AssetName, StringComparison.Ordinal)) ?? copy;
     }
 }

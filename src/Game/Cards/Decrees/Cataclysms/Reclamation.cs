@@ -7,6 +7,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 
 /// <summary>The cards thrown into the pit this run come back.</summary>
@@ -22,7 +23,7 @@ public sealed class Reclamation : Cataclysm
     public override IEnumerator Begin()
     {
         var names = (Run?.Data?.CardsThrownIntoPit ?? new List<string>())
-            .Select(n => (n ?? "").Replace("(Clone)", "", StringComparison.Ordinal).Trim()).Where(n => n.Length > 0)
+            .Select(n => CardNames.Plain(n).Trim()).Where(n => n.Length > 0)
             .Distinct(StringComparer.Ordinal).ToList();
         yield return new WaitForSeconds(0.5f);
         var pit = KingdomBoard.Of(Run!).DropPit;

@@ -20,7 +20,7 @@ public sealed class Athenaeum : Policy
         {
             if (pool.Count == 0) throw new InvalidOperationException("Athenaeum policy could not find enough valid enchantments to add to the deck.");
             if (bag.Count == 0) bag.AddRange(pool);
-            var card = bag.GetRandom()!; // the bag is refilled above when empty
+            var card = bag.GetRandom(run.Draws)!; // the bag is refilled above when empty
             DecreeHand.Hand(run)?.Create(card, true);
             bag.Remove(card);
         }

@@ -13,7 +13,7 @@ public sealed class BrokenFastforward : BrokenPolicy
         for (int i = candidates.Count - 1; i >= 0; i--)
             if (GetRemainingEvolutionCount(candidates[i], r) < 1) candidates.RemoveAt(i);
         if (candidates.Count == 0) return;
-        var plot = candidates.GetRandom()!;
+        var plot = candidates.GetRandom(run.Draws)!;
         int n = GetRemainingEvolutionCount(plot, r);
         for (int i = 0; i < n; i++) plot.LevelUp(true);
     }

@@ -20,7 +20,7 @@ public sealed class BrokenPunctuality : BrokenPolicy
         var deck = (Game.Profile.Kings ?? KingCollectionSO.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
         if (deck == null) return;
         var drawn = new List<CardSO>();
-        deck.GetRandomCardsWithoutRepetition(GetCardsAmountToAdd(run), drawn, true, true, PortalCard);
+        deck.GetRandomCardsWithoutRepetition(GetCardsAmountToAdd(run), drawn, true, true, PortalCard, run.Draws);
         foreach (var card in drawn) DecreeHand.Hand(run)?.Create(card, true);
     }
 

@@ -27,12 +27,12 @@ public static class CombatStartDecrees
         if (p.ABRAKADABRA_STACKS > 0)
         {
             if (!opponent) run.DecreeHooks.Blink("Policy_Abrakadabra");
-            Frogs(targets, baseCount, p.ABRAKADABRA_STACKS, frogsAreEnemies: !opponent);
+            Frogs(targets, baseCount, p.ABRAKADABRA_STACKS, !opponent, run.Draws);
         }
         if (p.DEVOLVE_STACKS > 0)
         {
             if (!opponent) run.DecreeHooks.Blink("Policy_Devolve");
-            Devolve(targets, baseCount, p.DEVOLVE_STACKS);
+            Devolve(targets, baseCount, p.DEVOLVE_STACKS, run.Draws);
         }
     }
 
@@ -40,22 +40,22 @@ public static class CombatStartDecrees
         => targets.Where(t => t != null && !t.IsDisposed && t.Data.Has(TroopJobFlags.IsAlive) && t is not Frog).ToList();
 
     /// <summary>Takes a random candidate out of the list.</summary>
-    private static Troop Draw(List<Troop> candidates)
+    private static Troop Draw(List<Troop> candidates, RandomSource random)
     {
-        int at = Random.Range(0, candidates.Count);
+        int at = random.Range(0, candidates.Count);
         var t = candidates[at];
         candidates.RemoveAt(at);
         return t;
     }
 
-    public static void Frogs(List<Troop> targets, int baseCount, int stacks, bool frogsAreEnemies)
+    public static void Frogs(List<Troop> targets, int baseCount, int stacks, bool frogsAreEnemies, RandomSource random)
     {
         int count = (int)MathF.Ceiling(baseCount * 0.1f * stacks);
         if (count <= 0) return;
         var candidates = Candidates(targets);
         for (int i = 0; i < count && candidates.Count > 0; i++)
         {
-            var victim = Draw(candidates);
+            var victim = Draw(candidates, random);
             Troop? frog = null;
             try { frog = Troop.SpawnInBattle(victim.Run, "Frog", 1, victim.Area, frogsAreEnemies, ignoreAreaBoosts: true); }
             catch (Exception e) { Log.Exception(e, "[Abrakadabra] frog"); }
@@ -69,14 +69,14 @@ public static class CombatStartDecrees
         }
     }
 
-    public static void Devolve(List<Troop> targets, int baseCount, int stacks)
+    public static void Devolve(List<Troop> targets, int baseCount, int stacks, RandomSource random)
     {
         int count = (int)Math.Ceiling(Math.Clamp(stacks * 0.2, 0, 1) * baseCount);
         if (count <= 0) return;
         var candidates = Candidates(targets);
         for (int i = 0; i < count && candidates.Count > 0; i++)
         {
-            var t = Draw(candidates);
+            var t = Draw(candidates, random);
             var d = t.EntityData;
             if (d != null)
             {

@@ -45,7 +45,7 @@ public sealed class Havoc : Policy
         for (int i = 0; i < count; i++)
         {
             if (bag.Count == 0) bag.AddRange(candidates);
-            var card = bag.GetRandom()!;
+            var card = bag.GetRandom(run.Draws)!;
             bag.Remove(card);
             var hand = DecreeHand.Hand(run);
             if (hand == null || !hand.Create(card, true) || !IsOffering(card)) continue;
@@ -63,7 +63,6 @@ public sealed class Havoc : Policy
         if (card == null || run?.Data == null || run.PolicyVariables.HAVOC_STACKS <= 0) return false;
         var pool = Registered()?.DestructiveCardPool?.Cards;
         if (pool == null) return false;
-        var name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
-        return pool.Any(c => c != null && (ReferenceEquals(c, card) || string.Equals(c.Name, name, StringComparison.Ordinal)));
+        return pool.Any(c => c != null && (ReferenceEquals(c, card) || string.Equals(c.Name, card.Name, StringComparison.Ordinal)));
     }
 }

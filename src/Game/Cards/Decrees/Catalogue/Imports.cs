@@ -17,7 +17,7 @@ public sealed class Imports : Policy
             var deck = kings?.GetEntry(CardOwnershipHelper.GetMainKingByIndex(i))?.King?.KingDeck;
             if (deck == null) continue;
             var kept = deck.GroupArray.Where(e => e?.Card != null && e.SpawnOnDeck && !e.Card.IsCastle && !DealtCards.IsBanned(e.Card, run)).ToList();
-            if (kept.Count > 0) DealtCards.Create(run, kept.GetRandom()!.Card);
+            if (kept.Count > 0) DealtCards.Create(run, kept.GetRandom(run.Draws)!.Card);
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class Shuffle : Policy
             if (!handled.Add(plot)) continue;
             pool.Remove(plot);
             if (pool.Count == 0) break;
-            var partner = pool.GetRandom()!;
+            var partner = pool.GetRandom(run.Draws)!;
             handled.Add(partner);
             pool.Remove(partner);
             PlotActs.Switch(plot, partner);
