@@ -21,18 +21,20 @@ public sealed class EngineHost
     // The flow's side-by-side host, else the process host.
     private static readonly AsyncLocal<EngineHost?> _flow = new();
     private static EngineHost? _process;
+    // Side-by-side hosts alive: with none (the program), the host in play is the process host without a flow lookup.
+    private static int _sideBySide;
     private static readonly GameClock IdleClock = new();
     private static readonly InputState IdleInput = new();
 
     public static EngineHost Current => Ambient ?? throw new InvalidOperationException("No engine host is running.");
     public static bool HasCurrent => Ambient != null;
-    internal static EngineHost? Ambient => _flow.Value ?? _process;
+    internal static EngineHost? Ambient => Volatile.Read(ref _sideBySide) == 0 ? _process : _flow.Value ?? _process;
     /// <summary>The clock of the host in play; before any host, one that never advances.</summary>
     internal static GameClock AmbientClock => Ambient?.Clock ?? IdleClock;
     internal static InputState AmbientInput => Ambient?.Input ?? IdleInput;
 
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-    private bool _booted, _quitDone;
+    private bool _booted, _quitDone, _shutDown;
 
     public IBackend Backend { get; }
     public World World { get; }
@@ -96,6 +98,7 @@ public sealed class EngineHost
     {
         var options = new EngineOptions { FixedFrameTime = frameTime, Width = width, Height = height };
         var host = new EngineHost(new HeadlessBackend(), options, processHost: false);
+        Interlocked.Increment(ref _sideBySide);
         _flow.Value = host;
         host.Backend.Init(options);
         return host;
@@ -251,6 +254,8 @@ public sealed class EngineHost
         }
         if (IsProcessHost) AudioSystem.Shutdown();
         try { Backend.Shutdown(); } catch (Exception e) { Log.Exception(e, "Shutdown"); }
+        if (!IsProcessHost && !_shutDown) Interlocked.Decrement(ref _sideBySide);
+        _shutDown = true;
         if (_flow.Value == this) _flow.Value = null;
         if (_process == this) _process = null;
     }
