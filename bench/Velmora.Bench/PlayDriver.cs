@@ -992,7 +992,7 @@ public static class PlayDriver
             if (AnswerLesson(d)) return;
             // The scripted player acts once the placing phase's save point is taken (a continued run takes its own
             // a frame after its placing opens, as the saved run did), so a continue meets the same clock at each drop.
-            var settled = RunSession.Current.Part<PlacingClock>().SettledFrame;
+            var settled = RunSession.Current.Parts.PlacingClock.SettledFrame;
             if (RunSession.Current.PlacingPhase && settled < m_PlacingOpened && Time.FrameCount - m_PlacingOpened < 3) return;
             // A player cannot drop a card before a continued run or a challenge has laid out its board.
             if (RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToOpenUI && !SnapshotRestore.Replaying(RunSession.Current)) Place(d);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Buildings.Producers;
@@ -24,15 +25,15 @@ public static class AchievementChecks
 {
 
     // Reported at most once a board (a battle scene's kingdom): kept on the board, so a new board starts over.
-    private sealed class ReportedOnce
+    internal sealed class ReportedOnce
     {
         public bool Sardines, BeefedUp, GreatLeap, Critic;
     }
 
-    private static ReportedOnce Once(KingdomArea plot) => plot.Board.Part<ReportedOnce>();
+    private static ReportedOnce Once(KingdomArea plot) => plot.Board.AchievementsReported;
 
     // What a watched board's events without a plot report on: kept on the board, so watching it again replaces them.
-    private sealed class Watched
+    internal sealed class Watched
     {
         public Action DropEnded = null!, PitDiscardCounted = null!;
     }
@@ -49,7 +50,7 @@ public static class AchievementChecks
     {
         if (kingdom == null) return;
         var board = kingdom.Events;
-        var watched = kingdom.Part<Watched>();
+        var watched = kingdom.AchievementsWatched;
         Unwatch(board, watched);
         watched.DropEnded = () => NothingLeftToDo(kingdom);
         watched.PitDiscardCounted = () => DiscardedBeforeYear(kingdom);

@@ -12,9 +12,9 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run;
+using System.Text.Json.Serialization;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Popups;
-using System.Text.Json.Serialization;
 
 /// <summary>
 /// The expansion tower: it rises when the player may buy locked plots and sinks when the buying is over. It keeps

@@ -87,7 +87,7 @@ public partial class KingdomArea
         if (hand == null) card = null;
         Log.Info("[Kingdom] place event card: " + (card != null ? card.Name : ""));
         if (card == null) return false;
-        if (Board.Part<DropGuard>().AlreadyHandled(card)) return false;
+        if (Board.DropGuard.AlreadyHandled(card)) return false;
 
         bool wasPlaced = HasPlaced;
         bool placed = false;
@@ -102,7 +102,7 @@ public partial class KingdomArea
                 Run.Sounds.Play("Terrain_Cancel_Place");
                 return false;
             }
-            Board.Part<DropGuard>().MarkHandled(card);
+            Board.DropGuard.MarkHandled(card);
             if (wasPlaced && card is not SpellSO) RecordStatsBeforePlacement();
             var noted = new CardLanding(Side.IsPlayer && card is SpellSO { ShowAsTome: true } && IsPlacedOfType<Golem>(),
                 !KingdomSeams.Of(Run).PlacedFirstCard);

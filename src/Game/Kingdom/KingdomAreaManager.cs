@@ -42,7 +42,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         var run = m_Run ??= Board.Run;
         Board.Run = run;
         Rebuild();
-        run.SetPart(Board);
+        run.Parts.Board = Board;
         var board = Board;
         run.PlayerPlots = () => board.Areas;
         run.GetCastlePlot = multiplayer => BuildingPlot.Of(board.Board(multiplayer).FirstOrDefault(p => p.IsCastle));
@@ -66,10 +66,10 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         // Our card templates give way to what stood before them, unless a kingdom built after us has replaced them.
         if (_ownTemplates != null && ReferenceEquals(run.CardTemplates, _ownTemplates)) run.CardTemplates = _previousTemplates ?? CardTemplates.Default;
         // The run keeps no board of a gone kingdom.
-        if (ReferenceEquals(run.Part<KingdomBoard>(), Board))
+        if (ReferenceEquals(run.Parts.Board, Board))
         {
             run.LevelingUpTerrains = () => false;
-            run.SetPart<KingdomBoard>(null);
+            run.Parts.Board = null;
         }
     }
 

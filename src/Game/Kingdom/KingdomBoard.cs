@@ -16,7 +16,7 @@ using Velmora.Game.Run;
 /// queue (at most 10 a frame), the outlines of a dragged card's targets, the cached section bounds and the year's
 /// formation. The battle scene's <see cref="KingdomAreaManager"/> owns one; nothing of it is static.
 /// </summary>
-public sealed class KingdomBoard
+public sealed partial class KingdomBoard
 {
     private KingdomArea[]? areas;
     private KingdomArea[]? multiplayerEnemyAreas;
@@ -34,22 +34,17 @@ public sealed class KingdomBoard
     /// <summary>What this board's plots ask of the kinds placed on them (its builder installs the kinds'; none on a board no kingdom holds).</summary>
     public IPlotHooks Hooks { get; set; } = PlotHooks.None;
 
-    private readonly Dictionary<Type, object> m_Parts = new();
-
-    /// <summary>
-    /// The board's own instance of <typeparamref name="T"/>, made on first use: a listener keeps what lives for one
-    /// board here (and so loses it with the board) without a static field.
-    /// </summary>
-    public T Part<T>() where T : class, new()
-    {
-        if (!m_Parts.TryGetValue(typeof(T), out var part)) m_Parts[typeof(T)] = part = new T();
-        return (T)part;
-    }
+    // What the board's listeners keep for this board (lost with it), made on first use; the shell's are in
+    // KingdomBoard.Parts.cs beside the achievements.
+    public DropGuard DropGuard => m_DropGuard ??= new();
+    public KingdomDeleteMode DeleteMode => m_DeleteMode ??= new();
+    private DropGuard? m_DropGuard;
+    private KingdomDeleteMode? m_DeleteMode;
 
     /// <summary>The board of <paramref name="run"/>'s battle scene; an empty one while it has none.</summary>
     public static KingdomBoard Of(RunSession run)
     {
-        var board = run.Part<KingdomBoard>();
+        var board = run.Parts.Board;
         board.m_Run ??= run;
         return board;
     }
@@ -313,7 +308,7 @@ public sealed class KingdomBoard
     public void NotifyDragging(bool dragging)
     {
         // A new drag is a new drop: the same card object may be dropped again (a hand may hold one asset twice).
-        if (dragging) Part<DropGuard>().Clear();
+        if (dragging) DropGuard.Clear();
         foreach (var p in Board(false)) p.Dragging(dragging);
         DropPit?.Dragging(dragging);
     }

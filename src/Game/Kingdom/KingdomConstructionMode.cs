@@ -11,7 +11,7 @@ using Velmora.Game.Run;
 public sealed class KingdomConstructionMode
 {
     /// <summary>The mode of <paramref name="run"/>.</summary>
-    public static KingdomConstructionMode Of(RunSession run) => run.Part<KingdomConstructionMode>();
+    public static KingdomConstructionMode Of(RunSession run) => run.Parts.ConstructionMode;
 
     public bool IsOn { get; private set; }
     public event Action<bool>? Changed;

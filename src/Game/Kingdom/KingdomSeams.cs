@@ -23,7 +23,7 @@ public static class KingdomSeams
     }
 
     /// <summary>The kingdom's entries of <paramref name="run"/>.</summary>
-    public static RunEntries Of(RunSession run) => run.Part<RunEntries>();
+    public static RunEntries Of(RunSession run) => run.Parts.KingdomEntries;
 
     /// <summary>Every counted placement and discard of <paramref name="run"/> ends here (its year driver may start the year).</summary>
     public static void PlacedCard(RunSession run) => Of(run).Moves.PlacedCard(run);

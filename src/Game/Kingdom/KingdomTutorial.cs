@@ -22,5 +22,5 @@ public static class KingdomTutorial
     }
 
     /// <summary>The lesson flags of <paramref name="run"/>.</summary>
-    public static Flags Of(RunSession run) => run.Part<Flags>();
+    public static Flags Of(RunSession run) => run.Parts.TutorialFlags;
 }

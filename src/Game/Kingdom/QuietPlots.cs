@@ -15,8 +15,8 @@ public sealed class QuietPlots
     public void Hold() => m_Holds++;
     public void Release() => m_Holds = Math.Max(0, m_Holds - 1);
 
-    public static QuietPlots Of(RunSession run) => run.Part<QuietPlots>();
+    public static QuietPlots Of(RunSession run) => run.Parts.QuietPlots;
 
     /// <summary>Whether <paramref name="run"/>'s plots are being rebuilt quietly; no run's are not.</summary>
-    public static bool Quiet(RunSession? run) => run != null && run.Part<QuietPlots>().On;
+    public static bool Quiet(RunSession? run) => run != null && run.Parts.QuietPlots.On;
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -15,7 +16,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
-using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Text;
 
 /// <summary>
@@ -127,9 +127,9 @@ public sealed class ThePit : Component, IDrawable
         _goingToPlace = false;
         var hand = KingdomSeams.Of(Run).Hand;
         if (hand == null || card == null) return false;
-        if (Board.Part<DropGuard>().AlreadyHandled(card)) return false;
+        if (Board.DropGuard.AlreadyHandled(card)) return false;
         if (!CanPlace(card)) return false;
-        Board.Part<DropGuard>().MarkHandled(card);
+        Board.DropGuard.MarkHandled(card);
         if (card is SpellSO thrown)
         {
             try { thrown.ApplyOnPit(Board.Run); }
@@ -262,7 +262,7 @@ public sealed class ThePit : Component, IDrawable
     public void MouseDown()
     {
         if (!CanPlace() || (Run.Data?.WaitingToBegin ?? false) || !DestructionEnabled) return;
-        var mode = Board.Part<KingdomDeleteMode>();
+        var mode = Board.DeleteMode;
         Run.Sounds.Play(mode.IsOn ? "Pit_Exit" : "Pit_Enter");
         mode.Switch();
     }

@@ -23,7 +23,7 @@ public sealed class TreasureChest : Component, IDrawable
         public bool Active;
     }
 
-    public static LootSequence LootOf(RunSession run) => run.Part<LootSequence>();
+    public static LootSequence LootOf(RunSession run) => run.Parts.ChestLoot;
 
     /// <summary>What a run's opened chests call on: the loot shop its scene shows it with installs its own.</summary>
     public sealed class Opening
@@ -35,7 +35,7 @@ public sealed class TreasureChest : Component, IDrawable
     }
 
     /// <summary>What <paramref name="run"/>'s opened chests call on.</summary>
-    public static Opening OpeningOf(RunSession run) => run.Part<Opening>();
+    public static Opening OpeningOf(RunSession run) => run.Parts.ChestOpening;
 
     public KingdomArea? Area;
     // The run of the chest's plot; a chest on no plot grants to no run.

@@ -57,11 +57,11 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     public bool BannerShown => _bannerShown;
 
     // Each run's managers of its two sides, the last claimed of each.
-    private sealed class Claims { public WarlordManager? Player, Opponent; }
+    internal sealed class Claims { public WarlordManager? Player, Opponent; }
 
     public static WarlordManager? ForSide(RunSession run, bool opponent)
     {
-        var claims = run.Part<Claims>();
+        var claims = run.Parts.WarlordClaims;
         var m = opponent ? claims.Opponent : claims.Player;
         return EngineObject.IsAlive(m) ? m : null;
     }
@@ -102,7 +102,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     /// <summary>Makes this the manager of its side (call once its side is set).</summary>
     public void Claim()
     {
-        var claims = Run.Part<Claims>();
+        var claims = Run.Parts.WarlordClaims;
         if (MultiplayerEnemyManager) claims.Opponent = this;
         else claims.Player = this;
     }
@@ -138,7 +138,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     protected override void OnDestroy()
     {
         ClearProjectiles();
-        var claims = Run?.Part<Claims>();
+        var claims = Run?.Parts.WarlordClaims;
         if (claims == null) return;
         if (ReferenceEquals(claims.Player, this)) claims.Player = null;
         if (ReferenceEquals(claims.Opponent, this)) claims.Opponent = null;

@@ -32,7 +32,7 @@ public static partial class MultiplayerManager
     public const string NoSnapshotsMessage = "Multiplayer session snapshots are not available.";
 
     /// <summary>The ranked end of <paramref name="run"/>: its report's leaderboard context, its completed mission and the rank points before the report.</summary>
-    public static RankedResults ResultsOf(RunSession run) => run.Part<RankedResults>();
+    public static RankedResults ResultsOf(RunSession run) => run.Parts.RankedResults;
 
     private static CardOwnership? m_QueuedQuickRestartKing;
     // The hub's abandon of an interrupted run in flight, so a second hub entry joins it instead of abandoning twice.

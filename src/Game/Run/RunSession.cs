@@ -85,7 +85,7 @@ public sealed class RunSession
     /// </summary>
     public static RunSession Detached(int seed) => new(seed);
 
-    /// <summary>Drops the current run: a blank session takes its place and the process's generators draw again.</summary>
+    /// <summary>Drops the current run: a blank session takes its place and the process's cosmetic generator draws again.</summary>
     public static void Leave() => Install(new RunSession(null));
 
     /// <summary>A fresh blank session (the reset registry's entry, and fixtures' clean start).</summary>
@@ -94,7 +94,7 @@ public sealed class RunSession
     private static RunSession Install(RunSession run)
     {
         Current = run;
-        Velmora.Engine.Core.Random.Use(run.Random);
+        // Gameplay draws take their run's stream (Draws); only the looks' generator follows the run in play.
         Velmora.Engine.Core.CosmeticRandom.Use(run.CosmeticRandom);
         return run;
     }
@@ -273,22 +273,6 @@ public sealed class RunSession
     /// <summary>The run's decrees at the moments they act on (a test may wrap it to watch them).</summary>
     public IDecreeHooks DecreeHooks;
 
-    private readonly Dictionary<Type, object> m_Parts = new();
-
-    /// <summary>
-    /// The run's own instance of <typeparamref name="T"/>, made on first use: a subsystem keeps what lives for one run
-    /// here (and so loses it with the run) without a static field.
-    /// </summary>
-    public T Part<T>() where T : class, new()
-    {
-        if (!m_Parts.TryGetValue(typeof(T), out var part)) m_Parts[typeof(T)] = part = new T();
-        return (T)part;
-    }
-
-    /// <summary>Replaces the run's instance of <typeparamref name="T"/> (a restore puts its saved one in).</summary>
-    public void SetPart<T>(T? part) where T : class
-    {
-        if (part == null) m_Parts.Remove(typeof(T));
-        else m_Parts[typeof(T)] = part;
-    }
+    /// <summary>What the run's subsystems keep for this run (its board, armies, counters, pending screens), one typed part each.</summary>
+    public RunParts Parts { get; } = new();
 }

@@ -21,8 +21,8 @@ public sealed class SnapshotRestore
     /// <summary>A restore is still to come or under way.</summary>
     public bool InProgress => Snapshot != null || Running;
 
-    public static SnapshotRestore Of(RunSession run) => run.Part<SnapshotRestore>();
+    public static SnapshotRestore Of(RunSession run) => run.Parts.Restore;
 
     /// <summary>Whether <paramref name="run"/> is replaying its snapshot; no run is not.</summary>
-    public static bool Replaying(RunSession? run) => run != null && run.Part<SnapshotRestore>().Running;
+    public static bool Replaying(RunSession? run) => run != null && run.Parts.Restore.Running;
 }

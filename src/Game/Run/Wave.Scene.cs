@@ -140,8 +140,8 @@ public partial class Wave
         run.Chaos66BossDefeatedThisWave = false;
         var year = data.GetCurrentWaveType();
         // A continued run raises the army that stood on the field when it was saved, not a fresh draw.
-        var resumed = run.Part<YearArmies>().TakeResumed(data);
-        var king = resumed?.King ?? year.GetWaveKing(data, Random.Shared);
+        var resumed = run.Parts.YearArmies.TakeResumed(data);
+        var king = resumed?.King ?? year.GetWaveKing(data, run.Draws);
         run.WaveKing = data.GetKing(king);
         run.WaveTroops = GetWaveTroops(run.WaveKing, data) ?? Array.Empty<TroopSO>();
         run.PlacingPhase = false;

@@ -125,7 +125,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
             p => p.Count == 2 && (RunSession.Current.Data.EnemyKings.Count >= 2 || RunPanels.Of<GameplayUI_DiplomatView>().Diplomat.QueuedTypes.Contains(DiplomatType.War))),
         // The chaos store is the run's next store as the year ends (the driver's own merchant visit may take it later).
         ["BlackMarket"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_MerchantView>())
-            + (RunSession.Current.Part<MerchantVisits>().ForceNext?.NameTerm == "Merchant_Store_Chaos" ? 10 : 0), p => p.Count == 11),
+            + (RunSession.Current.Parts.MerchantVisits.ForceNext?.NameTerm == "Merchant_Store_Chaos" ? 10 : 0), p => p.Count == 11),
         ["BrokenLoot"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_ShopView>()), p => p.Count == 1),
         ["Exploration"] = (null, null, p => KingdomBoard.Of(RunSession.Current).Tower.ExplorationBuys == Math.Min(2, p.Before.Plots.Count(a => Exploration.IsExplorable(a.plot)))
             && KingdomBoard.Of(RunSession.Current).Tower.ExplorationBuys > 0),

@@ -43,10 +43,10 @@ public static class GameplayScene
     public static readonly Vector2 FieldCentre = new(0f, -0.4f);
     public const float FieldHalfHeight = 6.2f;
     // The kingdom a run's battle scene took as its own, kept on the run.
-    private sealed class SceneKingdom { public BuiltKingdom? Kingdom; }
+    internal sealed class SceneKingdom { public BuiltKingdom? Kingdom; }
 
     /// <summary>The kingdom of <paramref name="run"/>'s battle scene (one built in that scene), or none.</summary>
-    public static BuiltKingdom? KingdomOf(RunSession? run) => run?.Part<SceneKingdom>().Kingdom;
+    public static BuiltKingdom? KingdomOf(RunSession? run) => run?.Parts.SceneKingdom.Kingdom;
 
     /// <summary>What the other parts of the battle scene add to it (the kingdom, the interface); run in order.</summary>
     public static readonly List<Action<BattleScene>> Builders = new();
@@ -97,7 +97,7 @@ public static class GameplayScene
         var kingdom = parts.Kingdom;
         if (kingdom != null && EngineObject.IsAlive(kingdom.Root) && kingdom.Root.Scene == scene)
         {
-            run.Part<SceneKingdom>().Kingdom = kingdom;
+            run.Parts.SceneKingdom.Kingdom = kingdom;
             // The achievements hear this board's events (an opponent's board beside it has its own).
             AchievementChecks.Watch(kingdom.Manager?.Board);
             KingdomSeams.Of(run).Actions = SavedPlotActions.Instance;

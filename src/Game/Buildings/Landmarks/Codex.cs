@@ -16,7 +16,7 @@ public sealed class Codex : IdleBuilding
 {
     public const string ACTIVATION_SFX_ID = "Offering", BROKEN_CARD = "Codex_Broken";
     // A run's codex activation: the hand is being filled, so the run's year waits.
-    private sealed class Animation { public bool Playing; }
+    internal sealed class Animation { public bool Playing; }
 
     public new CodexSO? Scriptable => _config as CodexSO;
     public override bool ShowEffectStacks() => true;
@@ -24,7 +24,7 @@ public sealed class Codex : IdleBuilding
     public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => (long)(card?.CardPower ?? 0) * (Scriptable?.CardsPerLevel ?? 0) + 1;
 
     /// <summary>True while a codex of <paramref name="run"/> fills the hand.</summary>
-    public static bool PlayingAnimation(RunSession run) => run.Part<Animation>().Playing;
+    public static bool PlayingAnimation(RunSession run) => run.Parts.CodexAnimation.Playing;
 
     /// <summary>The hand gains the copies, the plot is cleared and holds a broken codex; the hand and year are released after.</summary>
     public void Activate(CardSO card, long copies)
@@ -33,7 +33,7 @@ public sealed class Codex : IdleBuilding
         if (card == null || plot == null) return;
         var hand = Run.ShownIn?.Hand;
         bool wasHidden = hand?.ForceHidden ?? false;
-        var animation = Run.Part<Animation>();
+        var animation = Run.Parts.CodexAnimation;
         animation.Playing = true;
         Wave.BlockGoToNextWave(Run);
         if (hand != null) { hand.ForceHidden = true; hand.Hide(); }

@@ -23,7 +23,7 @@ public sealed class DemonsAltar : SummonerBuilding
     public const string ATTACK_SFX_ID = "Pagoda_Attack", EFFECT_TRANSLATION_TERM = "BoostEffect_AllStatsPercent", DIED_ENTITY_COUNT_KEY = "DemonsAltarDiedEntityCount";
     public static Color AllStatsColor => BoostPopupColors.DemonsAltarAllStats;
     /// <summary>A run's troops lost outside battle (a cleared plot, an eaten troop): every enabled altar of the run hears them.</summary>
-    private sealed class LostTroops
+    internal sealed class LostTroops
     {
         public Action<int>? Heard;
     }
@@ -39,14 +39,14 @@ public sealed class DemonsAltar : SummonerBuilding
     public override bool ShowCritChance() => true;
     public override bool ShowTroopCount() => true;
 
-    public static void RequestAddEntityCount(RunSession run, int count) => run.Part<LostTroops>().Heard?.Invoke(count);
+    public static void RequestAddEntityCount(RunSession run, int count) => run.Parts.AltarLostTroops.Heard?.Invoke(count);
 
     protected override void OnEnable()
     {
         base.OnEnable();
         m_Session = Run;
         m_Session.OnEntityDeath += OnEntityDeath;
-        m_Session.Part<LostTroops>().Heard += AddDeathCount;
+        m_Session.Parts.AltarLostTroops.Heard += AddDeathCount;
     }
 
     protected override void OnDisable()
@@ -54,7 +54,7 @@ public sealed class DemonsAltar : SummonerBuilding
         if (m_Session != null)
         {
             m_Session.OnEntityDeath -= OnEntityDeath;
-            m_Session.Part<LostTroops>().Heard -= AddDeathCount;
+            m_Session.Parts.AltarLostTroops.Heard -= AddDeathCount;
         }
         base.OnDisable();
     }

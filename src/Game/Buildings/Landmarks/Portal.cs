@@ -1,5 +1,6 @@
 namespace Velmora.Game.Buildings.Landmarks;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Globalization;
 using Velmora.Engine.Content;
@@ -17,8 +18,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
-using Velmora.Game.UI.Run;
 
 /// <summary>At level 3 it sends the run back in time by its travel years, within the time-continuum limit.</summary>
 public sealed class Portal : IdleBuilding
@@ -28,7 +27,7 @@ public sealed class Portal : IdleBuilding
     public const string PROGRESS_PROPERTY_ID = "_Progress", DEFAULT_PORTAL_MATERIAL = "Materials/PortalEffect";
     public const float OVERLAY_SECONDS = 1.5f;
     // A run's journey back in time: one at a time; the portals that fired for it go when it ends.
-    private sealed class Journey
+    internal sealed class Journey
     {
         public bool Playing;
         public readonly List<KingdomArea> ToDestroy = new();
@@ -37,9 +36,9 @@ public sealed class Portal : IdleBuilding
 
     public new PortalSO? Scriptable => _config as PortalSO;
     /// <summary>True while <paramref name="run"/> travels back in time.</summary>
-    public static bool PlayingAnimation(RunSession run) => run.Part<Journey>().Playing;
+    public static bool PlayingAnimation(RunSession run) => run.Parts.PortalJourney.Playing;
     /// <summary>The portals of <paramref name="run"/> that go when its journey ends.</summary>
-    public static IReadOnlyList<KingdomArea> PortalsToDestroy(RunSession run) => run.Part<Journey>().ToDestroy;
+    public static IReadOnlyList<KingdomArea> PortalsToDestroy(RunSession run) => run.Parts.PortalJourney.ToDestroy;
     public override bool ShowHP() => false;
     public override bool ShowAttack() => false;
     public override bool ShowAttackSpeed() => false;
@@ -74,14 +73,14 @@ public sealed class Portal : IdleBuilding
         plot.Blink();
         data.PortalYearsBuffer += TravelYears;
         if (Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS > 0) BuildingFeedback.BlinkDecree(Run, WORMHOLE_DECREE);
-        Run.Part<Journey>().ToDestroy.Add(plot);
+        Run.Parts.PortalJourney.ToDestroy.Add(plot);
         PlayAnimation(plot);
         return true;
     }
 
     public static void PlayAnimation(KingdomArea plot)
     {
-        var journey = plot.Run.Part<Journey>();
+        var journey = plot.Run.Parts.PortalJourney;
         if (journey.Playing)
         {
             // The running journey travels for this portal too.
@@ -138,7 +137,7 @@ public sealed class Portal : IdleBuilding
 
     private static IEnumerator PortalAnimation(RunSession run)
     {
-        var journey = run.Part<Journey>();
+        var journey = run.Parts.PortalJourney;
         try
         {
             yield return null;

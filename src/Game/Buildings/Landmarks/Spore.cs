@@ -26,7 +26,7 @@ public sealed class Spore : SummonerBuilding, ISporeColony
     public const int HATCHES_PER_FRAME = 75;
     public const float EGG_FLIGHT_SECONDS = 0.85f;
     /// <summary>The hatching sporelings of a run's spores, which the cap counts over all of them.</summary>
-    private sealed class Sporelings
+    internal sealed class Sporelings
     {
         public int Count;
     }
@@ -60,13 +60,13 @@ public sealed class Spore : SummonerBuilding, ISporeColony
     public override int GetTroopCount() => m_Eggs.Count;
 
     /// <summary>The hatching sporelings of <paramref name="run"/>'s spores.</summary>
-    public static int SporelingsOf(RunSession run) => run.Part<Sporelings>().Count;
+    public static int SporelingsOf(RunSession run) => run.Parts.Sporelings.Count;
 
     // Counts one more sporeling of this spore in its run.
     private void CountSporeling()
     {
         m_CountedIn ??= Run;
-        m_CountedIn.Part<Sporelings>().Count++;
+        m_CountedIn.Parts.Sporelings.Count++;
         SporelingCount++;
     }
     private static int Cap => Wave.Options?.SporelingsCap ?? 200;
@@ -176,7 +176,7 @@ public sealed class Spore : SummonerBuilding, ISporeColony
     {
         if (m_CountedIn != null)
         {
-            var counted = m_CountedIn.Part<Sporelings>();
+            var counted = m_CountedIn.Parts.Sporelings;
             counted.Count = Math.Max(0, counted.Count - SporelingCount);
         }
         SporelingCount = 0;

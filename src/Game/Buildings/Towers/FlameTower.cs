@@ -19,7 +19,7 @@ using Color = Velmora.Engine.Core.Color;
 public sealed class FlameTower : BaseAimedTower
 {
     /// <summary>The enabled flame towers of a run: each takes the next spread.</summary>
-    private sealed class Flames
+    internal sealed class Flames
     {
         public int Count;
     }
@@ -52,14 +52,14 @@ public sealed class FlameTower : BaseAimedTower
     {
         base.OnEnable();
         m_CountedIn = Run;
-        _flameIndex = m_CountedIn == null ? 0 : ++m_CountedIn.Part<Flames>().Count;
+        _flameIndex = m_CountedIn == null ? 0 : ++m_CountedIn.Parts.Flames.Count;
     }
 
     protected override void OnDisable()
     {
         if (m_CountedIn != null)
         {
-            var flames = m_CountedIn.Part<Flames>();
+            var flames = m_CountedIn.Parts.Flames;
             flames.Count = Math.Max(0, flames.Count - 1);
             m_CountedIn = null;
         }

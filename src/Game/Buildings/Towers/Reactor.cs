@@ -20,7 +20,7 @@ public sealed class Reactor : Building
 {
     public const string RAINBOW_DECK = "Decks/Deck_JackOfRainbow";
     /// <summary>The troops a run's reactors have standing (the cap counts over all of them); a year's start clears it.</summary>
-    private sealed class RaisedTroops
+    internal sealed class RaisedTroops
     {
         public int Count;
     }
@@ -42,7 +42,7 @@ public sealed class Reactor : Building
     public override void Wave_Begin()
     {
         base.Wave_Begin();
-        Run.Part<RaisedTroops>().Count = 0;
+        Run.Parts.ReactorRaised.Count = 0;
         m_RainbowTroops.Clear();
         var deck = Resources.Load<DeckSO>(RAINBOW_DECK);
         foreach (var e in deck?.GroupArray ?? Array.Empty<DeckEntry>())
@@ -63,7 +63,7 @@ public sealed class Reactor : Building
         var shown = (hp: GetMaxHP(), speed: GetAttackSpeed(), strength: GetAttackStrength(), walk: GetMoveSpeed(), crit: GetCriticalChance(), mult: GetCriticalMultiplier());
         bool ignored = Run.Data?.EnemiesStartedGoingToCastle ?? false;
         int max = c?.MaxTroops ?? 999;
-        var raised = Run.Part<RaisedTroops>();
+        var raised = Run.Parts.ReactorRaised;
         for (long k = 0; k < Math.Min(n, 4096); k++)
         {
             var card = m_RainbowTroops[Run.Draws.Range(0, m_RainbowTroops.Count)];

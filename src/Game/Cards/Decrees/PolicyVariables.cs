@@ -27,7 +27,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public const double MANIPULATIVE_ATTACK_SPEED_MULTIPLIER_PER_STACK = 0.95;
 
     /// <summary>The opponent's registry of the snapshot it was read from, kept while that snapshot is the current one.</summary>
-    private sealed class OpponentRegistry
+    internal sealed class OpponentRegistry
     {
         public object? Snapshot;
         public PolicyVariables Registry = null!; // set with the snapshot
@@ -264,7 +264,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         if (!opponent) return run.PolicyVariables;
         var snapshot = run.RankedSide?.OpponentSnapshot;
         if (snapshot?.PolicyVariables == null) return run.EnemyPolicies ??= new PolicyVariables();
-        var stored = run.Part<OpponentRegistry>();
+        var stored = run.Parts.OpponentDecrees;
         if (!ReferenceEquals(stored.Snapshot, snapshot))
         {
             stored.Snapshot = snapshot;
@@ -287,7 +287,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public static void Reset(RunSession run)
     {
         run.EnemyPolicies = null;
-        run.SetPart<OpponentRegistry>(null);
+        run.Parts.OpponentDecrees = null;
         run.Policies?.UnlinkEvents();
         run.Policies = null;
         SetInstance(run, new PolicyVariables());

@@ -21,10 +21,10 @@ public class Migration : MoveSpell
     [Range(0, 100)] [StoredName("_boostValue")] public float BoostValue = 0.1f;
 
     // A run's walk of several steps being shown: the run's year waits.
-    private sealed class Animation { public bool Playing; }
+    internal sealed class Animation { public bool Playing; }
 
     /// <summary>True while a walk of several steps of <paramref name="run"/> is shown.</summary>
-    public static bool PlayingAnimation(RunSession run) => run.Part<Animation>().Playing;
+    public static bool PlayingAnimation(RunSession run) => run.Parts.MigrationAnimation.Playing;
 
     public int GetAdditionalMoves(Side side)
     {
@@ -102,7 +102,7 @@ public class Migration : MoveSpell
         bool wasHidden = hand?.ForceHidden ?? false;
         if (animate)
         {
-            area.Run.Part<Animation>().Playing = true;
+            area.Run.Parts.MigrationAnimation.Playing = true;
             Wave.BlockGoToNextWave(area.Run);
             if (hand != null) { hand.ForceHidden = true; hand.Hide(); }
         }
@@ -149,7 +149,7 @@ public class Migration : MoveSpell
                     hand.Show();
                     hand.Focus();
                 }
-                source.Run.Part<Animation>().Playing = false;
+                source.Run.Parts.MigrationAnimation.Playing = false;
             }
         }
     }

@@ -7,7 +7,6 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The decree choices a razing offers: the interface of the run the razing fell in shows them; the scripted player
@@ -25,7 +24,7 @@ public static class RazingScreens
         internal bool Blocking;
     }
 
-    public static Choices Of(RunSession run) => run.Part<Choices>();
+    public static Choices Of(RunSession run) => run.Parts.RazingChoices;
 
     /// <summary>Hands <paramref name="count"/> decree choices to whoever takes <paramref name="run"/>'s.</summary>
     public static void Offer(RunSession run, int count) => Of(run).Offer(run, count);

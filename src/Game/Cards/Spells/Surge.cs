@@ -21,10 +21,10 @@ public class Surge : SpellSO
     [Range(0, 100)] [StoredName("m_EffectsPerStack")] public int EffectsPerStack = 9;
 
     // A run's activations: while one runs, the run's year waits.
-    private sealed class Animation { public bool Playing; }
+    internal sealed class Animation { public bool Playing; }
 
     /// <summary>True while an activation of <paramref name="run"/> runs.</summary>
-    public static bool PlayingAnimation(RunSession run) => run.Part<Animation>().Playing;
+    public static bool PlayingAnimation(RunSession run) => run.Parts.SurgeAnimation.Playing;
 
     public static bool IsSupportBuilding(KingdomArea area, [NotNullWhen(true)] out Building? target)
     {
@@ -45,7 +45,7 @@ public class Surge : SpellSO
         count = SafeMath.Multiply(count, EffectsPerStack);
         if (count < 1) return;
         var at = area.Transform.Position;
-        area.Run.Part<Animation>().Playing = true;
+        area.Run.Parts.SurgeAnimation.Playing = true;
         Wave.BlockGoToNextWave(area.Run);
         Routine.Play(ACTIVATION_ROUTINE_ID, Activation(count, target, at), area);
     }
@@ -64,7 +64,7 @@ public class Surge : SpellSO
         {
             Wave.UnblockGoToNextWave(target.Run);
             Wave.TryResolvePendingPlacedCard(target.Run);
-            target.Run.Part<Animation>().Playing = false;
+            target.Run.Parts.SurgeAnimation.Playing = false;
         }
     }
 

@@ -17,13 +17,13 @@ using Velmora.Game.UI.Run;
 public sealed class Command_SetBuild : BuildCommand
 {
     // A build being laid on a board: kept on that board, so a new board starts without one.
-    private sealed class BuildInProgress
+    internal sealed class BuildInProgress
     {
         public bool Applying;
     }
 
     /// <summary>A build is being laid on the board of <paramref name="run"/>.</summary>
-    public static bool IsApplyingBuild(RunSession run) => run != null && KingdomBoard.Of(run).Part<BuildInProgress>().Applying;
+    public static bool IsApplyingBuild(RunSession run) => run != null && KingdomBoard.Of(run).BuildInProgress.Applying;
 
     public override string GetName() => "SetBuild {build_name}";
 
@@ -88,7 +88,7 @@ public sealed class Command_SetBuild : BuildCommand
     // The routine outlives the command: it keeps the run the command acted on.
     private IEnumerator ApplyAreas(RunSession run, string name, GameConsole? console, List<(AreaSnapshot Record, KingdomArea Plot, CardSO? Card)> plots, object board)
     {
-        var applying = KingdomBoard.Of(run).Part<BuildInProgress>();
+        var applying = KingdomBoard.Of(run).BuildInProgress;
         applying.Applying = true;
         var quiet = QuietPlots.Of(run);
         quiet.Hold();

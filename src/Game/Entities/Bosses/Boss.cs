@@ -35,7 +35,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     public bool UseDeathSequence = true;
     private static CardSO? _sporelingCard;
     /// <summary>A run's enemy bosses showing a slider, in the order they got it.</summary>
-    private sealed class Sliders
+    internal sealed class Sliders
     {
         public readonly List<Boss> Bosses = new();
     }
@@ -44,7 +44,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     public float? HealthSlider { get; private set; }
     public string SliderTitle { get; private set; } = null!;
     /// <summary>The enemy bosses of <paramref name="run"/> showing a slider, in the order they got it.</summary>
-    public static IReadOnlyList<Boss> WithSlider(RunSession run) => run.Part<Sliders>().Bosses;
+    public static IReadOnlyList<Boss> WithSlider(RunSession run) => run.Parts.BossSliders.Bosses;
 
     public static new void ResetStaticState()
     {
@@ -91,7 +91,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     protected override void OnDestroy()
     {
         BossDeathAnimationManager.Cancel(this);
-        Run?.Part<Sliders>().Bosses.Remove(this);
+        Run?.Parts.BossSliders.Bosses.Remove(this);
         base.OnDestroy();
     }
 
@@ -112,7 +112,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         string? term = Run.Data?.IsReverseWave ?? false ? "Champion_TimeReverse" : king?.KingChampionKey;
         SliderTitle = string.IsNullOrEmpty(term) ? Name : BuildingFeedback.Term(term);
         HealthSlider = 1f;
-        var shown = Run.Part<Sliders>().Bosses;
+        var shown = Run.Parts.BossSliders.Bosses;
         if (!shown.Contains(this)) shown.Add(this);
     }
 
@@ -141,7 +141,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
             throw;
         }
         HealthSlider = null;
-        Run?.Part<Sliders>().Bosses.Remove(this);
+        Run?.Parts.BossSliders.Bosses.Remove(this);
     }
 
     /// <summary>A registered boss plays its cinematic; any other dies as a troop.</summary>

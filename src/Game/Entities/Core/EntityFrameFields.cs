@@ -13,12 +13,9 @@ using System.Text.Json.Serialization;
 /// snapshot). The runtime lays out each class's fields as one block, so declared here, under the entity, they share a
 /// few cache lines instead of lying across the whole object.
 /// </summary>
-public abstract class EntityFrameFields : Component
+public abstract class EntityFrameFields : EntityMoveFields
 {
     public EntityData? PlayData;
-    protected Entity? M_AttackEntity;
-    public Entity? FollowEntity;
-    [JsonPropertyName("raptorBehaviour")] public RaptorBulletLikeBehaviour? RaptorBehaviour;
     // The live stats last seen with no status to tick, and the stats version then: while both hold, the ticks are
     // skipped without reading the stats.
     private protected EntityData? M_TicklessData;
@@ -27,7 +24,6 @@ public abstract class EntityFrameFields : Component
     private protected ulong M_TicklessVersion;
     protected double M_NextAttackEntitySearch = -1;
     protected double M_NextAttack = -1;
-    [JsonPropertyName("indexInTroopsList")] public int IndexInTroopsList = -1;
     private EntityRange m_Range;
     /// <summary>The range class; a change is seen by the target snapshots, which otherwise keep each troop's class.</summary>
     public EntityRange Range { get => m_Range; set { m_Range = value; TargetSnapshot.RangeVersion++; } }
@@ -39,17 +35,11 @@ public abstract class EntityFrameFields : Component
     public float ImmobilizedUntil;
     protected float M_LastAttackTryTime = -1;
     public bool ImmobilizedByOrchard;
-    protected bool M_LastWalkAnimState;
     public bool Alert;
     public bool CanAttack = true;
     public bool AttackBlocked;
     /// <summary>The troop's kind may take the update manager's direct chain (see Troop.IsPlainUpdate).</summary>
     internal bool HasPlainUpdate { get; private protected set; }
-    /// <summary>The kind keeps Entity's attack position (its own position): readers may skip the virtual call.</summary>
-    internal bool HasPlainAttackPosition { get; private protected set; }
-    /// <summary>The kind keeps the troop's apply of its movement record: the movement pass calls it without dispatch.</summary>
-    internal bool HasPlainMovementApply { get; private protected set; }
-    private Vector3 m_Position;
     /// <summary>
     /// The entity's position. The movement apply writes it through <see cref="SetAppliedPosition"/>; every other
     /// write is noted once per apply, so the target snapshots take such troops from their objects.
@@ -73,8 +63,6 @@ public abstract class EntityFrameFields : Component
 
     /// <summary>The position's storage, for prefetch hints.</summary>
     internal ref Vector3 PositionField => ref m_Position;
-    public Vector3 Scale = Vector3.One;
-    protected Vector3 M_FollowPosition;
     // The transform's packed values: the apply pass writes a plain root's there without touching the objects.
     private protected TransformSlot M_TransformSlot;
     protected EntityJobData _data;

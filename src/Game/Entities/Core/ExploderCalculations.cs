@@ -17,7 +17,7 @@ public sealed class ExploderCalculations : Component, IWaveBeginEventListener, I
     /// <summary>An exploder joined the run's battle.</summary>
     public static void Recalculate(RunSession run)
     {
-        if (run != null) run.Part<ExploderWatch>().Recalculate = true;
+        if (run != null) run.Parts.ExploderWatch.Recalculate = true;
     }
 
     private bool RecalculateExploders
@@ -33,7 +33,7 @@ public sealed class ExploderCalculations : Component, IWaveBeginEventListener, I
     {
         var run = Run ??= BattleDriver.RunOf(this);
         if (run == null) return;
-        m_Watch = run.Part<ExploderWatch>();
+        m_Watch = run.Parts.ExploderWatch;
         run.BeginListeners.Add(this);
         run.End.Add(this);
     }

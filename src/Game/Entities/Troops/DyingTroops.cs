@@ -9,7 +9,7 @@ public sealed class DyingTroops
     private readonly List<Troop> s_List = new(256);
 
     /// <summary>The dying troops of a run's battle.</summary>
-    public static DyingTroops Of(RunSession run) => run.Part<DyingTroops>();
+    public static DyingTroops Of(RunSession run) => run.Parts.DyingTroops;
 
     public int Count => s_List.Count;
 

@@ -472,14 +472,10 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void PrefetchMovement()
     {
+        // The object's start (its destroyed flag) and the movement fields after it: one hint for each line.
         Prefetch.Object(this);
-        Prefetch.Line(ref M_AttackEntity);
-        Prefetch.Line(ref IndexInTroopsList);
-        Prefetch.Line(ref PositionField);
-        Prefetch.Line(ref _data.Flags);
-        Prefetch.Line(ref RaptorBehaviour);
-        Prefetch.Line(ref M_LastWalkAnimState);
-        Prefetch.Line(ref M_FollowPosition);
+        Prefetch.Line(ref FollowEntity);
+        Prefetch.Line(ref M_FollowPosition.Z);
     }
 
     /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
@@ -494,7 +490,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     internal void ApplyMovement(ref EntityJobData data, bool writeBack)
     {
         var watch = CastleAreaWatch(Run);
-        ApplyMovement(ref data, writeBack, ref watch);
+        ApplyMovement(ref data, writeBack, ref watch, Game.Bench.ThroughNodes ? M_TransformSlot : default);
     }
 
     /// <summary>
@@ -505,10 +501,11 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
 
     /// <summary>
     /// The apply with the close-call check taken once for the pass (<see cref="CastleAreaWatch"/>): the pass takes it
-    /// again after anything but this apply ran, and this apply drops it once it marks the year.
+    /// again after anything but this apply ran, and this apply drops it once it marks the year. The transform's slot
+    /// comes from the caller (the pass keeps its places' slots in one array).
     /// </summary>
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal void ApplyMovement(ref EntityJobData data, bool writeBack, ref Func<Vector3, bool>? watch)
+    internal void ApplyMovement(ref EntityJobData data, bool writeBack, ref Func<Vector3, bool>? watch, TransformSlot slot)
     {
         var f = data.Flags;
         var before = Position;
@@ -519,7 +516,6 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         else { data.FollowPosition = before; M_FollowPosition = before; }
         SetAppliedPosition(data.Position);
         Scale = data.LocalScale;
-        var slot = Game.Bench.ThroughNodes ? M_TransformSlot : default;
         if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.Position)) MoveTransform(data.Position);
         if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0 && !slot.TrySetLocalScale(data.LocalScale))
             ScaleTransform(data.LocalScale);

@@ -40,10 +40,10 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     }
 
     /// <summary>The change record of a run's job lists.</summary>
-    public static Places PlacesOf(RunSession run) => run.Part<Places>();
+    public static Places PlacesOf(RunSession run) => run.Parts.TroopPlaces;
 
     private Places? m_Places;
-    private Places Log => m_Places ??= Run!.Part<Places>();
+    private Places Log => m_Places ??= Run!.Parts.TroopPlaces;
     private bool forceRebuild { get => Log.ForceRebuild; set => Log.ForceRebuild = value; }
 
     /// <summary>The run whose battle this part serves: set by what makes it, else taken once from its battle driver.</summary>
@@ -66,7 +66,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     /// <summary>A troop left a run's job lists: the last one moved into place <paramref name="place"/> (none: -1).</summary>
     internal static void TroopLeft(RunSession run, int place)
     {
-        var log = run.Part<Places>();
+        var log = run.Parts.TroopPlaces;
         log.Rebuild = true;
         if (place < 0 || log.ComparePlaces) return;
         if (log.RewrittenCount == log.Rewritten.Length) log.ComparePlaces = true;
@@ -208,6 +208,9 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         // The close-call check is taken once here and again after any apply that is not the plain one (it may change
         // the run's state); the plain apply changes only the year's mark, and drops the check when it sets it.
         var watch = Troop.CastleAreaWatch(Run);
+        // Each place's transform slot as the last rebuild took it from the place's transform (the troop's own).
+        var slots = _slots;
+        bool throughNodes = Game.Bench.ThroughNodes;
         for (int i = 0; i < bound; i++)
         {
             if (i + PrefetchDistance < bound) troops[i + PrefetchDistance]?.PrefetchMovement();
@@ -217,8 +220,17 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             }
             var troop = troops[i];
             if (troop is null) continue;
-            ref var own = ref troop.OwnData;
             var records = datas.Items;
+            // The common case read from the troop's movement fields alone: listed at i, its record is records[i] (the
+            // lists move together), so the record's identity is its own and its disposed flag (set in both) too.
+            if (troop.IndexInTroopsList == i && troop.HasPlainMovementApply && !troop.IsDestroyed
+                && (records[i].Flags & (TroopJobFlags.Disposed | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) == 0)
+            {
+                records[i].AppliedGeneration = generation;
+                troop.ApplyMovement(ref records[i], false, ref watch, throughNodes ? slots[i] : default);
+                continue;
+            }
+            ref var own = ref troop.OwnData;
             if (troop.IsDestroyed || (own.Flags & TroopJobFlags.Disposed) != 0 || own.Id != records[i].Id)
             {
                 if (own.Id == records[i].Id) MarkIfSame(ref records[i], troop, generation);
@@ -233,7 +245,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
                     // Marked first: the apply sets the troop's position from the record, and any later write of
                     // either is seen (a record's position write clears the mark, the troop's is noted).
                     records[i].AppliedGeneration = generation;
-                    troop.ApplyMovement(ref records[i], false, ref watch);
+                    troop.ApplyMovement(ref records[i], false, ref watch, throughNodes ? slots[i] : default);
                 }
                 else
                 {

@@ -19,7 +19,7 @@ public class Warper : Troop
     public const float MEGAMINION_SCALE = 1.15f;
 
     /// <summary>The living minions of a run's two sides (the cap counts over all warpers of a side).</summary>
-    private sealed class MinionCounts
+    internal sealed class MinionCounts
     {
         public int Player, Opponent;
     }
@@ -38,8 +38,8 @@ public class Warper : Troop
     /// <summary>The living minions of this warper's side.</summary>
     public int SideCount
     {
-        get { var c = Run.Part<MinionCounts>(); return Side.IsRankedOpponent ? c.Opponent : c.Player; }
-        private set { var c = Run.Part<MinionCounts>(); if (Side.IsRankedOpponent) c.Opponent = value; else c.Player = value; }
+        get { var c = Run.Parts.WarperMinions; return Side.IsRankedOpponent ? c.Opponent : c.Player; }
+        private set { var c = Run.Parts.WarperMinions; if (Side.IsRankedOpponent) c.Opponent = value; else c.Player = value; }
     }
 
     protected override void Awake()

@@ -37,7 +37,7 @@ public static class GameSnapshotCapture
         s.Traps = TrapperTrapsManager.CaptureSnapshots();
         if (d != null && !d.IsMultiplayer)
         {
-            s.EnemyArmy = CaptureArmy(run.Part<YearArmies>().OfCurrentYear(d));
+            s.EnemyArmy = CaptureArmy(run.Parts.YearArmies.OfCurrentYear(d));
             s.RandomStreams = CaptureStreams(run);
             var plots = KingdomBoard.Of(run).Areas;
             for (int i = 0; i < plots.Count && i < s.Areas.Count; i++)
@@ -66,7 +66,7 @@ public static class GameSnapshotCapture
     {
         if (run.Random == null) return null;
         var (x, y, z, w) = run.Random.State;
-        var clock = run.Part<PlacingClock>().AtStart;
+        var clock = run.Parts.PlacingClock.AtStart;
         return new RandomStreamsSnapshot
         {
             Gameplay = new List<uint> { x, y, z, w }, AttackJitter = run.AttackRandomState, TargetPick = run.TargetPickState,
@@ -111,7 +111,7 @@ public static class GameSnapshotCapture
         w.InitialTroopWavesCount = d.InitialTroopWavesCount; w.InitialWaveTroopMultiplier = d.InitialWaveTroopBoost; w.MaxGameTime = d.MaxGameTime;
         w.BannedCards = new List<string>(d.BannedCards ?? new List<string>());
         w.CardsThrownIntoPit = new List<string>(d.CardsThrownIntoPit ?? new List<string>());
-        var visits = run.Part<Velmora.Game.Run.Events.MerchantVisits>();
+        var visits = run.Parts.MerchantVisits;
         if (visits.Opened.Count > 0) w.MerchantOpenedStores = visits.Opened.Where(s => s != null).Select(s => s.Name).ToList();
         w.MerchantNextStore = visits.ForceNext?.Name;
         var oddity = Velmora.Game.Cards.Decrees.Catalogue.Oddity.PoolLeft(run);

@@ -113,7 +113,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     private static void OnPlacingPhase(RunSession run)
     {
         ContinuedStreams.TryPutBack(run);
-        var clock = run.Part<PlacingClock>();
+        var clock = run.Parts.PlacingClock;
         // A placing phase a continue opened in has its clock from the file; any other starts afresh.
         if (clock.ContinuedFrame != Time.FrameCount)
         {
@@ -129,7 +129,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     public bool ScreensOpening(RunSession run, bool applyConstructionPitGrant)
     {
         // The travel of a continue saved between years: its pass stays shut; the restore opens the saved one.
-        if (SnapshotRestore.Replaying(run)) return run.Part<HeldScreens>().Pending;
+        if (SnapshotRestore.Replaying(run)) return run.Parts.HeldScreens.Pending;
         SaveBetweenYears(run, applyConstructionPitGrant);
         return false;
     }
@@ -144,7 +144,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         var d = run.Data;
         if (d == null || d.IsMultiplayer || SnapshotRestore.Replaying(run) || run.Outcome != RunOutcome.None || !run.OnGameplay) return;
         // The continue goes on from here: its clock is this moment's.
-        run.Part<PlacingClock>().AtStart = Time.GameClock;
+        run.Parts.PlacingClock.AtStart = Time.GameClock;
         try
         {
             var s = GameSnapshotCapture.CaptureSnapshot(run);
@@ -155,7 +155,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     }
 
     /// <summary>A continue of a run saved between years holds the travel's screens until it opens the saved ones.</summary>
-    private sealed class HeldScreens
+    internal sealed class HeldScreens
     {
         public bool Pending;
     }
@@ -166,7 +166,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         if (run.Data == null || !run.OnGameplay) return;
         // The state captured is this frame's, so is the clock a continue puts back; the save point of a placing
         // phase a continue opened in is the one it continued, at the saved clock.
-        var clock = run.Part<PlacingClock>();
+        var clock = run.Parts.PlacingClock;
         if (clock.ContinuedFrame < 0)
         {
             clock.SettledFrame = Time.FrameCount;
@@ -237,8 +237,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             board.Tower?.RestoreBuyState(w.ConstructionPitRemainingBuys, w.ConstructionPitExplorationBuys);
             board.Tower?.RaiseAtStart(null);
             ResumeArmy(run, s);
-            run.Part<ContinuedStreams>().Saved = s.RandomStreams;
-            run.Part<HeldScreens>().Pending = s.BetweenYears != null;
+            run.Parts.ContinuedStreams.Saved = s.RandomStreams;
+            run.Parts.HeldScreens.Pending = s.BetweenYears != null;
             // A placing phase's hand was taken after the saved year's trash was dealt; the screens between years come before it.
             run.RestoredHandHoldsTrash = s.BetweenYears == null;
             await Wave.SetWave(run, w.WaveNumber, true, true, false);
@@ -305,11 +305,11 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         try { run.ResetTimelineIcons?.Invoke(); } catch (Exception e) { Log.Exception(e, "GameSnapshotLoader.ResetTimelineIcons"); }
         if (!manager.IsDestroyed)
         {
-            run.Part<ContinuedStreams>().Restored = true;
+            run.Parts.ContinuedStreams.Restored = true;
             if (s.BetweenYears != null)
             {
                 // Saved as the screens between years opened: they open again, drawing from the saved streams.
-                run.Part<HeldScreens>().Pending = false;
+                run.Parts.HeldScreens.Pending = false;
                 // The travel's screens were held, so no turn of the year ran to spend the guard against a second
                 // strike: the coming year's cataclysm has not struck yet and strikes as the screens close.
                 if (run.Data != null) run.Data.DisableNextBlessingActivation = false;
@@ -354,7 +354,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     /// <summary>The merchant's history comes back by store name; a store the content no longer has is left out.</summary>
     private static void RestoreMerchantVisits(RunSession run, WaveDataSnapshot w)
     {
-        var visits = run.Part<MerchantVisits>();
+        var visits = run.Parts.MerchantVisits;
         visits.Opened.Clear();
         visits.ForceNext = null;
         var stores = Resources.FindFile(MerchantSO.AssetPath) != null ? Resources.Load<MerchantSO>(MerchantSO.AssetPath)?.Stores : null;
@@ -379,28 +379,28 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }
             cards.Add(card);
         }
-        run.Part<YearArmies>().Resume = new YearArmy(a.WaveNumber, a.King, cards, a.Formation);
+        run.Parts.YearArmies.Resume = new YearArmy(a.WaveNumber, a.King, cards, a.Formation);
     }
 
     /// <summary>
     /// The run's streams as they stood at the save. The restore's replay draws from them, so they are put back when
     /// both the restore is done and the saved year's army stands: from there the run draws on as it would have.
     /// </summary>
-    private sealed class ContinuedStreams
+    internal sealed class ContinuedStreams
     {
         public RandomStreamsSnapshot? Saved;
         public bool Restored;
 
         public static void TryPutBack(RunSession run)
         {
-            var c = run.Part<ContinuedStreams>();
-            if (c.Saved == null || !c.Restored || run.Part<YearArmies>().Resume != null || !run.PlacingPhase || run.Data == null || run.Data.SpawningEnemies) return;
+            var c = run.Parts.ContinuedStreams;
+            if (c.Saved == null || !c.Restored || run.Parts.YearArmies.Resume != null || !run.PlacingPhase || run.Data == null || run.Data.SpawningEnemies) return;
             PutBack(run);
         }
 
         public static void PutBack(RunSession run)
         {
-            var c = run.Part<ContinuedStreams>();
+            var c = run.Parts.ContinuedStreams;
             if (c.Saved == null) return;
             var g = c.Saved.Gameplay;
             if (run.Random != null && g != null && g.Count == 4 && (g[0] | g[1] | g[2] | g[3]) != 0) run.Random.State = (g[0], g[1], g[2], g[3]);
@@ -412,10 +412,10 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 float before = Time.GameTime;
                 Time.ContinueGameClock(game, lag);
                 if (run.Data != null) run.Data.StartTime += Time.GameTime - before;
-                run.Part<PlacingClock>().AtStart = Time.GameClock;
+                run.Parts.PlacingClock.AtStart = Time.GameClock;
             }
             // The continue stands where the save was taken: the run goes on from this frame.
-            var placing = run.Part<PlacingClock>();
+            var placing = run.Parts.PlacingClock;
             placing.SettledFrame = Time.FrameCount;
             if (run.PlacingPhase) placing.ContinuedFrame = Time.FrameCount;
             c.Saved = null;

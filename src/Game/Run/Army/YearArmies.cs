@@ -6,7 +6,7 @@ using Velmora.Game.Run;
 public sealed class YearArmies
 {
     /// <summary>The armies of a run.</summary>
-    public static YearArmies Of(RunSession run) => run.Part<YearArmies>();
+    public static YearArmies Of(RunSession run) => run.Parts.YearArmies;
 
     /// <summary>The last army raised in this run.</summary>
     public YearArmy? Raised;

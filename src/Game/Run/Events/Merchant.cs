@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Events;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -8,8 +9,6 @@ using Velmora.Game.Persistence.Debug;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Menus;
 using System.Text.Json.Serialization;
 
 /// <summary>
@@ -36,7 +35,7 @@ public sealed class Merchant
     public List<MerchantStoreSO> OpenedStores => Visits.Opened;
     // Until it is handed its run, the merchant keeps its history itself; the run takes it over then.
     private readonly MerchantVisits m_Unserved = new();
-    private MerchantVisits Visits => m_Run?.Part<MerchantVisits>() ?? m_Unserved;
+    private MerchantVisits Visits => m_Run?.Parts.MerchantVisits ?? m_Unserved;
     /// <summary>The offered cards by slot; a bought or empty slot holds none.</summary>
     public readonly List<CardSO?> Slots = new();
     public readonly List<bool> Bought = new();
@@ -65,7 +64,7 @@ public sealed class Merchant
         {
             m_Run = value;
             if (value == null) return;
-            var visits = value.Part<MerchantVisits>();
+            var visits = value.Parts.MerchantVisits;
             if (m_Unserved.ForceNext != null) visits.ForceNext = m_Unserved.ForceNext;
             foreach (var s in m_Unserved.Opened) if (!visits.Opened.Contains(s)) visits.Opened.Add(s);
             m_Unserved.ForceNext = null;
@@ -219,13 +218,13 @@ public sealed class Merchant
         if (!ShopOn || d == null || !IsAvailable(slot)) return BuyResult.NoTarget;
         if (!EventScreenHooks.Of(Run).CanCreateNewCard(Run))
         {
-            UISound.Play("Terrain_Cancel_Place");
+            Run.Sounds.Play("Terrain_Cancel_Place");
             return BuyResult.HandFull;
         }
         int price = NextCardCost;
         if (d.Currency < price)
         {
-            UISound.Play("Terrain_Cancel_Place");
+            Run.Sounds.Play("Terrain_Cancel_Place");
             return BuyResult.NoGold;
         }
         // The run's registry keeps the count, so it starts at 0 with each run and a continue keeps it.

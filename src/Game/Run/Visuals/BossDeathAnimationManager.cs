@@ -28,12 +28,12 @@ public sealed class BossDeathAnimationManager : Component
     private readonly Dictionary<object, RunSession> m_Held = new();
 
     // The bosses holding a run, kept on the run: the hold is asked of the run, never of the scene.
-    private sealed class Hold { public readonly HashSet<object> Bosses = new(); }
+    internal sealed class Hold { public readonly HashSet<object> Bosses = new(); }
 
     public static BossDeathAnimationManager? Instance => m_Instance;
 
     /// <summary>A full sequence of one of <paramref name="run"/>'s bosses holds it frozen.</summary>
-    public static bool Playing(RunSession? run) => run != null && run.Part<Hold>().Bosses.Count > 0;
+    public static bool Playing(RunSession? run) => run != null && run.Parts.BossDeathHold.Bosses.Count > 0;
 
     public const float MaxDeathShakeIntensity = 0.15f, DeathShakeInterval = 0.05f, DeathExplosionInterval = 0.05f;
     public const float DeathExplosionRadiusMin = 0.8f, DeathExplosionRadiusMax = 4f;
@@ -173,7 +173,7 @@ public sealed class BossDeathAnimationManager : Component
     {
         foreach (var boss in m_Sequences.Keys.ToList()) Silence(boss);
         foreach (var (data, could) in m_EntitiesCouldAct) data.EntitiesCanAct = could;
-        foreach (var (boss, run) in m_Held) run.Part<Hold>().Bosses.Remove(boss);
+        foreach (var (boss, run) in m_Held) run.Parts.BossDeathHold.Bosses.Remove(boss);
         m_Held.Clear();
         m_WaveDatas.Clear();
         m_EntitiesCouldAct.Clear();
@@ -201,7 +201,7 @@ public sealed class BossDeathAnimationManager : Component
         m.m_Registered.Add(boss);
         m.m_WaveDatas[boss] = data;
         m.m_Held[boss] = run!;
-        run!.Part<Hold>().Bosses.Add(boss);
+        run!.Parts.BossDeathHold.Bosses.Add(boss);
         data.EntitiesCanAct = false;
     }
 
@@ -224,7 +224,7 @@ public sealed class BossDeathAnimationManager : Component
         var m = m_Instance;
         if (m == null || boss == null || !m.m_Registered.Remove(boss)) return;
         m.Silence(boss);
-        if (m.m_Held.Remove(boss, out var held)) held.Part<Hold>().Bosses.Remove(boss);
+        if (m.m_Held.Remove(boss, out var held)) held.Parts.BossDeathHold.Bosses.Remove(boss);
         if (!m.m_WaveDatas.Remove(boss, out var data)) return;
         if (!m.m_WaveDatas.ContainsValue(data) && m.m_EntitiesCouldAct.Remove(data, out bool could)) data.EntitiesCanAct = could;
     }

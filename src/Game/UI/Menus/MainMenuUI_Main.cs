@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Serialization;
@@ -65,6 +66,22 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         }
 
         public bool IsShown => Holder != null && Holder.GameObject.ActiveSelf;
+
+        private const int BaseRows = 4;
+        private const float RowStep = 90f; // a button's height and the column's spacing
+        private float? m_BaseY;
+
+        /// <summary>
+        /// The panels grow downwards: each row shown beyond the main panel's four starts the panel one row higher, so
+        /// its foot stays where the main panel's is and the last button keeps its margin on a 720-line screen.
+        /// </summary>
+        protected void KeepFoot(int rows)
+        {
+            if (Holder == null) return;
+            m_BaseY ??= Holder.AnchoredPosition.Y;
+            var at = Holder.AnchoredPosition;
+            Holder.AnchoredPosition = new System.Numerics.Vector2(at.X, m_BaseY.Value + RowStep * Math.Max(0, rows - BaseRows));
+        }
 
         private IEnumerator ShowRoutine()
         {
@@ -299,6 +316,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             var order = new List<Selectable>();
             foreach (var b in new[] { ContinueBtn, StartBtn, RankedModeBtn, ChallengeModeBtn, BackBtn })
                 if (b != null && b.GameObject.ActiveSelf) order.Add(b);
+            KeepFoot(order.Count);
             for (int i = 0; i < order.Count; i++)
             {
                 var nav = order[i].Navigation;
@@ -365,7 +383,6 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         [JsonPropertyName("backBtn")] public GButton? BackBtn;
         /// <summary>The row of the support and more-games buttons; hidden with both of them.</summary>
         [JsonPropertyName("pageRow")] public RectTransform? PageRow;
-        private float? m_BaseY;
 
         public void Translate()
         {
@@ -408,13 +425,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             SupportBtn?.GameObject.SetActive(support);
             MoreGamesBtn?.GameObject.SetActive(more);
             PageRow?.GameObject.SetActive(support || more);
-            // The panel grows downwards: with the extra row it starts higher, so its foot stays where it was.
-            if (Holder != null)
-            {
-                m_BaseY ??= Holder.AnchoredPosition.Y;
-                var at = Holder.AnchoredPosition;
-                Holder.AnchoredPosition = new System.Numerics.Vector2(at.X, m_BaseY.Value + (support || more ? 90f : 0f));
-            }
+            KeepFoot(support || more ? 5 : 4);
             UpdateNavigations();
         }
 
@@ -583,6 +594,9 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         // The faces made ahead are uploaded here, one a frame, not in the first frame that draws with them.
         while (FontLoader.FinishOneAhead()) yield return null;
         EngineHost.Current?.Backend?.PrepareGpuQuadsAhead();
+        // What start-up and the read-ahead made lives on in the young generations: promoted here, while the menu
+        // idles, rather than by the first collection in the battle scene's build (a 15-25 ms pause in that frame).
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     protected override void OnDisable()

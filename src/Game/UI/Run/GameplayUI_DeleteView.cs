@@ -50,7 +50,7 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     }
 
     // The delete mode of the board this interface's run plays on.
-    private KingdomDeleteMode Mode => KingdomBoard.Of(GameplayUI.RunOf(this)).Part<KingdomDeleteMode>();
+    private KingdomDeleteMode Mode => KingdomBoard.Of(GameplayUI.RunOf(this)).DeleteMode;
 
     protected override void Awake() => Mode.Driver = SwitchDeleteMode;
 

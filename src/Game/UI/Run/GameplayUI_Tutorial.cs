@@ -33,7 +33,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     }
 
     /// <summary>The lessons of <paramref name="run"/>.</summary>
-    public static LessonState Of(RunSession run) => run.Part<LessonState>();
+    public static LessonState Of(RunSession run) => run.Parts.Lesson;
 
     /// <summary>The lessons of this interface's run.</summary>
     public LessonState Lessons => Of(Run);

@@ -4,6 +4,8 @@ using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
@@ -112,6 +114,36 @@ public class MainMenuTests : MenuTestBase
         Step(2);
         Assert.True(main.StartGameButtons.ContinueBtn.GameObject.ActiveSelf);
         Assert.Equal(main.StartGameButtons.ContinueBtn, main.StartGameButtons.StartBtn.Navigation.SelectOnUp);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_panel_keeps_its_last_button_and_margin_on_screen_with_a_saved_run(int width, int height)
+    {
+        ((Velmora.Engine.Backends.HeadlessBackend)Host.Backend).ScreenSize = new System.Numerics.Vector2(width, height);
+        Game.Saves.ContinueProbe = () => Task.FromResult(new ContinueOffer(Application.Version, false, DateTime.UtcNow, false));
+        SceneManager.Register(GameScenes.ChallengesMap, () => new DelegateScene(_ => { }));
+        Velmora.Game.UI.Hub.MultiplayerHubScene.Register();
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        Step(400); // past the opening zoom
+        AssertOnScreen(main.MainButtons.Holder!, width, height);
+        main.MainButtons.StartBtn!.OnClick.Invoke();
+        Step(60);
+        Assert.True(main.StartGameButtons.ContinueBtn!.GameObject.ActiveSelf && main.StartGameButtons.RankedModeBtn!.GameObject.ActiveSelf);
+        AssertOnScreen(main.StartGameButtons.Holder!, width, height);
+        Press(Keys.KeyEscape);
+        main.MainButtons.ExtrasBtn!.OnClick.Invoke();
+        Step(60);
+        AssertOnScreen(main.ExtrasButtons.Holder!, width, height);
+    }
+
+    private static void AssertOnScreen(RectTransform panel, int width, int height)
+    {
+        var r = panel.ScreenRect;
+        Assert.True(r.Height > 0 && r.Y >= 0 && r.YMax <= height - 4 && r.X >= 0 && r.XMax <= width, $"{panel.Name} {r} outside {width}x{height}");
     }
 
     [Theory]

@@ -3,7 +3,6 @@ namespace Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Engine.Content;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Events;
-using Velmora.Game.UI.Run.Events;
 
 public sealed class BlackMarket : Policy
 {
@@ -12,7 +11,7 @@ public sealed class BlackMarket : Policy
     // The next visit's store is the run's to choose, shown or not; the interface only queues the visit.
     public override void Apply(RunSession run)
     {
-        run.Part<MerchantVisits>().ForceNext = ChaosStore;
+        run.Parts.MerchantVisits.ForceNext = ChaosStore;
         run.ShownIn?.QueueMerchant();
     }
 }

@@ -14,15 +14,15 @@ public sealed class Oddity : Policy
         { CardOwnership.No_King, CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.Joker };
 
     // Draws leave the pool until it is empty, so each king's entries come round before any repeats; one pool per run.
-    private sealed class DrawPool { public readonly List<CardSO> Left = new(); }
+    internal sealed class DrawPool { public readonly List<CardSO> Left = new(); }
 
     /// <summary>The cards left in the run's pool before it refills, in draw order (a snapshot keeps them).</summary>
-    public static IReadOnlyList<CardSO> PoolLeft(RunSession run) => run.Part<DrawPool>().Left;
+    public static IReadOnlyList<CardSO> PoolLeft(RunSession run) => run.Parts.OddityPool.Left;
 
     /// <summary>Puts a saved pool back, so a continue deals the cards the run would have dealt.</summary>
     public static void RestorePool(RunSession run, IEnumerable<CardSO> left)
     {
-        var pool = run.Part<DrawPool>().Left;
+        var pool = run.Parts.OddityPool.Left;
         pool.Clear();
         pool.AddRange(left);
     }
@@ -37,7 +37,7 @@ public sealed class Oddity : Policy
         if (d.IsMultiplayer && d.Wave + 1 == victory) return;
         var candidates = Candidates(d);
         if (candidates.Count == 0) return;
-        var pool = run.Part<DrawPool>().Left;
+        var pool = run.Parts.OddityPool.Left;
         for (int i = 0; i < stacks; i++)
         {
             if (pool.Count == 0) pool.AddRange(candidates);

@@ -29,11 +29,11 @@ public sealed class EventScreens : Component
     }
 
     // The screens a run's scene shows it with, kept on the run so what holds the run finds them.
-    private sealed class ShownBy { public EventScreens? Screens; }
+    internal sealed class ShownBy { public EventScreens? Screens; }
 
     /// <summary>The event screens showing <paramref name="run"/>, or none (a run without its battle scene).</summary>
     public static EventScreens? Of(RunSession? run)
-        => run?.Part<ShownBy>().Screens is { } screens && EngineObject.IsAlive(screens) ? screens : null;
+        => run?.Parts.ShownEventScreens.Screens is { } screens && EngineObject.IsAlive(screens) ? screens : null;
 
     /// <summary>What the screens between years of <paramref name="run"/> ask of its hand and music (one set a run).</summary>
     public static EventScreenHooks HooksOf(RunSession run) => EventScreenHooks.Of(run);
@@ -62,13 +62,13 @@ public sealed class EventScreens : Component
 
     protected override void Awake()
     {
-        if (Run != null) Run.Part<ShownBy>().Screens = this;
+        if (Run != null) Run.Parts.ShownEventScreens.Screens = this;
         if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
             new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new InputFacadeNavigation();
     }
 
     protected override void OnDestroy()
     {
-        if (Run != null && ReferenceEquals(Run.Part<ShownBy>().Screens, this)) Run.Part<ShownBy>().Screens = null;
+        if (Run != null && ReferenceEquals(Run.Parts.ShownEventScreens.Screens, this)) Run.Parts.ShownEventScreens.Screens = null;
     }
 }
