@@ -109,13 +109,10 @@ public static class StaticState
         ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.DismissStack)] = ByType[typeof(UI.Selectable)] = ByType[typeof(UI.Canvas)];
         Engine(typeof(Text.DefaultFont), Text.DefaultFont.Reset);
         Engine(typeof(Text.TextSpriteAsset), Text.TextSpriteAsset.ResetDefault);
-        Engine(typeof(VirtualCamera), VirtualCamera.ResetAll);
-        Engine(typeof(CameraImpulses), CameraImpulses.Clear);
-        Engine(typeof(CameraBrain), CameraBrain.ResetCurrent);
         Engine(typeof(Localization.LocalizationManager), Localization.LocalizationManager.ResetStaticState);
         Add(typeof(EngineHost), null, host, true, new[]
         {
-            typeof(World), typeof(Time), typeof(AudioSystem), typeof(InputDevices), typeof(InputActionSystem), typeof(InputControl),
+            typeof(World), typeof(Time), typeof(AudioSystem), typeof(VirtualCamera), typeof(CameraImpulses), typeof(CameraBrain), typeof(InputDevices), typeof(InputActionSystem), typeof(InputControl),
         });
         Add(typeof(GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
         Add(typeof(GlTextureCalls), null, "the system's GL calls are looked up once per process", true, Array.Empty<Type>());

@@ -206,7 +206,6 @@ public static class GameStaticState
         StaticState.Register(typeof(Audio), Audio.Initialize);
         StaticState.Register(typeof(BattleSounds), BattleSounds.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(MainMenuAudioManager));
-        StaticState.RegisterSnapshot(typeof(CameraController), CameraController.Init);
         StaticState.RegisterSnapshot(typeof(CameraMobileUtility));
         StaticState.Register(typeof(GameplayCameraRig), GameplayCameraRig.ResetStaticState);
         StaticState.Register(typeof(Shake), Shake.ResetStaticState);

@@ -58,13 +58,13 @@ public sealed class ThePit : Component, IDrawable
         _goingToPlace = false;
         HidePopup();
         _outline = false;
-        Wave.SetCamera(GameCams.ThePit);
+        Wave.SetCamera(Run, GameCams.ThePit);
         yield return new WaitForSeconds(0.6f);
         foreach (var t in new Progress(0.8f, null)) { _rise = t; yield return null; }
         _rise = 1f;
         EnableAnimationFinished = true;
         yield return new WaitForSeconds(0.5f);
-        Wave.SetCamera(GameCams.Main);
+        Wave.SetCamera(Run, GameCams.Main);
         Run.Sounds.Play("UI_CardSelectedReward");
     }
 

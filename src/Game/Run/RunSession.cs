@@ -238,6 +238,8 @@ public sealed class RunSession
     public Game.Entities.Core.IBattlePresentation Presentation = Game.Entities.Core.BattlePresentation.Default;
     /// <summary>How the run's cards raise their objects on its plots; its kingdom installs its own.</summary>
     public Seams.ICardTemplates CardTemplates = Seams.CardTemplates.Default;
+    /// <summary>The cameras of the battle scene showing this run (its root hands them over); a run with no scene moves none.</summary>
+    public CameraController? Cameras;
     /// <summary>The interface that installed itself to show this run, as installed (see <see cref="ShownIn"/>).</summary>
     public IRunInterface? Interface;
     /// <summary>The live interface showing this run, or none.</summary>

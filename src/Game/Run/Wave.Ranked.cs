@@ -74,7 +74,7 @@ public partial class Wave
         d?.SetWaitingToOpenUI(true);
         var events = run.Events;
         events.RaiseOpponentBaseHit();
-        SetCamera(GameCams.MultiplayerCastleFocus);
+        SetCamera(run, GameCams.MultiplayerCastleFocus);
         try
         {
             yield return new WaitForSeconds(0.7f);
@@ -87,7 +87,7 @@ public partial class Wave
             takingDamage?.Invoke(false);
             d?.SetWaitingToOpenUI(false);
         }
-        SetCamera(GameCams.Main);
+        SetCamera(run, GameCams.Main);
         if (openScreens && run.Outcome == RunOutcome.None) OpenScreensBetweenYears(run, true);
     }
 }
