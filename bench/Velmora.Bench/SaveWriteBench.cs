@@ -1,5 +1,6 @@
 namespace Velmora.Bench;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using System.Diagnostics;
 using System.Globalization;

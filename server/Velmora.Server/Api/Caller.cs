@@ -10,13 +10,11 @@ public readonly record struct Caller(long Id)
     public static implicit operator long(Caller caller) => caller.Id;
 
     public static async ValueTask<Caller> BindAsync(HttpContext ctx)
-    {
-        string token = BearerToken(ctx);
-        var store = ctx.RequestServices.GetRequiredService<IRankedStore>();
-        var found = token == null ? null : await store.FindPlayerByTokenHashAsync(Secrets.Hash(token), ctx.RequestAborted);
-        if (found == null || !Secrets.Matches(token, found.Hash)) throw Refused();
-        return new Caller(found.PlayerId);
-    }
+        => await CheckAsync(await Bearer.BindAsync(ctx), ctx.RequestServices.GetRequiredService<IRankedStore>(), ctx.RequestAborted);
+
+    /// <summary>The account holding the bearer token, looked up on its own; a 401 when none does.</summary>
+    public static async Task<Caller> CheckAsync(Bearer bearer, IRankedStore store, CancellationToken ct)
+        => bearer.Check(await store.FindPlayerByTokenHashAsync(bearer.Hash, ct));
 
     /// <summary>The request's bearer token (a 401 when it carries none); null for one too long to be ours.</summary>
     internal static string BearerToken(HttpContext ctx)
@@ -30,6 +28,23 @@ public readonly record struct Caller(long Id)
     }
 
     internal static ApiProblem Refused() => new(401, "The token is not valid; sign in again.");
+}
+
+/// <summary>
+/// A request's bearer token, not yet looked up: for a route whose store call finds the token's account in the same
+/// round trip as its own reads (the leaderboard), then <see cref="Check"/>s what it found.
+/// </summary>
+public readonly record struct Bearer(string Token)
+{
+    /// <summary>A 401 for a request without a token, or with one too long to be ours.</summary>
+    public static ValueTask<Bearer> BindAsync(HttpContext ctx)
+        => ValueTask.FromResult(new Bearer(Caller.BearerToken(ctx) ?? throw Caller.Refused()));
+
+    public string Hash => Secrets.Hash(Token);
+
+    /// <summary>The caller when <paramref name="found"/> is the token's account as stored; else a 401.</summary>
+    public Caller Check(StoredSecret found)
+        => found != null && Secrets.Matches(Token, found.Hash) ? new Caller(found.PlayerId) : throw Caller.Refused();
 }
 
 /// <summary>

@@ -61,7 +61,7 @@ public sealed class RankedApi
         var signedIn = app.MapGroup("");
         signedIn.MapGet("/profile", async (ProfileAsker me, HttpRequest request, CancellationToken ct) => Http.Ok(await GetProfile(me, request, ct)));
         signedIn.MapPut("/profile", async (Caller me, UpdateProfileBody body, CancellationToken ct) => Http.Ok(await PutProfile(body, me, ct)));
-        signedIn.MapGet("/leaderboard", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await Leaderboard(me, request, ct)));
+        signedIn.MapGet("/leaderboard", async (Bearer me, HttpRequest request, CancellationToken ct) => Http.Ok(await Leaderboard(me, request, ct)));
         signedIn.MapGet("/matchmaking", async (Caller me, HttpRequest request, CancellationToken ct) => new SnapshotJsonResult(await Matchmaking(me, request, ct)));
         signedIn.MapGet("/matchmaking-test", async (Caller me, HttpRequest request, CancellationToken ct) => new SnapshotJsonResult(await MatchmakingTest(me, request, ct)));
         signedIn.MapPost("/submit-run", async (Caller me, SubmitRunBody body, CancellationToken ct) => Http.Ok(await SubmitRun(body, me, ct)));
@@ -230,7 +230,35 @@ public sealed class RankedApi
 
     // ---- leaderboard ----
 
-    async Task<LeaderboardResponse> Leaderboard(Caller me, HttpRequest request, CancellationToken ct)
+    async Task<LeaderboardResponse> Leaderboard(Bearer bearer, HttpRequest request, CancellationToken ct)
+    {
+        LeaderboardQuery query;
+        try
+        {
+            query = LeaderboardQueryOf(request);
+        }
+        catch (ApiProblem)
+        {
+            // A token of no one is refused before the query's fault is named, as on every signed-in route.
+            await Caller.CheckAsync(bearer, store, ct);
+            throw;
+        }
+        // The token is checked in the page's own round trip.
+        var page = await store.GetLeaderboardAsync(query, bearer.Hash, ct);
+        long me = bearer.Check(page.Asker);
+        return new LeaderboardResponse
+        {
+            QueryingPlayerPosition = page.AskerPosition,
+            QueryingPlayerPoints = page.AskerPoints,
+            Leaderboard = page.Rows.Select(r => new LeaderboardEntryData
+            {
+                KingRankPoints = query.Board == Board.King ? r.Points : null,
+                PlayerData = PlayerProfileData.From(r.Player, own: r.Player.Id == me),
+            }).ToList(),
+        };
+    }
+
+    LeaderboardQuery LeaderboardQueryOf(HttpRequest request)
     {
         int count = Http.QueryInt(request, "playerCount") ?? 9;
         if (count < 1 || count > 100) throw new ApiProblem(400, "playerCount runs from 1 to 100.");
@@ -242,17 +270,7 @@ public sealed class RankedApi
         if (country != null && (country.Length != 2 || !country.All(char.IsAsciiLetterUpper)))
             throw new ApiProblem(400, "countryCode is a two-letter region code.");
         var board = king != null ? Board.King : country != null ? Board.Country : Board.Season;
-        var page = await store.GetLeaderboardAsync(new LeaderboardQuery(board, count, max, king, country), me, ct);
-        return new LeaderboardResponse
-        {
-            QueryingPlayerPosition = page.AskerPosition,
-            QueryingPlayerPoints = page.AskerPoints,
-            Leaderboard = page.Rows.Select(r => new LeaderboardEntryData
-            {
-                KingRankPoints = board == Board.King ? r.Points : null,
-                PlayerData = PlayerProfileData.From(r.Player, own: r.Player.Id == me),
-            }).ToList(),
-        };
+        return new LeaderboardQuery(board, count, max, king, country);
     }
 
     // ---- matchmaking ----

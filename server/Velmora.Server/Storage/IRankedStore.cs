@@ -73,7 +73,8 @@ public sealed record LeaderboardQuery(Board Board, int PlayerCount, int? MaxRank
 
 public sealed record LeaderboardRow(PlayerRecord Player, long Points);
 
-public sealed record LeaderboardPage(IReadOnlyList<LeaderboardRow> Rows, long? AskerPosition, long? AskerPoints);
+/// <summary>A page of a board with the asker's place; <see cref="Asker"/> null (and no rows) when no account holds the token.</summary>
+public sealed record LeaderboardPage(StoredSecret Asker, IReadOnlyList<LeaderboardRow> Rows, long? AskerPosition, long? AskerPoints);
 
 /// <summary>
 /// Runs of one version by anyone but one player, in a band of rank points and years; <see cref="PerKing"/> newest of
@@ -155,7 +156,8 @@ public interface IRankedStore : IDisposable
     /// <summary>The player's unlocked achievements, in ascending order.</summary>
     Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct);
 
-    Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery query, long askerId, CancellationToken ct);
+    /// <summary>A board's top rows and the place of the account holding the token, with the token's account, in one round trip.</summary>
+    Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery query, string askerTokenHash, CancellationToken ct);
 
     /// <summary>Candidate runs for matchmaking, the newest few of each king, without their snapshots.</summary>
     Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter filter, CancellationToken ct);

@@ -58,8 +58,12 @@ public abstract class SqlDialect
     public abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct);
     /// <summary>Runs before migrating: keeps two instances starting at once from migrating together.</summary>
     public abstract string MigrationLock { get; }
-    /// <summary>Runs a read where the engine wants it.</summary>
-    public virtual Task<T> ReadAsync<T>(Func<Task<T>> work, CancellationToken ct) => work();
+    /// <summary>Runs a read where the engine wants it, on a connection it lends for the while.</summary>
+    public virtual async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await work(c);
+    }
 
     /// <summary>
     /// Runs a write transaction: the work's writes are kept when it commits the transaction it is given, else undone.
@@ -113,7 +117,7 @@ public sealed class SqliteDialect : SqlDialect
         cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA busy_timeout=30000;";
         cmd.ExecuteNonQuery();
         new Thread(WriteLoop) { IsBackground = true, Name = "sqlite writer" }.Start();
-        readers = new Lane("sqlite reader", Math.Clamp(Environment.ProcessorCount, 2, 16));
+        readers = new Lane("sqlite reader", Math.Clamp(Environment.ProcessorCount, 2, 16), Open);
     }
 
     public override string Engine => "sqlite";
@@ -136,7 +140,7 @@ public sealed class SqliteDialect : SqlDialect
 
     public override string MigrationLock => "";
 
-    public override Task<T> ReadAsync<T>(Func<Task<T>> work, CancellationToken ct) => readers.Run(work, ct);
+    public override Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct) => readers.Run(work, ct);
 
     public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
@@ -148,10 +152,13 @@ public sealed class SqliteDialect : SqlDialect
 
     /// <summary>
     /// The writer: the writes queued at once share one transaction, each in a savepoint of its own (undone alone when it
-    /// fails or does not commit), and one commit synced to disk; none is answered before that commit.
+    /// fails or does not commit), and one commit synced to disk; none is answered before that commit. Its connection
+    /// lives as long as it works, with the statements it ran kept prepared; a failed batch starts a fresh one.
     /// </summary>
     void WriteLoop()
     {
+        SqliteConnection c = null;
+        KeptCommands kept = null;
         foreach (var first in writes.GetConsumingEnumerable())
         {
             var batch = new List<WriteJob> { first };
@@ -159,27 +166,34 @@ public sealed class SqliteDialect : SqlDialect
             Exception failed = null;
             try
             {
-                using var c = (SqliteConnection)Open();
-                using (var sync = c.CreateCommand())
+                if (c == null)
                 {
+                    c = (SqliteConnection)Open();
+                    kept = new KeptCommands(c);
+                    using var sync = c.CreateCommand();
                     sync.CommandText = "PRAGMA synchronous=FULL";
                     sync.ExecuteNonQuery();
                 }
                 using var tx = c.BeginTransaction(deferred: false);
-                foreach (var job in batch) job.Run(c, tx);
+                foreach (var job in batch) job.Run(kept, tx);
                 tx.Commit();
             }
             catch (Exception e)
             {
                 failed = e;
+                kept?.Dispose();
+                c?.Dispose();
+                (c, kept) = (null, null);
             }
             foreach (var job in batch) job.Complete(failed);
         }
+        kept?.Dispose();
+        c?.Dispose();
     }
 
     abstract class WriteJob
     {
-        public abstract void Run(SqliteConnection c, SqliteTransaction tx);
+        public abstract void Run(KeptCommands kept, SqliteTransaction tx);
         /// <summary>Answers the caller once the batch's commit is done (or failed, when <paramref name="batchFailed"/>).</summary>
         public abstract void Complete(Exception batchFailed);
     }
@@ -192,12 +206,13 @@ public sealed class SqliteDialect : SqlDialect
         Exception error;
         bool ran;
 
-        public override void Run(SqliteConnection c, SqliteTransaction tx)
+        public override void Run(KeptCommands kept, SqliteTransaction tx)
         {
             if (ct.IsCancellationRequested) return;
             ran = true;
-            Exec(c, tx, "SAVEPOINT job");
+            Exec(kept, tx, "SAVEPOINT job");
             var scope = new SavepointTransaction(tx);
+            var c = kept.Connection;
             try
             {
                 // The engine's calls complete synchronously, so the work finishes on this thread.
@@ -208,8 +223,8 @@ public sealed class SqliteDialect : SqlDialect
             {
                 error = e;
             }
-            if (!scope.Committed) Exec(c, tx, "ROLLBACK TO job");
-            Exec(c, tx, "RELEASE job");
+            if (!scope.Committed) Exec(kept, tx, "ROLLBACK TO job");
+            Exec(kept, tx, "RELEASE job");
         }
 
         public override void Complete(Exception batchFailed)
@@ -221,11 +236,10 @@ public sealed class SqliteDialect : SqlDialect
             else Done.TrySetResult(result);
         }
 
-        static void Exec(SqliteConnection c, SqliteTransaction tx, string sql)
+        static void Exec(KeptCommands kept, SqliteTransaction tx, string sql)
         {
-            using var cmd = c.CreateCommand();
+            using var cmd = kept.Take(sql);
             cmd.Transaction = tx;
-            cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
         }
     }
@@ -236,39 +250,72 @@ public sealed class SqliteDialect : SqlDialect
         readers.Dispose();
     }
 
-    /// <summary>Threads that run queued store work to its end, one item at a time each.</summary>
+    /// <summary>
+    /// Threads that run queued reads to their end, one at a time each, each on a connection of its own that lives as long
+    /// as it works, with the statements it ran kept prepared; a read that fails starts a fresh one.
+    /// </summary>
     sealed class Lane : IDisposable
     {
-        readonly System.Collections.Concurrent.BlockingCollection<Action> queue = new();
+        readonly System.Collections.Concurrent.BlockingCollection<Action<Func<SqliteConnection>>> queue = new();
+        readonly Func<DbConnection> open;
 
-        public Lane(string name, int threads)
+        public Lane(string name, int threads, Func<DbConnection> open)
         {
+            this.open = open;
             for (int i = 0; i < threads; i++)
                 new Thread(Loop) { IsBackground = true, Name = name }.Start();
         }
 
         void Loop()
         {
-            foreach (var item in queue.GetConsumingEnumerable()) item();
+            SqliteConnection c = null;
+            KeptCommands kept = null;
+            SqliteConnection Connection()
+            {
+                if (c != null) return c;
+                c = (SqliteConnection)open();
+                kept = new KeptCommands(c);
+                return c;
+            }
+            foreach (var item in queue.GetConsumingEnumerable())
+            {
+                try
+                {
+                    item(Connection);
+                }
+                catch (Exception)
+                {
+                    kept?.Dispose();
+                    c?.Dispose();
+                    (c, kept) = (null, null);
+                }
+            }
+            kept?.Dispose();
+            c?.Dispose();
         }
 
-        public Task<T> Run<T>(Func<Task<T>> work, CancellationToken ct)
+        public Task<T> Run<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
         {
             var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
             var context = ExecutionContext.Capture();
-            void Item()
+            void Item(Func<SqliteConnection> connection)
             {
                 if (ct.IsCancellationRequested) { done.TrySetCanceled(ct); return; }
                 try
                 {
                     // The engine's calls complete synchronously, so the work finishes on this thread.
                     T result = default;
-                    if (context == null) result = work().GetAwaiter().GetResult();
-                    else ExecutionContext.Run(context, _ => result = work().GetAwaiter().GetResult(), null);
+                    var c = connection();
+                    if (context == null) result = work(c).GetAwaiter().GetResult();
+                    else ExecutionContext.Run(context, _ => result = work(c).GetAwaiter().GetResult(), null);
                     done.TrySetResult(result);
                 }
                 catch (OperationCanceledException e) { done.TrySetCanceled(e.CancellationToken); }
-                catch (Exception e) { done.TrySetException(e); }
+                catch (Exception e)
+                {
+                    done.TrySetException(e);
+                    throw;
+                }
             }
             try { queue.Add(Item, ct); }
             catch (InvalidOperationException) { throw new ObjectDisposedException("The store is closed."); }

@@ -38,12 +38,7 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public void Dispose() => dialect.Dispose();
 
-    Task<T> Read<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
-        => dialect.ReadAsync(async () =>
-        {
-            await using var c = await dialect.OpenAsync(ct);
-            return await work(c);
-        }, ct);
+    Task<T> Read<T>(Func<DbConnection, Task<T>> work, CancellationToken ct) => dialect.ReadAsync(work, ct);
 
     /// <summary>A write transaction: what the work does is kept only when it commits.</summary>
     Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) => dialect.WriteAsync(work, ct);
@@ -374,9 +369,9 @@ public sealed partial class SqlRankedStore : IRankedStore
         return list;
     }, ct);
 
-    public Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery q, long askerId, CancellationToken ct) => Read(async c =>
+    public Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery q, string askerTokenHash, CancellationToken ct) => Read(async c =>
     {
-        var parameters = new List<(string, object)> { ("@n", q.PlayerCount) };
+        var parameters = new List<(string, object)> { ("@n", q.PlayerCount), ("@h", askerTokenHash) };
         // Each board is read down its own index (points descending, then id), so the top rows and the count of
         // those ahead of the asker both walk the index from its start.
         string points, id, from, where = " WHERE 1 = 1", board;
@@ -410,23 +405,26 @@ public sealed partial class SqlRankedStore : IRankedStore
             parameters.Add(("@max", max));
         }
         parameters.Add(("@board", board));
+        parameters.Add(("@tied", "=" + board));
 
-        // One round trip: the top rows, their items, and the asker's points with the count of those ahead of them.
+        // One round trip: the asker's token, the top rows, their items, and the asker's points with the count of those
+        // ahead of them. Nothing of the board is read for a token of no one.
         string rowsFrom = q.Board == Board.King ? from + " JOIN players p ON p.id = k.player_id" : from;
-        string top = rowsFrom + where + " ORDER BY " + points + " DESC, " + id + " LIMIT @n";
+        string top = rowsFrom + where + " AND EXISTS (SELECT 1 FROM tokens WHERE token_hash = @h) ORDER BY " + points + " DESC, " + id + " LIMIT @n";
         // The asker's place: those above their points summed from the board's counts per points value; of those tied
         // with them, the ones in earlier runs of ids from the tied counts, and the ones of their own run with a lower
         // id counted down the board's index (at most a run's length).
-        string sql = "SELECT " + PlayerColumns + ", " + points + top + "; "
+        string sql = "SELECT player_id, token_hash FROM tokens WHERE token_hash = @h; "
+            + "SELECT " + PlayerColumns + ", " + points + top + "; "
             + "SELECT player_id, item_id FROM unlocked_items WHERE player_id IN (SELECT p.id" + top + ") ORDER BY player_id, item_id; "
             + "SELECT m.pts, COALESCE((SELECT SUM(b.players) FROM board_points b WHERE b.board = @board" + ahead + "), 0)"
-            + " + COALESCE((SELECT SUM(b.players) FROM board_points b WHERE b.board = @tied AND b.points = m.pts AND b.shard < @tiedShard), 0)"
-            + " + (SELECT COUNT(*)" + from + where + " AND " + points + " = m.pts AND " + id + " >= @runStart AND " + id + " < @me)"
-            + " FROM (SELECT " + points + " AS pts" + from + where + " AND " + id + " = @me) m";
-        parameters.Add(("@me", askerId));
-        parameters.Add(("@tied", "=" + board));
-        parameters.Add(("@tiedShard", askerId / TieBucket * PointShards));
-        parameters.Add(("@runStart", askerId / TieBucket * TieBucket));
+            + " + COALESCE((SELECT SUM(b.players) FROM board_points b WHERE b.board = @tied AND b.points = m.pts"
+            + " AND b.shard < m.me / " + TieBucket + " * " + PointShards + "), 0)"
+            + " + (SELECT COUNT(*)" + from + where + " AND " + points + " = m.pts AND " + id + " >= m.me / " + TieBucket + " * " + TieBucket
+            + " AND " + id + " < m.me)"
+            + " FROM (SELECT " + points + " AS pts, " + id + " AS me" + from + where
+            + " AND " + id + " = (SELECT player_id FROM tokens WHERE token_hash = @h)) m";
+        StoredSecret asker = null;
         var rows = new List<LeaderboardRow>();
         var players = new Dictionary<long, PlayerRecord>();
         long? position = null, myPoints = null;
@@ -434,7 +432,10 @@ public sealed partial class SqlRankedStore : IRankedStore
         {
             CountStatement();
             CountStatement();
+            CountStatement();
             await using var r = await cmd.ExecuteReaderAsync(ct);
+            if (await r.ReadAsync(ct)) asker = new StoredSecret(r.GetInt64(0), r.GetString(1));
+            await r.NextResultAsync(ct);
             while (await r.ReadAsync(ct))
             {
                 var player = ReadPlayerRow(r);
@@ -451,7 +452,7 @@ public sealed partial class SqlRankedStore : IRankedStore
                 position = Convert.ToInt64(r.GetValue(1)) + 1;
             }
         }
-        return new LeaderboardPage(rows, position, myPoints);
+        return new LeaderboardPage(asker, rows, position, myPoints);
     }, ct);
 
     public Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter f, CancellationToken ct)
@@ -588,15 +589,29 @@ public sealed partial class SqlRankedStore : IRankedStore
     static DbCommand Command(DbConnection c, DbTransaction tx, string sql, params (string Name, object Value)[] parameters)
     {
         CountStatement();
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
+        var cmd = KeptCommands.For(c)?.Take(sql);
+        if (cmd == null)
+        {
+            cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+        }
         cmd.Transaction = tx is SavepointTransaction share ? share.Shared : tx;
+        // A kept command rebinds the values of the parameters it has when the names are the same.
+        var bound = cmd.Parameters;
+        bool same = bound.Count == parameters.Length;
+        for (int i = 0; same && i < parameters.Length; i++) same = bound[i].ParameterName == parameters[i].Name;
+        if (same)
+        {
+            for (int i = 0; i < parameters.Length; i++) bound[i].Value = parameters[i].Value ?? DBNull.Value;
+            return cmd;
+        }
+        bound.Clear();
         foreach (var (name, value) in parameters)
         {
             var p = cmd.CreateParameter();
             p.ParameterName = name;
             p.Value = value ?? DBNull.Value;
-            cmd.Parameters.Add(p);
+            bound.Add(p);
         }
         return cmd;
     }

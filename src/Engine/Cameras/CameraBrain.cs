@@ -27,11 +27,18 @@ public sealed class CameraBrain : Component
     /// <summary>The offset added this frame by impulses.</summary>
     public Vector2 ImpulseOffset { get; private set; }
 
-    public static CameraBrain? Current { get; private set; }
-    internal static void ResetCurrent() => Current = null;
+    private WorldCameras? _cameras;
 
-    protected override void OnEnable() => Current = this;
-    protected override void OnDisable() { if (Current == this) Current = null; }
+    /// <summary>The brain of the world in play.</summary>
+    public static CameraBrain? Current => World.Current.Cameras.Brain;
+
+    protected override void OnEnable()
+    {
+        _cameras = World.Current.Cameras;
+        _cameras.Brain = this;
+    }
+
+    protected override void OnDisable() { if (_cameras?.Brain == this) _cameras.Brain = null; }
 
     protected override void LateUpdate() => ManualUpdate();
 
@@ -39,7 +46,8 @@ public sealed class CameraBrain : Component
     public void ManualUpdate()
     {
         float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        var best = VirtualCamera.Highest();
+        var cameras = _cameras ?? World.Current.Cameras;
+        var best = cameras.Highest();
         if (best != _active)
         {
             if (best != null && _active != null && _hasOutput && DefaultBlend.Style != CameraBlendStyle.Cut && DefaultBlend.Time > 0f)
@@ -62,7 +70,7 @@ public sealed class CameraBrain : Component
             _output = ActiveBlend != null ? CameraState.Lerp(ActiveBlend.From, target, ActiveBlend.Weight) : target;
             _hasOutput = true;
         }
-        ImpulseOffset = CameraImpulses.Offset(Time.GameTime) * ImpulseGain;
+        ImpulseOffset = cameras.Impulses.Offset(Time.GameTime) * ImpulseGain;
         if (_hasOutput && EngineHost.HasCurrent)
         {
             var view = EngineHost.Current.Camera;

@@ -3,39 +3,19 @@ namespace Velmora.Engine.Cameras;
 using System.Numerics;
 using Velmora.Engine.Core;
 
-/// <summary>
-/// Screen shake as a sum of short signals, each a direction times a force shaped over its duration.
-/// Signals run in game time, so a paused game holds its shake still; a finished signal adds nothing.
-/// </summary>
+/// <summary>The screen shake of the world in play (<see cref="WorldCameras.Impulses"/>).</summary>
 public static class CameraImpulses
 {
-    private struct Signal { public Vector2 Velocity; public ImpulseShape Shape; public float Start, Duration; }
-    private static readonly List<Signal> Signals = new();
+    private static ImpulseSignals Signals => World.Current.Cameras.Impulses;
 
-    public static int ActiveCount => Signals.Count;
+    public static int ActiveCount => Signals.ActiveCount;
     /// <summary>Signals added since the host started.</summary>
-    public static int TotalAdded { get; private set; }
+    public static int TotalAdded => Signals.TotalAdded;
 
-    public static void Add(Vector3 velocity, ImpulseShape shape, float duration)
-    {
-        if (duration <= 0f || !float.IsFinite(duration)) return;
-        TotalAdded++;
-        Signals.Add(new Signal { Velocity = new Vector2(velocity.X, velocity.Y), Shape = shape, Start = Time.GameTime, Duration = duration });
-    }
+    public static void Add(Vector3 velocity, ImpulseShape shape, float duration) => Signals.Add(velocity, shape, duration, Time.GameTime);
 
     /// <summary>The summed offset at a game time; drops signals that have ended.</summary>
-    public static Vector2 Offset(float now)
-    {
-        var sum = Vector2.Zero;
-        for (int i = Signals.Count - 1; i >= 0; i--)
-        {
-            var s = Signals[i];
-            float t = (now - s.Start) / s.Duration;
-            if (t >= 1f) { Signals.RemoveAt(i); continue; }
-            sum += s.Velocity * ShapeAt(s.Shape, Math.Max(0f, t));
-        }
-        return sum;
-    }
+    public static Vector2 Offset(float now) => Signals.Offset(now);
 
     /// <summary>The signal's value at a fraction of its duration; every shape is 0 at its end.</summary>
     public static float ShapeAt(ImpulseShape shape, float t)
@@ -52,5 +32,5 @@ public static class CameraImpulses
         };
     }
 
-    public static void Clear() { Signals.Clear(); TotalAdded = 0; }
+    public static void Clear() => Signals.Clear();
 }

@@ -9,9 +9,8 @@ using Velmora.Engine.Core;
 /// </summary>
 public sealed class VirtualCamera : Component
 {
-    private static readonly List<VirtualCamera> Live = new();
-    private static int _activationCounter;
     internal int ActivationStamp;
+    private WorldCameras? _registeredIn;
 
     public int Priority;
     /// <summary>Half the visible world height.</summary>
@@ -35,26 +34,18 @@ public sealed class VirtualCamera : Component
         }
     }
 
-    public static IReadOnlyList<VirtualCamera> LiveCameras => Live;
+    /// <summary>The live cameras of the world in play.</summary>
+    public static IReadOnlyList<VirtualCamera> LiveCameras => World.Current.Cameras.Live;
 
-    /// <summary>The live camera the brain should show, or null.</summary>
-    public static VirtualCamera? Highest()
-    {
-        VirtualCamera? best = null;
-        foreach (var c in Live)
-            if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.ActivationStamp > best.ActivationStamp))
-                best = c;
-        return best;
-    }
+    /// <summary>The live camera the brain of the world in play should show, or null.</summary>
+    public static VirtualCamera? Highest() => World.Current.Cameras.Highest();
 
     protected override void OnEnable()
     {
-        ActivationStamp = ++_activationCounter;
-        if (!Live.Contains(this)) Live.Add(this);
+        _registeredIn = World.Current.Cameras;
+        _registeredIn.Enabled(this);
     }
 
-    protected override void OnDisable() => Live.Remove(this);
-    protected override void OnDestroy() => Live.Remove(this);
-
-    internal static void ResetAll() => Live.Clear();
+    protected override void OnDisable() => _registeredIn?.Gone(this);
+    protected override void OnDestroy() => _registeredIn?.Gone(this);
 }

@@ -59,7 +59,7 @@ public static class CodeWarmer
             s_Helpers++;
             s_Working++;
         }
-        Launch(() => { s_Listed.Wait(); Work(); });
+        Launch(() => { s_Listed.Wait(); WarmComponentKinds(s_Types); Work(); });
     }
 
     private static void Launch(ThreadStart body)
@@ -72,6 +72,7 @@ public static class CodeWarmer
             WarmType(types[i], s_Own, s_Closed, s_Later);
         var left = StartupGrace - s_Clock.Elapsed;
         if (left > TimeSpan.Zero) s_StartupOver.Wait(left);
+        WarmComponentKinds(types);
         while (s_Later.Virtuals.TryDequeue(out var m)) if (PrepareVirtual(m)) Interlocked.Increment(ref _prepared);
         while (s_Later.Generics.TryDequeue(out var g)) if (PrepareGeneric(g, types)) Interlocked.Increment(ref _prepared);
         lock (s_Gate)
@@ -81,6 +82,20 @@ public static class CodeWarmer
         }
         PrepareClosed(s_Closed);
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[CodeWarmer] {_prepared} methods compiled in {s_Clock.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    private static int s_KindsWarmed;
+
+    // Which frame callbacks each component class overrides is read by reflection when its first instance is added:
+    // about 5 ms of a big scene's build, done here once start-up is over.
+    private static void WarmComponentKinds(Type[] types)
+    {
+        if (Interlocked.Exchange(ref s_KindsWarmed, 1) != 0) return;
+        foreach (var t in types)
+        {
+            if (t.IsAbstract || t.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(t)) continue;
+            try { ComponentTypeInfo.Of(t); } catch (Exception) { }
+        }
     }
 
     private static Type[] TypesOf(Assembly assembly)

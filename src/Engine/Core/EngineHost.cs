@@ -8,21 +8,40 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 
 /// <summary>
-/// Owns the world, the clocks, the main-thread context and the backend, and runs frames:
+/// Owns the world, the clocks, the input devices, the main-thread context and the backend, and runs frames:
 /// events, time, async continuations, starts, fixed steps, update, routines, late update, drawing,
 /// end-of-frame routines, deferred destroys.
+/// The process host (<see cref="Create"/>) is the one the program runs: it is the default every caller reaches, and
+/// it also drives what is process-wide (scene loads, audio, the application's lifecycle, the action maps). A
+/// side-by-side host (<see cref="CreateSideBySide"/>) is current only in the flow that made it and drives its own
+/// world, clock and input alone, so several can step at once in one process (tests do).
 /// </summary>
 public sealed class EngineHost
 {
-    private static EngineHost? _current;
-    public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
-    public static bool HasCurrent => _current != null;
+    // The flow's side-by-side host, else the process host.
+    private static readonly AsyncLocal<EngineHost?> _flow = new();
+    private static EngineHost? _process;
+    // Side-by-side hosts alive: with none (the program), the host in play is the process host without a flow lookup.
+    private static int _sideBySide;
+    private static readonly GameClock IdleClock = new();
+    private static readonly InputState IdleInput = new();
+
+    public static EngineHost Current => Ambient ?? throw new InvalidOperationException("No engine host is running.");
+    public static bool HasCurrent => Ambient != null;
+    internal static EngineHost? Ambient => Volatile.Read(ref _sideBySide) == 0 ? _process : _flow.Value ?? _process;
+    /// <summary>The clock of the host in play; before any host, one that never advances.</summary>
+    internal static GameClock AmbientClock => Ambient?.Clock ?? IdleClock;
+    internal static InputState AmbientInput => Ambient?.Input ?? IdleInput;
 
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-    private bool _booted, _quitDone;
+    private bool _booted, _quitDone, _shutDown;
 
     public IBackend Backend { get; }
     public World World { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    /// <summary>Whether this is the process host (see the class summary).</summary>
+    public bool IsProcessHost { get; }
     public MainThreadContext Context { get; } = new();
     public RenderList RenderList { get; } = new();
     public CameraView Camera { get; } = new();
@@ -42,29 +61,46 @@ public sealed class EngineHost
     /// <summary>Fixed steps one frame runs at most; past it the remaining lag is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
-    private EngineHost(IBackend backend, EngineOptions options)
+    private EngineHost(IBackend backend, EngineOptions options, bool processHost)
     {
         Backend = backend;
         Options = options;
+        IsProcessHost = processHost;
+        Clock = new GameClock(() => _clock.Elapsed.TotalSeconds);
+        Input = new InputState(backend.IsHeadless ? new FakeInputSource() : new RaylibInputSource()) { DrivesActions = processHost };
         World = new World();
     }
 
-    /// <summary>Creates a host and makes it current, clearing the previous host's process-wide state.</summary>
+    /// <summary>Creates the process host and makes it current, clearing the previous host's process-wide state.</summary>
     public static EngineHost Create(IBackend backend, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        _current?.Shutdown();
-        var host = new EngineHost(backend, options);
-        _current = host;
-        World.SetCurrent(host.World);
-        Time.Reset(() => host._clock.Elapsed.TotalSeconds);
-        InputDevices.Reset(backend.IsHeadless ? new FakeInputSource() : new RaylibInputSource());
+        _process?.Shutdown();
+        var host = new EngineHost(backend, options, processHost: true);
+        _process = host;
+        // The action maps are the process's: they start clean with the process host's devices.
+        host.Input.Reset(host.Input.Source);
         // Every registered process-wide state starts clean with the new host (the engine's, then the game's).
         StaticState.ResetAll();
         Application.IsHeadless = backend.IsHeadless;
         Application.TargetFrameRate = options.TargetFrameRate;
         backend.Init(options);
         AudioSystem.Init(backend.IsHeadless);
+        return host;
+    }
+
+    /// <summary>
+    /// A headless host current only in the calling flow (and what it starts), beside the process host and any other:
+    /// it owns its world, clock and input and touches no process-wide state (no reset, no scene loader, no audio, no
+    /// application lifecycle). It replaces the host the flow had (a task inherits its starter's) without shutting it.
+    /// </summary>
+    public static EngineHost CreateSideBySide(float frameTime = 1f / 60f, int width = 1280, int height = 720)
+    {
+        var options = new EngineOptions { FixedFrameTime = frameTime, Width = width, Height = height };
+        var host = new EngineHost(new HeadlessBackend(), options, processHost: false);
+        Interlocked.Increment(ref _sideBySide);
+        _flow.Value = host;
+        host.Backend.Init(options);
         return host;
     }
 
@@ -102,7 +138,7 @@ public sealed class EngineHost
         Context.MainThreadId = Environment.CurrentManagedThreadId;
         try { RunFrame(); }
         finally { SynchronizationContext.SetSynchronizationContext(prev); }
-        if (Application.IsQuitting) FinishQuit();
+        if (IsProcessHost && Application.IsQuitting) FinishQuit();
         return !_quitDone;
     }
 
@@ -118,31 +154,37 @@ public sealed class EngineHost
     private void RunFrame()
     {
         float dt = Backend.BeginFrame();
-        if (Backend.CloseRequested) Application.RequestQuit(force: false);
-        Application.SetPaused(Backend.IsMinimized);
-        Application.SetFocus(Backend.IsFocused);
-        Time.BeginFrame(dt);
+        if (IsProcessHost)
+        {
+            if (Backend.CloseRequested) Application.RequestQuit(force: false);
+            Application.SetPaused(Backend.IsMinimized);
+            Application.SetFocus(Backend.IsFocused);
+        }
+        Clock.BeginFrame(dt);
         Context.Pump();
-        FrameWatch.Tick();
-        SceneManager.Tick();
+        if (IsProcessHost)
+        {
+            FrameWatch.Tick();
+            SceneManager.Tick();
+        }
         World.RunStarts();
-        Time.SetInFixedStep(true);
+        Clock.SetInFixedStep(true);
         int steps = 0;
-        while (steps < MaxFixedStepsPerFrame && Time.NextFixedStep())
+        while (steps < MaxFixedStepsPerFrame && Clock.NextFixedStep())
         {
             World.RunFixedUpdate();
             World.Routines.TickFixed();
             steps++;
         }
         // A frame too slow for its fixed steps drops the rest of the lag (counted), instead of owing it forever.
-        if (steps == MaxFixedStepsPerFrame) Time.DropFixedLag();
-        Time.SetInFixedStep(false);
-        InputDevices.Sample();
+        if (steps == MaxFixedStepsPerFrame) Clock.DropFixedLag();
+        Clock.SetInFixedStep(false);
+        Input.Sample();
         Invoke(FrameStarted);
         World.RunUpdate();
         World.Routines.Tick();
         World.RunLateUpdate();
-        AudioSystem.Tick(Time.UnscaledDeltaTime);
+        if (IsProcessHost) AudioSystem.Tick(Clock.UnscaledDeltaTime);
         RenderList.Clear();
         try { Drawing?.Invoke(RenderList); } catch (Exception e) { Log.Exception(e, "Drawing"); }
         World.RunDraw(RenderList);
@@ -151,7 +193,7 @@ public sealed class EngineHost
         World.Routines.TickEndOfFrame();
         Invoke(FrameEnded);
         World.FlushDestroys();
-        SceneManager.ActivateReady();
+        if (IsProcessHost) SceneManager.ActivateReady();
     }
 
     /// <summary>Frames a refused quit after <c>maxFrames</c> is waited for (asked again every second) before it is forced.</summary>
@@ -192,6 +234,7 @@ public sealed class EngineHost
     {
         if (_quitDone) return;
         _quitDone = true;
+        if (!IsProcessHost) { IsRunning = false; return; }
         WithContext(() =>
         {
             Application.RaiseQuitting();
@@ -204,10 +247,17 @@ public sealed class EngineHost
     /// <summary>Quits and closes the backend.</summary>
     public void Shutdown()
     {
-        if (!_quitDone) { Application.RequestQuit(force: true); FinishQuit(); }
-        AudioSystem.Shutdown();
+        if (!_quitDone)
+        {
+            if (IsProcessHost) Application.RequestQuit(force: true);
+            FinishQuit();
+        }
+        if (IsProcessHost) AudioSystem.Shutdown();
         try { Backend.Shutdown(); } catch (Exception e) { Log.Exception(e, "Shutdown"); }
-        if (_current == this) _current = null;
+        if (!IsProcessHost && !_shutDown) Interlocked.Decrement(ref _sideBySide);
+        _shutDown = true;
+        if (_flow.Value == this) _flow.Value = null;
+        if (_process == this) _process = null;
     }
 
     /// <summary>

@@ -3,15 +3,12 @@ namespace Velmora.Engine.Core;
 using System.Numerics;
 
 /// <summary>
-/// The one shared generator for gameplay. A run hands in its own stream (<see cref="Use"/>) while it is the current
-/// one; between runs the process's own generator draws.
+/// The process's own generator, for draws no seed replays (a new run's seed, a profile's pick). Seeded play draws
+/// from a <see cref="RandomSource"/> handed to what draws; this one is never swapped for it.
 /// </summary>
 public static class Random
 {
-    private static readonly RandomSource s_Process = new(Environment.TickCount);
-    public static RandomSource Shared { get; private set; } = s_Process;
-    /// <summary>Makes <paramref name="source"/> the shared generator; none puts the process's own back.</summary>
-    public static void Use(RandomSource? source) => Shared = source ?? s_Process;
+    public static RandomSource Shared { get; private set; } = new(Environment.TickCount);
     public static void InitState(int seed) => Shared.InitState(seed);
     public static int Range(int min, int max) => Shared.Range(min, max);
     public static float Range(float min, float max) => Shared.Range(min, max);

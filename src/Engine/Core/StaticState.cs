@@ -109,13 +109,10 @@ public static class StaticState
         ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.DismissStack)] = ByType[typeof(UI.Selectable)] = ByType[typeof(UI.Canvas)];
         Engine(typeof(Text.DefaultFont), Text.DefaultFont.Reset);
         Engine(typeof(Text.TextSpriteAsset), Text.TextSpriteAsset.ResetDefault);
-        Engine(typeof(VirtualCamera), VirtualCamera.ResetAll);
-        Engine(typeof(CameraImpulses), CameraImpulses.Clear);
-        Engine(typeof(CameraBrain), CameraBrain.ResetCurrent);
         Engine(typeof(Localization.LocalizationManager), Localization.LocalizationManager.ResetStaticState);
         Add(typeof(EngineHost), null, host, true, new[]
         {
-            typeof(World), typeof(Time), typeof(AudioSystem), typeof(InputDevices), typeof(InputActionSystem), typeof(InputControl),
+            typeof(World), typeof(Time), typeof(AudioSystem), typeof(VirtualCamera), typeof(CameraImpulses), typeof(CameraBrain), typeof(InputDevices), typeof(InputActionSystem), typeof(InputControl),
         });
         Add(typeof(GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
         Add(typeof(GlTextureCalls), null, "the system's GL calls are looked up once per process", true, Array.Empty<Type>());
@@ -126,8 +123,8 @@ public static class StaticState
         Add(typeof(Content.PlainJsonLoader), null, "the JSON options and the generated contexts added to them, once per process", true, Array.Empty<Type>());
         Add(typeof(Log), null, process + ": the program opens the file, tests listen", true, Array.Empty<Type>());
         Add(typeof(DataFolder), null, process + ": the program or a test points it", true, Array.Empty<Type>());
-        // A run's streams are handed back: the process's own generators draw again (tests seed them per test).
-        Add(typeof(Random), () => { Random.Use(null); CosmeticRandom.Use(null); }, null, true, new[] { typeof(CosmeticRandom) });
+        // The cosmetic generator a run lent goes back to the process's own; nothing swaps the gameplay one (tests seed both per test).
+        Add(typeof(Random), () => CosmeticRandom.Use(null), null, true, new[] { typeof(CosmeticRandom) });
         Add(typeof(ScriptableObject), null, "instance ids stay unique for the whole process", true, Array.Empty<Type>());
         Add(typeof(RectTransform), null, "a change counter that only ever grows", true, Array.Empty<Type>());
         Add(typeof(TransformNodes), null, "a change stamp that only ever grows", true, Array.Empty<Type>());

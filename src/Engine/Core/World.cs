@@ -10,9 +10,9 @@ using Velmora.Engine.Scenes;
 /// </summary>
 public sealed class World
 {
-    private static World? _current;
-    public static World Current => _current ??= new World();
-    internal static void SetCurrent(World w) => _current = w;
+    private static World? _idle;
+    /// <summary>The world of the host in play; before any host, one of its own.</summary>
+    public static World Current => EngineHost.Ambient?.World ?? (_idle ??= new World());
 
     /// <summary>The packed values of this world's transforms.</summary>
     internal TransformNodes Nodes { get; } = new();
@@ -26,6 +26,8 @@ public sealed class World
     private readonly List<Component> _scratch = new();
 
     public RoutineHost Routines { get; }
+    /// <summary>This world's virtual cameras, brain and screen shake.</summary>
+    public Cameras.WorldCameras Cameras { get; } = new();
     public LoadedScene PersistentScene { get; }
     private LoadedScene _active;
     private LoadedScene? _unloading;

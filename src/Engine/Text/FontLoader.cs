@@ -104,9 +104,16 @@ public static class FontLoader
         info = Info(contentFile);
         cps = null; key = null;
         if (info == null) return false;
-        var set = new SortedSet<int>(codepoints ?? BasicCodepoints());
-        set.Add(' '); set.Add('?');
-        cps = set.Where(info.HasGlyph).ToArray();
+        // Sorted, each once, only what the face has. A plain sort, not a copied SortedSet: every face's first use
+        // (in a scene's first frames) describes the whole set of the languages' characters.
+        var all = new List<int>(codepoints is ICollection<int> c ? c.Count + 2 : 256);
+        all.AddRange(codepoints ?? BasicCodepoints());
+        all.Add(' '); all.Add('?');
+        all.Sort();
+        var kept = new List<int>(all.Count);
+        for (int i = 0; i < all.Count; i++)
+            if ((i == 0 || all[i] != all[i - 1]) && info.HasGlyph(all[i])) kept.Add(all[i]);
+        cps = kept.ToArray();
         key = $"{contentFile}|{size}|{outline}|{cps.Length}|{Hash(cps)}";
         return true;
     }

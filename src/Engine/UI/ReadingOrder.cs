@@ -56,20 +56,37 @@ public static class ReadingOrder
     }
 
     // Rows top to bottom, each left to right: a box joins the row when its centre lies within the vertical span of the
-    // row's topmost box.
+    // row's topmost box. Ties keep the items' order. Plain arrays, not LINQ over tuples: those instantiations are not
+    // precompiled, and this runs in a screen's first frames.
     private static List<T> SortedByRows<T>(List<T> items, Func<T, Rect> rect)
     {
-        var byTop = items.Select((x, i) => (x, r: rect(x), i)).OrderBy(p => p.r.Y).ThenBy(p => p.i).ToList();
-        var result = new List<T>(items.Count);
+        int n = items.Count;
+        var rects = new Rect[n];
+        var order = new int[n];
+        for (int i = 0; i < n; i++) { rects[i] = rect(items[i]); order[i] = i; }
+        Array.Sort(order, new ByEdge(rects, left: false));
+        var result = new List<T>(n);
+        var byLeft = new ByEdge(rects, left: true);
         int start = 0;
-        while (start < byTop.Count)
+        while (start < n)
         {
-            var first = byTop[start].r;
+            var first = rects[order[start]];
             int end = start + 1;
-            while (end < byTop.Count && byTop[end].r.Center.Y < first.YMax) end++;
-            result.AddRange(byTop.Skip(start).Take(end - start).OrderBy(p => p.r.X).ThenBy(p => p.i).Select(p => p.x));
+            while (end < n && rects[order[end]].Center.Y < first.YMax) end++;
+            Array.Sort(order, start, end - start, byLeft);
+            for (int k = start; k < end; k++) result.Add(items[order[k]]);
             start = end;
         }
         return result;
+    }
+
+    // By the box's top (or left) edge, then by the item's index: a total order, so the sort's instability never shows.
+    private sealed class ByEdge(Rect[] rects, bool left) : IComparer<int>
+    {
+        public int Compare(int a, int b)
+        {
+            int c = left ? rects[a].X.CompareTo(rects[b].X) : rects[a].Y.CompareTo(rects[b].Y);
+            return c != 0 ? c : a.CompareTo(b);
+        }
     }
 }

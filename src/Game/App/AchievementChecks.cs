@@ -1,5 +1,6 @@
 namespace Velmora.Game.App;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Buildings.Producers;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
@@ -205,7 +206,6 @@ public static class GameStaticState
         StaticState.Register(typeof(Audio), Audio.Initialize);
         StaticState.Register(typeof(BattleSounds), BattleSounds.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(MainMenuAudioManager));
-        StaticState.RegisterSnapshot(typeof(CameraController), CameraController.Init);
         StaticState.RegisterSnapshot(typeof(CameraMobileUtility));
         StaticState.Register(typeof(GameplayCameraRig), GameplayCameraRig.ResetStaticState);
         StaticState.Register(typeof(Shake), Shake.ResetStaticState);

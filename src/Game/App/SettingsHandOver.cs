@@ -1,5 +1,6 @@
 namespace Velmora.Game.App;
 
+using Velmora.Game.Achievements;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges;
 
+using Velmora.Game.Achievements;
 using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;

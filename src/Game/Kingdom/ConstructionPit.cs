@@ -12,9 +12,9 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run;
+using System.Text.Json.Serialization;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Popups;
-using System.Text.Json.Serialization;
 
 /// <summary>
 /// The expansion tower: it rises when the player may buy locked plots and sinks when the buying is over. It keeps
@@ -149,7 +149,7 @@ public sealed class ConstructionPit : Component, IDrawable
         {
             if (!skipAnimation)
             {
-                Wave.SetCamera(GameCams.ConstructionPit);
+                Wave.SetCamera(Run, GameCams.ConstructionPit);
                 yield return new WaitForSeconds(0.6f);
             }
             if (skipAnimation) _rise = 1f;
@@ -162,7 +162,7 @@ public sealed class ConstructionPit : Component, IDrawable
             if (!(Run.Data?.EndlessMode ?? false) && TerrainsLeftToBuy == 0)
             {
                 // Nothing left to buy after all: back down at once.
-                if (!skipAnimation) Wave.SetCamera(GameCams.Main);
+                if (!skipAnimation) Wave.SetCamera(Run, GameCams.Main);
                 Showing = false;
                 _rise = 0f;
                 yield break;
@@ -177,7 +177,7 @@ public sealed class ConstructionPit : Component, IDrawable
             if (!skipAnimation)
             {
                 yield return new WaitForSeconds(0.5f);
-                Wave.SetCamera(GameCams.Main);
+                Wave.SetCamera(Run, GameCams.Main);
                 Run.Sounds.Play("UI_CardSelectedReward");
             }
             if (activate)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -15,7 +16,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
-using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Text;
 
 /// <summary>
@@ -58,13 +58,13 @@ public sealed class ThePit : Component, IDrawable
         _goingToPlace = false;
         HidePopup();
         _outline = false;
-        Wave.SetCamera(GameCams.ThePit);
+        Wave.SetCamera(Run, GameCams.ThePit);
         yield return new WaitForSeconds(0.6f);
         foreach (var t in new Progress(0.8f, null)) { _rise = t; yield return null; }
         _rise = 1f;
         EnableAnimationFinished = true;
         yield return new WaitForSeconds(0.5f);
-        Wave.SetCamera(GameCams.Main);
+        Wave.SetCamera(Run, GameCams.Main);
         Run.Sounds.Play("UI_CardSelectedReward");
     }
 

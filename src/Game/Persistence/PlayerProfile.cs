@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Challenges;
 using Velmora.Game.Perks;

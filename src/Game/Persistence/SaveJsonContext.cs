@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Game.Achievements;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Velmora.Game.App.Sound;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.UI.Menus;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Game.Persistence.Kings;

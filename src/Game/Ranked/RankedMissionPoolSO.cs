@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Content;
 using Velmora.Game.UI.Menus;
 

@@ -48,14 +48,14 @@ public partial class Wave
 
     /// <summary>The army bought with the run's point budget, in buying order; none for a run with no data yet.</summary>
     public static List<TroopSO> GetEnemies(RunSession run)
-        => run.Data is { } data ? GetEnemies(data, run.WaveTroops, Random.Shared) : new List<TroopSO>();
+        => run.Data is { } data ? GetEnemies(data, run.WaveTroops, run.Draws) : new List<TroopSO>();
     public static List<TroopSO> GetEnemies(GameplayData data, IReadOnlyList<TroopSO>? waveTroops, RandomSource? random)
         => GetEnemies(data, waveTroops, random, out _);
 
     /// <summary>The purchase, with the point budget it started from.</summary>
     public static List<TroopSO> GetEnemies(GameplayData data, IReadOnlyList<TroopSO>? waveTroops, RandomSource? random, out int budget)
     {
-        random ??= Random.Shared;
+        random ??= data.Run.Draws;
         var o = OptionsOf(data);
         int y = data.Wave;
         var army = new List<TroopSO>();
@@ -89,7 +89,9 @@ public partial class Wave
             if (!groups.TryGetValue(t.Rarity, out var g)) groups[t.Rarity] = g = new List<TroopSO>();
             g.Add(t);
         }
-        var start = groups.Keys.ToDictionary(r => r, _ => 0);
+        // A plain loop: LINQ's ToDictionary over an enum key is compiled on the battle scene's first year.
+        var start = new Dictionary<Rarity, int>(groups.Count);
+        foreach (var r in groups.Keys) start[r] = 0;
         var chances = (o.RarityChances ?? Array.Empty<RarityChance>()).Where(c => c != null && groups.ContainsKey(c.Rarity)).ToList();
 
         while (chances.Count > 0)
@@ -177,7 +179,7 @@ public partial class Wave
     /// </summary>
     public static EnemyArmyPlan PlanArmy(GameplayData data, KingAffection? attacker, RandomSource? random, List<TroopSO>? cards = null)
     {
-        random ??= Random.Shared;
+        random ??= data.Run.Draws;
         var o = OptionsOf(data);
         var troops = GetWaveTroops(attacker, data);
         int budgetBefore;
@@ -239,7 +241,7 @@ public partial class Wave
         data.WaitingForEnemiesToSpawn = false;
         run.Type = WaveType.Battle;
         run.WaveCam = data.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right;
-        var plan = resumed?.Plan(data) ?? PlanArmy(data, run.WaveKing, Random.Shared, enemyTypes);
+        var plan = resumed?.Plan(data) ?? PlanArmy(data, run.WaveKing, run.Draws, enemyTypes);
         run.Parts.YearArmies.Raised = new YearArmy(data.Wave, run.WaveKing?.Owner ?? CardOwnership.No_King, plan);
         var spawner = run.EnemySpawner;
         spawner?.Spawn(plan);

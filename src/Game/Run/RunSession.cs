@@ -85,7 +85,7 @@ public sealed class RunSession
     /// </summary>
     public static RunSession Detached(int seed) => new(seed);
 
-    /// <summary>Drops the current run: a blank session takes its place and the process's generators draw again.</summary>
+    /// <summary>Drops the current run: a blank session takes its place and the process's cosmetic generator draws again.</summary>
     public static void Leave() => Install(new RunSession(null));
 
     /// <summary>A fresh blank session (the reset registry's entry, and fixtures' clean start).</summary>
@@ -94,7 +94,7 @@ public sealed class RunSession
     private static RunSession Install(RunSession run)
     {
         Current = run;
-        Velmora.Engine.Core.Random.Use(run.Random);
+        // Gameplay draws take their run's stream (Draws); only the looks' generator follows the run in play.
         Velmora.Engine.Core.CosmeticRandom.Use(run.CosmeticRandom);
         return run;
     }
@@ -238,6 +238,8 @@ public sealed class RunSession
     public Game.Entities.Core.IBattlePresentation Presentation = Game.Entities.Core.BattlePresentation.Default;
     /// <summary>How the run's cards raise their objects on its plots; its kingdom installs its own.</summary>
     public Seams.ICardTemplates CardTemplates = Seams.CardTemplates.Default;
+    /// <summary>The cameras of the battle scene showing this run (its root hands them over); a run with no scene moves none.</summary>
+    public CameraController? Cameras;
     /// <summary>The interface that installed itself to show this run, as installed (see <see cref="ShownIn"/>).</summary>
     public IRunInterface? Interface;
     /// <summary>The live interface showing this run, or none.</summary>

@@ -393,7 +393,7 @@ public partial class Wave
         d?.SetWaitingToOpenUI(true);
         var events = run.Events;
         events.RaiseBaseHit();
-        SetCamera(GameCams.Left);
+        SetCamera(run, GameCams.Left);
         try
         {
             yield return new WaitForSeconds(0.9f);
@@ -408,7 +408,7 @@ public partial class Wave
             takingDamage?.Invoke(false);
             d?.SetWaitingToOpenUI(false);
         }
-        SetCamera(GameCams.Main);
+        SetCamera(run, GameCams.Main);
         if (openScreens && run.Outcome == RunOutcome.None) OpenScreensBetweenYears(run, true);
     }
 

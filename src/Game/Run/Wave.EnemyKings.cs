@@ -21,7 +21,7 @@ public partial class Wave
     public static void ChooseEnemies(RunSession run, GameplayData? data, int enemiesToChoose, RandomSource? random)
     {
         if (data?.Kings == null) return;
-        random ??= Random.Shared;
+        random ??= run.Draws;
         var player = run.PlayerKing;
         foreach (var k in data.Kings)
             if (k != null) k.IsEnemy = ReferenceEquals(k, player);

@@ -58,7 +58,7 @@ public partial class Wave
         KingManager.Save();
         if (d.Difficulty?.Name == "Difficulty_King" && player != null && KingManager.GetAllKingActivePerks(player.Owner, run).Count == 0)
             run.Presentation.UnlockAchievement(SelfSufficientAchievement);
-        SetCamera(GameCams.Main);
+        SetCamera(run, GameCams.Main);
         run.RankedSide?.RunWon();
         RaiseRunEnded(run, RunOutcome.Victory);
         var instance = run.Driver;
@@ -89,7 +89,7 @@ public partial class Wave
         // A ranked run's file goes once the service took its report; until then the hub can still abandon it.
         else Game.Profile.LastGameplay?.DeleteSnapshot();
         GameplayManager.Save();
-        SetCamera(GameCams.Main);
+        SetCamera(run, GameCams.Main);
         RaiseRunEnded(run, RunOutcome.Defeat);
         if (instance != null)
         {
@@ -139,7 +139,7 @@ public partial class Wave
         run.ProcessingEndEffects = true;
         try
         {
-            SetCamera(GameCams.Main);
+            SetCamera(run, GameCams.Main);
             yield return null;
             bool done = false;
             // The driver's processor is made as it wakes and dropped as it goes, with its routines.

@@ -24,13 +24,13 @@ public partial class Wave
         bool lost = year.Status == WaveStatus.Lost;
         year.Status = WaveStatus.Won;
         Log.Info("[Wave] Multiplayer gauntlet activated.");
-        var king = year.GetWaveKing(d, Random.Shared);
+        var king = year.GetWaveKing(d, run.Draws);
         ranked.GauntletBattleDecided(king, lost);
         // Only a king the run holds turns: the run's lookup would stand the player's own king in for a missing one.
         if (d.HasKing(king)) d.GetKing(king)?.BecomeFriends();
         Log.Info("[Wave] Removed one enemy from gauntlet. Remaining enemies: " + ranked.GauntletOpponentsLeft.ToString(CultureInfo.InvariantCulture));
-        year.RefreshWaveKing(d, CardOwnership.No_King, Random.Shared);
-        if (ranked.GauntletOpponentsLeft > 0) Log.Info("Selected Enemy: " + year.GetWaveKing(d, Random.Shared));
+        year.RefreshWaveKing(d, CardOwnership.No_King, run.Draws);
+        if (ranked.GauntletOpponentsLeft > 0) Log.Info("Selected Enemy: " + year.GetWaveKing(d, run.Draws));
         return true;
     }
 
@@ -41,8 +41,8 @@ public partial class Wave
         var year = d.GetCurrentWaveType();
         if (ranked == null || year.Type != WaveType.Victory || ranked.GauntletOpponentsLeft > 0 || ranked.GauntletActive) return;
         ranked.OpenGauntlet();
-        year.RefreshWaveKing(d, CardOwnership.No_King, Random.Shared);
-        Log.Info("Populate Gauntlet Enemies: " + year.GetWaveKing(d, Random.Shared));
+        year.RefreshWaveKing(d, CardOwnership.No_King, run.Draws);
+        Log.Info("Populate Gauntlet Enemies: " + year.GetWaveKing(d, run.Draws));
     }
 
 
@@ -55,7 +55,7 @@ public partial class Wave
         run.BaseReachedThisYear = true;
         var year = d.GetCurrentWaveType();
         year.Status = WaveStatus.Won;
-        var (before, after) = ranked.OpponentBaseFell(year.GetWaveKing(d, Random.Shared));
+        var (before, after) = ranked.OpponentBaseFell(year.GetWaveKing(d, run.Draws));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[PlayerBase] The opponent's base fell: lives {0} -> {1}.", before, after));
         CompleteWave(run, false, true, true);
         bool openScreens = !(d.LastWave + 1 == (Options?.VictoryWave ?? 27));
@@ -74,7 +74,7 @@ public partial class Wave
         d?.SetWaitingToOpenUI(true);
         var events = run.Events;
         events.RaiseOpponentBaseHit();
-        SetCamera(GameCams.MultiplayerCastleFocus);
+        SetCamera(run, GameCams.MultiplayerCastleFocus);
         try
         {
             yield return new WaitForSeconds(0.7f);
@@ -87,7 +87,7 @@ public partial class Wave
             takingDamage?.Invoke(false);
             d?.SetWaitingToOpenUI(false);
         }
-        SetCamera(GameCams.Main);
+        SetCamera(run, GameCams.Main);
         if (openScreens && run.Outcome == RunOutcome.None) OpenScreensBetweenYears(run, true);
     }
 }

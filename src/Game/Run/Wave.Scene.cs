@@ -141,7 +141,7 @@ public partial class Wave
         var year = data.GetCurrentWaveType();
         // A continued run raises the army that stood on the field when it was saved, not a fresh draw.
         var resumed = run.Parts.YearArmies.TakeResumed(data);
-        var king = resumed?.King ?? year.GetWaveKing(data, Random.Shared);
+        var king = resumed?.King ?? year.GetWaveKing(data, run.Draws);
         run.WaveKing = data.GetKing(king);
         run.WaveTroops = GetWaveTroops(run.WaveKing, data) ?? Array.Empty<TroopSO>();
         run.PlacingPhase = false;

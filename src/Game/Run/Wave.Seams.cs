@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Run.Visuals;
@@ -8,8 +9,11 @@ public partial class Wave
 {
     /// <summary>A boss of the run dying in its full cinematic holds the run's year completion (another run's boss does not).</summary>
     public static bool BossDeathPlaying(RunSession run) => BossDeathAnimationManager.Playing(run);
-    /// <summary>Switches the camera view.</summary>
-    public static void SetCamera(GameCams view) => CameraController.Set(view);
+    /// <summary>Switches the view of the run's own battle scene (none without one).</summary>
+    public static void SetCamera(RunSession run, GameCams view)
+    {
+        if (EngineObject.IsAlive(run.Cameras)) run.Cameras.Show(view);
+    }
 
     private static void ResetProcessSeams()
     {

@@ -59,7 +59,7 @@ public partial class Wave
         var run = InitializeGameData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker, seed, isMultiplayer, out var data);
         run.RankedOpponentKings = isMultiplayer ? rankedOpponentKings : null;
 
-        var random = Random.Shared;
+        var random = run.Draws;
         data.SpecialWaveIndex = isMultiplayer ? 16 : PickYear(options.RandomRainbowArmyWave, random);
         data.SpecialWaveIndex2 = isMultiplayer ? 26 : PickYear(options.RandomRainbowArmyWave2, random);
 
@@ -67,7 +67,7 @@ public partial class Wave
         KingSO? runtimeKing = null;
         if (definition.DeckCardNames is { Count: > 0 } || (runDefinition != null && definition.DeckCardNames != null))
         {
-            runtimeKing = CreateRuntimeKing(playerEntry.King, definition.DeckCardNames);
+            runtimeKing = CreateRuntimeKing(playerEntry.King, definition.DeckCardNames, run.Draws);
             if (runtimeKing == null) return AbortGameStart(run, playerKing);
         }
         data.SetRunDefinition(definition);
@@ -186,7 +186,7 @@ public partial class Wave
     }
 
     /// <summary>A custom run's king: a copy of the source king with a runtime deck of the named cards.</summary>
-    public static KingSO? CreateRuntimeKing(KingSO sourceKing, List<string>? cardNames)
+    public static KingSO? CreateRuntimeKing(KingSO sourceKing, List<string>? cardNames, RandomSource random)
     {
         if (cardNames == null || cardNames.Count == 0)
         {
@@ -204,7 +204,6 @@ public partial class Wave
             }
             cards.Add(card);
         }
-        var random = Random.Shared;
         CardSO? Draw(Func<CardSO, bool> eligible)
         {
             var pool = cards.Where(eligible).ToList();

@@ -98,7 +98,7 @@ public partial class Wave
         var run = m_Run;
         yield return new WaitForSeconds(Options?.TimeBeforeWave ?? 1f);
         while (ShopViewBusy(run)) yield return null;
-        SetCamera(run.SkipWave ? GameCams.Main : run.WaveCam);
+        SetCamera(run, run.SkipWave ? GameCams.Main : run.WaveCam);
         InvokeBeginEvents(run);
         if (run.Data == null) yield break;
         run.Data.SetRunning(true);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;

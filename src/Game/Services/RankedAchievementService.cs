@@ -1,5 +1,6 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Game.Achievements;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.Ranked;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Battle;
 
+using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Game.App;

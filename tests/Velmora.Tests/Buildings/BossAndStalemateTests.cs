@@ -103,7 +103,6 @@ public sealed class BossAndStalemateTests : EngineTest
     [Fact]
     public void A_full_boss_death_glides_the_view_onto_the_boss_and_any_other_view_puts_the_old_blend_back()
     {
-        CameraController.Init();
         var brain = new GameObject("Main Camera").AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 0.6f);
         brain.IgnoreTimeScale = true;
@@ -112,31 +111,27 @@ public sealed class BossAndStalemateTests : EngineTest
         controller.BeforeSwitch = BossDeathAnimationManager.RestoreCameraBlend;
         var manager = new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         manager.BossDeathBlendCurve = AnimationCurve.Linear(0, 0, 1, 1);
-        try
-        {
-            Host.Step();
-            CameraController.Set(GameCams.Main);
-            BattleKit.OpenBattle();
-            var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
-            BossDeathAnimationManager.Begin(RunSession.Current, boss, true, true, false);
+        Host.Step();
+        CameraController.Set(GameCams.Main);
+        BattleKit.OpenBattle();
+        var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
+        BossDeathAnimationManager.Begin(RunSession.Current, boss, true, true, false);
 
-            BossDeathAnimationManager.Frame(boss, 0.25f, 1.2f);
-            Assert.Equal(CameraController.NameOf(GameCams.BossDeath), CameraController.Current.GameObject.Name);
-            Assert.Same(boss.Transform, CameraController.Current.Follow);
-            Assert.Equal(CameraBlendStyle.Custom, brain.DefaultBlend.Style);
-            Assert.Equal(0.9f, brain.DefaultBlend.Time, 4);   // what is left of the death animation
-            Assert.False(brain.IgnoreTimeScale);              // the glide follows the game's time
-            BossDeathAnimationManager.Frame(boss, 0.5f, 1.2f); // later frames leave the blend alone
-            Assert.Equal(0.9f, brain.DefaultBlend.Time, 4);
+        BossDeathAnimationManager.Frame(boss, 0.25f, 1.2f);
+        Assert.Equal(CameraController.NameOf(GameCams.BossDeath), CameraController.Current.GameObject.Name);
+        Assert.Same(boss.Transform, CameraController.Current.Follow);
+        Assert.Equal(CameraBlendStyle.Custom, brain.DefaultBlend.Style);
+        Assert.Equal(0.9f, brain.DefaultBlend.Time, 4);   // what is left of the death animation
+        Assert.False(brain.IgnoreTimeScale);              // the glide follows the game's time
+        BossDeathAnimationManager.Frame(boss, 0.5f, 1.2f); // later frames leave the blend alone
+        Assert.Equal(0.9f, brain.DefaultBlend.Time, 4);
 
-            CameraController.Set(GameCams.Main);
-            Assert.Equal(CameraBlendStyle.EaseInOut, brain.DefaultBlend.Style);
-            Assert.Equal(0.6f, brain.DefaultBlend.Time);
-            Assert.True(brain.IgnoreTimeScale);
-            Assert.False(manager.IsBossDeathBlend);
-            BossDeathAnimationManager.Cancel(boss);
-        }
-        finally { CameraController.Init(); }
+        CameraController.Set(GameCams.Main);
+        Assert.Equal(CameraBlendStyle.EaseInOut, brain.DefaultBlend.Style);
+        Assert.Equal(0.6f, brain.DefaultBlend.Time);
+        Assert.True(brain.IgnoreTimeScale);
+        Assert.False(manager.IsBossDeathBlend);
+        BossDeathAnimationManager.Cancel(boss);
     }
 
     [Fact]

@@ -27,7 +27,6 @@ public sealed class KingBossTests : EngineTest
 
     public override void Dispose()
     {
-        Random.Use(null);
         RunSession.Current.PlayerKing = null;
         base.Dispose();
     }
@@ -104,7 +103,7 @@ public sealed class KingBossTests : EngineTest
     private List<CardOwnership> ChaosDraws(int seed, int attacks)
     {
         var (boss, _) = Duel<Boss_Chaos66>("Boss_Chaos66", s => s.AttackStrength = 0.001f);
-        Random.Use(new RandomSource(seed));
+        boss.Run.Draws.InitState(seed);
         var fired = new List<CardOwnership>();
         for (int i = 0; i < attacks; i++)
         {

@@ -264,7 +264,7 @@ public sealed class TowerKindTests : EngineTest
         int last = -1;
         for (int i = 0; i < 200; i++)
         {
-            int c = Reflector.NextColorIndex(colours);
+            int c = Reflector.NextColorIndex(colours, Random.Shared);
             Assert.InRange(c, 0, colours - 1);
             if (colours > 1) Assert.NotEqual(last, c);
             last = c;

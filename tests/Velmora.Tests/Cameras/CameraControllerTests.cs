@@ -8,6 +8,8 @@ using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Engine.Scenes;
+using Velmora.Game.Run;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -18,7 +20,6 @@ public sealed class CameraControllerTests : EngineTest
 
     public CameraControllerTests()
     {
-        CameraController.Init();
         Game.Profile.Gameplay = GameplaySettings.Default;
         var brainObject = new GameObject("Main Camera");
         _brain = brainObject.AddComponent<CameraBrain>();
@@ -39,12 +40,6 @@ public sealed class CameraControllerTests : EngineTest
         controller.ImpSource = controllerObject.GetComponent<ImpulseSource>();
         controller.Initial = _views[GameCams.Main];
         Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        CameraController.Init();
-        base.Dispose();
     }
 
     private Vector2 View => Host.Camera.Position;
@@ -151,6 +146,36 @@ public sealed class CameraControllerTests : EngineTest
         Assert.Equal(0, CameraImpulses.ActiveCount);
         CameraController.Impulse(1, 2, 0.5f, 0.5f);
         Assert.Equal(1, CameraImpulses.ActiveCount);
+    }
+
+    [Fact]
+    public void A_runs_year_switches_its_own_scenes_view_and_a_run_without_a_scene_moves_none()
+    {
+        var first = SceneManager.ActiveScene;
+        var firstController = GameObject.FindFirstObjectByType<CameraController>();
+        var second = World.Current.CreateScene("Beside");
+        SceneManager.SetActiveScene(second);
+        var beside = new Dictionary<GameCams, VirtualCamera>();
+        foreach (var view in new[] { GameCams.Main, GameCams.Right })
+            beside[view] = new GameObject(CameraController.NameOf(view)).AddComponent<VirtualCamera>();
+        var besideController = new GameObject("Cameras").AddComponent<CameraController>();
+        besideController.Initial = beside[GameCams.Main];
+        SceneManager.SetActiveScene(first);
+        Host.Step();
+        var shown = RunSession.Detached(1);
+        shown.Cameras = firstController;
+        var other = RunSession.Detached(2);
+        other.Cameras = besideController;
+
+        Wave.SetCamera(other, GameCams.Right);
+        Assert.Same(beside[GameCams.Right], besideController.View);
+        Assert.Same(_views[GameCams.Main], firstController.View);
+        Assert.Equal(new[] { 1, 0, 0 }, _views.Values.Select(c => c.Priority));
+
+        Wave.SetCamera(RunSession.Detached(3), GameCams.Focus);
+        Wave.SetCamera(shown, GameCams.Right);
+        Assert.Same(_views[GameCams.Right], CameraController.Current);
+        Assert.Same(beside[GameCams.Right], besideController.View);
     }
 
     [Fact]

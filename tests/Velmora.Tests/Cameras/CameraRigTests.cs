@@ -28,18 +28,12 @@ public sealed class CameraRigTests : EngineTest
 
     private GameplayCameraRig Build(GameplayCamerasSO data = null, int width = 1280, int height = 720)
     {
-        CameraController.Init();
         ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
         var rig = GameplayCameraRig.Build(data ?? Authored, Field, FieldHalfHeight);
         Host.Step(2);
         return rig;
     }
 
-    public override void Dispose()
-    {
-        CameraController.Init();
-        base.Dispose();
-    }
 
     private AuthoredView ViewOf(GameCams view) => Authored.Find(view);
 
@@ -123,7 +117,6 @@ public sealed class CameraRigTests : EngineTest
     [Fact]
     public void Without_camera_data_the_scene_keeps_the_field_and_switches_quietly()
     {
-        CameraController.Init();
         ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(1024, 768);
         var rig = GameplayCameraRig.Build(null, Field, FieldHalfHeight);
         Host.Step(2);

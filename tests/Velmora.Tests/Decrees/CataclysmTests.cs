@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Decrees;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Decrees;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using Velmora.Game.Challenges;
 using Velmora.Game.Console.Commands;

@@ -7,7 +7,8 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>The indexed root/child lists, the destroy queue and the per-owner routine buckets behave like plain lists.</summary>
-public class BulkLifecycleTests : EngineTest
+[Collection(nameof(BulkLifecycleTests))]
+public class BulkLifecycleTests : SideBySideTest
 {
     private sealed class Counting : Component
     {

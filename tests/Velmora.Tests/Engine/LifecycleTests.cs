@@ -4,7 +4,8 @@ using Velmora.Engine.Core;
 using Velmora.Tests.Support;
 using Xunit;
 
-public class LifecycleTests : EngineTest
+[Collection(nameof(LifecycleTests))]
+public class LifecycleTests : SideBySideTest
 {
     private sealed class Probe : Component
     {

@@ -6,7 +6,8 @@ using Velmora.Engine.Routines;
 using Velmora.Tests.Support;
 using Xunit;
 
-public class RoutineHostTests : EngineTest
+[Collection(nameof(RoutineHostTests))]
+public class RoutineHostTests : SideBySideTest
 {
     private sealed class Owner : Component { }
 

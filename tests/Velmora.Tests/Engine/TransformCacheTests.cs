@@ -5,7 +5,8 @@ using Velmora.Engine.Rendering;
 using Velmora.Tests.Support;
 using Xunit;
 
-public class TransformCacheTests : EngineTest
+[Collection(nameof(TransformCacheTests))]
+public class TransformCacheTests : SideBySideTest
 {
     [Fact]
     public void Cached_world_values_follow_changes_anywhere_above_and_reparenting()

@@ -6,7 +6,8 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>A transform's packed values reached without the object agree with its properties, and only while it lives.</summary>
-public sealed class TransformSlotTests : EngineTest
+[Collection(nameof(TransformSlotTests))]
+public sealed class TransformSlotTests : SideBySideTest
 {
     [Fact]
     public void A_plain_root_is_read_and_written_as_its_properties_would_and_its_children_follow()

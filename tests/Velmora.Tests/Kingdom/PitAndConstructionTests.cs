@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;

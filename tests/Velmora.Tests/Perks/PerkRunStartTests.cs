@@ -33,7 +33,7 @@ public sealed class PerkRunStartTests : RunFixture
         PolicyVariables.Reset(RunSession.Current);
     }
 
-    private void OnLog(LogLevel level, string text) { if (level == LogLevel.Warning) _warnings.Add(text); }
+    private void OnLog(LogLevel level, string text) { if (level == LogLevel.Warning && !BesideLines.IsBeside) _warnings.Add(text); }
 
     public override void Dispose()
     {

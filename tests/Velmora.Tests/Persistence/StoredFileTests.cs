@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Game.Achievements;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;

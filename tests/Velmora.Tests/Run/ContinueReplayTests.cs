@@ -16,14 +16,10 @@ using Xunit;
 [Collection(Collections.TelemetryProcesses)]
 public sealed class ContinueReplayTests
 {
-    private readonly Xunit.Abstractions.ITestOutputHelper output;
-
-    public ContinueReplayTests(Xunit.Abstractions.ITestOutputHelper output) => this.output = output;
-
     private const int Years = 15;
 
     /// <summary>Runs the driver in a child process (a run's state is process-wide); its exit code and lines.</summary>
-    private static (int code, List<string> lines, string errors) Drive(params string[] args)
+    internal static (int code, List<string> lines, string errors) Drive(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(PlayDriver).Assembly.Location);
@@ -36,22 +32,23 @@ public sealed class ContinueReplayTests
     }
 
     /// <summary>The lines of the run itself: the year lines and what happened under them (no timings, no totals).</summary>
-    private static List<string> RunLines(IEnumerable<string> lines)
+    internal static List<string> RunLines(IEnumerable<string> lines)
         => lines.Where(l => l.StartsWith("year ", StringComparison.Ordinal) || l.StartsWith("  ", StringComparison.Ordinal) && !l.StartsWith("  dealt: ", StringComparison.Ordinal)).ToList();
 
     /// <summary>A year line up to its battle: the year, its kind and king, both armies, the lives and gold going in are the state continued.</summary>
-    private static string UpToTheBattle(string yearLine)
+    internal static string UpToTheBattle(string yearLine)
     {
         int at = yearLine.IndexOf(" winner ", StringComparison.Ordinal);
         return at < 0 ? yearLine : yearLine[..at];
     }
 
-    private sealed record State(string File, int Year, List<string> Continued, string Problem);
+    internal sealed record State(string File, int Year, List<string> Continued, string Problem);
 
     /// <summary>Plays the seed uninterrupted and continues each snapshot of its first years (the last year each continue plays, 0 to the end).</summary>
-    private static (List<string> uninterrupted, List<State> states) PlayAndContinue(int seed, bool toTheEnd, bool betweenYears)
+    internal static (List<string> uninterrupted, List<State> states) PlayAndContinue(int seed, bool toTheEnd, bool betweenYears)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "velmora-continue-" + Environment.ProcessId + "-" + seed.ToString(CultureInfo.InvariantCulture));
+        // Both classes play the same seeds side by side: each keeps its own snapshots.
+        string dir = Path.Combine(Path.GetTempPath(), "velmora-continue-" + Environment.ProcessId + "-" + seed.ToString(CultureInfo.InvariantCulture) + (toTheEnd ? "-end" : "-year"));
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         try
         {
@@ -103,6 +100,27 @@ public sealed class ContinueReplayTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
+    internal static bool IsChoiceLine(string l) => l.StartsWith("  decree ", StringComparison.Ordinal) || l.StartsWith("  diplomat ", StringComparison.Ordinal);
+
+    /// <summary>The "year NN " prefix of the year line a sub-line is printed under (sub-lines follow their year's line).</summary>
+    internal static string YearOf(List<string> lines, int i)
+    {
+        for (int j = i; j >= 0; j--)
+            if (lines[j].StartsWith("year ", StringComparison.Ordinal)) return lines[j][..8];
+        // Lines before the first year line are printed under that line.
+        var first = lines.FirstOrDefault(l => l.StartsWith("year ", StringComparison.Ordinal));
+        return first?[..8];
+    }
+}
+
+/// <summary>The continues played to the end: child processes too, in a collection of their own, beside the first years'.</summary>
+[Collection(nameof(ContinueToTheEndTests))]
+public sealed class ContinueToTheEndTests
+{
+    private readonly Xunit.Abstractions.ITestOutputHelper output;
+
+    public ContinueToTheEndTests(Xunit.Abstractions.ITestOutputHelper output) => this.output = output;
+
     /// <summary>
     /// Every continue plays to the end exactly as the uninterrupted run: its lines are the uninterrupted run's last
     /// lines, from the saved year on.
@@ -113,7 +131,7 @@ public sealed class ContinueReplayTests
     [InlineData(2024)]
     public void Every_snapshot_continues_to_the_same_end(int seed)
     {
-        var (uninterrupted, states) = PlayAndContinue(seed, true, true);
+        var (uninterrupted, states) = ContinueReplayTests.PlayAndContinue(seed, true, true);
         var wrong = new List<string>();
         foreach (var s in states)
         {
@@ -125,8 +143,8 @@ public sealed class ContinueReplayTests
             // What the continue printed before the saved year's line (the placing left to do, the screens left to
             // see) stands just before that line in the uninterrupted run; from the line on, everything is the same.
             // The saved year's decrees and diplomat were chosen before the save: the continue does not choose them.
-            var expected = uninterrupted.Skip(iu - ic).Where((l, i) => !(IsChoiceLine(l) && YearOf(uninterrupted, iu - ic + i) == prefix)).ToList();
-            var got = s.Continued.Where((l, i) => !(IsChoiceLine(l) && YearOf(s.Continued, i) == prefix)).ToList();
+            var expected = uninterrupted.Skip(iu - ic).Where((l, i) => !(ContinueReplayTests.IsChoiceLine(l) && ContinueReplayTests.YearOf(uninterrupted, iu - ic + i) == prefix)).ToList();
+            var got = s.Continued.Where((l, i) => !(ContinueReplayTests.IsChoiceLine(l) && ContinueReplayTests.YearOf(s.Continued, i) == prefix)).ToList();
             if (!expected.SequenceEqual(got))
             {
                 int at = Enumerable.Range(0, Math.Min(expected.Count, got.Count)).FirstOrDefault(i => expected[i] != got[i], Math.Min(expected.Count, got.Count));
@@ -135,17 +153,5 @@ public sealed class ContinueReplayTests
         }
         output?.WriteLine((states.Count - wrong.Count) + " of " + states.Count + " snapshots of seed " + seed + " continue to the same end");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
-    }
-
-    private static bool IsChoiceLine(string l) => l.StartsWith("  decree ", StringComparison.Ordinal) || l.StartsWith("  diplomat ", StringComparison.Ordinal);
-
-    /// <summary>The "year NN " prefix of the year line a sub-line is printed under (sub-lines follow their year's line).</summary>
-    private static string YearOf(List<string> lines, int i)
-    {
-        for (int j = i; j >= 0; j--)
-            if (lines[j].StartsWith("year ", StringComparison.Ordinal)) return lines[j][..8];
-        // Lines before the first year line are printed under that line.
-        var first = lines.FirstOrDefault(l => l.StartsWith("year ", StringComparison.Ordinal));
-        return first?[..8];
     }
 }

@@ -147,6 +147,9 @@ public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
         { "/edit-gold", "POST", "3CFbtIuFVHwGfw7ltDxd31jCpBK5t1z9EdCL9IO74sQ" },
         { "/buy-item", "POST", new string('A', 5000) },
         { "/leaderboard", "GET", "x" },
+        { "/leaderboard?playerCount=100&kingId=1", "GET", "3CFbtIuFVHwGfw7ltDxd31jCpBK5t1z9EdCL9IO74sQ" },
+        // A bad query from a stranger is refused for the token first.
+        { "/leaderboard?kingId=3", "GET", "' OR 1=1 --" },
         { "/matchmaking-test?gameVersion=1", "GET", "x" },
     });
 

@@ -140,6 +140,9 @@ public class RankedFlowTests
             var everyone = (await me.Get("/leaderboard?playerCount=100")).Json["leaderboard"].AsArray();
             int myPlace = everyone.Select(r => r["playerData"]["playerId"].GetValue<long>()).ToList().IndexOf(myId) + 1;
             Assert.True(myPlace > 3, "the caller stands below the first three");
+            // The caller is known from the page's own round trip: only their row shows gold.
+            Assert.All(everyone, r => Assert.Equal(r["playerData"]["playerId"].GetValue<long>() == myId ? gold : 0,
+                r["playerData"]["gold"].GetValue<long>()));
             Assert.Equal(myPlace, season.Json["queryingPlayerPosition"].GetValue<long>());
             Assert.Equal(points, season.Json["queryingPlayerPoints"].GetValue<long>());
 

@@ -25,9 +25,9 @@ public class RankedStorageTests(ITestOutputHelper output)
     {
         ("profile", "GET", "profile", 2),
         ("profile of many", "GET", "profile?playerIds={ids}", 3),
-        ("leaderboard", "GET", "leaderboard?playerCount=100", 5),
-        ("king leaderboard", "GET", "leaderboard?playerCount=100&kingId=" + Kings[0], 5),
-        ("country leaderboard", "GET", "leaderboard?playerCount=100&countryCode=SE", 5),
+        ("leaderboard", "GET", "leaderboard?playerCount=100", 4),
+        ("king leaderboard", "GET", "leaderboard?playerCount=100&kingId=" + Kings[0], 4),
+        ("country leaderboard", "GET", "leaderboard?playerCount=100&countryCode=SE", 4),
         ("matchmaking", "GET", "matchmaking?gameVersion=" + RankedFlowTests.Version + "&usePercentileFilter=true", 16),
         ("casual matchmaking", "GET", "matchmaking-test?gameVersion=" + RankedFlowTests.Version + "&isCasual=true", 8),
         ("submit-run", "POST", "submit-run", 14),
@@ -145,6 +145,87 @@ public class RankedStorageTests(ITestOutputHelper output)
                 Assert.True(expected == answer["queryingPlayerPosition"]?.GetValue<long>(),
                     board + ", player " + id + ": place " + answer["queryingPlayerPosition"] + ", expected " + expected);
             }
+    }
+
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task A_database_of_more_than_a_thousand_players_from_before_the_board_counts_is_counted_when_it_migrates(RankedDatabase engine)
+    {
+        // Players registered, then the database taken back to before the board counts with points, countries and a
+        // king board set in SQL (ties at 0 across ids past 1,024); a server started on it counts every board again.
+        const int count = 1100;
+        int king = Kings[0];
+        string dir = Directory.CreateTempSubdirectory("velmora-boards-").FullName;
+        try
+        {
+            string db = engine == RankedDatabase.PostgreSql ? await PostgresCluster.Shared.CreateDatabaseAsync() : Path.Combine(dir, "ranked.db");
+            var tokens = new Dictionary<long, string>();
+            await using (var first = await RankedServerProcess.StartOnAsync(engine, db))
+            {
+                using var calls = new RankedCalls(first);
+                await Parallel.ForEachAsync(Enumerable.Range(0, count), new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, _) =>
+                {
+                    var registered = await calls.Post("/register", new { username = "Counted " + i, gameVersion = RankedFlowTests.Version });
+                    string token = registered.Json["token"].GetValue<string>();
+                    long id = (await calls.Get("/profile", token)).Json["player"]["playerId"].GetValue<long>();
+                    lock (tokens) tokens[id] = token;
+                });
+            }
+            string before = "DROP TABLE board_points; DELETE FROM schema_version WHERE version >= 7; "
+                + "UPDATE players SET rank_points = CASE WHEN id % 3 = 0 THEN 0 ELSE id % 40 END, "
+                + "country_code = CASE WHEN id % 2 = 0 THEN 'SE' ELSE 'FR' END; "
+                + "INSERT INTO king_points (player_id, king_id, points, plays, last_played_at) SELECT id, " + king + ", id % 5, 1, 0 "
+                + "FROM players WHERE id % 4 <> 0;";
+            if (engine == RankedDatabase.PostgreSql) await PostgresCluster.Shared.PsqlAsync(db, before);
+            else
+            {
+                await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False");
+                await c.OpenAsync();
+                await using var cmd = c.CreateCommand();
+                cmd.CommandText = before;
+                await cmd.ExecuteNonQueryAsync();
+            }
+            var points = tokens.Keys.ToDictionary(id => id, id => id % 3 == 0 ? 0 : id % 40);
+            var kingPoints = tokens.Keys.Where(id => id % 4 != 0).ToDictionary(id => id, id => id % 5);
+            Assert.True(tokens.Keys.Max() > 1030 && points.Count(p => p.Value == 0 && p.Key > 1024) > 10, "ties on both sides of id 1,024");
+
+            await using var server = await RankedServerProcess.StartOnAsync(engine, db);
+            using var reader = new RankedCalls(server);
+            var probes = tokens.Keys.Where(id => id % 1024 is <= 6 or >= 1018 || id == 512 || id >= count - 6).ToList();
+            async Task Check(string when)
+            {
+                foreach (var (query, holds, of) in new (string, Func<long, bool>, Dictionary<long, long>)[]
+                {
+                    ("", _ => true, points),
+                    ("&maxRankPoints=20", id => points[id] <= 20, points),
+                    ("&countryCode=SE", id => id % 2 == 0, points),
+                    ("&kingId=" + king, kingPoints.ContainsKey, kingPoints),
+                })
+                    foreach (long id in probes)
+                    {
+                        long? expected = !holds(id) ? null
+                            : 1 + of.Keys.Count(j => holds(j) && (of[j] > of[id] || (of[j] == of[id] && j < id)));
+                        var answer = (await reader.Get("/leaderboard?playerCount=1" + query, tokens[id])).Json;
+                        long? place = answer["queryingPlayerPosition"]?.GetValue<long>();
+                        Assert.True(expected == place, when + ", board" + query + ", player " + id + ": place " + place + ", expected " + expected);
+                    }
+            }
+            await Check("migrated");
+            // Tied players past the first run of ids and before it climb: their moves take them off the counts the step made.
+            foreach (long id in new[] { probes.First(p => p > 1024 && points[p] == 0), probes.First(p => points[p] == 0) })
+            {
+                var run = await reader.Post("/submit-run", new { yearPlayed = 3, finalPosition = 1, snapshot = RankedCalls.Snapshots(3),
+                    kingId = king, gameVersion = RankedFlowTests.Version }, tokens[id]);
+                Assert.Equal(200, run.Status);
+                points[id] = run.Json["progression"]["newRankPoints"].GetValue<long>();
+                kingPoints[id] = run.Json["progression"]["newKingRankPoints"].GetValue<long>();
+            }
+            await Check("after two climbs");
+        }
+        finally
+        {
+            RankedServerProcess.TryDelete(dir);
+        }
     }
 
     /// <summary>Registers players who each record a run (and set a country), keeping their token, backup code and id.</summary>

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using Velmora.Engine.Platform;
 using Velmora.Game.Ranked;

@@ -1,9 +1,10 @@
 namespace Velmora.Tests.Support;
 
 /// <summary>
-/// The named test collections, which run beside the one serial collection every other class is in (the engine, its
-/// world, clock, input, content and the reset registry are process-wide). A class goes in one only when it shares no
-/// process state with the engine tests: no engine or game static, no Log, no data folder, no content, no settings.
+/// The named test collections, which run beside the one serial collection every other class is in (the process host,
+/// content and the reset registry are process-wide). A class goes in one only when it shares no process state with the
+/// engine tests: no engine or game static, no data folder, no content, no settings. A <see cref="SideBySideTest"/>
+/// class has its own host's world, clock and input and names a collection of its own (its class name).
 /// </summary>
 public static class Collections
 {

@@ -54,7 +54,7 @@ public sealed class ContentOverlay : IDisposable
 
     public void ClearLines() { lock (_lines) _lines.Clear(); }
 
-    private void OnLog(LogLevel level, string text) { if (level >= _from) lock (_lines) _lines.Add(text); }
+    private void OnLog(LogLevel level, string text) { if (level >= _from && !BesideLines.IsBeside) lock (_lines) _lines.Add(text); }
 
     public void Dispose()
     {

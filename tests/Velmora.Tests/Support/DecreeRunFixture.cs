@@ -28,11 +28,12 @@ public abstract class DecreeRunFixture : RunFixture
     protected GameplayData PlayerRun()
     {
         var d = NewRun();
-        var player = new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k))
+        var run = Run;
+        var player = new KingAffection(k => Wave.BecameFriend(run, k), k => Wave.BecameEnemy(run, k))
         {
             Name = "Player", Scriptable = Resources.Load<KingSO>("King/KingOfNothing"), IsEnabled = true,
         };
-        RunSession.Current.PlayerKing = player;
+        run.PlayerKing = player;
         d.SetKings(new[] { player });
         return d;
     }

@@ -1,5 +1,6 @@
-// Every class without a [Collection] is in one serial collection: the engine and the game's statics are process-wide.
-// The named collections of Support/Collections.cs share none of that and run beside it.
+// Every class without a [Collection] is in one serial collection: the process host, content and the game's statics are
+// process-wide. The named collections (Support/Collections.cs, and one per SideBySideTest class) share none of that and
+// run beside it and each other.
 [assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerAssembly)]
 
 namespace Velmora.Tests.Support;
@@ -45,7 +46,12 @@ public abstract class EngineTest : IDisposable
 
     protected const int SharedSeed = 20261227;
 
-    private void OnLog(LogLevel level, string text) { lock (Logged) Logged.Add((level, text)); }
+    private void OnLog(LogLevel level, string text)
+    {
+        // A line logged under a side-by-side host is another class's, running beside this one.
+        if (EngineHost.HasCurrent && !EngineHost.Current.IsProcessHost) return;
+        lock (Logged) Logged.Add((level, text));
+    }
 
     protected List<string> LoggedLines()
     {

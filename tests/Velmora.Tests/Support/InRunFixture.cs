@@ -64,12 +64,14 @@ public abstract class InRunFixture : EngineTest
             started = GameplayScene.StartSeededRun(seed);
         });
         Assert.True(started);
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 600), "the hand was not dealt");
+        // The game began the run; a restart begins another, so the fixture reads the run in play rather than keeping it.
+        var run = RunSession.Current;
+        Assert.True(Host.StepUntil(() => run.PlacingPhase && GameplayUI.HandOf(run)?.CardsCount > 0, 600), "the hand was not dealt");
         Host.Step(40);
         // The start key waits a moment after the cover lifts: the board is then as a player first meets it.
         Assert.True(Host.StepUntil(() => !EventSystem.IsInputCovered, 600), "the battle scene stayed covered");
         Host.Step(25);
-        return GameplayUI.HandOf(RunSession.Current);
+        return GameplayUI.HandOf(run);
     }
 
     protected Vector2 ScreenOf(Vector3 world)

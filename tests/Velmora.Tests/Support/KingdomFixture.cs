@@ -25,19 +25,22 @@ public abstract class KingdomFixture : EngineTest
     protected BuiltKingdom Kingdom;
     protected FakeInputSource Devices => (FakeInputSource)InputDevices.Source;
     /// <summary>The construction mode of the fixture's run.</summary>
-    protected static KingdomConstructionMode Construction => KingdomConstructionMode.Of(RunSession.Current);
+    /// <summary>The fixture's run (a fresh one per test).</summary>
+    protected readonly RunSession Run;
+    protected KingdomConstructionMode Construction => KingdomConstructionMode.Of(Run);
 
     protected KingdomFixture()
     {
         // The new host put every process-wide entry back; the run is a fresh run object with this test's data.
         RunSession.Leave();
+        Run = RunSession.Current;
         Options = WaveOptionsSO.FromDataFile();
         Wave.Options = Options;
         Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
-        RunSession.Current.Data = Data;
-        Hand = new SimpleKingdomHand(RunSession.Current);
-        KingdomSeams.Of(RunSession.Current).Hand = Hand;
-        RunSession.Current.Events.StartersDue += Hand.SpawnStarters;
+        Run.Data = Data;
+        Hand = new SimpleKingdomHand(Run);
+        KingdomSeams.Of(Run).Hand = Hand;
+        Run.Events.StartersDue += Hand.SpawnStarters;
     }
 
     /// <summary>A layout of the given size with the castle at (1;1) and every plot bought unless listed as locked.</summary>
@@ -59,7 +62,7 @@ public abstract class KingdomFixture : EngineTest
 
     protected BuiltKingdom Build(KingdomLayoutSO layout = null)
     {
-        Kingdom = KingdomBuilder.Build(RunSession.Current, layout ?? Layout());
+        Kingdom = KingdomBuilder.Build(Run, layout ?? Layout());
         AchievementChecks.Watch(Kingdom.Manager.Board);
         Host.Step();
         return Kingdom;

@@ -44,10 +44,13 @@ public abstract class RunFixture : IDisposable
     /// <summary>The seed of the fixture's runs.</summary>
     protected const int Seed = 1;
 
+    /// <summary>The run the fixture began last (<see cref="NewRun"/>).</summary>
+    protected RunSession Run { get; private set; }
+
     /// <summary>A new run object holding new run data: nothing of an earlier run is carried into it.</summary>
     protected GameplayData NewRun(bool ranked = false)
     {
-        var run = RunSession.Begin(Seed, restartClock: false);
+        var run = Run = RunSession.Begin(Seed, restartClock: false);
         run.Data = new GameplayData(Options, Difficulty, false) { IsMultiplayer = ranked, Seed = Seed };
         return run.Data;
     }
@@ -82,7 +85,7 @@ public abstract class RunFixture : IDisposable
     {
         var data = NewRun(ranked);
         var player = Affection(CardOwnership.KingOfNothing);
-        RunSession.Current.PlayerKing = player;
+        Run.PlayerKing = player;
         data.SetKings(new[] { player }.Concat(others).ToArray());
         return data;
     }

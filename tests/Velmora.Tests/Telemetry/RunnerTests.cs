@@ -19,7 +19,7 @@ public class RunnerTests : IDisposable
         Log.MessageLogged += OnLog;
     }
 
-    private void OnLog(LogLevel level, string text) { lock (_log) _log.Add(text); }
+    private void OnLog(LogLevel level, string text) { if (!BesideLines.IsBeside) lock (_log) _log.Add(text); }
 
     public void Dispose()
     {

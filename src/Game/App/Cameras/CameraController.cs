@@ -4,25 +4,42 @@ using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
 using Velmora.Game.Persistence;
 
 /// <summary>
-/// Switches between the scene's named virtual cameras: exactly one is current, active and at priority 1; the
+/// Switches between its scene's named virtual cameras: exactly one is current, active and at priority 1; the
 /// brain blends to it, or cuts when the switch was instant. Also points the focus camera and shakes the view.
+/// Each scene has its own (handed to its run by the scene's root); the static members act on the one in view.
 /// </summary>
 public sealed class CameraController : Component
 {
     public const float IMPULSE_DELAY = 0.1f;
     public const string CameraNameFormat = "Cine_{0}";
 
-    private static float m_LastImpulse;
-    private static bool _finishInstant;
-    private static CameraBrain? _brain;
-    private static VirtualCamera? m_FocusCamera;
-    private static VirtualCamera[] cameras = Array.Empty<VirtualCamera>();
+    private float m_LastImpulse;
+    private bool _finishInstant;
+    private CameraBrain? _brain;
+    private VirtualCamera? m_FocusCamera;
+    private VirtualCamera[] cameras = Array.Empty<VirtualCamera>();
+    private LoadedScene? _scene;
 
-    public static CameraController? Instance { get; private set; }
-    public static VirtualCamera? Current { get; set; }
+    /// <summary>The controller of the scene in view (the active scene's first, else any loaded scene's), or none.</summary>
+    public static CameraController? Instance
+    {
+        get
+        {
+            var world = World.Current;
+            var c = world.ActiveScene.Services.Get<CameraController>();
+            if (EngineObject.IsAlive(c)) return c;
+            foreach (var s in world.Scenes)
+                if (s.Services.Get<CameraController>() is { } other && EngineObject.IsAlive(other)) return other;
+            return null;
+        }
+    }
+
+    /// <summary>The view this controller shows.</summary>
+    public VirtualCamera? View { get; private set; }
 
     /// <summary>Whether the scene's run is open; its scene wires it. Without a run the scene's cameras stay as authored.</summary>
     public Func<bool> IsRunOpen = () => true;
@@ -34,32 +51,32 @@ public sealed class CameraController : Component
     public VirtualCamera? Initial;
     public ImpulseSource? ImpSource;
 
-    public static bool FinishInstantPending => _finishInstant;
-    public static CameraBrain? Brain => _brain;
-    public static VirtualCamera? FocusCamera => m_FocusCamera;
-    public static IReadOnlyList<VirtualCamera> Cameras => cameras;
+    public bool FinishInstantIsPending => _finishInstant;
+    public CameraBrain? SceneBrain => _brain;
+    public VirtualCamera? Focus => m_FocusCamera;
+    public IReadOnlyList<VirtualCamera> Views => cameras;
 
-    /// <summary>Earliest start-up: forget the previous scene's cameras.</summary>
-    public static void Init()
-    {
-        _brain = null;
-        Current = null;
-        cameras = Array.Empty<VirtualCamera>();
-        Instance = null;
-        m_FocusCamera = null;
-        m_LastImpulse = 0f;
-        _finishInstant = false;
-    }
+    // The controller in view, read by the interface and the effects that shake or point the view.
+    public static VirtualCamera? Current => Instance?.View;
+    public static bool FinishInstantPending => Instance?._finishInstant ?? false;
+    public static CameraBrain? Brain => Instance?._brain;
+    public static VirtualCamera? FocusCamera => Instance?.m_FocusCamera;
+    public static IReadOnlyList<VirtualCamera> Cameras => Instance?.cameras ?? Array.Empty<VirtualCamera>();
 
     public static string NameOf(GameCams view) => string.Format(CameraNameFormat, view);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        _scene = GameObject.Scene;
+        _scene?.Services.Set(this);
+    }
 
     protected override void Start()
     {
         cameras = Array.Empty<VirtualCamera>();
         if (!IsRunOpen()) return;
-        cameras = GameObject.FindObjectsByType<VirtualCamera>(includeInactive: true).ToArray();
+        // The scene's own cameras: another scene's (a second board's rig) are not this one's to switch.
+        cameras = GameObject.FindObjectsByType<VirtualCamera>(includeInactive: true).Where(c => _scene == null || c.GameObject.Scene == _scene).ToArray();
         foreach (var c in cameras)
         {
             c.Priority = 0;
@@ -67,83 +84,78 @@ public sealed class CameraController : Component
         }
         _brain = GameObject.FindFirstObjectByType<CameraBrain>();
         m_FocusCamera = cameras.FirstOrDefault(c => c.GameObject.Name == "Cine_Focus");
-        if (Initial != null) SetInstant(Initial);
+        if (Initial != null) ShowInstant(Initial);
     }
 
     protected override void Update()
     {
-        if (_finishInstant) FinishActiveBlendInstantly();
+        if (_finishInstant) CutBlend();
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    public static void Set(VirtualCamera? camera)
+    public void Show(VirtualCamera? camera)
     {
         if (camera == null) return;
-        try { Instance?.BeforeSwitch?.Invoke(camera); }
+        try { BeforeSwitch?.Invoke(camera); }
         catch (Exception e) { Log.Exception(e, "CameraController"); }
-        if (EngineObject.IsAlive(Current))
+        if (EngineObject.IsAlive(View))
         {
-            Current.Priority = 0;
-            Current.GameObject.SetActive(false);
+            View.Priority = 0;
+            View.GameObject.SetActive(false);
             _finishInstant = false;
         }
-        Current = camera;
+        View = camera;
         camera.Priority = 1;
         camera.GameObject.SetActive(true);
         _finishInstant = false;
     }
 
-    public static void SetInstant(VirtualCamera? camera)
+    public void ShowInstant(VirtualCamera? camera)
     {
-        Set(camera);
+        Show(camera);
         _finishInstant = true;
     }
 
-    public static void Set(GameCams view)
+    public void Show(GameCams view)
     {
         var name = NameOf(view);
-        if (EngineObject.IsAlive(Current) && Current.GameObject.Name == name) return;
+        if (EngineObject.IsAlive(View) && View.GameObject.Name == name) return;
         var cam = FindOrReport(name);
-        if (cam != null) Set(cam);
+        if (cam != null) Show(cam);
         _finishInstant = false;
     }
 
-    public static void Set(string cameraName)
+    public void Show(string cameraName)
     {
         var cam = FindOrReport(cameraName);
-        if (cam != null) Set(cam);
+        if (cam != null) Show(cam);
     }
 
-    public static void SetInstant(GameCams view) => SetInstant(NameOf(view));
+    public void ShowInstant(GameCams view) => ShowInstant(NameOf(view));
 
-    public static void SetInstant(string cameraName)
+    public void ShowInstant(string cameraName)
     {
         var cam = FindOrReport(cameraName);
-        if (cam != null) Set(cam);
+        if (cam != null) Show(cam);
         _finishInstant = true;
     }
 
-    private static VirtualCamera? Find(string name)
+    private VirtualCamera? Find(string name)
     {
         foreach (var c in cameras) if (EngineObject.IsAlive(c) && c.GameObject.Name == name) return c;
         return null;
     }
 
     // A scene without cameras (no run) finds none by design; a rig missing a view is an authoring fault worth a line.
-    private static VirtualCamera? FindOrReport(string name)
+    private VirtualCamera? FindOrReport(string name)
     {
         var cam = Find(name);
         if (cam == null && cameras.Length > 0)
-            Log.Warning($"[CameraController] No camera is named \"{name}\"; the view stays on {(EngineObject.IsAlive(Current) ? Current.GameObject.Name : "none")}");
+            Log.Warning($"[CameraController] No camera is named \"{name}\"; the view stays on {(EngineObject.IsAlive(View) ? View.GameObject.Name : "none")}");
         return cam;
     }
 
     /// <summary>Cuts the running blend; without one the cut waits for the next blend the brain starts.</summary>
-    public static void FinishActiveBlendInstantly()
+    public void CutBlend()
     {
         if (!EngineObject.IsAlive(_brain) || !_brain.IsBlending) return;
         _finishInstant = false;
@@ -151,27 +163,36 @@ public sealed class CameraController : Component
     }
 
     /// <summary>The focus camera follows the given transform (an entity's).</summary>
-    public static void SetFocusEntity(Transform? entity)
+    public void Follow(Transform? entity)
     {
         if (m_FocusCamera != null) m_FocusCamera.Follow = entity;
     }
 
-    public static void SetFocusEntity(Component? entity) => SetFocusEntity(entity?.Transform);
-
-    public static void Impulse()
+    /// <summary>A shake, at most one per <see cref="IMPULSE_DELAY"/> of game time, unless the settings turn shaking off.</summary>
+    public void Shake()
     {
         if (!ScreenShakeEnabled) return;
         if (Time.GameTime - m_LastImpulse < IMPULSE_DELAY && m_LastImpulse > 0f) return;
         m_LastImpulse = Time.GameTime;
-        Instance?.ImpSource?.GenerateImpulse();
+        ImpSource?.GenerateImpulse();
     }
 
-    public static void Impulse(float x, float y)
-    {
-        var src = Instance?.ImpSource;
-        src?.GenerateImpulseAt(new Vector3(x, y, 0f), src.DefaultVelocity);
-    }
+    public void ShakeAt(float x, float y) => ImpSource?.GenerateImpulseAt(new Vector3(x, y, 0f), ImpSource.DefaultVelocity);
 
-    public static void Impulse(float x, float y, float velocityX, float velocityY)
-        => Instance?.ImpSource?.GenerateImpulseAt(new Vector3(x, y, 0f), new Vector3(velocityX, velocityY, 0f));
+    public void ShakeAt(float x, float y, float velocityX, float velocityY)
+        => ImpSource?.GenerateImpulseAt(new Vector3(x, y, 0f), new Vector3(velocityX, velocityY, 0f));
+
+    // The controller in view.
+    public static void Set(VirtualCamera? camera) => Instance?.Show(camera);
+    public static void SetInstant(VirtualCamera? camera) => Instance?.ShowInstant(camera);
+    public static void Set(GameCams view) => Instance?.Show(view);
+    public static void Set(string cameraName) => Instance?.Show(cameraName);
+    public static void SetInstant(GameCams view) => Instance?.ShowInstant(view);
+    public static void SetInstant(string cameraName) => Instance?.ShowInstant(cameraName);
+    public static void FinishActiveBlendInstantly() => Instance?.CutBlend();
+    public static void SetFocusEntity(Transform? entity) => Instance?.Follow(entity);
+    public static void SetFocusEntity(Component? entity) => Instance?.Follow(entity?.Transform);
+    public static void Impulse() => Instance?.Shake();
+    public static void Impulse(float x, float y) => Instance?.ShakeAt(x, y);
+    public static void Impulse(float x, float y, float velocityX, float velocityY) => Instance?.ShakeAt(x, y, velocityX, velocityY);
 }

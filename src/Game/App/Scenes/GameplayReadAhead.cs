@@ -48,7 +48,13 @@ public static class GameplayReadAhead
         }
         Read<TreasureChestSO>(TreasureChestSO.ResourcePathName);
         Read<KingFramesSO>(CardSO.KingFramesPath);
+        yield return null;
+        // The hand's first deal colours every description: the highlight pattern (the language's words) is parsed
+        // here, once, instead of in that frame (5-7 ms).
+        CardSO.HighlightDescription(HighlightWarmText, "FFFFFF");
     }
+
+    private const string HighlightWarmText = "Doubled";
 
     // Only what is shipped: a missing asset is reported where the scene asks for it, not here.
     private static void Read<T>(string path) where T : class

@@ -148,6 +148,7 @@ public static class GameplayScene
     // What the cameras read of the scene's run, the settings and the interface.
     private static void WireCameras(RunSession run, CameraController cameras, GameplayMobileController mobile)
     {
+        run.Cameras = cameras;
         cameras.IsRunOpen = () => run.Data != null;
         cameras.BeforeSwitch = BossDeathAnimationManager.RestoreCameraBlend;
         mobile.IsRunOpen = () => run.Data != null;

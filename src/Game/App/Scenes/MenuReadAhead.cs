@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Scenes;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Diagnostics;
 using System.Text.Json;

@@ -1,8 +1,8 @@
 namespace Velmora.Game.Buildings.Landmarks;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Kingdom;
-using Velmora.Game.UI.Menus;
 
 /// <summary>At the third level it levels up every other plot of the kingdom once, then breaks.</summary>
 public sealed class Concabulator : GambleBuilding

@@ -1,9 +1,8 @@
 namespace Velmora.Game.Buildings.Landmarks;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
-using Velmora.Game.UI.Run;
 
 /// <summary>At the third level it opens the shop with one more pending draw, then breaks.</summary>
 public sealed class Gacha : GambleBuilding

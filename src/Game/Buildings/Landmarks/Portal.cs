@@ -1,5 +1,6 @@
 namespace Velmora.Game.Buildings.Landmarks;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Globalization;
 using Velmora.Engine.Content;
@@ -17,8 +18,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
-using Velmora.Game.UI.Run;
 
 /// <summary>At level 3 it sends the run back in time by its travel years, within the time-continuum limit.</summary>
 public sealed class Portal : IdleBuilding

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Buildings.Producers;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -19,7 +20,6 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
 using Color = Velmora.Engine.Core.Color;
 using Random = Velmora.Engine.Core.Random;
-using Velmora.Game.UI.Menus;
 
 /// <summary>Eats a neighbour's troop per stack each year and grows by it; in battle it hurls meat that springs up as meat trolls.</summary>
 public sealed class Mangler : YearStartBuilding

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Buildings.Towers;
 
+using Velmora.Game.Achievements;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -13,7 +14,6 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
-using Velmora.Game.UI.Menus;
 
 /// <summary>Fires a rainbow beam at a random enemy that hurts every enemy along it; grows with every life the player loses.</summary>
 public sealed class Doomstower : Building

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Buildings.Towers;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Spells;
@@ -9,7 +10,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
 using Color = Velmora.Engine.Core.Color;
-using Random = Velmora.Engine.Core.Random;
 
 /// <summary>Copies the tomes placed next to it onto its own plot; its shots never share the colour of the last one.</summary>
 public sealed class Reflector : ArcTower
@@ -20,12 +20,12 @@ public sealed class Reflector : ArcTower
 
     public static void InitProjectileColors() => m_LastProjectileColorIndex = -1;
 
-    /// <summary>The palette index of the next shot: random, never the last one when there are two or more.</summary>
-    public static int NextColorIndex(int count)
+    /// <summary>The palette index of the next shot: random, never the last one when there are two or more (a look, drawn from a cosmetic stream).</summary>
+    public static int NextColorIndex(int count, RandomSource random)
     {
         if (count <= 0) return -1;
-        int i = Random.Range(0, count);
-        if (count > 1 && i == m_LastProjectileColorIndex) i = (i + Random.Range(1, count)) % count;
+        int i = random.Range(0, count);
+        if (count > 1 && i == m_LastProjectileColorIndex) i = (i + random.Range(1, count)) % count;
         m_LastProjectileColorIndex = i;
         return i;
     }
@@ -37,7 +37,7 @@ public sealed class Reflector : ArcTower
         if (c == null || !TowerHits.IsValid(t)) return;
         BuildingFeedback.Sfx(c.AttackSfx, AudioPriority.TROOP_ATTACK, false);
         var from = c.ProjectileOffsets is { Length: > 0 } ? TowerHits.LevelPoint(this, c.ProjectileOffsets) : Position;
-        int i = NextColorIndex(c.ProjectileColors?.Length ?? 0);
+        int i = NextColorIndex(c.ProjectileColors?.Length ?? 0, OwnCosmeticDraws.Source);
         var tint = i < 0 ? Color.White : c.ProjectileColors![i];
         Lob(t, from, damage, isCritical, CurrentAttackHitEffectColor, tint);
     }

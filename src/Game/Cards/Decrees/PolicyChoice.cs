@@ -1,11 +1,11 @@
 namespace Velmora.Game.Cards.Decrees;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Decrees.UI;
 using System.Globalization;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.UI.Menus;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -16,7 +16,6 @@ using Velmora.Game.Persistence.Unlocks;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Events;
-using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// The rules of one decree choice apart from its looks: the offer draw from the king, every-king, rainbow, chaos,
@@ -205,7 +204,7 @@ public sealed class PolicyChoice
     public List<Policy> GetPoliciesToCreate(bool forceKingPolicy)
     {
         var d = Data;
-        var random = Random.Shared;
+        var random = Run.Draws;
         var player = Run.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
         var castle = Run.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
         bool joker = player == CardOwnership.Joker;
@@ -234,14 +233,14 @@ public sealed class PolicyChoice
                 .Where(p => p != null && CanCreate(p) && p.Owner != castle
                             && !(joker && conditions != null && !conditions.IsDecreeOwnerEnabled(p.Owner))
                             && !(challenge && p.ItemNameString == RelicsTerm)).ToList();
-            return SelectPoliciesAllowingRepeats(pool, amount);
+            return SelectPoliciesAllowingRepeats(pool, amount, random);
         }
 
         var broken = (Store?.BrokenPoliciesPool?.Policies ?? Array.Empty<Policy>()).Where(p => p != null && CanCreate(p)).ToList();
         if (d != null && d.Wave < d.MaxReachedWave && broken.Count > 0 && !RazingActive)
         {
             Run.DecreeHooks.Blink(KintsugiTerm);
-            return SelectPoliciesAllowingRepeats(broken, amount);
+            return SelectPoliciesAllowingRepeats(broken, amount, random);
         }
 
         if (sectarism)
@@ -277,7 +276,7 @@ public sealed class PolicyChoice
     public List<Policy> SelectPolicies(int amount, List<Policy> primary, List<Policy>? fallback, List<Policy>? forcedKing,
         List<Policy>? rainbow, List<Policy>? chaos, bool refill)
     {
-        var random = Random.Shared;
+        var random = Run.Draws;
         var slots = new Policy[amount];
         var workPrimary = new List<Policy>(primary ?? new List<Policy>());
         var workFallback = new List<Policy>(fallback ?? new List<Policy>());
@@ -319,11 +318,10 @@ public sealed class PolicyChoice
     }
 
     /// <summary>Draws from a bag of the list, refilled when empty, so decrees repeat only once the bag ran out.</summary>
-    public static List<Policy> SelectPoliciesAllowingRepeats(List<Policy> policies, int amount)
+    public static List<Policy> SelectPoliciesAllowingRepeats(List<Policy> policies, int amount, RandomSource random)
     {
         var chosen = new List<Policy>();
         if (policies == null || policies.Count == 0) return chosen;
-        var random = Random.Shared;
         var bag = new List<Policy>(policies);
         while (chosen.Count < amount)
         {

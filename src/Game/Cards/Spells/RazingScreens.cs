@@ -7,7 +7,6 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The decree choices a razing offers: the interface of the run the razing fell in shows them; the scripted player

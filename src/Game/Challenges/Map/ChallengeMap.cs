@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges.Map;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Console;
 using Velmora.Game.UI.Menus;
 

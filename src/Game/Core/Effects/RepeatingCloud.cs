@@ -6,7 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
-using Random = Velmora.Engine.Core.Random;
+using Velmora.Game.Presentation.Effects;
 using System.Text.Json.Serialization;
 
 /// <summary>A cloud drifting along its own x axis, fading in from the left end and out towards the right, in an endless loop.</summary>
@@ -28,7 +28,7 @@ public sealed class RepeatingCloud : Component
 
     protected override void Start()
     {
-        if (EnableRandomDestroyChance && Random.Range(0, 100) < DestroyChancePercentage)
+        if (EnableRandomDestroyChance && OwnCosmeticDraws.Source.Range(0, 100) < DestroyChancePercentage)
         {
             Destroy(GameObject);
             return;
@@ -42,9 +42,9 @@ public sealed class RepeatingCloud : Component
         }
         if (!UseTransparencyEffect) initialAlpha = SpriteRenderer.Color.A;
         var p = Transform.Position;
-        initialPosition = new Vector3(p.X + Random.Range(-0.5f, 0.5f), p.Y, p.Z);
+        initialPosition = new Vector3(p.X + OwnCosmeticDraws.Source.Range(-0.5f, 0.5f), p.Y, p.Z);
         Transform.Position = initialPosition;
-        MoveSpeed *= Random.Range(Random_min, Random_max);
+        MoveSpeed *= OwnCosmeticDraws.Source.Range(Random_min, Random_max);
         if (UseTransparencyEffect) SetAlpha(SpriteRenderer, AlphaAt(initialPosition.X));
     }
 

@@ -3,9 +3,9 @@ namespace Velmora.Game.Core.Effects;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Random = Velmora.Engine.Core.Random;
+using Velmora.Game.Presentation.Effects;
 
-/// <summary>Gives every sprite under it a weighted random tree, brightness, size and flip when created.</summary>
+/// <summary>Gives every sprite under it a weighted random tree, brightness, size and flip when created (a look: the looks' own stream draws them).</summary>
 public sealed class TreeRandomizer : Component
 {
     public float BrightnessA = 0.85f;
@@ -23,11 +23,11 @@ public sealed class TreeRandomizer : Component
         {
             if (!r.Enabled) continue;
             r.Sprite = Pick(Trees);
-            float b = Random.Range(BrightnessA, BrightnessB);
+            float b = OwnCosmeticDraws.Source.Range(BrightnessA, BrightnessB);
             r.Color = new Color(b, b, b, 1f);
-            float s = Random.Range(SizeA, SizeB);
+            float s = OwnCosmeticDraws.Source.Range(SizeA, SizeB);
             r.Transform.LocalScale = new Vector3(s, s, s);
-            r.Transform.LocalEulerAngles = Random.Range(0, 100) <= 50 ? Vector3.Zero : new Vector3(0f, 180f, 0f);
+            r.Transform.LocalEulerAngles = OwnCosmeticDraws.Source.Range(0, 100) <= 50 ? Vector3.Zero : new Vector3(0f, 180f, 0f);
         }
     }
 
@@ -36,12 +36,12 @@ public sealed class TreeRandomizer : Component
     {
         int total = 0;
         foreach (var t in trees) total += t.SpawnChance;
-        int a = Random.Range(0, total + 1);
+        int a = OwnCosmeticDraws.Source.Range(0, total + 1);
         foreach (var t in trees)
         {
             a -= t.SpawnChance;
             if (a <= 0) return t.Sprite;
         }
-        return trees[Random.Range(0, trees.Length)].Sprite;
+        return trees[OwnCosmeticDraws.Source.Range(0, trees.Length)].Sprite;
     }
 }

@@ -2,7 +2,7 @@ namespace Velmora.Game.Core.Effects;
 
 using System.Numerics;
 using Velmora.Engine.Core;
-using Random = Velmora.Engine.Core.Random;
+using Velmora.Game.Presentation.Effects;
 
 /// <summary>Bobs its object up and down on a sine of game time with a random amplitude, frequency and phase.</summary>
 public sealed class ZizoVoVavu_ObjectsFloatingEffect : Component
@@ -18,10 +18,10 @@ public sealed class ZizoVoVavu_ObjectsFloatingEffect : Component
 
     protected override void Start()
     {
-        // The draws keep this order so a seeded scene floats the same way twice.
-        _amplitude = Random.Range(MinAmplitude, MaxAmplitude);
-        _frequency = Random.Range(MinFrequency, MaxFrequency);
-        _cycleOffset = Random.Range(0f, 6.2831855f);
+        // A look: drawn from the looks' own stream, so the run's streams never feel it.
+        _amplitude = OwnCosmeticDraws.Source.Range(MinAmplitude, MaxAmplitude);
+        _frequency = OwnCosmeticDraws.Source.Range(MinFrequency, MaxFrequency);
+        _cycleOffset = OwnCosmeticDraws.Source.Range(0f, 6.2831855f);
         _startPos = Transform.Position;
     }
 

@@ -4,25 +4,24 @@ using Velmora.Engine.Core;
 using Velmora.Game.Run;
 
 /// <summary>
-/// The engine's shared gameplay and cosmetic generators handed a run's own streams while its battle steps, and put
-/// back after: two battles of two runs fought in one process each draw from their own run. A run without streams of
-/// its own (a blank session) leaves the shared ones as they are.
+/// The engine's cosmetic generator handed a run's own cosmetic stream while its battle steps, and put back after: two
+/// battles of two runs fought in one process each name their troops from their own run. Gameplay draws need no swap:
+/// they take their run's stream. A run without streams of its own (a blank session) leaves the generator as it is.
 /// </summary>
 public readonly struct BattleStreams : IDisposable
 {
-    private readonly RandomSource _gameplay, _cosmetic;
+    private readonly RandomSource _cosmetic;
     private readonly bool _swapped;
 
-    private BattleStreams(RandomSource gameplay, RandomSource cosmetic)
+    private BattleStreams(RandomSource cosmetic)
     {
-        _gameplay = gameplay; _cosmetic = cosmetic; _swapped = true;
+        _cosmetic = cosmetic; _swapped = true;
     }
 
     public static BattleStreams Use(RunSession? run)
     {
-        if (run?.Random == null || ReferenceEquals(run.Random, Random.Shared)) return default;
-        var streams = new BattleStreams(Random.Shared, CosmeticRandom.Shared);
-        Random.Use(run.Random);
+        if (run?.CosmeticRandom == null || ReferenceEquals(run.CosmeticRandom, CosmeticRandom.Shared)) return default;
+        var streams = new BattleStreams(CosmeticRandom.Shared);
         CosmeticRandom.Use(run.CosmeticRandom);
         return streams;
     }
@@ -30,7 +29,6 @@ public readonly struct BattleStreams : IDisposable
     public void Dispose()
     {
         if (!_swapped) return;
-        Random.Use(_gameplay);
         CosmeticRandom.Use(_cosmetic);
     }
 }

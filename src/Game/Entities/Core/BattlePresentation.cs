@@ -1,12 +1,12 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// What a run's battle calls in its neighbouring subsystems (chains of the spell cards, hit numbers and effects of

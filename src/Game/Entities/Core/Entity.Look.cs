@@ -6,8 +6,8 @@ using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
-using Color = Velmora.Engine.Core.Color;
 using Velmora.Game.UI.Text;
+using Color = Velmora.Engine.Core.Color;
 
 public abstract partial class Entity
 {

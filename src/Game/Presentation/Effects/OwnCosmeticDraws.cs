@@ -5,7 +5,8 @@ using Velmora.Engine.Core;
 /// <summary>
 /// Lends an effect its own cosmetic generator for the draws made inside the scope. Troops take their object names
 /// from the run's shared cosmetic stream, so an effect drawing there would rename every later troop; effects added
-/// to a run draw here instead and leave that stream as it was.
+/// to a run draw here instead and leave that stream as it was, and so do the scene's looks (trees, clouds, floating
+/// props, a reflector's shot colours, the prophet's rolling faces).
 /// </summary>
 public readonly struct OwnCosmeticDraws : IDisposable
 {

@@ -72,7 +72,7 @@ public class TroopSO : CardSO
         _ => Level04 ?? Level03,
     };
 
-    public Sprite? GetRandomSprite() => Random.Range(1, 4) switch
+    public Sprite? GetRandomSprite(RandomSource random) => random.Range(1, 4) switch
     {
         1 => Level01,
         2 => Level02,

@@ -1,12 +1,12 @@
 namespace Velmora.Game.Run.Events;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// The diplomat's rules, apart from its look: the kings a visit offers (at most two, a reroll avoiding the last roll
@@ -151,7 +151,7 @@ public sealed class Diplomat
     {
         m_Offers.Clear();
         var candidates = Candidates();
-        var random = Random ?? Velmora.Engine.Core.Random.Shared;
+        var random = Random ?? RunSession.DrawsOf(m_Run);
         for (int i = 0; i < DIPLOMAT_CHOICES && candidates.Count > 0; i++)
         {
             var pool = candidates;

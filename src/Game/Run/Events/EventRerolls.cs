@@ -1,8 +1,7 @@
 namespace Velmora.Game.Run.Events;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Menus;
 
 /// <summary>The one rule for paying a reroll on the screens between years (loot shop, merchant, diplomat).</summary>
 public static class EventRerolls
@@ -16,10 +15,10 @@ public static class EventRerolls
         if (d == null) return false;
         if (!payroll && d.Currency < cost)
         {
-            UISound.Play("Terrain_Cancel_Place");
+            d.Run.Sounds.Play("Terrain_Cancel_Place");
             return false;
         }
-        UISound.Play("UI_CardSelectedReward");
+        d.Run.Sounds.Play("UI_CardSelectedReward");
         return true;
     }
 

@@ -17,7 +17,7 @@ public sealed class EventScreenHooks
     /// <summary>Adds a card to the hand; false when the hand refused it (full, or a card the mode forbids).</summary>
     public Func<RunSession, CardSO, bool> AddToHand = DefaultAddToHand;
     /// <summary>The hand can take one more card.</summary>
-    public Func<RunSession, bool> CanCreateNewCard = run => run.ShownIn?.Hand == null || run.PlayerHand.CanAdd();
+    public Func<RunSession, bool> CanCreateNewCard = run => run.PlayerHand.CanAdd();
     /// <summary>The card on the first castle plot, or none.</summary>
     public Func<RunSession, CardSO?> PlacedCastleCard = DefaultPlacedCastleCard;
     /// <summary>The battle scene's calm music: false fades it out, true back to its volume (its music manager installs it).</summary>
@@ -28,8 +28,8 @@ public sealed class EventScreenHooks
         if (card == null) return false;
         var hand = run.ShownIn?.Hand;
         if (hand != null) return hand.Create(card, true);
-        RunSeams.HandOf(run).Create(card);
-        return true;
+        // With no interface the run's own hand answers, refusals included (a full hand keeps the shop's gold).
+        return RunSeams.HandOf(run).TryCreate(card);
     }
 
     private static CardSO? DefaultPlacedCastleCard(RunSession run)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Events;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
@@ -11,8 +12,6 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// The loot shop's rules, apart from its look: one showing offers a row of cards of which the player takes exactly
@@ -98,7 +97,7 @@ public sealed class LootShop
         if (!ShopOn || IsBuyingCard || card == null || !Cards.Contains(card)) return false;
         IsBuyingCard = true;
         TakenCard = card;
-        UISound.Play("UI_CardSelectedReward");
+        Run.Sounds.Play("UI_CardSelectedReward");
         // A full hand refuses the card (and pays the pit's gold); the shop closes all the same.
         EventScreenHooks.Of(Run).AddToHand(Run, card);
         return true;

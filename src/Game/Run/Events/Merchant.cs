@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Events;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -8,8 +9,6 @@ using Velmora.Game.Persistence.Debug;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Menus;
 using System.Text.Json.Serialization;
 
 /// <summary>
@@ -219,13 +218,13 @@ public sealed class Merchant
         if (!ShopOn || d == null || !IsAvailable(slot)) return BuyResult.NoTarget;
         if (!EventScreenHooks.Of(Run).CanCreateNewCard(Run))
         {
-            UISound.Play("Terrain_Cancel_Place");
+            Run.Sounds.Play("Terrain_Cancel_Place");
             return BuyResult.HandFull;
         }
         int price = NextCardCost;
         if (d.Currency < price)
         {
-            UISound.Play("Terrain_Cancel_Place");
+            Run.Sounds.Play("Terrain_Cancel_Place");
             return BuyResult.NoGold;
         }
         // The run's registry keeps the count, so it starts at 0 with each run and a continue keeps it.

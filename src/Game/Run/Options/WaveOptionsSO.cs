@@ -217,7 +217,7 @@ public class WaveOptionsSO : ScriptableObject
     public void SetMultiplayerVersion(string newVersion) => m_MultiplayerVersion = newVersion;
 
     /// <summary>A weighted rarity from the given weights, or from <see cref="RarityChances"/> when none are given.</summary>
-    public Rarity GetRarity(RarityChance[]? collection = null) => GetRarity(collection ?? RarityChances, Random.Shared);
+    public Rarity GetRarity(RandomSource random, RarityChance[]? collection = null) => GetRarity(collection ?? RarityChances, random);
 
     public static Rarity GetRarity(RarityChance[] chances, RandomSource random)
     {

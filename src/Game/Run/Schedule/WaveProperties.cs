@@ -35,14 +35,14 @@ public class WaveProperties
     public string Description => LocalizationManager.GetTranslation($"WaveType_{Type}_Desc");
 
     /// <summary>The affection of the attacking king in a run's data; never null while the run has a player king.</summary>
-    public KingAffection? AffectionIn(GameplayData? data) => data?.GetKing(GetWaveKing(data, Random.Shared));
+    public KingAffection? AffectionIn(GameplayData? data) => data?.GetKing(GetWaveKing(data, data.Run.Draws));
     /// <summary>The attacking king's asset in a run's data.</summary>
     public KingSO? KingScriptableIn(GameplayData? data) => AffectionIn(data)?.Scriptable;
 
     /// <summary>The year's attacking king, chosen lazily and stored (except the chaos king of endless boss years).</summary>
     public CardOwnership GetWaveKing(GameplayData data, RandomSource random)
     {
-        var king = ChooseWaveKing(data, random ?? Random.Shared);
+        var king = ChooseWaveKing(data, random ?? data.Run.Draws);
         if (Type != WaveType.Victory) TurnHostile(data, king);
         return king;
     }
@@ -82,7 +82,7 @@ public class WaveProperties
     /// <summary>Chooses a new attacking king, preferring kings outside <paramref name="avoid"/>, and stores it.</summary>
     public CardOwnership RefreshWaveKing(GameplayData data, CardOwnership avoid, RandomSource random)
     {
-        var king = RechooseWaveKing(data, avoid, random ?? Random.Shared);
+        var king = RechooseWaveKing(data, avoid, random ?? data.Run.Draws);
         if (Type != WaveType.Victory) TurnHostile(data, king);
         return king;
     }

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 namespace Velmora.Game.UI.Menus
 {
     using Velmora.Engine.Content;
+    using Velmora.Game.Achievements;
     using Velmora.Engine.Core;
     using Velmora.Engine.Localization;
     using Velmora.Engine.Rendering;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Content;

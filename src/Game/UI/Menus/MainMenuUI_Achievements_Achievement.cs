@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus;
 
+using Velmora.Game.Achievements;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;

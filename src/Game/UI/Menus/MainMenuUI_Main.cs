@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Globalization;
 using System.Text.Json.Serialization;
@@ -593,6 +594,9 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         // The faces made ahead are uploaded here, one a frame, not in the first frame that draws with them.
         while (FontLoader.FinishOneAhead()) yield return null;
         EngineHost.Current?.Backend?.PrepareGpuQuadsAhead();
+        // What start-up and the read-ahead made lives on in the young generations: promoted here, while the menu
+        // idles, rather than by the first collection in the battle scene's build (a 15-25 ms pause in that frame).
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     protected override void OnDisable()

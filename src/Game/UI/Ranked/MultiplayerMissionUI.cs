@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Game.Achievements;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;

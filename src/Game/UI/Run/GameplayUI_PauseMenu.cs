@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Challenges;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Ranked;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Achievements;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Console;
@@ -498,7 +499,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         var year = d.GetCurrentWaveType();
         var avoid = year.King ?? Run.PlayerKing?.Owner ?? CardOwnership.No_King;
         year.King = null;
-        year.RefreshWaveKing(d, avoid, Random.Shared);
+        year.RefreshWaveKing(d, avoid, Run.Draws);
         d.SpawningEnemies = true;
         yield return new WaitForSeconds(1f);
         float until = Time.GameTime + 10f;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core;

@@ -51,7 +51,7 @@ public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitiali
     {
         m_Continue = onContinue;
         m_EndRun = onEndRun;
-        Wave.SetCamera(GameCams.Main);
+        CameraController.Set(GameCams.Main);
         CardUI.SetBlurOpacity(Controller, 0f, 0f);
         base.Show();
     }

@@ -151,7 +151,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
         var options = WaveOptionsSO.FromDataFile();
         options.RarityChances = Chances();
         Random.InitState(42);
-        Assert.Equal(first.Take(20), Enumerable.Range(0, 20).Select(_ => options.GetRarity()));
+        Assert.Equal(first.Take(20), Enumerable.Range(0, 20).Select(_ => options.GetRarity(Random.Shared)));
     }
 
     [Theory]

@@ -50,6 +50,26 @@ public sealed class AttackingKingTests : RunFixture
         Assert.Equal(Choose(), Choose());
     }
 
+    [Fact]
+    public void A_run_chooses_its_kings_from_its_own_stream_whatever_else_draws_or_is_in_play()
+    {
+        CardOwnership?[] Choose(int seed, Action between)
+        {
+            var data = TwoEnemies();
+            data.SpecialWaveIndex = data.SpecialWaveIndex2 = 50;
+            var run = RunSession.Detached(seed);
+            run.PlayerKing = RunSession.Current.PlayerKing;
+            run.Data = data;
+            for (int y = 0; y < 12; y++) { data.SetWave(y); data.GetWaveType(y).GetWaveKing(data, null); between(); }
+            return data.Waves.Take(12).Select(w => w.King).ToArray();
+        }
+        var quiet = Choose(5, () => { });
+        // The process's generator reseeded and drawn, and the run in play drawing, between the years.
+        var busy = Choose(5, () => { Random.InitState(Environment.TickCount); _ = Random.Range(0, 9); _ = RunSession.Current.Draws.Range(0, 9); });
+        Assert.Equal(quiet, busy);
+        Assert.NotEqual(quiet, Choose(6, () => { }));
+    }
+
     public static IEnumerable<object[]> Rules()
     {
         object[] Case(string name, Action<GameplayData> setup, int wave, CardOwnership expected, bool stored)

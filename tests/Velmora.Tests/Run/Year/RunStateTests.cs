@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Year;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Events;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -122,6 +123,35 @@ public sealed class EventScreenRulesTests : RunFixture
         Assert.Equal(Merchant.BuyResult.NoGold, merchant.Buy(2));
         Assert.Equal(2, m_Hand.Count);
         Assert.Equal(10, d.Currency);
+    }
+
+    [Fact]
+    public void With_no_interface_a_full_run_hand_refuses_the_merchants_card_and_the_gold_stays()
+    {
+        var d = RunWithDeck(Card("A"));
+        var run = RunSession.Current;
+        var defaults = new EventScreenHooks();
+        var hooks = EventScreenHooks.Of(run);
+        hooks.AddToHand = defaults.AddToHand;
+        hooks.CanCreateNewCard = defaults.CanCreateNewCard;
+        run.Hand = null;
+        Options.EnableMaxCardsSingleplayer = true;
+        Options.MaxCardsSingleplayer = 1;
+        d.Currency = 1000;
+        var store = ScriptableObject.CreateInstance<MerchantStoreSO>();
+        store.Cards = Enumerable.Range(0, 4).Select(i => (CardSO)Card("M" + i)).ToArray();
+        var asset = ScriptableObject.CreateInstance<MerchantSO>();
+        asset.Stores = new[] { store };
+        asset.DefaultSpecialChance = 0;
+        var merchant = new Merchant { Run = run, Asset = asset, SlotCount = 3 };
+        merchant.Show();
+        Assert.Equal(Merchant.BuyResult.Bought, merchant.Buy(0));
+        long left = d.Currency;
+        Assert.Equal(Merchant.BuyResult.HandFull, merchant.Buy(1));
+        Assert.Equal(left, d.Currency);
+        Assert.Single(run.PlayerHand.Cards);
+        // What the screens hand the run's hand says whether it took the card.
+        Assert.False(hooks.AddToHand(run, Card("B")));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using Velmora.Engine.Platform;
 using Velmora.Game.Entities.Core;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;

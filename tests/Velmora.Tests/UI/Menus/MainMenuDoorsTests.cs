@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Game.Achievements;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;

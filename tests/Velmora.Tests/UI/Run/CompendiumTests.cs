@@ -394,7 +394,7 @@ public sealed class CompendiumTests : InRunFixture
         int seeded = compendium.Pool.Count;
         compendium.MiniCardPrefab = null;
         var errors = new List<string>();
-        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error && !BesideLines.IsBeside) errors.Add(message); }
         Log.MessageLogged += OnLog;
         try { compendium.SetupMiniCards(KingWithDeck(seeded + 2), CardFace.CardIcons); }
         finally { Log.MessageLogged -= OnLog; }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Content;

@@ -128,7 +128,7 @@ public sealed class ScreenInputTests : InRunFixture
     {
         StartRun();
         var errors = new List<string>();
-        Action<LogLevel, string> listen = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        Action<LogLevel, string> listen = (level, message) => { if (level == LogLevel.Error && !BesideLines.IsBeside) errors.Add(message); };
         Log.MessageLogged += listen;
         try
         {

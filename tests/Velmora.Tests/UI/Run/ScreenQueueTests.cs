@@ -167,7 +167,7 @@ public sealed class ScreenQueueTests : InRunFixture
         var cards = ((EventShopPanel)RunPanels.Of<GameplayUI_ShopView>()).View;
         Assert.True(cards.GameObject.ActiveInHierarchy);
         var errors = new List<string>();
-        void Listen(LogLevel level, string message) { if (level >= LogLevel.Error) errors.Add(message); }
+        void Listen(LogLevel level, string message) { if (level >= LogLevel.Error && !BesideLines.IsBeside) errors.Add(message); }
         Log.MessageLogged += Listen;
         try
         {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.Cataclysms;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -13,7 +14,6 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
 using System.Text.Json.Serialization;
 
 /// <summary>

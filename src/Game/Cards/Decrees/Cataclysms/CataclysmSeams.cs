@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.Cataclysms;
 
+using Velmora.Game.Achievements;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -13,8 +14,6 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
-using Velmora.Game.UI.Run;
 using Color = Velmora.Engine.Core.Color;
 
 /// <summary>

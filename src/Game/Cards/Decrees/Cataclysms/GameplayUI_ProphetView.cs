@@ -15,6 +15,7 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
@@ -233,7 +234,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
         while (Time.GameTime - start < RollSeconds)
         {
             Audio.UI("UI_ButtonHover").Play();
-            SetCard(Prophet.RollingFace(CosmeticRandom.Shared));
+            SetCard(Prophet.RollingFace(OwnCosmeticDraws.Source));
             yield return new WaitForSeconds(RollStep);
         }
         Audio.UI(CataclysmSelectedAudio).SetPriority(AudioPriority.HIGH_PRIORITY).Play();

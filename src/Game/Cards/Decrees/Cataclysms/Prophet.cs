@@ -1,13 +1,12 @@
 namespace Velmora.Game.Cards.Decrees.Cataclysms;
 
+using Velmora.Game.Achievements;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Core;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
 using Velmora.Game.Run.Events;
-using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// The prophet's rules, apart from its look: the draw among the choosable entries of the catalogue, stored in the

@@ -3,7 +3,6 @@ namespace Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Engine.Content;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Events;
-using Velmora.Game.UI.Run.Events;
 
 public sealed class BlackMarket : Policy
 {

@@ -1,10 +1,10 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
+using Velmora.Game.Achievements;
 using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Menus;
 
 public sealed class Fracture : Policy
 {

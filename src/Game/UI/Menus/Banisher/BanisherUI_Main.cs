@@ -157,7 +157,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
             var affection = kings.FirstOrDefault(k => k?.Scriptable == c.King);
             if (affection != null) affection.IsEnabled = false;
         }
-        Wave.ChooseEnemies(Run, Run.Data, 2, Random.Shared);
+        Wave.ChooseEnemies(Run, Run.Data, 2, Run.Draws);
         LoadingGameplay = true;
         LoadYearShowcase();
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Events;
 
+using Velmora.Game.Achievements;
 using Velmora.Game.Run.Events;
 using System.Collections;
 using System.Globalization;

@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Menus
+namespace Velmora.Game.Achievements
 {
     using System.Globalization;
     using Velmora.Engine.Core;

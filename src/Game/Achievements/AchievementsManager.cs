@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Menus
+namespace Velmora.Game.Achievements
 {
     using Velmora.Game.App;
     using Velmora.Game.Persistence;

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 
-namespace Velmora.Game.UI.Menus
+namespace Velmora.Game.Achievements
 {
 
     /// <summary>One achievement's saved state.</summary>

@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Menus
+namespace Velmora.Game.Achievements
 {
 
     /// <summary>The platform's games service (a mobile games service, a store); none on the desktop.</summary>

@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Menus
+namespace Velmora.Game.Achievements
 {
     /// <summary>Every achievement; the numbers are stored in saves and double as ranked mission ids, so they never change.</summary>
     public enum AchievementId

@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Menus
+namespace Velmora.Game.Achievements
 {
 
     /// <summary>The saved record "AchievementSettingsDictionary": achievement number → its state.</summary>
