@@ -16,6 +16,8 @@ public static class KingdomSeams
         public IKingdomHand? Hand;
         /// <summary>Whether the run's first card (the castle) has been placed.</summary>
         public bool PlacedFirstCard;
+        /// <summary>The plot the battle scene built for the player's castle, or none (its scene installs it).</summary>
+        public KingdomArea? CastlePlot;
         /// <summary>What the run's counted moves tell its year driver (its own rules unless replaced).</summary>
         public IYearMoves Moves = YearDriverMoves.Instance;
         /// <summary>Where the run's plot actions are recorded (the battle scene installs the save's); none records nothing.</summary>

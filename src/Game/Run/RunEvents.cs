@@ -34,6 +34,8 @@ public sealed class RunEvents
     public event Action? OneLifeGone;
     /// <summary>The run's first card (the castle) is down: the opening hand is due.</summary>
     public event Action? StartersDue;
+    /// <summary>The first placing phase opened the hand (its opening deal, or the castle card to place first).</summary>
+    public event Action? HandOpened;
     /// <summary>The construction pit opened construction mode: the hand steps aside until the buying is done.</summary>
     public event Action? ConstructionModeOpened;
     /// <summary>The player's castle fired a shot.</summary>
@@ -75,6 +77,7 @@ public sealed class RunEvents
     public void RaiseLifeLost(int lives) => Raise(LifeLost, lives, nameof(LifeLost));
     public void RaiseOneLifeGone() => Raise(OneLifeGone, nameof(OneLifeGone));
     public void RaiseStartersDue() => Raise(StartersDue, nameof(StartersDue));
+    public void RaiseHandOpened() => Raise(HandOpened, nameof(HandOpened));
     public void RaiseConstructionModeOpened() => Raise(ConstructionModeOpened, nameof(ConstructionModeOpened));
     public void RaiseCastleShot() => Raise(CastleShot, nameof(CastleShot));
     public void RaiseDisplayOnlyAllyRaised(Troop troop) => Raise(DisplayOnlyAllyRaised, troop, nameof(DisplayOnlyAllyRaised));

@@ -162,6 +162,7 @@ public partial class Wave
         try { Game.Saves.SnapshotLoader?.PlacingPhaseStarted(run); }
         catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
         run.Events.RaisePlacingPhaseStarted();
+        run.PlayerHand.OpenFirstPlacing();
     }
 
     protected override void LateUpdate()

@@ -113,24 +113,26 @@ public sealed class ContinueReplayTests
     }
 }
 
-/// <summary>The continues played to the end: child processes too, in a collection of their own, beside the first years'.</summary>
-[Collection(nameof(ContinueToTheEndTests))]
-public sealed class ContinueToTheEndTests
+/// <summary>
+/// The continues played to the end, a class per seed: child processes, each class in a collection of its own, beside
+/// the first years' and each other (the longest cases of the suite).
+/// </summary>
+public abstract class ContinueToTheEnd
 {
     private readonly Xunit.Abstractions.ITestOutputHelper output;
 
-    public ContinueToTheEndTests(Xunit.Abstractions.ITestOutputHelper output) => this.output = output;
+    protected ContinueToTheEnd(Xunit.Abstractions.ITestOutputHelper output) => this.output = output;
+
+    protected abstract int Seed { get; }
 
     /// <summary>
     /// Every continue plays to the end exactly as the uninterrupted run: its lines are the uninterrupted run's last
     /// lines, from the saved year on.
     /// </summary>
-    [Theory]
-    [InlineData(12345)]
-    [InlineData(7)]
-    [InlineData(2024)]
-    public void Every_snapshot_continues_to_the_same_end(int seed)
+    [Fact]
+    public void Every_snapshot_continues_to_the_same_end()
     {
+        int seed = Seed;
         var (uninterrupted, states) = ContinueReplayTests.PlayAndContinue(seed, true, true);
         var wrong = new List<string>();
         foreach (var s in states)
@@ -154,4 +156,25 @@ public sealed class ContinueToTheEndTests
         output?.WriteLine((states.Count - wrong.Count) + " of " + states.Count + " snapshots of seed " + seed + " continue to the same end");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
+}
+
+[Collection(nameof(ContinueToTheEndOfSeed12345))]
+public sealed class ContinueToTheEndOfSeed12345 : ContinueToTheEnd
+{
+    public ContinueToTheEndOfSeed12345(Xunit.Abstractions.ITestOutputHelper output) : base(output) { }
+    protected override int Seed => 12345;
+}
+
+[Collection(nameof(ContinueToTheEndOfSeed7))]
+public sealed class ContinueToTheEndOfSeed7 : ContinueToTheEnd
+{
+    public ContinueToTheEndOfSeed7(Xunit.Abstractions.ITestOutputHelper output) : base(output) { }
+    protected override int Seed => 7;
+}
+
+[Collection(nameof(ContinueToTheEndOfSeed2024))]
+public sealed class ContinueToTheEndOfSeed2024 : ContinueToTheEnd
+{
+    public ContinueToTheEndOfSeed2024(Xunit.Abstractions.ITestOutputHelper output) : base(output) { }
+    protected override int Seed => 2024;
 }

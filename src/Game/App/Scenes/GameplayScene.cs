@@ -101,6 +101,7 @@ public static class GameplayScene
             // The achievements hear this board's events (an opponent's board beside it has its own).
             AchievementChecks.Watch(kingdom.Manager?.Board);
             KingdomSeams.Of(run).Actions = SavedPlotActions.Instance;
+            KingdomSeams.Of(run).CastlePlot = kingdom.CastlePlot;
             var castle = new GameObject("CastleSpawner");
             castle.SetActive(false);
             castle.AddComponent<CastleSpawner>().CastleArea = kingdom.CastlePlot;

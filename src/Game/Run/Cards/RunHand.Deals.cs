@@ -7,6 +7,28 @@ using Velmora.Game.Run.Kings;
 public sealed partial class RunHand
 {
     /// <summary>
+    /// The first placing phase of the run opens its hand, once: when the castle already stands (or the scene's castle
+    /// plot gets it without the player) the opening deal is due at once (<see cref="RunEvents.StartersDue"/>, heard by
+    /// whoever deals it: the interface with its lesson's cards); else the castle card comes first and the deal follows
+    /// its placement. A continued run brings its saved hand, and a run with no data opens nothing.
+    /// </summary>
+    public void OpenFirstPlacing()
+    {
+        if (StartersDealt || m_Run.Data == null) return;
+        StartersDealt = true;
+        if (SnapshotRestore.Replaying(m_Run)) return;
+        var kingdom = KingdomSeams.Of(m_Run);
+        if (kingdom.PlacedFirstCard || (kingdom.CastlePlot != null && !KingdomTutorial.Of(m_Run).PlayerPlacesCastle)) m_Run.Events.RaiseStartersDue();
+        else
+        {
+            var castle = KingdomBoard.Of(m_Run).GetCastleAreas(false).FirstOrDefault()?.Placed ?? m_Run.PlayerKing?.Scriptable?.Castle;
+            if (castle == null) m_Run.Events.RaiseStartersDue();
+            else Add(castle);
+        }
+        m_Run.Events.RaiseHandOpened();
+    }
+
+    /// <summary>
     /// The opening deal: the perks' start cards first, then the lesson's cards when a lesson gives some, else the
     /// king's starters. A run continued from its snapshot brings its saved hand instead, and a run with no king deals
     /// nothing. Returns whether the deal was made.

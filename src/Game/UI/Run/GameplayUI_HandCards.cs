@@ -107,7 +107,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_HandRun.HandCardCount = m_HandCount;
         m_HandRun.UnusableHandCardCount = m_UnusableCount;
         Bind(Run.PlayerHand);
-        m_HandRun.Events.PlacingPhaseStarted += OnPlacingPhase;
+        m_HandRun.Events.HandOpened += OnHandOpened;
         // With a window the first deal lands in an already heavy frame; the scene's build has room for the views.
         if (!Application.IsHeadless) BuildViewsAhead(CardsPerGroup);
     }
@@ -139,7 +139,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     protected override void OnDestroy()
     {
-        if (m_HandRun != null) m_HandRun.Events.PlacingPhaseStarted -= OnPlacingPhase;
+        if (m_HandRun != null) m_HandRun.Events.HandOpened -= OnHandOpened;
         if (m_Hand != null) { m_Hand.Changed -= OnHandChanged; m_Hand.Refused -= OnHandRefused; m_Hand = null; }
         if (m_HandRun != null && ReferenceEquals(m_HandRun.Hand, this)) m_HandRun.Hand = null;
         if (m_KingdomEntries != null && ReferenceEquals(m_KingdomEntries.Hand, this)) m_KingdomEntries.Hand = null;
@@ -148,22 +148,9 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (m_HandRun != null && ReferenceEquals(m_HandRun.UnusableHandCardCount, m_UnusableCount)) m_HandRun.UnusableHandCardCount = () => 0;
     }
 
-    // The first deal comes with the first placing phase, before the placement gate counts the hand's turns.
-    private void OnPlacingPhase()
+    // The run opened its hand in its first placing phase (RunHand.OpenFirstPlacing): the hand comes up.
+    private void OnHandOpened()
     {
-        var model = Model;
-        if (model.StartersDealt || Run.Data == null) return;
-        model.StartersDealt = true;
-        // A run continued from its snapshot brings its saved hand instead.
-        if (SnapshotRestore.Replaying(Run)) return;
-        // The scene's castle spawner puts the castle on its plot: the starters come at once.
-        if (KingdomSeams.Of(Run).PlacedFirstCard || (GameplayScene.KingdomOf(Run)?.CastlePlot != null && !KingdomTutorial.Of(Run).PlayerPlacesCastle)) SpawnStarters();
-        else
-        {
-            var castle = KingdomBoard.Of(Run).GetCastleAreas(false).FirstOrDefault()?.Placed ?? Run.PlayerKing?.Scriptable?.Castle;
-            if (castle == null) SpawnStarters();
-            else Create(castle, true);
-        }
         Show();
         Focus();
     }

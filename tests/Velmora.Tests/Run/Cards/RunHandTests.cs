@@ -163,6 +163,30 @@ public sealed class RunHandTests : EngineTest
         Assert.Equal(dealt, m_Run.PlayerHand.Cards.Select(c => c.Name));
     }
 
+    // The run, not a view, opens its hand when its first placing phase begins.
+    [Theory]
+    [InlineData(false, false, "Keep", false)] // the castle is still to place: its card comes first, the deal follows its placement
+    [InlineData(true, false, "", true)]       // the castle stands: the opening deal is due at once
+    [InlineData(false, true, "", true)]       // the scene's castle plot takes the castle without the player
+    public void The_first_placing_phase_opens_the_hand_once(bool castleDown, bool castlePlot, string held, bool dealDue)
+    {
+        var king = ScriptableObject.CreateInstance<KingSO>();
+        king.Castle = Card("Keep");
+        m_Run.PlayerKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "Player", Scriptable = king };
+        var entries = Velmora.Game.Kingdom.KingdomSeams.Of(m_Run);
+        entries.PlacedFirstCard = castleDown;
+        if (castlePlot) entries.CastlePlot = new Velmora.Engine.Core.GameObject("CastlePlot").AddComponent<Velmora.Game.Kingdom.KingdomArea>();
+        int due = 0, opened = 0;
+        m_Run.Events.StartersDue += () => due++;
+        m_Run.Events.HandOpened += () => opened++;
+        Wave.EnterPlacingPhase(m_Run);
+        m_Run.PlacingPhase = false;
+        Wave.EnterPlacingPhase(m_Run); // a later placing phase opens nothing
+        Assert.Equal(held, string.Join(",", m_Run.PlayerHand.Cards.Select(c => c.Name)));
+        Assert.Equal(dealDue ? 1 : 0, due);
+        Assert.Equal(1, opened);
+    }
+
     [Fact]
     public void A_run_with_no_interface_buys_king_rerolls_at_a_rising_price()
     {
