@@ -97,49 +97,64 @@ public static class Resources
     public static string? FindFile(string path, Type? requested = null)
     {
         path = Normalize(path);
+        FolderSeen seen = default;
         foreach (var loader in LoadersFor(requested))
             foreach (var ext in loader.Extensions)
             {
                 var rel = path + ext;
-                if (Exists(rel)) return rel;
+                if (Exists(rel, ref seen)) return rel;
             }
-        if (Exists(path)) return path;
+        if (Exists(path, ref seen)) return path;
         return null;
     }
 
     private static readonly Dictionary<string, (DateTime Stamp, HashSet<string> Names)> Listings = new(StringComparer.Ordinal);
+
+    // The folder one lookup has already looked at: the names tried for one path (each extension) share its folder,
+    // so its stamp is read once per lookup, not once per name.
+    private struct FolderSeen
+    {
+        public string? Dir;
+        public HashSet<string>? Names; // none: ask file by file
+    }
 
     /// <summary>
     /// Whether a file is there, from its folder's listing while the folder is unchanged: one look at the folder instead
     /// of one per extension tried. A folder changed in the last seconds is asked file by file, since its stamp may not
     /// have moved yet for a file just written.
     /// </summary>
-    private static bool Exists(string relative)
+    private static bool Exists(string relative, ref FolderSeen seen)
     {
         if (_overlay != null && InOverlay(relative) is { } over) return over;
         var full = Path.Combine(Root, relative);
         var dir = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(dir)) return File.Exists(full);
+        if (!string.Equals(seen.Dir, dir, StringComparison.Ordinal)) seen = new FolderSeen { Dir = dir, Names = Listing(dir) };
+        if (seen.Names == null || !OperatingSystem.IsLinux()) return File.Exists(full);
+        return seen.Names.Contains(Path.GetFileName(full));
+    }
+
+    // The folder's names while its stamp is unchanged (a listing is replaced, never changed); none when it cannot be
+    // listed or changed in the last seconds.
+    private static HashSet<string>? Listing(string dir)
+    {
         lock (Listings)
         {
             DateTime stamp;
             try { stamp = Directory.GetLastWriteTimeUtc(dir); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return File.Exists(full); }
-            if (!Listings.TryGetValue(dir, out var listing) || listing.Stamp != stamp)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            if (Listings.TryGetValue(dir, out var listing) && listing.Stamp == stamp) return listing.Names;
+            if (DateTime.UtcNow - stamp < TimeSpan.FromSeconds(2)) return null;
+            HashSet<string> names;
+            try
             {
-                if (DateTime.UtcNow - stamp < TimeSpan.FromSeconds(2)) return File.Exists(full);
-                HashSet<string> names;
-                try
-                {
-                    names = new HashSet<string>(StringComparer.Ordinal);
-                    if (Directory.Exists(dir))
-                        foreach (var f in Directory.EnumerateFiles(dir)) names.Add(Path.GetFileName(f));
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return File.Exists(full); }
-                listing = (stamp, names);
-                Listings[dir] = listing;
+                names = new HashSet<string>(StringComparer.Ordinal);
+                if (Directory.Exists(dir))
+                    foreach (var f in Directory.EnumerateFiles(dir)) names.Add(Path.GetFileName(f));
             }
-            return OperatingSystem.IsLinux() ? listing.Names.Contains(Path.GetFileName(full)) : File.Exists(full);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            Listings[dir] = (stamp, names);
+            return names;
         }
     }
 
