@@ -57,7 +57,14 @@ public sealed class UtcDateConverter : JsonConverter<DateTimeOffset>
         => DateTimeOffset.Parse(reader.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
 
     public override void Write(Utf8JsonWriter writer, DateTimeOffset value, JsonSerializerOptions options)
-        => writer.WriteStringValue(value.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'+00:00'", CultureInfo.InvariantCulture));
+    {
+        // The round-trip form of a UTC time is that text exactly; formatted straight into bytes (a board writes a
+        // hundred of them), not through a custom format and a string.
+        Span<byte> text = stackalloc byte[48];
+        if (!value.ToUniversalTime().TryFormat(text, out int length, "O", CultureInfo.InvariantCulture))
+            throw new FormatException("A date did not fit its text.");
+        writer.WriteStringValue(text[..length]);
+    }
 }
 
 public static class WireJson

@@ -129,6 +129,8 @@ public class RankedFlowTests
             Assert.Equal(2, afterRuns["matchesPlayed"].GetValue<long>());
             Assert.Equal(Kings[2], afterRuns["lastPlayedKingId"].GetValue<long>());
             Assert.Equal(Kings[2], afterRuns["mostPlayedKingId"].GetValue<long>());
+            // The client reads dates as UTC with seven fractional digits and the offset written out.
+            Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{7}\+00:00$", afterRuns["createdAt"].GetValue<string>());
 
             // The three boards, each with the caller's place.
             var season = await me.Get("/leaderboard?playerCount=3");
