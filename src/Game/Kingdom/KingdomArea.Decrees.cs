@@ -30,8 +30,8 @@ public partial class KingdomArea
         if (IsCastle || FirstEntityIs("Warlord"))
         {
             if (Placed != null) Placed.MaxLevel += p.INGENIOUS_STACKS * 3;
-            AddBoost(new Boost(hp: p.CASTLE_START_MAX_HP_BOOST, damage: p.CASTLE_START_STRENGTH_BOOST, atkSpeed: p.CASTLE_START_ATTACK_SPEED_BOOST,
-                walkSpeed: p.CASTLE_START_MOVE_SPEED_BOOST, critMultiplier: p.CASTLE_START_CRITICAL_MULTIPLIER_BOOST, critChance: p.CASTLE_START_CRITICAL_CHANCE_BOOST), false, 0, false);
+            AddBoost(new Boost(hp: p.CastleStart.MaxHp, damage: p.CastleStart.Strength, atkSpeed: p.CastleStart.AttackSpeed,
+                walkSpeed: p.CastleStart.MoveSpeed, critMultiplier: p.CastleStart.CriticalMultiplier, critChance: p.CastleStart.CriticalChance), false, 0, false);
             if (FirstEntityIs("Stronghold"))
             {
                 for (int i = 0; i < p.STRONGHOLD_ADDITIONAL_START_LEVEL; i++) ForceLevelUp(true, true);
@@ -40,18 +40,18 @@ public partial class KingdomArea
         }
         else if (card is TroopSO)
         {
-            AddBoost(new Boost(hp: p.NEW_TROOPS_MAX_HP_MULTIPLIER, damage: p.NEW_TROOPS_STRENGTH_MULTIPLIER, atkSpeed: 1.0 / p.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER,
-                walkSpeed: p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER, critMultiplier: p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER,
-                critChance: ScaledCrit(p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER)), false, 0, false);
-            if (p.NEW_TROOPS_MAX_HP_MULTIPLIER != 1 || p.NEW_TROOPS_STRENGTH_MULTIPLIER != 1 || p.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER != 1
-                || p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER != 1)
+            AddBoost(new Boost(hp: p.NewTroops.MaxHp, damage: p.NewTroops.Strength, atkSpeed: 1.0 / p.NewTroops.AttackDelay,
+                walkSpeed: p.NewTroops.MoveSpeed, critMultiplier: p.NewTroops.CriticalMultiplier,
+                critChance: ScaledCrit(p.NewTroops.CriticalChance)), false, 0, false);
+            if (p.NewTroops.MaxHp != 1 || p.NewTroops.Strength != 1 || p.NewTroops.AttackDelay != 1
+                || p.NewTroops.MoveSpeed != 1 || p.NewTroops.CriticalMultiplier != 1 || p.NewTroops.CriticalChance != 1)
                 Run.Events.RaiseDecreeActed("Policy_Settlement");
             float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
             // The troops' own stats carry the level-1 multiplier while the card stays at level 1.
             if (placed.TooltipLevel == 1 && m != 1) Run.Events.RaiseDecreeActed("Policy_Freshmen");
             var used = Run.Data?.Policies;
-            if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) Run.Events.RaiseDecreeActed("Policy_Empower");
-            if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) Run.Events.RaiseDecreeActed("Policy_Blitzhaste");
+            if (used != null && used.IsActive("Policy_Empower") && p.Troops.Strength != 1) Run.Events.RaiseDecreeActed("Policy_Empower");
+            if (used != null && used.IsActive("Policy_Blitzhaste") && p.Troops.MoveSpeed != 1) Run.Events.RaiseDecreeActed("Policy_Blitzhaste");
             ApplyCatalogueSpell("Steel Coat", p.TROOPS_ADDITIONAL_STEEL_COATS);
             ApplyCatalogueSpell("Midas Touch", p.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS);
             if (p.BRUTAL_STACKS > 0)
@@ -65,12 +65,12 @@ public partial class KingdomArea
         }
         else if (!FirstEntityIs("Amplifier"))
         {
-            AddBoost(new Boost(damage: p.NEW_BUILDINGS_STRENGTH_MULTIPLIER, atkSpeed: 1.0 / p.NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER,
-                walkSpeed: p.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER, critMultiplier: p.NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER,
-                critChance: ScaledCrit(p.NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER)), false, 0, false);
+            AddBoost(new Boost(damage: p.NewBuildings.Strength, atkSpeed: 1.0 / p.NewBuildings.AttackDelay,
+                walkSpeed: p.NewBuildings.MoveSpeed, critMultiplier: p.NewBuildings.CriticalMultiplier,
+                critChance: ScaledCrit(p.NewBuildings.CriticalChance)), false, 0, false);
             if (ShowsHP && p.BUILDINGS_HP_MULTIPLIER != 1) AddBoost(new Boost(hp: p.BUILDINGS_HP_MULTIPLIER), false, 0, false);
-            if (p.NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER != 1 || p.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER != 1
-                || p.NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER != 1)
+            if (p.NewBuildings.AttackDelay != 1 || p.NewBuildings.MoveSpeed != 1
+                || p.NewBuildings.CriticalMultiplier != 1 || p.NewBuildings.CriticalChance != 1)
                 Run.Events.RaiseDecreeActed("Policy_Settlement");
             if (FirstEntityIs("Vault") && p.VAULT_LEVEL_CAP > 0 && Placed != null)
             {

@@ -198,12 +198,12 @@ public sealed class BuildingBattleTests : EngineTest
         var neutral = tower.GetPlayData(false);
         Assert.Equal(2, neutral.AttackDelay, 6);
         Assert.Equal(0.5, tower.GetAttackSpeed(), 6);
-        RunSession.Current.PolicyVariables.TOWERS_ATTACK_SPEED_BOOST = 0.5f; // the decree multiplies the delay
+        RunSession.Current.PolicyVariables.Towers.AttackDelay = 0.5f; // the decree multiplies the delay
         Assert.Equal(1, tower.GetPlayData(false).AttackDelay, 6);
         Assert.Equal(1, tower.GetAttackSpeed(), 6);
 
         // A castle takes none of the tower boosts.
-        RunSession.Current.PolicyVariables.TOWERS_STRENGTH_BOOST = 2;
+        RunSession.Current.PolicyVariables.Towers.Strength = 2;
         var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), Vector3.Zero);
         Assert.Equal(5, castle.GetPlayData(false).AttackStrength, 6);
         Assert.Equal(10, tower.GetPlayData(false).AttackStrength, 6);

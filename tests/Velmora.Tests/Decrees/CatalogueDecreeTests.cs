@@ -19,7 +19,7 @@ using Xunit;
 public sealed class CatalogueDecreeTests : DecreeRunFixture
 {
     private static string Value(string field)
-        => Convert.ToString(typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables), System.Globalization.CultureInfo.InvariantCulture);
+        => Convert.ToString(RunSession.Current.PolicyVariables.StoredValueOf(field), System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void Every_decree_class_has_exactly_one_asset_and_every_asset_names_its_class()

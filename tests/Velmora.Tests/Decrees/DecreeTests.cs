@@ -22,7 +22,7 @@ using Xunit;
 /// <summary>The run-wide registry, the decrees of the catalogue, their descriptions, the offer draw and the snapshot.</summary>
 public sealed class DecreeTests : DecreeRunFixture
 {
-    private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables);
+    private static object Value(string field) => RunSession.Current.PolicyVariables.StoredValueOf(field);
 
     [Theory]
     [InlineData("IronFist", "CRITICAL_MULTIPLIER", "2", "8")]
@@ -67,7 +67,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(2.25, horns.HPBoost, 6);
         Assert.Equal(2.25, horns.AttackStrengthBoost, 6);
         d.AddPolicy(Decree("Settlement"), 2);
-        Assert.Equal(0.33333334f * 0.33333334f, RunSession.Current.PolicyVariables.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER);
+        Assert.Equal(0.33333334f * 0.33333334f, RunSession.Current.PolicyVariables.NewTroops.AttackDelay);
         // A restore adds the stacks without running the effect again.
         d.AddPolicy(Decree("IronFist"), 2, apply: false);
         Assert.Equal(1f, RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER);
@@ -77,8 +77,8 @@ public sealed class DecreeTests : DecreeRunFixture
     public void A_new_registry_holds_the_defaults_and_counts_nine_allied_deaths_per_bounty()
     {
         var r = new PolicyVariables();
-        var ones = typeof(PolicyVariables).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Where(f => f.FieldType != typeof(Boost) && f.FieldType != typeof(List<string>))
-            .Count(f => Convert.ToDouble(f.GetValue(r), System.Globalization.CultureInfo.InvariantCulture) == 1);
+        var ones = r.StoredValues().Where(v => v.Type != typeof(Boost) && v.Type != typeof(List<string>))
+            .Count(v => Convert.ToDouble(v.Value, System.Globalization.CultureInfo.InvariantCulture) == 1);
         Assert.Equal(76, ones);
         Assert.Empty(r.PLAYED_CARDS);
         Assert.Equal(Boost.CreateDefault().HPBoost, r.WAR_HORNS_BOOST.HPBoost);
@@ -239,14 +239,22 @@ public sealed class DecreeTests : DecreeRunFixture
             ["YIELD_STACKS"] = JsonSerializer.SerializeToElement(4),
             ["CRITICAL_MULTIPLIER"] = JsonSerializer.SerializeToElement("not a number"),
             ["A_LATER_VALUE"] = JsonSerializer.SerializeToElement(7),
+            // A decree family's value is stored under its own flat name.
+            ["TOWERS_STRENGTH_BOOST"] = JsonSerializer.SerializeToElement(2f),
         };
         var r = PolicyVariables.FromSnapshot(stored);
         Assert.Equal(4, r.YIELD_STACKS);
         Assert.Equal(1f, r.CRITICAL_MULTIPLIER);
-        Assert.Equal(1f, r.TROOPS_MAX_HP_BOOST);
-        Assert.Equal(7, r.ToSnapshot()["A_LATER_VALUE"].GetInt32());
+        Assert.Equal(1f, r.Troops.MaxHp);
+        Assert.Equal((2f, 1f, 0f, 1f), (r.Towers.Strength, r.Towers.AttackDelay, r.Towers.CriticalChance, r.CastleStart.MaxHp));
+        var written = r.ToSnapshot();
+        Assert.Equal(7, written["A_LATER_VALUE"].GetInt32());
+        Assert.Equal(2f, written["TOWERS_STRENGTH_BOOST"].GetSingle());
+        Assert.Contains("CASTLE_START_CRITICAL_CHANCE_BOOST", PolicyVariables.StoredNames);
         var clone = r.Clone();
         clone.PLAYED_CARDS.Add("X");
+        clone.Towers.Strength = 5;
         Assert.Empty(r.PLAYED_CARDS);
+        Assert.Equal(2f, r.Towers.Strength);
     }
 }

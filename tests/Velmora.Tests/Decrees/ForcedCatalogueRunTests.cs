@@ -80,7 +80,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
     private static void Put(string card) => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(Card(card));
 
     private static bool Registry(string field, string value)
-        => string.Equals(Convert.ToString(typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables), System.Globalization.CultureInfo.InvariantCulture), value, StringComparison.Ordinal);
+        => string.Equals(Convert.ToString(RunSession.Current.PolicyVariables.StoredValueOf(field), System.Globalization.CultureInfo.InvariantCulture), value, StringComparison.Ordinal);
 
     private static (Action<Probe>, Action<Probe>, Func<Probe, bool>) Value(string field, string value) => (null, null, _ => Registry(field, value));
 
@@ -155,7 +155,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Freshmen"] = (null, null, p => p.After.Troops.Any(a => a.level == 1) && p.After.Troops.Where(a => a.level == 1).All(a => TripledByFreshmen(a.plot))),
         ["Armory"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.steel > t.First.steel) && p.Before.Troops.Any()),
         ["Burglary"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.midas > t.First.midas) && Probe.P.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS == 3),
-        ["Empower"] = (_ => Put("ScoutTower"), null, p => Math.Abs(Probe.P.TROOPS_STRENGTH_BOOST - 1.2f) < 1e-6
+        ["Empower"] = (_ => Put("ScoutTower"), null, p => Math.Abs(Probe.P.Troops.Strength - 1.2f) < 1e-6
             && p.After.Placed.Any(a => a.card == "ScoutTower" && Math.Abs(a.damage - 1.2f * p.Before.Placed.First(b => b.plot == a.plot).damage) < 1e-5)),
         ["Catharsis"] = (p => { Put("Knight"); p.Count = Strengths().Distinct().Count(); },
             p => { var s = Strengths(); if (s.Any(x => Math.Abs(x - s.Max()) > 1e-6)) p.Count = -1; }, p => p.Count > 1),

@@ -116,7 +116,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
             && Enumerable.Range(0, p.PlotsAfter.Count).Where(i => Troop(p.PlotsAfter[i].card))
                 .All(i => Math.Abs(p.PlotsAfter[i].hp - p.PlotsBefore[i].hp * (1f + 0.1f * 2)) < 1e-6)),
         ["Resilience"] = (null, p => p.Count = KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Count,
-            p => Probe.P.TROOPS_MAX_HP_BOOST == 2 && p.Count == 0 && p.PlotsAfter.Any(a => Troop(a.card))),
+            p => Probe.P.Troops.MaxHp == 2 && p.Count == 0 && p.PlotsAfter.Any(a => Troop(a.card))),
         ["Scimitar"] = (null, null, _ => Probe.P.SCIMITAR_ENABLED),
         ["SmithTower"] = (null, null, _ => Probe.P.SMITH_TOWER_ENABLED),
         // The tower attacks and gains; the farm does not.

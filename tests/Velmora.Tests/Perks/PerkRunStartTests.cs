@@ -47,7 +47,7 @@ public sealed class PerkRunStartTests : RunFixture
         _record.SetActivePerkLoadoutSlots(false, perks.Select(p => new PerkSlotSettings { X = i % 3 - 1, Y = 1 - i++ / 3, PerkTerm = p.term, Level = p.level }).ToList(), new());
     }
 
-    private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables);
+    private static object Value(string field) => RunSession.Current.PolicyVariables.StoredValueOf(field);
 
     [Theory]
     [InlineData("Perk_Admiral", 3, "CASTLE_START_ATTACK_SPEED_BOOST", 1.3)]
@@ -108,7 +108,7 @@ public sealed class PerkRunStartTests : RunFixture
         Loadout(("Perk_Persistent", 2), ("Perk_Stubborn", 2), ("Perk_Agile", 1), ("Perk_Quick", 1));
         GameplayManager.ApplyPerks(RunSession.Current);
         Assert.Equal(12, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
-        Assert.Equal(1.2f * 1.1f, RunSession.Current.PolicyVariables.TROOPS_MOVE_SPEED_BOOST, 5);
+        Assert.Equal(1.2f * 1.1f, RunSession.Current.PolicyVariables.Troops.MoveSpeed, 5);
 
         PolicyVariables.Reset(RunSession.Current);
         var impervious = ScriptableObject.CreateInstance<Impervious>();

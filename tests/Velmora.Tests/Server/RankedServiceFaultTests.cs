@@ -177,9 +177,20 @@ public class RankedServiceFaultTests
         var failed = await me.Get("/achievements");
         Assert.Equal(500, failed.Status);
         Assert.False(string.IsNullOrWhiteSpace(failed.Error));
+        // A write that fails is undone alone: the reads and writes after it, on the same kept connections, go on.
+        Assert.Equal(500, (await me.Post("/achievements", new { achievementId = 1 })).Status);
+        using var next = new RankedCalls(server);
+        Assert.Equal(200, (await next.Register("Lucky")).Status);
+        Assert.Equal(200, (await next.Submit(4, 1)).Status);
+        Assert.Equal("Lucky", (await next.Get("/profile")).Json["player"]["username"].GetValue<string>());
+        // The table back: the statements kept on those connections are made again against it.
+        await Sql(engine, server.DatabaseSetting, "CREATE TABLE unlocked_achievements (player_id BIGINT NOT NULL REFERENCES players (id), "
+            + "achievement_id INTEGER NOT NULL, unlocked_at BIGINT NOT NULL, PRIMARY KEY (player_id, achievement_id))");
+        Assert.Equal(200, (await me.Post("/achievements", new { achievementId = 1 })).Status);
+        Assert.Equal(1, (await me.Get("/achievements")).Json["achievements"].AsArray().Single().GetValue<int>());
         await Task.Delay(300);
         string log = server.Log;
-        Assert.Single(log.Split('\n'), l => l.Contains("/achievements failed", StringComparison.Ordinal));
+        Assert.Single(log.Split('\n'), l => l.Contains("GET /achievements failed", StringComparison.Ordinal));
         Assert.DoesNotContain("unhandled exception", log, StringComparison.OrdinalIgnoreCase);
     }
 

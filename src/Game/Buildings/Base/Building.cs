@@ -143,19 +143,19 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
         var d = base.GetPlayData(disableCaps);
         if (d == null || _disableTowerBoosts) return d;
         var p = Policy;
-        d.AttackDelay = SafeMath.Multiply(d.AttackDelay, p.TOWERS_ATTACK_SPEED_BOOST);
-        d.AttackStrength = SafeMath.Multiply(d.AttackStrength, p.TOWERS_STRENGTH_BOOST);
-        d.WalkSpeed = SafeMath.Multiply(d.WalkSpeed, p.TOWERS_MOVE_SPEED_BOOST);
-        d.CriticalChance = SafeMath.Add(d.CriticalChance, p.TOWERS_CRITICAL_CHANCE_BOOST);
-        d.CritMultiplier = SafeMath.Multiply(d.CritMultiplier, p.TOWERS_CRITICAL_MULTIPLIER_BOOST);
+        d.AttackDelay = SafeMath.Multiply(d.AttackDelay, p.Towers.AttackDelay);
+        d.AttackStrength = SafeMath.Multiply(d.AttackStrength, p.Towers.Strength);
+        d.WalkSpeed = SafeMath.Multiply(d.WalkSpeed, p.Towers.MoveSpeed);
+        d.CriticalChance = SafeMath.Add(d.CriticalChance, p.Towers.CriticalChance);
+        d.CritMultiplier = SafeMath.Multiply(d.CritMultiplier, p.Towers.CriticalMultiplier);
         return d;
     }
 
-    public override double GetAttackStrength() => _disableTowerBoosts ? base.GetAttackStrength() : SafeMath.Multiply(base.GetAttackStrength(), Policy.TOWERS_STRENGTH_BOOST);
+    public override double GetAttackStrength() => _disableTowerBoosts ? base.GetAttackStrength() : SafeMath.Multiply(base.GetAttackStrength(), Policy.Towers.Strength);
     // The boost multiplies the live delay, so the speed shown divides by it (as for troops).
-    public override double GetAttackSpeed() => _disableTowerBoosts ? base.GetAttackSpeed() : SafeMath.Sanitize(base.GetAttackSpeed() / Policy.TOWERS_ATTACK_SPEED_BOOST);
-    public override double GetCriticalMultiplier() => _disableTowerBoosts ? base.GetCriticalMultiplier() : SafeMath.Multiply(base.GetCriticalMultiplier(), Policy.TOWERS_CRITICAL_MULTIPLIER_BOOST);
-    public override double GetCriticalChance() => _disableTowerBoosts ? base.GetCriticalChance() : SafeMath.Add(base.GetCriticalChance(), Policy.TOWERS_CRITICAL_CHANCE_BOOST);
+    public override double GetAttackSpeed() => _disableTowerBoosts ? base.GetAttackSpeed() : SafeMath.Sanitize(base.GetAttackSpeed() / Policy.Towers.AttackDelay);
+    public override double GetCriticalMultiplier() => _disableTowerBoosts ? base.GetCriticalMultiplier() : SafeMath.Multiply(base.GetCriticalMultiplier(), Policy.Towers.CriticalMultiplier);
+    public override double GetCriticalChance() => _disableTowerBoosts ? base.GetCriticalChance() : SafeMath.Add(base.GetCriticalChance(), Policy.Towers.CriticalChance);
 
     // ---- effect stacks ----
 

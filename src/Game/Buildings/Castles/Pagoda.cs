@@ -148,9 +148,9 @@ public sealed class Pagoda : CastleBase
         AddSideBoosts(ref boost);
         AddSolitude(ref boost);
         double delay = config.AttackDelay == 0 ? 1 : config.AttackDelay;
-        double speed = SafeMath.Multiply(SafeMath.Sanitize(1.0 / (delay * boost.AttackDelayBoost)), Policy.TROOPS_ATTACK_SPEED_BOOST);
+        double speed = SafeMath.Multiply(SafeMath.Sanitize(1.0 / (delay * boost.AttackDelayBoost)), Policy.Troops.AttackDelay);
         return (speed, SafeMath.Multiply(boost.WalkSpeedBoost, config.WalkSpeed),
-            SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, config.AttackStrength), Policy.TROOPS_STRENGTH_BOOST));
+            SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, config.AttackStrength), Policy.Troops.Strength));
     }
 
     /// <summary>A lone pagoda's skeletons fight doubled once per solitude stack, as its troops would.</summary>

@@ -99,8 +99,8 @@ public sealed class Stronghold : CastleBase
         boost.AddBoost(Policy.WAR_HORNS_BOOST);
         AddSideBoosts(ref boost);
         double delay = config.AttackDelay == 0 ? 1 : config.AttackDelay;
-        double speed = SafeMath.Multiply(SafeMath.Sanitize(1.0 / (delay * boost.AttackDelayBoost)), Policy.TOWERS_ATTACK_SPEED_BOOST);
-        return (speed, SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, config.AttackStrength), Policy.TOWERS_STRENGTH_BOOST));
+        double speed = SafeMath.Multiply(SafeMath.Sanitize(1.0 / (delay * boost.AttackDelayBoost)), Policy.Towers.AttackDelay);
+        return (speed, SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, config.AttackStrength), Policy.Towers.Strength));
     }
 
     public override double GetAttackSpeed() => GetSummonedTowerStats().attackSpeed;

@@ -67,17 +67,17 @@ public sealed class GreatHall : SummonerBuilding
         => Combine(GetWaveBoosts(), champion.GetLevelBoost(CardLevel), Policy.WAR_HORNS_BOOST, TowerStrength());
 
     public override double GetMaxHP() => TryGetChampion(out var c) && c.Configuration != null
-        ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.MaxHP, GetChampionBoost(c).HPBoost), Policy.TROOPS_MAX_HP_BOOST) : base.GetMaxHP();
+        ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.MaxHP, GetChampionBoost(c).HPBoost), Policy.Troops.MaxHp) : base.GetMaxHP();
     public override double GetAttackStrength() => TryGetChampion(out var c) && c.Configuration != null
-        ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.AttackStrength, GetChampionBoost(c).AttackStrengthBoost), Policy.TROOPS_STRENGTH_BOOST) : base.GetAttackStrength();
+        ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.AttackStrength, GetChampionBoost(c).AttackStrengthBoost), Policy.Troops.Strength) : base.GetAttackStrength();
     public override double GetAttackSpeed() => TryGetChampion(out var c) && c.Configuration != null
-        ? SafeMath.Sanitize(1 / (GetChampionBoost(c).AttackDelayBoost * c.Configuration.AttackDelay * Policy.TROOPS_ATTACK_SPEED_BOOST)) : base.GetAttackSpeed();
+        ? SafeMath.Sanitize(1 / (GetChampionBoost(c).AttackDelayBoost * c.Configuration.AttackDelay * Policy.Troops.AttackDelay)) : base.GetAttackSpeed();
     public override double GetMoveSpeed() => TryGetChampion(out var c) && c.Configuration != null
-        ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.WalkSpeed, GetChampionBoost(c).WalkSpeedBoost), Policy.TROOPS_MOVE_SPEED_BOOST) : base.GetMoveSpeed();
+        ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.WalkSpeed, GetChampionBoost(c).WalkSpeedBoost), Policy.Troops.MoveSpeed) : base.GetMoveSpeed();
     public override double GetCriticalMultiplier() => TryGetChampion(out var c) && c.Configuration != null
-        ? SafeMath.Multiply(SafeMath.Multiply(GetChampionBoost(c).CritMultiplierBoost, c.Configuration.CriticalMultiplier), Policy.TROOPS_CRITICAL_MULTIPLIER_BOOST) : base.GetCriticalMultiplier();
+        ? SafeMath.Multiply(SafeMath.Multiply(GetChampionBoost(c).CritMultiplierBoost, c.Configuration.CriticalMultiplier), Policy.Troops.CriticalMultiplier) : base.GetCriticalMultiplier();
     public override double GetCriticalChance() => TryGetChampion(out var c) && c.Configuration != null
-        ? GetChampionBoost(c).CritChanceBoost + c.Configuration.CriticalChance + Policy.CRITICAL_CHANCE_BOOST + Policy.TROOPS_CRITICAL_CHANCE_BOOST : base.GetCriticalChance();
+        ? GetChampionBoost(c).CritChanceBoost + c.Configuration.CriticalChance + Policy.CRITICAL_CHANCE_BOOST + Policy.Troops.CriticalChance : base.GetCriticalChance();
 
     /// <summary>
     /// The boost a hall's plot takes when the hall is first placed: its shown stats become the inherited share of the

@@ -35,7 +35,7 @@ public abstract class SummonerBuilding : Building
         return b;
     }
 
-    protected Boost TowerStrength() => new(damage: Policy.TOWERS_STRENGTH_BOOST);
+    protected Boost TowerStrength() => new(damage: Policy.Towers.Strength);
 
     /// <summary>
     /// A hand card's popup showing what it summons: health, walk speed and critical chance of the fighter under

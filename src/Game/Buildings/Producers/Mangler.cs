@@ -80,8 +80,8 @@ public sealed class Mangler : YearStartBuilding
         boost.AddBoost(card!.GetLevelBoost(CardLevel));
         boost.AddBoost(Policy.WAR_HORNS_BOOST);
         if (Plot != null) boost.AddBoost(Plot.TotalBoost);
-        return (SafeMath.Multiply(SafeMath.Multiply(boost.HPBoost, c.MaxHP), Policy.TROOPS_MAX_HP_BOOST),
-            SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, c.AttackStrength), Policy.TROOPS_STRENGTH_BOOST));
+        return (SafeMath.Multiply(SafeMath.Multiply(boost.HPBoost, c.MaxHP), Policy.Troops.MaxHp),
+            SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, c.AttackStrength), Policy.Troops.Strength));
     }
 
     public override double GetMaxHP() => MeatTrollStats().hp;

@@ -50,16 +50,8 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public int ADDITIONAL_TREASURE_CHEST_SPAWNS;
     public float TREASURE_CHEST_SPAWN_RATE_MULTIPLIER = 1;
     public int BUILDINGS_EFFECT_INCREMENTER;
-    public float TOWERS_STRENGTH_BOOST = 1;
-    public float TOWERS_ATTACK_SPEED_BOOST = 1;
-    public float TOWERS_MOVE_SPEED_BOOST = 1;
-    public float TOWERS_CRITICAL_MULTIPLIER_BOOST = 1;
-    public float TOWERS_CRITICAL_CHANCE_BOOST;
-    public float NEW_BUILDINGS_STRENGTH_MULTIPLIER = 1;
-    public float NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER = 1;
-    public float NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER = 1;
-    public float NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER = 1;
-    public float NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER = 1;
+    public TowerFactors Towers = new();
+    public NewBuildingFactors NewBuildings = new();
     public float LIBRARY_EFFECT_CHANCE_BOOST;
     public int SPIRE_ADDITIONAL_RAYS;
     public int SCOUT_TOWER_ADDITIONAL_ARROWS;
@@ -93,12 +85,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public bool SMITH_TOWER_ENABLED;
     public bool MAGIC_BRICKS_ENABLED;
     public bool AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT;
-    public float CASTLE_START_MAX_HP_BOOST = 1;
-    public float CASTLE_START_STRENGTH_BOOST = 1;
-    public float CASTLE_START_MOVE_SPEED_BOOST = 1;
-    public float CASTLE_START_ATTACK_SPEED_BOOST = 1;
-    public float CASTLE_START_CRITICAL_MULTIPLIER_BOOST = 1;
-    public float CASTLE_START_CRITICAL_CHANCE_BOOST = 1;
+    public CastleStartFactors CastleStart = new();
     public float CASTLE_INSTAKILL_CHANCE;
     public int PAGODA_ADDITIONAL_IMPS;
     public int STRONGHOLD_ADDITIONAL_START_LEVEL;
@@ -188,23 +175,13 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public int WITCHCRAFT_STACKS;
     public int POISON_SPIKES_STACKS;
     private int GoldPer9AlliesBuffer;
-    public float TROOPS_MAX_HP_BOOST = 1;
-    public float TROOPS_STRENGTH_BOOST = 1;
-    public float TROOPS_ATTACK_SPEED_BOOST = 1;
-    public float TROOPS_MOVE_SPEED_BOOST = 1;
-    public float TROOPS_CRITICAL_MULTIPLIER_BOOST = 1;
-    public float TROOPS_CRITICAL_CHANCE_BOOST;
+    public TroopFactors Troops = new();
     public float RANGED_TROOPS_RANGE_BOOST = 1;
     public int ADDITIONAL_TROOPS_PER_NEW_TROOP;
     public int ADDITIONAL_MOBS_PER_NEW_TROOP;
     public int TROOPS_ADDITIONAL_STEEL_COATS;
     public int TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS;
-    public float NEW_TROOPS_MAX_HP_MULTIPLIER = 1;
-    public float NEW_TROOPS_STRENGTH_MULTIPLIER = 1;
-    public float NEW_TROOPS_ATTACK_DELAY_MULTIPLIER = 1;
-    public float NEW_TROOPS_MOVE_SPEED_MULTIPLIER = 1;
-    public float NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER = 1;
-    public float NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER = 1;
+    public NewTroopFactors NewTroops = new();
     public float LEVEL_1_TROOPS_STATS_MULTIPLIER = 1;
     public float ENEMY_SPIKE_DAMAGE_PERCENTAGE = 1;
     public float EXPLODER_EXPLODE_RANGE_MULTIPLIER = 1;
@@ -374,19 +351,45 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
 
     // ---- the run snapshot ----
 
-    private static readonly FieldInfo[] s_StoredFields = typeof(PolicyVariables)
-        .GetFields(BindingFlags.Public | BindingFlags.Instance);
+    /// <summary>
+    /// One stored value: a public field, or a value of a decree family's record (<see cref="IDecreeFamily"/>), each
+    /// under its own flat name, in declaration order.
+    /// </summary>
+    private sealed record StoredValue(string Name, Type Type, Func<PolicyVariables, object?> Get, Action<PolicyVariables, object?> Set);
+
+    private static readonly StoredValue[] s_StoredValues = typeof(PolicyVariables)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance).SelectMany(Flatten).ToArray();
+
+    private static IEnumerable<StoredValue> Flatten(FieldInfo f)
+    {
+        if (!IsFamily(f.FieldType))
+        {
+            yield return new StoredValue(StoredNameAttribute.Of(f), f.FieldType, f.GetValue, f.SetValue);
+            yield break;
+        }
+        foreach (var v in f.FieldType.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            yield return new StoredValue(StoredNameAttribute.Of(v), v.FieldType, r => v.GetValue(f.GetValue(r)),
+                (r, value) => { var family = f.GetValue(r); v.SetValue(family, value); f.SetValue(r, family); });
+    }
+
+    private static bool IsFamily(Type t) => typeof(IDecreeFamily).IsAssignableFrom(t);
 
     /// <summary>The names of every stored value, in declaration order.</summary>
-    public static IEnumerable<string> StoredNames => s_StoredFields.Select(f => StoredNameAttribute.Of(f));
+    public static IEnumerable<string> StoredNames => s_StoredValues.Select(v => v.Name);
 
-    /// <summary>One key per public field, named as the field; keys a stored file held that this build does not know stay.</summary>
+    /// <summary>The value stored under <paramref name="name"/> (none for a name this build does not store).</summary>
+    public object? StoredValueOf(string name) => s_StoredValues.FirstOrDefault(v => v.Name == name)?.Get(this);
+
+    /// <summary>Every stored value by its stored name, in declaration order.</summary>
+    public IEnumerable<(string Name, Type Type, object? Value)> StoredValues() => s_StoredValues.Select(v => (v.Name, v.Type, v.Get(this)));
+
+    /// <summary>One key per stored value; keys a stored file held that this build does not know stay.</summary>
     public Dictionary<string, JsonElement> ToSnapshot()
     {
         var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         if (m_UnknownKeys != null) foreach (var (k, v) in m_UnknownKeys) map[k] = v.Clone();
-        foreach (var f in s_StoredFields)
-            map[StoredNameAttribute.Of(f)] = JsonSerializer.SerializeToElement(f.GetValue(this), f.FieldType, SaveJson.Compact);
+        foreach (var v in s_StoredValues)
+            map[v.Name] = JsonSerializer.SerializeToElement(v.Get(this), v.Type, SaveJson.Compact);
         return map;
     }
 
@@ -398,7 +401,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     {
         var r = new PolicyVariables();
         if (stored == null) return r;
-        var byName = s_StoredFields.ToDictionary(f => StoredNameAttribute.Of(f), StringComparer.Ordinal);
+        var byName = s_StoredValues.ToDictionary(v => v.Name, StringComparer.Ordinal);
         foreach (var (key, value) in stored)
         {
             if (!byName.TryGetValue(key, out var f))
@@ -408,9 +411,9 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
             }
             try
             {
-                var read = value.Deserialize(f.FieldType, SaveJson.Compact);
-                if (read == null && f.FieldType.IsValueType) throw new JsonException("null");
-                f.SetValue(r, read ?? (f.FieldType == typeof(List<string>) ? new List<string>() : null));
+                var read = value.Deserialize(f.Type, SaveJson.Compact);
+                if (read == null && f.Type.IsValueType) throw new JsonException("null");
+                f.Set(r, read ?? (f.Type == typeof(List<string>) ? new List<string>() : null));
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
             {

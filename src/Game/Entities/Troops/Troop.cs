@@ -401,26 +401,26 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         if (d == null || !OwnSide) return d;
         var p = Policy;
         float m = Freshmen;
-        d.AttackStrength = SafeMath.Multiply(d.AttackStrength, p.TROOPS_STRENGTH_BOOST * m);
-        d.AttackDelay = SafeMath.Multiply(d.AttackDelay, p.TROOPS_ATTACK_SPEED_BOOST / m);
-        d.WalkSpeed = SafeMath.Multiply(d.WalkSpeed, p.TROOPS_MOVE_SPEED_BOOST * m);
-        d.MaxHP = SafeMath.Multiply(d.MaxHP, p.TROOPS_MAX_HP_BOOST * m);
-        d.CritMultiplier = SafeMath.Multiply(d.CritMultiplier, p.TROOPS_CRITICAL_MULTIPLIER_BOOST * m);
-        d.CriticalChance = SafeMath.Add(d.CriticalChance, p.TROOPS_CRITICAL_CHANCE_BOOST + FreshmenCrit(m, d.CriticalChance));
+        d.AttackStrength = SafeMath.Multiply(d.AttackStrength, p.Troops.Strength * m);
+        d.AttackDelay = SafeMath.Multiply(d.AttackDelay, p.Troops.AttackDelay / m);
+        d.WalkSpeed = SafeMath.Multiply(d.WalkSpeed, p.Troops.MoveSpeed * m);
+        d.MaxHP = SafeMath.Multiply(d.MaxHP, p.Troops.MaxHp * m);
+        d.CritMultiplier = SafeMath.Multiply(d.CritMultiplier, p.Troops.CriticalMultiplier * m);
+        d.CriticalChance = SafeMath.Add(d.CriticalChance, p.Troops.CriticalChance + FreshmenCrit(m, d.CriticalChance));
         CheckAchievement_Roadrunner(d.WalkSpeed);
         return d;
     }
 
-    public override double GetMaxHP() => SafeMath.Multiply(base.GetMaxHP(), Policy.TROOPS_MAX_HP_BOOST * Freshmen);
-    public override double GetAttackStrength() => SafeMath.Multiply(base.GetAttackStrength(), Policy.TROOPS_STRENGTH_BOOST * Freshmen);
-    public override double GetAttackSpeed() => SafeMath.Sanitize(base.GetAttackSpeed() / Policy.TROOPS_ATTACK_SPEED_BOOST * Freshmen);
-    public override double GetCriticalMultiplier() => SafeMath.Multiply(base.GetCriticalMultiplier(), Policy.TROOPS_CRITICAL_MULTIPLIER_BOOST * Freshmen);
+    public override double GetMaxHP() => SafeMath.Multiply(base.GetMaxHP(), Policy.Troops.MaxHp * Freshmen);
+    public override double GetAttackStrength() => SafeMath.Multiply(base.GetAttackStrength(), Policy.Troops.Strength * Freshmen);
+    public override double GetAttackSpeed() => SafeMath.Sanitize(base.GetAttackSpeed() / Policy.Troops.AttackDelay * Freshmen);
+    public override double GetCriticalMultiplier() => SafeMath.Multiply(base.GetCriticalMultiplier(), Policy.Troops.CriticalMultiplier * Freshmen);
     public override double GetCriticalChance()
     {
         double own = base.GetCriticalChance();
-        return SafeMath.Add(own, Policy.TROOPS_CRITICAL_CHANCE_BOOST + FreshmenCrit(Freshmen, own));
+        return SafeMath.Add(own, Policy.Troops.CriticalChance + FreshmenCrit(Freshmen, own));
     }
-    public override double GetMoveSpeed() => OwnSide ? SafeMath.Multiply(base.GetMoveSpeed(), Policy.TROOPS_MOVE_SPEED_BOOST * Freshmen) : base.GetMoveSpeed();
+    public override double GetMoveSpeed() => OwnSide ? SafeMath.Multiply(base.GetMoveSpeed(), Policy.Troops.MoveSpeed * Freshmen) : base.GetMoveSpeed();
 
     public override float GetStopWalkDistance()
     {

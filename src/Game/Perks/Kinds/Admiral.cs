@@ -10,6 +10,6 @@ public sealed class Admiral : RegistryPerk
 {
     [StoredName("_boost"), JsonPropertyName("_boost")]
     public float Boost = 0.1f;
-    public override void Apply(RunSession run, int level) { var f = F(Boost, level); run.PolicyVariables.CASTLE_START_ATTACK_SPEED_BOOST *= f; run.PolicyVariables.CASTLE_START_MOVE_SPEED_BOOST *= f; }
+    public override void Apply(RunSession run, int level) { var f = F(Boost, level); run.PolicyVariables.CastleStart.AttackSpeed *= f; run.PolicyVariables.CastleStart.MoveSpeed *= f; }
     protected override string Var1 => Percent(Boost * 100f);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Agile : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) { var f = F(0.2f, level); run.PolicyVariables.TROOPS_MOVE_SPEED_BOOST *= f; run.PolicyVariables.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER *= f; run.PolicyVariables.CASTLE_START_MOVE_SPEED_BOOST *= f; }
+    public override void Apply(RunSession run, int level) { var f = F(0.2f, level); run.PolicyVariables.Troops.MoveSpeed *= f; run.PolicyVariables.NewBuildings.MoveSpeed *= f; run.PolicyVariables.CastleStart.MoveSpeed *= f; }
     protected override string Var1 => Percent(20);
 }

@@ -11,8 +11,8 @@ public sealed class Castellan : RegistryPerk
     public override void Apply(RunSession run, int level)
     {
         var f = F(Boost, level);
-        run.PolicyVariables.CASTLE_START_STRENGTH_BOOST *= f; run.PolicyVariables.CASTLE_START_MOVE_SPEED_BOOST *= f; run.PolicyVariables.CASTLE_START_ATTACK_SPEED_BOOST *= f;
-        run.PolicyVariables.CASTLE_START_CRITICAL_MULTIPLIER_BOOST *= f; run.PolicyVariables.CASTLE_START_CRITICAL_CHANCE_BOOST *= f;
+        run.PolicyVariables.CastleStart.Strength *= f; run.PolicyVariables.CastleStart.MoveSpeed *= f; run.PolicyVariables.CastleStart.AttackSpeed *= f;
+        run.PolicyVariables.CastleStart.CriticalMultiplier *= f; run.PolicyVariables.CastleStart.CriticalChance *= f;
     }
     protected override string Var1 => Percent(Boost * 100f);
 }

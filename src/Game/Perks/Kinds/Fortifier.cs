@@ -9,7 +9,7 @@ public sealed class Fortifier : RegistryPerk
     public const float STRENGTH_BOOST = 0.1f;
     public override void Apply(RunSession run, int level)
     {
-        run.PolicyVariables.TOWERS_STRENGTH_BOOST *= F(STRENGTH_BOOST, level);
+        run.PolicyVariables.Towers.Strength *= F(STRENGTH_BOOST, level);
         // Stronger towers may reach the Doomstower's achievement at once.
         foreach (var plot in KingdomBoard.Of(run).Areas.ToArray()) Doomstower.CheckAchievement_DeathCheater(plot);
     }

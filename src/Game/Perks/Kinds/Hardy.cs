@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Hardy : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.CASTLE_START_MAX_HP_BOOST *= F(0.2f, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.CastleStart.MaxHp *= F(0.2f, level);
 }

@@ -8,6 +8,6 @@ public sealed class Healer : RegistryPerk
 {
     [StoredName("_boost"), JsonPropertyName("_boost")]
     public float Boost = 0.1f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.CASTLE_START_STRENGTH_BOOST *= F(Boost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.CastleStart.Strength *= F(Boost, level);
     protected override string Var1 => Percent(Boost * 100f);
 }

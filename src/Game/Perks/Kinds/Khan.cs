@@ -8,8 +8,8 @@ public sealed class Khan : RegistryPerk
     public override void Apply(RunSession run, int level)
     {
         var f = F(ALL_STATS_BOOST_PER_LEVEL, level);
-        run.PolicyVariables.CASTLE_START_ATTACK_SPEED_BOOST *= f; run.PolicyVariables.CASTLE_START_MOVE_SPEED_BOOST *= f; run.PolicyVariables.CASTLE_START_CRITICAL_MULTIPLIER_BOOST *= f;
-        run.PolicyVariables.CASTLE_START_CRITICAL_CHANCE_BOOST *= f; run.PolicyVariables.CASTLE_START_STRENGTH_BOOST *= f; run.PolicyVariables.CASTLE_START_MAX_HP_BOOST *= f;
+        run.PolicyVariables.CastleStart.AttackSpeed *= f; run.PolicyVariables.CastleStart.MoveSpeed *= f; run.PolicyVariables.CastleStart.CriticalMultiplier *= f;
+        run.PolicyVariables.CastleStart.CriticalChance *= f; run.PolicyVariables.CastleStart.Strength *= f; run.PolicyVariables.CastleStart.MaxHp *= f;
     }
     protected override string Var1 => Percent(10);
 }

@@ -8,6 +8,6 @@ public sealed class Nurturer : RegistryPerk
 {
     [StoredName("_boost"), JsonPropertyName("_boost")]
     public float Boost = 0.1f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.TROOPS_MAX_HP_BOOST *= F(Boost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Troops.MaxHp *= F(Boost, level);
     protected override string Var1 => Percent(Boost * 100f);
 }

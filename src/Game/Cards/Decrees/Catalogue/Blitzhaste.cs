@@ -11,7 +11,7 @@ public sealed class Blitzhaste : Policy
     public override void Apply(RunSession run)
     {
         float v = MoveSpeedBoost;
-        run.PolicyVariables.TROOPS_MOVE_SPEED_BOOST *= v;
+        run.PolicyVariables.Troops.MoveSpeed *= v;
         foreach (var plot in BoostPlots.Troops(run))
             BoostPlots.Announce(plot, "BoostEffect_Movement", BoostPlots.RoundedNumber(v * 100f - 100f), BoostPopupColors.MovementSpeed);
     }

@@ -15,8 +15,8 @@ public sealed class Empower : Policy
     {
         float s = StrengthBoost;
         var r = run.PolicyVariables;
-        r.TROOPS_STRENGTH_BOOST *= s;
-        r.NEW_BUILDINGS_STRENGTH_MULTIPLIER *= s;
+        r.Troops.Strength *= s;
+        r.NewBuildings.Strength *= s;
         foreach (var plot in BoostPlots.With(run, "Paladin")) AddBoost(new Boost(hp: s), plot);
         foreach (var plot in BoostPlots.Buildings(run)) AddBoost(new Boost(damage: s), plot);
         foreach (var plot in BoostPlots.With(run, "Stronghold")) AddBoost(new Boost(damage: s), plot);

@@ -14,7 +14,7 @@ public sealed class Engineering : Policy
         float k = StrengthMultiplier;
         var buildings = BoostPlots.Buildings(run);
         foreach (var plot in buildings) plot.ShowBoostPopups(new Boost(damage: k), 1, false);
-        run.PolicyVariables.TOWERS_STRENGTH_BOOST *= k;
+        run.PolicyVariables.Towers.Strength *= k;
         foreach (var plot in buildings) Doomstower.CheckAchievement_DeathCheater(plot);
         foreach (var plot in BoostPlots.With(run, "Amplifier")) plot.AddBoost(new Boost(damage: k), false, 0, false);
     }

@@ -11,7 +11,7 @@ public sealed class Resilience : Policy
 
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.TROOPS_MAX_HP_BOOST *= MaxHPBoost;
+        run.PolicyVariables.Troops.MaxHp *= MaxHPBoost;
         float percent = MaxHPBoost * 100f - 100f;
         string value = Math.Round(percent, MidpointRounding.ToEven).ToString(CultureInfo.CurrentCulture);
         foreach (var plot in PlotActs.TroopPlots(run))
