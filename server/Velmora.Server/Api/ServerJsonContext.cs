@@ -2,9 +2,14 @@ using System.Text.Json.Serialization;
 
 namespace Velmora.Server.Api;
 
-/// <summary>The request and answer bodies, described at build time; a type not listed here is still handled by reflection.</summary>
+/// <summary>
+/// The request and answer bodies, described at build time, answers written by the generated code; a type not listed
+/// here is still handled by reflection. The wire's options are these (<see cref="WireJson.Options"/> copies them):
+/// answers take the generated writers only while the options they go out with match the ones built in.
+/// </summary>
 [JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull, PropertyNameCaseInsensitive = true,
-    NumberHandling = JsonNumberHandling.Strict)]
+    NumberHandling = JsonNumberHandling.Strict,
+    GenerationMode = JsonSourceGenerationMode.Default)]
 [JsonSerializable(typeof(LoginBody))]
 [JsonSerializable(typeof(RegisterBody))]
 [JsonSerializable(typeof(UpdateProfileBody))]

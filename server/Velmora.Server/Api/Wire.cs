@@ -50,18 +50,29 @@ public sealed class StoredSnapshotConverter : JsonConverter<StoredSnapshot>
     }
 }
 
-/// <summary>Dates go out as UTC ISO 8601 text with seven fractional digits and a +00:00 offset.</summary>
-public sealed class UtcDateConverter : JsonConverter<DateTimeOffset>
+/// <summary>
+/// A time on the wire. Its own type, so its text comes from its converter while the answers holding it keep their
+/// generated writers (a converter in the options, or on a property, turns those off).
+/// </summary>
+[JsonConverter(typeof(UtcDateConverter))]
+public readonly record struct UtcDate(DateTimeOffset Value)
 {
-    public override DateTimeOffset Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public static implicit operator UtcDate(DateTimeOffset value) => new(value);
+    public static implicit operator DateTimeOffset(UtcDate date) => date.Value;
+}
+
+/// <summary>Dates go out as UTC ISO 8601 text with seven fractional digits and a +00:00 offset.</summary>
+public sealed class UtcDateConverter : JsonConverter<UtcDate>
+{
+    public override UtcDate Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         => DateTimeOffset.Parse(reader.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
 
-    public override void Write(Utf8JsonWriter writer, DateTimeOffset value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, UtcDate value, JsonSerializerOptions options)
     {
         // The round-trip form of a UTC time is that text exactly; formatted straight into bytes (a board writes a
         // hundred of them), not through a custom format and a string.
         Span<byte> text = stackalloc byte[48];
-        if (!value.ToUniversalTime().TryFormat(text, out int length, "O", CultureInfo.InvariantCulture))
+        if (!value.Value.ToUniversalTime().TryFormat(text, out int length, "O", CultureInfo.InvariantCulture))
             throw new FormatException("A date did not fit its text.");
         writer.WriteStringValue(text[..length]);
     }
@@ -70,12 +81,8 @@ public sealed class UtcDateConverter : JsonConverter<DateTimeOffset>
 public static class WireJson
 {
     /// <summary>Compact, nulls left out, keys as declared; reading is case-insensitive and numbers must be numbers.</summary>
-    public static readonly JsonSerializerOptions Options = new()
+    public static readonly JsonSerializerOptions Options = new(ServerJsonContext.Default.Options)
     {
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        PropertyNameCaseInsensitive = true,
-        NumberHandling = JsonNumberHandling.Strict,
-        Converters = { new UtcDateConverter() },
         // The bodies' descriptions come from the build; anything else is described by reflection.
         TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
             ServerJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
@@ -411,7 +418,7 @@ public sealed class PlayerProfileData
     [JsonPropertyName("completedMissions")] public RawJson CompletedMissions { get; set; }
     [JsonPropertyName("unlockedItems")] public List<int> UnlockedItems { get; set; }
     [JsonPropertyName("settings")] public RawJson Settings { get; set; }
-    [JsonPropertyName("createdAt")] public DateTimeOffset CreatedAt { get; set; }
+    [JsonPropertyName("createdAt")] public UtcDate CreatedAt { get; set; }
 
     /// <summary>
     /// The profile as its owner sees it (<paramref name="own"/>), or as anyone else does: the same figures, but of
@@ -478,7 +485,7 @@ public sealed class RunData
     [JsonPropertyName("scoreChange")] public long ScoreChange { get; set; }
     [JsonPropertyName("rankPoints")] public long RankPoints { get; set; }
     [JsonPropertyName("kingId")] public long KingId { get; set; }
-    [JsonPropertyName("createdAt")] public DateTimeOffset CreatedAt { get; set; }
+    [JsonPropertyName("createdAt")] public UtcDate CreatedAt { get; set; }
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
     [JsonPropertyName("troopsKilled")] public long TroopsKilled { get; set; }
     [JsonPropertyName("runStrength")] public double RunStrength { get; set; }
@@ -524,5 +531,5 @@ public sealed class AchievementsResponse
 
 public sealed class NextSeasonDateResponse
 {
-    [JsonPropertyName("seasonEnding")] public DateTimeOffset SeasonEnding { get; set; }
+    [JsonPropertyName("seasonEnding")] public UtcDate SeasonEnding { get; set; }
 }
