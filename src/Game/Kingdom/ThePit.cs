@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Engine.Core;
