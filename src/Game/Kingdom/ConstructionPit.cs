@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Run.Visuals;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -13,7 +14,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run;
 using System.Text.Json.Serialization;
-using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Popups;
 
 /// <summary>

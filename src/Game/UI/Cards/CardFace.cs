@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Cards;
 
+using Velmora.Game.Run.Visuals;
 using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
