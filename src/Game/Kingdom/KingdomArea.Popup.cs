@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Run.Kings;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
@@ -15,7 +16,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Cards;
 
 public partial class KingdomArea
 {
@@ -125,7 +125,7 @@ public partial class KingdomArea
         args.CardIcon = card.Miniature;
         args.CardType = card;
         specialCard = card.Owner == CardOwnership.JackOfRainbow;
-        var king = CardFace.KingOf(card.Owner, Run.Data);
+        var king = OwnerKings.Of(card.Owner, Run.Data);
         args.ThemeColor = specialCard || king == null ? Color.White : king.TooltipColor;
         args.TooltipHighlightColor = king == null ? new Color(1f, 0.85f, 0.4f, 1f) : king.HitColor;
     }

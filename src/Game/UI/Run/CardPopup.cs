@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Run.Kings;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -146,7 +147,7 @@ public sealed class CardPopup : Component
     private void SetupBackground(CardSO? card)
     {
         if (m_TopBackground == null) return;
-        var king = card != null ? CardFace.KingOf(card.Owner, GameplayUI.RunOf(this).Data) : null;
+        var king = card != null ? OwnerKings.Of(card.Owner, GameplayUI.RunOf(this).Data) : null;
         m_TopBackground.Color = king != null ? king.TooltipColor : new Color(0.3f, 0.3f, 0.35f);
     }
 
