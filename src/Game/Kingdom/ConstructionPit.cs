@@ -14,7 +14,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run;
 using System.Text.Json.Serialization;
-using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// The expansion tower: it rises when the player may buy locked plots and sinks when the buying is over. It keeps
