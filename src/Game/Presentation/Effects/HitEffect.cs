@@ -28,7 +28,10 @@ public sealed class HitEffect : Component, IDrawable
     private static StringBuilder HitEffectTextBuilder = new(16);
     // The text of each finite damage number already shown, found by its characters (hits of 20.3 and 19.8 both
     // show "20"): a battle repeats a few texts, so a hit makes no string.
-    private const int MaxDamageTexts = 1024;
+    private const int MaxDamageTexts = 4096;
+    // The whole numbers most hits show, plain and critical, made when the pool is: a battle's frames then make no
+    // string for a value the battle had not shown yet.
+    private const int PreparedDamageTexts = 1000;
     private static readonly Dictionary<string, string> s_DamageTexts = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> s_DamageTextsBySpan = s_DamageTexts.GetAlternateLookup<ReadOnlySpan<char>>();
 
@@ -100,6 +103,11 @@ public sealed class HitEffect : Component, IDrawable
         {
             m_CurrentPoolSize++;
             m_objectPool.Enqueue(new HitIndicator(this));
+        }
+        for (int d = 0; d < PreparedDamageTexts; d++)
+        {
+            DamageText(d, false);
+            DamageText(d, true);
         }
     }
 
