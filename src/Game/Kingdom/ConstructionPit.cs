@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Run.Visuals;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -13,8 +14,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run;
 using System.Text.Json.Serialization;
-using Velmora.Game.UI.Cards;
-using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// The expansion tower: it rises when the player may buy locked plots and sinks when the buying is over. It keeps

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Run.Kings;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
@@ -15,7 +16,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Cards;
 
 public partial class KingdomArea
 {
@@ -47,9 +47,9 @@ public partial class KingdomArea
     }
 
     /// <summary>The record a plot popup is filled from; false without a card, or with neither a living entity nor a year-begin record.</summary>
-    public bool TryGetPopupData([NotNullWhen(true)] out TerrainPopup.CreationArgs? args, out PopupVisibility visibility, out bool specialCard)
+    public bool TryGetPopupData([NotNullWhen(true)] out PlotPopupArgs? args, out PopupVisibility visibility, out bool specialCard)
     {
-        args = new TerrainPopup.CreationArgs();
+        args = new PlotPopupArgs();
         specialCard = false;
         if (!FillPopupStats(args, out visibility)) { args = null; return false; }
         FillPopupLook(args, out specialCard);
@@ -57,7 +57,7 @@ public partial class KingdomArea
     }
 
     /// <summary>The record's numbers and rows, written into <paramref name="args"/> (allocates nothing).</summary>
-    private bool FillPopupStats(TerrainPopup.CreationArgs args, out PopupVisibility visibility)
+    private bool FillPopupStats(PlotPopupArgs args, out PopupVisibility visibility)
     {
         visibility = default;
         if (!HasPlaced) return false;
@@ -117,7 +117,7 @@ public partial class KingdomArea
     }
 
     /// <summary>The record's name, description, icon and colours.</summary>
-    private void FillPopupLook(TerrainPopup.CreationArgs args, out bool specialCard)
+    private void FillPopupLook(PlotPopupArgs args, out bool specialCard)
     {
         var card = Placed!; // filled after the stats of a placed card
         args.CardName = card.ItemName is { Length: > 0 } n ? n : card.Name;
@@ -125,7 +125,7 @@ public partial class KingdomArea
         args.CardIcon = card.Miniature;
         args.CardType = card;
         specialCard = card.Owner == CardOwnership.JackOfRainbow;
-        var king = CardFace.KingOf(card.Owner, Run.Data);
+        var king = OwnerKings.Of(card.Owner, Run.Data);
         args.ThemeColor = specialCard || king == null ? Color.White : king.TooltipColor;
         args.TooltipHighlightColor = king == null ? new Color(1f, 0.85f, 0.4f, 1f) : king.HitColor;
     }
@@ -142,7 +142,7 @@ public partial class KingdomArea
     /// The stats the plot would show once <paramref name="card"/> is dropped on it (a level of its own card, or a
     /// spell's boost); false unless a card is held that the plot accepts and something shown would change.
     /// </summary>
-    public bool TryGetNextStatsPreview(CardSO? card, TerrainPopup.CreationArgs? args, PopupVisibility visibility, out NextStatsPreview preview)
+    public bool TryGetNextStatsPreview(CardSO? card, PlotPopupArgs? args, PopupVisibility visibility, out NextStatsPreview preview)
     {
         preview = default;
         if (!Run.PlayerHand.IsHolding || card == null || args == null || !HasPlaced || !CanPlace(card)) return false;
@@ -156,7 +156,7 @@ public partial class KingdomArea
     }
 
     /// <summary>The preview's rules without the held-card check (the drag asks through <see cref="TryGetNextStatsPreview"/>).</summary>
-    public bool FillNextStatsPreview(CardSO card, TerrainPopup.CreationArgs args, PopupVisibility visibility, ref NextStatsPreview preview)
+    public bool FillNextStatsPreview(CardSO card, PlotPopupArgs args, PopupVisibility visibility, ref NextStatsPreview preview)
     {
         var boost = Boost.CreateDefault();
         var soldierBoost = Boost.CreateDefault();
@@ -301,7 +301,7 @@ public partial class KingdomArea
         if (_previewShown) _popupBuilt = false;
     }
 
-    private readonly TerrainPopup.CreationArgs _popupArgs = new();
+    private readonly PlotPopupArgs _popupArgs = new();
     private int _popupKey;
 
     // The texts are rebuilt only when a number they show, the held card or the language changes.

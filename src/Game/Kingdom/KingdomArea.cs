@@ -109,7 +109,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public Action<KingdomArea>? OnUnlock = _ => { };
     [JsonPropertyName("customProperties")] public Dictionary<string, string> CustomProperties = new();
     public CardSO? PlacementStatsCard;
-    public TerrainPopup.CreationArgs? HandStatsBeforePlacement;
+    public PlotPopupArgs? HandStatsBeforePlacement;
 
     private static StringBuilder m_AreaStringBuilder = new();
     /// <summary>The run's plots are being rebuilt quietly: no popups, no hand-stats capture.</summary>

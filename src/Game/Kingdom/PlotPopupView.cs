@@ -26,7 +26,7 @@ internal sealed class PlotPopupView
     public float Width;
 
     /// <summary>Fills the rows from a plot's record, with the next values of a held card where it has them.</summary>
-    public void Fill(TerrainPopup.CreationArgs a, PopupVisibility v, NextStatsPreview? next, double cap, Func<string, float> measure, float wrapWidth)
+    public void Fill(PlotPopupArgs a, PopupVisibility v, NextStatsPreview? next, double cap, Func<string, float> measure, float wrapWidth)
     {
         Name = a.CardName ?? "";
         Theme = a.ThemeColor;

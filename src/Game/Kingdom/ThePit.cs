@@ -1,5 +1,7 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.Core.Helpers;
 using Velmora.Game.Achievements;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -15,8 +17,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
-using Velmora.Game.UI.Cards;
-using Velmora.Game.UI.Text;
 
 /// <summary>
 /// The discard pit beside the kingdom: a card dragged onto it leaves the hand for good and pays gold. One per

@@ -353,8 +353,8 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(3 * demon.GetLevelBoost(1).AttackStrengthBoost, a.Strength, 6);
         // The hand popup shows the demon's figures, and its troops; a card of another kind keeps its own.
         var popup = CardPopup.StatsOf(altarCard, RunSession.Current).Value;
-        Assert.Equal(11, popup.Values[(int)CardPopup.Stat.Health], 6);
-        Assert.True(popup.Shown[(int)CardPopup.Stat.TroopCount]);
+        Assert.Equal(11, popup.Values[(int)CardStat.Health], 6);
+        Assert.True(popup.Shown[(int)CardStat.TroopCount]);
         Assert.Null(BuildingFactory.SummonerHandStats(RunSession.Current, Card<EntitySO>("Warehouse")));
         var dragon = Troop("Dragon");
         dragon.Configuration.AttackStrength = 4;
@@ -391,12 +391,12 @@ public sealed class LandmarkBuildingTests : KingdomFixture
 
         // The hand popup shows the rows the visibility gives, the spore's laying rate among them.
         var rows = CardPopup.StatsOf(Plot(2, 0).Placed, RunSession.Current).Value.Shown;
-        Assert.True(rows[(int)CardPopup.Stat.SecondaryAttackSpeed]);
-        Assert.False(rows[(int)CardPopup.Stat.TroopCount]);
-        Assert.False(rows[(int)CardPopup.Stat.Health]);
+        Assert.True(rows[(int)CardStat.SecondaryAttackSpeed]);
+        Assert.False(rows[(int)CardStat.TroopCount]);
+        Assert.False(rows[(int)CardStat.Health]);
         rows = CardPopup.StatsOf(Plot(0, 0).Placed, RunSession.Current).Value.Shown;
-        Assert.False(rows[(int)CardPopup.Stat.EffectStacks]);
-        Assert.True(rows[(int)CardPopup.Stat.Health]);
+        Assert.False(rows[(int)CardStat.EffectStacks]);
+        Assert.True(rows[(int)CardStat.Health]);
     }
 
     [Theory]

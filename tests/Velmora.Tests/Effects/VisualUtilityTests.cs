@@ -235,7 +235,7 @@ public sealed class VisualUtilityTests : EngineTest
         Time.TimeScale = 0f;
         Host.Step();
         var first = label.Color;
-        Assert.Equal(Velmora.Game.UI.Text.RainbowColor.HsvToRgb((MathF.Sin(rainbow.Speed * Time.UnscaledTime) + 1f) * 0.5f, 0.9f, 1f), first);
+        Assert.Equal(Velmora.Game.Core.Helpers.RainbowColor.HsvToRgb((MathF.Sin(rainbow.Speed * Time.UnscaledTime) + 1f) * 0.5f, 0.9f, 1f), first);
         Host.Step(60);
         Assert.NotEqual(first, label.Color);
         Assert.Equal(1f, label.Color.A);

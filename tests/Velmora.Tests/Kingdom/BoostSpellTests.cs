@@ -208,8 +208,8 @@ public sealed class BoostSpellTests : SpellFixture
         popup.Setup(swords);
         Hand.BeginDrag(swords);
         Assert.True(popup.TryRefreshStats(plot, out _));
-        Assert.Equal("+20%", popup.RowText(CardPopup.Stat.Strength));
-        Assert.False(popup.IsRowShown(CardPopup.Stat.Health));
+        Assert.Equal("+20%", popup.RowText(CardStat.Strength));
+        Assert.False(popup.IsRowShown(CardStat.Health));
         var freeze = Spell<Freeze>();
         popup.Setup(freeze);
         Hand.BeginDrag(freeze);
@@ -220,7 +220,7 @@ public sealed class BoostSpellTests : SpellFixture
         popup.Setup(wildcard);
         Hand.BeginDrag(wildcard);
         Assert.True(popup.TryRefreshStats(plot, out _)); // a level spell shows its level's change
-        Assert.Equal("+10%", popup.RowText(CardPopup.Stat.Health));
+        Assert.Equal("+10%", popup.RowText(CardStat.Health));
     }
 
     [Fact]

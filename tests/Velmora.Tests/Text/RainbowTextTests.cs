@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Text;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Game.UI.Text;

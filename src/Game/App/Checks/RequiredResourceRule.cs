@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Checks;
 
+using Velmora.Game.Run.Visuals;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;

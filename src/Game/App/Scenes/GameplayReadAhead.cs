@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Scenes;
 
+using Velmora.Game.Run.Visuals;
 using System.Collections;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;

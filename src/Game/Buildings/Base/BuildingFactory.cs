@@ -17,7 +17,6 @@ using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
 using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
@@ -210,7 +209,7 @@ public static class BuildingFactory
     /// The hand popup of a summoner's card (altar, den, spore, great hall, cemetery): its kind's resolved stats, shown as
     /// the kind shows them; none for every other card, which keeps the card's own stats.
     /// </summary>
-    public static CardPopup.StatSet? SummonerHandStats(RunSession run, CardSO card)
+    public static CardStatSet? SummonerHandStats(RunSession run, CardSO card)
     {
         if (card is not BuildSO build || KindOf(build.ObjectPrefab) is not { } kind || build.Configuration == null) return null;
         if (!typeof(SummonerBuilding).IsAssignableFrom(kind) && kind != typeof(Cemetery)) return null;
@@ -223,24 +222,24 @@ public static class BuildingFactory
         finally { entity.Run = null!; }
     }
 
-    private static CardPopup.StatSet HandStats(Building entity, CardSO card)
+    private static CardStatSet HandStats(Building entity, CardSO card)
     {
         var s = entity.ResolveBaseHandCardPopupStats(card);
-        var v = new double[CardPopup.StatCount];
-        var shown = new bool[CardPopup.StatCount];
-        void Set(CardPopup.Stat stat, double value, bool show) { v[(int)stat] = value; shown[(int)stat] = show; }
+        var v = new double[CardStatSet.Count];
+        var shown = new bool[CardStatSet.Count];
+        void Set(CardStat stat, double value, bool show) { v[(int)stat] = value; shown[(int)stat] = show; }
         var rows = entity.ResolveBaseHandCardPopupVisibility();
         long troops = entity.ResolveBaseHandCardPopupTroopCount(card);
-        Set(CardPopup.Stat.TroopCount, troops, troops > 0 && rows.ShowEntityCount);
-        Set(CardPopup.Stat.MoveSpeed, s.MoveSpeed, rows.ShowMoveSpeed);
-        Set(CardPopup.Stat.CriticalChance, Math.Clamp(s.CriticalChance, 0, 1), rows.ShowCritChance);
-        Set(CardPopup.Stat.ProjectileCount, entity.ResolveBaseHandCardPopupProjectileCount(card), rows.ShowProjectiles);
-        Set(CardPopup.Stat.EffectStacks, entity.ResolveBaseHandCardPopupEffectStacks(card), rows.ShowEffectStacks);
-        Set(CardPopup.Stat.AttackSpeed, s.AttackSpeed, rows.ShowAttackSpeed);
-        Set(CardPopup.Stat.Stun, s.StunDuration, rows.ShowStun);
-        Set(CardPopup.Stat.SecondaryAttackSpeed, s.SecondaryAttackSpeed, rows.ShowSecondaryAttackSpeed);
-        Set(CardPopup.Stat.Health, s.Health, rows.ShowHealth);
-        Set(CardPopup.Stat.Strength, s.Strength, rows.ShowAttack);
-        return new CardPopup.StatSet(v, shown);
+        Set(CardStat.TroopCount, troops, troops > 0 && rows.ShowEntityCount);
+        Set(CardStat.MoveSpeed, s.MoveSpeed, rows.ShowMoveSpeed);
+        Set(CardStat.CriticalChance, Math.Clamp(s.CriticalChance, 0, 1), rows.ShowCritChance);
+        Set(CardStat.ProjectileCount, entity.ResolveBaseHandCardPopupProjectileCount(card), rows.ShowProjectiles);
+        Set(CardStat.EffectStacks, entity.ResolveBaseHandCardPopupEffectStacks(card), rows.ShowEffectStacks);
+        Set(CardStat.AttackSpeed, s.AttackSpeed, rows.ShowAttackSpeed);
+        Set(CardStat.Stun, s.StunDuration, rows.ShowStun);
+        Set(CardStat.SecondaryAttackSpeed, s.SecondaryAttackSpeed, rows.ShowSecondaryAttackSpeed);
+        Set(CardStat.Health, s.Health, rows.ShowHealth);
+        Set(CardStat.Strength, s.Strength, rows.ShowAttack);
+        return new CardStatSet(v, shown);
     }
 }

@@ -8,7 +8,6 @@ using Velmora.Engine.Core;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
-using Velmora.Game.UI.Text;
 
 /// <summary>A decree's description as shown: coloured values, card names as links, and the links' hover colour.</summary>
 public sealed class PolicyDescriptionResult : ICardMentionDescriptionResult

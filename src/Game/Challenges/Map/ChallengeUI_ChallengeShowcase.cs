@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges.Map;
 
+using Velmora.Game.Core.Helpers;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;

@@ -141,7 +141,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
             var hover = face.GameObject.GetComponent<ChallengeUI_ItemDescriptionHover>();
             hover?.Setup(card, DescriptionPopup);
             face.GameObject.SetActive(card != null);
-            if (card != null) face.Setup(card, CardFace.KingOf(card.Owner, null));
+            if (card != null) face.Setup(card, OwnerKings.Of(card.Owner, null));
         }
     }
 

@@ -1,12 +1,12 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
-using Velmora.Game.UI.Text;
 using Color = Velmora.Engine.Core.Color;
 
 public abstract partial class Entity

@@ -1,3 +1,4 @@
+using Velmora.Game.Core.Helpers;
 using System.Text.Json.Serialization;
 
 namespace Velmora.Game.Presentation.Effects

@@ -13,7 +13,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Events;
-using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// Puts the battle scene's music manager on a run: the king's themes, the pre-boss clip 0.6 s into a boss year,
@@ -45,7 +44,7 @@ public sealed class RunMusic : IGameplayMusicRun, IRunMusic, IWaveBeginEventList
         manager.Run = music;
         run.Music = music;
         run.BattleMusic = () => EngineObject.IsAlive(manager) && manager.IsActiveAndEnabled ? manager.PlayBattleMusic() : null;
-        EventScreens.HooksOf(run).CalmMusic = back =>
+        EventScreenHooks.Of(run).CalmMusic = back =>
         {
             if (EngineObject.IsAlive(manager)) manager.FadeCalmMusic(back ? manager.EnabledCalmMusicVolume : 0f);
         };

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Cards;
 
+using Velmora.Game.Run.Visuals;
 using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
@@ -296,7 +297,7 @@ public sealed class CardFace : Component
         Card = card;
         IsHidden = false;
         if (card == null) { Clear(); return; }
-        King = king ?? KingOf(card.Owner, GameplayUI.RunOf(this).Data);
+        King = king ?? OwnerKings.Of(card.Owner, GameplayUI.RunOf(this).Data);
         var colours = Colours.Of(King);
 
         Base.Sprite = King?.CardBase ?? Art("Art/Frames/CardBase");
@@ -394,15 +395,6 @@ public sealed class CardFace : Component
         Velmora.Game.Run.Cards.Rarity.Legendary => LegendaryGem,
         _ => CommonGem,
     };
-
-    /// <summary>The king that owns cards of an owner: the king manager's collection, else <paramref name="data"/>'s king for it.</summary>
-    public static KingSO? KingOf(CardOwnership owner, GameplayData? data)
-    {
-        var king = Game.Profile.Kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
-        if (king != null) return king;
-        try { return data?.GetKing(owner)?.Scriptable; }
-        catch (Exception e) { Log.Exception(e, "CardFace"); return null; }
-    }
 
     /// <summary>The card type icons every card view shares ("UI/CardIcons").</summary>
     public static CardIconsSO? CardIcons => Resources.FindFile(CardIconsPath) != null ? Resources.Load<CardIconsSO>(CardIconsPath) : null;

@@ -67,7 +67,7 @@ public abstract class Popup : Component
     }
 
     /// <summary>The plot popup, under the scene's "PopupCanvas".</summary>
-    public static TerrainPopup? Terrain(TerrainPopup.CreationArgs args)
+    public static TerrainPopup? Terrain(PlotPopupArgs args)
     {
         const string name = "PlotLevelCenter";
         if (_worldPrefabs == null || _worldPrefabs.Length == 0) { Log.Error("Popups doesn't have any 'world' prefab"); return null; }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Ranked;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Engine.Platform;
 using Velmora.Game.UI.Layout;
 using System.Numerics;

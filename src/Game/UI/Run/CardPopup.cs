@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Run.Kings;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -19,6 +20,8 @@ using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Popups;
+using Stat = Velmora.Game.Run.Cards.CardStat;
+using StatSet = Velmora.Game.Run.Cards.CardStatSet;
 
 /// <summary>
 /// The small panel beside a card: the card's type and its fighting stats, one row each. In the hand it shows the
@@ -34,9 +37,7 @@ public sealed class CardPopup : Component
     public static readonly Color NextStatDecreaseColor = new(1f, 73 / 255f, 66 / 255f);
     private static readonly Color Ink = new(0.96f, 0.95f, 0.92f);
 
-    /// <summary>The stats a row can show, top to bottom.</summary>
-    public enum Stat { TroopCount, MoveSpeed, CriticalChance, ProjectileCount, EffectStacks, AttackSpeed, Stun, SecondaryAttackSpeed, Health, Strength }
-    public const int StatCount = 10;
+    public const int StatCount = CardStatSet.Count;
 
     private static readonly string[] RowTerms =
     {
@@ -146,16 +147,8 @@ public sealed class CardPopup : Component
     private void SetupBackground(CardSO? card)
     {
         if (m_TopBackground == null) return;
-        var king = card != null ? CardFace.KingOf(card.Owner, GameplayUI.RunOf(this).Data) : null;
+        var king = card != null ? OwnerKings.Of(card.Owner, GameplayUI.RunOf(this).Data) : null;
         m_TopBackground.Color = king != null ? king.TooltipColor : new Color(0.3f, 0.3f, 0.35f);
-    }
-
-    /// <summary>A card's stats as placed at a level: what the rows show in the hand.</summary>
-    public readonly struct StatSet
-    {
-        public readonly double[] Values;
-        public readonly bool[] Shown;
-        public StatSet(double[] v, bool[] s) { Values = v; Shown = s; }
     }
 
     /// <summary>

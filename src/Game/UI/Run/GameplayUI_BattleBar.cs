@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Routines;
 using System.Numerics;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Core.Helpers;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Run.Visuals;
 using Velmora.Game.Achievements;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Game.Cards.Decrees.UI;

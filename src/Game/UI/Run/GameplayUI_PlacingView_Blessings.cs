@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Run.Visuals;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Text;
 
+using Velmora.Game.Run.Cards;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;

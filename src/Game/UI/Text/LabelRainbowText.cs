@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Text;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 

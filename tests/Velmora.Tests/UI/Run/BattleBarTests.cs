@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;

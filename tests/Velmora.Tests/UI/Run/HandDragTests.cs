@@ -183,7 +183,7 @@ public sealed class HandDragTests : InRunFixture
         Assert.True(card.Popup.Showing);
         Assert.Equal(1f, card.Popup.Scale, 3);
         var stats = CardPopup.StatsOf(card.Card, GameplayUI.RunOf(card)).Value;
-        foreach (var stat in new[] { CardPopup.Stat.Health, CardPopup.Stat.Strength, CardPopup.Stat.TroopCount })
+        foreach (var stat in new[] { CardStat.Health, CardStat.Strength, CardStat.TroopCount })
         {
             Assert.True(card.Popup.IsRowShown(stat), stat + " row");
             Assert.Equal(stats.Values[(int)stat], card.Popup.Values[(int)stat]);
@@ -217,9 +217,9 @@ public sealed class HandDragTests : InRunFixture
         Assert.True(popup.Showing);
         Assert.Same(plot, view.PopupArea);
         Assert.False(popup.HeaderShown);
-        Assert.True(popup.IsRowShown(CardPopup.Stat.Health));
-        Assert.StartsWith("+", popup.RowText(CardPopup.Stat.Health));
-        Assert.Equal(CardPopup.NextStatIncreaseColor, popup.RowColor(CardPopup.Stat.Health));
+        Assert.True(popup.IsRowShown(CardStat.Health));
+        Assert.StartsWith("+", popup.RowText(CardStat.Health));
+        Assert.Equal(CardPopup.NextStatIncreaseColor, popup.RowColor(CardStat.Health));
         Assert.Equal(1f, view.DraggedCard.RectTransform.LocalScale.X, 1);
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(3);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Aftergame;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Engine.Content;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
+using Velmora.Game.Core.Helpers;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;

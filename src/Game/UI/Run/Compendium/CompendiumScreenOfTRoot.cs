@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Compendium;
 
+using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using Velmora.Engine.Content;
 using Velmora.Engine.Input;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Events;
 
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Events;
 using System.Globalization;
 using System.Numerics;
@@ -133,7 +134,7 @@ public sealed class MerchantView : Component
         var target = TargetCard;
         // The target stays enlarged whatever has the selection: clicking Buy took it, and the card looked let go.
         foreach (var c in Cards) if (c != null) c.Held = c == target;
-        if (target != null && Preview?.Shown?.Card != target.Card) LargePreview?.Setup(target.Card, target.Card.KingFrame, CardFace.KingOf(target.Card.Owner, EventScreens.RunOf(this).Data));
+        if (target != null && Preview?.Shown?.Card != target.Card) LargePreview?.Setup(target.Card, target.Card.KingFrame, OwnerKings.Of(target.Card.Owner, EventScreens.RunOf(this).Data));
     }
 
     /// <summary>The offered card of the purchase target, or none.</summary>
@@ -304,7 +305,7 @@ public sealed class MerchantView : Component
         view.LargePreview = CompendiumLargeCard.Create(rt, new Vector2(0.115f, 0.56f), Vector2.Zero, CompendiumLargeCard.PopupPlace.Below);
         view.LargePreview.Initialize();
         var large = view.LargePreview;
-        view.Preview = new OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, CardFace.KingOf(c.Card.Owner, EventScreens.RunOf(view).Data)), large.Hide);
+        view.Preview = new OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, OwnerKings.Of(c.Card.Owner, EventScreens.RunOf(view).Data)), large.Hide);
         view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", 0.5f, view.TopRow, view.BottomRow);
         view.KingdomView.CanSwitch = () => view.IsOpen;
         view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Events;
 
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Events;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -54,7 +55,7 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
     public static OfferedCard Create(Transform parent, CardSO card, CardFaceSize size)
     {
         var face = CardFace.Create(parent, size, "OfferedCard");
-        face.Setup(card, CardFace.KingOf(card.Owner, EventScreens.RunOf(parent).Data));
+        face.Setup(card, OwnerKings.Of(card.Owner, EventScreens.RunOf(parent).Data));
         var offered = face.GameObject.AddComponent<OfferedCard>();
         offered.Face = face;
         offered.Card = card;

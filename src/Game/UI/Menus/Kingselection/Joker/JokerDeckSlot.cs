@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
+using Velmora.Game.Run.Kings;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Run.Cards;
@@ -30,7 +31,7 @@ public sealed class JokerDeckSlot : GButton
         _locked = locked;
         Interactable = !locked;
         Face.GameObject.SetActive(card != null);
-        if (card != null) Face.Setup(card, CardFace.KingOf(card.Owner, null));
+        if (card != null) Face.Setup(card, OwnerKings.Of(card.Owner, null));
         Empty.GameObject.SetActive(card == null);
         Empty.Color = locked ? new Color(0.12f, 0.12f, 0.15f, 0.8f) : castleSlot ? new Color(0.45f, 0.36f, 0.12f, 0.9f) : new Color(0.2f, 0.22f, 0.3f, 0.9f);
         EmptyLabel.Text = locked ? "" : castleSlot ? MenuKit.TermOrName("UI_Joker_CastleSlot") : (Index).ToString(System.Globalization.CultureInfo.CurrentCulture);

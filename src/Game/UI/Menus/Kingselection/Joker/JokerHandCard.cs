@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
+using Velmora.Game.Run.Kings;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -34,7 +35,7 @@ public sealed class JokerHandCard : GButton
     public void SetCard(CardSO card)
     {
         _card = card;
-        Face.Setup(card, CardFace.KingOf(card.Owner, null));
+        Face.Setup(card, OwnerKings.Of(card.Owner, null));
     }
 
     public override void OnSelect(BaseEventData e) { base.OnSelect(e); RectTransform!.LocalScale = new Vector3(1.12f, 1.12f, 1f); }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
+using Velmora.Game.Run.Kings;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Game = Velmora.Game.App.Game;
@@ -75,7 +76,7 @@ public sealed partial class KingSelection_JokerPreview
         if (sourceIndex >= 0 && sourceIndex < DeckSlots.Length) DeckSlots[sourceIndex].SetCardVisible(false);
         if (DragGhost != null)
         {
-            DragGhost.Setup(card, CardFace.KingOf(card.Owner, null));
+            DragGhost.Setup(card, OwnerKings.Of(card.Owner, null));
             DragGhost.GameObject.SetActive(true);
         }
         if (m_DragStartedWithGamepad)

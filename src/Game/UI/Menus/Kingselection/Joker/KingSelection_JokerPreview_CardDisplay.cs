@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
+using Velmora.Game.Run.Kings;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -49,7 +50,7 @@ public sealed class KingSelection_JokerPreview_CardDisplay : Component
     private void Show(CardSO? card, bool showStats)
     {
         if (card == null || LargeCard == null) { ShowKing(); return; }
-        var king = CardFace.KingOf(card.Owner, null);
+        var king = OwnerKings.Of(card.Owner, null);
         LargeCard.Setup(card, null, CompendiumLargeCard.TypeIconOf(card, CardFace.CardIcons), king);
         ShowLargeCard(true, showStats);
     }

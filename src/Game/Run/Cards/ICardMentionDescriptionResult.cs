@@ -1,8 +1,8 @@
-namespace Velmora.Game.UI.Text;
+namespace Velmora.Game.Run.Cards;
 
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
-using MentionedCard = Velmora.Game.Run.Cards.CardSO;
+using MentionedCard = CardSO;
 
 /// <summary>A formatted description whose links stand for cards.</summary>
 public interface ICardMentionDescriptionResult

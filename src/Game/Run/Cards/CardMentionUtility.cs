@@ -1,10 +1,9 @@
-namespace Velmora.Game.UI.Text;
+namespace Velmora.Game.Run.Cards;
 
 using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 using Velmora.Engine.Localization;
 using Velmora.Game.App;
-using Velmora.Game.Run.Cards;
 
 /// <summary>Turns card names in descriptions into links, leaving marked passages alone.</summary>
 public static class CardMentionUtility

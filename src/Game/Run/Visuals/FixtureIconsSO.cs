@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Cards;
+namespace Velmora.Game.Run.Visuals;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;

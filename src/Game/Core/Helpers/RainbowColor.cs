@@ -1,9 +1,8 @@
-namespace Velmora.Game.UI.Text;
+namespace Velmora.Game.Core.Helpers;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.Text;
 using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 
 /// <summary>A colour cycling around the colour circle over real time, so it keeps moving while the game is paused.</summary>
 public static class RainbowColor
