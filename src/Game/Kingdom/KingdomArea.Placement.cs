@@ -139,7 +139,7 @@ public partial class KingdomArea
             if (!KingdomSeams.Of(Run).PlacedFirstCard)
             {
                 KingdomSeams.Of(Run).PlacedFirstCard = true;
-                Run.Events.RaiseStartersDue();
+                Run.PlayerHand.DealOpening();
             }
             else if (card.CountAsMove)
             {

@@ -32,8 +32,8 @@ public sealed class RunEvents
     public event Action<int>? LifeLost;
     /// <summary>One life went while the run goes on (once for each life lost, before the decrees pay for it): the doom towers' step.</summary>
     public event Action? OneLifeGone;
-    /// <summary>The run's first card (the castle) is down: the opening hand is due.</summary>
-    public event Action? StartersDue;
+    /// <summary>The run's first card (the castle) is down and the run dealt its opening hand.</summary>
+    public event Action? StartersDealt;
     /// <summary>The first placing phase opened the hand (its opening deal, or the castle card to place first).</summary>
     public event Action? HandOpened;
     /// <summary>The construction pit opened construction mode: the hand steps aside until the buying is done.</summary>
@@ -76,7 +76,7 @@ public sealed class RunEvents
     public void RaiseYearEnded(bool won) => Raise(YearEnded, won, nameof(YearEnded));
     public void RaiseLifeLost(int lives) => Raise(LifeLost, lives, nameof(LifeLost));
     public void RaiseOneLifeGone() => Raise(OneLifeGone, nameof(OneLifeGone));
-    public void RaiseStartersDue() => Raise(StartersDue, nameof(StartersDue));
+    public void RaiseStartersDealt() => Raise(StartersDealt, nameof(StartersDealt));
     public void RaiseHandOpened() => Raise(HandOpened, nameof(HandOpened));
     public void RaiseConstructionModeOpened() => Raise(ConstructionModeOpened, nameof(ConstructionModeOpened));
     public void RaiseCastleShot() => Raise(CastleShot, nameof(CastleShot));

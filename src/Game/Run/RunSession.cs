@@ -223,7 +223,6 @@ public sealed class RunSession
     /// <summary>The battle scene's day light, once it woke.</summary>
     public Visuals.DayCycle? DayCycle;
     public IPlayerLives? Lives;
-    public ICardHand? Hand;
     /// <summary>What the run's cards, plots and kings report to (counters and saves); the battle scene installs its recorder.</summary>
     public IRunRecorder? Recorder;
     /// <summary>The battle scene's music, once its manager is added (a boss's death sinks it).</summary>

@@ -15,6 +15,7 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
+using Velmora.Tests.Support;
 using Xunit;
 
 // The building kinds that act on their plot and its neighbours, on a kingdom built in code.
@@ -219,27 +220,16 @@ public sealed partial class ProducerTests
         Assert.Equal(roots, o.GetProjectiles(0));
     }
 
-    private sealed class LimitedHand : ICardHand
-    {
-        public int Room, Given;
-        public void Create(CardSO card) => TryCreate(card);
-        public bool TryCreate(CardSO card)
-        {
-            if (Room <= 0) return false;
-            Room--;
-            Given++;
-            return true;
-        }
-    }
-
     [Fact]
     public void A_full_hand_refuses_the_trashmakers_card_and_the_trash_stops_there()
     {
-        var hand = new LimitedHand { Room = 1 };
-        RunSession.Current.Hand = hand;
         var t = Place<Trashmaker>(Card<TrashmakerSO>("Trashmaker", c => c.TrashCardsPerLevel = 3), 0, 0);
+        var hand = new HandWatch(RunSession.Current);
+        Options.EnableMaxCardsSingleplayer = true;
+        Options.MaxCardsSingleplayer = RunSession.Current.PlayerHand.Count + 1;
         Assert.True(t.WaveBeginOnceEffect_OneShot());
         Assert.False(t.WaveBeginOnceEffect_OneShot());
-        Assert.Equal(1, hand.Given);
+        Assert.Single(hand.Taken);
+        Assert.Equal(1, hand.Refused);
     }
 }

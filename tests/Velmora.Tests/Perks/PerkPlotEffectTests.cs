@@ -16,12 +16,13 @@ using Velmora.Tests.Support;
 /// <summary>Perks whose run-wide value the plots read: each at level 1 changes what a placement or a level-up does.</summary>
 public sealed class PerkPlotEffectTests : KingdomFixture
 {
-    private readonly List<string> _dealt = new();
+    private readonly HandWatch _hand;
+    private List<string> _dealt => _hand.Taken.ConvertAll(c => c.Name);
 
     public PerkPlotEffectTests()
     {
         PolicyVariables.Reset(RunSession.Current);
-        RunSession.Current.Hand = new TakingHand(c => { _dealt.Add(c.Name); return true; });
+        _hand = new HandWatch(RunSession.Current);
     }
 
     private static void Shipped(string term, int level) => GamePerks.Current.GetPerkByTranslationTerm(term).Apply(RunSession.Current, level);
@@ -88,7 +89,7 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         Assert.Equal(dealt, _dealt.Count);
         var trash = new[] { "Trash", "SpareChange", "TempNull" };
         Assert.All(_dealt, c => Assert.True(term == "Perk_Blighted" ? c == "BonePile" : trash.Contains(c), c));
-        _dealt.Clear();
+        _hand.Taken.Clear();
         Drop(Card(dropped), Plot(0, 0)); // a second copy levels the plot: no more cards
         Assert.Empty(_dealt);
     }

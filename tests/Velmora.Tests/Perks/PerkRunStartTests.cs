@@ -202,15 +202,15 @@ public sealed class PerkRunStartTests : RunFixture
     [InlineData("Perk_Visionary", "Knight,Archer")]
     public void A_perk_that_deals_cards_later_deals_them_at_its_moment_at_level_one(string term, string expected)
     {
-        var dealt = new List<string>();
-        RunSession.Current.Hand = new TakingHand(c => { dealt.Add(c.Name); return true; });
+        var hand = new HandWatch(RunSession.Current);
+        var dealt = hand.Names;
         Moment(term, CardOwnership.JackOfRainbow, WaveType.Victory);
         Assert.Empty(dealt); // nothing without the perk
 
         Loadout((term, 1));
         GameplayManager.ApplyPerks(RunSession.Current);
         Moment(term, CardOwnership.KingOfNothing, WaveType.Battle);
-        if (term == "Perk_Immigrant") dealt.Clear(); // the tower's fall has no king or year to wait for
+        if (term == "Perk_Immigrant") hand.Taken.Clear(); // the tower's fall has no king or year to wait for
         Assert.Empty(dealt);
         Moment(term, CardOwnership.JackOfRainbow, WaveType.Victory);
         Assert.Equal(expected.Split(','), dealt);
@@ -237,19 +237,20 @@ public sealed class PerkRunStartTests : RunFixture
     [Fact]
     public void Immigrant_stops_at_the_first_card_the_hand_refuses()
     {
-        int offered = 0;
-        RunSession.Current.Hand = new TakingHand(_ => ++offered < 2);
+        var hand = new HandWatch(RunSession.Current);
+        Options.EnableMaxCardsSingleplayer = true;
+        Options.MaxCardsSingleplayer = RunSession.Current.PlayerHand.Count + 1;
         Loadout(("Perk_Immigrant", 3));
         GameplayManager.ApplyPerks(RunSession.Current);
         Immigrant.OnConstructionTowerFall(RunSession.Current);
-        Assert.Equal(2, offered);
+        Assert.Single(hand.Taken);
+        Assert.Equal(1, hand.Refused);
     }
 
     [Fact]
     public void Thorough_deals_its_cards_once_when_the_victory_year_begins()
     {
-        var dealt = new List<CardSO>();
-        RunSession.Current.Hand = new TakingHand(c => { dealt.Add(c); return true; });
+        var dealt = new HandWatch(RunSession.Current).Taken;
         var card = Troop("Knight", 3);
         RunSession.Current.PlayerDeck = King(CardOwnership.KingOfNothing, card).KingDeck;
         Options.VictoryWave = 3;
@@ -263,7 +264,7 @@ public sealed class PerkRunStartTests : RunFixture
         Assert.Empty(dealt);
         d.SetWave(2);
         Thorough.TryCreateVictoryWaveCards(RunSession.Current);
-        Assert.Equal(new[] { card, card }, dealt);
+        Assert.Equal(new[] { card.Name, card.Name }, dealt.Select(c => c.Name));
         d.SetWave(3);
         Thorough.TryCreateVictoryWaveCards(RunSession.Current);
         Assert.Equal(2, dealt.Count);

@@ -40,7 +40,7 @@ public abstract class KingdomFixture : EngineTest
         Run.Data = Data;
         Hand = new SimpleKingdomHand(Run);
         KingdomSeams.Of(Run).Hand = Hand;
-        Run.Events.StartersDue += Hand.SpawnStarters;
+        Run.Events.StartersDealt += Hand.SpawnStarters;
     }
 
     /// <summary>A layout of the given size with the castle at (1;1) and every plot bought unless listed as locked.</summary>

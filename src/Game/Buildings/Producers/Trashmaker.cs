@@ -9,7 +9,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
-using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
 using Random = Velmora.Engine.Core.Random;
 
@@ -62,7 +61,7 @@ public sealed class Trashmaker : YearStartBuilding
         var pick = m_AvailableTrashCards[Run.Draws.Range(0, m_AvailableTrashCards.Count)];
         m_AvailableTrashCards.Remove(pick);
         // A full hand refuses the card (and pays the pit's price): the trash stops there.
-        try { if (!RunSeams.HandOf(Run).TryCreate(pick)) return false; }
+        try { if (!Run.PlayerHand.Add(pick)) return false; }
         catch (Exception e) { Log.Exception(e, "[Trashmaker] hand"); return false; }
         BuildingFeedback.Blink(Plot);
         return true;

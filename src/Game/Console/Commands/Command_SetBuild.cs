@@ -11,7 +11,6 @@ using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
-using Velmora.Game.UI.Run;
 
 /// <summary>"SetBuild {build_name}": every plot the build lists rebuilt, its card, level, troops, spells and stats.</summary>
 public sealed class Command_SetBuild : BuildCommand
@@ -215,16 +214,11 @@ public sealed class Command_SetBuild : BuildCommand
     private static void DealStartersIfCastleInHand(RunSession run)
     {
         if (KingdomSeams.Of(run).PlacedFirstCard) return;
-        var hand = GameplayUI.HandOf(run);
-        if (hand == null) return;
-        for (int i = 0; i < hand.CardsCount; i++)
-        {
-            var card = hand[i]?.Card;
-            if (card == null || !CardSO.IsCastleCard(card)) continue;
-            hand.Remove(card);
-            KingdomSeams.Of(run).PlacedFirstCard = true;
-            hand.SpawnStarters();
-            break;
-        }
+        var hand = run.PlayerHand;
+        var castle = hand.Cards.FirstOrDefault(c => c != null && CardSO.IsCastleCard(c));
+        if (castle == null) return;
+        hand.Remove(castle);
+        KingdomSeams.Of(run).PlacedFirstCard = true;
+        hand.DealOpening();
     }
 }

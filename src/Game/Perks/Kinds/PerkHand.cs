@@ -2,15 +2,14 @@ namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Seams;
 using Random = Velmora.Engine.Core.Random;
 
 // The perks that put cards into the hand when the run starts.
 
-/// <summary>Where the perks' cards go: the run's hand (its interface's, which installs itself). False when the hand refused the card.</summary>
+/// <summary>Where the perks' cards go: the run's hand (a shown hand follows it). False when the hand refused the card.</summary>
 public static class PerkHand
 {
-    public static bool Create(RunSession run, CardSO card) => RunSeams.HandOf(run).TryCreate(card);
+    public static bool Create(RunSession run, CardSO card) => run.PlayerHand.Add(card);
 
     /// <summary>Draws <paramref name="count"/> cards from a pool refilled when empty, each taken out when drawn; stops at a refusal.</summary>
     public static void DrawFromPool(RunSession run, IReadOnlyList<CardSO> candidates, int count)

@@ -8,9 +8,9 @@ public sealed partial class RunHand
 {
     /// <summary>
     /// The first placing phase of the run opens its hand, once: when the castle already stands (or the scene's castle
-    /// plot gets it without the player) the opening deal is due at once (<see cref="RunEvents.StartersDue"/>, heard by
-    /// whoever deals it: the interface with its lesson's cards); else the castle card comes first and the deal follows
-    /// its placement. A continued run brings its saved hand, and a run with no data opens nothing.
+    /// plot gets it without the player) the opening deal is made at once (<see cref="DealOpening"/>); else the castle
+    /// card comes first and the deal follows its placement. A continued run brings its saved hand, and a run with no
+    /// data opens nothing.
     /// </summary>
     public void OpenFirstPlacing()
     {
@@ -18,14 +18,32 @@ public sealed partial class RunHand
         StartersDealt = true;
         if (SnapshotRestore.Replaying(m_Run)) return;
         var kingdom = KingdomSeams.Of(m_Run);
-        if (kingdom.PlacedFirstCard || (kingdom.CastlePlot != null && !KingdomTutorial.Of(m_Run).PlayerPlacesCastle)) m_Run.Events.RaiseStartersDue();
+        if (kingdom.PlacedFirstCard || (kingdom.CastlePlot != null && !KingdomTutorial.Of(m_Run).PlayerPlacesCastle)) DealOpening();
         else
         {
             var castle = KingdomBoard.Of(m_Run).GetCastleAreas(false).FirstOrDefault()?.Placed ?? m_Run.PlayerKing?.Scriptable?.Castle;
-            if (castle == null) m_Run.Events.RaiseStartersDue();
+            if (castle == null) DealOpening();
             else Add(castle);
         }
         m_Run.Events.RaiseHandOpened();
+    }
+
+    /// <summary>
+    /// What the opening deal gives in place of the king's starters, or none: a lesson hands its cards here before the
+    /// castle goes down.
+    /// </summary>
+    public IReadOnlyList<CardSO?>? LessonCards { get; set; }
+
+    /// <summary>
+    /// The run's opening deal, made when its castle is down (<see cref="DealStarters"/> with the
+    /// <see cref="LessonCards"/>), then <see cref="RunEvents.StartersDealt"/> for the views. The same with or without
+    /// an interface.
+    /// </summary>
+    public void DealOpening()
+    {
+        if (SnapshotRestore.Replaying(m_Run)) return;
+        DealStarters(LessonCards);
+        m_Run.Events.RaiseStartersDealt();
     }
 
     /// <summary>

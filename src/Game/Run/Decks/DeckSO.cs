@@ -4,7 +4,6 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.Pools;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Seams;
 
 /// <summary>A king's deck: the cards it draws from, the three starter slots and its boss count.</summary>
 [StoredName("DeckSo")]
@@ -59,13 +58,14 @@ public class DeckSO : CollectionSO<DeckEntry>
     /// <summary>Deals the opening hand: the three starters, and in a ranked run two more different deck cards.</summary>
     public void SpawnStarters(RunSession run)
     {
-        var hand = RunSeams.HandOf(run);
+        ArgumentNullException.ThrowIfNull(run);
+        var hand = run.PlayerHand;
         var starters = DrawStarters(run.Draws);
-        foreach (var c in starters) if (c != null) hand.Create(c);
-        if (run?.Data is not { IsMultiplayer: true }) return;
+        foreach (var c in starters) if (c != null) hand.Add(c);
+        if (run.Data is not { IsMultiplayer: true }) return;
         var buffer = new List<CardSO>(starters.OfType<CardSO>());
         GetRandomCardsWithoutRepetition(2, buffer, true, false, null, run.Draws);
-        foreach (var c in buffer) hand.Create(c);
+        foreach (var c in buffer) hand.Add(c);
     }
 
     /// <summary>

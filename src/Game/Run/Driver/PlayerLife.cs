@@ -119,7 +119,7 @@ public sealed class PlayerLife : Component, IPlayerLives
                 {
                     if (string.IsNullOrEmpty(name)) continue;
                     var card = GameEntitiesSO.Current?[name];
-                    if (card != null) m_Run.Hand?.Create(card);
+                    if (card != null) m_Run.PlayerHand.Add(card);
                 }
             }
         }

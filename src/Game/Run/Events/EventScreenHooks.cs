@@ -3,7 +3,6 @@ namespace Velmora.Game.Run.Events;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Seams;
 
 /// <summary>
 /// What one run's screens between years ask of their neighbours: its hand, its castle plot and its battle scene's
@@ -25,11 +24,8 @@ public sealed class EventScreenHooks
 
     private static bool DefaultAddToHand(RunSession run, CardSO card)
     {
-        if (card == null) return false;
-        var hand = run.ShownIn?.Hand;
-        if (hand != null) return hand.Create(card, true);
-        // With no interface the run's own hand answers, refusals included (a full hand keeps the shop's gold).
-        return RunSeams.HandOf(run).TryCreate(card);
+        // The run's hand answers, refusals included (a full hand keeps the shop's gold); a shown hand follows it.
+        return card != null && run.PlayerHand.Add(card);
     }
 
     private static CardSO? DefaultPlacedCastleCard(RunSession run)

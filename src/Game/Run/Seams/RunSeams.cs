@@ -8,7 +8,7 @@ using Velmora.Game.Run.Cards;
 /// </summary>
 public static class RunSeams
 {
-    private sealed class Neutral : IRunRecorder, IPlayerLives, ICardHand
+    private sealed class Neutral : IRunRecorder, IPlayerLives
     {
         public void BuildingConstructed() { }
         public void TroopCardUsed() { }
@@ -16,7 +16,6 @@ public static class RunSeams
         public void KingRelationChanged(CardOwnership owner, bool friends) { }
         public void SaveRun() { }
         public void ModifyLifeBy(int amount) { }
-        public void Create(CardSO card) { }
     }
 
     private static readonly Neutral None = new();
@@ -25,16 +24,4 @@ public static class RunSeams
     public static IRunRecorder RecorderOf(RunSession? run) => run?.Recorder ?? None;
     /// <summary>A run's lives, or the neutral entry while its scene has none.</summary>
     public static IPlayerLives LivesOf(RunSession? run) => run?.Lives ?? None;
-    // With no interface's hand installed the cards still go into the run's own hand: a run with no interface (a
-    // test, the kingdom alone) is dealt what a shown one is.
-    private sealed class ModelHand : ICardHand
-    {
-        private readonly RunHand m_Hand;
-        public ModelHand(RunHand hand) => m_Hand = hand;
-        public void Create(CardSO card) => m_Hand.Add(card);
-        public bool TryCreate(CardSO card) => m_Hand.Add(card);
-    }
-
-    /// <summary>A run's hand: its interface's while one is installed, else the run's own hand model.</summary>
-    public static ICardHand HandOf(RunSession? run) => run?.Hand ?? (run != null ? new ModelHand(run.PlayerHand) : None);
 }

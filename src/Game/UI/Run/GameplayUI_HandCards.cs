@@ -29,7 +29,7 @@ using Velmora.Game.UI.Widgets;
 /// put a card in the hand; placing a card on a plot, discarding it into the pit or consuming it takes it out. The
 /// hand slides in and out, takes gamepad focus and links its cards for navigation.
 /// </summary>
-public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, ICardHand, IHandView, IUIPanelEnabler
+public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, IHandView, IUIPanelEnabler
 {
     // The run of the interface this sits in.
     private RunSession Run => GameplayUI.RunOf(this);
@@ -92,7 +92,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_CanvasGroup = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         m_BottomPadding = m_TargetBottomPadding = DefaultBottomPadding;
         m_HandRun = Run;
-        m_HandRun.Hand = this;
         m_KingdomEntries = KingdomSeams.Of(Run);
         m_KingdomEntries.Hand = this;
         // The band behind the cards that the lessons dim the hand with (clear otherwise); it spans the cards only.
@@ -141,7 +140,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     {
         if (m_HandRun != null) m_HandRun.Events.HandOpened -= OnHandOpened;
         if (m_Hand != null) { m_Hand.Changed -= OnHandChanged; m_Hand.Refused -= OnHandRefused; m_Hand = null; }
-        if (m_HandRun != null && ReferenceEquals(m_HandRun.Hand, this)) m_HandRun.Hand = null;
         if (m_KingdomEntries != null && ReferenceEquals(m_KingdomEntries.Hand, this)) m_KingdomEntries.Hand = null;
         // Only this hand's counts go: a later scene's hand of the same run may have installed its own.
         if (m_HandRun != null && ReferenceEquals(m_HandRun.HandCardCount, m_HandCount)) m_HandRun.HandCardCount = () => 0;
@@ -160,8 +158,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public bool IsDestroying => Controller?.IsDestroying ?? false;
     void IKingdomHand.Create(CardSO card, int count) => Create(card, count, true);
     bool IKingdomHand.Create(CardSO card) => Create(card, true);
-    void ICardHand.Create(CardSO card) => Create(card, true);
-    bool ICardHand.TryCreate(CardSO card) => Create(card, true);
 
     // ---- contents ----
 
@@ -278,15 +274,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     /// <summary>A continued run brings its saved hand: no first deal follows.</summary>
     public void ResumeWithSavedHand() => Model.StartersDealt = true;
-
-    /// <summary>The run's opening deal (<see cref="RunHand.DealStarters"/>), with the lesson's cards in a lesson.</summary>
-    public void SpawnStarters()
-    {
-        if (SnapshotRestore.Replaying(Run)) return;
-        var lesson = GameplayUI_Tutorial.Of(Run).IsPlaying ? RootPanel<GameplayUI_Tutorial>()?.Troop?.InitialCards : null;
-        Model.DealStarters(lesson?.Cards);
-        Focus();
-    }
 
     // ---- the tutorial's pieces ----
 

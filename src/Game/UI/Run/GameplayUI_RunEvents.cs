@@ -34,7 +34,7 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.PlotPopupChanged += OnPlotPopupChanged;
         m_Events.MovesSpent += OnMovesSpent;
         m_Events.DecreeActed += OnDecreeActed;
-        m_Events.StartersDue += OnStartersDue;
+        m_Events.StartersDealt += OnStartersDealt;
         m_Events.CastleShot += OnCastleShot;
         m_Events.DisplayOnlyAllyRaised += OnDisplayOnlyAllyRaised;
         m_Events.BaseStalemateBegan += OnBaseStalemateBegan;
@@ -69,7 +69,7 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.PlotPopupChanged -= OnPlotPopupChanged;
         m_Events.MovesSpent -= OnMovesSpent;
         m_Events.DecreeActed -= OnDecreeActed;
-        m_Events.StartersDue -= OnStartersDue;
+        m_Events.StartersDealt -= OnStartersDealt;
         m_Events.CastleShot -= OnCastleShot;
         m_Events.DisplayOnlyAllyRaised -= OnDisplayOnlyAllyRaised;
         m_Events.BaseStalemateBegan -= OnBaseStalemateBegan;
@@ -148,7 +148,7 @@ public sealed class GameplayUI_RunEvents : Component
 
     private void OnBossDeathEnded() => Panel<GameplayUI_WhiteBlink>()?.Blink();
 
-    private void OnStartersDue() => Panel<GameplayUI_HandCards>()?.SpawnStarters();
+    private void OnStartersDealt() => Panel<GameplayUI_HandCards>()?.Focus();
     private void OnConstructionModeOpened() => Panel<GameplayUI_HandCards>()?.Hide();
     private void OnDecreeActed(string id) => Panel<GameplayUI_PolicyShowcase>()?.BlinkPolicyPreview(id);
 }

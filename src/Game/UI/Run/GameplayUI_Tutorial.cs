@@ -101,6 +101,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         // Every run the player starts from the menus is decided by the record alone.
         bool leftOut = Run.LessonsLeftOut;
         m_LessonsLeftOut = leftOut;
+        Run.PlayerHand.LessonCards = null;
         if (d.IsMultiplayer || leftOut || (!ForceTutorial && (Game.Profile.Tutorial?.HasPlayed ?? false)))
         {
             IsPlaying = false;
@@ -112,6 +113,8 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         d.DisableBlessing = true;
         d.UpdateWaveTypes();
         IsPlaying = PlayedThisRun = true;
+        // The lesson's cards stand in for the king's starters in the run's opening deal.
+        Run.PlayerHand.LessonCards = Troop?.InitialCards?.Cards;
         SetStage(GameplayUI_TutorialStage.Initialized);
         KingdomTutorial.Of(Run).PlayerPlacesCastle = !KingdomSeams.Of(Run).PlacedFirstCard;
         Log.Info("[Tutorial] the first-run lessons play in this run");
@@ -168,6 +171,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     public void FinishTutorial()
     {
         IsPlaying = false;
+        Run.PlayerHand.LessonCards = null;
         SetStage(GameplayUI_TutorialStage.NotPlaying);
         if (Game.Profile.Tutorial != null) Game.Profile.Tutorial.HasPlayed = true;
         Save();

@@ -140,7 +140,7 @@ public sealed class RunHandTests : EngineTest
         // A full hand refuses through the same way in.
         m_Options.EnableMaxCardsSingleplayer = true;
         m_Options.MaxCardsSingleplayer = 3;
-        Assert.False(Velmora.Game.Run.Seams.RunSeams.HandOf(m_Run).TryCreate(Card("D")));
+        Assert.False(m_Run.PlayerHand.Add(Card("D")));
         Assert.Equal(3, m_Run.PlayerHand.Count);
     }
 
@@ -177,7 +177,7 @@ public sealed class RunHandTests : EngineTest
         entries.PlacedFirstCard = castleDown;
         if (castlePlot) entries.CastlePlot = new Velmora.Engine.Core.GameObject("CastlePlot").AddComponent<Velmora.Game.Kingdom.KingdomArea>();
         int due = 0, opened = 0;
-        m_Run.Events.StartersDue += () => due++;
+        m_Run.Events.StartersDealt += () => due++;
         m_Run.Events.HandOpened += () => opened++;
         Wave.EnterPlacingPhase(m_Run);
         m_Run.PlacingPhase = false;

@@ -88,27 +88,20 @@ public sealed class DeckAndCatalogueTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => empty.GetBattlers());
     }
 
-    private sealed class Hand : ICardHand
-    {
-        public readonly List<CardSO> Cards = new();
-        public void Create(CardSO card) => Cards.Add(card);
-    }
-
     [Theory]
     [InlineData(false, 3)]
     [InlineData(true, 5)]
     public void The_opening_hand_deals_the_starters_and_two_more_in_ranked_runs(bool ranked, int count)
     {
-        var hand = new Hand();
         // The run's own data says whether it is ranked (nothing else had told the deck, so ranked runs dealt three).
         var run = RunSession.Detached(1);
-        run.Hand = hand;
+        var hand = run.PlayerHand;
         run.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
         var deck = FiveCards();
         deck.SpawnStarters(run);
         Assert.Equal(count, hand.Cards.Count);
         Assert.Equal(new[] { "A", "B", "C" }, hand.Cards.Take(3).Select(c => c.Name));
-        Assert.Equal(count, hand.Cards.Distinct().Count());
+        Assert.Equal(count, hand.Cards.Select(c => c.Name).Distinct().Count());
 
         var copy = deck.CreateRuntimeCopy(new CardSO[] { deck[3].Card }, deck[0].Card, deck[1].Card, deck[2].Card);
         Assert.Equal("DeckSO Runtime", copy.Name);

@@ -134,7 +134,6 @@ public sealed class EventScreenRulesTests : RunFixture
         var hooks = EventScreenHooks.Of(run);
         hooks.AddToHand = defaults.AddToHand;
         hooks.CanCreateNewCard = defaults.CanCreateNewCard;
-        run.Hand = null;
         Options.EnableMaxCardsSingleplayer = true;
         Options.MaxCardsSingleplayer = 1;
         d.Currency = 1000;
