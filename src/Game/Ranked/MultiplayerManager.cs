@@ -61,12 +61,6 @@ public static partial class MultiplayerManager
 
     // ---- season item rules: in a ranked run only the season's rainbow cards (and, with the pool option, decrees) ----
 
-    // The "current mode" forms serve callers that hold no run: they ask of the run the mode plays.
-    public static bool CanCreateCardForCurrentMode(CardSO card) => CanCreateCard(PlayedRun.Data, card);
-
-    public static bool CanCreateSeasonItemForCurrentMode(CardOwnership owner, string itemName)
-        => CanCreateSeasonItem(PlayedRun.Data, owner, itemName);
-
     /// <summary>Whether <paramref name="run"/> may deal <paramref name="card"/> (a ranked run only the season's rainbow cards).</summary>
     public static bool CanCreateCard(GameplayData? run, CardSO card)
         => card != null && CanCreateSeasonItem(run, card.Owner, card.ItemNameTerm);

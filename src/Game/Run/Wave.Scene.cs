@@ -46,9 +46,7 @@ public partial class Wave
 
     protected override void Awake()
     {
-        // A driver made outside the battle scene's root (a fixture's scene) plays the run in play.
-        m_Run ??= RunSession.Current;
-        var run = m_Run;
+        var run = m_Run ?? throw new InvalidOperationException("The year driver woke without its run: the battle scene's root hands it one (Init) first.");
         if (run.Data == null)
         {
             Game.Services.Breadcrumb("Wave.Awake without Data, back to main menu");

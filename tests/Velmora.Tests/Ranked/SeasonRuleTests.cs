@@ -23,8 +23,8 @@ public sealed class SeasonRuleTests : RankedTest
     {
         RunSession.Current.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
         Game.Ranked.Session = withSession ? new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { "Card_Prism" }, null, null, null) : null;
-        Assert.Equal(allowed, MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.JackOfRainbow, name));
-        Assert.True(MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.KingOfGreed, name));
+        Assert.Equal(allowed, MultiplayerManager.CanCreateSeasonItem(RunSession.Current.Data, CardOwnership.JackOfRainbow, name));
+        Assert.True(MultiplayerManager.CanCreateSeasonItem(RunSession.Current.Data, CardOwnership.KingOfGreed, name));
     }
 
     [Fact]

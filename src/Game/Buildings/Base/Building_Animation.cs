@@ -54,7 +54,8 @@ public sealed class Building_Animation : Component
     public void SetAnimationClip(AnimationClipData? clip)
     {
         _ = Look;
-        var options = (GetComponent<Building>()?.Run ?? RunSession.Current)?.Data?.WaveOptions;
+        // A building not yet on a run's plot (a card's picture) plays its loop.
+        var options = GetComponent<Building>()?.Run?.Data?.WaveOptions;
         if (clip == null || (options?.DisableBuildAnimations ?? false))
         {
             m_Clip = null;

@@ -17,7 +17,7 @@ public class Clone : SpellSO
     {
         if (area == null || !area.HasPlaced) return;
         var source = area.Holds("Codex") ? GameEntitiesSO.Current?["Codex_Broken"] : area.Placed;
-        if (source == null || !SpellDecks.CanCreate(source)) return;
+        if (source == null || !SpellDecks.CanCreate(area.Run, source)) return;
         var card = CardSO.NewRuntimeCard(source, 1);
         card.ShownLevelOffset = 0;
         SpellDecks.CreateCopies(area.Run, card, copies);

@@ -27,7 +27,7 @@ public abstract class DestructionSpell : SpellSO
         flash?.Invoke(at);
     }
 
-    protected static bool CreateCard(RunSession run, CardSO? card) => card != null && SpellDecks.CanCreate(card) && (KingdomSeams.Of(run).Hand?.Create(card) ?? false);
+    protected static bool CreateCard(RunSession run, CardSO? card) => card != null && SpellDecks.CanCreate(run, card) && (KingdomSeams.Of(run).Hand?.Create(card) ?? false);
 
     /// <summary>A fresh level-1 copy of the card, for the hand.</summary>
     protected static CardSO? LevelOneCopy(CardSO? card, bool keepOffset)

@@ -27,7 +27,7 @@ public class Extraction : DestructionSpell
         var card = area.Holds("Codex") ? Catalogue("Codex_Broken") : area.Placed;
         card = LevelOneCopy(card, true);
         area.Clear();
-        if (card == null || !SpellDecks.CanCreate(card)) return;
+        if (card == null || !SpellDecks.CanCreate(area.Run, card)) return;
         SpellDecks.CreateCopies(area.Run, card, GetReturnedCards(area.Side));
     }
 

@@ -55,7 +55,7 @@ public class Randomfy : SpellSO
             var king = k?.King;
             if (king == null || king.Owner is CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.Joker) continue;
             foreach (var e in king.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>())
-                if (e?.Card != null && e.SpawnOnDeck && SpellDecks.CanCreate(e.Card) && !string.Equals(e.Card.ItemNameTerm, current, StringComparison.Ordinal) && test(e.Card))
+                if (e?.Card != null && e.SpawnOnDeck && SpellDecks.CanCreate(area.Run, e.Card) && !string.Equals(e.Card.ItemNameTerm, current, StringComparison.Ordinal) && test(e.Card))
                     list.Add(e.Card);
         }
         return list;

@@ -81,6 +81,6 @@ public static class SpellDecks
         return (int)Math.Clamp(1L + (run?.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS ?? 0), 1, int.MaxValue);
     }
 
-    /// <summary>A card may be made in this mode (a ranked season limits the rainbow cards).</summary>
-    public static bool CanCreate(CardSO card) => MultiplayerManager.CanCreateCardForCurrentMode(card);
+    /// <summary>A card may be made in <paramref name="run"/> (a ranked season limits the rainbow cards).</summary>
+    public static bool CanCreate(RunSession run, CardSO card) => MultiplayerManager.CanCreateCard(run.Data, card);
 }

@@ -37,7 +37,7 @@ public sealed class Thorough : Perk
                 card = KingdomBoard.Of(run).GetCastleAreas().FirstOrDefault()?.Placed;
                 if (card == null || !card.CanEvolve) continue;
             }
-            if (!MultiplayerManager.CanCreateCardForCurrentMode(card) || candidates.Any(c => c.Name == card.Name)) continue;
+            if (!MultiplayerManager.CanCreateCard(run.Data, card) || candidates.Any(c => c.Name == card.Name)) continue;
             candidates.Add(card);
         }
         PerkHand.DrawFromPool(run, candidates, n);

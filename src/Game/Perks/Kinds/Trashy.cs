@@ -27,7 +27,7 @@ public sealed class Trashy : Perk
         foreach (var e in GameEntitiesSO.Current?.Entities ?? Array.Empty<GameEntity>())
         {
             var card = e?.Entity;
-            if (card != null && card.ShowAsTrashCard && MultiplayerManager.CanCreateCardForCurrentMode(card) && !candidates.Contains(card)) candidates.Add(card);
+            if (card != null && card.ShowAsTrashCard && MultiplayerManager.CanCreateCard(area.Run.Data, card) && !candidates.Contains(card)) candidates.Add(card);
         }
         PerkHand.DrawFromPool(area.Run, candidates, n);
     }

@@ -170,7 +170,7 @@ public sealed class LootShop
             if (d.EndlessMode) Add(kings?.GetEntry(CardOwnership.JackOfChaos)?.King);
         }
         else Add(king);
-        pool.RemoveAll(c => !MultiplayerManager.CanCreateCardForCurrentMode(c));
+        pool.RemoveAll(c => !MultiplayerManager.CanCreateCard(Run.Data, c));
         return pool;
     }
 
@@ -197,7 +197,7 @@ public sealed class LootShop
 
     private void Add(CardSO card)
     {
-        if (MultiplayerManager.CanCreateCardForCurrentMode(card)) Cards.Add(card);
+        if (MultiplayerManager.CanCreateCard(Run.Data, card)) Cards.Add(card);
     }
 
     /// <summary>

@@ -129,8 +129,8 @@ public sealed class Merchant
         if (store == null) { Slots.Clear(); Bought.Clear(); return; }
         Slots.Clear();
         Bought.Clear();
-        var normal = store.Cards.Where(c => c != null && MultiplayerManager.CanCreateCardForCurrentMode(c)).ToList();
-        var special = store.SpecialCards.Where(c => c != null && MultiplayerManager.CanCreateCardForCurrentMode(c)).ToList();
+        var normal = store.Cards.Where(c => c != null && MultiplayerManager.CanCreateCard(Run.Data, c)).ToList();
+        var special = store.SpecialCards.Where(c => c != null && MultiplayerManager.CanCreateCard(Run.Data, c)).ToList();
         int reserved = -1;
         CardSO? rare = null;
         if (Run.Modifiers().RareGoodsEnabled && SlotCount > 0)

@@ -37,7 +37,7 @@ public sealed class Athenaeum : Policy
             foreach (var entry in king.Scriptable.KingDeck)
             {
                 if (entry?.Card is not SpellSO spell || !entry.SpawnOnDeck || spell.ShowAsTome) continue;
-                if (d!.BannedCards.Contains(spell.Name) || !MultiplayerManager.CanCreateCardForCurrentMode(spell)) continue;
+                if (d!.BannedCards.Contains(spell.Name) || !MultiplayerManager.CanCreateCard(d, spell)) continue;
                 pool.Add(spell);
             }
         }

@@ -16,7 +16,7 @@ internal static class DealtCards
     public static IHandView? Hand(RunSession run) => run.ShownIn?.Hand;
 
     /// <summary>One card; a full hand refuses it and pays its pit gold.</summary>
-    public static bool Create(RunSession run, CardSO card) => card != null && MultiplayerManager.CanCreateCardForCurrentMode(card) && (Hand(run)?.Create(card, true) ?? false);
+    public static bool Create(RunSession run, CardSO card) => card != null && MultiplayerManager.CanCreateCard(run.Data, card) && (Hand(run)?.Create(card, true) ?? false);
 
     /// <summary>Up to n copies, stopping at the first refusal.</summary>
     public static void Create(RunSession run, CardSO card, int n)
@@ -55,7 +55,7 @@ internal static class DealtCards
 
     /// <summary>The trash cards of a list that may be dealt now: flagged as trash, not banned, allowed in the mode.</summary>
     public static List<CardSO> TrashPool(IEnumerable<CardSO?> cards, RunSession run)
-        => Distinct(cards.Where(c => c != null && c.ShowAsTrashCard && !IsBanned(c, run) && MultiplayerManager.CanCreateCardForCurrentMode(c)));
+        => Distinct(cards.Where(c => c != null && c.ShowAsTrashCard && !IsBanned(c, run) && MultiplayerManager.CanCreateCard(run.Data, c)));
 
     /// <summary>The king collection of the run's tuning (the descriptions' one when no run tuning is loaded).</summary>
     public static KingCollectionSO? Kings => Wave.Options?.Kings ?? KingCollectionSO.ForDescriptions;

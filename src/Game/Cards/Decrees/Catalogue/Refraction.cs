@@ -14,7 +14,7 @@ public sealed class Refraction : Policy
         var hand = DealtCards.Hand(run);
         if (hand == null || RainbowDeck == null) return;
         int n = hand.CardsCount;
-        var pool = RainbowDeck.GroupArray.Where(e => e?.Card != null && e.SpawnOnDeck && MultiplayerManager.CanCreateCardForCurrentMode(e.Card)).Select(e => e.Card).ToList();
+        var pool = RainbowDeck.GroupArray.Where(e => e?.Card != null && e.SpawnOnDeck && MultiplayerManager.CanCreateCard(run.Data, e.Card)).Select(e => e.Card).ToList();
         if (pool.Count == 0) return;
         hand.Clear();
         DealtCards.BagDraw(run, pool, n);

@@ -404,8 +404,8 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         if (Joker == null || DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
         HandOver.SelectedKing = Joker;
         var definition = BuildRunDefinition().DeepCopy();
-        // A preview outside the selection screen (as a fixture builds it) starts after the run in play.
-        KingSelection.StartCustomRun(Joker, definition, GameScenes.YearShowcase, false, (Controller?.Run ?? RunSession.Current).Data);
+        var root = Controller ?? throw new InvalidOperationException("The custom run's preview is not under a king selection: it has no run to start after.");
+        KingSelection.StartCustomRun(Joker, definition, GameScenes.YearShowcase, false, root.Run.Data);
     }
 
     public void ShowPerkWarning()
