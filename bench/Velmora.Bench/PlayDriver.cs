@@ -31,6 +31,7 @@ using Velmora.Game.UI.Menus.Aftergame;
 using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Cataclysms;
 
 /// <summary>
 /// Plays a whole seeded run headless through the game's own operations: the run starts as the king selection

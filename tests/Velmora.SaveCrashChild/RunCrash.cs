@@ -17,7 +17,7 @@ using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 
 /// <summary>
 /// The run crash test's child: starts the game headless as the desktop does (data folder from VELMORA_DATA_DIR), continues

@@ -13,7 +13,7 @@ using Velmora.Game.Buildings;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Challenges.Map;
 using Velmora.Game.Challenges;

@@ -14,7 +14,7 @@ using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Engine.Routines;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;

@@ -4,7 +4,6 @@ using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run;

@@ -4,7 +4,7 @@ using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Scenes;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;

@@ -5,7 +5,8 @@ using Velmora.Game.UI.Run;
 using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.Cards.Decrees.Cataclysms;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
+using Velmora.Game.UI.Run.Cataclysms;
 
 /// <summary>What a player does on the screens between years when a test only wants the next year.</summary>
 internal static class BetweenYears

@@ -3,7 +3,6 @@ namespace Velmora.Game.Cards.Decrees;
 using System.Collections;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Cards.Decrees.Catalogue;
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Kings;

@@ -2,7 +2,6 @@ namespace Velmora.Game.Cards.Decrees;
 
 using Velmora.Game.Achievements;
 using Velmora.Game.Cards.Decrees.Catalogue;
-using Velmora.Game.Cards.Decrees.UI;
 using System.Globalization;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;

@@ -7,7 +7,6 @@ using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
 using Velmora.Game.Cards.Decrees.Catalogue;
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
 using Velmora.Engine.Core;
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;

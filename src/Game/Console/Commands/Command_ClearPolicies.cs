@@ -1,7 +1,7 @@
 namespace Velmora.Game.Console.Commands;
 
 using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Console;
 using Velmora.Game.UI.Run;
 

@@ -3,7 +3,7 @@ namespace Velmora.Game.UI.Run;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
@@ -11,6 +11,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run.Cataclysms;
 
 // What the run's rules ask of the interface showing it; they call it through the run, never by naming the interface.
 public partial class GameplayUI

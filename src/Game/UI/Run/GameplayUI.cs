@@ -3,7 +3,7 @@ namespace Velmora.Game.UI.Run;
 using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
@@ -25,6 +25,7 @@ using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Screens;
+using Velmora.Game.UI.Run.Cataclysms;
 
 /// <summary>
 /// The root of the battle scene's interface. Every in-run panel is one of its registered panels and is reached

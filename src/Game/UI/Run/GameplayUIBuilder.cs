@@ -1,7 +1,7 @@
 namespace Velmora.Game.UI.Run;
 
 using Velmora.Game.Cards.Decrees.Cataclysms;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -20,6 +20,7 @@ using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.Run.Events;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
+using Velmora.Game.UI.Run.Cataclysms;
 
 /// <summary>
 /// Builds the battle scene's interface in code: the root canvas with every in-run panel (the hand, the dragged

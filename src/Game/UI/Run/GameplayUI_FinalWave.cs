@@ -8,11 +8,12 @@ using Velmora.Engine.Routines;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Cards.Decrees.Cataclysms;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Cataclysms;
 
 /// <summary>
 /// What the coming years hold, announced between years: the boss year and the chaos king on a full-screen banner, and

@@ -3,7 +3,7 @@ namespace Velmora.Game.UI.Run;
 using Velmora.Game.Run.Visuals;
 using Velmora.Game.Achievements;
 using System.Diagnostics.CodeAnalysis;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.UI.Menus;

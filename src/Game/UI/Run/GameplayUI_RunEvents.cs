@@ -2,7 +2,7 @@ namespace Velmora.Game.UI.Run;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;

@@ -4,7 +4,7 @@ using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Console;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;

@@ -3,7 +3,7 @@ namespace Velmora.Game.UI.Run;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Kingdom;

@@ -5,7 +5,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
 using Velmora.Game.Run.Events;

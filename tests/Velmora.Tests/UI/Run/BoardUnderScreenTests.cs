@@ -12,7 +12,7 @@ using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Screens;
 using Xunit;
 using Velmora.Tests.Support;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 
 /// <summary>A screen on the stack takes the keys: the hand beneath it neither answers them nor shows its preview.</summary>
 public sealed class BoardUnderScreenTests : InRunFixture

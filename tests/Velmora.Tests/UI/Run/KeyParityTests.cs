@@ -14,7 +14,7 @@ using Velmora.Game.UI.Run.Events;
 using Xunit;
 using Velmora.Game.UI.Widgets;
 using Velmora.Tests.Support;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 
 /// <summary>Which key does what where: the placing phase's Space and Enter, the head-up buttons' links, and Escape on every screen.</summary>
 public sealed class KeyParityTests : InRunFixture

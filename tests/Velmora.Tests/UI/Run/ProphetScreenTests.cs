@@ -9,6 +9,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Tests.Support;
+using Velmora.Game.UI.Run.Cataclysms;
 
 /// <summary>The prophet's screen, the cataclysm banner and the final-year announcements in a running game.</summary>
 public sealed class ProphetScreenTests : InRunFixture

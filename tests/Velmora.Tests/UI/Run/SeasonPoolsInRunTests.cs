@@ -3,7 +3,7 @@ namespace Velmora.Tests.UI.Run;
 using Velmora.Game.App;
 using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.UI.Framework;

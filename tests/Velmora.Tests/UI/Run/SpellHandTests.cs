@@ -10,7 +10,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Tests.Support;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 
 /// <summary>Spells in the game's own hand: the pit taking a pit spell, a held card's description over the years.</summary>
 public sealed class SpellHandTests : InRunFixture

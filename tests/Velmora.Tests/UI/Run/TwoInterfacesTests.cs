@@ -3,7 +3,7 @@ namespace Velmora.Tests.UI.Run;
 using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;

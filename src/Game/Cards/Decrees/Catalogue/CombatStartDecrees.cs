@@ -1,7 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
 using Velmora.Engine.Core;
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run;

@@ -6,7 +6,6 @@ using Velmora.Engine.Routines;
 using Velmora.Engine.Localization;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;

@@ -3,7 +3,6 @@ namespace Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Engine.Content;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run;

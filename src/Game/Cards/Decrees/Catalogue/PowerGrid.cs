@@ -1,6 +1,5 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 

@@ -1,7 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
 using Velmora.Engine.Content;
-using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Run;
 
 public sealed class Rapine : Policy

@@ -9,7 +9,7 @@ using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Run.Cards;

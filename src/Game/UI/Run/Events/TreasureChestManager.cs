@@ -5,7 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;

@@ -10,7 +10,7 @@ using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Sound;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Ranked;

@@ -1,5 +1,6 @@
-namespace Velmora.Game.Cards.Decrees.UI;
+namespace Velmora.Game.UI.Run.Decrees;
 
+using Velmora.Game.Cards.Decrees;
 using Velmora.Engine.Core;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Text;

@@ -1,5 +1,6 @@
-namespace Velmora.Game.Cards.Decrees.UI;
+namespace Velmora.Game.UI.Run.Decrees;
 
+using Velmora.Game.Cards.Decrees;
 using System.Numerics;
 using Velmora.Engine.UI;
 using Velmora.Engine.Core;

@@ -1,5 +1,6 @@
-namespace Velmora.Game.Cards.Decrees.UI;
+namespace Velmora.Game.UI.Run.Decrees;
 
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.App;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Game.Console;

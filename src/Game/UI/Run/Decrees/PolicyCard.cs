@@ -1,5 +1,6 @@
-namespace Velmora.Game.Cards.Decrees.UI;
+namespace Velmora.Game.UI.Run.Decrees;
 
+using Velmora.Game.Cards.Decrees;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Game.Run;

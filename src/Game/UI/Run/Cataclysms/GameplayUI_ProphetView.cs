@@ -1,5 +1,7 @@
-namespace Velmora.Game.Cards.Decrees.Cataclysms;
+namespace Velmora.Game.UI.Run.Cataclysms;
 
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -14,7 +16,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
-using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.UI.Run.Decrees;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;

@@ -1,5 +1,7 @@
-namespace Velmora.Game.Cards.Decrees.Cataclysms;
+namespace Velmora.Game.UI.Run.Cataclysms;
 
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
