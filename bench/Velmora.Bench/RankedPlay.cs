@@ -120,7 +120,7 @@ public sealed class RankedPlay
             output.WriteLine(string.Format(inv, "ranked submit: position {0} failed: {1}", position, c.SubmitErrorMessage));
             code = 1;
         }
-        var end = MultiplayerManager.EndMultiplayerRun();
+        var end = MultiplayerManager.EndMultiplayerRun(run);
         host.StepUntil(() => end.IsCompleted, 120);
         return code;
     }

@@ -4,6 +4,7 @@ using Velmora.Game.Achievements;
 using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
 
 /// <summary>Ranked missions: three active at a time, completed during ranked runs for a fixed gold reward.</summary>
@@ -89,12 +90,14 @@ public static partial class MultiplayerManager
     public static Task CompleteMission(int missionId, CancellationToken cancellationToken = default)
     {
         var settings = Game.Profile.RankedMissions;
-        if (PlayedRun.Data is not { IsMultiplayer: true } || settings?.ActiveMissionAchievementIds?.Contains(missionId) != true) return Task.CompletedTask;
+        // An achievement is unlocked in the run in play: only a ranked one completes a mission.
+        var run = RunSession.Current;
+        if (run.Data is not { IsMultiplayer: true } || settings?.ActiveMissionAchievementIds?.Contains(missionId) != true) return Task.CompletedTask;
         Normalize(settings);
         settings.NotSeenCompletedMissions.Remove(missionId);
         settings.ActiveMissionAchievementIds.Remove(missionId);
         settings.LastCompletedMissionAchievementIds.Add(missionId);
-        ResultsOf(PlayedRun).CompletedMission = true;
+        ResultsOf(run).CompletedMission = true;
         SaveMissionSettings();
 
         if (Game.Ranked.PlayerProfileCache is not { } profile) return Task.CompletedTask;

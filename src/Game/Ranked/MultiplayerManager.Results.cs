@@ -130,10 +130,10 @@ public static partial class MultiplayerManager
     /// Leaving the results: the king's experience (none for a quit run, and only once per run), the session's end,
     /// the after-run screens queued, and the after-run scene.
     /// </summary>
-    public static async Task EndMultiplayerRun(CancellationToken token = default)
+    public static async Task EndMultiplayerRun(RunSession run, CancellationToken token = default)
     {
+        ArgumentNullException.ThrowIfNull(run);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(token, Application.ExitToken);
-        var run = PlayedRun;
         CardUI.SetBlurOpacity(GameplayUI.Of(run), 0f, 0f);
         var d = run.Data;
         if (d != null && !d.PlayerAbandonedRun)

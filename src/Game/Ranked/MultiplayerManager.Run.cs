@@ -199,9 +199,7 @@ public static partial class MultiplayerManager
     /// A second call for the same session, while the first runs or after it was accepted, sends nothing; nothing is
     /// retried. Callers may leave the task running: it completes the leaderboard context the results screen polls.
     /// </summary>
-    public static Task SubmitMultiplayerRun(int king) => SubmitMultiplayerRun(PlayedRun, king);
-
-    /// <summary>The report of <paramref name="run"/>, the run the session plays (see the run-less form).</summary>
+    /// <summary>The report of <paramref name="run"/>, the run the session plays.</summary>
     public static async Task SubmitMultiplayerRun(RunSession run, int king)
     {
         var session = Game.Ranked.Session;
@@ -284,8 +282,8 @@ public static partial class MultiplayerManager
 
     public static bool IsResolvingGauntletResult()
     {
-        if (Game.Ranked.Session is not { GauntletActive: true }) return false;
-        var d = PlayedRun.Data;
+        if (Game.Ranked.Session is not { GauntletActive: true } session) return false;
+        var d = session.Run?.Data;
         if (d == null || !d.IsMultiplayer) return false;
         return d.GetCurrentWaveType()?.Type == WaveType.Victory
                || d.GetLastWaveType()?.Type == WaveType.Victory;
@@ -369,13 +367,13 @@ public static partial class MultiplayerManager
     /// The pause menu's restart of a ranked run: the king is queued, the run is reported as abandoned (once; the
     /// report's own guard holds), and the session ends. The hub's next entry starts the new run.
     /// </summary>
-    public static async Task QuickRestart(CardOwnership king)
+    public static async Task QuickRestart(RunSession run, CardOwnership king)
     {
         QueueQuickRestart(king);
-        if (PlayedRun.Data is { IsMultiplayer: true } d)
+        if (run.Data is { IsMultiplayer: true } d)
         {
             d.PlayerAbandonedRun = true;
-            await SubmitMultiplayerRun((int)king);
+            await SubmitMultiplayerRun(run, (int)king);
         }
         EndSession();
     }
@@ -452,7 +450,7 @@ public static partial class MultiplayerManager
             return true;
         }
         // The crashed run is no run of this process: the points before it go on the run the hub shows, for its rank bar.
-        if (r.Data?.Progression is { } progression) ResultsOf(PlayedRun).PreviousRankPoints = progression.PreviousRankPoints;
+        if (r.Data?.Progression is { } progression) HubResults.PreviousRankPoints = progression.PreviousRankPoints;
         ApplyRankPoints(r.Data?.Progression?.NewRankPoints);
         Forget();
         Log.Info("[MultiplayerManager] Abandoned the interrupted multiplayer run and deleted its snapshot.");

@@ -26,7 +26,7 @@ public static partial class MultiplayerManager
         Game.Profile.RankedMissions = missionSettings ?? MultiplayerMissionSettings.Default;
         ClearProfileCache();
         // The records changed under the run in play: its results screen waits for a report of its own.
-        ResultsOf(PlayedRun).Leaderboard = null;
+        HubResults.Leaderboard = null;
     }
 
     /// <summary>Stores the session (nickname, backup code, casual flag; never the token) and asks for a write.</summary>
@@ -48,10 +48,11 @@ public static partial class MultiplayerManager
         ClearProfileCache();
     }
 
-    /// <summary>The run the ranked mode plays: its session's, else (no session, or one put together by hand) the run in play.</summary>
-    // An entry: the ranked service is the process's, and the report, the results and the mode's season rules it serves
-    // are asked by callers that hold no run.
-    private static RunSession PlayedRun => Game.Ranked.Session?.Run ?? RunSession.Current;
+    /// <summary>
+    /// The results the hub shows: the run in play's (the last run played until another begins). The profile's
+    /// reloads and the service's answers, which hold no run, write here; a run's own report writes to its run.
+    /// </summary>
+    public static RankedResults HubResults => ResultsOf(RunSession.Current);
 
     public static void EndSession()
     {
@@ -101,7 +102,7 @@ public static partial class MultiplayerManager
         Game.Ranked.SeasonCardFallbacksCache = null;
         Game.Ranked.SeasonDecreeFallbacksCache = null;
         // The points the hub's bar would replay from were the cleared profile's.
-        ResultsOf(PlayedRun).PreviousRankPoints = -1;
+        HubResults.PreviousRankPoints = -1;
         ClearTiersCache();
     }
 

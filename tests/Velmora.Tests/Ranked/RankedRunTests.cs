@@ -91,13 +91,13 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         SaveYear();
 
         // Two ends reported while the first report is on its way, and one after it was accepted.
-        async Task<bool> Report() { await MultiplayerManager.SubmitMultiplayerRun((int)king.Owner); return true; }
+        async Task<bool> Report() { await MultiplayerManager.SubmitMultiplayerRun(RunSession.Current, (int)king.Owner); return true; }
         var first = StartOnMainThread(Report);
         var second = StartOnMainThread(Report);
         Assert.True(second.IsCompleted);
         Assert.False(first.IsCompleted);
         Assert.True(ResultOf(Finish(first)));
-        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+        Run(() => MultiplayerManager.SubmitMultiplayerRun(RunSession.Current, (int)king.Owner));
 
         var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
         Assert.True(context.SubmitCompleted && context.SubmitSucceeded && !context.WasAbandonedRun, context.SubmitErrorMessage);
@@ -149,7 +149,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         var king = BootAndSignUp();
         Game.Profile.Ranked.Casual = true;
         StartRankedRun(king);
-        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+        Run(() => MultiplayerManager.SubmitMultiplayerRun(RunSession.Current, (int)king.Owner));
         var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
         Assert.True(context.SubmitCompleted);
         Assert.False(context.SubmitSucceeded);
@@ -162,7 +162,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         var king = BootAndSignUp();
         StartRankedRun(king);
-        Run(() => MultiplayerManager.QuickRestart(king.Owner));
+        Run(() => MultiplayerManager.QuickRestart(RunSession.Current, king.Owner));
 
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.WasAbandonedRun);
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitSucceeded, MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitErrorMessage);
@@ -274,7 +274,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         StartRankedRun(king);
         SaveYear();
         RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
-        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+        Run(() => MultiplayerManager.SubmitMultiplayerRun(RunSession.Current, (int)king.Owner));
 
         var p = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.Progression;
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitSucceeded);
@@ -292,7 +292,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot(RunSession.Current), run: RunSession.Current));
         SaveSystem.WaitForWritesOf(GameSnapshotFiles.DefaultSnapshotPath);
         m_Fixture.Faults(new RankedFault("/submit-run", "error-json:500"));
-        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+        Run(() => MultiplayerManager.SubmitMultiplayerRun(RunSession.Current, (int)king.Owner));
         var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
         Assert.True(context.SubmitCompleted);
         Assert.False(context.SubmitSucceeded);
@@ -303,7 +303,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Same(context, Run(() => MultiplayerManager.WaitForLeaderboardContext(RunSession.Current, MultiplayerManager.ResultsWaitSeconds)));
         int opened = 0;
         EndOfRunStatsView.OpenAfterGame = () => opened++;
-        Run(() => MultiplayerManager.EndMultiplayerRun());
+        Run(() => MultiplayerManager.EndMultiplayerRun(RunSession.Current));
         Assert.Null(Game.Ranked.Session);
         Assert.Null(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard);
         Assert.Equal(1, opened);
@@ -328,7 +328,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         // The year records the service keeps (and serves to opponents) do not carry it.
         Assert.All(Game.Ranked.Session.Snapshots.Snapshots, s => Assert.Null(s.RankedSessionId));
 
-        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+        Run(() => MultiplayerManager.SubmitMultiplayerRun(RunSession.Current, (int)king.Owner));
         Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitSucceeded);
         int points = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().RankPoints;
         Assert.Equal(1, MatchesPlayed());

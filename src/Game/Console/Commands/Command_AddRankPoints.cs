@@ -29,7 +29,7 @@ public sealed class Command_AddRankPoints : MultiplayerLocalCommand
         if (profile == null) { OutputWarning(console, Bullet("Requirement", "Cached multiplayer profile and rank points"), Bullet("Result", "Rank points were not updated")); return true; }
         if (!Game.Ranked.HasCachedTiers) { OutputWarning(console, Bullet("Requirement", "Cached multiplayer tiers"), Bullet("Result", "Rank points were not updated")); return true; }
         int previous = profile.RankPoints;
-        MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = previous;
+        MultiplayerManager.HubResults.PreviousRankPoints = previous;
         int next = (int)Math.Max(0, (long)previous + amount);
         MultiplayerManager.ApplyRankPoints(next);
         var main = GameObject.FindFirstObjectByType<MultiplayerHubUI>(includeInactive: true)?.MainMultiplayerScreen;

@@ -227,7 +227,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             return;
         }
         // The run the hub came back from (the run in play until the next one starts) holds the points before its report.
-        int start = MultiplayerManager.ResultsOf(RunSession.Current).TakePreviousRankPoints();
+        int start = MultiplayerManager.HubResults.TakePreviousRankPoints();
         if (start >= 0 && start != profile.RankPoints) AnimateRankPoints(start, profile.RankPoints, tiers);
         else
         {

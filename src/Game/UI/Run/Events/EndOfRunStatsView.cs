@@ -465,7 +465,7 @@ public sealed class EndOfRunStatsView : Component
             // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
             UI?.Panel<GameplayUI_MultiplayerScreen>()?.Hide();
             Run.Events.RaiseLeavingScene();
-            var end = MultiplayerManager.EndMultiplayerRun();
+            var end = MultiplayerManager.EndMultiplayerRun(Run);
             end.ContinueWith(t => Log.Exception(t.Exception!, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
             return;
         }

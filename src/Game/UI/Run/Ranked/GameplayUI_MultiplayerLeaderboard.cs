@@ -439,7 +439,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         EventScreens.Of(GameplayUI.RunOf(this))?.EndUI?.Stats?.GameObject.SetActive(false);
         RootPanel<GameplayUI_MultiplayerScreen>()?.Hide();
         Controller?.SetOpacity(0);
-        var end = MultiplayerManager.EndMultiplayerRun();
+        var end = MultiplayerManager.EndMultiplayerRun(Run);
         end.ContinueWith(t => Log.Exception(t.Exception!, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
     }
 
