@@ -117,6 +117,14 @@ public sealed class BossAndStalemateTests : EngineTest
         var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
         BossDeathAnimationManager.Begin(RunSession.Current, boss, true, true, false);
 
+        // A run whose scene handed it no cameras glides none, not the cameras that happen to be in view.
+        BossDeathAnimationManager.Frame(boss, 0.1f, 1.2f);
+        Assert.Equal(CameraController.NameOf(GameCams.Main), CameraController.Current.GameObject.Name);
+        Assert.False(manager.IsBossDeathBlend);
+        BossDeathAnimationManager.Cancel(boss);
+        RunSession.Current.Cameras = controller; // as the battle scene's root hands them
+        BossDeathAnimationManager.Begin(RunSession.Current, boss, true, true, false);
+
         BossDeathAnimationManager.Frame(boss, 0.25f, 1.2f);
         Assert.Equal(CameraController.NameOf(GameCams.BossDeath), CameraController.Current.GameObject.Name);
         Assert.Same(boss.Transform, CameraController.Current.Follow);

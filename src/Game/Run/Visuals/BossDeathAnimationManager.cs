@@ -55,6 +55,8 @@ public sealed class BossDeathAnimationManager : Component
     public AnimationCurve? BossDeathBlendCurve;
     private CameraBlendDefinition m_PreviousBlend;
     private bool m_PreviousIgnoreTimeScale, m_IsBossDeathBlend;
+    // The cameras the glide took over: the dying boss's run's scene's, whichever scene is in view.
+    private CameraController? m_BlendedCameras;
     /// <summary>The blend to the boss-death view is running, or the view is still shown.</summary>
     public bool IsBossDeathBlend => m_IsBossDeathBlend;
 
@@ -120,20 +122,24 @@ public sealed class BossDeathAnimationManager : Component
     // The view glides onto the dying boss over what is left of its death, in game time, on the authored curve.
     private void BlendToBoss(object boss, float seconds)
     {
-        var brain = CameraController.Brain;
-        if (!EngineObject.IsAlive(brain)) return;
-        var cam = CameraController.Cameras.FirstOrDefault(c => EngineObject.IsAlive(c) && c.GameObject.Name == CameraController.NameOf(GameCams.BossDeath));
+        var cameras = m_Held.TryGetValue(boss, out var run) ? run.Cameras : null;
+        if (cameras == null || !EngineObject.IsAlive(cameras)) return;
+        var brain = cameras.SceneBrain;
+        if (brain == null || !EngineObject.IsAlive(brain)) return;
+        var cam = cameras.Views.FirstOrDefault(c => EngineObject.IsAlive(c) && c.GameObject.Name == CameraController.NameOf(GameCams.BossDeath));
         if (cam == null) return;
+        if (m_IsBossDeathBlend && !ReferenceEquals(m_BlendedCameras, cameras)) RestoreBlend();
         if (!m_IsBossDeathBlend)
         {
             m_PreviousBlend = brain.DefaultBlend;
             m_PreviousIgnoreTimeScale = brain.IgnoreTimeScale;
+            m_BlendedCameras = cameras;
         }
         brain.DefaultBlend = new CameraBlendDefinition(BossDeathBlendCurve, Math.Max(0f, seconds));
         brain.IgnoreTimeScale = false;
         m_IsBossDeathBlend = true;
         if (boss is Component c && EngineObject.IsAlive(c)) cam.Follow = c.Transform;
-        CameraController.Set(cam);
+        cameras.Show(cam);
     }
 
     /// <summary>
@@ -150,8 +156,9 @@ public sealed class BossDeathAnimationManager : Component
     {
         if (!m_IsBossDeathBlend) return;
         m_IsBossDeathBlend = false;
-        var brain = CameraController.Brain;
-        if (!EngineObject.IsAlive(brain)) return;
+        var brain = m_BlendedCameras?.SceneBrain;
+        m_BlendedCameras = null;
+        if (brain == null || !EngineObject.IsAlive(brain)) return;
         brain.DefaultBlend = m_PreviousBlend;
         brain.IgnoreTimeScale = m_PreviousIgnoreTimeScale;
     }
