@@ -47,7 +47,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         run.PlayerPlots = () => board.Areas;
         run.GetCastlePlot = multiplayer => BuildingPlot.Of(board.Board(multiplayer).FirstOrDefault(p => p.IsCastle));
         run.InsideAlliedSection = board.IsInsideAlliedSectionCollider;
-        run.LevelingUpTerrains = () => board.LevelingUpTerrains;
+        run.LevelingUpTerrains = () => board.KingdomLevelingUp;
         run.PreBegin.Add(this);
         _previousTemplates = run.CardTemplates;
         run.CardTemplates = _ownTemplates = new KingdomCardTemplates(run, _previousTemplates);
