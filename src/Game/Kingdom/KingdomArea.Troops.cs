@@ -160,7 +160,7 @@ public partial class KingdomArea
         unit.SetColor(invisible ? colour.WithAlpha(0f) : colour);
         if (unit.GameObject != null)
         {
-            unit.GameObject.Name = TroopSO.SpawnedObjectName(Side.IsRankedOpponent, Data?.Wave ?? 0, Name, Run.CosmeticDraws.Range(0, 1000));
+            unit.GameObject.Name = TroopSO.SpawnedObjectName(Side.IsRankedOpponent, Data?.Wave ?? 0, Name, CosmeticRandom.Range(0, 1000));
             if (!ReferenceEquals(unit.GameObject.Transform.Parent, Holder)) unit.GameObject.Transform.SetParent(Holder, true);
         }
         InPlot.Add(unit);

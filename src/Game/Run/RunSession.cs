@@ -34,11 +34,6 @@ public sealed class RunSession
     /// <summary>The draws of <paramref name="run"/>, or the process's when there is none.</summary>
     public static RandomSource DrawsOf(RunSession? run) => run?.Draws ?? Velmora.Engine.Core.Random.Shared;
     /// <summary>
-    /// The run's cosmetic stream, handed to its pieces' looks (troop names, a troop's look phase, shakes and jitters):
-    /// a blank session's draw from the process's cosmetic generator.
-    /// </summary>
-    public RandomSource CosmeticDraws => CosmeticRandom ?? Velmora.Engine.Core.CosmeticRandom.Shared;
-    /// <summary>
     /// The battle's own xorshift streams: attack jitter (seeded from the run's seed) and target picks (drawn from the
     /// gameplay stream on first use). Plain state words, so the per-attack and per-pick draws stay cheap.
     /// </summary>
@@ -99,7 +94,8 @@ public sealed class RunSession
     private static RunSession Install(RunSession run)
     {
         Current = run;
-        // No generator follows the run in play: its draws take its streams (Draws, CosmeticDraws).
+        // Gameplay draws take their run's stream (Draws); only the looks' generator follows the run in play.
+        Velmora.Engine.Core.CosmeticRandom.Use(run.CosmeticRandom);
         return run;
     }
 

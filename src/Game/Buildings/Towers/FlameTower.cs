@@ -117,7 +117,7 @@ public sealed class FlameTower : BaseAimedTower
         // Burning: the body sits at its spread and shakes harder as the next attack nears.
         float left = (float)Math.Clamp(M_NextAttack - Time.GameTime, 0, 2);
         _body = _AttackOffset;
-        _shake = CosmeticDraws.InsideUnitSphere * ((2 - left) * 0.03f);
+        _shake = CosmeticRandom.InsideUnitSphere * ((2 - left) * 0.03f);
     }
 
     private void Drive(Vector3 to)

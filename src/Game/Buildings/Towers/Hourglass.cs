@@ -30,7 +30,7 @@ public sealed class Hourglass : BaseAimedTower
         var run = Run.Data;
         if (run == null || !run.CombatOn) { PictureOffset = Vector2.Zero; return; }
         float radius = (2 - (float)Math.Clamp(M_NextAttack - Time.GameTime, 0, 2)) * 0.1f;
-        PictureOffset = CosmeticDraws.InsideUnitCircle * radius;
+        PictureOffset = CosmeticRandom.InsideUnitCircle * radius;
     }
 
     public override void Attack(double damage, bool isCritical)

@@ -74,7 +74,7 @@ public class Smite : PowerSpell
         finally { owner.IsSmiting = false; }
         var top = ThunderEffect.GetTopPosition(target.Position);
         ThunderEffect.CreateRainbow(top, new Vector2(target.Position.X, target.Position.Y), THUNDER_WIDTH, forceVisualsToAppear);
-        if (Audio.GetAudio("Mecha_Attack") != null) Audio.Sfx("Mecha_Attack").SetVolume(0.8f).SetPitch(owner.Run.CosmeticDraws.Range(0.95f, 1.05f)).Play();
+        if (Audio.GetAudio("Mecha_Attack") != null) Audio.Sfx("Mecha_Attack").SetVolume(0.8f).SetPitch(CosmeticRandom.Range(0.95f, 1.05f)).Play();
     }
 
     /// <summary>Alive, not ignored by enemies, not invisible to them, not disposed.</summary>

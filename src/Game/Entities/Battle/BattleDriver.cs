@@ -62,6 +62,7 @@ public sealed class BattleDriver : Component
 
     public void Step()
     {
+        using var streams = BattleStreams.Use(Run);
         Manager.Subscribe(Run!.Data);
         long a0 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         long t0 = Stopwatch.GetTimestamp();

@@ -45,10 +45,11 @@ public sealed class BattleSimulation
         }
         Wave.ResetBattleState(session);
         (session.Random ?? Random.Shared).InitState(setup.Seed);
-        session.CosmeticDraws.InitState(setup.Seed ^ 0x2545F491);
+        (session.CosmeticRandom ?? CosmeticRandom.Shared).InitState(setup.Seed ^ 0x2545F491);
         Entity.SeedAttackRandom(session, (uint)setup.Seed * 2654435761u);
         // The target pick's stream belongs to the run: a seeded battle starts it afresh, as a new run would.
         session.TargetPickState = 0;
+        using var streams = BattleStreams.Use(session);
         var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);
         session.Data = run;

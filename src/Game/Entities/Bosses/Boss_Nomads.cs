@@ -85,7 +85,7 @@ public sealed class Boss_Nomads : Boss
         }
         // The body shakes harder as the next tick nears (a look only).
         float left = (float)Math.Clamp(M_NextAttack - Time.GameTime, 0, 2);
-        _pivot.LocalPosition = CosmeticDraws.InsideUnitSphere * ((2 - left) * 0.03f);
+        _pivot.LocalPosition = CosmeticRandom.InsideUnitSphere * ((2 - left) * 0.03f);
     }
 
     public void BeginAttack()

@@ -29,7 +29,7 @@ public sealed class Boss_Spells : Boss
     private static readonly Vector3[] BoltPoints = new Vector3[11];
 
     /// <summary>The zig-zag from just above the screen onto the target: 11 points, each jittered on x (cosmetic).</summary>
-    private static void ZigZagBolt(Vector2 target, RandomSource looks)
+    private static void ZigZagBolt(Vector2 target)
     {
         if (ThunderEffect.Instance == null) return;
         var start = ThunderEffect.GetTopPosition(new Vector3(target, 0));
@@ -37,7 +37,7 @@ public sealed class Boss_Spells : Boss
         {
             float t = Math.Clamp(i / 10f, 0, 1);
             var p = start + (target - start) * t;
-            BoltPoints[i] = new Vector3(p.X + looks.Range(-0.1f, 0.1f), p.Y, 0);
+            BoltPoints[i] = new Vector3(p.X + CosmeticRandom.Range(-0.1f, 0.1f), p.Y, 0);
         }
         ThunderEffect.Create(BoltPoints, 0.07f);
     }
@@ -46,7 +46,7 @@ public sealed class Boss_Spells : Boss
     public static int Attack(RunSession run, Vector2 target, float range, LayerMask enemiesCheckMask, double damage, bool isCritical, bool attackerIsEnemy, IEntityPlot? damageArea)
     {
         CameraController.Impulse();
-        ZigZagBolt(target, run.CosmeticDraws);
+        ZigZagBolt(target);
         BuildingShots.ShowBlast(target, MathF.Max(range, 0.3f), ThunderColor, 0.3f);
         int struck = 0;
         int count = ExplosionChecker.OverlapCollider(new Vector3(target, 0), range, enemiesCheckMask, out var hits);

@@ -105,8 +105,6 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     /// its plot, its summoner), before it first wakes.
     /// </summary>
     public RunSession Run { get; internal set; } = null!;
-    /// <summary>The looks' draws of the entity's run (the process's cosmetic generator before it is handed one).</summary>
-    protected RandomSource CosmeticDraws => Run?.CosmeticDraws ?? CosmeticRandom.Shared;
 
     /// <summary>The run's battle presentation (an entity made without a run shows nothing).</summary>
     public IBattlePresentation Presentation => Run?.Presentation ?? BattlePresentation.Default;

@@ -89,9 +89,9 @@ public abstract partial class Troop
     {
         var card = CardScriptable;
         if (card != null && !string.IsNullOrEmpty(card.DeathSFX))
-            Audio.Sfx(card.DeathSFX).SetVolume(card.DeathSFXVolume).SetPitch(CosmeticDraws.Range(card.DeathSFXPitchMin, card.DeathSFXPitchMax)).Play();
+            Audio.Sfx(card.DeathSFX).SetVolume(card.DeathSFXVolume).SetPitch(CosmeticRandom.Range(card.DeathSFXPitchMin, card.DeathSFXPitchMax)).Play();
         else
-            BattleSounds.Play(CosmeticDraws.Range(0, 2) == 0 ? "Troop_Death_01" : "Troop_Death_02", AudioPriority.TROOP_ATTACK);
+            BattleSounds.Play(CosmeticRandom.Range(0, 2) == 0 ? "Troop_Death_01" : "Troop_Death_02", AudioPriority.TROOP_ATTACK);
     }
 
     /// <summary>Embalming: a slain enemy may come back on the killer's side; the draw is made at every chance.</summary>

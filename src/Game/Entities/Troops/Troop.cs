@@ -99,7 +99,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         Data.StopDistance = GetStopWalkDistance();
         TargetPosition = SpawnPosition;
         if (Collider != null) Collider.Enabled = false;
-        LookPhase = CosmeticDraws.Range(0f, MathF.PI * 2);
+        LookPhase = CosmeticRandom.Range(0f, MathF.PI * 2);
     }
 
     /// <summary>Joins the job lists: troop, record and transform at the same index.</summary>

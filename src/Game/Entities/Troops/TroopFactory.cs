@@ -118,7 +118,7 @@ public static class TroopFactory
         }
         var side = run.SideOf(isEnemy, plot?.Side);
         // The number in the name is cosmetic: it must not move the gameplay generator.
-        var name = TroopSO.SpawnedObjectName(side.OpposesPlayer, run.Data?.Wave ?? 0, card.ObjectPrefab, run.CosmeticDraws.Range(0, 1000));
+        var name = TroopSO.SpawnedObjectName(side.OpposesPlayer, run.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
         var go = new GameObject(name, parent);
         go.SetActive(false);
         go.Layer = isEnemy ? Global.EnemyLayer : Global.AllyLayer;

@@ -41,7 +41,7 @@ public static class TroopFlight
         while (Time.GameTime - begun < seconds)
         {
             float p = Math.Clamp(Ease(curve, (Time.GameTime - begun) / seconds), 0, 1);
-            var jitter = troop.Run.CosmeticDraws.InsideUnitCircle * (0.1f - 0.1f * p);
+            var jitter = CosmeticRandom.InsideUnitCircle * (0.1f - 0.1f * p);
             MoveTo(troop, start + (end - start) * p + new Vector3(jitter, 0));
             yield return null;
         }
@@ -61,7 +61,7 @@ public static class TroopFlight
         while (Time.GameTime - begun < seconds)
         {
             float q = Ease(curve, (Time.GameTime - begun) / seconds);
-            var jitter = troop.Run.CosmeticDraws.InsideUnitCircle * (0.05f + 0.1f * Math.Clamp(2 * q, 0, 1));
+            var jitter = CosmeticRandom.InsideUnitCircle * (0.05f + 0.1f * Math.Clamp(2 * q, 0, 1));
             MoveTo(troop, start + (end - start) * Math.Clamp(q, 0, 1) + new Vector3(jitter, 0));
             yield return null;
         }

@@ -3,9 +3,10 @@ namespace Velmora.Game.Presentation.Effects;
 using Velmora.Engine.Core;
 
 /// <summary>
-/// Lends an effect its own cosmetic generator for the draws made inside the scope: effects added to a run draw here
-/// and leave the process's cosmetic generator as it was, and so do the scene's looks (trees, clouds, floating props,
-/// a reflector's shot colours, the prophet's rolling faces). A run's own pieces draw from their run's stream.
+/// Lends an effect its own cosmetic generator for the draws made inside the scope. Troops take their object names
+/// from the run's shared cosmetic stream, so an effect drawing there would rename every later troop; effects added
+/// to a run draw here instead and leave that stream as it was, and so do the scene's looks (trees, clouds, floating
+/// props, a reflector's shot colours, the prophet's rolling faces).
 /// </summary>
 public readonly struct OwnCosmeticDraws : IDisposable
 {

@@ -107,7 +107,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         enemy.IndividualBoost.AddBoost(boost);
         enemy.CardScriptable = card;
         enemy.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "[ENEMY] [Wave_{0:00}] {1} {2:0000}",
-            run.Data?.Wave ?? 0, card.Name, run.CosmeticDraws.Range(0, 1000));
+            run.Data?.Wave ?? 0, card.Name, CosmeticRandom.Range(0, 1000));
         bool ownKing = attacker != null && ReferenceEquals(attacker, run.PlayerKing);
         if (ownKing) enemy.SetColor(Troop.GreyTroopColor);
     }

@@ -50,7 +50,7 @@ public sealed class Reclamation : Cataclysm
             while (Time.UnscaledTime - start < 1.2f && EngineObject.IsAlive(pit))
             {
                 float p = Math.Clamp((Time.UnscaledTime - start) / 1.2f, 0f, 1f);
-                var jitter = Run!.CosmeticDraws.InsideUnitCircle * 0.08f * (1f - p);
+                var jitter = CosmeticRandom.InsideUnitCircle * 0.08f * (1f - p);
                 pit.Transform.Position = new Vector3(anchor.X + jitter.X, anchor.Y + jitter.Y, 0);
                 yield return null;
             }
