@@ -143,7 +143,7 @@ public partial class KingdomArea
     {
         try { Upcycling.TriggerDecree(Run); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Upcycling"); }
-        if (!Run.PolicyVariables.DISMANTLING_ENABLED) return;
+        if (!Run.PolicyVariables.Kingdom.DismantlingEnabled) return;
         Run.Events.RaiseDecreeActed("Policy_Dismantling");
         try { Camp.TriggerEffectInAllExistingCamps(Board); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Dismantling"); }

@@ -55,7 +55,7 @@ public partial class KingdomArea
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
         Board.Events.RaiseLevelledUp(this, shownBefore, true);
-        int gold = Run.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
+        int gold = Run.PolicyVariables.Kingdom.GoldPerAreaLevelUp;
         if (!SnapshotRestore.Replaying(Run) && Side.IsPlayer && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
 

@@ -253,9 +253,9 @@ public partial class KingdomArea
             long gold = Wat.StartGold(first);
             if (gold > 0) Data?.ModifyCurrencyBy(gold);
         }
-        if (Side.IsPlayer && policy.CATCH_UP_STACKS > 0 && (card is not BuildSO || card is BuildSO { Offensive: true }))
+        if (Side.IsPlayer && policy.Kingdom.CatchUpStacks > 0 && (card is not BuildSO || card is BuildSO { Offensive: true }))
         {
-            double m = 1 + policy.CATCH_UP_STACKS * (double)CatchUp.STATS_PERCENT / 100;
+            double m = 1 + policy.Kingdom.CatchUpStacks * (double)CatchUp.STATS_PERCENT / 100;
             double c = (Placed ?? card).GetCriticalChance();
             AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: c * m - c + 1), true, 0, false);
             Run.Events.RaiseDecreeActed("Policy_CatchUp");

@@ -115,7 +115,7 @@ public sealed class ThePit : Component, IDrawable
     }
 
     /// <summary>The player's decree factor of the pit's gold.</summary>
-    private double RunCoinsMultiplier => Run.PolicyVariables.PIT_COINS_MULTIPLIER;
+    private double RunCoinsMultiplier => Run.PolicyVariables.Kingdom.PitCoinsMultiplier;
 
     /// <summary>Cards destroyed in the pit in one run that earn the recycling achievement.</summary>
     public const int KingOfRecyclingCards = 9;

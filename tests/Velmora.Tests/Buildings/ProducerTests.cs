@@ -78,7 +78,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [InlineData(1, 5, 0, -1, 0)]
     public void A_vault_pays_its_gold_once_per_stack_then_gains_a_level(int level, int perLevel, int warehouse, int incrementer, long expected)
     {
-        RunSession.Current.PolicyVariables.BUILDINGS_EFFECT_INCREMENTER = incrementer;
+        RunSession.Current.PolicyVariables.Kingdom.BuildingsEffectIncrement = incrementer;
         var vault = Place<Vault>(Card<VaultSO>("Vault", c => c.CurrencyPerLevel = perLevel), 0, 0, level);
         if (warehouse > 0) Place<Warehouse>(Card<EntitySO>("Warehouse"), 1, 0, warehouse);
         long before = Data.Currency;

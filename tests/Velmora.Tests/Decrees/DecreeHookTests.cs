@@ -96,8 +96,8 @@ public sealed class DecreeHookTests : InRunFixture
         Assert.Equal(3, Repurpose.GetPitEffectActivations(trash, RunSession.Current));
         Assert.Equal(1, Repurpose.GetPitEffectActivations(plain, RunSession.Current));
         Assert.Equal(1, Repurpose.GetPitEffectActivations(null, RunSession.Current));
-        long basePrice = ThePit.Price(plain, 1, RunSession.Current.PolicyVariables.PIT_COINS_MULTIPLIER);
-        Assert.Equal(3 * basePrice, ThePit.Price(trash, Repurpose.GetPitEffectActivations(trash, RunSession.Current), RunSession.Current.PolicyVariables.PIT_COINS_MULTIPLIER));
+        long basePrice = ThePit.Price(plain, 1, RunSession.Current.PolicyVariables.Kingdom.PitCoinsMultiplier);
+        Assert.Equal(3 * basePrice, ThePit.Price(trash, Repurpose.GetPitEffectActivations(trash, RunSession.Current), RunSession.Current.PolicyVariables.Kingdom.PitCoinsMultiplier));
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.True(hand.Place(Give(hand, "Soldier"), boosted));
         Assert.Equal(afterFirst, boosted.TotalBoost.HPBoost, 9);
 
-        P.CATCH_UP_STACKS = 0;
+        P.Kingdom.CatchUpStacks = 0;
         RunSession.Current.Data.AddPolicy(Decree<ArcanePinnacle>());
         var wizards = FreePlot();
         var wizard = GameEntitiesSO.Current.Entities.Select(e => e?.Entity).First(c => c is TroopSO && c.ObjectPrefab == "Troop_Wizard");

@@ -85,8 +85,8 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         Build();
         var spell = Spell<SpareChange>();
         spell.ShowAsTrashCard = trash;
-        RunSession.Current.PolicyVariables.PIT_COINS_MULTIPLIER = multiplier;
-        RunSession.Current.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS = extra;
+        RunSession.Current.PolicyVariables.Kingdom.PitCoinsMultiplier = multiplier;
+        RunSession.Current.PolicyVariables.Kingdom.PitActivationsForTrashCards = extra;
         long before = Data.Currency;
         spell.ApplyOnPit(RunSession.Current);
         Assert.Equal(before + gold, Data.Currency);

@@ -83,9 +83,8 @@ public sealed class PerkRunStartTests : RunFixture
         var beside = RunSession.Detached(2);
         beside.PlayerKing = RunSession.Current.PlayerKing;
         GameplayManager.ApplyPerks(beside);
-        var field = typeof(PolicyVariables).GetField("PIT_COINS_MULTIPLIER")!;
-        Assert.Equal(8.0, Convert.ToDouble(field.GetValue(beside.PolicyVariables)), 5);
-        Assert.Equal(field.GetValue(new PolicyVariables()), field.GetValue(RunSession.Current.PolicyVariables));
+        Assert.Equal(8.0, Convert.ToDouble(beside.PolicyVariables.StoredValueOf("PIT_COINS_MULTIPLIER")), 5);
+        Assert.Equal(new PolicyVariables().StoredValueOf("PIT_COINS_MULTIPLIER"), RunSession.Current.PolicyVariables.StoredValueOf("PIT_COINS_MULTIPLIER"));
     }
 
     [Fact]
@@ -97,7 +96,8 @@ public sealed class PerkRunStartTests : RunFixture
             PolicyVariables.Reset(RunSession.Current);
             Loadout((perk.Name, 1));
             GameplayManager.ApplyPerks(RunSession.Current);
-            var changed = typeof(PolicyVariables).GetFields().Where(f => !Equals(f.GetValue(fresh), f.GetValue(RunSession.Current.PolicyVariables)) && f.FieldType.IsValueType);
+            var changed = fresh.StoredValues().Zip(RunSession.Current.PolicyVariables.StoredValues())
+                .Where(v => v.First.Type.IsValueType && !Equals(v.First.Value, v.Second.Value));
             Assert.True(changed.Any(), perk.Name + " changed nothing");
         }
     }

@@ -161,7 +161,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
 
     /// <summary>Level delta + card level + the neighbouring Warehouses' levels + the side's incrementer.</summary>
     public override long GetEffectStacks(int levelDelta)
-        => (long)(levelDelta + CardLevel + Warehouse.GetEffectCountIncrement(Plot) + Policy.BUILDINGS_EFFECT_INCREMENTER);
+        => (long)(levelDelta + CardLevel + Warehouse.GetEffectCountIncrement(Plot) + Policy.Kingdom.BuildingsEffectIncrement);
 
     public override long ResolveBaseHandCardPopupEffectStacks(CardSO card)
         => (card?.CardPower ?? 0) + Warehouse.GetEffectCountIncrement(Plot);

@@ -32,7 +32,7 @@ public sealed class Cemetery : IdleBuilding
     public override bool IsSkeletonOnDeathEnabled() => true;
     public override TroopSO? SkeletonOnDeathCard => Scriptable?.SummonedTroop;
 
-    public override long GetEffectStacks(int levelDelta) => ShowEffectStacks() ? Policy.BUILDINGS_EFFECT_INCREMENTER + Warehouse.GetEffectCountIncrement(Plot) + 1 : 0;
+    public override long GetEffectStacks(int levelDelta) => ShowEffectStacks() ? Policy.Kingdom.BuildingsEffectIncrement + Warehouse.GetEffectCountIncrement(Plot) + 1 : 0;
 
     /// <summary>(HP, strength, walk speed, attack speed) of the skeleton at the level through the year boosts.</summary>
     public (double hp, double strength, double walk, double speed) GetSummonedTroopStats(Boost waveBoosts, int level)

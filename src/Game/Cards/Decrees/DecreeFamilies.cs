@@ -76,3 +76,21 @@ public struct NewTroopFactors : IDecreeFamily
 
     public NewTroopFactors() { MaxHp = Strength = AttackDelay = MoveSpeed = CriticalMultiplier = CriticalChance = 1; }
 }
+
+/// <summary>The kingdom as a whole: the pit and its trash cards, catching up, plots destroyed, treasure chests, every building's effect level.</summary>
+public struct KingdomValues : IDecreeFamily
+{
+    [StoredName("PIT_COINS_MULTIPLIER")] public float PitCoinsMultiplier = 1;
+    [StoredName("ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS")] public int PitActivationsForTrashCards;
+    [StoredName("CATCH_UP_STACKS")] public int CatchUpStacks;
+    [StoredName("GOLD_PER_AREA_LEVEL_UP")] public int GoldPerAreaLevelUp;
+    [StoredName("TRASH_CARDS_PER_DESTROYED_PLOT")] public int TrashCardsPerDestroyedPlot;
+    [StoredName("DEMOLITION_CREW_ENABLED")] public bool DemolitionCrewEnabled;
+    [StoredName("DISMANTLING_ENABLED")] public bool DismantlingEnabled;
+    [StoredName("TREASURE_HUNTER_ENABLED")] public bool TreasureHunterEnabled;
+    [StoredName("ADDITIONAL_TREASURE_CHEST_SPAWNS")] public int AdditionalTreasureChests;
+    [StoredName("TREASURE_CHEST_SPAWN_RATE_MULTIPLIER")] public float TreasureChestSpawnRateMultiplier = 1;
+    [StoredName("BUILDINGS_EFFECT_INCREMENTER")] public int BuildingsEffectIncrement;
+
+    public KingdomValues() { }
+}

@@ -39,17 +39,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     /// <summary>Keys of a stored registry this build does not know; written back so a newer file loses nothing.</summary>
     private Dictionary<string, JsonElement>? m_UnknownKeys;
 
-    public float PIT_COINS_MULTIPLIER = 1;
-    public int ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS;
-    public int CATCH_UP_STACKS;
-    public int GOLD_PER_AREA_LEVEL_UP;
-    public int TRASH_CARDS_PER_DESTROYED_PLOT;
-    public bool DEMOLITION_CREW_ENABLED;
-    public bool DISMANTLING_ENABLED;
-    public bool TREASURE_HUNTER_ENABLED;
-    public int ADDITIONAL_TREASURE_CHEST_SPAWNS;
-    public float TREASURE_CHEST_SPAWN_RATE_MULTIPLIER = 1;
-    public int BUILDINGS_EFFECT_INCREMENTER;
+    public KingdomValues Kingdom = new();
     public TowerFactors Towers = new();
     public NewBuildingFactors NewBuildings = new();
     public float LIBRARY_EFFECT_CHANCE_BOOST;
@@ -274,9 +264,9 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     // ---- instance ----
 
     // What the run's readers see of the registry; each member is the one place its field is read through.
-    long IRunModifiers.WEAKSPOT_STACKS => WEAKSPOT_STACKS;
-    int IRunModifiers.PROGRESS_CARDS_ADDITIONAL_LEVELS => PROGRESS_CARDS_ADDITIONAL_LEVELS;
-    bool IRunModifiers.FUTURISM_ENABLED => FUTURISM_ENABLED;
+    long IRunModifiers.WeakspotStacks => WEAKSPOT_STACKS;
+    int IRunModifiers.ProgressCardsAdditionalLevels => PROGRESS_CARDS_ADDITIONAL_LEVELS;
+    bool IRunModifiers.FuturismEnabled => FUTURISM_ENABLED;
     double IRunModifiers.WaveEndGoldMultiplier => WAVE_END_GOLD_MULTIPLIER;
     int IRunModifiers.AdditionalGoldPerWave => ADDITIONAL_GOLD_PER_WAVE;
     double IRunModifiers.AllStatsMultiplierPerWave => ALL_STATS_MULTIPLIER_PER_WAVE;
@@ -288,7 +278,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     float IRunModifiers.ShopCardCostMultiplier => SHOP_CARD_COST_MULTIPLIER;
     float IRunModifiers.RainbowChanceMultiplier => RAINBOW_CHANCE_MULTIPLIER;
     bool IRunModifiers.RareGoodsEnabled => RARE_GOODS_ENABLED;
-    bool IRunModifiers.TreasureHunterEnabled => TREASURE_HUNTER_ENABLED;
+    bool IRunModifiers.TreasureHunterEnabled => Kingdom.TreasureHunterEnabled;
     long IRunModifiers.YieldStacks => YIELD_STACKS;
     double IRunModifiers.EnemyTroopsMoveSpeedMultiplier => ENEMY_TROOPS_MOVE_SPEED_MULTIPLIER;
     long IRunModifiers.CoinsPerLife => COINS_PER_LIFE;
