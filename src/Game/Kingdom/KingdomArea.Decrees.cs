@@ -68,13 +68,13 @@ public partial class KingdomArea
             AddBoost(new Boost(damage: p.NewBuildings.Strength, atkSpeed: 1.0 / p.NewBuildings.AttackDelay,
                 walkSpeed: p.NewBuildings.MoveSpeed, critMultiplier: p.NewBuildings.CriticalMultiplier,
                 critChance: ScaledCrit(p.NewBuildings.CriticalChance)), false, 0, false);
-            if (ShowsHP && p.BUILDINGS_HP_MULTIPLIER != 1) AddBoost(new Boost(hp: p.BUILDINGS_HP_MULTIPLIER), false, 0, false);
+            if (ShowsHP && p.Buildings.HpMultiplier != 1) AddBoost(new Boost(hp: p.Buildings.HpMultiplier), false, 0, false);
             if (p.NewBuildings.AttackDelay != 1 || p.NewBuildings.MoveSpeed != 1
                 || p.NewBuildings.CriticalMultiplier != 1 || p.NewBuildings.CriticalChance != 1)
                 Run.Events.RaiseDecreeActed("Policy_Settlement");
-            if (FirstEntityIs("Vault") && p.VAULT_LEVEL_CAP > 0 && Placed != null)
+            if (FirstEntityIs("Vault") && p.Buildings.VaultLevelCap > 0 && Placed != null)
             {
-                Placed.MaxLevel = p.VAULT_LEVEL_CAP;
+                Placed.MaxLevel = p.Buildings.VaultLevelCap;
                 Run.Events.RaiseDecreeActed("Policy_Speculation");
             }
         }
@@ -103,15 +103,15 @@ public partial class KingdomArea
         }
         else if (FirstEntityIs("Exploder")) { if (p.ADDITIONAL_START_BOMBERS >= 1) AddTroops(p.ADDITIONAL_START_BOMBERS, AdjacentTroopEffect, false); }
         else if (FirstEntityIs("Thief")) { if (p.THIEF_CRITICAL_MULTIPLIER != 1) AddBoost(new Boost(critMultiplier: p.THIEF_CRITICAL_MULTIPLIER), false, 0, false); }
-        else if (FirstEntityIs("Dispenser")) Damage(p.DISPENSER_ATTACK_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("Dispenser")) Damage(p.Buildings.DispenserStrengthMultiplier);
         else if (FirstEntityIs("Elf")) Damage(p.ELF_ATTACK_STRENGTH_MULTIPLIER);
         else if (FirstEntityIs("Boar")) Health(p.BOAR_HP_MUIPLIER);
         else if (FirstEntityIs("Shaman")) Damage(p.SHAMAN_ATTACK_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("Converter")) { if (p.CONVERTER_ATTACK_SPEED_MULTIPLIER != 1) AddBoost(new Boost(atkSpeed: 1.0 / p.CONVERTER_ATTACK_SPEED_MULTIPLIER), false, 0, false); }
+        else if (FirstEntityIs("Converter")) { if (p.Buildings.ConverterAttackSpeedMultiplier != 1) AddBoost(new Boost(atkSpeed: 1.0 / p.Buildings.ConverterAttackSpeedMultiplier), false, 0, false); }
         else if (FirstEntityIs("LabRat")) { for (int i = 0; i < p.LAB_RAT_ADDITIONAL_START_RATS; i++) LevelUp(false); }
         else if (FirstEntityIs("Defender")) Health(p.DEFENDERS_HP_MULTIPLIER);
         else if (FirstEntityIs("Executioner")) Damage(p.EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("WallMaker")) Health(p.WALLS_HP_MULTIPLIER);
+        else if (FirstEntityIs("WallMaker")) Health(p.Buildings.WallsHpMultiplier);
         else if (FirstEntityIs("Raptor"))
         {
             Damage(p.RAPTOR_ATTACK_STRENGTH_MULTIPLIER);
@@ -122,9 +122,9 @@ public partial class KingdomArea
                 SetEntitiesSize((float)Math.Clamp(g * EntitySize, 1, 10));
             }
         }
-        else if (FirstEntityIs("Hourglass")) { if (p.HOURGLASS_ATTACK_SPEED_MULTIPLIER != 1) AddBoost(new Boost(atkSpeed: p.HOURGLASS_ATTACK_SPEED_MULTIPLIER), false, 0, false); }
+        else if (FirstEntityIs("Hourglass")) { if (p.Buildings.HourglassAttackSpeedMultiplier != 1) AddBoost(new Boost(atkSpeed: p.Buildings.HourglassAttackSpeedMultiplier), false, 0, false); }
         else if (FirstEntityIs("Orbiter")) Damage(p.ORBITER_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("Blacksmith")) { if (p.SMITH_TOWER_ENABLED && Placed is BuildSO build) build.Offensive = true; }
+        else if (FirstEntityIs("Blacksmith")) { if (p.Buildings.SmithTowerEnabled && Placed is BuildSO build) build.Offensive = true; }
     }
 
     /// <summary>Every placement, a level-up by the same card included: the troops some kinds and decrees add.</summary>

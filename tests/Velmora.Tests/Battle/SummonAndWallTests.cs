@@ -146,7 +146,7 @@ public sealed class SummonAndWallTests : EngineTest
         Assert.Same(wall, Walls.GetInstance(false));
         wall.CreateLayer(2, 50);
         Assert.Equal(150, wall.CurrentHP);
-        PolicyVariables.Of(RunSession.Current, false).WALLS_REFLECT_DAMAGE_STACKS = 3;
+        PolicyVariables.Of(RunSession.Current, false).Buildings.WallsReflectDamageStacks = 3;
 
         wall.Damage(10, author: foe);
         Assert.Equal(1, wall.LifeSlider);

@@ -97,7 +97,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
                 c.MaxAltitude, c.ProjSprite, Color.White, ShotArea);
             return;
         }
-        if (!Policy.GARRISON_ENABLED || target == null || GarrisonShot() is not { } g) return;
+        if (!Policy.Buildings.GarrisonEnabled || target == null || GarrisonShot() is not { } g) return;
         BuildingShots.Create(this, target, Position, target.Position, damage, isCritical, CurrentAttackHitEffectColor, g.size, g.speed, 0, g.sprite,
             Color.White, ShotGarrison);
     }

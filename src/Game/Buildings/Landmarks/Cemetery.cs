@@ -26,7 +26,7 @@ public sealed class Cemetery : IdleBuilding
     public override bool ShowHP() => true;
     public override bool ShowAttack() => true;
     public override bool ShowAttackSpeed() => true;
-    public override bool ShowEffectStacks() => Policy.NECROMANCY_UNITS_PER_EFFECT > 0;
+    public override bool ShowEffectStacks() => Policy.Buildings.NecromancyUnitsPerEffect > 0;
     // Its stacks count the plot's warehouses: a card in the hand has no plot yet.
     public override PopupVisibility ResolveBaseHandCardPopupVisibility() => base.ResolveBaseHandCardPopupVisibility() with { ShowEffectStacks = false };
     public override bool IsSkeletonOnDeathEnabled() => true;
@@ -95,7 +95,7 @@ public sealed class Cemetery : IdleBuilding
 
     public override bool WaveBeginOnceEffect_OneShot()
     {
-        int n = Policy.NECROMANCY_UNITS_PER_EFFECT;
+        int n = Policy.Buildings.NecromancyUnitsPerEffect;
         var plot = Plot;
         if (n <= 0 || plot == null) return false;
         var troops = PlotWords.Neighbours(plot, a => a.IsTroop);
@@ -152,5 +152,5 @@ public sealed class Cemetery : IdleBuilding
     }
 
     public override string PreProcessDescription(CardSO card, string description)
-        => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Policy.NECROMANCY_UNITS_PER_EFFECT));
+        => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Policy.Buildings.NecromancyUnitsPerEffect));
 }

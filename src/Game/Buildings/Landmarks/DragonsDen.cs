@@ -135,7 +135,7 @@ public sealed class DragonsDen : SummonerBuilding
     /// <summary>A cleared plot of the player's kingdom strengthens every den of it.</summary>
     public void OnAnyPlotCleared()
     {
-        float m = (Scriptable?.PlotDestroyedBoost ?? 1) + Run.PolicyVariables.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED;
+        float m = (Scriptable?.PlotDestroyedBoost ?? 1) + Run.PolicyVariables.Buildings.DragonsDenBoostPerPlotCleared;
         var plot = Plot;
         if (plot == null) return;
         plot.Blink();

@@ -46,7 +46,7 @@ public sealed class Trebuchet : Building
         return n;
     }
 
-    public override long GetProjectiles(int levelDelta) => BuildingCount() * (Scriptable?.ProjectilesPerBuilding ?? 1) + Policy.TREBUCHET_ADDITIONAL_ROCKS;
+    public override long GetProjectiles(int levelDelta) => BuildingCount() * (Scriptable?.ProjectilesPerBuilding ?? 1) + Policy.Buildings.TrebuchetAdditionalRocks;
     public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => BuildingCount() * (Scriptable?.ProjectilesPerBuilding ?? 1);
 
     public override void Wave_Begin()

@@ -94,3 +94,43 @@ public struct KingdomValues : IDecreeFamily
 
     public KingdomValues() { }
 }
+
+/// <summary>One building kind's values (the library, spire, mangler, orchard, walls, hourglass, vault, ...) and the building decrees' switches.</summary>
+public struct BuildingValues : IDecreeFamily
+{
+    [StoredName("LIBRARY_EFFECT_CHANCE_BOOST")] public float LibraryEffectChanceBoost;
+    [StoredName("SPIRE_ADDITIONAL_RAYS")] public int SpireAdditionalRays;
+    [StoredName("SCOUT_TOWER_ADDITIONAL_ARROWS")] public int ScoutTowerAdditionalArrows;
+    [StoredName("SPIRE_RAY_COUNT_MULTIPLIER")] public int SpireRayCountMultiplier = 1;
+    [StoredName("MANGLER_ADDITIONAL_DAMAGE_PER_CONSUMED_TROOP")] public float ManglerDamagePerConsumedTroop;
+    [StoredName("MANGLER_ADDITIONAL_MEAT_TROLLS")] public int ManglerAdditionalMeatTrolls;
+    [StoredName("BONE_PILE_CARDS_PER_CEMETERY")] public int BonePileCardsPerCemetery;
+    [StoredName("DISPENSER_ATTACK_STRENGTH_MULTIPLIER")] public float DispenserStrengthMultiplier = 1;
+    [StoredName("ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL")] public int OrchardRootsPerLevel;
+    [StoredName("ORCHARD_ROOTS_COUNT_MULTIPLIER")] public int OrchardRootsCountMultiplier = 1;
+    [StoredName("CONVERTER_ATTACK_SPEED_MULTIPLIER")] public float ConverterAttackSpeedMultiplier = 1;
+    [StoredName("CONVERTER_ADDITIONAL_RATS_PER_CONVERSION")] public int ConverterRatsPerConversion;
+    [StoredName("BUILDINGS_HP_MULTIPLIER")] public float HpMultiplier = 1;
+    [StoredName("WALLS_HP_MULTIPLIER")] public float WallsHpMultiplier = 1;
+    [StoredName("TREBUCHET_ADDITIONAL_ROCKS")] public int TrebuchetAdditionalRocks;
+    [StoredName("FLAMETOWER_ATTACK_AREA_SIZE_MULTIPLIER")] public float FlametowerAreaSizeMultiplier = 1;
+    [StoredName("PORTAL_ADDITIONAL_TRAVEL_YEARS")] public int PortalAdditionalTravelYears;
+    [StoredName("HOURGLASS_EXTRA_STUN_DURATION")] public float HourglassExtraStunDuration;
+    [StoredName("HOURGLASS_ATTACK_SPEED_MULTIPLIER")] public double HourglassAttackSpeedMultiplier = 1;
+    [StoredName("FOREST_ADDITIONAL_BOOST")] public float ForestAdditionalBoost;
+    [StoredName("DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED")] public float DragonsDenBoostPerPlotCleared;
+    [StoredName("VAULT_LEVEL_CAP")] public int VaultLevelCap;
+    [StoredName("CAULDRON_POISON_ADDITIONAL_STACKS")] public int CauldronPoisonAdditionalStacks;
+    [StoredName("WALLS_REFLECT_DAMAGE_STACKS")] public int WallsReflectDamageStacks;
+    [StoredName("LIBRARY_ADDITIONAL_START_LEVEL")] public int LibraryAdditionalStartLevel;
+    [StoredName("MONOPOLY_STACKS")] public int MonopolyStacks;
+    [StoredName("NECROMANCY_UNITS_PER_EFFECT")] public int NecromancyUnitsPerEffect;
+    [StoredName("DISTILLERY_ENABLED")] public bool DistilleryEnabled;
+    [StoredName("GARRISON_ENABLED")] public bool GarrisonEnabled;
+    [StoredName("FRANKENSTEINIAN_ENABLED")] public bool FrankensteinianEnabled;
+    [StoredName("SMITH_TOWER_ENABLED")] public bool SmithTowerEnabled;
+    [StoredName("MAGIC_BRICKS_ENABLED")] public bool MagicBricksEnabled;
+    [StoredName("AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT")] public bool AmplifiersGainLevelOnPlacement;
+
+    public BuildingValues() { }
+}

@@ -16,7 +16,7 @@ public class Shields : SpellSO
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar", "Mangler")
             || area.IsCastle && (area.Run.Data?.IsMultiplayer ?? false)
-            || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED
+            || area.Holds("Reactor") && Policy(area).Buildings.MagicBricksEnabled
             || area.IsTroop);
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)

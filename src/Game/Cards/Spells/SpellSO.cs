@@ -132,7 +132,7 @@ public abstract class SpellSO : CardSO
         if (Game.Profile.Statistics != null) Game.Profile.Statistics.SpellCardsUsed++;
         GameplayManager.Save();
         var policy = plot.Side.Policies;
-        if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)
+        if (policy.Buildings.MagicBricksEnabled && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)
             plot.Run.DecreeHooks.Blink("Policy_MagicBricks");
         // The stacks are read again before every pass: a pass may change them.
         for (int pass = 0; pass < Passes(plot); pass++)
