@@ -34,7 +34,7 @@ public partial class KingdomArea
                 walkSpeed: p.CastleStart.MoveSpeed, critMultiplier: p.CastleStart.CriticalMultiplier, critChance: p.CastleStart.CriticalChance), false, 0, false);
             if (FirstEntityIs("Stronghold"))
             {
-                for (int i = 0; i < p.STRONGHOLD_ADDITIONAL_START_LEVEL; i++) ForceLevelUp(true, true);
+                for (int i = 0; i < p.Castles.StrongholdAdditionalStartLevel; i++) ForceLevelUp(true, true);
                 PostLevelUpRoutine();
             }
         }

@@ -235,7 +235,7 @@ public sealed class BuildingBattleTests : EngineTest
         var castle = Raise<ProbeCastle>(BuildingCard<CastleEntitySO>("Test_ProbeCastle"), Vector3.Zero);
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
-        RunSession.Current.PolicyVariables.CASTLE_INSTAKILL_CHANCE = chance;
+        RunSession.Current.PolicyVariables.Castles.InstakillChance = chance;
         ProbeCastle.NextDraw = draw;
         castle.StartCastleAttack(new Vector3(1, 2, 0));
         Assert.Equal(new Vector2(1, 2), castle.LastAim);
@@ -313,9 +313,9 @@ public sealed class BuildingBattleTests : EngineTest
         BattleKit.OpenBattle();
         var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c.BaseProjectileRange = 3; c.DefaultTeleportTimes = 2; }), new Vector3(-10, 0, 0));
         Assert.Equal(2, bastion.GetEffectStacks(0));
-        RunSession.Current.PolicyVariables.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 1;
+        RunSession.Current.PolicyVariables.Castles.BastionDoublingTeleportLimitStacks = 1;
         Assert.Equal(4, bastion.GetEffectStacks(0));
-        RunSession.Current.PolicyVariables.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 0;
+        RunSession.Current.PolicyVariables.Castles.BastionDoublingTeleportLimitStacks = 0;
         bastion.TeleportArea = new PolygonArea(new Vector2(19, -1), new Vector2(21, -1), new Vector2(21, 1), new Vector2(19, 1));
         var tough = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1e6f; s.WalkSpeed = 0.001f; }), Vector3.Zero, true);
         BattleKit.BeginCombat(Host);

@@ -85,7 +85,7 @@ public sealed class PagodaTests : KingdomFixture
     public void The_budget_is_the_losses_plus_the_card_level_summons_plus_the_decree_imps()
     {
         var pagoda = Raise(level: 2);
-        RunSession.Current.PolicyVariables.PAGODA_ADDITIONAL_IMPS = 1;
+        RunSession.Current.PolicyVariables.Castles.PagodaAdditionalImps = 1;
         Pagoda.AddPermanentTroopLoss(Plot(0, 0), 4);
         Assert.Equal(4 + 2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount());
         Kingdom.CastlePlot.CustomProperties[Pagoda.PERMANENT_TROOP_LOSSES_KEY] = "corrupt";

@@ -103,7 +103,7 @@ public abstract class CastleBase : Building
         double damage = CalculateAttackDamage(PlayData.AttackStrength, isCritical, 1).Damage;
         DamageBeforeInstakill = damage;
         float r = InstakillDraw();
-        float chance = Policy.CASTLE_INSTAKILL_CHANCE;
+        float chance = Policy.Castles.InstakillChance;
         LastAttackTime = Time.GameTime;
         Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
         Side.Events.RaiseCastleShot();
@@ -258,5 +258,5 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The side's area-size decree times the stone-range decree: both castle kinds scale their area by it.</summary>
-    public float GetAreaOfEffectMultiplierForCastle() => Policy.AREA_DAMAGE_SIZE_BOOST * Policy.NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER;
+    public float GetAreaOfEffectMultiplierForCastle() => Policy.AREA_DAMAGE_SIZE_BOOST * Policy.Castles.NothingCastleStoneRangeMultiplier;
 }

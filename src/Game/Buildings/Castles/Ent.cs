@@ -185,7 +185,7 @@ public sealed class Ent : CastleBase
                     if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || !controller.Side.IsHostileTo(e.Side)) continue;
                     bool critical = controller.IsCriticalDamage();
                     double damage;
-                    if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
+                    if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.Castles.InstakillChance ?? 0))
                         damage = double.PositiveInfinity;
                     else if (GodLike && !controller.Side.OpposesPlayer)
                         damage = double.PositiveInfinity;

@@ -49,7 +49,7 @@ public sealed class Pagoda : CastleBase
     }
 
     public override int GetTroopCount()
-        => (int)Math.Clamp((long)PermanentTroopLosses + (long)InitialSkeletons * CardLevel + Policy.PAGODA_ADDITIONAL_IMPS, 0, int.MaxValue);
+        => (int)Math.Clamp((long)PermanentTroopLosses + (long)InitialSkeletons * CardLevel + Policy.Castles.PagodaAdditionalImps, 0, int.MaxValue);
     public long GetRemainingImps() => Math.Max(0, GetTroopCount() - SkeletonsSpawned);
     public override bool ShowTroopCount() => true;
     public override long ResolveBaseHandCardPopupTroopCount(CardSO card) => (long)InitialSkeletons * (card?.CardPower ?? 0);

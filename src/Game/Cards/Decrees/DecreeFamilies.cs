@@ -134,3 +134,16 @@ public struct BuildingValues : IDecreeFamily
 
     public BuildingValues() { }
 }
+
+/// <summary>The castles' own values: the instant kill, the Pagoda's imps, the Stronghold's level, the Bastion's teleports, the stone castle's range.</summary>
+public struct CastleValues : IDecreeFamily
+{
+    [StoredName("CASTLE_INSTAKILL_CHANCE")] public float InstakillChance;
+    [StoredName("PAGODA_ADDITIONAL_IMPS")] public int PagodaAdditionalImps;
+    [StoredName("STRONGHOLD_ADDITIONAL_START_LEVEL")] public int StrongholdAdditionalStartLevel;
+    [StoredName("BASTION_ADDITIONAL_TELEPORTS")] public int BastionAdditionalTeleports;
+    [StoredName("BASTION_DOUBLING_TELEPORT_LIMIT_STACKS")] public int BastionDoublingTeleportLimitStacks;
+    [StoredName("NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER")] public float NothingCastleStoneRangeMultiplier = 1;
+
+    public CastleValues() { }
+}

@@ -44,12 +44,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public NewBuildingFactors NewBuildings = new();
     public BuildingValues Buildings = new();
     public CastleStartFactors CastleStart = new();
-    public float CASTLE_INSTAKILL_CHANCE;
-    public int PAGODA_ADDITIONAL_IMPS;
-    public int STRONGHOLD_ADDITIONAL_START_LEVEL;
-    public int BASTION_ADDITIONAL_TELEPORTS;
-    public int BASTION_DOUBLING_TELEPORT_LIMIT_STACKS;
-    public float NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER = 1;
+    public CastleValues Castles = new();
     public int INGENIOUS_STACKS;
     public int FIREBALL_STACKS;
     public int FLUX_STACKS;
