@@ -29,7 +29,7 @@ public partial class KingdomArea
 
         if (IsCastle || FirstEntityIs("Warlord"))
         {
-            if (Placed != null) Placed.MaxLevel += p.INGENIOUS_STACKS * 3;
+            if (Placed != null) Placed.MaxLevel += p.Battle.IngeniousStacks * 3;
             AddBoost(new Boost(hp: p.CastleStart.MaxHp, damage: p.CastleStart.Strength, atkSpeed: p.CastleStart.AttackSpeed,
                 walkSpeed: p.CastleStart.MoveSpeed, critMultiplier: p.CastleStart.CriticalMultiplier, critChance: p.CastleStart.CriticalChance), false, 0, false);
             if (FirstEntityIs("Stronghold"))

@@ -237,10 +237,10 @@ public partial class KingdomArea
     public void OnFirstCardPlaced(CardSO card)
     {
         var policy = Run.PolicyVariables;
-        if (Side.IsPlayer && card is not SpellSO && KingdomSeams.Of(Run).PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
+        if (Side.IsPlayer && card is not SpellSO && KingdomSeams.Of(Run).PlacedFirstCard && policy.Battle.FirstCardAdditionalLevelStacks > 0)
         {
             // The stack is spent even when the card cannot level any more.
-            policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS--;
+            policy.Battle.FirstCardAdditionalLevelStacks--;
             if (Placed != null && Placed.CanEvolve)
             {
                 LevelUpInternal(true, true);

@@ -17,7 +17,7 @@ public partial class KingdomArea
     {
         get
         {
-            if (SidePolicies.SOLITUDE_STACKS < 1) return false;
+            if (SidePolicies.Battle.SolitudeStacks < 1) return false;
             foreach (var a in _adjacents ?? Array.Empty<KingdomArea>())
                 if (a != null && a.HasPlaced) return false;
             return true;

@@ -60,7 +60,7 @@ public sealed class PagodaTests : KingdomFixture
     {
         var pagoda = Raise();
         var before = pagoda.GetSummonedTroopStats();
-        RunSession.Current.PolicyVariables.SOLITUDE_STACKS = stacks;
+        RunSession.Current.PolicyVariables.Battle.SolitudeStacks = stacks;
         if (neighbour) Plot(0, 1).SetCard(Troop("Soldier"));
         var after = pagoda.GetSummonedTroopStats();
         Assert.Equal(stacks > 0 && !neighbour, Kingdom.CastlePlot.SolitudeEnabled);
@@ -73,7 +73,7 @@ public sealed class PagodaTests : KingdomFixture
     public void A_summoned_skeleton_of_a_lone_pagoda_takes_the_solitude_boost_too()
     {
         var pagoda = Raise();
-        RunSession.Current.PolicyVariables.SOLITUDE_STACKS = 1;
+        RunSession.Current.PolicyVariables.Battle.SolitudeStacks = 1;
         var skeleton = pagoda.InstantiateTroop(new System.Numerics.Vector3(3, 0, 0));
         Assert.NotNull(skeleton);
         Assert.Equal(2, skeleton.GetWaveBoosts().HPBoost, 6);

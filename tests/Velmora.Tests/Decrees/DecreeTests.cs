@@ -70,7 +70,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(0.33333334f * 0.33333334f, RunSession.Current.PolicyVariables.NewTroops.AttackDelay);
         // A restore adds the stacks without running the effect again.
         d.AddPolicy(Decree("IronFist"), 2, apply: false);
-        Assert.Equal(1f, RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER);
+        Assert.Equal(1f, RunSession.Current.PolicyVariables.Battle.CriticalMultiplier);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(Boost.CreateDefault().HPBoost, r.WAR_HORNS_BOOST.HPBoost);
 
         var d = PlayerRun();
-        RunSession.Current.PolicyVariables.GOLD_PER_9ALLIES = 5;
+        RunSession.Current.PolicyVariables.Battle.GoldPerNineAllies = 5;
         for (int i = 0; i < 9; i++) RunSession.Current.PolicyVariables.CountDeath(false);
         RunSession.Current.PolicyVariables.CountDeath(true);
         Assert.Equal(5, d.Currency);
@@ -103,8 +103,8 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.False(RunSession.Current.BeginListeners.Contains(old));
         Assert.True(RunSession.Current.BeginListeners.Contains(RunSession.Current.PolicyVariables));
         // Outside a ranked run the opponent's side reads defaults, never the player's values.
-        RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER = 5;
-        Assert.Equal(1f, PolicyVariables.Of(RunSession.Current, true).CRITICAL_MULTIPLIER);
+        RunSession.Current.PolicyVariables.Battle.CriticalMultiplier = 5;
+        Assert.Equal(1f, PolicyVariables.Of(RunSession.Current, true).Battle.CriticalMultiplier);
     }
 
     [Theory]
@@ -225,7 +225,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Log.MessageLogged -= Hear;
 
         Assert.Equal(before, JsonSerializer.Serialize(RunSession.Current.PolicyVariables.ToSnapshot()));
-        Assert.Equal(4f, RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER);
+        Assert.Equal(4f, RunSession.Current.PolicyVariables.Battle.CriticalMultiplier);
         Assert.Equal(new[] { ("IronFist", 2), ("WarHorns", 1), ("Yield", 3) }, continued.UsedPolicies.Select(p => (p.Policy.Name, p.UsedTimes)));
         Assert.Contains(log, l => l.Contains("'GoneDecree'", StringComparison.Ordinal));
         Assert.Equal(0, RunSession.Current.PolicyVariables.AlliedDeathsTowardBounty);
@@ -244,7 +244,7 @@ public sealed class DecreeTests : DecreeRunFixture
         };
         var r = PolicyVariables.FromSnapshot(stored);
         Assert.Equal(4, r.YIELD_STACKS);
-        Assert.Equal(1f, r.CRITICAL_MULTIPLIER);
+        Assert.Equal(1f, r.Battle.CriticalMultiplier);
         Assert.Equal(1f, r.Troops.MaxHp);
         Assert.Equal((2f, 1f, 0f, 1f), (r.Towers.Strength, r.Towers.AttackDelay, r.Towers.CriticalChance, r.CastleStart.MaxHp));
         var written = r.ToSnapshot();

@@ -170,7 +170,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Covenant"] = (null, null, p => p.Before.Placed.Zip(p.After.Placed).All(t => t.First.hp == t.Second.hp && t.First.damage == t.Second.damage)),
         ["Gigafunghi"] = (null, null, p => p.Before.Placed.Zip(p.After.Placed).All(t => t.First.troops == t.Second.troops)),
         ["Gigasaur"] = Value("RAPTOR_GIGASAUR_MULTIPLIER", "2"),
-        ["Eyeglass"] = (null, null, _ => Math.Abs(Probe.P.CRITICAL_CHANCE_BOOST - 0.1f) < 1e-6),
+        ["Eyeglass"] = (null, null, _ => Math.Abs(Probe.P.Battle.CriticalChanceBoost - 0.1f) < 1e-6),
         ["Blitzhaste"] = Value("TROOPS_MOVE_SPEED_BOOST", "2"),
         ["BigBang"] = (_ => Put("Hourglass"), null, _ => Registry("HOURGLASS_EXTRA_STUN_DURATION", "2")),
         ["Enrichment"] = (_ => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.IsTroop).SetCard(Card("Midas Touch")), null,

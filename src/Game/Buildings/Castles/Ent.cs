@@ -146,7 +146,7 @@ public sealed class Ent : CastleBase
             IsEnemy = isEnemy;
             var policy = PolicyVariables.Of(controller.Run, isMultiplayerEnemy);
             m_Look.Radius = range;
-            m_Look.CircleColor = isEnemy || (policy?.ENT_CAUSES_DAMAGE ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
+            m_Look.CircleColor = isEnemy || (policy?.Battle.EntCausesDamage ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
             m_Look.PatchColor = isEnemy ? EnemyColor : AllyColor;
         }
 
@@ -190,7 +190,7 @@ public sealed class Ent : CastleBase
                     else if (GodLike && !controller.Side.OpposesPlayer)
                         damage = double.PositiveInfinity;
                     else
-                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.CRITICAL_MULTIPLIER ?? 1)) : Damage;
+                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.Battle.CriticalMultiplier ?? 1)) : Damage;
                     controller.VenomPowerAttack(e);
                     var author = controller is CastleBase ? Author : controller;
                     double d = e.Damage(damage, critical, 0, controller.PlayData?.CombustionPower ?? 0, author, true, controller.PlayData?.MidasTouchPower ?? 0, null);
@@ -205,7 +205,7 @@ public sealed class Ent : CastleBase
                 {
                     var col = hits[i];
                     if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || controller.Side.IsHostileTo(e.Side) || IsBaseTarget(e)) continue;
-                    e.Heal(Heal, true, policy?.HEARTVINE_ENABLED ?? false);
+                    e.Heal(Heal, true, policy?.Battle.HeartvineEnabled ?? false);
                     plot?.AddDamage(Heal);
                 }
             }

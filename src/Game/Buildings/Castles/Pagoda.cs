@@ -159,7 +159,7 @@ public sealed class Pagoda : CastleBase
         if (!Side.HoldsKingdom) return;
         var plot = Plot;
         if (plot == null || !plot.SolitudeEnabled) return;
-        for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) boost.AddBoost(SolitudeBoost);
+        for (int i = 0; i < Policy.Battle.SolitudeStacks; i++) boost.AddBoost(SolitudeBoost);
     }
 
     public static Boost SolitudeBoost => new(hp: 2, damage: 2, atkSpeed: 2, walkSpeed: 2);

@@ -147,3 +147,22 @@ public struct CastleValues : IDecreeFamily
 
     public CastleValues() { }
 }
+
+/// <summary>What placed cards and the battle read: level caps, spell stacks, critical hits, lone and revitalized troops, Bounty's gold, Weakspot.</summary>
+public struct BattleValues : IDecreeFamily
+{
+    [StoredName("INGENIOUS_STACKS")] public int IngeniousStacks;
+    [StoredName("FIREBALL_STACKS")] public int FireballStacks;
+    [StoredName("FLUX_STACKS")] public int FluxStacks;
+    [StoredName("ENT_CAUSES_DAMAGE")] public bool EntCausesDamage;
+    [StoredName("HEARTVINE_ENABLED")] public bool HeartvineEnabled;
+    [StoredName("CRITICAL_MULTIPLIER")] public float CriticalMultiplier = 1;
+    [StoredName("CRITICAL_CHANCE_BOOST")] public float CriticalChanceBoost;
+    [StoredName("FIRST_CARD_ADDITIONAL_LEVEL_STACKS")] public int FirstCardAdditionalLevelStacks;
+    [StoredName("SOLITUDE_STACKS")] public int SolitudeStacks;
+    [StoredName("GOLD_PER_9ALLIES")] public int GoldPerNineAllies;
+    [StoredName("REVITALIZE_STACKS")] public int RevitalizeStacks;
+    [StoredName("WEAKSPOT_STACKS")] public int WeakspotStacks;
+
+    public BattleValues() { }
+}

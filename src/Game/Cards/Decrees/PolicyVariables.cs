@@ -45,18 +45,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public BuildingValues Buildings = new();
     public CastleStartFactors CastleStart = new();
     public CastleValues Castles = new();
-    public int INGENIOUS_STACKS;
-    public int FIREBALL_STACKS;
-    public int FLUX_STACKS;
-    public bool ENT_CAUSES_DAMAGE;
-    public bool HEARTVINE_ENABLED;
-    public float CRITICAL_MULTIPLIER = 1;
-    public float CRITICAL_CHANCE_BOOST;
-    public int FIRST_CARD_ADDITIONAL_LEVEL_STACKS;
-    public int SOLITUDE_STACKS;
-    public int GOLD_PER_9ALLIES;
-    public int REVITALIZE_STACKS;
-    public int WEAKSPOT_STACKS;
+    public BattleValues Battle = new();
     public int GOLD_PER_NOTHING_CARD_PLACED;
     public int RAYS_PER_GOLD_GAINED_IN_BATTLE;
     public float NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER = 1;
@@ -227,7 +216,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     // ---- instance ----
 
     // What the run's readers see of the registry; each member is the one place its field is read through.
-    long IRunModifiers.WeakspotStacks => WEAKSPOT_STACKS;
+    long IRunModifiers.WeakspotStacks => Battle.WeakspotStacks;
     int IRunModifiers.ProgressCardsAdditionalLevels => PROGRESS_CARDS_ADDITIONAL_LEVELS;
     bool IRunModifiers.FuturismEnabled => FUTURISM_ENABLED;
     double IRunModifiers.WaveEndGoldMultiplier => WAVE_END_GOLD_MULTIPLIER;
@@ -299,7 +288,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         if (GoldPer9AlliesBuffer <= 8) return;
         GoldPer9AlliesBuffer -= 9;
         m_Run?.DecreeHooks.Blink("Policy_Bounty");
-        m_Run?.Data?.ModifyCurrencyBy(GOLD_PER_9ALLIES);
+        m_Run?.Data?.ModifyCurrencyBy(Battle.GoldPerNineAllies);
     }
 
     // ---- the run snapshot ----

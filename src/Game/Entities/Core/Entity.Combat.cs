@@ -349,7 +349,7 @@ public abstract partial class Entity
         double factor = m + attackCount - 1;
         double damage = SafeProduct(attackStrength, factor);
         PlayData.FirstHitAttackStrengthMultiplier = 1;
-        if (isCritical) damage = SafeProduct(damage, PlayData.CritMultiplier * Policy.CRITICAL_MULTIPLIER);
+        if (isCritical) damage = SafeProduct(damage, PlayData.CritMultiplier * Policy.Battle.CriticalMultiplier);
         HitEffectColor? color = m > 1 && !IsEnemy ? HitEffectColor.Rainbow : null;
         return new AttackDamage(damage, color);
     }
@@ -454,7 +454,7 @@ public abstract partial class Entity
     {
         if (PlayData == null || (_data.Flags & TroopJobFlags.IsAlive) == 0) return;
         if (HealingBlocked || (CurrentHP >= PlayData.MaxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
-        if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.REVITALIZE_STACKS));
+        if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.Battle.RevitalizeStacks));
         if (showText && GameplaySettingsAccess.DamageIndicators) Presentation.HealNumber(new Vector2(Position.X, Position.Y), hp);
         CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.MaxHP);
     }
@@ -465,7 +465,7 @@ public abstract partial class Entity
     public virtual double CalculateLifeStealNewHP(double damageDealt)
     {
         if (PlayData == null || HealingBlocked || CurrentHP > PlayData.MaxHP) return CurrentHP;
-        double gain = SafeProduct(SafeProduct(PlayData.LifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.REVITALIZE_STACKS));
+        double gain = SafeProduct(SafeProduct(PlayData.LifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.Battle.RevitalizeStacks));
         double hp = Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.MaxHP);
         if (hp > CurrentHP) Presentation.LifeSteal(Position);
         return hp;

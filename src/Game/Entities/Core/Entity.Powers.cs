@@ -42,7 +42,7 @@ public abstract partial class Entity
         if (pd.ReinforceHealingPercentage > 0 && M_Reinforce != null && M_Reinforce.EffectTickDelaySeconds > 0)
         {
             double H = pd.MaxHP;
-            double m = IsEnemy ? 1 : Math.Pow(2, Policy.REVITALIZE_STACKS);
+            double m = IsEnemy ? 1 : Math.Pow(2, Policy.Battle.RevitalizeStacks);
             double heal = pd.ReinforceHealingPercentage * H * m;
             double cap = H * (Wave.Options?.ReinforceMaxHealPerTickPercentage ?? 1);
             double ceiling = H * (Wave.Options?.ReinforceMaxHPMultiplier ?? 1);

@@ -434,7 +434,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         if (OwnSide && M_Area != null && M_Area.SolitudeEnabled)
         {
             var solo = new Boost(hp: 2, damage: 2, atkSpeed: 2, walkSpeed: 2);
-            for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) b.AddBoost(solo);
+            for (int i = 0; i < Policy.Battle.SolitudeStacks; i++) b.AddBoost(solo);
         }
         return b;
     }
