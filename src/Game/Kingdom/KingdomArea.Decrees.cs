@@ -20,8 +20,8 @@ public partial class KingdomArea
     {
         if (!Side.IsPlayer || card == null) return;
         var p = Run.PolicyVariables;
-        if (card.Owner == CardOwnership.KingOfNothing && p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER != 1)
-            AddBoost(new Boost(atkSpeed: 1.0 / p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER), false, 0, false);
+        if (card.Owner == CardOwnership.KingOfNothing && p.KingCards.NothingCardsAttackSpeedMultiplier != 1)
+            AddBoost(new Boost(atkSpeed: 1.0 / p.KingCards.NothingCardsAttackSpeedMultiplier), false, 0, false);
         if (card is SpellSO || !TryGetFirstAlive(out _)) return;
         var placed = Placed ?? card;
         double crit = placed.GetCriticalChance();
@@ -132,8 +132,8 @@ public partial class KingdomArea
     {
         if (!Side.IsPlayer || card == null || card is SpellSO || !TryGetFirstAlive(out _)) return;
         var p = Run.PolicyVariables;
-        if (card is TroopSO && card.Owner == CardOwnership.KingOfNature && p.NATURE_ADDITIONAL_TROOPS > 0)
-            AddTroops(p.NATURE_ADDITIONAL_TROOPS, AdjacentTroopEffect, false);
+        if (card is TroopSO && card.Owner == CardOwnership.KingOfNature && p.KingCards.NatureAdditionalTroops > 0)
+            AddTroops(p.KingCards.NatureAdditionalTroops, AdjacentTroopEffect, false);
         int n = FirstEntityIs("Paladin") ? p.ADDITIONAL_START_PALADINS : FirstEntityIs("Balista") ? p.BALISTA_ADDITIONAL_START_TROOPS : 0;
         if (n > 0) AddTroops(n, AdjacentTroopEffect, false);
     }

@@ -270,7 +270,7 @@ public partial class KingdomArea
     public void OnCardPlaced(CardSO card)
     {
         if (!Side.IsPlayer || card == null || card.Owner != CardOwnership.KingOfNothing) return;
-        int gold = Run.PolicyVariables.GOLD_PER_NOTHING_CARD_PLACED;
+        int gold = Run.PolicyVariables.KingCards.GoldPerNothingCardPlaced;
         if (gold <= 0) return;
         Data?.ModifyCurrencyBy(gold);
         Run.Events.RaiseDecreeActed("Policy_Nativism");

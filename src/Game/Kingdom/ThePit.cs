@@ -178,10 +178,10 @@ public sealed class ThePit : Component, IDrawable
             for (int i = 0; i < activations; i++) hand.Create(card, WishingWell.CARD_COPIES);
         }
         var sacrifice = GameEntitiesSO.Current?["Sacrifice"];
-        if (policy.DEATH_POOL_STACKS >= 1 && sacrifice != null && !string.Equals(card.ItemNameTerm, sacrifice.ItemNameTerm, StringComparison.Ordinal))
+        if (policy.KingCards.DeathPoolStacks >= 1 && sacrifice != null && !string.Equals(card.ItemNameTerm, sacrifice.ItemNameTerm, StringComparison.Ordinal))
         {
             run.Events.RaiseDecreeActed("Policy_DeathPool");
-            for (int i = 0; i < activations; i++) hand.Create(sacrifice, policy.DEATH_POOL_STACKS);
+            for (int i = 0; i < activations; i++) hand.Create(sacrifice, policy.KingCards.DeathPoolStacks);
         }
     }
 

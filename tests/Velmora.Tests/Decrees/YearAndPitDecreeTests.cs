@@ -37,7 +37,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         var hand = StartRun();
         EmptyHand(hand);
         RunSession.Current.Data.AddPolicy(Decree<Nativism>(), 2);
-        Assert.Equal(18, P.GOLD_PER_NOTHING_CARD_PLACED);
+        Assert.Equal(18, P.KingCards.GoldPerNothingCardPlaced);
         var plot = FreePlot();
         var soldier = Card("Soldier");
         Assert.Equal(CardOwnership.KingOfNothing, soldier.Owner);

@@ -166,3 +166,16 @@ public struct BattleValues : IDecreeFamily
 
     public BattleValues() { }
 }
+
+/// <summary>The kings' own card families: Nothing cards, gold rays, Nature's troops, Progress levels, the death pool.</summary>
+public struct KingCardValues : IDecreeFamily
+{
+    [StoredName("GOLD_PER_NOTHING_CARD_PLACED")] public int GoldPerNothingCardPlaced;
+    [StoredName("RAYS_PER_GOLD_GAINED_IN_BATTLE")] public int RaysPerGoldGainedInBattle;
+    [StoredName("NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER")] public float NothingCardsAttackSpeedMultiplier = 1;
+    [StoredName("NATURE_ADDITIONAL_TROOPS")] public int NatureAdditionalTroops;
+    [StoredName("PROGRESS_CARDS_ADDITIONAL_LEVELS")] public int ProgressCardsAdditionalLevels;
+    [StoredName("DEATH_POOL_STACKS")] public int DeathPoolStacks;
+
+    public KingCardValues() { }
+}

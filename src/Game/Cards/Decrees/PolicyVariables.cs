@@ -46,12 +46,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public CastleStartFactors CastleStart = new();
     public CastleValues Castles = new();
     public BattleValues Battle = new();
-    public int GOLD_PER_NOTHING_CARD_PLACED;
-    public int RAYS_PER_GOLD_GAINED_IN_BATTLE;
-    public float NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER = 1;
-    public int NATURE_ADDITIONAL_TROOPS;
-    public int PROGRESS_CARDS_ADDITIONAL_LEVELS;
-    public int DEATH_POOL_STACKS;
+    public KingCardValues KingCards = new();
     public int COINS_PER_LIFE;
     public int ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS;
     public int ADDITIONAL_MULTIPLAYER_MEDALS;
@@ -217,7 +212,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
 
     // What the run's readers see of the registry; each member is the one place its field is read through.
     long IRunModifiers.WeakspotStacks => Battle.WeakspotStacks;
-    int IRunModifiers.ProgressCardsAdditionalLevels => PROGRESS_CARDS_ADDITIONAL_LEVELS;
+    int IRunModifiers.ProgressCardsAdditionalLevels => KingCards.ProgressCardsAdditionalLevels;
     bool IRunModifiers.FuturismEnabled => FUTURISM_ENABLED;
     double IRunModifiers.WaveEndGoldMultiplier => WAVE_END_GOLD_MULTIPLIER;
     int IRunModifiers.AdditionalGoldPerWave => ADDITIONAL_GOLD_PER_WAVE;

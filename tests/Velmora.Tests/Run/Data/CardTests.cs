@@ -90,7 +90,7 @@ public sealed class CardTests : IDisposable
     [Theory, MemberData(nameof(Caps))]
     public void Level_cap_rules(string _, int level, int offset, bool limitless, int progressLevels, bool progressOwner, bool expected)
     {
-        RunSession.Current.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels;
+        RunSession.Current.PolicyVariables.KingCards.ProgressCardsAdditionalLevels = progressLevels;
         var card = Card<BuildSO>();
         card.CardLevel = level;
         card.ShownLevelOffset = offset;
@@ -103,7 +103,7 @@ public sealed class CardTests : IDisposable
     public void A_placed_card_evolves_by_the_decrees_of_its_plots_run_not_the_run_in_play()
     {
         var beside = RunSession.Detached(2);
-        beside.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS = 1;
+        beside.PolicyVariables.KingCards.ProgressCardsAdditionalLevels = 1;
         beside.PolicyVariables.FUTURISM_ENABLED = true;
         CardSO Placed<T>(RunSession run) where T : CardSO, new()
         {
