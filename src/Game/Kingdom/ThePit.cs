@@ -171,10 +171,10 @@ public sealed class ThePit : Component, IDrawable
     {
         if (hand == null || card == null) return;
         var policy = run.PolicyVariables;
-        if (policy.WISHING_WELL_STACKS >= 1)
+        if (policy.Years.WishingWellStacks >= 1)
         {
             run.Events.RaiseDecreeActed("Policy_WishingWell");
-            policy.WISHING_WELL_STACKS--;
+            policy.Years.WishingWellStacks--;
             for (int i = 0; i < activations; i++) hand.Create(card, WishingWell.CARD_COPIES);
         }
         var sacrifice = GameEntitiesSO.Current?["Sacrifice"];
@@ -188,7 +188,7 @@ public sealed class ThePit : Component, IDrawable
     /// <summary>Pending wishes make the pit glow in cycling colours.</summary>
     private Color GlowColor(float pulse)
     {
-        if (Run.PolicyVariables.WISHING_WELL_STACKS >= 1)
+        if (Run.PolicyVariables.Years.WishingWellStacks >= 1)
         {
             var rainbow = RainbowColor.GetColor(0.5f, 0.64f, 1f);
             return new Color(rainbow.R, rainbow.G, rainbow.B, 0.7f + 0.3f * pulse);

@@ -83,7 +83,7 @@ public sealed class CataclysmTests : SpellFixture
         var other = RunSession.Begin(5, restartClock: false);
         other.Data = new GameplayData(Wave.Options, null, false);
         other.Data.SetCurrency(20, false, false);
-        other.PolicyVariables.BLESSING_EFFECT_MULTIPLIER = 5;
+        other.PolicyVariables.Years.BlessingEffectMultiplier = 5;
 
         bool done = false;
         IEnumerator Wrap() { yield return mine.DecreeHooks.CataclysmStrike(); done = true; }
@@ -241,7 +241,7 @@ public sealed class CataclysmTests : SpellFixture
     [Fact]
     public void The_multiplier_of_blessings_scales_their_effects()
     {
-        RunSession.Current.PolicyVariables.BLESSING_EFFECT_MULTIPLIER = 2;
+        RunSession.Current.PolicyVariables.Years.BlessingEffectMultiplier = 2;
         int troops = TroopsOf(A);
         var boom = Kind("BabyBoom");
         boom.SetAreas(new[] { A });

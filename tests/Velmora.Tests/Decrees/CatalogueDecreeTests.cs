@@ -153,7 +153,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         d.AddPolicy(redo);
         Assert.Equal(2, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
 
-        RunSession.Current.PolicyVariables.KINTSUGI_STACKS = 2;
+        RunSession.Current.PolicyVariables.Years.KintsugiStacks = 2;
         Assert.Equal(4, BrokenPolicy.GetBrokenDecreeMultiplier(RunSession.Current));
         Assert.Equal(1.17284f, enrage.GetStrengthBoostMultiplier(RunSession.Current), 5);
         Assert.Contains("+17.284%", enrage.GetDescription(RunSession.Current));

@@ -61,7 +61,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(45, d.Currency);
         d.AddPolicy(Decree("Splurge"));
         Assert.Equal(0, d.Currency);
-        Assert.Equal(2, RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.Years.WaveEndGoldMultiplier);
         d.AddPolicy(Decree("WarHorns"), 2);
         var horns = RunSession.Current.PolicyVariables.WAR_HORNS_BOOST;
         Assert.Equal(2.25, horns.HPBoost, 6);
@@ -243,7 +243,7 @@ public sealed class DecreeTests : DecreeRunFixture
             ["TOWERS_STRENGTH_BOOST"] = JsonSerializer.SerializeToElement(2f),
         };
         var r = PolicyVariables.FromSnapshot(stored);
-        Assert.Equal(4, r.YIELD_STACKS);
+        Assert.Equal(4, r.Years.YieldStacks);
         Assert.Equal(1f, r.Battle.CriticalMultiplier);
         Assert.Equal(1f, r.Troops.MaxHp);
         Assert.Equal((2f, 1f, 0f, 1f), (r.Towers.Strength, r.Towers.AttackDelay, r.Towers.CriticalChance, r.CastleStart.MaxHp));

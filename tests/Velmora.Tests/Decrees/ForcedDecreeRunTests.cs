@@ -82,7 +82,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
             {
                 AroundEnemyDied = run => { long g = RunSession.Current.Data.Currency; run(); if (RunSession.Current.Data.Currency == g + 1) p.Count++; },
             };
-        }, p => p.Count > 0 && Probe.P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE == 0),
+        }, p => p.Count > 0 && Probe.P.Years.GoldPerEnemyDeathNextBattle == 0),
         ["Upcycling"] = (null, p =>
         {
             int Trash() => GameplayUI.HandOf(RunSession.Current).HeldCards.Count(c => c.ShowAsTrashCard);

@@ -171,7 +171,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         RunSession.Current.Data.AddPolicy(Decree<WishingWell>());
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(new[] { "Archer", "Archer", "Archer" }, hand.HeldCards.Select(c => c.Name));
-        Assert.Equal(0, P.WISHING_WELL_STACKS);
+        Assert.Equal(0, P.Years.WishingWellStacks);
         EmptyHand(hand);
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(0, hand.CardsCount);

@@ -195,12 +195,12 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         RazingScreens.Of(RunSession.Current).Offer = (_, n) => offered.Add(n);
         var plot = FighterPlot(0, 0, golem: golem);
         RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
-        RunSession.Current.PolicyVariables.LONGTERMISM_STACKS = longtermism;
+        RunSession.Current.PolicyVariables.Years.LongtermismStacks = longtermism;
         var razing = Spell<Razing>();
         razing.ShowAsTome = true;
         plot.SetCard(razing);
         Assert.Equal(new[] { choices }, offered);
-        Assert.Equal(0, RunSession.Current.PolicyVariables.LONGTERMISM_STACKS);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.Years.LongtermismStacks);
         Assert.True(plot.PlotHoleEnabled && plot.ForceLocked && !plot.Unlocked && !plot.HasPlaced);
         // The hole stays: nothing goes on it, and Earthworks never opens it.
         Assert.False(razing.CanPlace(plot));

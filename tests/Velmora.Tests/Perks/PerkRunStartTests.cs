@@ -176,8 +176,8 @@ public sealed class PerkRunStartTests : RunFixture
         long before = RunSession.Current.Data.Currency;
         GameplayManager.ApplyPerks(RunSession.Current);
         Assert.Equal(before + 30, RunSession.Current.Data.Currency);
-        Assert.Equal(0, RunSession.Current.PolicyVariables.ADDITIONAL_GOLD_PER_WAVE);
-        Assert.Equal(60, RunSession.Current.PolicyVariables.COINS_PER_LIFE);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.Years.AdditionalGoldPerWave);
+        Assert.Equal(60, RunSession.Current.PolicyVariables.Years.CoinsPerLife);
         Assert.Equal(3, _warnings.Count(w => w.Contains("is left out", StringComparison.Ordinal)));
         Assert.Contains(_warnings, w => w.Contains("Perk_NoLongerThere", StringComparison.Ordinal) && w.Contains("unknown perk", StringComparison.Ordinal));
         Assert.Equal(5, _record.PerksUsed.Count);
@@ -256,7 +256,7 @@ public sealed class PerkRunStartTests : RunFixture
         var d = RunSession.Current.Data;
         d.Waves.Clear();
         for (int i = 0; i < 6; i++) d.Waves.Add(WaveProperties.Create(i, i == 3 ? WaveType.Victory : WaveType.Battle));
-        RunSession.Current.PolicyVariables.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR = 2;
+        RunSession.Current.PolicyVariables.Years.KingCardsOnVictoryYear = 2;
 
         d.SetWave(1);
         Thorough.TryCreateVictoryWaveCards(RunSession.Current);

@@ -179,3 +179,29 @@ public struct KingCardValues : IDecreeFamily
 
     public KingCardValues() { }
 }
+
+/// <summary>What a year's start and end pay and deal: gold, lives, ranked mulligans and medals, blessings, the year-end decrees' stacks.</summary>
+public struct YearValues : IDecreeFamily
+{
+    [StoredName("COINS_PER_LIFE")] public int CoinsPerLife;
+    [StoredName("ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS")] public int AdditionalRankedMulliganYears;
+    [StoredName("ADDITIONAL_MULTIPLAYER_MEDALS")] public int AdditionalRankedMedals;
+    [StoredName("ADDITIONAL_GOLD_PER_WAVE")] public int AdditionalGoldPerWave;
+    [StoredName("WAVE_END_GOLD_MULTIPLIER")] public double WaveEndGoldMultiplier = 1;
+    [StoredName("GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE")] public int GoldPerEnemyDeathNextBattle;
+    [StoredName("YIELD_STACKS")] public int YieldStacks;
+    [StoredName("BLESSING_EFFECT_MULTIPLIER")] public int BlessingEffectMultiplier = 1;
+    [StoredName("KINTSUGI_STACKS")] public int KintsugiStacks;
+    [StoredName("ALL_STATS_MULTIPLIER_PER_WAVE")] public double AllStatsMultiplierPerWave = 1;
+    [StoredName("ODDITY_STACKS")] public int OddityStacks;
+    [StoredName("IMMIGRANT_STACKS")] public int ImmigrantStacks;
+    [StoredName("HAVOC_STACKS")] public int HavocStacks;
+    [StoredName("LONGTERMISM_STACKS")] public int LongtermismStacks;
+    [StoredName("WISHING_WELL_STACKS")] public int WishingWellStacks;
+    [StoredName("ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE")] public int WildcardsAfterRainbowArmyBattle;
+    [StoredName("TRASH_CARDS_PER_RECYCLER")] public int TrashCardsPerRecycler;
+    [StoredName("RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR")] public int KingCardsOnVictoryYear;
+    [StoredName("VISIONARY_ENABLED")] public bool VisionaryEnabled;
+
+    public YearValues() { }
+}

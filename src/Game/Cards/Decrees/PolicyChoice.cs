@@ -62,8 +62,8 @@ public sealed class PolicyChoice
     /// </summary>
     public static int TakeYearChoices(PolicyVariables registry)
     {
-        if (registry == null || registry.LONGTERMISM_STACKS < 1) return 1;
-        registry.LONGTERMISM_STACKS--;
+        if (registry == null || registry.Years.LongtermismStacks < 1) return 1;
+        registry.Years.LongtermismStacks--;
         return Longtermism.ROYAL_COUNCIL_DECREES;
     }
 

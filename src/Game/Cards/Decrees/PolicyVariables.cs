@@ -47,25 +47,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public CastleValues Castles = new();
     public BattleValues Battle = new();
     public KingCardValues KingCards = new();
-    public int COINS_PER_LIFE;
-    public int ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS;
-    public int ADDITIONAL_MULTIPLAYER_MEDALS;
-    public int ADDITIONAL_GOLD_PER_WAVE;
-    public double WAVE_END_GOLD_MULTIPLIER = 1;
-    public int GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE;
-    public int YIELD_STACKS;
-    public int BLESSING_EFFECT_MULTIPLIER = 1;
-    public int KINTSUGI_STACKS;
-    public double ALL_STATS_MULTIPLIER_PER_WAVE = 1;
-    public int ODDITY_STACKS;
-    public int IMMIGRANT_STACKS;
-    public int HAVOC_STACKS;
-    public int LONGTERMISM_STACKS;
-    public int WISHING_WELL_STACKS;
-    public int ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE;
-    public int TRASH_CARDS_PER_RECYCLER;
-    public int RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR;
-    public bool VISIONARY_ENABLED;
+    public YearValues Years = new();
     public List<string> PLAYED_CARDS = new();
     public List<string> ADDITIONAL_START_CARDS = new();
     public List<string> ADDITIONAL_CARDS_AFTER_LOSING_LIFE = new();
@@ -214,9 +196,9 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     long IRunModifiers.WeakspotStacks => Battle.WeakspotStacks;
     int IRunModifiers.ProgressCardsAdditionalLevels => KingCards.ProgressCardsAdditionalLevels;
     bool IRunModifiers.FuturismEnabled => FUTURISM_ENABLED;
-    double IRunModifiers.WaveEndGoldMultiplier => WAVE_END_GOLD_MULTIPLIER;
-    int IRunModifiers.AdditionalGoldPerWave => ADDITIONAL_GOLD_PER_WAVE;
-    double IRunModifiers.AllStatsMultiplierPerWave => ALL_STATS_MULTIPLIER_PER_WAVE;
+    double IRunModifiers.WaveEndGoldMultiplier => Years.WaveEndGoldMultiplier;
+    int IRunModifiers.AdditionalGoldPerWave => Years.AdditionalGoldPerWave;
+    double IRunModifiers.AllStatsMultiplierPerWave => Years.AllStatsMultiplierPerWave;
     bool IRunModifiers.ReboundEnabled => REBOUND_ENABLED;
     int IRunModifiers.FreeRerolls => FREE_REROLLS;
     int IRunModifiers.FreePersistentRerolls { get => FREE_PERSISTENT_REROLLS; set => FREE_PERSISTENT_REROLLS = value; }
@@ -226,9 +208,9 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     float IRunModifiers.RainbowChanceMultiplier => RAINBOW_CHANCE_MULTIPLIER;
     bool IRunModifiers.RareGoodsEnabled => RARE_GOODS_ENABLED;
     bool IRunModifiers.TreasureHunterEnabled => Kingdom.TreasureHunterEnabled;
-    long IRunModifiers.YieldStacks => YIELD_STACKS;
+    long IRunModifiers.YieldStacks => Years.YieldStacks;
     double IRunModifiers.EnemyTroopsMoveSpeedMultiplier => ENEMY_TROOPS_MOVE_SPEED_MULTIPLIER;
-    long IRunModifiers.CoinsPerLife => COINS_PER_LIFE;
+    long IRunModifiers.CoinsPerLife => Years.CoinsPerLife;
     IReadOnlyList<string> IRunModifiers.CardsAfterLosingLife => ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
 
     /// <summary>A member-wise copy whose lists are new lists of the same names.</summary>

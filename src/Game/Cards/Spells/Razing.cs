@@ -23,9 +23,9 @@ public class Razing : DestructionSpell
         foreach (var p in area.Board.Areas)
             if (p != null && p.ForceLocked && p.PlotHoleEnabled && ++holes >= 3) { area.Run.Presentation.UnlockAchievement(BarrenLandAchievement); break; }
         var policy = area.Run.PolicyVariables;
-        if (policy.LONGTERMISM_STACKS > 0)
+        if (policy.Years.LongtermismStacks > 0)
         {
-            policy.LONGTERMISM_STACKS--;
+            policy.Years.LongtermismStacks--;
             choices += 2;
         }
         RazingScreens.Offer(area.Run, (int)Math.Clamp(choices, 0, 999));
