@@ -127,7 +127,7 @@ public partial class KingdomArea
             if (Side.IsPlayer)
             {
                 // The rewind spells hand these back, most recent first.
-                Run.PolicyVariables.PLAYED_CARDS.Add(used.Name ?? "");
+                Run.PolicyVariables.Cards.Played.Add(used.Name ?? "");
                 KingdomSeams.RecordAction(Run, PlotActionType.PlaceCard, GetGridPosition(), used);
                 RunSeams.RecorderOf(Run).SaveRun();
             }

@@ -80,7 +80,7 @@ public sealed class DecreeTests : DecreeRunFixture
         var ones = r.StoredValues().Where(v => v.Type != typeof(Boost) && v.Type != typeof(List<string>))
             .Count(v => Convert.ToDouble(v.Value, System.Globalization.CultureInfo.InvariantCulture) == 1);
         Assert.Equal(76, ones);
-        Assert.Empty(r.PLAYED_CARDS);
+        Assert.Empty(r.Cards.Played);
         Assert.Equal(Boost.CreateDefault().HPBoost, r.WAR_HORNS_BOOST.HPBoost);
 
         var d = PlayerRun();
@@ -208,7 +208,7 @@ public sealed class DecreeTests : DecreeRunFixture
         d.AddPolicy(Decree("IronFist"), 2);
         d.AddPolicy(Decree("WarHorns"));
         d.AddPolicy(Decree("Yield"), 3);
-        RunSession.Current.PolicyVariables.PLAYED_CARDS.Add("Soldier");
+        RunSession.Current.PolicyVariables.Cards.Played.Add("Soldier");
         var s = new GameSnapshot();
         PolicySnapshots.Capture(d, s);
         s.Policies.Policies.Add(new PolicySnapshot { Name = "GoneDecree", Stacks = 2 });
@@ -252,9 +252,9 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(2f, written["TOWERS_STRENGTH_BOOST"].GetSingle());
         Assert.Contains("CASTLE_START_CRITICAL_CHANCE_BOOST", PolicyVariables.StoredNames);
         var clone = r.Clone();
-        clone.PLAYED_CARDS.Add("X");
+        clone.Cards.Played.Add("X");
         clone.Towers.Strength = 5;
-        Assert.Empty(r.PLAYED_CARDS);
+        Assert.Empty(r.Cards.Played);
         Assert.Equal(2f, r.Towers.Strength);
     }
 }

@@ -59,7 +59,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         rewind.TempNullCard = blank;
         for (int i = 0; i < 4; i++) Hand.Cards.Add(Spell<Trash>());
         Hand.Cards.Add(rewind);
-        RunSession.Current.PolicyVariables.PLAYED_CARDS.AddRange(new[] { "Soldier", "Archer", "Knight" });
+        RunSession.Current.PolicyVariables.Cards.Played.AddRange(new[] { "Soldier", "Archer", "Knight" });
         rewind.ApplyOnPit(RunSession.Current);
         Assert.Equal(new[] { "Knight", "Archer", "Soldier", "TempNull", "TempNull" }, Hand.Cards.Select(c => c.Name));
         Assert.Empty(reported);
@@ -73,7 +73,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         Build();
         PlaceCastle();
         Drop(Troop("Soldier"), Plot(0, 0));
-        Assert.Equal(new[] { "Castle_Test", "Soldier" }, RunSession.Current.PolicyVariables.PLAYED_CARDS);
+        Assert.Equal(new[] { "Castle_Test", "Soldier" }, RunSession.Current.PolicyVariables.Cards.Played);
     }
 
     [Theory]

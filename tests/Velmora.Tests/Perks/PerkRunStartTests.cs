@@ -114,7 +114,7 @@ public sealed class PerkRunStartTests : RunFixture
         var impervious = ScriptableObject.CreateInstance<Impervious>();
         impervious.WallCardSO = Troop("Wall", 1);
         impervious.Apply(RunSession.Current, 2);
-        Assert.Equal(Enumerable.Repeat("Wall", 4), RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE);
+        Assert.Equal(Enumerable.Repeat("Wall", 4), RunSession.Current.PolicyVariables.Cards.AfterLosingLife);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout(("Perk_Agricultural", 2), ("Perk_Tactician", 1), ("Perk_Summoner", 2));
         GameplayManager.ApplyPerks(RunSession.Current);
-        var cards = RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS;
+        var cards = RunSession.Current.PolicyVariables.Cards.AdditionalStart;
         Assert.Equal(3, cards.Count);
         Assert.Equal(new[] { "Farm", "Farm" }, cards.Take(2));
         Assert.Contains(cards[2], new[] { "ScoutTower", "StrongholdTower", "Trebuchet", "FlameTower" });
@@ -146,8 +146,8 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout((perk, level));
         GameplayManager.ApplyPerks(RunSession.Current);
-        var listed = afterLostLife ? RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE : RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS;
-        var other = afterLostLife ? RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS : RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
+        var listed = afterLostLife ? RunSession.Current.PolicyVariables.Cards.AfterLosingLife : RunSession.Current.PolicyVariables.Cards.AdditionalStart;
+        var other = afterLostLife ? RunSession.Current.PolicyVariables.Cards.AdditionalStart : RunSession.Current.PolicyVariables.Cards.AfterLosingLife;
         Assert.Equal(Enumerable.Repeat(card, count), listed);
         Assert.Empty(other);
         Assert.DoesNotContain(_warnings, w => w.Contains("no card is set", StringComparison.Ordinal));

@@ -205,3 +205,21 @@ public struct YearValues : IDecreeFamily
 
     public YearValues() { }
 }
+
+/// <summary>Cards by name: those played this run, those added to the starting hand, those dealt when a life is lost.</summary>
+public struct CardLists : IDecreeFamily
+{
+    [StoredName("PLAYED_CARDS")] public List<string> Played = new();
+    [StoredName("ADDITIONAL_START_CARDS")] public List<string> AdditionalStart = new();
+    [StoredName("ADDITIONAL_CARDS_AFTER_LOSING_LIFE")] public List<string> AfterLosingLife = new();
+
+    public CardLists() { }
+
+    /// <summary>New lists of the same names, so a registry's copy adds to its own.</summary>
+    public readonly CardLists Copy() => new()
+    {
+        Played = new List<string>(Played ?? new List<string>()),
+        AdditionalStart = new List<string>(AdditionalStart ?? new List<string>()),
+        AfterLosingLife = new List<string>(AfterLosingLife ?? new List<string>()),
+    };
+}

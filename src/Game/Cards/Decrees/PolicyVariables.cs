@@ -48,9 +48,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public BattleValues Battle = new();
     public KingCardValues KingCards = new();
     public YearValues Years = new();
-    public List<string> PLAYED_CARDS = new();
-    public List<string> ADDITIONAL_START_CARDS = new();
-    public List<string> ADDITIONAL_CARDS_AFTER_LOSING_LIFE = new();
+    public CardLists Cards = new();
     public int MERCHANT_CARDS_BOUGHT;
     public float SHOP_CARD_COST_MULTIPLIER = 1;
     public int DECREE_EXTRA_OPTIONS;
@@ -211,15 +209,13 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     long IRunModifiers.YieldStacks => Years.YieldStacks;
     double IRunModifiers.EnemyTroopsMoveSpeedMultiplier => ENEMY_TROOPS_MOVE_SPEED_MULTIPLIER;
     long IRunModifiers.CoinsPerLife => Years.CoinsPerLife;
-    IReadOnlyList<string> IRunModifiers.CardsAfterLosingLife => ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
+    IReadOnlyList<string> IRunModifiers.CardsAfterLosingLife => Cards.AfterLosingLife;
 
     /// <summary>A member-wise copy whose lists are new lists of the same names.</summary>
     public PolicyVariables Clone()
     {
         var c = (PolicyVariables)MemberwiseClone();
-        c.PLAYED_CARDS = new List<string>(PLAYED_CARDS ?? new List<string>());
-        c.ADDITIONAL_START_CARDS = new List<string>(ADDITIONAL_START_CARDS ?? new List<string>());
-        c.ADDITIONAL_CARDS_AFTER_LOSING_LIFE = new List<string>(ADDITIONAL_CARDS_AFTER_LOSING_LIFE ?? new List<string>());
+        c.Cards = Cards.Copy();
         c.m_UnknownKeys = m_UnknownKeys == null ? null : new Dictionary<string, JsonElement>(m_UnknownKeys);
         // A copy belongs to no run until one takes it.
         c.m_Run = null;

@@ -158,7 +158,7 @@ public sealed class RunHandTests : EngineTest
         king.KingDeck = deck;
         Assert.False(m_Run.PlayerHand.DealStarters());  // no king yet: nothing is dealt
         m_Run.PlayerKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "Player", Scriptable = king };
-        m_Run.PolicyVariables.ADDITIONAL_START_CARDS.Add("Archer");
+        m_Run.PolicyVariables.Cards.AdditionalStart.Add("Archer");
         Assert.True(m_Run.PlayerHand.DealStarters(lesson ? new CardSO[] { Card("Lesson1"), Card("Lesson2") } : null));
         Assert.Equal(dealt, m_Run.PlayerHand.Cards.Select(c => c.Name));
     }
