@@ -178,7 +178,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.False(choice.IsOpen);
         Assert.Equal(1, d.Policies.StacksOf(picked));
 
-        RunSession.Current.PolicyVariables.DECREE_EXTRA_OPTIONS = -3;
+        RunSession.Current.PolicyVariables.Shop.DecreeExtraOptions = -3;
         Assert.False(new PolicyChoice(RunSession.Current).Show());
     }
 
@@ -193,7 +193,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(15, d.Currency);
         Assert.False(choice.Reroll());   // 20 costs more than 15
         Assert.Equal(15, d.Currency);
-        RunSession.Current.PolicyVariables.PAYROLL_STACKS = 2;
+        RunSession.Current.PolicyVariables.Shop.PayrollStacks = 2;
         choice.Show();
         Assert.EndsWith("+20", choice.RerollLabel());
         Assert.True(choice.Reroll());

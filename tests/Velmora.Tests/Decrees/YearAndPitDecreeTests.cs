@@ -97,7 +97,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
     {
         var hand = StartRun();
         EmptyHand(hand);
-        P.TINKERING_ENABLED = tinkering;
+        P.Shop.TinkeringEnabled = tinkering;
         var year = WaveProperties.Create(4, type);
         year.King = CardOwnership.KingOfBlood;
         Assert.Equal(cards > 0, UI.TryGrantNextWaveRewardCards(year, false, -1));

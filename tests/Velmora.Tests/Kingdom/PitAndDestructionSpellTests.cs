@@ -164,7 +164,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         second.SetCard(Spell<Overhaul>());
         Settle();
         Assert.Equal(3, targets.Sum(p => p.Placed.CardLevel - 1));
-        Assert.Equal(2, RunSession.Current.PolicyVariables.OVERHAUL_USES);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.Shop.OverhaulUses);
         Assert.False(first.HasPlaced || second.HasPlaced);
 
         // Two neighbours at shown level 2 give 4 levels past the cap, and are cleared.

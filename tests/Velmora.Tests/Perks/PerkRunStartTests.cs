@@ -107,7 +107,7 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout(("Perk_Persistent", 2), ("Perk_Stubborn", 2), ("Perk_Agile", 1), ("Perk_Quick", 1));
         GameplayManager.ApplyPerks(RunSession.Current);
-        Assert.Equal(12, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(12, RunSession.Current.PolicyVariables.Shop.FreePersistentRerolls);
         Assert.Equal(1.2f * 1.1f, RunSession.Current.PolicyVariables.Troops.MoveSpeed, 5);
 
         PolicyVariables.Reset(RunSession.Current);

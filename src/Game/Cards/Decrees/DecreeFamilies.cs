@@ -223,3 +223,24 @@ public struct CardLists : IDecreeFamily
         AfterLosingLife = new List<string>(AfterLosingLife ?? new List<string>()),
     };
 }
+
+/// <summary>The between-year screens: the merchant, decree offers, rerolls and what spending gold gives back.</summary>
+public struct ShopValues : IDecreeFamily
+{
+    [StoredName("MERCHANT_CARDS_BOUGHT")] public int MerchantCardsBought;
+    [StoredName("SHOP_CARD_COST_MULTIPLIER")] public float CardCostMultiplier = 1;
+    [StoredName("DECREE_EXTRA_OPTIONS")] public int DecreeExtraOptions;
+    [StoredName("FREE_REROLLS")] public int FreeRerolls;
+    [StoredName("FREE_PERSISTENT_REROLLS")] public int FreePersistentRerolls;
+    [StoredName("FREE_MERCHANT_CARDS")] public int FreeMerchantCards;
+    [StoredName("PAYROLL_STACKS")] public int PayrollStacks;
+    [StoredName("TINKERING_ENABLED")] public bool TinkeringEnabled;
+    [StoredName("MARKETPLACE_ENABLED")] public bool MarketplaceEnabled;
+    [StoredName("RARE_GOODS_ENABLED")] public bool RareGoodsEnabled;
+    [StoredName("REBOUND_ENABLED")] public bool ReboundEnabled;
+    [StoredName("SECTARISM_ENABLED")] public bool SectarismEnabled;
+    [StoredName("OVERHAUL_USES")] public int OverhaulUses;
+    [StoredName("TEMP_NULL_CARDS_PER_REGRESSION_USE")] public int TempNullCardsPerRegressionUse;
+
+    public ShopValues() { }
+}

@@ -49,20 +49,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public KingCardValues KingCards = new();
     public YearValues Years = new();
     public CardLists Cards = new();
-    public int MERCHANT_CARDS_BOUGHT;
-    public float SHOP_CARD_COST_MULTIPLIER = 1;
-    public int DECREE_EXTRA_OPTIONS;
-    public int FREE_REROLLS;
-    public int FREE_PERSISTENT_REROLLS;
-    public int FREE_MERCHANT_CARDS;
-    public int PAYROLL_STACKS;
-    public bool TINKERING_ENABLED;
-    public bool MARKETPLACE_ENABLED;
-    public bool RARE_GOODS_ENABLED;
-    public bool REBOUND_ENABLED;
-    public bool SECTARISM_ENABLED;
-    public int OVERHAUL_USES;
-    public int TEMP_NULL_CARDS_PER_REGRESSION_USE;
+    public ShopValues Shop = new();
     public float STATIC_ADDITIONAL_RAW_STRENGTH;
     public float VENOM_POLICY_MULTIPLIER = 1;
     public int BLIGHT_VENOM_STACKS_PER_WAVE;
@@ -197,14 +184,14 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     double IRunModifiers.WaveEndGoldMultiplier => Years.WaveEndGoldMultiplier;
     int IRunModifiers.AdditionalGoldPerWave => Years.AdditionalGoldPerWave;
     double IRunModifiers.AllStatsMultiplierPerWave => Years.AllStatsMultiplierPerWave;
-    bool IRunModifiers.ReboundEnabled => REBOUND_ENABLED;
-    int IRunModifiers.FreeRerolls => FREE_REROLLS;
-    int IRunModifiers.FreePersistentRerolls { get => FREE_PERSISTENT_REROLLS; set => FREE_PERSISTENT_REROLLS = value; }
-    int IRunModifiers.PayrollStacks => PAYROLL_STACKS;
-    int IRunModifiers.FreeMerchantCards { get => FREE_MERCHANT_CARDS; set => FREE_MERCHANT_CARDS = value; }
-    float IRunModifiers.ShopCardCostMultiplier => SHOP_CARD_COST_MULTIPLIER;
+    bool IRunModifiers.ReboundEnabled => Shop.ReboundEnabled;
+    int IRunModifiers.FreeRerolls => Shop.FreeRerolls;
+    int IRunModifiers.FreePersistentRerolls { get => Shop.FreePersistentRerolls; set => Shop.FreePersistentRerolls = value; }
+    int IRunModifiers.PayrollStacks => Shop.PayrollStacks;
+    int IRunModifiers.FreeMerchantCards { get => Shop.FreeMerchantCards; set => Shop.FreeMerchantCards = value; }
+    float IRunModifiers.ShopCardCostMultiplier => Shop.CardCostMultiplier;
     float IRunModifiers.RainbowChanceMultiplier => RAINBOW_CHANCE_MULTIPLIER;
-    bool IRunModifiers.RareGoodsEnabled => RARE_GOODS_ENABLED;
+    bool IRunModifiers.RareGoodsEnabled => Shop.RareGoodsEnabled;
     bool IRunModifiers.TreasureHunterEnabled => Kingdom.TreasureHunterEnabled;
     long IRunModifiers.YieldStacks => Years.YieldStacks;
     double IRunModifiers.EnemyTroopsMoveSpeedMultiplier => ENEMY_TROOPS_MOVE_SPEED_MULTIPLIER;

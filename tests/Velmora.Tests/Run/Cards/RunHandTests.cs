@@ -125,7 +125,7 @@ public sealed class RunHandTests : EngineTest
         Assert.Equal(new RewardDeal(2, false, true), RewardDeal.For(m_Run, WaveProperties.Create(30, WaveType.EndlessVictory)));
         m_Run.Data.EndlessCycle = 3;
         Assert.Null(RewardDeal.For(m_Run, WaveProperties.Create(30, WaveType.EndlessVictory)));
-        m_Run.PolicyVariables.TINKERING_ENABLED = true;
+        m_Run.PolicyVariables.Shop.TinkeringEnabled = true;
         Assert.Equal(new RewardDeal(2, true, false), RewardDeal.For(m_Run, WaveProperties.Create(3, WaveType.Battle)));
     }
     [Fact]
