@@ -57,10 +57,10 @@ public partial class KingdomArea
             if (p.BRUTAL_STACKS > 0)
             {
                 // Adrenaline copies are not multiplied by witchcraft.
-                int witchcraft = p.WITCHCRAFT_STACKS;
-                p.WITCHCRAFT_STACKS = 0;
+                int witchcraft = p.Effects.WitchcraftStacks;
+                p.Effects.WitchcraftStacks = 0;
                 try { ApplyCatalogueSpell("Adrenaline", p.BRUTAL_STACKS); }
-                finally { p.WITCHCRAFT_STACKS = witchcraft; }
+                finally { p.Effects.WitchcraftStacks = witchcraft; }
             }
         }
         else if (!FirstEntityIs("Amplifier"))

@@ -179,15 +179,15 @@ public partial class KingdomArea
     {
         var policy = SidePolicies;
         var quiet = QuietPlots.Of(Run);
-        int witchcraft = policy.WITCHCRAFT_STACKS;
+        int witchcraft = policy.Effects.WitchcraftStacks;
         quiet.Hold();
-        policy.WITCHCRAFT_STACKS = 0;
+        policy.Effects.WitchcraftStacks = 0;
         try { Command_CloneArea.ApplyAreaSnapshot(this, card, snapshot, true, false, false); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] rebuild after clear"); }
         finally
         {
             quiet.Release();
-            policy.WITCHCRAFT_STACKS = witchcraft;
+            policy.Effects.WitchcraftStacks = witchcraft;
         }
     }
 

@@ -114,7 +114,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Frostbite"] = Value("FREEZE_DAMAGE_PER_STACK", "1"),
         ["Futurism"] = Value("FUTURISM_ENABLED", "True"),
         ["Garrison"] = Value("GARRISON_ENABLED", "True"),
-        ["Gunpowder"] = (null, null, _ => Math.Abs(Probe.P.AREA_DAMAGE_SIZE_BOOST - 1.2f) < 1e-6),
+        ["Gunpowder"] = (null, null, _ => Math.Abs(Probe.P.Effects.AreaDamageSizeBoost - 1.2f) < 1e-6),
         ["Engineering"] = Value("TOWERS_STRENGTH_BOOST", "2"),
         ["Redo"] = Value("FREE_PERSISTENT_REROLLS", "2"),
         // The run state and the screens between years.

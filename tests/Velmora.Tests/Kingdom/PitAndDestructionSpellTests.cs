@@ -103,8 +103,8 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
     {
         Build();
         var plot = Levelled(0, 0, level, golem);
-        RunSession.Current.PolicyVariables.MORTGAGE_ADDITIONAL_GOLD = additional;
-        RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
+        RunSession.Current.PolicyVariables.Effects.MortgageAdditionalGold = additional;
+        RunSession.Current.PolicyVariables.Effects.PillageStacks = pillage;
         long before = Data.Currency;
         var spell = Spell<Mortgage>();
         Assert.True(spell.GetBoost(plot, plot).DestroyTerrain);
@@ -194,7 +194,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         var offered = new List<int>();
         RazingScreens.Of(RunSession.Current).Offer = (_, n) => offered.Add(n);
         var plot = FighterPlot(0, 0, golem: golem);
-        RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
+        RunSession.Current.PolicyVariables.Effects.PillageStacks = pillage;
         RunSession.Current.PolicyVariables.Years.LongtermismStacks = longtermism;
         var razing = Spell<Razing>();
         razing.ShowAsTome = true;

@@ -164,7 +164,7 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The radius of the aim circle per axis.</summary>
-    public virtual Vector3 GetAttackCircleRadius() => Vector3.One * ((_config?.ProjectileRange ?? 0) * Policy.AREA_DAMAGE_SIZE_BOOST);
+    public virtual Vector3 GetAttackCircleRadius() => Vector3.One * ((_config?.ProjectileRange ?? 0) * Policy.Effects.AreaDamageSizeBoost);
 
     /// <summary>The automatic aim: the base's nearest enemy, else the castle's own position (logged once a year).</summary>
     public virtual Vector3 AutoAttack_GetPosition()
@@ -258,5 +258,5 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The side's area-size decree times the stone-range decree: both castle kinds scale their area by it.</summary>
-    public float GetAreaOfEffectMultiplierForCastle() => Policy.AREA_DAMAGE_SIZE_BOOST * Policy.Castles.NothingCastleStoneRangeMultiplier;
+    public float GetAreaOfEffectMultiplierForCastle() => Policy.Effects.AreaDamageSizeBoost * Policy.Castles.NothingCastleStoneRangeMultiplier;
 }

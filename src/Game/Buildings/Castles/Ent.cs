@@ -32,7 +32,7 @@ public sealed class Ent : CastleBase
     private EntSO? Tuning => _config as EntSO;
 
     public float CalculateRange()
-        => (_config?.ProjectileRange ?? 0) * ((Tuning?.RangeIncreasePerLevel ?? 0) * CardLevel + 1) * Policy.AREA_DAMAGE_SIZE_BOOST;
+        => (_config?.ProjectileRange ?? 0) * ((Tuning?.RangeIncreasePerLevel ?? 0) * CardLevel + 1) * Policy.Effects.AreaDamageSizeBoost;
 
     public override Vector3 GetAttackCircleRadius()
     {

@@ -32,7 +32,7 @@ public sealed class Stronghold : CastleBase
 
     public override Vector3 GetAttackCircleRadius()
         => Vector3.One * ((_config?.ProjectileRange ?? 0) * ((Tuning?.AttackRangeIncreasePerLevel ?? 0) * (Plot?.Placed?.CardLevel ?? CardLevel) + 1)
-            * Policy.AREA_DAMAGE_SIZE_BOOST);
+            * Policy.Effects.AreaDamageSizeBoost);
 
     public override void Attack(Vector2 target, double damage, bool isCritical)
     {

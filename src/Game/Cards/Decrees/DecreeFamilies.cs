@@ -244,3 +244,38 @@ public struct ShopValues : IDecreeFamily
 
     public ShopValues() { }
 }
+
+/// <summary>Spells and the effects they share: venom, area damage, traps, chances, freeze, oblation, pillage and the battle stances.</summary>
+public struct EffectValues : IDecreeFamily
+{
+    [StoredName("STATIC_ADDITIONAL_RAW_STRENGTH")] public float StaticAdditionalRawStrength;
+    [StoredName("VENOM_POLICY_MULTIPLIER")] public float VenomMultiplier = 1;
+    [StoredName("BLIGHT_VENOM_STACKS_PER_WAVE")] public int BlightVenomStacksPerWave;
+    [StoredName("AREA_DAMAGE_SIZE_BOOST")] public float AreaDamageSizeBoost = 1;
+    [StoredName("TRAPPERS_TRAP_ADDITIONAL_TRIGGER_TIMES")] public int TrapAdditionalTriggers;
+    [StoredName("MOTHERSHIP_ATTACK_RANGE_MULTIPLIER")] public float MothershipRangeMultiplier = 1;
+    [StoredName("RAINBOW_CHANCE_MULTIPLIER")] public float RainbowChanceMultiplier = 1;
+    [StoredName("CHAOS_CHANCE_MULTIPLIER")] public float ChaosChanceMultiplier = 1;
+    [StoredName("DOUBLE_THUNDERS_STACKS")] public float DoubleThundersStacks;
+    [StoredName("CARNAGE_AREA_SIZE_MULTIPLIER")] public float CarnageAreaSizeMultiplier = 1;
+    [StoredName("OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE")] public float OverinvestAdditionalBoostPercentage;
+    [StoredName("MORTGAGE_ADDITIONAL_GOLD")] public int MortgageAdditionalGold;
+    [StoredName("MORTGAGE_CLONE_CARDS_COUNT")] public int MortgageCopiedCards;
+    [StoredName("POISON_ENEMY_DELAY_MULTIPLIER")] public float PoisonEnemyDelayMultiplier = 1;
+    [StoredName("LIFE_STEAL_SPELLS_MULTIPLIER")] public float LifeStealSpellsMultiplier = 1;
+    [StoredName("MIGRATION_ADDITIONAL_ACTIVATIONS")] public int MigrationAdditionalActivations;
+    [StoredName("MIGRATION_BOOST_MULTIPLIER")] public float MigrationBoostMultiplier = 1;
+    [StoredName("SWORDS_BOOST_MULTIPLIER")] public float SwordsBoostMultiplier = 1;
+    [StoredName("SHIELDS_BOOST_MULTIPLIER")] public float ShieldsBoostMultiplier = 1;
+    [StoredName("FREEZE_DAMAGE_PER_STACK")] public int FreezeDamagePerStack;
+    [StoredName("FREEZE_EFFECT_MULTIPLIER")] public float FreezeEffectMultiplier = 1;
+    [StoredName("OBLATION_ADDITIONAL_START_STACKS")] public int OblationAdditionalStartStacks;
+    [StoredName("OBLATION_BLOODBATH_STACKS")] public int OblationBloodbathStacks;
+    [StoredName("PILLAGE_STACKS")] public float PillageStacks;
+    [StoredName("AGRESSIVE_STACKS")] public int AggressiveStacks;
+    [StoredName("DEFENSIVE_STACKS")] public int DefensiveStacks;
+    [StoredName("WITCHCRAFT_STACKS")] public int WitchcraftStacks;
+    [StoredName("POISON_SPIKES_STACKS")] public int PoisonSpikesStacks;
+
+    public EffectValues() { }
+}

@@ -222,10 +222,10 @@ public sealed class PolicyChoice
 
         var rainbow = eligible.Where(p => p.Owner == CardOwnership.JackOfRainbow && !(challenge && p.ItemNameString == RelicsTerm)).ToList();
         bool rainbowPick = rainbow.Count > 0
-            && random.Range(0f, 1f) < (Store?.DefaultSpecialChance ?? 0.05f) * Registry.RAINBOW_CHANCE_MULTIPLIER;
+            && random.Range(0f, 1f) < (Store?.DefaultSpecialChance ?? 0.05f) * Registry.Effects.RainbowChanceMultiplier;
         var chaos = eligible.Where(p => p.Owner == CardOwnership.JackOfChaos).ToList();
         bool chaosPick = d != null && d.EndlessMode && chaos.Count > 0
-            && random.Range(0f, 1f) < (Store?.DefaultChaosChance ?? 0.07f) * Registry.CHAOS_CHANCE_MULTIPLIER;
+            && random.Range(0f, 1f) < (Store?.DefaultChaosChance ?? 0.07f) * Registry.Effects.ChaosChanceMultiplier;
 
         if (MulticulturalismActive)
         {

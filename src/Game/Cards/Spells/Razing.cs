@@ -13,7 +13,7 @@ public class Razing : DestructionSpell
     public override bool CanPlace(KingdomArea area) => area.Unlocked && !area.IsCastle;
 
     /// <summary>How many decree choices one razing offers on the plot (before the longtermism stacks).</summary>
-    public static long Choices(KingdomArea area) => CeilCount(G(area) * (area.Run.PolicyVariables.PILLAGE_STACKS + 1f));
+    public static long Choices(KingdomArea area) => CeilCount(G(area) * (area.Run.PolicyVariables.Effects.PillageStacks + 1f));
 
     public override void Apply(KingdomArea area)
     {

@@ -144,7 +144,7 @@ public abstract class SpellSO : CardSO
     }
 
     private int Passes(KingdomArea plot)
-        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, plot.Side.Policies.WITCHCRAFT_STACKS);
+        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, plot.Side.Policies.Effects.WitchcraftStacks);
 
     internal static void ApplyWizardBuff(KingdomArea plot)
     {

@@ -303,7 +303,7 @@ public abstract partial class Entity
         if (M_NextAttack == -5) M_NextAttack = now;
         double D = PlayData?.AttackDelay ?? 1;
         long F = PlayData?.ReceivedFreeze ?? 0;
-        float P = Policy.FREEZE_EFFECT_MULTIPLIER;
+        float P = Policy.Effects.FreezeEffectMultiplier;
         float F1 = M_Freeze?.FirstFreezeAttackDelayMultiplier ?? 0, M = M_Freeze?.MultipleFreezeAttackDelayMultiplier ?? 0;
         double E = Math.Min(Math.Max(D - 1, 0), F);
         double first = F >= 1 ? D * (F1 * P) : 0;
@@ -387,7 +387,7 @@ public abstract partial class Entity
             HasBeenDamage = true;
             if ((Data.Flags & TroopJobFlags.InvisibleForEnemies) != 0) return -1;
             if (author != null && !IsEnemy && s_DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
-                author.Venom(Side.Policies.POISON_SPIKES_STACKS, Side.IsRankedOpponent);
+                author.Venom(Side.Policies.Effects.PoisonSpikesStacks, Side.IsRankedOpponent);
             if (double.IsNaN(damage) || damage < 0) damage = 0;
             double R = PlayData.ReceivedDamageMultiplier;
             double shown = Math.Max(SafeProduct(R, damage), 1);

@@ -480,7 +480,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         => SafeMath.Multiply(SafeMath.Clamp(GetCriticalMultiplier(), 0.001, Wave.Options?.CritMultiplierCap ?? 1e300), Policy.Battle.CriticalMultiplier);
     public virtual float GetAttackRangeMultiplier() => 1;
     public virtual bool UsesAreaDamage => GetCombustionStacks() >= 1 || (_config != null && (_config.ExplosionPower != 0 || (_config.IsRanged && !_config.ProjectileBased)));
-    public virtual float GetAreaOfEffectMultiplier() => UsesAreaDamage ? Policy.AREA_DAMAGE_SIZE_BOOST : 1;
+    public virtual float GetAreaOfEffectMultiplier() => UsesAreaDamage ? Policy.Effects.AreaDamageSizeBoost : 1;
     public long GetThunderStacks() => SafeMath.Add(GetWaveBoosts().ThunderBoost, (long)(_config?.ThunderPower ?? 0));
     public long GetFrostStacks() => SafeMath.Add(GetWaveBoosts().FreezeBoost, (long)(_config?.FreezePower ?? 0));
     public long GetCombustionStacks() => SafeMath.Add(GetWaveBoosts().CombustionBoost, (long)(_config?.CombustionPower ?? 0));

@@ -30,7 +30,7 @@ public class Exploder : Troop, IExploder
     private bool SinglePlayerEnemy => !Side.HoldsKingdom;
 
     /// <summary>The blast radius factor: the side's range decrees, none on the single-player enemy side.</summary>
-    public float RadiusFactor => SinglePlayerEnemy ? 1 : Policy.EXPLODER_EXPLODE_RANGE_MULTIPLIER * Policy.AREA_DAMAGE_SIZE_BOOST;
+    public float RadiusFactor => SinglePlayerEnemy ? 1 : Policy.EXPLODER_EXPLODE_RANGE_MULTIPLIER * Policy.Effects.AreaDamageSizeBoost;
 
     public override bool UsesAreaDamage => true;
 

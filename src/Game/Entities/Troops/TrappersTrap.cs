@@ -35,7 +35,7 @@ public sealed class TrappersTrap
 
     private bool OpponentSide => Area?.IsMultiplayerEnemyArea ?? false;
     // A trap laid in no run's battle has no decrees.
-    private int AdditionalTriggers => Run is { } run ? PolicyVariables.Of(run, OpponentSide).TRAPPERS_TRAP_ADDITIONAL_TRIGGER_TIMES : 0;
+    private int AdditionalTriggers => Run is { } run ? PolicyVariables.Of(run, OpponentSide).Effects.TrapAdditionalTriggers : 0;
 
     public void Setup(long level, long venom, long thunder, long midas, long combustion, long freeze, IEntityPlot? plot, double damage, TrapperSO settings)
     {
@@ -47,7 +47,7 @@ public sealed class TrappersTrap
         VenomStacks = venom; StaticStacks = thunder; MidasStacks = midas; CombustionStacks = combustion; FreezeStacks = freeze;
         TriggerCount = 0;
         Tint = Color.White;
-        Range = settings.GetTrapRange(level) * (Run is { } run ? PolicyVariables.Of(run, OpponentSide).AREA_DAMAGE_SIZE_BOOST : 1);
+        Range = settings.GetTrapRange(level) * (Run is { } run ? PolicyVariables.Of(run, OpponentSide).Effects.AreaDamageSizeBoost : 1);
         m_LastCheckTime = double.NegativeInfinity;
     }
 

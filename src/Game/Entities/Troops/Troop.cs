@@ -292,7 +292,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         if (c != null && c.IsRanged && !c.ProjectileBased && !(M_AttackEntity is ICastleTarget))
         {
             CurrentHP = CalculateLifeStealNewHP(damage);
-            float radius = c.AttackRange * (IsEnemy ? 1 : Policy.AREA_DAMAGE_SIZE_BOOST);
+            float radius = c.AttackRange * (IsEnemy ? 1 : Policy.Effects.AreaDamageSizeBoost);
             Presentation.AreaEffect(new Vector2(Position.X, Position.Y), radius);
             Presentation.AttackCircle(this, radius);
             int count = ExplosionChecker.OverlapCollider(Position, radius, EnemiesCheckMask, out var hits);

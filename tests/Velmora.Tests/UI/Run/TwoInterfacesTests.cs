@@ -114,7 +114,7 @@ public sealed class TwoInterfacesTests : InRunFixture
         beside.OnGameplay = true;
         var other = GameplayUIBuilder.Build(beside);
         Host.Step(2);
-        RunSession.Current.PolicyVariables.AGRESSIVE_STACKS = 5;
+        RunSession.Current.PolicyVariables.Effects.AggressiveStacks = 5;
         var swords = Resources.Load<CardSO>("Cards/Spells/Swords");
         Assert.True(hand.Create(swords, true));
         Assert.True(other.Panel<GameplayUI_HandCards>().Create(swords, true));
