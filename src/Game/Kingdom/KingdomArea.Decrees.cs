@@ -52,8 +52,8 @@ public partial class KingdomArea
             var used = Run.Data?.Policies;
             if (used != null && used.IsActive("Policy_Empower") && p.Troops.Strength != 1) Run.Events.RaiseDecreeActed("Policy_Empower");
             if (used != null && used.IsActive("Policy_Blitzhaste") && p.Troops.MoveSpeed != 1) Run.Events.RaiseDecreeActed("Policy_Blitzhaste");
-            ApplyCatalogueSpell("Steel Coat", p.TROOPS_ADDITIONAL_STEEL_COATS);
-            ApplyCatalogueSpell("Midas Touch", p.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS);
+            ApplyCatalogueSpell("Steel Coat", p.TroopExtras.AdditionalSteelCoats);
+            ApplyCatalogueSpell("Midas Touch", p.TroopExtras.AdditionalMidasTouchStacks);
             if (p.BRUTAL_STACKS > 0)
             {
                 // Adrenaline copies are not multiplied by witchcraft.

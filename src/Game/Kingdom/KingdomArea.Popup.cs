@@ -265,7 +265,7 @@ public partial class KingdomArea
     public long GetPreviewAddedTroopCount(long troopCount, bool disableAdditionalTroops)
     {
         if (disableAdditionalTroops) return troopCount;
-        long extra = SidePolicies.ADDITIONAL_TROOPS_PER_NEW_TROOP;
+        long extra = SidePolicies.TroopExtras.AdditionalTroopsPerNewTroop;
         return SafeAdd(troopCount, troopCount * extra);
     }
 

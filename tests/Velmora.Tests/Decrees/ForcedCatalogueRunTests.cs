@@ -154,7 +154,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         }, p => p.Count is 1 or 2),
         ["Freshmen"] = (null, null, p => p.After.Troops.Any(a => a.level == 1) && p.After.Troops.Where(a => a.level == 1).All(a => TripledByFreshmen(a.plot))),
         ["Armory"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.steel > t.First.steel) && p.Before.Troops.Any()),
-        ["Burglary"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.midas > t.First.midas) && Probe.P.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS == 3),
+        ["Burglary"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.midas > t.First.midas) && Probe.P.TroopExtras.AdditionalMidasTouchStacks == 3),
         ["Empower"] = (_ => Put("ScoutTower"), null, p => Math.Abs(Probe.P.Troops.Strength - 1.2f) < 1e-6
             && p.After.Placed.Any(a => a.card == "ScoutTower" && Math.Abs(a.damage - 1.2f * p.Before.Placed.First(b => b.plot == a.plot).damage) < 1e-5)),
         ["Catharsis"] = (p => { Put("Knight"); p.Count = Strengths().Distinct().Count(); },

@@ -279,3 +279,15 @@ public struct EffectValues : IDecreeFamily
 
     public EffectValues() { }
 }
+
+/// <summary>What every allied troop gets besides its stat factors: the ranged troops' range, more troops per card, steel coats and Midas touch.</summary>
+public struct TroopExtraValues : IDecreeFamily
+{
+    [StoredName("RANGED_TROOPS_RANGE_BOOST")] public float RangedRangeBoost = 1;
+    [StoredName("ADDITIONAL_TROOPS_PER_NEW_TROOP")] public int AdditionalTroopsPerNewTroop;
+    [StoredName("ADDITIONAL_MOBS_PER_NEW_TROOP")] public int AdditionalMobsPerNewTroop;
+    [StoredName("TROOPS_ADDITIONAL_STEEL_COATS")] public int AdditionalSteelCoats;
+    [StoredName("TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS")] public int AdditionalMidasTouchStacks;
+
+    public TroopExtraValues() { }
+}

@@ -53,11 +53,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public EffectValues Effects = new();
     private int GoldPer9AlliesBuffer;
     public TroopFactors Troops = new();
-    public float RANGED_TROOPS_RANGE_BOOST = 1;
-    public int ADDITIONAL_TROOPS_PER_NEW_TROOP;
-    public int ADDITIONAL_MOBS_PER_NEW_TROOP;
-    public int TROOPS_ADDITIONAL_STEEL_COATS;
-    public int TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS;
+    public TroopExtraValues TroopExtras = new();
     public NewTroopFactors NewTroops = new();
     public float LEVEL_1_TROOPS_STATS_MULTIPLIER = 1;
     public float ENEMY_SPIKE_DAMAGE_PERCENTAGE = 1;

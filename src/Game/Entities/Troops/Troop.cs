@@ -425,7 +425,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public override float GetStopWalkDistance()
     {
         float d = base.GetStopWalkDistance();
-        return _config != null && _config.ProjectileBased && OwnSide ? d * Policy.RANGED_TROOPS_RANGE_BOOST : d;
+        return _config != null && _config.ProjectileBased && OwnSide ? d * Policy.TroopExtras.RangedRangeBoost : d;
     }
 
     public override Boost GetWaveBoosts()
