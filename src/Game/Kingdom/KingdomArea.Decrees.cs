@@ -46,7 +46,7 @@ public partial class KingdomArea
             if (p.NewTroops.MaxHp != 1 || p.NewTroops.Strength != 1 || p.NewTroops.AttackDelay != 1
                 || p.NewTroops.MoveSpeed != 1 || p.NewTroops.CriticalMultiplier != 1 || p.NewTroops.CriticalChance != 1)
                 Run.Events.RaiseDecreeActed("Policy_Settlement");
-            float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
+            float m = p.TroopKinds.LevelOneStatsMultiplier;
             // The troops' own stats carry the level-1 multiplier while the card stays at level 1.
             if (placed.TooltipLevel == 1 && m != 1) Run.Events.RaiseDecreeActed("Policy_Freshmen");
             var used = Run.Data?.Policies;
@@ -98,24 +98,24 @@ public partial class KingdomArea
         void Health(double m) { if (m != 1) AddBoost(new Boost(hp: m), false, 0, false); }
         if (FirstEntityIs("Soldier"))
         {
-            float m = p.SOLDIER_OVERALL_STATS_MULTIPLIER;
+            float m = p.TroopKinds.SoldierStatsMultiplier;
             if (m != 1) AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: m), false, 0, false);
         }
-        else if (FirstEntityIs("Exploder")) { if (p.ADDITIONAL_START_BOMBERS >= 1) AddTroops(p.ADDITIONAL_START_BOMBERS, AdjacentTroopEffect, false); }
-        else if (FirstEntityIs("Thief")) { if (p.THIEF_CRITICAL_MULTIPLIER != 1) AddBoost(new Boost(critMultiplier: p.THIEF_CRITICAL_MULTIPLIER), false, 0, false); }
+        else if (FirstEntityIs("Exploder")) { if (p.TroopKinds.AdditionalStartBombers >= 1) AddTroops(p.TroopKinds.AdditionalStartBombers, AdjacentTroopEffect, false); }
+        else if (FirstEntityIs("Thief")) { if (p.TroopKinds.ThiefCriticalMultiplier != 1) AddBoost(new Boost(critMultiplier: p.TroopKinds.ThiefCriticalMultiplier), false, 0, false); }
         else if (FirstEntityIs("Dispenser")) Damage(p.Buildings.DispenserStrengthMultiplier);
-        else if (FirstEntityIs("Elf")) Damage(p.ELF_ATTACK_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("Boar")) Health(p.BOAR_HP_MUIPLIER);
-        else if (FirstEntityIs("Shaman")) Damage(p.SHAMAN_ATTACK_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("Elf")) Damage(p.TroopKinds.ElfStrengthMultiplier);
+        else if (FirstEntityIs("Boar")) Health(p.TroopKinds.BoarHpMultiplier);
+        else if (FirstEntityIs("Shaman")) Damage(p.TroopKinds.ShamanStrengthMultiplier);
         else if (FirstEntityIs("Converter")) { if (p.Buildings.ConverterAttackSpeedMultiplier != 1) AddBoost(new Boost(atkSpeed: 1.0 / p.Buildings.ConverterAttackSpeedMultiplier), false, 0, false); }
-        else if (FirstEntityIs("LabRat")) { for (int i = 0; i < p.LAB_RAT_ADDITIONAL_START_RATS; i++) LevelUp(false); }
-        else if (FirstEntityIs("Defender")) Health(p.DEFENDERS_HP_MULTIPLIER);
-        else if (FirstEntityIs("Executioner")) Damage(p.EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("LabRat")) { for (int i = 0; i < p.TroopKinds.LabRatAdditionalStartRats; i++) LevelUp(false); }
+        else if (FirstEntityIs("Defender")) Health(p.TroopKinds.DefendersHpMultiplier);
+        else if (FirstEntityIs("Executioner")) Damage(p.TroopKinds.ExecutionerStrengthMultiplier);
         else if (FirstEntityIs("WallMaker")) Health(p.Buildings.WallsHpMultiplier);
         else if (FirstEntityIs("Raptor"))
         {
-            Damage(p.RAPTOR_ATTACK_STRENGTH_MULTIPLIER);
-            double g = p.RAPTOR_GIGASAUR_MULTIPLIER;
+            Damage(p.TroopKinds.RaptorStrengthMultiplier);
+            double g = p.TroopKinds.RaptorGigasaurMultiplier;
             if (g != 1)
             {
                 Damage(g);
@@ -123,7 +123,7 @@ public partial class KingdomArea
             }
         }
         else if (FirstEntityIs("Hourglass")) { if (p.Buildings.HourglassAttackSpeedMultiplier != 1) AddBoost(new Boost(atkSpeed: p.Buildings.HourglassAttackSpeedMultiplier), false, 0, false); }
-        else if (FirstEntityIs("Orbiter")) Damage(p.ORBITER_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("Orbiter")) Damage(p.TroopKinds.OrbiterStrengthMultiplier);
         else if (FirstEntityIs("Blacksmith")) { if (p.Buildings.SmithTowerEnabled && Placed is BuildSO build) build.Offensive = true; }
     }
 
@@ -134,7 +134,7 @@ public partial class KingdomArea
         var p = Run.PolicyVariables;
         if (card is TroopSO && card.Owner == CardOwnership.KingOfNature && p.KingCards.NatureAdditionalTroops > 0)
             AddTroops(p.KingCards.NatureAdditionalTroops, AdjacentTroopEffect, false);
-        int n = FirstEntityIs("Paladin") ? p.ADDITIONAL_START_PALADINS : FirstEntityIs("Balista") ? p.BALISTA_ADDITIONAL_START_TROOPS : 0;
+        int n = FirstEntityIs("Paladin") ? p.TroopKinds.AdditionalStartPaladins : FirstEntityIs("Balista") ? p.TroopKinds.BallistaAdditionalStartTroops : 0;
         if (n > 0) AddTroops(n, AdjacentTroopEffect, false);
     }
 

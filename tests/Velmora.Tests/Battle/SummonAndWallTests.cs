@@ -198,7 +198,7 @@ public sealed class SummonAndWallTests : EngineTest
     public void The_first_hit_of_a_players_bolt_carries_the_decree_and_a_bolt_breaks_on_the_wall()
     {
         BattleKit.OpenBattle();
-        PolicyVariables.Of(RunSession.Current, false).BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER = 2;
+        PolicyVariables.Of(RunSession.Current, false).TroopKinds.BallistaFirstHitMultiplier = 2;
         var foeWall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), new Vector3(20, 0, 0), true);
         var ballista = BattleKit.Spawn<Balista>(BattleKit.KindCard<BalistaSO>("Troop_Balista", s =>
         {

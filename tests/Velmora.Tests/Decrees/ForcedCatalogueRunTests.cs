@@ -63,11 +63,11 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
     {
         var troop = plot.FirstLivingEntity;
         var p = RunSession.Current.PolicyVariables;
-        float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
+        float m = p.TroopKinds.LevelOneStatsMultiplier;
         double with = troop.GetMaxHP();
-        p.LEVEL_1_TROOPS_STATS_MULTIPLIER = 1;
+        p.TroopKinds.LevelOneStatsMultiplier = 1;
         double without = troop.GetMaxHP();
-        p.LEVEL_1_TROOPS_STATS_MULTIPLIER = m;
+        p.TroopKinds.LevelOneStatsMultiplier = m;
         return m == 3 && Math.Abs(with - 3 * without) < 1e-6 * with;
     }
 

@@ -97,7 +97,7 @@ public sealed class DragonsDen : SummonerBuilding
             FireStartPosition = start + Scriptable.DragonFireStartPosition,
             FireStartDirection = Side.IsRankedOpponent ? -Scriptable.DragonFireStartDirection : Scriptable.DragonFireStartDirection,
             Owner = this,
-            Passes = 1 + Math.Max(0, Policy.DRAGONBORN_STACKS),
+            Passes = 1 + Math.Max(0, Policy.TroopKinds.DragonbornStacks),
             AreaOfEffectMultiplier = GetAreaOfEffectMultiplier(),
             Sprite = Scriptable.Dragon!.ItemSprite,
             Tint = (Run.PlayerKing?.Scriptable?.TroopColor ?? Color.White).WithAlpha(1f),

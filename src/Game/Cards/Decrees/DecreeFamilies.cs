@@ -291,3 +291,41 @@ public struct TroopExtraValues : IDecreeFamily
 
     public TroopExtraValues() { }
 }
+
+/// <summary>One troop kind's values (level 1 troops, bombers, wizards, archers, soldiers, ballistas, raptors, ...) and the enemy's that the decrees change.</summary>
+public struct TroopKindValues : IDecreeFamily
+{
+    [StoredName("LEVEL_1_TROOPS_STATS_MULTIPLIER")] public float LevelOneStatsMultiplier = 1;
+    [StoredName("ENEMY_SPIKE_DAMAGE_PERCENTAGE")] public float EnemySpikeDamagePercentage = 1;
+    [StoredName("EXPLODER_EXPLODE_RANGE_MULTIPLIER")] public float ExploderRangeMultiplier = 1;
+    [StoredName("ADDITIONAL_START_BOMBERS")] public int AdditionalStartBombers;
+    [StoredName("WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK")] public float WizardDamagePerEnchantmentStack;
+    [StoredName("SHAMAN_ATTACK_STRENGTH_MULTIPLIER")] public float ShamanStrengthMultiplier = 1;
+    [StoredName("WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME")] public float WarlockHpBoostPerTome;
+    [StoredName("WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS")] public int WarlockAdditionalActivations;
+    [StoredName("ADDITIONAL_START_PALADINS")] public int AdditionalStartPaladins;
+    [StoredName("ARCHER_ATTACK_RANGE_MULTIPLIER")] public float ArcherRangeMultiplier = 1;
+    [StoredName("SOLDIER_OVERALL_STATS_MULTIPLIER")] public float SoldierStatsMultiplier = 1;
+    [StoredName("COST_PER_MERCENARY_DISCOUNT")] public int MercenaryDiscount;
+    [StoredName("THIEF_CRITICAL_MULTIPLIER")] public float ThiefCriticalMultiplier = 1;
+    [StoredName("ELF_ATTACK_STRENGTH_MULTIPLIER")] public float ElfStrengthMultiplier = 1;
+    [StoredName("BOAR_HP_MUIPLIER")] public float BoarHpMultiplier = 1;
+    [StoredName("LAB_RAT_ADDITIONAL_START_RATS")] public int LabRatAdditionalStartRats;
+    [StoredName("DEFENDERS_HP_MULTIPLIER")] public float DefendersHpMultiplier = 1;
+    [StoredName("EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER")] public float ExecutionerStrengthMultiplier = 1;
+    [StoredName("BALISTA_ADDITIONAL_START_TROOPS")] public int BallistaAdditionalStartTroops;
+    [StoredName("BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER")] public double BallistaFirstHitMultiplier = 1;
+    [StoredName("TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER")] public float TrapStunDurationMultiplier = 1;
+    [StoredName("DRAGONBORN_STACKS")] public int DragonbornStacks;
+    [StoredName("RAPTOR_ATTACK_STRENGTH_MULTIPLIER")] public float RaptorStrengthMultiplier = 1;
+    [StoredName("RAPTOR_GIGASAUR_MULTIPLIER")] public double RaptorGigasaurMultiplier = 1;
+    [StoredName("ADDITIONAL_MOBS_PER_YEAR")] public int AdditionalMobsPerYear;
+    [StoredName("ARCHER_TARGET_COUNT_MULTIPLIER")] public int ArcherTargetCountMultiplier = 1;
+    [StoredName("WARPER_SUMMONS_HP_MULTIPLIER")] public double WarperSummonsHpMultiplier = 1;
+    [StoredName("ORBITER_STRENGTH_MULTIPLIER")] public double OrbiterStrengthMultiplier = 1;
+    [StoredName("ENEMY_TROOPS_MOVE_SPEED_MULTIPLIER")] public double EnemyTroopsMoveSpeedMultiplier = 1;
+    [StoredName("EXECUTIONERS_ADDITIONAL_ENEMIES")] public int ExecutionersAdditionalEnemies;
+    [StoredName("EMBALMING_CHANCE")] public float EmbalmingChance = 1;
+
+    public TroopKindValues() { }
+}

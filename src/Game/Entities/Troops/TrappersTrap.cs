@@ -75,7 +75,7 @@ public sealed class TrappersTrap
         TriggerCount++;
         bool side = OpponentSide;
         var policy = PolicyVariables.Of(Run!, side);
-        double stun = policy.TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER * ((m_Settings?.ImmobilizationDuration ?? 0) * Level) * (1 + (Area?.AccumulatedBoost.StunDurationBoost ?? 0));
+        double stun = policy.TroopKinds.TrapStunDurationMultiplier * ((m_Settings?.ImmobilizationDuration ?? 0) * Level) * (1 + (Area?.AccumulatedBoost.StunDurationBoost ?? 0));
         float range = (float)Range;
         Presentation.Explosion(new Vector2(Position.X, Position.Y), range, side, false);
         if (TriggerCount > AdditionalTriggers) Tint = SpentColor;

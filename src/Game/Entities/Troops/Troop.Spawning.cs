@@ -100,7 +100,7 @@ public abstract partial class Troop
         bool ranked = Run.Data?.IsMultiplayer ?? false;
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Run.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.Of(Run, ranked && !IsEnemy);
-        float chance = killerSide.EMBALMING_CHANCE - 1;
+        float chance = killerSide.TroopKinds.EmbalmingChance - 1;
         float r = Run.Draws.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }

@@ -364,7 +364,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         }
         if (CanReactToIncomingDamage && author != null && author.IsEnemy)
         {
-            float p = Policy.ENEMY_SPIKE_DAMAGE_PERCENTAGE;
+            float p = Policy.TroopKinds.EnemySpikeDamagePercentage;
             if (p > 1) author.Damage(p * damage - damage, false, 0, 0, null, false, PlayData?.MidasTouchPower ?? 0, null);
         }
         double result = base.Damage(damage, critical, projectRange, combustionStacks, author, false, midasStacks, hitEffectCustomColor);
@@ -391,7 +391,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     private bool OwnSide => Side.HoldsKingdom;
 
     // The level-1 multiplier holds only while the troop's card shows level 1, so a troop that levels past it loses it.
-    private float Freshmen => OwnSide && M_Area?.PlacedCard is { TooltipLevel: 1 } ? Policy.LEVEL_1_TROOPS_STATS_MULTIPLIER : 1f;
+    private float Freshmen => OwnSide && M_Area?.PlacedCard is { TooltipLevel: 1 } ? Policy.TroopKinds.LevelOneStatsMultiplier : 1f;
     // The critical chance rises by the troop's own chance times (multiplier - 1).
     private static double FreshmenCrit(float m, double own) => m == 1f ? 0 : own * (m - 1);
 

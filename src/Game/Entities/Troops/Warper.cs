@@ -165,7 +165,7 @@ public class Warper : Troop
         else Troop.JoinSide(minion);
         minion.IndividualBoost.AddBoost(InheritedBoost(minion));
         if (!SinglePlayerEnemy) minion.IndividualBoost.AddBoost(policy.WAR_HORNS_BOOST);
-        if (policy.WARPER_SUMMONS_HP_MULTIPLIER != 1) minion.IndividualBoost.AddBoost(new Boost(hp: policy.WARPER_SUMMONS_HP_MULTIPLIER));
+        if (policy.TroopKinds.WarperSummonsHpMultiplier != 1) minion.IndividualBoost.AddBoost(new Boost(hp: policy.TroopKinds.WarperSummonsHpMultiplier));
         for (int i = 0; i < policy.MEGAMINION_STACKS && !SinglePlayerEnemy; i++)
         {
             minion.Transform.LocalScale *= MEGAMINION_SCALE;
