@@ -54,12 +54,12 @@ public partial class KingdomArea
             if (used != null && used.IsActive("Policy_Blitzhaste") && p.Troops.MoveSpeed != 1) Run.Events.RaiseDecreeActed("Policy_Blitzhaste");
             ApplyCatalogueSpell("Steel Coat", p.TroopExtras.AdditionalSteelCoats);
             ApplyCatalogueSpell("Midas Touch", p.TroopExtras.AdditionalMidasTouchStacks);
-            if (p.BRUTAL_STACKS > 0)
+            if (p.Army.BrutalStacks > 0)
             {
                 // Adrenaline copies are not multiplied by witchcraft.
                 int witchcraft = p.Effects.WitchcraftStacks;
                 p.Effects.WitchcraftStacks = 0;
-                try { ApplyCatalogueSpell("Adrenaline", p.BRUTAL_STACKS); }
+                try { ApplyCatalogueSpell("Adrenaline", p.Army.BrutalStacks); }
                 finally { p.Effects.WitchcraftStacks = witchcraft; }
             }
         }
@@ -81,11 +81,11 @@ public partial class KingdomArea
         ApplyKindModifiers(p);
         if (FirstEntityIs("Amplifier")) PowerGrid.TriggerDecree(this);
 
-        if ((card is TroopSO || card is BuildSO) && p.BOOTCAMP_STACKS >= 1)
+        if ((card is TroopSO || card is BuildSO) && p.Army.BootcampStacks >= 1)
         {
             int year = (Run.Data?.Wave ?? 0) + 1;
             if (year > 1) AddBoost(new Boost(hp: year, damage: year), true, 0, false);
-            p.BOOTCAMP_STACKS--;
+            p.Army.BootcampStacks--;
             Run.Events.RaiseDecreeActed("Policy_Bootcamp");
             Run.ShownIn?.Hand?.RefreshCards();
         }

@@ -223,7 +223,7 @@ public partial class KingdomArea
     /// <summary>A wizard set on a plot of a side with the arcane pinnacle decree keeps one life and hits 100 harder.</summary>
     private void ApplyArcanePinnacle()
     {
-        if (!IsTroop || !SidePolicies.POWERFUL_WEAK_MAGES || !FirstEntityIs("Wizard")) return;
+        if (!IsTroop || !SidePolicies.Army.PowerfulWeakMages || !FirstEntityIs("Wizard")) return;
         var stats = FirstLivingEntity;
         if (stats == null) return;
         double h = stats.GetMaxHP(), a = stats.GetAttackStrength();

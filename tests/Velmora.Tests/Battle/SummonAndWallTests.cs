@@ -123,7 +123,7 @@ public sealed class SummonAndWallTests : EngineTest
     public void Megaminions_grow_with_their_stacks_but_a_single_player_enemys_warper_ignores_them()
     {
         BattleKit.OpenBattle();
-        PolicyVariables.Of(RunSession.Current, false).MEGAMINION_STACKS = 2;
+        PolicyVariables.Of(RunSession.Current, false).Army.MegaminionStacks = 2;
         var ally = SpawnWarper(s => s.InheritedStatsRatio = 0);
         var foe = SpawnWarper(s => s.InheritedStatsRatio = 0, enemy: true);
         ally.Wave_Begin(); foe.Wave_Begin();

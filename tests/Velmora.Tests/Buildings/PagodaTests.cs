@@ -44,7 +44,7 @@ public sealed class PagodaTests : KingdomFixture
         var castle = Raise(card);
         var before = Summons(castle);
         Kingdom.CastlePlot.AddBoost(new Boost(damage: 1.5), false, 0, false);
-        PolicyVariables.Of(RunSession.Current, true).MANIPULATIVE_STACKS = 2;
+        PolicyVariables.Of(RunSession.Current, true).Army.ManipulativeStacks = 2;
         var after = Summons(castle);
         Assert.Equal(before.strength * 1.5, after.strength, 6);
         Assert.Equal(before.attackSpeed * 0.95 * 0.95, after.attackSpeed, 6);

@@ -63,7 +63,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(0, d.Currency);
         Assert.Equal(2, RunSession.Current.PolicyVariables.Years.WaveEndGoldMultiplier);
         d.AddPolicy(Decree("WarHorns"), 2);
-        var horns = RunSession.Current.PolicyVariables.WAR_HORNS_BOOST;
+        var horns = RunSession.Current.PolicyVariables.Army.WarHornsBoost;
         Assert.Equal(2.25, horns.HPBoost, 6);
         Assert.Equal(2.25, horns.AttackStrengthBoost, 6);
         d.AddPolicy(Decree("Settlement"), 2);
@@ -81,7 +81,7 @@ public sealed class DecreeTests : DecreeRunFixture
             .Count(v => Convert.ToDouble(v.Value, System.Globalization.CultureInfo.InvariantCulture) == 1);
         Assert.Equal(76, ones);
         Assert.Empty(r.Cards.Played);
-        Assert.Equal(Boost.CreateDefault().HPBoost, r.WAR_HORNS_BOOST.HPBoost);
+        Assert.Equal(Boost.CreateDefault().HPBoost, r.Army.WarHornsBoost.HPBoost);
 
         var d = PlayerRun();
         RunSession.Current.PolicyVariables.Battle.GoldPerNineAllies = 5;

@@ -162,7 +162,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Darkness"] = (_ => Put("Rat"), null, p => p.Before.Placed.Any(a => a.card == "Rat") && p.After.Placed.All(a => a.card != "Rat")
             && p.After.Troops.All(a => a.damage > p.Before.Plots.First(b => b.plot == a.plot).damage)),
         ["ArcanePinnacle"] = (_ => Put("Wizard"), p => p.Count = p.After.Placed.Count(a => a.card == "Wizard" && Math.Abs(a.plot.FirstLivingEntity.GetMaxHP() - 1) < 1e-6),
-            p => Probe.P.POWERFUL_WEAK_MAGES && p.Count == 1),
+            p => Probe.P.Army.PowerfulWeakMages && p.Count == 1),
         ["Brickmaster"] = (_ => Put("ScoutTower"), null, p => Registry("BUILDINGS_HP_MULTIPLIER", "2")
             && p.After.Placed.Where(a => a.plot.IsBuilding && ((Entity)a.plot.GetFirstAlive()).ShowHP())
                 .All(a => Math.Abs(a.hp - 2 * p.Before.Plots.First(b => b.plot == a.plot).hp) < 1e-6)),
@@ -188,7 +188,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Bootcamp"] = (null, p =>
         {
             var cards = GameplayUI.HandOf(RunSession.Current).Cards;
-            if (Probe.P.BOOTCAMP_STACKS == 1 && cards.Any(c => c.Card is TroopSO or BuildSO) && cards.All(c => c.PolicyRainbowFrame == c.Card is TroopSO or BuildSO)) p.Count = 1;
+            if (Probe.P.Army.BootcampStacks == 1 && cards.Any(c => c.Card is TroopSO or BuildSO) && cards.All(c => c.PolicyRainbowFrame == c.Card is TroopSO or BuildSO)) p.Count = 1;
         }, p => p.Count == 1),
         ["Debris"] = (null, p =>
         {

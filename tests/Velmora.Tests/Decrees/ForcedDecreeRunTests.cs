@@ -110,14 +110,14 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["MenAtArms"] = (null, null, p => Enumerable.Range(0, p.PlotsBefore.Count).Where(i => p.PlotsBefore[i].card == "Soldier").All(i => p.PlotsAfter[i].troops == 2 * p.PlotsBefore[i].troops)
             && p.PlotsBefore.Any(a => a.card == "Soldier")),
         ["Implication"] = (null, null, _ => true),
-        ["Invisibility"] = (null, null, _ => Probe.P.INVISIBILITY_ENABLED),
+        ["Invisibility"] = (null, null, _ => Probe.P.Army.InvisibilityEnabled),
         ["Plunder"] = (_ => { Put("Farm"); Put("Quarry"); }, null, p => p.PlotsBefore.Count(a => a.card != null && GameEntitiesSO.Current[a.card] is BuildSO b && !b.IsCastle) > 0
             && p.PlotsAfter.All(a => a.card == null || !(GameEntitiesSO.Current[a.card] is BuildSO b && !b.IsCastle))
             && Enumerable.Range(0, p.PlotsAfter.Count).Where(i => Troop(p.PlotsAfter[i].card))
                 .All(i => Math.Abs(p.PlotsAfter[i].hp - p.PlotsBefore[i].hp * (1f + 0.1f * 2)) < 1e-6)),
         ["Resilience"] = (null, p => p.Count = KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Count,
             p => Probe.P.Troops.MaxHp == 2 && p.Count == 0 && p.PlotsAfter.Any(a => Troop(a.card))),
-        ["Scimitar"] = (null, null, _ => Probe.P.SCIMITAR_ENABLED),
+        ["Scimitar"] = (null, null, _ => Probe.P.Army.ScimitarEnabled),
         ["SmithTower"] = (null, null, _ => Probe.P.Buildings.SmithTowerEnabled),
         // The tower attacks and gains; the farm does not.
         ["Swiftfire"] = (_ => { Put("ScoutTower"); Put("Farm"); }, null, p => Enumerable.Range(0, p.PlotsAfter.Count).Count(i => p.PlotsAfter[i].attackDelay < p.PlotsBefore[i].attackDelay - 1e-6) == 1

@@ -126,7 +126,7 @@ public sealed class PerkRunStartTests : RunFixture
         Assert.Equal(3, cards.Count);
         Assert.Equal(new[] { "Farm", "Farm" }, cards.Take(2));
         Assert.Contains(cards[2], new[] { "ScoutTower", "StrongholdTower", "Trebuchet", "FlameTower" });
-        var boost = RunSession.Current.PolicyVariables.WAR_HORNS_BOOST;
+        var boost = RunSession.Current.PolicyVariables.Army.WarHornsBoost;
         Assert.Equal(1.2, boost.HPBoost, 5);
         Assert.Equal(1 / 1.2, boost.AttackDelayBoost, 5);
         Assert.Equal(1.2, boost.CritMultiplierBoost, 5);

@@ -236,7 +236,7 @@ public abstract class CastleBase : Building
     protected void AddSideBoosts(ref Boost boost)
     {
         if (!Side.HoldsKingdom) return;
-        int stacks = PolicyVariables.Of(Run, !Side.IsRankedOpponent)?.MANIPULATIVE_STACKS ?? 0;
+        int stacks = PolicyVariables.Of(Run, !Side.IsRankedOpponent)?.Army.ManipulativeStacks ?? 0;
         if (stacks > 0) boost.AddBoost(new Boost(atkSpeed: Math.Pow(0.95, stacks)));
         var plot = Plot;
         if (plot == null) return;

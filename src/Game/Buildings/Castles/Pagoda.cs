@@ -127,7 +127,7 @@ public sealed class Pagoda : CastleBase
         troop.AlwaysAttackNearest = true;
         troop.SetIgnoredByEnemies(true);
         troop.IndividualBoost.AddBoost(copy.GetLevelBoost(0));
-        troop.IndividualBoost.AddBoost(Policy.WAR_HORNS_BOOST);
+        troop.IndividualBoost.AddBoost(Policy.Army.WarHornsBoost);
         if (GodLike && !Side.IsRankedOpponent) troop.IndividualBoost.AddBoost(GodLikeBoost);
         return troop;
     }
@@ -143,7 +143,7 @@ public sealed class Pagoda : CastleBase
         if (config == null) return (0, 0, 0);
         var boost = Boost.CreateDefault();
         if (Tuning!.Skeleton != null) boost.AddBoost(Tuning.Skeleton.GetLevelBoost(0));
-        boost.AddBoost(Policy.WAR_HORNS_BOOST);
+        boost.AddBoost(Policy.Army.WarHornsBoost);
         if (GodLike && !Side.IsRankedOpponent) boost.AddBoost(GodLikeBoost);
         AddSideBoosts(ref boost);
         AddSolitude(ref boost);

@@ -41,7 +41,7 @@ public sealed class Cemetery : IdleBuilding
         var c = card?.Configuration;
         if (c == null) return (0, 0, 0, 0);
         var b = Boost.CreateDefault();
-        b.AddBoost(Policy.WAR_HORNS_BOOST);
+        b.AddBoost(Policy.Army.WarHornsBoost);
         b.AddBoost(waveBoosts);
         b.AddBoost(card!.GetLevelBoost(level));
         return (SafeMath.Multiply(b.HPBoost, c.MaxHP), SafeMath.Multiply(b.AttackStrengthBoost, c.AttackStrength), SafeMath.Multiply(b.WalkSpeedBoost, c.WalkSpeed),

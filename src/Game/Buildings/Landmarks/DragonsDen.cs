@@ -56,7 +56,7 @@ public sealed class DragonsDen : SummonerBuilding
     {
         var c = Scriptable?.Dragon?.Configuration;
         if (c == null) return (0, 0, 0);
-        var b = Combine(waveBoosts, Policy.WAR_HORNS_BOOST, GetDragonTransferredBoost());
+        var b = Combine(waveBoosts, Policy.Army.WarHornsBoost, GetDragonTransferredBoost());
         return (SafeMath.Sanitize(1 / (b.AttackDelayBoost * c.AttackDelay)), SafeMath.Multiply(b.AttackStrengthBoost, c.AttackStrength), b.CritChanceBoost + c.CriticalChance);
     }
 
@@ -78,7 +78,7 @@ public sealed class DragonsDen : SummonerBuilding
     {
         var c = Scriptable?.Dragon?.Configuration;
         if (c == null) return null;
-        var b = Combine(GetWaveBoosts(), Policy.WAR_HORNS_BOOST, GetDragonTransferredBoost());
+        var b = Combine(GetWaveBoosts(), Policy.Army.WarHornsBoost, GetDragonTransferredBoost());
         var go = new GameObject("Dragon");
         var d = go.AddComponent<Dragon>();
         float m = Side.Facing;

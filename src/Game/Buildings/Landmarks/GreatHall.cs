@@ -64,7 +64,7 @@ public sealed class GreatHall : SummonerBuilding
     }
 
     public Boost GetChampionBoost(TroopSO champion)
-        => Combine(GetWaveBoosts(), champion.GetLevelBoost(CardLevel), Policy.WAR_HORNS_BOOST, TowerStrength());
+        => Combine(GetWaveBoosts(), champion.GetLevelBoost(CardLevel), Policy.Army.WarHornsBoost, TowerStrength());
 
     public override double GetMaxHP() => TryGetChampion(out var c) && c.Configuration != null
         ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.MaxHP, GetChampionBoost(c).HPBoost), Policy.Troops.MaxHp) : base.GetMaxHP();

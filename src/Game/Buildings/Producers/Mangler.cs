@@ -78,7 +78,7 @@ public sealed class Mangler : YearStartBuilding
         if (c == null) return (0, 0);
         var boost = Boost.CreateDefault();
         boost.AddBoost(card!.GetLevelBoost(CardLevel));
-        boost.AddBoost(Policy.WAR_HORNS_BOOST);
+        boost.AddBoost(Policy.Army.WarHornsBoost);
         if (Plot != null) boost.AddBoost(Plot.TotalBoost);
         return (SafeMath.Multiply(SafeMath.Multiply(boost.HPBoost, c.MaxHP), Policy.Troops.MaxHp),
             SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, c.AttackStrength), Policy.Troops.Strength));

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Cards.Decrees;
 
 using Velmora.Engine.Content;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// Values one family of decrees and perks raises together, kept as one record in the registry. Each value is stored
@@ -328,4 +329,25 @@ public struct TroopKindValues : IDecreeFamily
     [StoredName("EMBALMING_CHANCE")] public float EmbalmingChance = 1;
 
     public TroopKindValues() { }
+}
+
+/// <summary>The army decrees: the war horns' boost, their stacks and their switches.</summary>
+public struct ArmyValues : IDecreeFamily
+{
+    [StoredName("WAR_HORNS_BOOST")] public Boost WarHornsBoost = Boost.CreateDefault();
+    [StoredName("DEVOLVE_STACKS")] public int DevolveStacks;
+    [StoredName("ABRAKADABRA_STACKS")] public int AbrakadabraStacks;
+    [StoredName("MEGAMINION_STACKS")] public int MegaminionStacks;
+    [StoredName("MANIPULATIVE_STACKS")] public int ManipulativeStacks;
+    [StoredName("BRUTAL_STACKS")] public int BrutalStacks;
+    [StoredName("CONSCRIPTION_STACKS")] public int ConscriptionStacks;
+    [StoredName("BOOTCAMP_STACKS")] public int BootcampStacks;
+    [StoredName("SCIMITAR_ENABLED")] public bool ScimitarEnabled;
+    [StoredName("FUTURISM_ENABLED")] public bool FuturismEnabled;
+    [StoredName("POWERFUL_WEAK_MAGES")] public bool PowerfulWeakMages;
+    [StoredName("SERVITUDE_ENABLED")] public bool ServitudeEnabled;
+    [StoredName("WITCHDOCTOR_ENABLED")] public bool WitchdoctorEnabled;
+    [StoredName("INVISIBILITY_ENABLED")] public bool InvisibilityEnabled;
+
+    public ArmyValues() { }
 }

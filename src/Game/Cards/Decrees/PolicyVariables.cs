@@ -56,20 +56,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public TroopExtraValues TroopExtras = new();
     public NewTroopFactors NewTroops = new();
     public TroopKindValues TroopKinds = new();
-    public Boost WAR_HORNS_BOOST = Boost.CreateDefault();
-    public int DEVOLVE_STACKS;
-    public int ABRAKADABRA_STACKS;
-    public int MEGAMINION_STACKS;
-    public int MANIPULATIVE_STACKS;
-    public int BRUTAL_STACKS;
-    public int CONSCRIPTION_STACKS;
-    public int BOOTCAMP_STACKS;
-    public bool SCIMITAR_ENABLED;
-    public bool FUTURISM_ENABLED;
-    public bool POWERFUL_WEAK_MAGES;
-    public bool SERVITUDE_ENABLED;
-    public bool WITCHDOCTOR_ENABLED;
-    public bool INVISIBILITY_ENABLED;
+    public ArmyValues Army = new();
 
     // ---- the registries of a run ----
 
@@ -119,7 +106,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     // What the run's readers see of the registry; each member is the one place its field is read through.
     long IRunModifiers.WeakspotStacks => Battle.WeakspotStacks;
     int IRunModifiers.ProgressCardsAdditionalLevels => KingCards.ProgressCardsAdditionalLevels;
-    bool IRunModifiers.FuturismEnabled => FUTURISM_ENABLED;
+    bool IRunModifiers.FuturismEnabled => Army.FuturismEnabled;
     double IRunModifiers.WaveEndGoldMultiplier => Years.WaveEndGoldMultiplier;
     int IRunModifiers.AdditionalGoldPerWave => Years.AdditionalGoldPerWave;
     double IRunModifiers.AllStatsMultiplierPerWave => Years.AllStatsMultiplierPerWave;

@@ -226,7 +226,7 @@ public abstract partial class Entity
     /// <summary>Ranged allies are invisible to enemies while the side's invisibility is on.</summary>
     public void RefreshInvisibilityStatus()
     {
-        bool invisible = Range == EntityRange.Range && !IsEnemy && Policy.INVISIBILITY_ENABLED;
+        bool invisible = Range == EntityRange.Range && !IsEnemy && Policy.Army.InvisibilityEnabled;
         SetFlagBoth(TroopJobFlags.InvisibleForEnemies, invisible);
     }
 

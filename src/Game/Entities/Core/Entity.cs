@@ -407,7 +407,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         bool ownSide = Side.HoldsKingdom;
         if (ownSide)
         {
-            int stacks = PolicyVariables.Of(Run, !IsEnemy).MANIPULATIVE_STACKS;
+            int stacks = PolicyVariables.Of(Run, !IsEnemy).Army.ManipulativeStacks;
             if (stacks > 0)
             {
                 var slow = Boost.CreateDefault();

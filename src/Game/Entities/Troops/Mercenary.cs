@@ -42,7 +42,7 @@ public class Mercenary : SoundedMelee, IPlotUnitYearEffects
         if (plot == null) yield break;
         int count = plot.InPlotCount;
         int target = TargetCount(Run.Data?.Currency ?? 0, Cost);
-        if (Side.IsRankedOpponent || Policy.SERVITUDE_ENABLED)
+        if (Side.IsRankedOpponent || Policy.Army.ServitudeEnabled)
         {
             Run.Events.RaiseDecreeActed("Policy_Servitude");
             target = Math.Max(target, count);

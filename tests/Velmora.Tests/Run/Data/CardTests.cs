@@ -104,7 +104,7 @@ public sealed class CardTests : IDisposable
     {
         var beside = RunSession.Detached(2);
         beside.PolicyVariables.KingCards.ProgressCardsAdditionalLevels = 1;
-        beside.PolicyVariables.FUTURISM_ENABLED = true;
+        beside.PolicyVariables.Army.FuturismEnabled = true;
         CardSO Placed<T>(RunSession run) where T : CardSO, new()
         {
             var card = Card<T>();
@@ -120,7 +120,7 @@ public sealed class CardTests : IDisposable
         // On no plot, a card has only its own cap.
         var loose = Card<TroopSO>();
         loose.CardLevel = 3;
-        RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
+        RunSession.Current.PolicyVariables.Army.FuturismEnabled = true;
         Assert.False(loose.CanEvolve);
         Assert.True(loose.CanEvolveIn(RunSession.Current));
     }
@@ -131,7 +131,7 @@ public sealed class CardTests : IDisposable
         var troop = Card<TroopSO>();
         troop.CardLevel = 3;
         Assert.False(troop.CanEvolveIn(RunSession.Current));
-        RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
+        RunSession.Current.PolicyVariables.Army.FuturismEnabled = true;
         Assert.True(troop.CanEvolveIn(RunSession.Current));
         troop.CardLevel = 99;
         Assert.False(troop.CanEvolveIn(RunSession.Current));

@@ -29,7 +29,7 @@ public sealed class BrokenFastforward : BrokenPolicy
         long cap = card.MaxLevel;
         var registry = plot.Run.PolicyVariables;
         if (card.CanReceiveProgressAdditionalLevels) cap += registry.KingCards.ProgressCardsAdditionalLevels;
-        if (plot.IsTroop && registry.FUTURISM_ENABLED) cap = Futurism.MAX_TROOP_LEVEL;
+        if (plot.IsTroop && registry.Army.FuturismEnabled) cap = Futurism.MAX_TROOP_LEVEL;
         long left = cap - plot.Board.HasLevelUpRequestOf(plot) - card.TooltipLevel;
         return (int)Math.Clamp(left, 0, Math.Max(requested, 0));
     }
