@@ -200,7 +200,8 @@ public sealed class RunSession
     public Action PrepareAllies = () => { }, DespawnRemainingEnemies = () => { }, CancelProjectiles = () => { };
     public Func<bool> LevelingUpTerrains = () => false, DespawningTroops = () => false;
     public Action<Troop> OnPlayerBaseReached = _ => { };
-    public Func<bool, IEntityPlot?> GetCastlePlot = _ => null;
+    /// <summary>The castle plot of a side's board (none for a side without one).</summary>
+    public Func<Side, IEntityPlot?> GetCastlePlot = _ => null;
     public Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
     public Func<System.Collections.IEnumerator?> BattleMusic = () => null;
     public Func<int> HandCardCount = () => 0, UnusableHandCardCount = () => 0;

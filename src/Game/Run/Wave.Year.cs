@@ -162,7 +162,7 @@ public partial class Wave
         run.DecreeHooks.CombatStarted();
         if (data.IsMultiplayer)
         {
-            if (run.EnemiesAlive < 1) KingdomBoard.Of(run).BaseOf(true)?.ExposeTarget();
+            if (run.EnemiesAlive < 1) run.OpponentSide.Base?.ExposeTarget();
             if (run.AlliesAlive < 1) KingdomBoard.Of(run).BaseOf(false)?.ExposeTarget();
         }
         if (run.AlliesAlive < 1) run.Events.RaiseAlliesWiped();

@@ -168,7 +168,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     private static readonly RunSession s_Runless = RunSession.Blank();
 
     /// <summary>The entity is the ranked opponent's: a reader of its side.</summary>
-    public bool IsMultiplayerEnemy => M_Area?.Side is { IsRankedOpponent: true };
+    public bool IsMultiplayerEnemy => Side.IsRankedOpponent;
 
     public IEntityPlot? Area
     {
