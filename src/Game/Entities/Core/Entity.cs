@@ -209,7 +209,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
 
     protected override void Awake()
     {
-        IndexInTroopsList = -1;
+        LeavePlaces();
         // What makes an entity hands it its run before it wakes, so the id comes from that run's sequence.
         long id = Run != null ? Run.NextEntityId() : ++s_RunlessEntitiesSpawned;
         _data = new EntityJobData
