@@ -119,8 +119,8 @@ public sealed class CombatRuleTests : EngineTest
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-5, 0, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
         BattleKit.BeginCombat(Host);
-        run.PlayerSide.Policies.DEVOLVE_STACKS = player ? 5 : 0;
-        run.OpponentSide.Policies.DEVOLVE_STACKS = opponent ? 5 : 0;
+        run.PlayerSide.Policies.Army.DevolveStacks = player ? 5 : 0;
+        run.OpponentSide.Policies.Army.DevolveStacks = opponent ? 5 : 0;
         double allyHp = ally.EntityData.MaxHP, foeHp = foe.EntityData.MaxHP;
         CombatStartDecrees.Apply(run);
         Assert.Equal(weakened == "allies" ? allyHp / 2 : allyHp, ally.EntityData.MaxHP, 6);

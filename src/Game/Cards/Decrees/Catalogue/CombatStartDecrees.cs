@@ -26,15 +26,15 @@ public static class CombatStartDecrees
         var targets = side.OpposesPlayer ? run.Allies : run.Enemies;
         if (p == null || targets == null) return;
         int baseCount = side.OpposesPlayer ? run.AlliesAlive : run.EnemiesAlive;
-        if (p.ABRAKADABRA_STACKS > 0)
+        if (p.Army.AbrakadabraStacks > 0)
         {
             if (side.IsPlayer) run.DecreeHooks.Blink("Policy_Abrakadabra");
-            Frogs(targets, baseCount, p.ABRAKADABRA_STACKS, !side.OpposesPlayer, run.Draws);
+            Frogs(targets, baseCount, p.Army.AbrakadabraStacks, !side.OpposesPlayer, run.Draws);
         }
-        if (p.DEVOLVE_STACKS > 0)
+        if (p.Army.DevolveStacks > 0)
         {
             if (side.IsPlayer) run.DecreeHooks.Blink("Policy_Devolve");
-            Devolve(targets, baseCount, p.DEVOLVE_STACKS, run.Draws);
+            Devolve(targets, baseCount, p.Army.DevolveStacks, run.Draws);
         }
     }
 
