@@ -184,6 +184,8 @@ public sealed class RunSession
     // The troop registries: the movement job's index-aligned lists, the sides, the target collections.
     public readonly List<Troop> ValidTroops = new(1024);
     public readonly JobList<EntityJobData> EntityDatas = new(1024);
+    /// <summary>The listed troops' per-frame state, place for place beside their records.</summary>
+    public readonly JobList<EntityPlace> EntityPlaces = new(1024);
     public readonly List<Transform> EntityTransforms = new(1024);
     public readonly List<Troop> Allies = new(1024), Enemies = new(1024), Entities = new(2048);
     public readonly Dictionary<long, Entity> EntitiesById = new();
