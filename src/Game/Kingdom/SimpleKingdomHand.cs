@@ -23,7 +23,7 @@ public sealed class SimpleKingdomHand : IKingdomHand
         if (ReferenceEquals(SelectedCard, card)) EndDrag();
     }
 
-    /// <summary>Counts the opening deals it was asked for (whoever drives it wires it to the run's <c>StartersDue</c>).</summary>
+    /// <summary>Counts the opening deals it was asked for (whoever drives it wires it to the run's <c>StartersDealt</c>).</summary>
     public void SpawnStarters() => StartersSpawned++;
 
     /// <summary>The most cards the hand holds; a card past it is refused and pays the pit's gold, as the game's hand does.</summary>
