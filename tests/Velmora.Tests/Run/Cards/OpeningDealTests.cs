@@ -42,6 +42,8 @@ public sealed class OpeningDealTests : EngineTest
         var shown = OpeningHand(7);
         Assert.NotNull(GameplayUI.HandOf(RunSession.Current));
 
+        // The builders' order counts for the scenes of later tests: the list is put back as it was.
+        var builders = GameplayScene.Builders.ToList();
         Action<BattleScene> ui = GameplayUIBuilder.BuildForBattleScene, screens = EventScreens.Build;
         Assert.True(GameplayScene.Builders.Remove(ui) && GameplayScene.Builders.Remove(screens));
         try
@@ -52,8 +54,8 @@ public sealed class OpeningDealTests : EngineTest
         }
         finally
         {
-            GameplayScene.Builders.Add(ui);
-            GameplayScene.Builders.Add(screens);
+            GameplayScene.Builders.Clear();
+            GameplayScene.Builders.AddRange(builders);
         }
         Assert.True(shown.Length >= 3, string.Join(",", shown));
     }
