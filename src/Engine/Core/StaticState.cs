@@ -99,7 +99,7 @@ public static class StaticState
         const string host = "rewired by every new engine host";
         const string process = "configuration for the whole process";
         Engine(typeof(Application), Application.Reset);
-        Engine(typeof(Resources), Resources.UnloadAll);
+        Engine(typeof(Resources), Resources.ResetForNewHost);
         Engine(typeof(PlayerPrefs), PlayerPrefs.Reset);
         Engine(typeof(ScreenFilter), ScreenFilter.Reset);
         Engine(typeof(SafeFiles), SafeFiles.Reset);

@@ -7,6 +7,7 @@ using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
 
 /// <summary>Cards, runs and battles built in code for the battle tests.</summary>
@@ -55,6 +56,8 @@ public static class BattleKit
     {
         BattleStartup.ResetStaticState();
         RunSession.Leave();
+        // The battle's own tuning, for the test to change: the loaded one is shared and never written.
+        Wave.Options = WaveOptionsSO.FromDataFile();
         var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);
         RunSession.Current.Data = run;
