@@ -409,16 +409,16 @@ public static class Resources
 
     /// <summary>
     /// A new process host's reset: the shared content stays loaded; the process's own content (a folder or overlay a
-    /// test set) is read afresh from the same place, and an unloaded copy of the shipped content gives way to the shared; the paths found missing are looked for again, so each host logs
-    /// them once.
+    /// test set) is read afresh from the same place, and an unloaded copy of the shipped content gives way to the
+    /// shared one. The paths found missing and the files that failed are looked for again, so each host logs them once.
     /// </summary>
     internal static void ResetForNewHost()
     {
         lock (Gate)
         {
-            // An unload's fresh copy of the shipped content is dropped for the shared one.
             _process = _process is null or { Root: null, Overlay: null } ? null : new Catalogue(_process.Root, _process.Overlay);
             Shipped.Missing.Clear();
+            Shipped.Failed.Clear();
         }
     }
 
