@@ -109,7 +109,7 @@ public sealed class CombatRuleTests : EngineTest
     private sealed class CastlePlot : IEntityPlot
     {
         public readonly List<Entity> Temporary = new();
-        public bool IsMultiplayerEnemyArea { get; init; }
+        public Side Side { get; init; }
         public CardSO PlacedCard => null;
         public Boost AccumulatedBoost => Boost.CreateDefault();
         public int CauldronCount => 0;
@@ -144,7 +144,7 @@ public sealed class CombatRuleTests : EngineTest
         kit.Run.WaveKing = attacker;
         try
         {
-            var castle = new CastlePlot { IsMultiplayerEnemyArea = opponentPlot };
+            var castle = new CastlePlot { Side = KindPlot.SideOf(opponentPlot) };
             kit.Run.GetCastlePlot = _ => castle;
             var dead = kit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
             dead.RespawnAsAlly();
@@ -162,7 +162,7 @@ public sealed class CombatRuleTests : EngineTest
         ContentSetup.Install();
         var kit = BattleKit.Open();
         var castle = new CastlePlot();
-        kit.Run.GetCastlePlot = multiplayer => multiplayer ? null : castle;
+        kit.Run.GetCastlePlot = side => side.IsPlayer ? castle : null;
         kit.BeginCombat(Host);
         int allies = kit.Run.AlliesAlive;
         var ally = Troop.SpawnInBattle(kit.Run, "Knight", 1, null, false);

@@ -14,7 +14,7 @@ public sealed class EntityStatsTests : EngineTest
 {
     private sealed class Plot : IEntityPlot
     {
-        public bool IsMultiplayerEnemyArea { get; set; }
+        public Side Side { get; set; }
         public CardSO PlacedCard => null;
         public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
         public int CauldronCount { get; set; }
@@ -52,8 +52,8 @@ public sealed class EntityStatsTests : EngineTest
         var enemy = kit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
         ally.Area = plot;
         enemy.Area = plot;
-        PolicyVariables.Of(kit.Run, false).MANIPULATIVE_STACKS = 2; // the player's stacks slow the other side...
-        PolicyVariables.Of(kit.Run, true).MANIPULATIVE_STACKS = 1;  // ...and the opponent's slow the player's
+        PolicyVariables.Of(kit.Run, false).Army.ManipulativeStacks = 2; // the player's stacks slow the other side...
+        PolicyVariables.Of(kit.Run, true).Army.ManipulativeStacks = 1;  // ...and the opponent's slow the player's
         var ad = ally.GetPlayData(true);
         Assert.Equal(20, ad.MaxHP, 6);
         Assert.Equal(1 / 0.95, ad.AttackDelay, 6);
@@ -63,9 +63,9 @@ public sealed class EntityStatsTests : EngineTest
         Assert.Equal(1, ed.AttackDelay, 6);
         // A plot of the ranked opponent makes its entity an enemy; a player's plot afterwards does not undo it.
         var other = kit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
-        other.Area = new Plot { IsMultiplayerEnemyArea = true };
+        other.Area = new Plot { Side = kit.Run.OpponentSide };
         Assert.True(other.IsEnemy);
-        other.Area = new Plot();
+        other.Area = new Plot { Side = RunSession.Current.PlayerSide };
         Assert.True(other.IsEnemy);
         var bare = kit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
         Assert.Equal(0, bare.CardLevel);

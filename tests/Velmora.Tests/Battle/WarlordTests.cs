@@ -40,7 +40,7 @@ public sealed class WarlordTests : EngineTest
     private Warlord Raise(Vector3 at, bool opponent, bool withPlot = true)
     {
         var w = _kit.Spawn<Warlord>(WarlordCard(), at, opponent);
-        if (withPlot) w.Area = new KindPlot { IsMultiplayerEnemyArea = opponent };
+        if (withPlot) w.Area = new KindPlot { Side = KindPlot.SideOf(opponent) };
         w.RegisterWarlordManager();
         return w;
     }

@@ -172,7 +172,7 @@ public sealed class CastleKindTests : EngineTest
         var citadel = Raise<Citadel>(Card<EntitySO>("Castle_Citadel", level: 3), new Vector3(-10, 0, 0));
         _kit.BeginCombat(Host);
         citadel.Wave_Begin();
-        _kit.Run.PolicyVariables.AREA_DAMAGE_SIZE_BOOST = 1.5f; // range 2 -> damage area 3
+        RunSession.Current.PolicyVariables.Effects.AreaDamageSizeBoost = 1.5f; // range 2 -> damage area 3
         long power = -1;
         WatchedPresentation.OnCurrentRun().OnThunderChain = p => power = p;
         citadel.Attack(Vector2.Zero, 10, false);

@@ -74,7 +74,7 @@ public sealed partial class ProducerTests
     [InlineData(0.25f, 0.05f, 1.3)]
     public void A_forest_raises_the_health_of_its_neighbours_once_per_stack(float hp, float decree, double factor)
     {
-        RunSession.Current.PolicyVariables.FOREST_ADDITIONAL_BOOST = decree;
+        RunSession.Current.PolicyVariables.Buildings.ForestAdditionalBoost = decree;
         var forest = Place<Forest>(Card<ForestSO>("Forest", c => c.HpBoost = hp, receivesBoosts: false), 1, 0, 2);
         Plot(0, 0).SetCard(Troop("Soldier"));
         Place<Farm>(Card<FarmSO>("Farm", receivesBoosts: false), 2, 0);
@@ -174,10 +174,10 @@ public sealed partial class ProducerTests
     {
         var a = Place<WallMaker>(Card<WallMakerSO>("WallMaker", c => { c.MaxHP = 100; c.HealthBoostPerYear = 1.1f; }), 0, 0);
         Place<WallMaker>(Card<WallMakerSO>("WallMaker", c => { c.MaxHP = 150; c.HealthBoostPerYear = 1; }), 2, 0);
-        Assert.Equal(250, WallMaker.SideWallHealth(Board, false), 4);
+        Assert.Equal(250, WallMaker.SideWallHealth(Plot(0, 0).Side), 4);
         Drain(a.WaveBeginOnceEffect());
         Assert.Equal(1.1, Plot(0, 0).TotalBoost.HPBoost, 4);
-        Assert.Equal(260, WallMaker.SideWallHealth(Board, false), 4);
+        Assert.Equal(260, WallMaker.SideWallHealth(Plot(0, 0).Side), 4);
         Assert.False(Plot(2, 0).InPlot.OfType<WallMaker>().Single().WaveBeginOnceEffect().MoveNext()); // a factor of 1: no shot
         Assert.Equal(1, Plot(2, 0).TotalBoost.HPBoost, 9);
     }
@@ -189,7 +189,7 @@ public sealed partial class ProducerTests
     [InlineData(1, 2, true, 4)]
     public void A_cauldron_gives_each_neighbour_its_venom_and_diagonals_only_under_the_distillery(int level, int perLevel, bool distillery, int venom)
     {
-        RunSession.Current.PolicyVariables.DISTILLERY_ENABLED = distillery;
+        RunSession.Current.PolicyVariables.Buildings.DistilleryEnabled = distillery;
         Place<Cauldron>(Card<CauldronSO>("Cauldron", c => c.PoisonStacksPerLevel = perLevel), 0, 0, level);
         Place<Cauldron>(Card<CauldronSO>("Cauldron", c => c.PoisonStacksPerLevel = 2), 2, 1, 1);
         Plot(1, 0).SetCard(Troop("Soldier"));
@@ -214,7 +214,7 @@ public sealed partial class ProducerTests
     [InlineData(1, 3, 1, 4)]
     public void An_orchard_has_its_roots_per_level(int level, int perLevel, int extra, long roots)
     {
-        RunSession.Current.PolicyVariables.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL = extra;
+        RunSession.Current.PolicyVariables.Buildings.OrchardRootsPerLevel = extra;
         var o = Place<Orchard>(Card<OrchardSO>("Orchard", c => c.RootsPerLevel = perLevel), 1, 0, level);
         Assert.Equal(roots, o.GetProjectiles(0));
     }

@@ -24,7 +24,7 @@ public sealed class DecreeHookTests : InRunFixture
     private sealed class EndProbe : IWaveEndEventListener
     {
         public int SeenAtEnd = -1;
-        public void Wave_End() => SeenAtEnd = RunSession.Current.PolicyVariables.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE;
+        public void Wave_End() => SeenAtEnd = RunSession.Current.PolicyVariables.Years.GoldPerEnemyDeathNextBattle;
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class DecreeHookTests : InRunFixture
         Assert.Equal(2L * enemyDeaths, paid);
         // The year's end listeners still read the amount; it is gone right after them.
         Assert.Equal(2, probe.SeenAtEnd);
-        Assert.Equal(0, P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE);
+        Assert.Equal(0, P.Years.GoldPerEnemyDeathNextBattle);
         long gold = Run.Data.Currency;
         Rapine.TriggerDecree(Run);
         Assert.Equal(gold, Run.Data.Currency);
@@ -96,8 +96,8 @@ public sealed class DecreeHookTests : InRunFixture
         Assert.Equal(3, Repurpose.GetPitEffectActivations(trash, Run));
         Assert.Equal(1, Repurpose.GetPitEffectActivations(plain, Run));
         Assert.Equal(1, Repurpose.GetPitEffectActivations(null, Run));
-        long basePrice = ThePit.Price(plain, 1, Run.PolicyVariables.PIT_COINS_MULTIPLIER);
-        Assert.Equal(3 * basePrice, ThePit.Price(trash, Repurpose.GetPitEffectActivations(trash, Run), Run.PolicyVariables.PIT_COINS_MULTIPLIER));
+        long basePrice = ThePit.Price(plain, 1, Run.PolicyVariables.Kingdom.PitCoinsMultiplier);
+        Assert.Equal(3 * basePrice, ThePit.Price(trash, Repurpose.GetPitEffectActivations(trash, Run), Run.PolicyVariables.Kingdom.PitCoinsMultiplier));
     }
 
     [Fact]

@@ -132,11 +132,12 @@ public sealed class Castle : CastleBase
         bool hit = false;
         int struck = 0;
         int count = ExplosionChecker.OverlapCollider(target, radius, EnemiesCheckMask, out var hits);
+        var own = Side;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || !own.IsHostileTo(e.Side)) continue;
                 VenomPowerAttack(e);
                 if (e is Boss && double.IsPositiveInfinity(damage)) { hit = true; continue; }
                 double d = e.Damage(damage, isCritical, 0, PlayData?.CombustionPower ?? 0, null, true, PlayData?.MidasTouchPower ?? 0, null);
@@ -154,7 +155,7 @@ public sealed class Castle : CastleBase
     /// <summary>Under the Fireball decree the stone leaves a burning patch for the rest of the combat.</summary>
     private void LeaveFireball(Vector3 target, float radius)
     {
-        long stacks = Side.Policies.FIREBALL_STACKS;
+        long stacks = Side.Policies.Battle.FireballStacks;
         if (stacks <= 0 || !(radius > 0)) return;
         var go = new GameObject(string.IsNullOrEmpty(Tuning?.FireballDecreePrefab) ? FIREBALL_TEMPLATE : Tuning.FireballDecreePrefab);
         go.Transform.Position = target;

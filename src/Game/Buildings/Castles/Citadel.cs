@@ -26,7 +26,7 @@ public sealed class Citadel : CastleBase
     public override void Attack(Vector2 target, double damage, bool isCritical)
     {
         float range = _config?.ProjectileRange ?? 0;
-        float radius = range * Policy.AREA_DAMAGE_SIZE_BOOST;
+        float radius = range * Policy.Effects.AreaDamageSizeBoost;
         BuildingShots.ShowBlast(target, range, BlastColor);
         BuildingFeedback.Sfx(SFX_ATTACK);
         // The zig-zag of 11 points from just above the view onto the target (its jitter is cosmetic).
@@ -40,11 +40,12 @@ public sealed class Citadel : CastleBase
         var at = new Vector3(target, 0);
         bool hit = false;
         int count = ExplosionChecker.OverlapCollider(at, radius, EnemiesCheckMask, out var hits);
+        var own = Side;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || !own.IsHostileTo(e.Side)) continue;
                 VenomPowerAttack(e);
                 if (e is Boss && double.IsPositiveInfinity(damage)) { hit = true; continue; }
                 double used = notGodLike && IsSparedFromInstakill(e) ? DamageBeforeInstakill : damage;

@@ -32,7 +32,7 @@ public sealed class Ent : CastleBase
     private EntSO? Tuning => _config as EntSO;
 
     public float CalculateRange()
-        => (_config?.ProjectileRange ?? 0) * ((Tuning?.RangeIncreasePerLevel ?? 0) * CardLevel + 1) * Policy.AREA_DAMAGE_SIZE_BOOST;
+        => (_config?.ProjectileRange ?? 0) * ((Tuning?.RangeIncreasePerLevel ?? 0) * CardLevel + 1) * Policy.Effects.AreaDamageSizeBoost;
 
     public override Vector3 GetAttackCircleRadius()
     {
@@ -109,7 +109,8 @@ public sealed class Ent : CastleBase
         public double Heal { get; set; }
         public double Damage { get; set; }
         public bool IsEnemy { get; set; }
-        public bool IsMultiplayerEnemy { get; set; }
+        /// <summary>The side the patch fights for: the one its maker names (its controller's).</summary>
+        public Side Side { get; }
         public int Pulses { get; private set; }
         public GameObject GameObject => m_GameObject;
         public bool Deleted { get; private set; }
@@ -142,11 +143,11 @@ public sealed class Ent : CastleBase
             Range = range;
             Heal = heal;
             Damage = damage;
-            IsMultiplayerEnemy = isMultiplayerEnemy;
             IsEnemy = isEnemy;
-            var policy = PolicyVariables.Of(controller.Run, isMultiplayerEnemy);
+            Side = controller.Side.Run.SideOf(isMultiplayerEnemy ? SideKind.Opponent : isEnemy ? SideKind.Army : SideKind.Player);
+            var policy = Side.Policies;
             m_Look.Radius = range;
-            m_Look.CircleColor = isEnemy || (policy?.ENT_CAUSES_DAMAGE ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
+            m_Look.CircleColor = isEnemy || (policy?.Battle.EntCausesDamage ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
             m_Look.PatchColor = isEnemy ? EnemyColor : AllyColor;
         }
 
@@ -171,9 +172,9 @@ public sealed class Ent : CastleBase
             var p = m_GameObject != null && !m_GameObject.IsDestroyed ? m_GameObject.Transform.Position : Vector3.Zero;
             var centre = p + new Vector3(0, 0.75f, 0);
             var controller = Controller;
-            var policy = controller != null ? PolicyVariables.Of(controller.Run, IsMultiplayerEnemy) : null;
+            var policy = controller != null ? Side.Policies : null;
             BuildingShots.ShowBlast(new Vector2(centre.X, centre.Y), Range, IsEnemy ? EnemyColor.WithAlpha(0.6f) : AllyColor.WithAlpha(0.6f));
-            GunpowderEffect.Create(controller?.Run, centre, Range, IsMultiplayerEnemy);
+            GunpowderEffect.Create(controller?.Run, centre, Range, Side.IsRankedOpponent);
             if (controller == null) return;
             var plot = controller.Area;
             int count = ExplosionChecker.OverlapCollider(centre, Range, controller.EnemiesCheckMask, out var hits);
@@ -185,12 +186,12 @@ public sealed class Ent : CastleBase
                     if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || !controller.Side.IsHostileTo(e.Side)) continue;
                     bool critical = controller.IsCriticalDamage();
                     double damage;
-                    if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
+                    if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.Castles.InstakillChance ?? 0))
                         damage = double.PositiveInfinity;
                     else if (GodLike && !controller.Side.OpposesPlayer)
                         damage = double.PositiveInfinity;
                     else
-                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.CRITICAL_MULTIPLIER ?? 1)) : Damage;
+                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.Battle.CriticalMultiplier ?? 1)) : Damage;
                     controller.VenomPowerAttack(e);
                     var author = controller is CastleBase ? Author : controller;
                     double d = e.Damage(damage, critical, 0, controller.PlayData?.CombustionPower ?? 0, author, true, controller.PlayData?.MidasTouchPower ?? 0, null);
@@ -205,7 +206,7 @@ public sealed class Ent : CastleBase
                 {
                     var col = hits[i];
                     if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || controller.Side.IsHostileTo(e.Side) || IsBaseTarget(e)) continue;
-                    e.Heal(Heal, true, policy?.HEARTVINE_ENABLED ?? false);
+                    e.Heal(Heal, true, policy?.Battle.HeartvineEnabled ?? false);
                     plot?.AddDamage(Heal);
                 }
             }
