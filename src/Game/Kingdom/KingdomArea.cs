@@ -134,7 +134,6 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public Vector3 MinCoord => new(Offset.X - Size.X / 2f, Offset.Y - Size.Y / 2f, 0);
     public Vector3 MaxCoord => new(Offset.X + Size.X / 2f, Offset.Y + Size.Y / 2f, 0);
     public float EntitySize => _entitySize;
-    public bool IsMultiplayerEnemyArea => MultiplayerEnemyArea;
     public bool DisableLevelUpChain => disableLevelUpChain;
     public bool GoingToPlace => _goingToPlace;
     public bool IsMouseOver => m_IsMouseOver;

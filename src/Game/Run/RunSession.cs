@@ -265,10 +265,16 @@ public sealed class RunSession
     public Side SideOf(SideKind kind) => kind switch { SideKind.Army => ArmySide, SideKind.Opponent => OpponentSide, _ => PlayerSide };
 
     /// <summary>
-    /// The side a fighter of this run belongs to, from its team and the plot that raised it: the ranked opponent's
-    /// when it stands on one of their plots, the year's army's for another enemy, else the player's.
+    /// The side a fighter of this run belongs to, from its team and the side of the plot it stands on: the plot's own
+    /// side (this run's of that kind), unless it is an enemy standing on a player's plot, which fights for the year's
+    /// army; without a plot, its team's.
     /// </summary>
-    public Side SideOf(bool enemy, bool onOpponentPlot) => onOpponentPlot ? OpponentSide : enemy ? ArmySide : PlayerSide;
+    public Side SideOf(bool enemy, Side? plot)
+    {
+        if (plot == null) return enemy ? ArmySide : PlayerSide;
+        if (enemy && !plot.OpposesPlayer) return ArmySide;
+        return ReferenceEquals(plot.Run, this) ? plot : SideOf(plot.Kind);
+    }
 
     /// <summary>The run's decrees at the moments they act on (a test may wrap it to watch them).</summary>
     public IDecreeHooks DecreeHooks;

@@ -109,7 +109,7 @@ public sealed class CombatRuleTests : EngineTest
     private sealed class CastlePlot : IEntityPlot
     {
         public readonly List<Entity> Temporary = new();
-        public bool IsMultiplayerEnemyArea { get; init; }
+        public Side Side { get; init; }
         public CardSO PlacedCard => null;
         public Boost AccumulatedBoost => Boost.CreateDefault();
         public int CauldronCount => 0;
@@ -144,7 +144,7 @@ public sealed class CombatRuleTests : EngineTest
         RunSession.Current.WaveKing = attacker;
         try
         {
-            var castle = new CastlePlot { IsMultiplayerEnemyArea = opponentPlot };
+            var castle = new CastlePlot { Side = KindPlot.SideOf(opponentPlot) };
             RunSession.Current.GetCastlePlot = _ => castle;
             var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
             dead.RespawnAsAlly();

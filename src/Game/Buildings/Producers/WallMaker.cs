@@ -30,11 +30,10 @@ public sealed class WallMaker : YearStartBuilding
     public override bool ShowEffectStacks() => false;
 
     /// <summary>The health the side's wall has this year: every living wall maker of the side adds its own.</summary>
-    public static double SideWallHealth(KingdomBoard board, bool opponent)
+    public static double SideWallHealth(Side side)
     {
         double sum = 0;
-        var areas = opponent ? board.MultiplayerEnemyAreas : board.Areas;
-        foreach (var a in areas)
+        foreach (var a in side.Plots)
             if (a != null && a.IsPlacedOfType<WallMaker>(out var w)) sum = SafeMath.Add(sum, w.PlayData?.MaxHP ?? w.GetMaxHP());
         return sum;
     }

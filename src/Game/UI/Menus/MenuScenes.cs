@@ -71,6 +71,7 @@ public static class MenuScenes
         var sky = Box("Sky", mapCanvas.Transform, new Color(0f, 0f, 0f, 0.35f));
         Place(sky.RectTransform!, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(4000, 360), new Vector2(0.5f, 1f));
         var field = Stretched("Field", mapCanvas.Transform);
+        field.GameObject.AddComponent<MenuMapFit>();
         var troopPlots = MenuMapSpawner.SpawnMap(field, king);
         var previewGo = new GameObject("BattlePreview", mapCanvas.Transform);
         previewGo.SetActive(false);

@@ -130,6 +130,9 @@ public class MainMenuTests : MenuTestBase
         var main = Find<MainMenuUI_Main>();
         Step(400); // past the opening zoom
         AssertOnScreen(main.MainButtons.Holder!, width, height);
+        // the map behind the menu keeps its kingdom whole, narrow screens included
+        var border = (RectTransform)Find<MenuMapFit>().Transform.Find("Map/Kingdom/Border")!;
+        AssertOnScreen(border, width, height);
         main.MainButtons.StartBtn!.OnClick.Invoke();
         Step(60);
         Assert.True(main.StartGameButtons.ContinueBtn!.GameObject.ActiveSelf && main.StartGameButtons.RankedModeBtn!.GameObject.ActiveSelf);
