@@ -67,7 +67,7 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     // The height order: each visible visual's key (see HeightKey) in last frame's order, sorted again each frame, and
     // the holes troops left (their key's low half a hole number with the top bit set).
     private ulong[] m_Order = new ulong[64], m_Next = new ulong[64];
-    private int m_OrderCount, m_Pass;
+    private int m_OrderCount, m_Pass, m_Places;
     // Per batch index: m_Pass when visible this frame, -m_Pass once placed in the order.
     private int[] m_Stamp = new int[64];
 
@@ -80,7 +80,6 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         int count = m_Batch.StateCount;
         if (m_Stamp.Length < count) Array.Resize(ref m_Stamp, count * 2);
-        if (m_Order.Length < count) { Array.Resize(ref m_Order, count * 2); m_Next = new ulong[count * 2]; }
         var states = m_Batch.States;
         int pass = ++m_Pass, visible = 0;
         for (int i = 0; i < count; i++) if (states[i].Shown) { m_Stamp[i] = pass; visible++; }
@@ -89,7 +88,11 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         // later troop's quads are then written again, as each death used to cost).
         bool keepHoles = meshes == m_HoleMeshes && m_HoleCount < 16 + visible / 4;
         if (!keepHoles) { m_HoleCount = 0; m_HoleMeshes = meshes; }
-        if (m_Order.Length < m_OrderCount + count) { Array.Resize(ref m_Order, (m_OrderCount + count) * 2); m_Next = new ulong[m_Order.Length]; }
+        // Room for every place the order can hold (the visible, the holes kept and those made this frame), sized as the
+        // batch grows, so a battle's deaths allocate nothing.
+        m_Places = Math.Max(m_Places, Math.Max(m_OrderCount + count, 3 * count + 16));
+        if (m_Order.Length < m_Places) { Array.Resize(ref m_Order, m_Places * 2); m_Next = new ulong[m_Places * 2]; }
+        if (m_HoleCounts.Length < m_Places * meshes) Array.Resize(ref m_HoleCounts, m_Places * meshes * 2);
         // Last frame's order first: troops move little between frames, so it is almost sorted already. One that left
         // becomes a hole holding its slots, so the troops after it keep theirs and are not written again.
         int n = 0;
@@ -156,8 +159,18 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         Array.Clear(m_Cursor, 0, meshes);
         if (m_CountedAt.Length < count) Array.Resize(ref m_CountedAt, count * 2);
         if (m_Counts.Length < count * meshes) Array.Resize(ref m_Counts, count * meshes * 2);
-        if (m_FillIndex.Length < n) { m_FillIndex = new int[n * 2]; m_FillLayout = new int[n * 2]; }
-        if (m_FillCursors.Length < n * sorted) m_FillCursors = new int[n * sorted * 2];
+        int places = Math.Max(m_Places, n);
+        if (m_FillIndex.Length < places || m_LastIndex.Length < places)
+        {
+            // Both frames' memories at once: they trade places each frame.
+            m_FillIndex = new int[places * 2]; m_FillLayout = new int[places * 2];
+            Array.Resize(ref m_LastIndex, places * 2); Array.Resize(ref m_LastLayout, places * 2);
+        }
+        if (m_FillCursors.Length < places * sorted || m_LastCursors.Length < places * sorted)
+        {
+            m_FillCursors = new int[places * sorted * 2];
+            Array.Resize(ref m_LastCursors, places * sorted * 2);
+        }
         var cursor = m_Cursor;
         for (int k = 0; k < n; k++)
         {
@@ -241,6 +254,10 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
             for (int q = slots.Cursor; q < slots.Used; q++) m_MeshList[i].ClearQuad(q);
             if (slots.Cursor < slots.Used) m_MeshList[i].Truncate(slots.Cursor);
             slots.Used = slots.Cursor;
+            // Holes keep slots past what the visible troops fill: the room for them is made while the army comes in.
+            int room = slots.Used + slots.Used / 2;
+            if (slots.Keys.Length < room) { Array.Resize(ref slots.Keys, room * 2); Array.Resize(ref slots.Versions, room * 2); }
+            m_MeshList[i].Reserve(room);
         }
     }
 
