@@ -184,6 +184,8 @@ public sealed class RunSession
     // The troop registries: the movement job's index-aligned lists, the sides, the target collections.
     public readonly List<Troop> ValidTroops = new(1024);
     public readonly JobList<EntityJobData> EntityDatas = new(1024);
+    /// <summary>The listed troops' per-frame state, place for place beside their records.</summary>
+    public readonly JobList<EntityPlace> EntityPlaces = new(1024);
     public readonly List<Transform> EntityTransforms = new(1024);
     public readonly List<Troop> Allies = new(1024), Enemies = new(1024), Entities = new(2048);
     public readonly Dictionary<long, Entity> EntitiesById = new();
@@ -200,7 +202,8 @@ public sealed class RunSession
     public Action PrepareAllies = () => { }, DespawnRemainingEnemies = () => { }, CancelProjectiles = () => { };
     public Func<bool> LevelingUpTerrains = () => false, DespawningTroops = () => false;
     public Action<Troop> OnPlayerBaseReached = _ => { };
-    public Func<bool, IEntityPlot?> GetCastlePlot = _ => null;
+    /// <summary>The castle plot of a side's board (none for a side without one).</summary>
+    public Func<Side, IEntityPlot?> GetCastlePlot = _ => null;
     public Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
     public Func<System.Collections.IEnumerator?> BattleMusic = () => null;
     public Func<int> HandCardCount = () => 0, UnusableHandCardCount = () => 0;

@@ -367,7 +367,7 @@ public partial class Wave
     /// <summary>A ranked run's first years (3, more with Vigilant) shield the life unless the damage is forced.</summary>
     public static bool LosesLife(GameplayData? data, bool forceDamage)
         => forceDamage || data == null || !data.IsMultiplayer
-           || data.MaxReachedWave > data.Run.PolicyVariables.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS + 3;
+           || data.MaxReachedWave > data.Run.PolicyVariables.Years.AdditionalRankedMulliganYears + 3;
 
     /// <summary>The blow's lives come off; whether the player still has one.</summary>
     public static bool TakeBlowAtBase(IPlayerLives lives, GameplayData? d, WaveProperties? year, bool forceDamage)

@@ -162,7 +162,7 @@ public sealed class CombatRuleTests : EngineTest
         ContentSetup.Install();
         BattleKit.OpenBattle();
         var castle = new CastlePlot();
-        RunSession.Current.GetCastlePlot = multiplayer => multiplayer ? null : castle;
+        RunSession.Current.GetCastlePlot = side => side.IsPlayer ? castle : null;
         BattleKit.BeginCombat(Host);
         int allies = RunSession.Current.AlliesAlive;
         var ally = Troop.SpawnInBattle(RunSession.Current, "Knight", 1, null, false);

@@ -52,8 +52,8 @@ public sealed class EntityStatsTests : EngineTest
         var enemy = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
         ally.Area = plot;
         enemy.Area = plot;
-        PolicyVariables.Of(RunSession.Current, false).MANIPULATIVE_STACKS = 2; // the player's stacks slow the other side...
-        PolicyVariables.Of(RunSession.Current, true).MANIPULATIVE_STACKS = 1;  // ...and the opponent's slow the player's
+        PolicyVariables.Of(RunSession.Current, false).Army.ManipulativeStacks = 2; // the player's stacks slow the other side...
+        PolicyVariables.Of(RunSession.Current, true).Army.ManipulativeStacks = 1;  // ...and the opponent's slow the player's
         var ad = ally.GetPlayData(true);
         Assert.Equal(20, ad.MaxHP, 6);
         Assert.Equal(1 / 0.95, ad.AttackDelay, 6);

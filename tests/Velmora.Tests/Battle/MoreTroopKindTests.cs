@@ -347,7 +347,7 @@ public sealed class MoreTroopKindTests : EngineTest
     public void The_scimitar_makes_a_players_thief_always_strike_critically(bool enemy, bool switchOff, bool alwaysCritical)
     {
         BattleKit.OpenBattle();
-        PolicyVariables.Of(RunSession.Current, false).SCIMITAR_ENABLED = !switchOff;
+        PolicyVariables.Of(RunSession.Current, false).Army.ScimitarEnabled = !switchOff;
         var thief = BattleKit.Spawn<Thief>(BattleKit.KindCard<ThiefSO>("Troop_Thief", s => s.CriticalChance = 0.1f), Vector3.Zero, enemy);
         thief.Wave_Begin();
         Assert.Equal(alwaysCritical, thief.PlayData.CriticalChance >= 1);
@@ -449,7 +449,7 @@ public sealed class MoreTroopKindTests : EngineTest
     public void The_witch_doctor_lets_the_players_shaman_heal(bool enemy, bool witchDoctor, bool heals)
     {
         BattleKit.OpenBattle();
-        PolicyVariables.Of(RunSession.Current, false).WITCHDOCTOR_ENABLED = witchDoctor;
+        PolicyVariables.Of(RunSession.Current, false).Army.WitchdoctorEnabled = witchDoctor;
         var shaman = BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.MaxHP = 7; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, enemy);
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(1, 0, 0), enemy);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), !enemy);

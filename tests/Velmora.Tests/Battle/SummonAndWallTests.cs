@@ -123,7 +123,7 @@ public sealed class SummonAndWallTests : EngineTest
     public void Megaminions_grow_with_their_stacks_but_a_single_player_enemys_warper_ignores_them()
     {
         BattleKit.OpenBattle();
-        PolicyVariables.Of(RunSession.Current, false).MEGAMINION_STACKS = 2;
+        PolicyVariables.Of(RunSession.Current, false).Army.MegaminionStacks = 2;
         var ally = SpawnWarper(s => s.InheritedStatsRatio = 0);
         var foe = SpawnWarper(s => s.InheritedStatsRatio = 0, enemy: true);
         ally.Wave_Begin(); foe.Wave_Begin();
@@ -146,7 +146,7 @@ public sealed class SummonAndWallTests : EngineTest
         Assert.Same(wall, Walls.GetInstance(false));
         wall.CreateLayer(2, 50);
         Assert.Equal(150, wall.CurrentHP);
-        PolicyVariables.Of(RunSession.Current, false).WALLS_REFLECT_DAMAGE_STACKS = 3;
+        PolicyVariables.Of(RunSession.Current, false).Buildings.WallsReflectDamageStacks = 3;
 
         wall.Damage(10, author: foe);
         Assert.Equal(1, wall.LifeSlider);
@@ -198,7 +198,7 @@ public sealed class SummonAndWallTests : EngineTest
     public void The_first_hit_of_a_players_bolt_carries_the_decree_and_a_bolt_breaks_on_the_wall()
     {
         BattleKit.OpenBattle();
-        PolicyVariables.Of(RunSession.Current, false).BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER = 2;
+        PolicyVariables.Of(RunSession.Current, false).TroopKinds.BallistaFirstHitMultiplier = 2;
         var foeWall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), new Vector3(20, 0, 0), true);
         var ballista = BattleKit.Spawn<Balista>(BattleKit.KindCard<BalistaSO>("Troop_Balista", s =>
         {

@@ -74,7 +74,7 @@ public sealed class TrapTests : EngineTest
     {
         BattleKit.OpenBattle();
         var run = RunSession.Current;
-        PolicyVariables.Of(run, true).AREA_DAMAGE_SIZE_BOOST = 2; // only the opponent's traps grow
+        PolicyVariables.Of(run, true).Effects.AreaDamageSizeBoost = 2; // only the opponent's traps grow
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), true);
         ally.CanAttack = foe.CanAttack = false;

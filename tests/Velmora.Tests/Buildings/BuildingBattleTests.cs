@@ -143,7 +143,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void A_scout_tower_fires_a_volley_of_its_level_times_its_arrows_per_level_plus_the_decree_arrows(int level, int perLevel, int extra, int expected)
     {
         BattleKit.OpenBattle();
-        RunSession.Current.PolicyVariables.SCOUT_TOWER_ADDITIONAL_ARROWS = extra;
+        RunSession.Current.PolicyVariables.Buildings.ScoutTowerAdditionalArrows = extra;
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.ProjectilesPerLevel = perLevel, level), new Vector3(-3, 0, 0));
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
@@ -177,7 +177,7 @@ public sealed class BuildingBattleTests : EngineTest
         BattleKit.OpenBattle();
         // The shot's look is the authored Garrison decree's.
         Assert.Equal((0.5f, 1f), (Building.GarrisonShot()!.Value.size, Building.GarrisonShot()!.Value.speed));
-        RunSession.Current.PolicyVariables.GARRISON_ENABLED = garrison;
+        RunSession.Current.PolicyVariables.Buildings.GarrisonEnabled = garrison;
         var probe = Raise<GarrisonProbe>(BuildingCard<EntitySO>("Test_GarrisonProbe", c => c.ProjectileBased = false), new Vector3(-3, 0, 0));
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
@@ -235,7 +235,7 @@ public sealed class BuildingBattleTests : EngineTest
         var castle = Raise<ProbeCastle>(BuildingCard<CastleEntitySO>("Test_ProbeCastle"), Vector3.Zero);
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
-        RunSession.Current.PolicyVariables.CASTLE_INSTAKILL_CHANCE = chance;
+        RunSession.Current.PolicyVariables.Castles.InstakillChance = chance;
         ProbeCastle.NextDraw = draw;
         castle.StartCastleAttack(new Vector3(1, 2, 0));
         Assert.Equal(new Vector2(1, 2), castle.LastAim);
@@ -313,9 +313,9 @@ public sealed class BuildingBattleTests : EngineTest
         BattleKit.OpenBattle();
         var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c.BaseProjectileRange = 3; c.DefaultTeleportTimes = 2; }), new Vector3(-10, 0, 0));
         Assert.Equal(2, bastion.GetEffectStacks(0));
-        RunSession.Current.PolicyVariables.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 1;
+        RunSession.Current.PolicyVariables.Castles.BastionDoublingTeleportLimitStacks = 1;
         Assert.Equal(4, bastion.GetEffectStacks(0));
-        RunSession.Current.PolicyVariables.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 0;
+        RunSession.Current.PolicyVariables.Castles.BastionDoublingTeleportLimitStacks = 0;
         bastion.TeleportArea = new PolygonArea(new Vector2(19, -1), new Vector2(21, -1), new Vector2(21, 1), new Vector2(19, 1));
         var tough = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1e6f; s.WalkSpeed = 0.001f; }), Vector3.Zero, true);
         BattleKit.BeginCombat(Host);

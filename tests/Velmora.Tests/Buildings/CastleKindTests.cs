@@ -169,7 +169,7 @@ public sealed class CastleKindTests : EngineTest
         var citadel = Raise<Citadel>(Card<EntitySO>("Castle_Citadel", level: 3), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         citadel.Wave_Begin();
-        RunSession.Current.PolicyVariables.AREA_DAMAGE_SIZE_BOOST = 1.5f; // range 2 -> damage area 3
+        RunSession.Current.PolicyVariables.Effects.AreaDamageSizeBoost = 1.5f; // range 2 -> damage area 3
         long power = -1;
         WatchedPresentation.OnCurrentRun().OnThunderChain = p => power = p;
         citadel.Attack(Vector2.Zero, 10, false);

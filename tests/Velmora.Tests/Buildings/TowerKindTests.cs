@@ -59,7 +59,7 @@ public sealed class TowerKindTests : EngineTest
     public void A_trebuchet_throws_rocks_per_building_of_its_kingdom_plus_the_decree_rocks(int perBuilding, int extra, int expected)
     {
         BattleKit.OpenBattle();
-        RunSession.Current.PolicyVariables.TREBUCHET_ADDITIONAL_ROCKS = extra;
+        RunSession.Current.PolicyVariables.Buildings.TrebuchetAdditionalRocks = extra;
         var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => c.ProjectilesPerBuilding = perBuilding), new Vector3(-5, 0, 0));
         Enemy(new Vector3(5, 0, 0));
         BattleKit.BeginCombat(Host);
@@ -185,7 +185,7 @@ public sealed class TowerKindTests : EngineTest
     public void The_hourglass_idles_its_first_attack_then_stuns_and_strikes_the_whole_army_and_later_only_strikes()
     {
         BattleKit.OpenBattle();
-        RunSession.Current.PolicyVariables.HOURGLASS_EXTRA_STUN_DURATION = 2;
+        RunSession.Current.PolicyVariables.Buildings.HourglassExtraStunDuration = 2;
         var h = Raise<Hourglass>(Card<EntitySO>("Building_Hourglass", c => c.AttackDelay = 1000), new Vector3(-5, 0, 0));
         var a = Enemy(new Vector3(3, 0, 0));
         var b = Enemy(new Vector3(6, 2, 0));

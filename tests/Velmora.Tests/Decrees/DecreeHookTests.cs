@@ -24,7 +24,7 @@ public sealed class DecreeHookTests : InRunFixture
     private sealed class EndProbe : IWaveEndEventListener
     {
         public int SeenAtEnd = -1;
-        public void Wave_End() => SeenAtEnd = P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE;
+        public void Wave_End() => SeenAtEnd = P.Years.GoldPerEnemyDeathNextBattle;
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class DecreeHookTests : InRunFixture
         Assert.Equal(2L * enemyDeaths, paid);
         // The year's end listeners still read the amount; it is gone right after them.
         Assert.Equal(2, probe.SeenAtEnd);
-        Assert.Equal(0, P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE);
+        Assert.Equal(0, P.Years.GoldPerEnemyDeathNextBattle);
         long gold = RunSession.Current.Data.Currency;
         Rapine.TriggerDecree(RunSession.Current);
         Assert.Equal(gold, RunSession.Current.Data.Currency);
@@ -96,8 +96,8 @@ public sealed class DecreeHookTests : InRunFixture
         Assert.Equal(3, Repurpose.GetPitEffectActivations(trash, RunSession.Current));
         Assert.Equal(1, Repurpose.GetPitEffectActivations(plain, RunSession.Current));
         Assert.Equal(1, Repurpose.GetPitEffectActivations(null, RunSession.Current));
-        long basePrice = ThePit.Price(plain, 1, RunSession.Current.PolicyVariables.PIT_COINS_MULTIPLIER);
-        Assert.Equal(3 * basePrice, ThePit.Price(trash, Repurpose.GetPitEffectActivations(trash, RunSession.Current), RunSession.Current.PolicyVariables.PIT_COINS_MULTIPLIER));
+        long basePrice = ThePit.Price(plain, 1, RunSession.Current.PolicyVariables.Kingdom.PitCoinsMultiplier);
+        Assert.Equal(3 * basePrice, ThePit.Price(trash, Repurpose.GetPitEffectActivations(trash, RunSession.Current), RunSession.Current.PolicyVariables.Kingdom.PitCoinsMultiplier));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class PlotDecreeTests : InRunFixture
         Assert.Equal(1.04321 * gain, soldier.TotalBoost.AttackStrengthBoost, 5);
         Assert.Equal(1.04321, farm.TotalBoost.AttackStrengthBoost, 5);
 
-        RunSession.Current.PolicyVariables.KINTSUGI_STACKS = 1;
+        RunSession.Current.PolicyVariables.Years.KintsugiStacks = 1;
         Take("BrokenRecovery");
         Assert.Equal(1.08642, soldier.TotalBoost.HPBoost, 5);
 
@@ -69,7 +69,7 @@ public sealed class PlotDecreeTests : InRunFixture
         Assert.Equal(2, soldier.Placed.TooltipLevel);
         troop = soldier.FirstLivingEntity;
         double levelled = troop.GetMaxHP();
-        RunSession.Current.PolicyVariables.LEVEL_1_TROOPS_STATS_MULTIPLIER = 1;
+        RunSession.Current.PolicyVariables.TroopKinds.LevelOneStatsMultiplier = 1;
         Assert.Equal(troop.GetMaxHP(), levelled, 6);
         Assert.Equal(hp, fresh.FirstLivingEntity.GetMaxHP(), 6);
     }

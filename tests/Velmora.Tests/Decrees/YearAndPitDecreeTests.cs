@@ -37,7 +37,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         var hand = StartRun();
         EmptyHand(hand);
         RunSession.Current.Data.AddPolicy(Decree<Nativism>(), 2);
-        Assert.Equal(18, P.GOLD_PER_NOTHING_CARD_PLACED);
+        Assert.Equal(18, P.KingCards.GoldPerNothingCardPlaced);
         var plot = FreePlot();
         var soldier = Card("Soldier");
         Assert.Equal(CardOwnership.KingOfNothing, soldier.Owner);
@@ -74,7 +74,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.True(hand.Place(Give(hand, "Soldier"), boosted));
         Assert.Equal(afterFirst, boosted.TotalBoost.HPBoost, 9);
 
-        P.CATCH_UP_STACKS = 0;
+        P.Kingdom.CatchUpStacks = 0;
         RunSession.Current.Data.AddPolicy(Decree<ArcanePinnacle>());
         var wizards = FreePlot();
         var wizard = GameEntitiesSO.Current.Entities.Select(e => e?.Entity).First(c => c is TroopSO && c.ObjectPrefab == "Troop_Wizard");
@@ -97,7 +97,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
     {
         var hand = StartRun();
         EmptyHand(hand);
-        P.TINKERING_ENABLED = tinkering;
+        P.Shop.TinkeringEnabled = tinkering;
         var year = WaveProperties.Create(4, type);
         year.King = CardOwnership.KingOfBlood;
         Assert.Equal(cards > 0, UI.TryGrantNextWaveRewardCards(year, false, -1));
@@ -171,7 +171,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         RunSession.Current.Data.AddPolicy(Decree<WishingWell>());
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(new[] { "Archer", "Archer", "Archer" }, hand.HeldCards.Select(c => c.Name));
-        Assert.Equal(0, P.WISHING_WELL_STACKS);
+        Assert.Equal(0, P.Years.WishingWellStacks);
         EmptyHand(hand);
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(0, hand.CardsCount);

@@ -95,9 +95,9 @@ public sealed class PowerSpellTests : SpellFixture
         Build();
         var plot = FighterPlot(0, 0);
         var freeze = Spell<Freeze>();
-        RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS = 3; // ten passes: ten stacks take all of its speed
+        RunSession.Current.PolicyVariables.Effects.WitchcraftStacks = 3; // ten passes: ten stacks take all of its speed
         plot.SetCard(freeze);
-        RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS = 0;
+        RunSession.Current.PolicyVariables.Effects.WitchcraftStacks = 0;
         Assert.Equal(10, plot.TotalBoost.FreezeBoost);
         Entity.SetPowerTunings(freeze: freeze);
         OpenBattle();

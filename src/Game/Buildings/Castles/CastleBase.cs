@@ -103,7 +103,7 @@ public abstract class CastleBase : Building
         double damage = CalculateAttackDamage(PlayData.AttackStrength, isCritical, 1).Damage;
         DamageBeforeInstakill = damage;
         float r = InstakillDraw();
-        float chance = Policy.CASTLE_INSTAKILL_CHANCE;
+        float chance = Policy.Castles.InstakillChance;
         LastAttackTime = Time.GameTime;
         Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
         Side.Events.RaiseCastleShot();
@@ -164,7 +164,7 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The radius of the aim circle per axis.</summary>
-    public virtual Vector3 GetAttackCircleRadius() => Vector3.One * ((_config?.ProjectileRange ?? 0) * Policy.AREA_DAMAGE_SIZE_BOOST);
+    public virtual Vector3 GetAttackCircleRadius() => Vector3.One * ((_config?.ProjectileRange ?? 0) * Policy.Effects.AreaDamageSizeBoost);
 
     /// <summary>The automatic aim: the base's nearest enemy, else the castle's own position (logged once a year).</summary>
     public virtual Vector3 AutoAttack_GetPosition()
@@ -236,7 +236,7 @@ public abstract class CastleBase : Building
     protected void AddSideBoosts(ref Boost boost)
     {
         if (!Side.HoldsKingdom) return;
-        int stacks = PolicyVariables.Of(Run, !Side.IsRankedOpponent)?.MANIPULATIVE_STACKS ?? 0;
+        int stacks = PolicyVariables.Of(Run, !Side.IsRankedOpponent)?.Army.ManipulativeStacks ?? 0;
         if (stacks > 0) boost.AddBoost(new Boost(atkSpeed: Math.Pow(0.95, stacks)));
         var plot = Plot;
         if (plot == null) return;
@@ -258,5 +258,5 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The side's area-size decree times the stone-range decree: both castle kinds scale their area by it.</summary>
-    public float GetAreaOfEffectMultiplierForCastle() => Policy.AREA_DAMAGE_SIZE_BOOST * Policy.NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER;
+    public float GetAreaOfEffectMultiplierForCastle() => Policy.Effects.AreaDamageSizeBoost * Policy.Castles.NothingCastleStoneRangeMultiplier;
 }

@@ -133,7 +133,7 @@ public sealed class DemonsAltar : SummonerBuilding
         if (card == null) return null;
         BuildingFeedback.Sfx(ATTACK_SFX_ID);
         var centre = Side.IsRankedOpponent ? Scriptable!.MultiplayerEnemyDemonSpawnPosition : Scriptable!.DemonSpawnPosition;
-        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var home = BattleAreas.Home(Side, Position);
         var at = home + centre + Run.Draws.InsideUnitSphere * 2;
         at.Z = 0;
         var boost = Combine(GetAllyDeathBoost(), GetDemonTransferredBoost());
@@ -147,8 +147,8 @@ public sealed class DemonsAltar : SummonerBuilding
     }
 
     private Boost SummonedBoost(bool withLevel)
-        => withLevel ? Combine(Policy.WAR_HORNS_BOOST, GetWaveBoosts(), Scriptable?.Demon?.GetLevelBoost(CardLevel) ?? Boost.CreateDefault(), GetAllyDeathBoost(), GetDemonTransferredBoost())
-            : Combine(Policy.WAR_HORNS_BOOST, GetWaveBoosts(), GetAllyDeathBoost(), GetDemonTransferredBoost());
+        => withLevel ? Combine(Policy.Army.WarHornsBoost, GetWaveBoosts(), Scriptable?.Demon?.GetLevelBoost(CardLevel) ?? Boost.CreateDefault(), GetAllyDeathBoost(), GetDemonTransferredBoost())
+            : Combine(Policy.Army.WarHornsBoost, GetWaveBoosts(), GetAllyDeathBoost(), GetDemonTransferredBoost());
 
     public override double GetMaxHP() => SafeMath.Multiply(SummonedBoost(false).HPBoost, Scriptable?.Demon?.Configuration?.MaxHP ?? 0);
     public override double GetMoveSpeed() => SafeMath.Multiply(SummonedBoost(false).WalkSpeedBoost, Scriptable?.Demon?.Configuration?.WalkSpeed ?? 0);

@@ -41,7 +41,7 @@ public sealed class GreatHall : SummonerBuilding
     public bool TryGetChampion([NotNullWhen(true)] out TroopSO? champion, out Entity? castle)
     {
         champion = null;
-        var castlePlot = KingdomBoard.Of(Run).GetCastleAreas(Side.IsRankedOpponent).FirstOrDefault();
+        var castlePlot = Side.Board.GetCastleAreas().FirstOrDefault();
         castle = castlePlot?.GetFirstAlive() as Entity;
         var plot = Plot;
         if (plot != null && plot.CustomProperties.TryGetValue(CHAMPION_CARD_KEY, out var name))
@@ -64,7 +64,7 @@ public sealed class GreatHall : SummonerBuilding
     }
 
     public Boost GetChampionBoost(TroopSO champion)
-        => Combine(GetWaveBoosts(), champion.GetLevelBoost(CardLevel), Policy.WAR_HORNS_BOOST, TowerStrength());
+        => Combine(GetWaveBoosts(), champion.GetLevelBoost(CardLevel), Policy.Army.WarHornsBoost, TowerStrength());
 
     public override double GetMaxHP() => TryGetChampion(out var c) && c.Configuration != null
         ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.MaxHP, GetChampionBoost(c).HPBoost), Policy.Troops.MaxHp) : base.GetMaxHP();
@@ -77,7 +77,7 @@ public sealed class GreatHall : SummonerBuilding
     public override double GetCriticalMultiplier() => TryGetChampion(out var c) && c.Configuration != null
         ? SafeMath.Multiply(SafeMath.Multiply(GetChampionBoost(c).CritMultiplierBoost, c.Configuration.CriticalMultiplier), Policy.Troops.CriticalMultiplier) : base.GetCriticalMultiplier();
     public override double GetCriticalChance() => TryGetChampion(out var c) && c.Configuration != null
-        ? GetChampionBoost(c).CritChanceBoost + c.Configuration.CriticalChance + Policy.CRITICAL_CHANCE_BOOST + Policy.Troops.CriticalChance : base.GetCriticalChance();
+        ? GetChampionBoost(c).CritChanceBoost + c.Configuration.CriticalChance + Policy.Battle.CriticalChanceBoost + Policy.Troops.CriticalChance : base.GetCriticalChance();
 
     /// <summary>
     /// The boost a hall's plot takes when the hall is first placed: its shown stats become the inherited share of the
@@ -133,7 +133,7 @@ public sealed class GreatHall : SummonerBuilding
     public Troop? SpawnChampion()
     {
         if (Plot == null || !TryGetChampion(out var champion)) return null;
-        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var home = BattleAreas.Home(Side, Position);
         var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home, Run.Draws);
         var at = p + (Scriptable?.BossSpawnOffset ?? default);
         var boss = Raise(champion, CardLevel, at, Combine(IndividualBoost, TowerStrength()));

@@ -54,7 +54,7 @@ public sealed class WallMaker : YearStartBuilding
     {
         var card = Game.GetTroop(WALLS_CARD);
         if (card == null) return null;
-        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var home = BattleAreas.Home(Side, Position);
         var at = home + (Side.IsRankedOpponent ? -WallOffset : WallOffset);
         var king = Side.IsRankedOpponent ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
         if (TroopFactory.Create(Run, card, at, IsEnemy, Area, 0, king) is not Walls walls) return null;

@@ -18,7 +18,7 @@ public class ChaosOffering : DestructionSpell
         if (area.HasPlaced) ClearWith(area, OfferingParticlesPool.Create);
         var entries = SpellDecks.Eligible(CardOwnership.JackOfChaos, e => e.Card is not ChaosOffering);
         if (entries.Count == 0) return;
-        new SpellDecks.Bag(entries).CreateInHand(area.Run, CeilCount((area.Run.PolicyVariables.PILLAGE_STACKS + 1f) * ChaosCardsToCreate));
+        new SpellDecks.Bag(entries).CreateInHand(area.Run, CeilCount((area.Run.PolicyVariables.Effects.PillageStacks + 1f) * ChaosCardsToCreate));
     }
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)

@@ -78,7 +78,7 @@ public static class SpellDecks
     public static int PitEffectActivations(CardSO? card, RunSession? run)
     {
         if (card == null || !card.ShowAsTrashCard) return 1;
-        return (int)Math.Clamp(1L + (run?.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS ?? 0), 1, int.MaxValue);
+        return (int)Math.Clamp(1L + (run?.PolicyVariables.Kingdom.PitActivationsForTrashCards ?? 0), 1, int.MaxValue);
     }
 
     /// <summary>A card may be made in this mode (a ranked season limits the rainbow cards).</summary>

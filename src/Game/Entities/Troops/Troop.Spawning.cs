@@ -33,7 +33,7 @@ public abstract partial class Troop
         var card = Game.GetTroop(id);
         if (card == null) { Log.Warning($"[Battle] Troop card '{id}' not found; nothing spawned."); return null; }
         // An ally raised without a plot belongs to the player's castle plot, which clears it with its other temporary troops.
-        if (!isEnemy && plot == null) plot = run.GetCastlePlot(false);
+        if (!isEnemy && plot == null) plot = run.GetCastlePlot(run.PlayerSide);
         var copy = CardSO.NewRuntimeCard(card, level);
         var troop = TroopFactory.Create(run, copy, position ?? Vector3.Zero, isEnemy, plot, 0, run.SideOf(isEnemy, plot?.Side).HoldsKingdom ? run.PlayerKing?.Scriptable : run.WaveKing?.Scriptable);
         if (troop == null) return null;
@@ -43,7 +43,7 @@ public abstract partial class Troop
         if (additionalBoost.HasValue) troop.IndividualBoost.AddBoost(additionalBoost.Value);
         if (troop.Side.HoldsKingdom)
         {
-            troop.IndividualBoost.AddBoost(troop.Side.Policies.WAR_HORNS_BOOST);
+            troop.IndividualBoost.AddBoost(troop.Side.Policies.Army.WarHornsBoost);
             if (ignoreFromAddingToEntitiesList) run.Entities.Add(troop);
             else if (plot != null) plot.AddTemporaryEntity(troop);
             else JoinSide(troop);
@@ -100,7 +100,7 @@ public abstract partial class Troop
         bool ranked = Run.Data?.IsMultiplayer ?? false;
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Run.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.Of(Run, ranked && !IsEnemy);
-        float chance = killerSide.EMBALMING_CHANCE - 1;
+        float chance = killerSide.TroopKinds.EmbalmingChance - 1;
         float r = Run.Draws.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }
@@ -108,7 +108,7 @@ public abstract partial class Troop
     /// <summary>The castle plot of the killer's side receives a level-1 copy; without one nothing happens.</summary>
     public void RespawnAsAlly()
     {
-        var plot = Run.GetCastlePlot?.Invoke(!IsEnemy);
+        var plot = Run.GetCastlePlot?.Invoke(IsEnemy ? Run.PlayerSide : Run.OpponentSide);
         if (plot == null || CardScriptable is not TroopSO card) return;
         var copy = CardSO.NewRuntimeCard(card, 1);
         // On the ranked opponent's plot it wears the attacker's colour (grey when the player's own king attacks).
@@ -120,7 +120,7 @@ public abstract partial class Troop
         t.IgnoreAreaBoosts = true;
         t.SpawnPosition = SpawnPosition;
         t.IndividualBoost.AddBoost(copy.GetLevelBoost(1));
-        t.IndividualBoost.AddBoost(side.Policies.WAR_HORNS_BOOST);
+        t.IndividualBoost.AddBoost(side.Policies.Army.WarHornsBoost);
         plot.AddTemporaryEntity(t);
         t.Wave_Begin();
         t.Data.Speed = t.PlayData?.WalkSpeed ?? 0;
@@ -160,7 +160,7 @@ public abstract partial class Troop
         var boost = cemeteryPlot.TotalBoost;
         boost.AddBoost(copy.GetLevelBoost(copy.CardLevel));
         boost.AddBoost(new Boost(venom: cemeteryArea!.CauldronCount));
-        boost.AddBoost(Side.Policies.WAR_HORNS_BOOST);
+        boost.AddBoost(Side.Policies.Army.WarHornsBoost);
         skeleton.IndividualBoost.AddBoost(boost);
         skeleton.OnDamageEvent = d => cemeteryArea.AddDamage(d);
         M_Area!.AddTemporaryEntity(skeleton);

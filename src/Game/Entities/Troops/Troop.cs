@@ -110,6 +110,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         Run.ValidTroops.Add(this);
         Run.EntityDatas.Add(_data);
         Run.EntityTransforms.Add(Transform);
+        JoinPlaces(Run.EntityPlaces);
         TroopSystem.PlacesOf(Run).ForceRebuild = true;
         TargetSnapshot.ListsVersion++;
         TargetSnapshot.Registrations++;
@@ -292,7 +293,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         if (c != null && c.IsRanged && !c.ProjectileBased && !(M_AttackEntity is ICastleTarget))
         {
             CurrentHP = CalculateLifeStealNewHP(damage);
-            float radius = c.AttackRange * (IsEnemy ? 1 : Policy.AREA_DAMAGE_SIZE_BOOST);
+            float radius = c.AttackRange * (IsEnemy ? 1 : Policy.Effects.AreaDamageSizeBoost);
             Presentation.AreaEffect(new Vector2(Position.X, Position.Y), radius);
             Presentation.AttackCircle(this, radius);
             int count = ExplosionChecker.OverlapCollider(Position, radius, EnemiesCheckMask, out var hits);
@@ -364,7 +365,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         }
         if (CanReactToIncomingDamage && author != null && author.IsEnemy)
         {
-            float p = Policy.ENEMY_SPIKE_DAMAGE_PERCENTAGE;
+            float p = Policy.TroopKinds.EnemySpikeDamagePercentage;
             if (p > 1) author.Damage(p * damage - damage, false, 0, 0, null, false, PlayData?.MidasTouchPower ?? 0, null);
         }
         double result = base.Damage(damage, critical, projectRange, combustionStacks, author, false, midasStacks, hitEffectCustomColor);
@@ -391,7 +392,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     private bool OwnSide => Side.HoldsKingdom;
 
     // The level-1 multiplier holds only while the troop's card shows level 1, so a troop that levels past it loses it.
-    private float Freshmen => OwnSide && M_Area?.PlacedCard is { TooltipLevel: 1 } ? Policy.LEVEL_1_TROOPS_STATS_MULTIPLIER : 1f;
+    private float Freshmen => OwnSide && M_Area?.PlacedCard is { TooltipLevel: 1 } ? Policy.TroopKinds.LevelOneStatsMultiplier : 1f;
     // The critical chance rises by the troop's own chance times (multiplier - 1).
     private static double FreshmenCrit(float m, double own) => m == 1f ? 0 : own * (m - 1);
 
@@ -425,7 +426,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public override float GetStopWalkDistance()
     {
         float d = base.GetStopWalkDistance();
-        return _config != null && _config.ProjectileBased && OwnSide ? d * Policy.RANGED_TROOPS_RANGE_BOOST : d;
+        return _config != null && _config.ProjectileBased && OwnSide ? d * Policy.TroopExtras.RangedRangeBoost : d;
     }
 
     public override Boost GetWaveBoosts()
@@ -434,7 +435,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         if (OwnSide && M_Area != null && M_Area.SolitudeEnabled)
         {
             var solo = new Boost(hp: 2, damage: 2, atkSpeed: 2, walkSpeed: 2);
-            for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) b.AddBoost(solo);
+            for (int i = 0; i < Policy.Battle.SolitudeStacks; i++) b.AddBoost(solo);
         }
         return b;
     }
@@ -472,10 +473,8 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void PrefetchMovement()
     {
-        // The object's start (its destroyed flag) and the movement fields after it: one hint for each line.
+        // The object's start: its destroyed flag, list index and kind flags (the rest is in its place).
         Prefetch.Object(this);
-        Prefetch.Line(ref FollowEntity);
-        Prefetch.Line(ref M_FollowPosition.Z);
     }
 
     /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
@@ -552,10 +551,10 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     // Through the object (a child transform, or the packed nodes off): kept out of the apply, whose frame it would
     // otherwise make several times larger (and zero) for every troop.
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void MoveTransform(Vector3 position) => Transform.Position = position;
+    internal void MoveTransform(Vector3 position) => Transform.Position = position;
 
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void ScaleTransform(Vector3 scale) => Transform.LocalScale = scale;
+    internal void ScaleTransform(Vector3 scale) => Transform.LocalScale = scale;
 
     public virtual void SetReady() => Wave.SetReady(Run, this);
 
@@ -569,12 +568,14 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         Wave.ForgetLivingTroop(Run, this);
         TargetCollection?.Remove(this);
         Wave.RemoveInvalidTroop(Run, this);
-        IndexInTroopsList = -1;
+        LeavePlaces();
         base.Dispose();
     }
 
     protected override void OnDestroy()
     {
+        // First, so that nothing below that fails can leave a destroyed troop applied as a live one.
+        PlaceDestroyed();
         if (M_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(M_ImmobilizedParticles); M_ImmobilizedParticles = null; }
         Wave.ForgetLivingTroop(Run, this);
         base.OnDestroy();

@@ -98,7 +98,7 @@ public sealed class RunFlowTests : EngineTest
     {
         Assert.True(Start(7));
         ToPlacingPhase();
-        RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER = 1.5;
+        RunSession.Current.PolicyVariables.Years.WaveEndGoldMultiplier = 1.5;
         var counter = new Counter();
         RunSession.Current.PreEnd.Add(counter);
         RunSession.Current.End.Add(counter);

@@ -65,7 +65,7 @@ public sealed class MerchantViewTests : InRunFixture
         Assert.Equal("-", shown[0]);
         Assert.All(shown.Skip(1), p => Assert.Equal(next, p));
         // The purchase is counted in the run's registry, which the snapshot keeps and the next run starts afresh.
-        Assert.Equal(1, RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT);
+        Assert.Equal(1, RunSession.Current.PolicyVariables.Shop.MerchantCardsBought);
         Assert.Contains("\"MERCHANT_CARDS_BOUGHT\":1", System.Text.Json.JsonSerializer.Serialize(RunSession.Current.PolicyVariables.ToSnapshot()));
     }
 

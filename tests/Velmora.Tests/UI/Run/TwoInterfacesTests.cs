@@ -73,7 +73,7 @@ public sealed class TwoInterfacesTests : InRunFixture
                 var rapine = Policy.GetAll().OfType<Rapine>().First();
                 run.Data.AddPolicy(rapine, 1, false);
                 Host.Step(2);
-                run.PolicyVariables.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE = 1;
+                run.PolicyVariables.Years.GoldPerEnemyDeathNextBattle = 1;
                 Rapine.TriggerDecree(run);
                 answered = ui => ui.Panel<GameplayUI_PolicyShowcase>().Previews.Any(p => p.BlinkAnimation.IsBlinking);
                 break;
@@ -114,7 +114,7 @@ public sealed class TwoInterfacesTests : InRunFixture
         beside.OnGameplay = true;
         var other = GameplayUIBuilder.Build(beside);
         Host.Step(2);
-        RunSession.Current.PolicyVariables.AGRESSIVE_STACKS = 5;
+        RunSession.Current.PolicyVariables.Effects.AggressiveStacks = 5;
         var swords = Resources.Load<CardSO>("Cards/Spells/Swords");
         Assert.True(hand.Create(swords, true));
         Assert.True(other.Panel<GameplayUI_HandCards>().Create(swords, true));

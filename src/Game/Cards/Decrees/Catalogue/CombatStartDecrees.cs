@@ -24,15 +24,15 @@ public static class CombatStartDecrees
         var targets = opponent ? run.Allies : run.Enemies;
         if (p == null || targets == null) return;
         int baseCount = opponent ? run.AlliesAlive : run.EnemiesAlive;
-        if (p.ABRAKADABRA_STACKS > 0)
+        if (p.Army.AbrakadabraStacks > 0)
         {
             if (!opponent) run.DecreeHooks.Blink("Policy_Abrakadabra");
-            Frogs(targets, baseCount, p.ABRAKADABRA_STACKS, !opponent, run.Draws);
+            Frogs(targets, baseCount, p.Army.AbrakadabraStacks, !opponent, run.Draws);
         }
-        if (p.DEVOLVE_STACKS > 0)
+        if (p.Army.DevolveStacks > 0)
         {
             if (!opponent) run.DecreeHooks.Blink("Policy_Devolve");
-            Devolve(targets, baseCount, p.DEVOLVE_STACKS, run.Draws);
+            Devolve(targets, baseCount, p.Army.DevolveStacks, run.Draws);
         }
     }
 
