@@ -59,10 +59,11 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     // Each run's managers of its two sides, the last claimed of each.
     internal sealed class Claims { public WarlordManager? Player, Opponent; }
 
-    public static WarlordManager? ForSide(RunSession run, bool opponent)
+    /// <summary>The manager shooting for <paramref name="side"/>: the ranked opponent's for theirs, else the player's.</summary>
+    public static WarlordManager? ForSide(Side side)
     {
-        var claims = run.Parts.WarlordClaims;
-        var m = opponent ? claims.Opponent : claims.Player;
+        var claims = side.Run.Parts.WarlordClaims;
+        var m = side.IsRankedOpponent ? claims.Opponent : claims.Player;
         return EngineObject.IsAlive(m) ? m : null;
     }
 
