@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Base;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
@@ -104,6 +105,26 @@ public sealed class CombatRuleTests : EngineTest
         enemy.Transform.Position = new Vector3(-1, 0, 0);
         Host.Step(3);
         Assert.True(kit.Run.OneEnteredCastleArea);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, "enemies")] // the player's decree weakens the army
+    [InlineData(false, true, true, "allies")]   // a ranked opponent's weakens the player's troops
+    [InlineData(false, true, false, "none")]    // the opponent's registry acts only in a ranked run
+    public void A_sides_combat_start_decree_weakens_the_troops_across_the_field(bool player, bool opponent, bool ranked, string weakened)
+    {
+        BattleKit.OpenBattle();
+        var run = RunSession.Current;
+        run.Data.IsMultiplayer = ranked;
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-5, 0, 0), false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        run.PlayerSide.Policies.Army.DevolveStacks = player ? 5 : 0;
+        run.OpponentSide.Policies.Army.DevolveStacks = opponent ? 5 : 0;
+        double allyHp = ally.EntityData.MaxHP, foeHp = foe.EntityData.MaxHP;
+        CombatStartDecrees.Apply(run);
+        Assert.Equal(weakened == "allies" ? allyHp / 2 : allyHp, ally.EntityData.MaxHP, 6);
+        Assert.Equal(weakened == "enemies" ? foeHp / 2 : foeHp, foe.EntityData.MaxHP, 6);
     }
 
     private sealed class CastlePlot : IEntityPlot

@@ -379,13 +379,13 @@ public sealed class BuildingBattleTests : EngineTest
         Game.Profile.Statistics = new GameStatistics { MissedBaseAttackShots = 97 };
         var unlocks = new List<int>();
         var presentation = new WatchedPresentation { OnUnlock = unlocks.Add };
-        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, false, false, presentation);
         Assert.Empty(unlocks);
-        CastleBase.CheckAchievement_CrossEyed(true, false, presentation); // a hit counts nothing
-        CastleBase.CheckAchievement_CrossEyed(false, true, presentation); // nor the ranked opponent's miss
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, true, false, presentation); // a hit counts nothing
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, false, true, presentation); // nor the ranked opponent's miss
         Assert.Equal(98, Game.Profile.Statistics.MissedBaseAttackShots);
-        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
-        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, false, false, presentation);
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, false, false, presentation);
         Assert.Equal(99, Game.Profile.Statistics.MissedBaseAttackShots);
         Assert.Equal(2, unlocks.Count(a => a == BuildingAchievements.CrossEyed));
     }
