@@ -113,12 +113,12 @@ public sealed class CombatRuleTests : EngineTest
     [InlineData(false, true, false, "none")]    // the opponent's registry acts only in a ranked run
     public void A_sides_combat_start_decree_weakens_the_troops_across_the_field(bool player, bool opponent, bool ranked, string weakened)
     {
-        BattleKit.OpenBattle();
-        var run = RunSession.Current;
+        var kit = BattleKit.Open();
+        var run = kit.Run;
         run.Data.IsMultiplayer = ranked;
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-5, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-5, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
+        kit.BeginCombat(Host);
         run.PlayerSide.Policies.Army.DevolveStacks = player ? 5 : 0;
         run.OpponentSide.Policies.Army.DevolveStacks = opponent ? 5 : 0;
         double allyHp = ally.EntityData.MaxHP, foeHp = foe.EntityData.MaxHP;
