@@ -34,6 +34,17 @@ public readonly struct TransformSlot
         return false;
     }
 
+    /// <summary>The transform is live and a plain root (what <see cref="TryReadRoot"/> reads).</summary>
+    public bool IsLiveRoot
+    {
+        get
+        {
+            if (_chunk == null) return false;
+            ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
+            return n.Serial == _serial && n.Parent < 0 && !n.FollowsLayout;
+        }
+    }
+
     public bool TrySetRootPosition(Vector3 position)
     {
         if (_chunk == null) return false;

@@ -82,10 +82,18 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     private KingdomArea[] _adjacents = Array.Empty<KingdomArea>();
     [JsonPropertyName("manager")] public KingdomAreaManager? Manager;
     /// <summary>
-    /// The board this plot belongs to: its kingdom's (the built kingdom's from the moment it wakes); a plot outside
-    /// any kingdom, as a fixture's, stands on a board of its own that no run holds.
+    /// The board this plot stands on: its side's board of its kingdom (the built kingdom's from the moment it wakes;
+    /// the opponent's beside it for a plot of theirs); a plot outside any kingdom, as a fixture's, stands on a board of
+    /// its own that no run holds.
     /// </summary>
-    public KingdomBoard Board => Manager != null ? Manager.Board : m_LooseBoard ??= KingdomRoot.BoardAbove(this) ?? new KingdomBoard();
+    public KingdomBoard Board
+    {
+        get
+        {
+            var home = Manager != null ? Manager.Board : m_LooseBoard ??= KingdomRoot.BoardAbove(this) ?? new KingdomBoard();
+            return m_SideKind == SideKind.Opponent ? home.Opponent : home;
+        }
+    }
     private KingdomBoard? m_LooseBoard;
     /// <summary>The run this plot's board plays for.</summary>
     public RunSession Run => Board.Run;
@@ -134,7 +142,6 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public Vector3 MinCoord => new(Offset.X - Size.X / 2f, Offset.Y - Size.Y / 2f, 0);
     public Vector3 MaxCoord => new(Offset.X + Size.X / 2f, Offset.Y + Size.Y / 2f, 0);
     public float EntitySize => _entitySize;
-    public bool IsMultiplayerEnemyArea => MultiplayerEnemyArea;
     public bool DisableLevelUpChain => disableLevelUpChain;
     public bool GoingToPlace => _goingToPlace;
     public bool IsMouseOver => m_IsMouseOver;

@@ -45,9 +45,9 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         run.Parts.Board = Board;
         var board = Board;
         run.PlayerPlots = () => board.Areas;
-        run.GetCastlePlot = multiplayer => BuildingPlot.Of(board.Board(multiplayer).FirstOrDefault(p => p.IsCastle));
+        run.GetCastlePlot = side => side.HoldsKingdom ? BuildingPlot.Of(board.Board(side.IsRankedOpponent).FirstOrDefault(p => p.IsCastle)) : null;
         run.InsideAlliedSection = board.IsInsideAlliedSectionCollider;
-        run.LevelingUpTerrains = () => board.LevelingUpTerrains;
+        run.LevelingUpTerrains = () => board.KingdomLevelingUp;
         run.PreBegin.Add(this);
         _previousTemplates = run.CardTemplates;
         run.CardTemplates = _ownTemplates = new KingdomCardTemplates(run, _previousTemplates);

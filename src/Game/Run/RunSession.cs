@@ -184,6 +184,8 @@ public sealed class RunSession
     // The troop registries: the movement job's index-aligned lists, the sides, the target collections.
     public readonly List<Troop> ValidTroops = new(1024);
     public readonly JobList<EntityJobData> EntityDatas = new(1024);
+    /// <summary>The listed troops' per-frame state, place for place beside their records.</summary>
+    public readonly JobList<EntityPlace> EntityPlaces = new(1024);
     public readonly List<Transform> EntityTransforms = new(1024);
     public readonly List<Troop> Allies = new(1024), Enemies = new(1024), Entities = new(2048);
     public readonly Dictionary<long, Entity> EntitiesById = new();
@@ -200,7 +202,8 @@ public sealed class RunSession
     public Action PrepareAllies = () => { }, DespawnRemainingEnemies = () => { }, CancelProjectiles = () => { };
     public Func<bool> LevelingUpTerrains = () => false, DespawningTroops = () => false;
     public Action<Troop> OnPlayerBaseReached = _ => { };
-    public Func<bool, IEntityPlot?> GetCastlePlot = _ => null;
+    /// <summary>The castle plot of a side's board (none for a side without one).</summary>
+    public Func<Side, IEntityPlot?> GetCastlePlot = _ => null;
     public Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
     public Func<System.Collections.IEnumerator?> BattleMusic = () => null;
     public Func<int> HandCardCount = () => 0, UnusableHandCardCount = () => 0;
@@ -265,10 +268,16 @@ public sealed class RunSession
     public Side SideOf(SideKind kind) => kind switch { SideKind.Army => ArmySide, SideKind.Opponent => OpponentSide, _ => PlayerSide };
 
     /// <summary>
-    /// The side a fighter of this run belongs to, from its team and the plot that raised it: the ranked opponent's
-    /// when it stands on one of their plots, the year's army's for another enemy, else the player's.
+    /// The side a fighter of this run belongs to, from its team and the side of the plot it stands on: the plot's own
+    /// side (this run's of that kind), unless it is an enemy standing on a player's plot, which fights for the year's
+    /// army; without a plot, its team's.
     /// </summary>
-    public Side SideOf(bool enemy, bool onOpponentPlot) => onOpponentPlot ? OpponentSide : enemy ? ArmySide : PlayerSide;
+    public Side SideOf(bool enemy, Side? plot)
+    {
+        if (plot == null) return enemy ? ArmySide : PlayerSide;
+        if (enemy && !plot.OpposesPlayer) return ArmySide;
+        return ReferenceEquals(plot.Run, this) ? plot : SideOf(plot.Kind);
+    }
 
     /// <summary>The run's decrees at the moments they act on (a test may wrap it to watch them).</summary>
     public IDecreeHooks DecreeHooks;

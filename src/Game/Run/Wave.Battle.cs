@@ -155,7 +155,7 @@ public partial class Wave
         var transforms = run.EntityTransforms;
         int i = troop.IndexInTroopsList;
         if (i < 0 || i >= troops.Count) return;
-        troop.IndexInTroopsList = -1;
+        troop.LeavePlaces();
         int last = troops.Count - 1;
         if (i != last)
         {
@@ -165,6 +165,7 @@ public partial class Wave
             transforms[i] = transforms[last];
         }
         if (i < run.EntityDatas.Count) run.EntityDatas.RemoveAtSwapBack(i);
+        if (i < run.EntityPlaces.Count) run.EntityPlaces.RemoveAtSwapBack(i);
         troops.RemoveAt(last);
         transforms.RemoveAt(last);
         TroopSystem.TroopLeft(run, i != last ? i : -1);
@@ -175,9 +176,10 @@ public partial class Wave
     public static void ResetBattleState(RunSession run)
     {
         run.EntityUpdateManager = null;
-        foreach (var t in run.ValidTroops) if (t != null) t.IndexInTroopsList = -1;
+        foreach (var t in run.ValidTroops) t?.LeavePlaces();
         run.ValidTroops.Clear();
         run.EntityDatas.Clear();
+        run.EntityPlaces.Clear();
         run.EntityTransforms.Clear();
         run.Allies.Clear(); run.Enemies.Clear(); run.Entities.Clear();
         run.EntitiesById.Clear();

@@ -60,7 +60,7 @@ public partial class Wave
         CompleteWave(run, false, true, true);
         bool openScreens = !(d.LastWave + 1 == (Options?.VictoryWave ?? 27));
         // In a battle scene the blow is shown at the opponent's base before the screens open; without one they open at once.
-        var opponentBase = KingdomBoard.Of(run).BaseOf(true);
+        var opponentBase = run.OpponentSide.Base;
         var instance = run.Driver;
         if (instance != null && opponentBase != null)
             Routine.Play("ReceivedMultiplayerEnemyBaseDamageAnimation", OpponentBaseDamageSequence(run, d, openScreens, t => { if (EngineObject.IsAlive(opponentBase)) opponentBase.TakingDamage = t; }, after < before), instance, instance);

@@ -54,17 +54,18 @@ public partial class Wave
     {
         run.Allies.Sort(ByPlace); run.Enemies.Sort(ByPlace); run.Entities.Sort(ByPlace);
         var troops = run.ValidTroops;
-        int n = Math.Min(troops.Count, Math.Min(run.EntityDatas.Count, run.EntityTransforms.Count));
+        int n = Math.Min(Math.Min(troops.Count, run.EntityPlaces.Count), Math.Min(run.EntityDatas.Count, run.EntityTransforms.Count));
         var order = new int[n];
         for (int i = 0; i < n; i++) order[i] = i;
         Array.Sort(order, (a, b) => ByPlace(troops[a], troops[b]) is int c && c != 0 ? c : a.CompareTo(b));
         var t = new Troop[n];
         var d = new EntityJobData[n];
         var tr = new Transform[n];
-        for (int i = 0; i < n; i++) { t[i] = troops[order[i]]; d[i] = run.EntityDatas[order[i]]; tr[i] = run.EntityTransforms[order[i]]; }
+        var pl = new EntityPlace[n];
+        for (int i = 0; i < n; i++) { t[i] = troops[order[i]]; d[i] = run.EntityDatas[order[i]]; tr[i] = run.EntityTransforms[order[i]]; pl[i] = run.EntityPlaces[order[i]]; }
         for (int i = 0; i < n; i++)
         {
-            troops[i] = t[i]; run.EntityDatas[i] = d[i]; run.EntityTransforms[i] = tr[i];
+            troops[i] = t[i]; run.EntityDatas[i] = d[i]; run.EntityTransforms[i] = tr[i]; run.EntityPlaces[i] = pl[i];
             if (t[i] != null) t[i].IndexInTroopsList = i;
         }
         run.EntityUpdateManager?.OrderTroops(ByPlace);
@@ -162,7 +163,7 @@ public partial class Wave
         run.DecreeHooks.CombatStarted();
         if (data.IsMultiplayer)
         {
-            if (run.EnemiesAlive < 1) KingdomBoard.Of(run).BaseOf(true)?.ExposeTarget();
+            if (run.EnemiesAlive < 1) run.OpponentSide.Base?.ExposeTarget();
             if (run.AlliesAlive < 1) KingdomBoard.Of(run).BaseOf(false)?.ExposeTarget();
         }
         if (run.AlliesAlive < 1) run.Events.RaiseAlliesWiped();

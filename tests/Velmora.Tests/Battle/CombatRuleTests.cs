@@ -109,7 +109,7 @@ public sealed class CombatRuleTests : EngineTest
     private sealed class CastlePlot : IEntityPlot
     {
         public readonly List<Entity> Temporary = new();
-        public bool IsMultiplayerEnemyArea { get; init; }
+        public Side Side { get; init; }
         public CardSO PlacedCard => null;
         public Boost AccumulatedBoost => Boost.CreateDefault();
         public int CauldronCount => 0;
@@ -144,7 +144,7 @@ public sealed class CombatRuleTests : EngineTest
         RunSession.Current.WaveKing = attacker;
         try
         {
-            var castle = new CastlePlot { IsMultiplayerEnemyArea = opponentPlot };
+            var castle = new CastlePlot { Side = KindPlot.SideOf(opponentPlot) };
             RunSession.Current.GetCastlePlot = _ => castle;
             var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
             dead.RespawnAsAlly();
@@ -162,7 +162,7 @@ public sealed class CombatRuleTests : EngineTest
         ContentSetup.Install();
         BattleKit.OpenBattle();
         var castle = new CastlePlot();
-        RunSession.Current.GetCastlePlot = multiplayer => multiplayer ? null : castle;
+        RunSession.Current.GetCastlePlot = side => side.IsPlayer ? castle : null;
         BattleKit.BeginCombat(Host);
         int allies = RunSession.Current.AlliesAlive;
         var ally = Troop.SpawnInBattle(RunSession.Current, "Knight", 1, null, false);

@@ -14,7 +14,7 @@ public sealed class EntityStatsTests : EngineTest
 {
     private sealed class Plot : IEntityPlot
     {
-        public bool IsMultiplayerEnemyArea { get; set; }
+        public Side Side { get; set; }
         public CardSO PlacedCard => null;
         public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
         public int CauldronCount { get; set; }
@@ -63,9 +63,9 @@ public sealed class EntityStatsTests : EngineTest
         Assert.Equal(1, ed.AttackDelay, 6);
         // A plot of the ranked opponent makes its entity an enemy; a player's plot afterwards does not undo it.
         var other = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
-        other.Area = new Plot { IsMultiplayerEnemyArea = true };
+        other.Area = new Plot { Side = RunSession.Current.OpponentSide };
         Assert.True(other.IsEnemy);
-        other.Area = new Plot();
+        other.Area = new Plot { Side = RunSession.Current.PlayerSide };
         Assert.True(other.IsEnemy);
         var bare = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
         Assert.Equal(0, bare.CardLevel);

@@ -1,9 +1,11 @@
 namespace Velmora.Tests.Battle;
 
 using System.Numerics;
+using Velmora.Engine.Core;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Tests.Support;
@@ -58,5 +60,49 @@ public sealed class MovementApplyTests : EngineTest
             Assert.Equal(expected, record.AttackEntityPosition);
         }
         Assert.NotEqual(wall.Position, wall.GetAttackPosition(foe));
+    }
+
+    /// <summary>
+    /// Troops chasing one another while removals move the lists under them: each aims at its target as the objects
+    /// stood (a target applied earlier in the pass where it now is, a later one where it was, a removed one where it
+    /// was left), and a troop that leaves keeps the position and scale it last had.
+    /// </summary>
+    [Fact]
+    public void Each_troop_aims_where_its_target_stands_while_the_lists_move_and_leaves_with_its_state()
+    {
+        BattleKit.OpenBattle();
+        var run = RunSession.Current;
+        var card = BattleKit.Card(stats: s => s.WalkSpeed = 2);
+        var troops = Enumerable.Range(0, 30).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(0, i, 0), i % 2 == 1)).ToList();
+        Wave.RaiseWaveBegin(run);
+        for (int i = 0; i < troops.Count; i++)
+        {
+            troops[i].TargetPosition = new Vector3(i % 3 == 0 ? -1000 : 1000, i, 0);
+            troops[i].ForceTarget(troops[(i * 7 + 3) % troops.Count]);
+        }
+        var system = GameObject.FindFirstObjectByType<TroopSystem>();
+        system.UpdateEntities();
+        var rng = new System.Random(11);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            for (int k = frame % 3; k > 0; k--)
+            {
+                var leaving = run.ValidTroops[rng.Next(run.ValidTroops.Count)];
+                var (position, scale) = (leaving.Position, leaving.Scale);
+                Wave.RemoveInvalidTroop(run, leaving);
+                Assert.Equal(position, leaving.Position);
+                Assert.Equal(scale, leaving.Scale);
+            }
+            Host.Step();
+            var before = troops.ToDictionary(t => t, t => t.Position);
+            system.UpdateEntities();
+            foreach (var a in run.ValidTroops.Cast<ProbeTroop>())
+            {
+                var b = a.AttackTarget;
+                var expected = b.IndexInTroopsList >= 0 && b.IndexInTroopsList < a.IndexInTroopsList ? b.Position : before[(ProbeTroop)b];
+                Assert.Equal(expected, a.Data.AttackEntityPosition);
+            }
+        }
+        Assert.Contains(troops, t => t.IndexInTroopsList < 0 && run.ValidTroops.Any(a => ((ProbeTroop)a).AttackTarget == t));
     }
 }

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Battle;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
@@ -63,6 +64,31 @@ public sealed class TrapTests : EngineTest
         TrapperTrapsManager.Instance.Wave_End();
         Assert.Equal(0, trap.TriggerCount);
         Assert.Equal(Color.White, trap.Tint);
+    }
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("player", false)]
+    [InlineData("opponent", true)]
+    public void A_trap_fights_for_its_plots_side_with_that_sides_decrees(string plot, bool opponent)
+    {
+        BattleKit.OpenBattle();
+        var run = RunSession.Current;
+        PolicyVariables.Of(run, true).AREA_DAMAGE_SIZE_BOOST = 2; // only the opponent's traps grow
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), true);
+        ally.CanAttack = foe.CanAttack = false;
+        BattleKit.BeginCombat(Host);
+        var on = plot switch { "player" => new KindPlot { Side = run.PlayerSide }, "opponent" => new KindPlot { Side = run.OpponentSide }, _ => null };
+        var trap = TrapperTrapsManager.Create(new Vector3(2.1f, 0, 0), 2, 30, 0, 0, 0, 0, 0, on, Settings());
+        Assert.Same(opponent ? run.OpponentSide : run.PlayerSide, trap.Owner);
+        Assert.Equal(opponent ? 4 : 2, trap.Range, 4);
+        for (int i = 0; i < 60; i++) Host.Step();
+        // The opponent's trap bursts under the player's troops; the player's under the army's.
+        Assert.Equal(opponent ? 970 : 1000, ally.CurrentHP);
+        Assert.Equal(opponent ? 1000 : 970, foe.CurrentHP);
+        TrapperTrapsManager.Instance.ReleaseMultiplayerEnemyTraps();
+        Assert.Equal(opponent ? 0 : 1, TrapperTrapsManager.Instance.ActiveTraps.Count);
     }
 
     [Fact]

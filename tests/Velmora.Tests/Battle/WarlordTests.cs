@@ -37,7 +37,7 @@ public sealed class WarlordTests : EngineTest
     private static Warlord Raise(Vector3 at, bool opponent, bool withPlot = true)
     {
         var w = BattleKit.Spawn<Warlord>(WarlordCard(), at, opponent);
-        if (withPlot) w.Area = new KindPlot { IsMultiplayerEnemyArea = opponent };
+        if (withPlot) w.Area = new KindPlot { Side = KindPlot.SideOf(opponent) };
         w.RegisterWarlordManager();
         return w;
     }

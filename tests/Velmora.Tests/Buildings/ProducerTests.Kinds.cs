@@ -174,10 +174,10 @@ public sealed partial class ProducerTests
     {
         var a = Place<WallMaker>(Card<WallMakerSO>("WallMaker", c => { c.MaxHP = 100; c.HealthBoostPerYear = 1.1f; }), 0, 0);
         Place<WallMaker>(Card<WallMakerSO>("WallMaker", c => { c.MaxHP = 150; c.HealthBoostPerYear = 1; }), 2, 0);
-        Assert.Equal(250, WallMaker.SideWallHealth(Board, false), 4);
+        Assert.Equal(250, WallMaker.SideWallHealth(Plot(0, 0).Side), 4);
         Drain(a.WaveBeginOnceEffect());
         Assert.Equal(1.1, Plot(0, 0).TotalBoost.HPBoost, 4);
-        Assert.Equal(260, WallMaker.SideWallHealth(Board, false), 4);
+        Assert.Equal(260, WallMaker.SideWallHealth(Plot(0, 0).Side), 4);
         Assert.False(Plot(2, 0).InPlot.OfType<WallMaker>().Single().WaveBeginOnceEffect().MoveNext()); // a factor of 1: no shot
         Assert.Equal(1, Plot(2, 0).TotalBoost.HPBoost, 9);
     }

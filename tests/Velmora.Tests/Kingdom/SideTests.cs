@@ -92,6 +92,52 @@ public sealed class SideTests : KingdomFixture
     }
 
     [Fact]
+    public void The_opponents_plots_stand_on_a_board_of_their_own_beside_the_kingdoms()
+    {
+        var (run, built) = Ranked(6);
+        var kingdom = KingdomBoard.Of(run);
+        var theirs = run.OpponentSide.Board;
+
+        Assert.NotSame(kingdom, theirs);
+        Assert.Same(kingdom, run.PlayerSide.Board);
+        Assert.All(built.OpponentPlots, p => Assert.Same(theirs, p.Board));
+        Assert.All(built.Plots, p => Assert.Same(kingdom, p.Board));
+        Assert.Equal(built.OpponentPlots, theirs.Areas);
+        Assert.Equal(built.Plots, kingdom.Areas);
+        // The Part's forms over the kingdom's board answer the opponent's board.
+        Assert.Equal(theirs.Areas, kingdom.MultiplayerEnemyAreas);
+        var (x, y) = built.OpponentPlots[1].GetGridPosition();
+        Assert.Same(built.OpponentPlots[1], kingdom.GetByGridPosition(x, y, multiplayerArea: true));
+        Assert.Same(built.OpponentPlots[1], theirs.GetByGridPosition(x, y));
+        // Its own base; no pit to discard into; the kingdom's run and events.
+        Assert.Same(built.OpponentBase, theirs.Base);
+        Assert.Same(built.PlayerBase, kingdom.Base);
+        Assert.Null(theirs.DropPit);
+        Assert.NotNull(kingdom.DropPit);
+        Assert.Same(run, theirs.Run);
+        Assert.Same(kingdom.Events, theirs.Events);
+        Assert.Same(run.OpponentSide, theirs.Side);
+    }
+
+    [Fact]
+    public void An_opponents_level_up_queues_on_their_board_and_holds_the_kingdom_until_done()
+    {
+        var (run, built) = Ranked(7);
+        var kingdom = KingdomBoard.Of(run);
+        var plot = built.OpponentPlots.First(p => !p.HasPlaced);
+        plot.SetCard(Troop("Bear", maxLevel: 5));
+        int before = plot.Placed.CardLevel;
+
+        plot.LevelUp(true);
+        Assert.True(plot.Board.LevelingUpTerrains);
+        Assert.False(kingdom.LevelingUpTerrains);
+        Assert.True(run.LevelingUpTerrains());
+        Host.Step();
+        Assert.Equal(before + 1, plot.Placed.CardLevel);
+        Assert.False(run.LevelingUpTerrains());
+    }
+
+    [Fact]
     public void A_plot_set_to_the_opponent_is_that_side_of_the_run_it_plays_for()
     {
         Build(Layout(3, 3));

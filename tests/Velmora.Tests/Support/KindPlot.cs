@@ -4,6 +4,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
@@ -12,7 +13,7 @@ using Velmora.Game.Run.Stats;
 internal sealed class KindPlot : IEntityPlot
 {
     public double Damage;
-    public bool IsMultiplayerEnemyArea { get; set; }
+    public Side Side { get; set; }
     public CardSO PlacedCard { get; set; }
     public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
     public int CauldronCount => 0;
@@ -27,6 +28,9 @@ internal sealed class KindPlot : IEntityPlot
     {
         var card = ScriptableObject.CreateInstance<TroopSO>();
         card.CardLevel = level;
-        return new KindPlot { PlacedCard = card, IsMultiplayerEnemyArea = opponent };
+        return new KindPlot { PlacedCard = card, Side = SideOf(opponent) };
     }
+
+    /// <summary>The run in play's ranked opponent's side, or its player's.</summary>
+    public static Side SideOf(bool opponent) => opponent ? RunSession.Current.OpponentSide : RunSession.Current.PlayerSide;
 }

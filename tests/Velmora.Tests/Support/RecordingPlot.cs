@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 
@@ -9,7 +10,9 @@ internal sealed class RecordingPlot : ICardPlot
 {
     public readonly List<string> Calls = new();
     public readonly List<Boost> Boosts = new();
-    public bool IsMultiplayerEnemyArea { get; set; }
+    private Side m_Side;
+    /// <summary>The side holding the plot: the one given, else its run's player's.</summary>
+    public Side Side { get => m_Side ?? Run?.PlayerSide; init => m_Side = value; }
     public bool DisableLevelUpChain { get; set; }
     public void Blink() => Calls.Add("blink");
     public void AddBoost(Boost boost, bool showPopup, int decimalDigits, bool flat) { Boosts.Add(boost); Calls.Add("boost"); }

@@ -7,6 +7,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 
@@ -27,7 +28,7 @@ public sealed class BuildingPlot : IEntityPlot
 
     private bool Live => EngineObject.IsAlive(Area);
 
-    public bool IsMultiplayerEnemyArea => Live && Area.MultiplayerEnemyArea;
+    public Side? Side => Live ? Area.Side : null;
     public CardSO? PlacedCard => Live ? Area.Placed : null;
     public Boost AccumulatedBoost => Live ? Area.TotalBoost : Boost.CreateDefault();
     public int CauldronCount => Live ? Producers.Cauldron.CountFor(Area) : 0;

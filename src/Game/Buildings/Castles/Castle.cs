@@ -132,11 +132,12 @@ public sealed class Castle : CastleBase
         bool hit = false;
         int struck = 0;
         int count = ExplosionChecker.OverlapCollider(target, radius, EnemiesCheckMask, out var hits);
+        var own = Side;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || !own.IsHostileTo(e.Side)) continue;
                 VenomPowerAttack(e);
                 if (e is Boss && double.IsPositiveInfinity(damage)) { hit = true; continue; }
                 double d = e.Damage(damage, isCritical, 0, PlayData?.CombustionPower ?? 0, null, true, PlayData?.MidasTouchPower ?? 0, null);

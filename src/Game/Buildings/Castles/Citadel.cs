@@ -40,11 +40,12 @@ public sealed class Citadel : CastleBase
         var at = new Vector3(target, 0);
         bool hit = false;
         int count = ExplosionChecker.OverlapCollider(at, radius, EnemiesCheckMask, out var hits);
+        var own = Side;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || !own.IsHostileTo(e.Side)) continue;
                 VenomPowerAttack(e);
                 if (e is Boss && double.IsPositiveInfinity(damage)) { hit = true; continue; }
                 double used = notGodLike && IsSparedFromInstakill(e) ? DamageBeforeInstakill : damage;

@@ -109,7 +109,8 @@ public sealed class Ent : CastleBase
         public double Heal { get; set; }
         public double Damage { get; set; }
         public bool IsEnemy { get; set; }
-        public bool IsMultiplayerEnemy { get; set; }
+        /// <summary>The side the patch fights for: the one its maker names (its controller's).</summary>
+        public Side Side { get; }
         public int Pulses { get; private set; }
         public GameObject GameObject => m_GameObject;
         public bool Deleted { get; private set; }
@@ -142,9 +143,9 @@ public sealed class Ent : CastleBase
             Range = range;
             Heal = heal;
             Damage = damage;
-            IsMultiplayerEnemy = isMultiplayerEnemy;
             IsEnemy = isEnemy;
-            var policy = PolicyVariables.Of(controller.Run, isMultiplayerEnemy);
+            Side = controller.Side.Run.SideOf(isMultiplayerEnemy ? SideKind.Opponent : isEnemy ? SideKind.Army : SideKind.Player);
+            var policy = Side.Policies;
             m_Look.Radius = range;
             m_Look.CircleColor = isEnemy || (policy?.ENT_CAUSES_DAMAGE ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
             m_Look.PatchColor = isEnemy ? EnemyColor : AllyColor;
@@ -171,9 +172,9 @@ public sealed class Ent : CastleBase
             var p = m_GameObject != null && !m_GameObject.IsDestroyed ? m_GameObject.Transform.Position : Vector3.Zero;
             var centre = p + new Vector3(0, 0.75f, 0);
             var controller = Controller;
-            var policy = controller != null ? PolicyVariables.Of(controller.Run, IsMultiplayerEnemy) : null;
+            var policy = controller != null ? Side.Policies : null;
             BuildingShots.ShowBlast(new Vector2(centre.X, centre.Y), Range, IsEnemy ? EnemyColor.WithAlpha(0.6f) : AllyColor.WithAlpha(0.6f));
-            GunpowderEffect.Create(controller?.Run, centre, Range, IsMultiplayerEnemy);
+            GunpowderEffect.Create(controller?.Run, centre, Range, Side.IsRankedOpponent);
             if (controller == null) return;
             var plot = controller.Area;
             int count = ExplosionChecker.OverlapCollider(centre, Range, controller.EnemiesCheckMask, out var hits);

@@ -83,6 +83,7 @@ public sealed class Wat : CastleBase
             if (!Side.IsRankedOpponent) damage = double.PositiveInfinity;
         }
         int count = ExplosionChecker.OverlapCollider(at, range, EnemiesCheckMask, out var hits);
+        var own = Side;
         bool hit = false;
         try
         {
@@ -96,7 +97,7 @@ public sealed class Wat : CastleBase
                 }
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || !own.IsHostileTo(e.Side)) continue;
                 VenomPowerAttack(e);
                 // The multiplied damage stays for any later target of the same strike.
                 if (e is Boss || IsSparedFromInstakill(e)) damage *= Tuning?.BossDamageMultiplier ?? 1;

@@ -133,7 +133,7 @@ public sealed class DemonsAltar : SummonerBuilding
         if (card == null) return null;
         BuildingFeedback.Sfx(ATTACK_SFX_ID);
         var centre = Side.IsRankedOpponent ? Scriptable!.MultiplayerEnemyDemonSpawnPosition : Scriptable!.DemonSpawnPosition;
-        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var home = BattleAreas.Home(Side, Position);
         var at = home + centre + Run.Draws.InsideUnitSphere * 2;
         at.Z = 0;
         var boost = Combine(GetAllyDeathBoost(), GetDemonTransferredBoost());

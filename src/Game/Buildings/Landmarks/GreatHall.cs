@@ -41,7 +41,7 @@ public sealed class GreatHall : SummonerBuilding
     public bool TryGetChampion([NotNullWhen(true)] out TroopSO? champion, out Entity? castle)
     {
         champion = null;
-        var castlePlot = KingdomBoard.Of(Run).GetCastleAreas(Side.IsRankedOpponent).FirstOrDefault();
+        var castlePlot = Side.Board.GetCastleAreas().FirstOrDefault();
         castle = castlePlot?.GetFirstAlive() as Entity;
         var plot = Plot;
         if (plot != null && plot.CustomProperties.TryGetValue(CHAMPION_CARD_KEY, out var name))
@@ -133,7 +133,7 @@ public sealed class GreatHall : SummonerBuilding
     public Troop? SpawnChampion()
     {
         if (Plot == null || !TryGetChampion(out var champion)) return null;
-        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var home = BattleAreas.Home(Side, Position);
         var p = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home, Run.Draws);
         var at = p + (Scriptable?.BossSpawnOffset ?? default);
         var boss = Raise(champion, CardLevel, at, Combine(IndividualBoost, TowerStrength()));

@@ -105,7 +105,7 @@ public sealed class Spore : SummonerBuilding, ISporeColony
     /// <summary>Lays one egg on a random point of the prop areas; past the cap it is laid but never hatches.</summary>
     public SporeEgg SpawnSpore(bool animate)
     {
-        var egg = new SporeEgg { Position = BattleAreas.RandomPoint(BattleAreas.Props, BattleAreas.Home(Run, Side.IsRankedOpponent, Position), Run.Draws) };
+        var egg = new SporeEgg { Position = BattleAreas.RandomPoint(BattleAreas.Props, BattleAreas.Home(Side, Position), Run.Draws) };
         if (SporelingsOf(m_CountedIn ?? Run) < Cap)
         {
             egg.Activated = true;
@@ -129,7 +129,7 @@ public sealed class Spore : SummonerBuilding, ISporeColony
     public SporeEgg SpawnGigafunghi(double strength, double delay, double crit, bool record)
     {
         var egg = new SporeEgg { Giant = true, Activated = true, AttackStrengthMultiplier = strength, AttackDelayMultiplier = delay, CriticalChance = crit,
-            Position = BattleAreas.RandomPoint(BattleAreas.Props, BattleAreas.Home(Run, Side.IsRankedOpponent, Position), Run.Draws) };
+            Position = BattleAreas.RandomPoint(BattleAreas.Props, BattleAreas.Home(Side, Position), Run.Draws) };
         if (record && Plot != null)
         {
             var props = Plot.CustomProperties;

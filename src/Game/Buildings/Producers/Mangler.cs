@@ -94,7 +94,7 @@ public sealed class Mangler : YearStartBuilding
     {
         LastAttackTime = Time.GameTime;
         BuildingFeedback.Sfx(ATTACK_SFX_ID, AudioPriority.TROOP_ATTACK, false);
-        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var home = BattleAreas.Home(Side, Position);
         var target = BattleAreas.RandomPoint(Side.IsRankedOpponent ? BattleAreas.Frontline : BattleAreas.Backline, home, Run.Draws);
         var start = Transform.TransformPoint(new Vector3(Scriptable?.SpawnOffset ?? default, 0));
         BuildingShots.Create(this, null, start, target, 0, false, null, _config?.ProjectileSize ?? 0.6f, _config?.ProjDuration ?? 1f,

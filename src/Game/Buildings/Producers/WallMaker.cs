@@ -30,11 +30,10 @@ public sealed class WallMaker : YearStartBuilding
     public override bool ShowEffectStacks() => false;
 
     /// <summary>The health the side's wall has this year: every living wall maker of the side adds its own.</summary>
-    public static double SideWallHealth(KingdomBoard board, bool opponent)
+    public static double SideWallHealth(Side side)
     {
         double sum = 0;
-        var areas = opponent ? board.MultiplayerEnemyAreas : board.Areas;
-        foreach (var a in areas)
+        foreach (var a in side.Plots)
             if (a != null && a.IsPlacedOfType<WallMaker>(out var w)) sum = SafeMath.Add(sum, w.PlayData?.MaxHP ?? w.GetMaxHP());
         return sum;
     }
@@ -55,7 +54,7 @@ public sealed class WallMaker : YearStartBuilding
     {
         var card = Game.GetTroop(WALLS_CARD);
         if (card == null) return null;
-        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var home = BattleAreas.Home(Side, Position);
         var at = home + (Side.IsRankedOpponent ? -WallOffset : WallOffset);
         var king = Side.IsRankedOpponent ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
         if (TroopFactory.Create(Run, card, at, IsEnemy, Area, 0, king) is not Walls walls) return null;

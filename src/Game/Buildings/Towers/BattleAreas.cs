@@ -40,9 +40,9 @@ public static class BattleAreas
     }
 
     /// <summary>Where a side's troops are raised from: its base, else the given point.</summary>
-    public static Vector3 Home(RunSession run, bool opponent, Vector3 fallback)
+    public static Vector3 Home(Side side, Vector3 fallback)
     {
-        var side = KingdomBoard.Of(run).BaseOf(opponent);
-        return side != null ? side.Transform.Position : fallback;
+        var home = side.Base;
+        return home != null ? home.Transform.Position : fallback;
     }
 }

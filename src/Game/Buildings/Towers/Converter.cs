@@ -38,7 +38,7 @@ public sealed class Converter : Building
     /// <summary>The victim nearest the side's base (never a wall or the base target); from the list when one is given.</summary>
     public Entity? GetAttackEntity(List<Troop>? candidates)
     {
-        var from = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var from = BattleAreas.Home(Side, Position);
         var pick = GetNearestHelper.GetNearestEnemy(from, candidates ?? Enemies, 7, false, 2, Run.Draws).General;
         // Neither a wall nor the base's stand-in is a victim.
         if (pick == null || pick.GetType().Name is "Walls" or "PlayerBaseTarget") return null;

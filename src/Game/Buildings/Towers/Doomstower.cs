@@ -59,12 +59,13 @@ public sealed class Doomstower : Building
         m_HitEntities.Clear();
         int struck = 0;
         int n = ExplosionChecker.OverlapCapsule(new Vector3(a.X, a.Y, 0), new Vector3(b.X, b.Y, 0), width / 2, EnemiesCheckMask, out var hits);
+        var own = Side;
         try
         {
             for (int i = 0; i < n && struck < max; i++)
             {
                 if (IsDestroyed) break;
-                if (hits[i] == null || !Wave.TryGetEntity(Run, hits[i], out var e) || e.IsEnemy == IsEnemy) continue;
+                if (hits[i] == null || !Wave.TryGetEntity(Run, hits[i], out var e) || !own.IsHostileTo(e.Side)) continue;
                 var f = e.Data.Flags & (TroopJobFlags.IsAlive | TroopJobFlags.IgnoredByEnemies | TroopJobFlags.InvisibleForEnemies | TroopJobFlags.Disposed);
                 if (f != TroopJobFlags.IsAlive || !m_HitEntities.Add(e)) continue;
                 struck++;

@@ -59,7 +59,7 @@ public sealed class Reactor : Building
         LastAttackTime = Time.GameTime;
         var c = Scriptable;
         var origin = TowerHits.RayOrigin(this, c?.RayOffsetLevel1 ?? default, c?.RayOffsetLevel2 ?? default, c?.RayOffsetLevel3 ?? default);
-        var home = BattleAreas.Home(Run, Side.IsRankedOpponent, Position);
+        var home = BattleAreas.Home(Side, Position);
         var shown = (hp: GetMaxHP(), speed: GetAttackSpeed(), strength: GetAttackStrength(), walk: GetMoveSpeed(), crit: GetCriticalChance(), mult: GetCriticalMultiplier());
         bool ignored = Run.Data?.EnemiesStartedGoingToCastle ?? false;
         int max = c?.MaxTroops ?? 999;

@@ -190,11 +190,12 @@ public sealed class Trebuchet : Building
         }
         float r = BlastRadius;
         int n = ExplosionChecker.OverlapCollider(at, r, EnemiesCheckMask, out var hits);
+        var own = Side;
         try
         {
             for (int i = 0; i < n; i++)
             {
-                if (!Wave.TryGetEntity(Run, hits[i], out var e) || e == main || e.IsEnemy == IsEnemy || !TowerHits.IsValid(e)) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || e == main || !own.IsHostileTo(e.Side) || !TowerHits.IsValid(e)) continue;
                 TowerHits.Powers(this, e);
                 if (e.IsDisposed) continue;
                 TowerHits.Hit(this, e, damage, isCritical, color, this);

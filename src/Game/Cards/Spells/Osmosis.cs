@@ -20,7 +20,7 @@ public class Osmosis : SpellSO
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
     {
         if (area == null || !area.HasPlaced) return new List<KingdomArea>();
-        return area.Board.GetAllAreasWithSpecificCardPlaced(area.Placed, area.Side.IsRankedOpponent).ToList();
+        return area.Board.GetAllAreasWithSpecificCardPlaced(area.Placed).ToList();
     }
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)

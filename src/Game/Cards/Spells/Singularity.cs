@@ -24,7 +24,7 @@ public class Singularity : SpellSO
         var list = new List<KingdomArea>();
         if (area == null || !area.HasPlaced || area.IsCastle) return list;
         list.Add(area);
-        foreach (var p in area.Board.GetAllAreasWithSpecificCardPlaced(area.Placed, area.Side.IsRankedOpponent))
+        foreach (var p in area.Board.GetAllAreasWithSpecificCardPlaced(area.Placed))
             if (!ReferenceEquals(p, area)) list.Add(p);
         return list;
     }

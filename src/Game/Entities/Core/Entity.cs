@@ -163,12 +163,12 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     /// The side this entity fights for, from what its maker handed it (its team and the plot it stands on): the ranked
     /// opponent's on one of their plots, the year's army's for another enemy, else the player's.
     /// </summary>
-    public Side Side => (Run ?? s_Runless).SideOf(IsEnemy, M_Area != null && M_Area.IsMultiplayerEnemyArea);
+    public Side Side => (Run ?? s_Runless).SideOf(IsEnemy, M_Area?.Side);
     // What an entity made without a run (a fixture's) stands on: the sides of a run nobody plays, with no decrees.
     private static readonly RunSession s_Runless = RunSession.Blank();
 
     /// <summary>The entity is the ranked opponent's: a reader of its side.</summary>
-    public bool IsMultiplayerEnemy => M_Area != null && M_Area.IsMultiplayerEnemyArea;
+    public bool IsMultiplayerEnemy => Side.IsRankedOpponent;
 
     public IEntityPlot? Area
     {
@@ -176,7 +176,8 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         set
         {
             M_Area = value;
-            if (value != null && value.IsMultiplayerEnemyArea) SetFlagBoth(TroopJobFlags.IsEnemy, true);
+            // On a plot of a side against the player, the entity fights against the player too.
+            if (value?.Side is { OpposesPlayer: true }) SetFlagBoth(TroopJobFlags.IsEnemy, true);
         }
     }
 
@@ -208,7 +209,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
 
     protected override void Awake()
     {
-        IndexInTroopsList = -1;
+        LeavePlaces();
         // What makes an entity hands it its run before it wakes, so the id comes from that run's sequence.
         long id = Run != null ? Run.NextEntityId() : ++s_RunlessEntitiesSpawned;
         _data = new EntityJobData

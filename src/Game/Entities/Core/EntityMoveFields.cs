@@ -3,25 +3,22 @@ namespace Velmora.Game.Entities.Core;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Core;
-using Velmora.Game.Entities.Troops;
 
 /// <summary>
-/// The fields the movement apply reads and writes for every troop each frame. A base class's fields come first in
-/// the object, just after the component's, so these few share two or three cache lines where they lay across four or
-/// five among the other per-frame fields: the apply over thousands of scattered troops waits on those lines.
+/// The state the movement apply keeps for every troop each frame. While the troop is listed in its run's job lists
+/// the values live in its place there (<see cref="EntityPlace"/>) and these properties read and write that place;
+/// otherwise they are the fields here. The list index and the plain-kind flags come first in the object, so the
+/// apply's checks read one line of it.
 /// </summary>
 public abstract class EntityMoveFields : Component
 {
-    protected Entity? M_AttackEntity;
-    public Entity? FollowEntity;
-    [JsonPropertyName("raptorBehaviour")] public RaptorBulletLikeBehaviour? RaptorBehaviour;
     [JsonPropertyName("indexInTroopsList")] public int IndexInTroopsList = -1;
-    protected bool M_LastWalkAnimState;
     /// <summary>The kind keeps Entity's attack position (its own position): readers may skip the virtual call.</summary>
     internal bool HasPlainAttackPosition { get; private protected set; }
     /// <summary>The kind keeps the troop's apply of its movement record: the movement pass calls it without dispatch.</summary>
     internal bool HasPlainMovementApply { get; private protected set; }
+    private protected bool m_LastWalkAnimState;
     private protected Vector3 m_Position;
-    public Vector3 Scale = Vector3.One;
-    protected Vector3 M_FollowPosition;
+    private protected Vector3 m_Scale = Vector3.One;
+    private protected Vector3 m_FollowPosition;
 }

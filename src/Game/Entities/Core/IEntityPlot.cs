@@ -2,6 +2,7 @@ namespace Velmora.Game.Entities.Core;
 
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 
@@ -11,8 +12,8 @@ using Velmora.Game.Run.Stats;
 /// </summary>
 public interface IEntityPlot
 {
-    /// <summary>The plot is the ranked opponent's mirrored plot.</summary>
-    bool IsMultiplayerEnemyArea { get; }
+    /// <summary>The side holding the plot (the player's or a ranked opponent's); none for a plot no side holds.</summary>
+    Side? Side { get; }
     /// <summary>The card placed on the plot, or none.</summary>
     CardSO? PlacedCard { get; }
     /// <summary>The boost the plot has accumulated for its entities.</summary>

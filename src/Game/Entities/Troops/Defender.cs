@@ -36,7 +36,7 @@ public class Defender : Troop
         bool crit = IsCriticalDamage();
         var plot = M_Area;
         double dealt = base.Damage(damage, critical, projectRange, combustionStacks, author, castleDamage, midasStacks, hitEffectCustomColor);
-        if (author == null || !react || !(damage > 0) || author.IsDisposed || author.IsEnemy == IsEnemy) return dealt;
+        if (author == null || !react || !(damage > 0) || author.IsDisposed || !Side.IsHostileTo(author.Side)) return dealt;
         FreezePowerAttack(author);
         ThunderPowerAttack(author, false);
         VenomPowerAttack(author);

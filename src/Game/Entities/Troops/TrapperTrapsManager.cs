@@ -51,7 +51,7 @@ public sealed class TrapperTrapsManager : Component, IDrawable, IWaveEndEventLis
         trap.Position = position;
         trap.Run = m.Run;
         trap.Setup(level, venom, thunder, midas, combustion, freeze, plot, damage, settings);
-        if (plot is { IsMultiplayerEnemyArea: false } && m._trapsQuantity >= 99) KingdomBoard.Of(m.Run!).Events.RaiseTrapLaid(m.ActiveTraps.Count(t => t.Area is { IsMultiplayerEnemyArea: false }));
+        if (plot?.Side is { IsPlayer: true } && m._trapsQuantity >= 99) KingdomBoard.Of(m.Run!).Events.RaiseTrapLaid(m.ActiveTraps.Count(t => t.Area?.Side is { IsPlayer: true }));
         return trap;
     }
 
@@ -90,7 +90,7 @@ public sealed class TrapperTrapsManager : Component, IDrawable, IWaveEndEventLis
     public void ReleaseMultiplayerEnemyTraps()
     {
         for (int i = ActiveTraps.Count - 1; i >= 0; i--)
-            if (ActiveTraps[i].Area?.IsMultiplayerEnemyArea ?? false) Release(ActiveTraps[i]);
+            if (ActiveTraps[i].Owner is { IsRankedOpponent: true }) Release(ActiveTraps[i]);
     }
 
     /// <summary>The traps in play, for the run snapshot; plots are named by their grid position.</summary>

@@ -33,21 +33,22 @@ public sealed class TrappersTrap
     private double m_LastCheckTime = double.NegativeInfinity;
     private LayerMask m_Mask;
 
-    private bool OpponentSide => Area?.IsMultiplayerEnemyArea ?? false;
+    /// <summary>The side the trap fights for: its plot's, the player's without one; none outside a run's battle.</summary>
+    public Side? Owner => Run?.SideOf(false, Area?.Side);
     // A trap laid in no run's battle has no decrees.
-    private int AdditionalTriggers => Run is { } run ? PolicyVariables.Of(run, OpponentSide).TRAPPERS_TRAP_ADDITIONAL_TRIGGER_TIMES : 0;
+    private int AdditionalTriggers => Owner?.Policies.TRAPPERS_TRAP_ADDITIONAL_TRIGGER_TIMES ?? 0;
 
     public void Setup(long level, long venom, long thunder, long midas, long combustion, long freeze, IEntityPlot? plot, double damage, TrapperSO settings)
     {
         if (plot != null) Area = plot;
-        m_Mask = OpponentSide ? Global.ALLY_CHECK_LAYER : Global.ENEMY_CHECK_LAYER;
+        m_Mask = Owner is { OpposesPlayer: true } ? Global.ALLY_CHECK_LAYER : Global.ENEMY_CHECK_LAYER;
         m_Settings = settings;
         Level = level;
         DamageValue = damage;
         VenomStacks = venom; StaticStacks = thunder; MidasStacks = midas; CombustionStacks = combustion; FreezeStacks = freeze;
         TriggerCount = 0;
         Tint = Color.White;
-        Range = settings.GetTrapRange(level) * (Run is { } run ? PolicyVariables.Of(run, OpponentSide).AREA_DAMAGE_SIZE_BOOST : 1);
+        Range = settings.GetTrapRange(level) * (Owner?.Policies.AREA_DAMAGE_SIZE_BOOST ?? 1);
         m_LastCheckTime = double.NegativeInfinity;
     }
 
@@ -73,8 +74,9 @@ public sealed class TrappersTrap
     public void Explode()
     {
         TriggerCount++;
-        bool side = OpponentSide;
-        var policy = PolicyVariables.Of(Run!, side);
+        var owner = Owner!;
+        bool side = owner.IsRankedOpponent;
+        var policy = owner.Policies;
         double stun = policy.TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER * ((m_Settings?.ImmobilizationDuration ?? 0) * Level) * (1 + (Area?.AccumulatedBoost.StunDurationBoost ?? 0));
         float range = (float)Range;
         Presentation.Explosion(new Vector2(Position.X, Position.Y), range, side, false);

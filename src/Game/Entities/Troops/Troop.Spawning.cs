@@ -33,9 +33,9 @@ public abstract partial class Troop
         var card = Game.GetTroop(id);
         if (card == null) { Log.Warning($"[Battle] Troop card '{id}' not found; nothing spawned."); return null; }
         // An ally raised without a plot belongs to the player's castle plot, which clears it with its other temporary troops.
-        if (!isEnemy && plot == null) plot = run.GetCastlePlot(false);
+        if (!isEnemy && plot == null) plot = run.GetCastlePlot(run.PlayerSide);
         var copy = CardSO.NewRuntimeCard(card, level);
-        var troop = TroopFactory.Create(run, copy, position ?? Vector3.Zero, isEnemy, plot, 0, run.SideOf(isEnemy, plot?.IsMultiplayerEnemyArea ?? false).HoldsKingdom ? run.PlayerKing?.Scriptable : run.WaveKing?.Scriptable);
+        var troop = TroopFactory.Create(run, copy, position ?? Vector3.Zero, isEnemy, plot, 0, run.SideOf(isEnemy, plot?.Side).HoldsKingdom ? run.PlayerKing?.Scriptable : run.WaveKing?.Scriptable);
         if (troop == null) return null;
         troop.IgnoreAreaBoosts = ignoreAreaBoosts;
         troop.AlwaysAttackNearest = true;
@@ -112,11 +112,11 @@ public abstract partial class Troop
     /// <summary>The castle plot of the killer's side receives a level-1 copy; without one nothing happens.</summary>
     public void RespawnAsAlly()
     {
-        var plot = Run.GetCastlePlot?.Invoke(!IsEnemy);
+        var plot = Run.GetCastlePlot?.Invoke(IsEnemy ? Run.PlayerSide : Run.OpponentSide);
         if (plot == null || CardScriptable is not TroopSO card) return;
         var copy = CardSO.NewRuntimeCard(card, 1);
         // On the ranked opponent's plot it wears the attacker's colour (grey when the player's own king attacks).
-        var side = Run.SideOf(!IsEnemy, plot.IsMultiplayerEnemyArea);
+        var side = Run.SideOf(!IsEnemy, plot.Side);
         bool opponent = side.IsRankedOpponent;
         var t = TroopFactory.Create(Run, copy, Transform.Position, !IsEnemy, plot, 0, side.King);
         if (t == null) return;

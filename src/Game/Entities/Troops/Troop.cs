@@ -110,6 +110,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         Run.ValidTroops.Add(this);
         Run.EntityDatas.Add(_data);
         Run.EntityTransforms.Add(Transform);
+        JoinPlaces(Run.EntityPlaces);
         TroopSystem.PlacesOf(Run).ForceRebuild = true;
         TargetSnapshot.ListsVersion++;
         TargetSnapshot.Registrations++;
@@ -472,10 +473,8 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void PrefetchMovement()
     {
-        // The object's start (its destroyed flag) and the movement fields after it: one hint for each line.
+        // The object's start: its destroyed flag, list index and kind flags (the rest is in its place).
         Prefetch.Object(this);
-        Prefetch.Line(ref FollowEntity);
-        Prefetch.Line(ref M_FollowPosition.Z);
     }
 
     /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
@@ -552,10 +551,10 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     // Through the object (a child transform, or the packed nodes off): kept out of the apply, whose frame it would
     // otherwise make several times larger (and zero) for every troop.
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void MoveTransform(Vector3 position) => Transform.Position = position;
+    internal void MoveTransform(Vector3 position) => Transform.Position = position;
 
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void ScaleTransform(Vector3 scale) => Transform.LocalScale = scale;
+    internal void ScaleTransform(Vector3 scale) => Transform.LocalScale = scale;
 
     public virtual void SetReady() => Wave.SetReady(Run, this);
 
@@ -569,12 +568,14 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         Wave.ForgetLivingTroop(Run, this);
         TargetCollection?.Remove(this);
         Wave.RemoveInvalidTroop(Run, this);
-        IndexInTroopsList = -1;
+        LeavePlaces();
         base.Dispose();
     }
 
     protected override void OnDestroy()
     {
+        // First, so that nothing below that fails can leave a destroyed troop applied as a live one.
+        PlaceDestroyed();
         if (M_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(M_ImmobilizedParticles); M_ImmobilizedParticles = null; }
         Wave.ForgetLivingTroop(Run, this);
         base.OnDestroy();

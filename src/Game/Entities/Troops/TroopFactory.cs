@@ -116,7 +116,7 @@ public static class TroopFactory
             Log.Warning($"[Battle] Troop card '{card.Name}' skipped: no troop kind for '{card.ObjectPrefab}'.");
             return null;
         }
-        var side = run.SideOf(isEnemy, plot?.IsMultiplayerEnemyArea ?? false);
+        var side = run.SideOf(isEnemy, plot?.Side);
         // The number in the name is cosmetic: it must not move the gameplay generator.
         var name = TroopSO.SpawnedObjectName(side.OpposesPlayer, run.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
         var go = new GameObject(name, parent);

@@ -200,8 +200,9 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     private void ApplyJobResults()
     {
         var datas = Run!.EntityDatas;
-        var troops = _validTroops;
-        int bound = Math.Min(troops!.Count, datas.Count);
+        var troops = _validTroops!;
+        var places = Run.EntityPlaces;
+        int bound = Math.Min(troops.Count, datas.Count);
         // Each record whose position matches its troop's after the apply is marked so, so the snapshots' refresh
         // need not read every troop object again.
         int generation = TargetSnapshot.ApplyGeneration;
@@ -213,58 +214,158 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         bool throughNodes = Game.Bench.ThroughNodes;
         for (int i = 0; i < bound; i++)
         {
-            if (i + PrefetchDistance < bound) troops[i + PrefetchDistance]?.PrefetchMovement();
-            if (i + PrefetchDistance / 2 < bound && troops[i + PrefetchDistance / 2]?.AttackEntity is { } aim)
-            {
-                Prefetch.Line(ref aim.PositionField);
-            }
             var troop = troops[i];
             if (troop is null) continue;
-            var records = datas.Items;
-            // The common case read from the troop's movement fields alone: listed at i, its record is records[i] (the
-            // lists move together), so the record's identity is its own and its disposed flag (set in both) too.
-            if (troop.IndexInTroopsList == i && troop.HasPlainMovementApply && !troop.IsDestroyed
-                && (records[i].Flags & (TroopJobFlags.Disposed | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) == 0)
+            // The common case without opening the troop: the lists and the places move together, so while their
+            // counts agree the place at i (its owner's id the record's) is the troop's. A destroyed troop's place is
+            // marked, or its transform gone; a disposed one's record says so.
+            int count = datas.Count;
+            if (throughNodes && places.Count == count && troops.Count == count)
             {
+                var records = datas.Items;
+                var placed = places.Items;
+                // The targets' places are scattered: asked for a few troops ahead.
+                if (i + PrefetchDistance / 2 < count && placed[i + PrefetchDistance / 2].AimPlace is var ahead && (uint)ahead < (uint)count)
+                    Prefetch.Line(ref placed[ahead]);
+                ref var place = ref placed[i];
+                if (place.Plain && place.Id == records[i].Id && (records[i].Flags & (TroopJobFlags.Disposed | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) == 0
+                    && slots[i].IsLiveRoot && ApplyPlaced(troop, records, placed, i, count, ref watch, slots[i], generation)) continue;
+            }
+            if (!ApplyThroughTroop(troop, i, ref bound, ref watch, generation, throughNodes)) return;
+            // Where one troop needs its object, the next few often do too (the places are not used, or a change
+            // came): their lines are asked for ahead.
+            if (i + PrefetchDistance < bound) troops[i + PrefetchDistance]?.PrefetchMovement();
+        }
+    }
+
+    /// <summary>
+    /// One place's apply through its troop object (every case the places alone do not settle); false: the lists were
+    /// replaced under the pass, which stops.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ApplyThroughTroop(Troop troop, int i, ref int bound, ref Func<Vector3, bool>? watch, int generation, bool throughNodes)
+    {
+        var datas = Run!.EntityDatas;
+        var troops = _validTroops!;
+        var places = Run.EntityPlaces;
+        var records = datas.Items;
+        var slots = _slots;
+        // Listed at i, its record is records[i] (the lists move together), so the record's identity is its own and
+        // its disposed flag (set in both) too.
+        if (troop.IndexInTroopsList == i && troop.HasPlainMovementApply && !troop.IsDestroyed
+            && (records[i].Flags & (TroopJobFlags.Disposed | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) == 0)
+        {
+            records[i].AppliedGeneration = generation;
+            troop.ApplyMovement(ref records[i], false, ref watch, throughNodes ? slots[i] : default);
+            if (troop.IndexInTroopsList == i && places.Count == datas.Count && i < places.Count) NoteAim(troop, ref places.Items[i], datas.Items, datas.Count);
+            return true;
+        }
+        ref var own = ref troop.OwnData;
+        if (troop.IsDestroyed || (own.Flags & TroopJobFlags.Disposed) != 0 || own.Id != records[i].Id)
+        {
+            if (own.Id == records[i].Id) MarkIfSame(ref records[i], troop, generation);
+            return true;
+        }
+        var f = records[i].Flags;
+        bool request = (f & (TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) != 0;
+        if (!request && troop.IndexInTroopsList == i)
+        {
+            if (troop.HasPlainMovementApply)
+            {
+                // Marked first: the apply sets the troop's position from the record, and any later write of
+                // either is seen (a record's position write clears the mark, the troop's is noted).
                 records[i].AppliedGeneration = generation;
                 troop.ApplyMovement(ref records[i], false, ref watch, throughNodes ? slots[i] : default);
-                continue;
             }
-            ref var own = ref troop.OwnData;
-            if (troop.IsDestroyed || (own.Flags & TroopJobFlags.Disposed) != 0 || own.Id != records[i].Id)
+            else
             {
-                if (own.Id == records[i].Id) MarkIfSame(ref records[i], troop, generation);
-                continue;
+                troop.ApplyJobResult(ref records[i], false);
+                MarkIfSame(ref records[i], troop, generation);
+                watch = Troop.CastleAreaWatch(Run);
             }
-            var f = records[i].Flags;
-            bool request = (f & (TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) != 0;
-            if (!request && troop.IndexInTroopsList == i)
-            {
-                if (troop.HasPlainMovementApply)
-                {
-                    // Marked first: the apply sets the troop's position from the record, and any later write of
-                    // either is seen (a record's position write clears the mark, the troop's is noted).
-                    records[i].AppliedGeneration = generation;
-                    troop.ApplyMovement(ref records[i], false, ref watch, throughNodes ? slots[i] : default);
-                }
-                else
-                {
-                    troop.ApplyJobResult(ref records[i], false);
-                    MarkIfSame(ref records[i], troop, generation);
-                    watch = Troop.CastleAreaWatch(Run);
-                }
-                continue;
-            }
-            var copy = records[i];
-            troop.ApplyJobResult(ref copy, true);
-            watch = Troop.CastleAreaWatch(Run);
-            if (forceRebuild)
-            {
-                if (!ReferenceEquals(Run.ValidTroops, troops)) return;
-                datas = Run.EntityDatas;
-                bound = Math.Min(bound, Math.Min(troops.Count, datas.Count));
-            }
+            return true;
         }
+        var copy = records[i];
+        troop.ApplyJobResult(ref copy, true);
+        watch = Troop.CastleAreaWatch(Run);
+        if (forceRebuild)
+        {
+            if (!ReferenceEquals(Run.ValidTroops, troops)) return false;
+            bound = Math.Min(bound, Math.Min(troops.Count, datas.Count));
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The plain apply of <see cref="Troop.ApplyMovement(ref EntityJobData, bool, ref Func{Vector3, bool}?, TransformSlot)"/>
+    /// done on the troop's record and place alone, for a troop that is not following, charging, heading for the
+    /// castle or changing its walk, whose target (if any) is a listed troop found at its noted place. Anything else
+    /// says no before changing anything, and the troop's own apply runs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool ApplyPlaced(Troop troop, EntityJobData[] records, EntityPlace[] places, int i, int count, ref Func<Vector3, bool>? watch, TransformSlot slot, int generation)
+    {
+        ref var data = ref records[i];
+        ref var place = ref places[i];
+        var f = data.Flags;
+        if ((f & (TroopJobFlags.HasFollowingEntity | TroopJobFlags.GoingToCastle)) != 0) return false;
+        if (((f & TroopJobFlags.ShouldWalk) != 0) != place.Walking) return false;
+        if (place.Charging && (f & TroopJobFlags.ReachedTarget) != 0) return false;
+        var before = place.Position;
+        var aimAt = before;
+        if ((f & TroopJobFlags.HasAttackEntity) != 0)
+        {
+            int t = place.AimPlace;
+            if (t >= 0)
+            {
+                // Places before i hold their troops' new positions already, later ones the old: as the objects did.
+                if ((uint)t >= (uint)count || places[t].Id != place.AimId) return false;
+                aimAt = places[t].Position;
+            }
+            else if (t != NoAim) return false;
+        }
+        // Marked first, as the troop's own apply does.
+        data.AppliedGeneration = generation;
+        data.AttackEntityPosition = aimAt;
+        data.FollowingEntityPosition = before;
+        if ((f & TroopJobFlags.HasFollowPosition) != 0) data.FollowPosition = place.FollowPosition;
+        else { data.FollowPosition = before; place.FollowPosition = before; }
+        // Within the movement pass a position write needs no note (the record is marked), so the place takes it as is.
+        place.Position = data.Position;
+        place.Scale = data.LocalScale;
+        if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.Position)) troop.MoveTransform(data.Position);
+        if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0 && !slot.TrySetLocalScale(data.LocalScale))
+            troop.ScaleTransform(data.LocalScale);
+        if (MathF.Abs(data.LocalScale.X) > 10)
+        {
+            var big = new Vector3(MathF.CopySign(12, data.LocalScale.X), 12, 12);
+            if (!slot.TrySetLocalScale(big)) troop.ScaleTransform(big);
+        }
+        if ((f & TroopJobFlags.IsEnemy) != 0 && watch != null && watch(data.Position))
+        {
+            Run!.OneEnteredCastleArea = true;
+            watch = null;
+        }
+        return true;
+    }
+
+    // A place's target note: the target is none (the troop aims at its own position).
+    private const int NoAim = -2;
+
+    /// <summary>After a troop's own apply: notes where its target stands, if that is a plain listed troop.</summary>
+    private void NoteAim(Troop troop, ref EntityPlace place, EntityJobData[] records, int count)
+    {
+        if (!ReferenceEquals(Run!.ValidTroops, _validTroops) || (troop.Data.Flags & TroopJobFlags.HasAttackEntity) == 0) return;
+        var aim = troop.AttackEntity;
+        if (aim == null) { place.AimPlace = NoAim; return; }
+        int t = aim.IndexInTroopsList;
+        if (aim is Troop at && at.HasPlainAttackPosition && (uint)t < (uint)count && t < _validTroops!.Count && ReferenceEquals(_validTroops[t], at)
+            && Run.EntityPlaces.Items[t].Id == records[t].Id)
+        {
+            place.AimPlace = t;
+            place.AimId = records[t].Id;
+        }
+        else place.AimPlace = -1;
     }
 
     private static void MarkIfSame(ref EntityJobData record, Troop troop, int generation)

@@ -16,7 +16,7 @@ public sealed class FireballDecreeInstance : Component, IDrawable
     private double _damage;
     private float _size, _nextTrigger;
     private IEntityPlot? _parent;
-    private bool _opponent;
+    private Side? _side;
     private float _born;
     private RunSession? _run;
 
@@ -29,7 +29,8 @@ public sealed class FireballDecreeInstance : Component, IDrawable
         _size = size;
         _damage = damage;
         _parent = parent;
-        _opponent = parent != null && parent.IsMultiplayerEnemyArea;
+        // The fire burns for the side of the castle plot that cast it (the player's without one).
+        _side = run?.SideOf(false, parent?.Side);
         _nextTrigger = 0;
         _born = Time.GameTime;
     }
@@ -44,7 +45,7 @@ public sealed class FireballDecreeInstance : Component, IDrawable
     private void DamagePass()
     {
         Passes++;
-        var mask = _opponent ? Global.ALLY_CHECK_LAYER : Global.ENEMY_CHECK_LAYER;
+        var mask = _side is { OpposesPlayer: true } ? Global.ALLY_CHECK_LAYER : Global.ENEMY_CHECK_LAYER;
         int count = ExplosionChecker.OverlapCollider(Transform.Position, _size, mask, out var hits);
         try
         {
@@ -52,7 +53,7 @@ public sealed class FireballDecreeInstance : Component, IDrawable
             {
                 var col = hits[i];
                 if (col == null || col.GameObject.Tag == "Disposed" || _run == null || !Wave.TryGetEntity(_run, col, out var e)) continue;
-                if (e.IsEnemy == _opponent) continue;
+                if (_side == null || !_side.IsHostileTo(e.Side)) continue;
                 double dealt = e.Damage(_damage, false, 0, 0, null, false, 0, null);
                 _parent?.AddDamage(dealt);
             }

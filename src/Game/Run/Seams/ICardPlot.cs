@@ -9,10 +9,8 @@ using Velmora.Game.Run.Stats;
 /// </summary>
 public interface ICardPlot
 {
-    /// <summary>The plot is one of the ranked opponent's.</summary>
-    bool IsMultiplayerEnemyArea { get; }
-    /// <summary>The side holding the plot: the kingdom's plots hand their own; another plot is its run's player's or opponent's.</summary>
-    Side? Side => Run?.SideOf(IsMultiplayerEnemyArea ? SideKind.Opponent : SideKind.Player);
+    /// <summary>The side holding the plot (the player's or a ranked opponent's); none for a plot of no run.</summary>
+    Side? Side { get; }
     /// <summary>The plot levels its troops without the chain animation.</summary>
     bool DisableLevelUpChain { get; }
     void Blink();

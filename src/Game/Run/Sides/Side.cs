@@ -61,22 +61,21 @@ public sealed class Side
     /// <summary>The same values as the run's code reads them.</summary>
     public IRunModifiers Modifiers => Policies;
 
-    /// <summary>The board of the kingdom the run's battle scene built (an empty one while it has none).</summary>
-    public KingdomBoard Board => KingdomBoard.Of(Run);
+    /// <summary>
+    /// The board this side's plots stand on in its run's battle scene: the kingdom's for the player, the one beside it
+    /// for the ranked opponent; the year's army holds none and answers the player's board it marches on (an empty
+    /// board while the run has no battle scene).
+    /// </summary>
+    public KingdomBoard Board => KingdomBoard.Of(this);
 
-    /// <summary>This side's own plots on the board: the player's or the ranked opponent's; none for the year's army.</summary>
-    public IReadOnlyList<KingdomArea> Plots => Kind switch
-    {
-        SideKind.Player => Board.Areas,
-        SideKind.Opponent => Board.MultiplayerEnemyAreas,
-        _ => Array.Empty<KingdomArea>(),
-    };
+    /// <summary>This side's own plots: those of its board; none for the year's army.</summary>
+    public IReadOnlyList<KingdomArea> Plots => HoldsKingdom ? Board.Areas : Array.Empty<KingdomArea>();
 
     /// <summary>
-    /// The base this side's fight turns on: its own on the board; for the year's army, which has none, the player's it
-    /// marches on. None on a board no kingdom built.
+    /// The base this side's fight turns on: its board's; for the year's army, which has none, the player's it marches
+    /// on. None on a board no kingdom built.
     /// </summary>
-    public PlayerBase? Base => Board.BaseOf(IsRankedOpponent);
+    public PlayerBase? Base => Board.Base;
 
     /// <summary>
     /// What this side's plots and troops tell the layers above: the run's events for the player; the other sides raise

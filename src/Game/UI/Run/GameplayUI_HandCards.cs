@@ -376,7 +376,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     /// </summary>
     private void ReactToPlotPopup()
     {
-        bool open = KingdomBoard.Of(Run).PopupOwner is { PopupShown: true };
+        bool open = KingdomBoard.Of(Run).PlotPopupShown;
         if (open == _isCardTooltipShowning) return;
         _isCardTooltipShowning = open;
         if (Input.InputDevice == InputType.Gamepad && Gameplay_GamepadController.TooltipMode) return;
