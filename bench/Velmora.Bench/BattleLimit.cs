@@ -79,8 +79,8 @@ internal static class BattleLimit
             if (pd == null || !t.IsAlive || t.IsDisposed) continue;
             var c = t.Scriptable;
             var form = c == null ? Form.Blow : c.ProjectileBased ? Form.Projectile : c.IsRanged ? Form.Area : Form.Blow;
-            float area = form == Form.Area ? c.AttackRange * (t.IsEnemy ? 1 : Velmora.Game.Cards.Decrees.PolicyVariables.Of(t.Run, t.IsMultiplayerEnemy).AREA_DAMAGE_SIZE_BOOST) : 0;
-            float crit = (float)pd.CritMultiplier * Velmora.Game.Cards.Decrees.PolicyVariables.Of(t.Run, t.IsMultiplayerEnemy).CRITICAL_MULTIPLIER;
+            float area = form == Form.Area ? c.AttackRange * (t.IsEnemy ? 1 : Velmora.Game.Cards.Decrees.PolicyVariables.Of(t.Run, t.IsMultiplayerEnemy).Effects.AreaDamageSizeBoost) : 0;
+            float crit = (float)pd.CritMultiplier * Velmora.Game.Cards.Decrees.PolicyVariables.Of(t.Run, t.IsMultiplayerEnemy).Battle.CriticalMultiplier;
             bool arc = MaxAltitudeField?.GetValue(t) is float;
             float duration = DurationField?.GetValue(t) is float d ? d : 1;
             double next = t.NextAttack;

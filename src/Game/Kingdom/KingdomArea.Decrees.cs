@@ -20,8 +20,8 @@ public partial class KingdomArea
     {
         if (!Side.IsPlayer || card == null) return;
         var p = Run.PolicyVariables;
-        if (card.Owner == CardOwnership.KingOfNothing && p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER != 1)
-            AddBoost(new Boost(atkSpeed: 1.0 / p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER), false, 0, false);
+        if (card.Owner == CardOwnership.KingOfNothing && p.KingCards.NothingCardsAttackSpeedMultiplier != 1)
+            AddBoost(new Boost(atkSpeed: 1.0 / p.KingCards.NothingCardsAttackSpeedMultiplier), false, 0, false);
         if (card is SpellSO || !TryGetFirstAlive(out _)) return;
         var placed = Placed ?? card;
         double crit = placed.GetCriticalChance();
@@ -29,12 +29,12 @@ public partial class KingdomArea
 
         if (IsCastle || FirstEntityIs("Warlord"))
         {
-            if (Placed != null) Placed.MaxLevel += p.INGENIOUS_STACKS * 3;
+            if (Placed != null) Placed.MaxLevel += p.Battle.IngeniousStacks * 3;
             AddBoost(new Boost(hp: p.CastleStart.MaxHp, damage: p.CastleStart.Strength, atkSpeed: p.CastleStart.AttackSpeed,
                 walkSpeed: p.CastleStart.MoveSpeed, critMultiplier: p.CastleStart.CriticalMultiplier, critChance: p.CastleStart.CriticalChance), false, 0, false);
             if (FirstEntityIs("Stronghold"))
             {
-                for (int i = 0; i < p.STRONGHOLD_ADDITIONAL_START_LEVEL; i++) ForceLevelUp(true, true);
+                for (int i = 0; i < p.Castles.StrongholdAdditionalStartLevel; i++) ForceLevelUp(true, true);
                 PostLevelUpRoutine();
             }
         }
@@ -46,21 +46,21 @@ public partial class KingdomArea
             if (p.NewTroops.MaxHp != 1 || p.NewTroops.Strength != 1 || p.NewTroops.AttackDelay != 1
                 || p.NewTroops.MoveSpeed != 1 || p.NewTroops.CriticalMultiplier != 1 || p.NewTroops.CriticalChance != 1)
                 Run.Events.RaiseDecreeActed("Policy_Settlement");
-            float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
+            float m = p.TroopKinds.LevelOneStatsMultiplier;
             // The troops' own stats carry the level-1 multiplier while the card stays at level 1.
             if (placed.TooltipLevel == 1 && m != 1) Run.Events.RaiseDecreeActed("Policy_Freshmen");
             var used = Run.Data?.Policies;
             if (used != null && used.IsActive("Policy_Empower") && p.Troops.Strength != 1) Run.Events.RaiseDecreeActed("Policy_Empower");
             if (used != null && used.IsActive("Policy_Blitzhaste") && p.Troops.MoveSpeed != 1) Run.Events.RaiseDecreeActed("Policy_Blitzhaste");
-            ApplyCatalogueSpell("Steel Coat", p.TROOPS_ADDITIONAL_STEEL_COATS);
-            ApplyCatalogueSpell("Midas Touch", p.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS);
-            if (p.BRUTAL_STACKS > 0)
+            ApplyCatalogueSpell("Steel Coat", p.TroopExtras.AdditionalSteelCoats);
+            ApplyCatalogueSpell("Midas Touch", p.TroopExtras.AdditionalMidasTouchStacks);
+            if (p.Army.BrutalStacks > 0)
             {
                 // Adrenaline copies are not multiplied by witchcraft.
-                int witchcraft = p.WITCHCRAFT_STACKS;
-                p.WITCHCRAFT_STACKS = 0;
-                try { ApplyCatalogueSpell("Adrenaline", p.BRUTAL_STACKS); }
-                finally { p.WITCHCRAFT_STACKS = witchcraft; }
+                int witchcraft = p.Effects.WitchcraftStacks;
+                p.Effects.WitchcraftStacks = 0;
+                try { ApplyCatalogueSpell("Adrenaline", p.Army.BrutalStacks); }
+                finally { p.Effects.WitchcraftStacks = witchcraft; }
             }
         }
         else if (!FirstEntityIs("Amplifier"))
@@ -68,24 +68,24 @@ public partial class KingdomArea
             AddBoost(new Boost(damage: p.NewBuildings.Strength, atkSpeed: 1.0 / p.NewBuildings.AttackDelay,
                 walkSpeed: p.NewBuildings.MoveSpeed, critMultiplier: p.NewBuildings.CriticalMultiplier,
                 critChance: ScaledCrit(p.NewBuildings.CriticalChance)), false, 0, false);
-            if (ShowsHP && p.BUILDINGS_HP_MULTIPLIER != 1) AddBoost(new Boost(hp: p.BUILDINGS_HP_MULTIPLIER), false, 0, false);
+            if (ShowsHP && p.Buildings.HpMultiplier != 1) AddBoost(new Boost(hp: p.Buildings.HpMultiplier), false, 0, false);
             if (p.NewBuildings.AttackDelay != 1 || p.NewBuildings.MoveSpeed != 1
                 || p.NewBuildings.CriticalMultiplier != 1 || p.NewBuildings.CriticalChance != 1)
                 Run.Events.RaiseDecreeActed("Policy_Settlement");
-            if (FirstEntityIs("Vault") && p.VAULT_LEVEL_CAP > 0 && Placed != null)
+            if (FirstEntityIs("Vault") && p.Buildings.VaultLevelCap > 0 && Placed != null)
             {
-                Placed.MaxLevel = p.VAULT_LEVEL_CAP;
+                Placed.MaxLevel = p.Buildings.VaultLevelCap;
                 Run.Events.RaiseDecreeActed("Policy_Speculation");
             }
         }
         ApplyKindModifiers(p);
         if (FirstEntityIs("Amplifier")) PowerGrid.TriggerDecree(this);
 
-        if ((card is TroopSO || card is BuildSO) && p.BOOTCAMP_STACKS >= 1)
+        if ((card is TroopSO || card is BuildSO) && p.Army.BootcampStacks >= 1)
         {
             int year = (Run.Data?.Wave ?? 0) + 1;
             if (year > 1) AddBoost(new Boost(hp: year, damage: year), true, 0, false);
-            p.BOOTCAMP_STACKS--;
+            p.Army.BootcampStacks--;
             Run.Events.RaiseDecreeActed("Policy_Bootcamp");
             Run.ShownIn?.Hand?.RefreshCards();
         }
@@ -98,33 +98,33 @@ public partial class KingdomArea
         void Health(double m) { if (m != 1) AddBoost(new Boost(hp: m), false, 0, false); }
         if (FirstEntityIs("Soldier"))
         {
-            float m = p.SOLDIER_OVERALL_STATS_MULTIPLIER;
+            float m = p.TroopKinds.SoldierStatsMultiplier;
             if (m != 1) AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: m), false, 0, false);
         }
-        else if (FirstEntityIs("Exploder")) { if (p.ADDITIONAL_START_BOMBERS >= 1) AddTroops(p.ADDITIONAL_START_BOMBERS, AdjacentTroopEffect, false); }
-        else if (FirstEntityIs("Thief")) { if (p.THIEF_CRITICAL_MULTIPLIER != 1) AddBoost(new Boost(critMultiplier: p.THIEF_CRITICAL_MULTIPLIER), false, 0, false); }
-        else if (FirstEntityIs("Dispenser")) Damage(p.DISPENSER_ATTACK_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("Elf")) Damage(p.ELF_ATTACK_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("Boar")) Health(p.BOAR_HP_MUIPLIER);
-        else if (FirstEntityIs("Shaman")) Damage(p.SHAMAN_ATTACK_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("Converter")) { if (p.CONVERTER_ATTACK_SPEED_MULTIPLIER != 1) AddBoost(new Boost(atkSpeed: 1.0 / p.CONVERTER_ATTACK_SPEED_MULTIPLIER), false, 0, false); }
-        else if (FirstEntityIs("LabRat")) { for (int i = 0; i < p.LAB_RAT_ADDITIONAL_START_RATS; i++) LevelUp(false); }
-        else if (FirstEntityIs("Defender")) Health(p.DEFENDERS_HP_MULTIPLIER);
-        else if (FirstEntityIs("Executioner")) Damage(p.EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("WallMaker")) Health(p.WALLS_HP_MULTIPLIER);
+        else if (FirstEntityIs("Exploder")) { if (p.TroopKinds.AdditionalStartBombers >= 1) AddTroops(p.TroopKinds.AdditionalStartBombers, AdjacentTroopEffect, false); }
+        else if (FirstEntityIs("Thief")) { if (p.TroopKinds.ThiefCriticalMultiplier != 1) AddBoost(new Boost(critMultiplier: p.TroopKinds.ThiefCriticalMultiplier), false, 0, false); }
+        else if (FirstEntityIs("Dispenser")) Damage(p.Buildings.DispenserStrengthMultiplier);
+        else if (FirstEntityIs("Elf")) Damage(p.TroopKinds.ElfStrengthMultiplier);
+        else if (FirstEntityIs("Boar")) Health(p.TroopKinds.BoarHpMultiplier);
+        else if (FirstEntityIs("Shaman")) Damage(p.TroopKinds.ShamanStrengthMultiplier);
+        else if (FirstEntityIs("Converter")) { if (p.Buildings.ConverterAttackSpeedMultiplier != 1) AddBoost(new Boost(atkSpeed: 1.0 / p.Buildings.ConverterAttackSpeedMultiplier), false, 0, false); }
+        else if (FirstEntityIs("LabRat")) { for (int i = 0; i < p.TroopKinds.LabRatAdditionalStartRats; i++) LevelUp(false); }
+        else if (FirstEntityIs("Defender")) Health(p.TroopKinds.DefendersHpMultiplier);
+        else if (FirstEntityIs("Executioner")) Damage(p.TroopKinds.ExecutionerStrengthMultiplier);
+        else if (FirstEntityIs("WallMaker")) Health(p.Buildings.WallsHpMultiplier);
         else if (FirstEntityIs("Raptor"))
         {
-            Damage(p.RAPTOR_ATTACK_STRENGTH_MULTIPLIER);
-            double g = p.RAPTOR_GIGASAUR_MULTIPLIER;
+            Damage(p.TroopKinds.RaptorStrengthMultiplier);
+            double g = p.TroopKinds.RaptorGigasaurMultiplier;
             if (g != 1)
             {
                 Damage(g);
                 SetEntitiesSize((float)Math.Clamp(g * EntitySize, 1, 10));
             }
         }
-        else if (FirstEntityIs("Hourglass")) { if (p.HOURGLASS_ATTACK_SPEED_MULTIPLIER != 1) AddBoost(new Boost(atkSpeed: p.HOURGLASS_ATTACK_SPEED_MULTIPLIER), false, 0, false); }
-        else if (FirstEntityIs("Orbiter")) Damage(p.ORBITER_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("Blacksmith")) { if (p.SMITH_TOWER_ENABLED && Placed is BuildSO build) build.Offensive = true; }
+        else if (FirstEntityIs("Hourglass")) { if (p.Buildings.HourglassAttackSpeedMultiplier != 1) AddBoost(new Boost(atkSpeed: p.Buildings.HourglassAttackSpeedMultiplier), false, 0, false); }
+        else if (FirstEntityIs("Orbiter")) Damage(p.TroopKinds.OrbiterStrengthMultiplier);
+        else if (FirstEntityIs("Blacksmith")) { if (p.Buildings.SmithTowerEnabled && Placed is BuildSO build) build.Offensive = true; }
     }
 
     /// <summary>Every placement, a level-up by the same card included: the troops some kinds and decrees add.</summary>
@@ -132,9 +132,9 @@ public partial class KingdomArea
     {
         if (!Side.IsPlayer || card == null || card is SpellSO || !TryGetFirstAlive(out _)) return;
         var p = Run.PolicyVariables;
-        if (card is TroopSO && card.Owner == CardOwnership.KingOfNature && p.NATURE_ADDITIONAL_TROOPS > 0)
-            AddTroops(p.NATURE_ADDITIONAL_TROOPS, AdjacentTroopEffect, false);
-        int n = FirstEntityIs("Paladin") ? p.ADDITIONAL_START_PALADINS : FirstEntityIs("Balista") ? p.BALISTA_ADDITIONAL_START_TROOPS : 0;
+        if (card is TroopSO && card.Owner == CardOwnership.KingOfNature && p.KingCards.NatureAdditionalTroops > 0)
+            AddTroops(p.KingCards.NatureAdditionalTroops, AdjacentTroopEffect, false);
+        int n = FirstEntityIs("Paladin") ? p.TroopKinds.AdditionalStartPaladins : FirstEntityIs("Balista") ? p.TroopKinds.BallistaAdditionalStartTroops : 0;
         if (n > 0) AddTroops(n, AdjacentTroopEffect, false);
     }
 
@@ -143,7 +143,7 @@ public partial class KingdomArea
     {
         try { Upcycling.TriggerDecree(Run); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Upcycling"); }
-        if (!Run.PolicyVariables.DISMANTLING_ENABLED) return;
+        if (!Run.PolicyVariables.Kingdom.DismantlingEnabled) return;
         Run.Events.RaiseDecreeActed("Policy_Dismantling");
         try { Camp.TriggerEffectInAllExistingCamps(Board); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Dismantling"); }

@@ -55,7 +55,7 @@ public partial class KingdomArea
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
         Board.Events.RaiseLevelledUp(this, shownBefore, true);
-        int gold = Run.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
+        int gold = Run.PolicyVariables.Kingdom.GoldPerAreaLevelUp;
         if (!SnapshotRestore.Replaying(Run) && Side.IsPlayer && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
 
@@ -179,15 +179,15 @@ public partial class KingdomArea
     {
         var policy = SidePolicies;
         var quiet = QuietPlots.Of(Run);
-        int witchcraft = policy.WITCHCRAFT_STACKS;
+        int witchcraft = policy.Effects.WitchcraftStacks;
         quiet.Hold();
-        policy.WITCHCRAFT_STACKS = 0;
+        policy.Effects.WitchcraftStacks = 0;
         try { Command_CloneArea.ApplyAreaSnapshot(this, card, snapshot, true, false, false); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] rebuild after clear"); }
         finally
         {
             quiet.Release();
-            policy.WITCHCRAFT_STACKS = witchcraft;
+            policy.Effects.WitchcraftStacks = witchcraft;
         }
     }
 
@@ -301,7 +301,7 @@ public partial class KingdomArea
     /// <summary>Writes the plot's accumulated boost to the log.</summary>
     public void LogAreaBoost(string step)
     {
-        if (!Game.DevConsole.LogPlotBoosts) return;
+        if (!Run.Host.Console.LogPlotBoosts) return;
         var inv = CultureInfo.InvariantCulture;
         var g = HasGridPosition ? GetGridPosition() : default;
         var sb = m_AreaStringBuilder;

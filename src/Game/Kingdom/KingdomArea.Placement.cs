@@ -127,7 +127,7 @@ public partial class KingdomArea
             if (Side.IsPlayer)
             {
                 // The rewind spells hand these back, most recent first.
-                Run.PolicyVariables.PLAYED_CARDS.Add(used.Name ?? "");
+                Run.PolicyVariables.Cards.Played.Add(used.Name ?? "");
                 KingdomSeams.RecordAction(Run, PlotActionType.PlaceCard, GetGridPosition(), used);
                 RunSeams.RecorderOf(Run).SaveRun();
             }
@@ -223,7 +223,7 @@ public partial class KingdomArea
     /// <summary>A wizard set on a plot of a side with the arcane pinnacle decree keeps one life and hits 100 harder.</summary>
     private void ApplyArcanePinnacle()
     {
-        if (!IsTroop || !SidePolicies.POWERFUL_WEAK_MAGES || !FirstEntityIs("Wizard")) return;
+        if (!IsTroop || !SidePolicies.Army.PowerfulWeakMages || !FirstEntityIs("Wizard")) return;
         var stats = FirstLivingEntity;
         if (stats == null) return;
         double h = stats.GetMaxHP(), a = stats.GetAttackStrength();
@@ -237,10 +237,10 @@ public partial class KingdomArea
     public void OnFirstCardPlaced(CardSO card)
     {
         var policy = Run.PolicyVariables;
-        if (Side.IsPlayer && card is not SpellSO && KingdomSeams.Of(Run).PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
+        if (Side.IsPlayer && card is not SpellSO && KingdomSeams.Of(Run).PlacedFirstCard && policy.Battle.FirstCardAdditionalLevelStacks > 0)
         {
             // The stack is spent even when the card cannot level any more.
-            policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS--;
+            policy.Battle.FirstCardAdditionalLevelStacks--;
             if (Placed != null && Placed.CanEvolve)
             {
                 LevelUpInternal(true, true);
@@ -253,9 +253,9 @@ public partial class KingdomArea
             long gold = Wat.StartGold(first);
             if (gold > 0) Data?.ModifyCurrencyBy(gold);
         }
-        if (Side.IsPlayer && policy.CATCH_UP_STACKS > 0 && (card is not BuildSO || card is BuildSO { Offensive: true }))
+        if (Side.IsPlayer && policy.Kingdom.CatchUpStacks > 0 && (card is not BuildSO || card is BuildSO { Offensive: true }))
         {
-            double m = 1 + policy.CATCH_UP_STACKS * (double)CatchUp.STATS_PERCENT / 100;
+            double m = 1 + policy.Kingdom.CatchUpStacks * (double)CatchUp.STATS_PERCENT / 100;
             double c = (Placed ?? card).GetCriticalChance();
             AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: c * m - c + 1), true, 0, false);
             Run.Events.RaiseDecreeActed("Policy_CatchUp");
@@ -270,7 +270,7 @@ public partial class KingdomArea
     public void OnCardPlaced(CardSO card)
     {
         if (!Side.IsPlayer || card == null || card.Owner != CardOwnership.KingOfNothing) return;
-        int gold = Run.PolicyVariables.GOLD_PER_NOTHING_CARD_PLACED;
+        int gold = Run.PolicyVariables.KingCards.GoldPerNothingCardPlaced;
         if (gold <= 0) return;
         Data?.ModifyCurrencyBy(gold);
         Run.Events.RaiseDecreeActed("Policy_Nativism");

@@ -101,7 +101,7 @@ public partial class KingdomArea
                 args.Projectiles = snapshot.Projectiles;
                 args.EffectStacks = snapshot.EffectStacks;
                 double cap = Wave.Options?.CritMultiplierCap is > 0.001f and var c ? c : double.MaxValue;
-                args.CriticalDamageMultiplier = Math.Clamp(snapshot.CritMultiplier, 0.001, cap) * SidePolicies.CRITICAL_MULTIPLIER;
+                args.CriticalDamageMultiplier = Math.Clamp(snapshot.CritMultiplier, 0.001, cap) * SidePolicies.Battle.CriticalMultiplier;
                 args.EntityCount = _inPlotCount;
             }
         }
@@ -265,7 +265,7 @@ public partial class KingdomArea
     public long GetPreviewAddedTroopCount(long troopCount, bool disableAdditionalTroops)
     {
         if (disableAdditionalTroops) return troopCount;
-        long extra = SidePolicies.ADDITIONAL_TROOPS_PER_NEW_TROOP;
+        long extra = SidePolicies.TroopExtras.AdditionalTroopsPerNewTroop;
         return SafeAdd(troopCount, troopCount * extra);
     }
 

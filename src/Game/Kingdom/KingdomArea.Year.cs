@@ -17,7 +17,7 @@ public partial class KingdomArea
     {
         get
         {
-            if (SidePolicies.SOLITUDE_STACKS < 1) return false;
+            if (SidePolicies.Battle.SolitudeStacks < 1) return false;
             foreach (var a in _adjacents ?? Array.Empty<KingdomArea>())
                 if (a != null && a.HasPlaced) return false;
             return true;
@@ -76,7 +76,7 @@ public partial class KingdomArea
         if (!HasPlaced) yield break;
         var venom = BlightVenom();
         if (venom != null)
-            for (int i = 0; i < Run.PolicyVariables.BLIGHT_VENOM_STACKS_PER_WAVE; i++) SetCard(venom);
+            for (int i = 0; i < Run.PolicyVariables.Effects.BlightVenomStacksPerWave; i++) SetCard(venom);
         if (!TryGetFirstAlive(out var first)) yield break;
         if (first is IPlotUnitYearEffects fx) yield return fx.WaveBeginOnceEffect();
         if (IsTroop) yield return Conscription.TriggerDecree(this);
@@ -85,7 +85,7 @@ public partial class KingdomArea
     /// <summary>The first venom applied to this player troop plot, when the blight decree applies it again each year.</summary>
     public CardSO? BlightVenom()
     {
-        if (!Side.IsPlayer || !HasPlaced || !IsTroop || Run.PolicyVariables.BLIGHT_VENOM_STACKS_PER_WAVE <= 0) return null;
+        if (!Side.IsPlayer || !HasPlaced || !IsTroop || Run.PolicyVariables.Effects.BlightVenomStacksPerWave <= 0) return null;
         foreach (var (card, _) in CardEffects.GetValues())
             if (card is Velmora.Game.Cards.Spells.Venom) return card;
         return null;

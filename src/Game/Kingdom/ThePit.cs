@@ -115,7 +115,7 @@ public sealed class ThePit : Component, IDrawable
     }
 
     /// <summary>The player's decree factor of the pit's gold.</summary>
-    private double RunCoinsMultiplier => Run.PolicyVariables.PIT_COINS_MULTIPLIER;
+    private double RunCoinsMultiplier => Run.PolicyVariables.Kingdom.PitCoinsMultiplier;
 
     /// <summary>Cards destroyed in the pit in one run that earn the recycling achievement.</summary>
     public const int KingOfRecyclingCards = 9;
@@ -171,24 +171,24 @@ public sealed class ThePit : Component, IDrawable
     {
         if (hand == null || card == null) return;
         var policy = run.PolicyVariables;
-        if (policy.WISHING_WELL_STACKS >= 1)
+        if (policy.Years.WishingWellStacks >= 1)
         {
             run.Events.RaiseDecreeActed("Policy_WishingWell");
-            policy.WISHING_WELL_STACKS--;
+            policy.Years.WishingWellStacks--;
             for (int i = 0; i < activations; i++) hand.Create(card, WishingWell.CARD_COPIES);
         }
         var sacrifice = GameEntitiesSO.Current?["Sacrifice"];
-        if (policy.DEATH_POOL_STACKS >= 1 && sacrifice != null && !string.Equals(card.ItemNameTerm, sacrifice.ItemNameTerm, StringComparison.Ordinal))
+        if (policy.KingCards.DeathPoolStacks >= 1 && sacrifice != null && !string.Equals(card.ItemNameTerm, sacrifice.ItemNameTerm, StringComparison.Ordinal))
         {
             run.Events.RaiseDecreeActed("Policy_DeathPool");
-            for (int i = 0; i < activations; i++) hand.Create(sacrifice, policy.DEATH_POOL_STACKS);
+            for (int i = 0; i < activations; i++) hand.Create(sacrifice, policy.KingCards.DeathPoolStacks);
         }
     }
 
     /// <summary>Pending wishes make the pit glow in cycling colours.</summary>
     private Color GlowColor(float pulse)
     {
-        if (Run.PolicyVariables.WISHING_WELL_STACKS >= 1)
+        if (Run.PolicyVariables.Years.WishingWellStacks >= 1)
         {
             var rainbow = RainbowColor.GetColor(0.5f, 0.64f, 1f);
             return new Color(rainbow.R, rainbow.G, rainbow.B, 0.7f + 0.3f * pulse);

@@ -59,10 +59,11 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     // Each run's managers of its two sides, the last claimed of each.
     internal sealed class Claims { public WarlordManager? Player, Opponent; }
 
-    public static WarlordManager? ForSide(RunSession run, bool opponent)
+    /// <summary>The manager shooting for <paramref name="side"/>: the ranked opponent's for theirs, else the player's.</summary>
+    public static WarlordManager? ForSide(Side side)
     {
-        var claims = run.Parts.WarlordClaims;
-        var m = opponent ? claims.Opponent : claims.Player;
+        var claims = side.Run.Parts.WarlordClaims;
+        var m = side.IsRankedOpponent ? claims.Opponent : claims.Player;
         return EngineObject.IsAlive(m) ? m : null;
     }
 
@@ -244,7 +245,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
             }
         }
         finally { ExplosionChecker.ReturnBuffer(hits); }
-        CastleBase.CheckAchievement_CrossEyed(found > 0, opponentSide);
+        CastleBase.CheckAchievement_CrossEyed(Run, found > 0, opponentSide);
         BuildingShots.ShowBlast(new Vector2(at.X, at.Y), radius, BlastColor);
         BuildingFeedback.Sfx(SFX_IMPACT, AudioPriority.TROOP_ATTACK, false);
         return found;
@@ -270,7 +271,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         {
             if (target.IsDestroyed || !target.IsAlive || target.IsDisposed) return;
             double dealt = target.Damage(damage, critical, 0, 0, null, false, 0, null);
-            CastleBase.CheckAchievement_CrossEyed(dealt >= 0, MultiplayerEnemyManager);
+            CastleBase.CheckAchievement_CrossEyed(Run, dealt >= 0, MultiplayerEnemyManager);
         }));
     }
 

@@ -42,7 +42,7 @@ public static class BaseHitFeedback
         }
         var plot = opponentBase?.TargetArea;
         if (plot == null) return;
-        if (plot.Placed?.ItemNameTerm == "Warlord") WarlordManager.ForSide(board.Run, true)?.HideBanner();
+        if (plot.Placed?.ItemNameTerm == "Warlord") WarlordManager.ForSide(board.Run.OpponentSide)?.HideBanner();
         foreach (var unit in plot.InPlot.ToList())
             if (unit?.GameObject != null && EngineObject.IsAlive(unit.GameObject)) unit.GameObject.SetActive(false);
     }

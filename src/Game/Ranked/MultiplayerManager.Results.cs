@@ -25,7 +25,7 @@ public static partial class MultiplayerManager
     public const float AdditionalMedalsSeconds = 9f;
 
     /// <summary>The extra medals the run's modifiers earned (the Vain perk raises them at the run's start).</summary>
-    public static int AdditionalMedalsOf(RunSession run) => run?.Policies is { } p ? Math.Max(0, p.ADDITIONAL_MULTIPLAYER_MEDALS) : 0;
+    public static int AdditionalMedalsOf(RunSession run) => run?.Policies is { } p ? Math.Max(0, p.Years.AdditionalRankedMedals) : 0;
 
     /// <summary>
     /// Adds the run's extra medals to the gold the service just granted: the new total is sent, and the progression

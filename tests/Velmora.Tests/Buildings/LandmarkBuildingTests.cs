@@ -81,7 +81,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         var card = Card<PortalSO>("Portal", c => c.DefaultTravelYears = 3);
         card.MaxLevel = 3;
         var portal = Place<Portal>(card, 0, 0, 2);
-        RunSession.Current.PolicyVariables.PORTAL_ADDITIONAL_TRAVEL_YEARS = 1;
+        RunSession.Current.PolicyVariables.Buildings.PortalAdditionalTravelYears = 1;
         Assert.False(portal.Fire());
         Plot(0, 0).Placed.CardLevel = 3;
         Assert.True(portal.Fire());
@@ -132,7 +132,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     [InlineData(1.1f, 0.05f, 1.15)]
     public void Every_cleared_plot_of_the_kingdom_strengthens_the_dens(float boost, float decree, double factor)
     {
-        RunSession.Current.PolicyVariables.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED = decree;
+        RunSession.Current.PolicyVariables.Buildings.DragonsDenBoostPerPlotCleared = decree;
         Place<DragonsDen>(Card<DragonsDenSO>("DragonsDen", c => c.PlotDestroyedBoost = boost), 0, 0);
         Plot(2, 0).SetCard(Troop("Soldier"));
         Plot(2, 0).Clear();
@@ -245,7 +245,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     [InlineData(2, 0, 0)]
     public void Necromancy_adds_its_units_to_every_troop_neighbour_of_a_cemetery(int units, int neighbours, int added)
     {
-        RunSession.Current.PolicyVariables.NECROMANCY_UNITS_PER_EFFECT = units;
+        RunSession.Current.PolicyVariables.Buildings.NecromancyUnitsPerEffect = units;
         var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", c => c.SummonedTroop = Troop("Skeleton")), 1, 0);
         if (neighbours > 0) Plot(0, 0).SetCard(Troop("Soldier", first: 3));
         int before = neighbours > 0 ? Plot(0, 0).InPlotCount : 0;
@@ -321,7 +321,8 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(k / c.AttackDelay, hall.GetAttackSpeed(), 6);
         Assert.Equal(Math.Max(1, c.WalkSpeed * k), hall.GetMoveSpeed(), 6);
         Assert.Equal(c.CriticalChance * k, hall.GetCriticalChance(), 6);
-        // Without an inherited share the boost is skipped.
+        // Without an inherited share the boost is skipped (on the hall's own copy: the loaded one is shared).
+        hall.SetScriptable(ScriptableObject.Instantiate(hall.Scriptable));
         hall.Scriptable.BaseStatInheritance = 0;
         Assert.False(hall.ApplyCastleBoostAtPlacement());
     }
@@ -379,7 +380,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     [Fact]
     public void The_spore_and_the_cemetery_hide_a_row_of_their_own_from_the_hand_popup()
     {
-        RunSession.Current.PolicyVariables.NECROMANCY_UNITS_PER_EFFECT = 2;
+        RunSession.Current.PolicyVariables.Buildings.NecromancyUnitsPerEffect = 2;
         var skeleton = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
         var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", x => x.SummonedTroop = skeleton), 0, 0);
         var spore = Place<Spore>(Card<SporeSO>("Spore"), 2, 0);

@@ -44,7 +44,7 @@ public sealed class PagodaTests : KingdomFixture
         var castle = Raise(card);
         var before = Summons(castle);
         Kingdom.CastlePlot.AddBoost(new Boost(damage: 1.5), false, 0, false);
-        PolicyVariables.Of(RunSession.Current, true).MANIPULATIVE_STACKS = 2;
+        PolicyVariables.Of(RunSession.Current, true).Army.ManipulativeStacks = 2;
         var after = Summons(castle);
         Assert.Equal(before.strength * 1.5, after.strength, 6);
         Assert.Equal(before.attackSpeed * 0.95 * 0.95, after.attackSpeed, 6);
@@ -60,7 +60,7 @@ public sealed class PagodaTests : KingdomFixture
     {
         var pagoda = Raise();
         var before = pagoda.GetSummonedTroopStats();
-        RunSession.Current.PolicyVariables.SOLITUDE_STACKS = stacks;
+        RunSession.Current.PolicyVariables.Battle.SolitudeStacks = stacks;
         if (neighbour) Plot(0, 1).SetCard(Troop("Soldier"));
         var after = pagoda.GetSummonedTroopStats();
         Assert.Equal(stacks > 0 && !neighbour, Kingdom.CastlePlot.SolitudeEnabled);
@@ -73,7 +73,7 @@ public sealed class PagodaTests : KingdomFixture
     public void A_summoned_skeleton_of_a_lone_pagoda_takes_the_solitude_boost_too()
     {
         var pagoda = Raise();
-        RunSession.Current.PolicyVariables.SOLITUDE_STACKS = 1;
+        RunSession.Current.PolicyVariables.Battle.SolitudeStacks = 1;
         var skeleton = pagoda.InstantiateTroop(new System.Numerics.Vector3(3, 0, 0));
         Assert.NotNull(skeleton);
         Assert.Equal(2, skeleton.GetWaveBoosts().HPBoost, 6);
@@ -85,7 +85,7 @@ public sealed class PagodaTests : KingdomFixture
     public void The_budget_is_the_losses_plus_the_card_level_summons_plus_the_decree_imps()
     {
         var pagoda = Raise(level: 2);
-        RunSession.Current.PolicyVariables.PAGODA_ADDITIONAL_IMPS = 1;
+        RunSession.Current.PolicyVariables.Castles.PagodaAdditionalImps = 1;
         Pagoda.AddPermanentTroopLoss(Plot(0, 0), 4);
         Assert.Equal(4 + 2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount());
         Kingdom.CastlePlot.CustomProperties[Pagoda.PERMANENT_TROOP_LOSSES_KEY] = "corrupt";

@@ -74,7 +74,7 @@ public sealed partial class ProducerTests
     [InlineData(0.25f, 0.05f, 1.3)]
     public void A_forest_raises_the_health_of_its_neighbours_once_per_stack(float hp, float decree, double factor)
     {
-        RunSession.Current.PolicyVariables.FOREST_ADDITIONAL_BOOST = decree;
+        RunSession.Current.PolicyVariables.Buildings.ForestAdditionalBoost = decree;
         var forest = Place<Forest>(Card<ForestSO>("Forest", c => c.HpBoost = hp, receivesBoosts: false), 1, 0, 2);
         Plot(0, 0).SetCard(Troop("Soldier"));
         Place<Farm>(Card<FarmSO>("Farm", receivesBoosts: false), 2, 0);
@@ -189,7 +189,7 @@ public sealed partial class ProducerTests
     [InlineData(1, 2, true, 4)]
     public void A_cauldron_gives_each_neighbour_its_venom_and_diagonals_only_under_the_distillery(int level, int perLevel, bool distillery, int venom)
     {
-        RunSession.Current.PolicyVariables.DISTILLERY_ENABLED = distillery;
+        RunSession.Current.PolicyVariables.Buildings.DistilleryEnabled = distillery;
         Place<Cauldron>(Card<CauldronSO>("Cauldron", c => c.PoisonStacksPerLevel = perLevel), 0, 0, level);
         Place<Cauldron>(Card<CauldronSO>("Cauldron", c => c.PoisonStacksPerLevel = 2), 2, 1, 1);
         Plot(1, 0).SetCard(Troop("Soldier"));
@@ -214,7 +214,7 @@ public sealed partial class ProducerTests
     [InlineData(1, 3, 1, 4)]
     public void An_orchard_has_its_roots_per_level(int level, int perLevel, int extra, long roots)
     {
-        RunSession.Current.PolicyVariables.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL = extra;
+        RunSession.Current.PolicyVariables.Buildings.OrchardRootsPerLevel = extra;
         var o = Place<Orchard>(Card<OrchardSO>("Orchard", c => c.RootsPerLevel = perLevel), 1, 0, level);
         Assert.Equal(roots, o.GetProjectiles(0));
     }

@@ -78,7 +78,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [InlineData(1, 5, 0, -1, 0)]
     public void A_vault_pays_its_gold_once_per_stack_then_gains_a_level(int level, int perLevel, int warehouse, int incrementer, long expected)
     {
-        RunSession.Current.PolicyVariables.BUILDINGS_EFFECT_INCREMENTER = incrementer;
+        RunSession.Current.PolicyVariables.Kingdom.BuildingsEffectIncrement = incrementer;
         var vault = Place<Vault>(Card<VaultSO>("Vault", c => c.CurrencyPerLevel = perLevel), 0, 0, level);
         if (warehouse > 0) Place<Warehouse>(Card<EntitySO>("Warehouse"), 1, 0, warehouse);
         long before = Data.Currency;
@@ -97,7 +97,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [InlineData(3, 1, -1)]
     public void A_quarry_raises_the_damage_of_every_tower_or_under_the_monopoly_of_one(int monopoly, int level, double expected)
     {
-        RunSession.Current.PolicyVariables.MONOPOLY_STACKS = monopoly;
+        RunSession.Current.PolicyVariables.Buildings.MonopolyStacks = monopoly;
         var quarry = Place<Quarry>(Card<QuarrySO>("Quarry", c => c.DamageBoost = 1.1f), 0, 0, level);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 0);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 2);
@@ -244,7 +244,7 @@ public sealed partial class ProducerTests : KingdomFixture
         Assert.Equal(1, Plot(0, 1).TotalBoost.AttackStrengthBoost, 9);
         // Without the smith decree it shoots nothing.
         Assert.Equal(0, smith.GetProjectiles(0));
-        RunSession.Current.PolicyVariables.SMITH_TOWER_ENABLED = true;
+        RunSession.Current.PolicyVariables.Buildings.SmithTowerEnabled = true;
         Assert.Equal(4, smith.GetProjectiles(0));
     }
 }

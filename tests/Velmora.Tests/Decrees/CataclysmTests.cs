@@ -83,7 +83,7 @@ public sealed class CataclysmTests : SpellFixture
         var other = RunSession.Begin(5, restartClock: false);
         other.Data = new GameplayData(Wave.Options, null, false);
         other.Data.SetCurrency(20, false, false);
-        other.PolicyVariables.BLESSING_EFFECT_MULTIPLIER = 5;
+        other.PolicyVariables.Years.BlessingEffectMultiplier = 5;
 
         bool done = false;
         IEnumerator Wrap() { yield return mine.DecreeHooks.CataclysmStrike(); done = true; }
@@ -241,7 +241,7 @@ public sealed class CataclysmTests : SpellFixture
     [Fact]
     public void The_multiplier_of_blessings_scales_their_effects()
     {
-        RunSession.Current.PolicyVariables.BLESSING_EFFECT_MULTIPLIER = 2;
+        RunSession.Current.PolicyVariables.Years.BlessingEffectMultiplier = 2;
         int troops = TroopsOf(A);
         var boom = Kind("BabyBoom");
         boom.SetAreas(new[] { A });
@@ -342,7 +342,7 @@ public sealed class CataclysmTests : SpellFixture
     [Fact]
     public void The_prophet_draws_a_choosable_entry_into_the_run_and_rerolls_away_from_it_at_a_rising_price()
     {
-        RunSession.Current.PolicyVariables.FREE_REROLLS = 1;
+        RunSession.Current.PolicyVariables.Shop.FreeRerolls = 1;
         var prophet = new Prophet(RunSession.Current);
         prophet.Open();
         var first = prophet.Draw();
@@ -382,8 +382,8 @@ public sealed class CataclysmTests : SpellFixture
     public void Persistent_free_rerolls_and_payroll_pay_for_the_prophet_and_the_ninth_reroll_of_a_visit_is_rewarded()
     {
         var registry = RunSession.Current.PolicyVariables;
-        registry.FREE_PERSISTENT_REROLLS = 2;
-        registry.PAYROLL_STACKS = 2;
+        registry.Shop.FreePersistentRerolls = 2;
+        registry.Shop.PayrollStacks = 2;
         var prophet = new Prophet(RunSession.Current);
         prophet.Open();
         prophet.Draw();
@@ -391,13 +391,13 @@ public sealed class CataclysmTests : SpellFixture
         Assert.Equal("+20", prophet.PriceText);
         Assert.True(prophet.Reroll());
         Assert.Equal(20, Data.Currency);
-        Assert.Equal(1, registry.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(1, registry.Shop.FreePersistentRerolls);
         Assert.True(prophet.Reroll());
         Assert.Equal(20, Data.Currency);
-        Assert.Equal(0, registry.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(0, registry.Shop.FreePersistentRerolls);
         Assert.Equal(0, Data.BlessingRerollTimes);
         Assert.Equal(10, prophet.NextRollCost);
-        registry.PAYROLL_STACKS = 0;
+        registry.Shop.PayrollStacks = 0;
 
         Data.SetCurrency(10000, false, false);
         for (int i = 0; i < 7; i++) Assert.True(prophet.Reroll());

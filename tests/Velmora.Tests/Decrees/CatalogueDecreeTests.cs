@@ -151,9 +151,9 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         Assert.Equal(3, Nullify.GetTempNullCardsAmount(RunSession.Current));
         Assert.Equal(2, BrokenPunctuality.GetCardsAmountToAdd(RunSession.Current));
         d.AddPolicy(redo);
-        Assert.Equal(2, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.Shop.FreePersistentRerolls);
 
-        RunSession.Current.PolicyVariables.KINTSUGI_STACKS = 2;
+        RunSession.Current.PolicyVariables.Years.KintsugiStacks = 2;
         Assert.Equal(4, BrokenPolicy.GetBrokenDecreeMultiplier(RunSession.Current));
         Assert.Equal(1.17284f, enrage.GetStrengthBoostMultiplier(RunSession.Current), 5);
         Assert.Contains("+17.284%", enrage.GetDescription(RunSession.Current));
@@ -161,7 +161,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         Assert.Equal(12, Nullify.GetTempNullCardsAmount(RunSession.Current));
         // The earlier stack keeps what it gave; the next one gives four times as much.
         d.AddPolicy(redo);
-        Assert.Equal(10, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(10, RunSession.Current.PolicyVariables.Shop.FreePersistentRerolls);
 
         d.SetWave(9);
         long before = d.Currency;

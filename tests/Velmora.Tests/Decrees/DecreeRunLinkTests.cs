@@ -19,8 +19,8 @@ public sealed class DecreeRunLinkTests : DecreeRunFixture
         d.AddPolicy(Decree("Bargain"));
         d.AddPolicy(Decree("Loan"));
 
-        Assert.Equal(0.5f, first.PolicyVariables.SHOP_CARD_COST_MULTIPLIER);
-        Assert.Equal(1f, second.PolicyVariables.SHOP_CARD_COST_MULTIPLIER);
+        Assert.Equal(0.5f, first.PolicyVariables.Shop.CardCostMultiplier);
+        Assert.Equal(1f, second.PolicyVariables.Shop.CardCostMultiplier);
         Assert.True(d.Currency > gold);
         Assert.Equal(1, d.Policies.StacksOf(Decree("Bargain")));
     }
@@ -35,7 +35,7 @@ public sealed class DecreeRunLinkTests : DecreeRunFixture
         loose.AddPolicy(Decree("Bargain"));
 
         Assert.Equal(1, loose.Policies.StacksOf(Decree("Bargain")));
-        Assert.Equal(1f, RunSession.Current.PolicyVariables.SHOP_CARD_COST_MULTIPLIER);
+        Assert.Equal(1f, RunSession.Current.PolicyVariables.Shop.CardCostMultiplier);
     }
 
     [Fact]

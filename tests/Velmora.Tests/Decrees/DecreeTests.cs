@@ -61,16 +61,16 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(45, d.Currency);
         d.AddPolicy(Decree("Splurge"));
         Assert.Equal(0, d.Currency);
-        Assert.Equal(2, RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.Years.WaveEndGoldMultiplier);
         d.AddPolicy(Decree("WarHorns"), 2);
-        var horns = RunSession.Current.PolicyVariables.WAR_HORNS_BOOST;
+        var horns = RunSession.Current.PolicyVariables.Army.WarHornsBoost;
         Assert.Equal(2.25, horns.HPBoost, 6);
         Assert.Equal(2.25, horns.AttackStrengthBoost, 6);
         d.AddPolicy(Decree("Settlement"), 2);
         Assert.Equal(0.33333334f * 0.33333334f, RunSession.Current.PolicyVariables.NewTroops.AttackDelay);
         // A restore adds the stacks without running the effect again.
         d.AddPolicy(Decree("IronFist"), 2, apply: false);
-        Assert.Equal(1f, RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER);
+        Assert.Equal(1f, RunSession.Current.PolicyVariables.Battle.CriticalMultiplier);
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public sealed class DecreeTests : DecreeRunFixture
         var ones = r.StoredValues().Where(v => v.Type != typeof(Boost) && v.Type != typeof(List<string>))
             .Count(v => Convert.ToDouble(v.Value, System.Globalization.CultureInfo.InvariantCulture) == 1);
         Assert.Equal(76, ones);
-        Assert.Empty(r.PLAYED_CARDS);
-        Assert.Equal(Boost.CreateDefault().HPBoost, r.WAR_HORNS_BOOST.HPBoost);
+        Assert.Empty(r.Cards.Played);
+        Assert.Equal(Boost.CreateDefault().HPBoost, r.Army.WarHornsBoost.HPBoost);
 
         var d = PlayerRun();
-        RunSession.Current.PolicyVariables.GOLD_PER_9ALLIES = 5;
+        RunSession.Current.PolicyVariables.Battle.GoldPerNineAllies = 5;
         for (int i = 0; i < 9; i++) RunSession.Current.PolicyVariables.CountDeath(false);
         RunSession.Current.PolicyVariables.CountDeath(true);
         Assert.Equal(5, d.Currency);
@@ -103,8 +103,8 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.False(RunSession.Current.BeginListeners.Contains(old));
         Assert.True(RunSession.Current.BeginListeners.Contains(RunSession.Current.PolicyVariables));
         // Outside a ranked run the opponent's side reads defaults, never the player's values.
-        RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER = 5;
-        Assert.Equal(1f, PolicyVariables.Of(RunSession.Current, true).CRITICAL_MULTIPLIER);
+        RunSession.Current.PolicyVariables.Battle.CriticalMultiplier = 5;
+        Assert.Equal(1f, PolicyVariables.Of(RunSession.Current, true).Battle.CriticalMultiplier);
     }
 
     [Theory]
@@ -178,7 +178,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.False(choice.IsOpen);
         Assert.Equal(1, d.Policies.StacksOf(picked));
 
-        RunSession.Current.PolicyVariables.DECREE_EXTRA_OPTIONS = -3;
+        RunSession.Current.PolicyVariables.Shop.DecreeExtraOptions = -3;
         Assert.False(new PolicyChoice(RunSession.Current).Show());
     }
 
@@ -193,7 +193,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(15, d.Currency);
         Assert.False(choice.Reroll());   // 20 costs more than 15
         Assert.Equal(15, d.Currency);
-        RunSession.Current.PolicyVariables.PAYROLL_STACKS = 2;
+        RunSession.Current.PolicyVariables.Shop.PayrollStacks = 2;
         choice.Show();
         Assert.EndsWith("+20", choice.RerollLabel());
         Assert.True(choice.Reroll());
@@ -208,7 +208,7 @@ public sealed class DecreeTests : DecreeRunFixture
         d.AddPolicy(Decree("IronFist"), 2);
         d.AddPolicy(Decree("WarHorns"));
         d.AddPolicy(Decree("Yield"), 3);
-        RunSession.Current.PolicyVariables.PLAYED_CARDS.Add("Soldier");
+        RunSession.Current.PolicyVariables.Cards.Played.Add("Soldier");
         var s = new GameSnapshot();
         PolicySnapshots.Capture(d, s);
         s.Policies.Policies.Add(new PolicySnapshot { Name = "GoneDecree", Stacks = 2 });
@@ -225,7 +225,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Log.MessageLogged -= Hear;
 
         Assert.Equal(before, JsonSerializer.Serialize(RunSession.Current.PolicyVariables.ToSnapshot()));
-        Assert.Equal(4f, RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER);
+        Assert.Equal(4f, RunSession.Current.PolicyVariables.Battle.CriticalMultiplier);
         Assert.Equal(new[] { ("IronFist", 2), ("WarHorns", 1), ("Yield", 3) }, continued.UsedPolicies.Select(p => (p.Policy.Name, p.UsedTimes)));
         Assert.Contains(log, l => l.Contains("'GoneDecree'", StringComparison.Ordinal));
         Assert.Equal(0, RunSession.Current.PolicyVariables.AlliedDeathsTowardBounty);
@@ -243,8 +243,8 @@ public sealed class DecreeTests : DecreeRunFixture
             ["TOWERS_STRENGTH_BOOST"] = JsonSerializer.SerializeToElement(2f),
         };
         var r = PolicyVariables.FromSnapshot(stored);
-        Assert.Equal(4, r.YIELD_STACKS);
-        Assert.Equal(1f, r.CRITICAL_MULTIPLIER);
+        Assert.Equal(4, r.Years.YieldStacks);
+        Assert.Equal(1f, r.Battle.CriticalMultiplier);
         Assert.Equal(1f, r.Troops.MaxHp);
         Assert.Equal((2f, 1f, 0f, 1f), (r.Towers.Strength, r.Towers.AttackDelay, r.Towers.CriticalChance, r.CastleStart.MaxHp));
         var written = r.ToSnapshot();
@@ -252,9 +252,9 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(2f, written["TOWERS_STRENGTH_BOOST"].GetSingle());
         Assert.Contains("CASTLE_START_CRITICAL_CHANCE_BOOST", PolicyVariables.StoredNames);
         var clone = r.Clone();
-        clone.PLAYED_CARDS.Add("X");
+        clone.Cards.Played.Add("X");
         clone.Towers.Strength = 5;
-        Assert.Empty(r.PLAYED_CARDS);
+        Assert.Empty(r.Cards.Played);
         Assert.Equal(2f, r.Towers.Strength);
     }
 }

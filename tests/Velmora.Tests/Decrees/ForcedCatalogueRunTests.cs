@@ -63,11 +63,11 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
     {
         var troop = plot.FirstLivingEntity;
         var p = RunSession.Current.PolicyVariables;
-        float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
+        float m = p.TroopKinds.LevelOneStatsMultiplier;
         double with = troop.GetMaxHP();
-        p.LEVEL_1_TROOPS_STATS_MULTIPLIER = 1;
+        p.TroopKinds.LevelOneStatsMultiplier = 1;
         double without = troop.GetMaxHP();
-        p.LEVEL_1_TROOPS_STATS_MULTIPLIER = m;
+        p.TroopKinds.LevelOneStatsMultiplier = m;
         return m == 3 && Math.Abs(with - 3 * without) < 1e-6 * with;
     }
 
@@ -114,7 +114,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Frostbite"] = Value("FREEZE_DAMAGE_PER_STACK", "1"),
         ["Futurism"] = Value("FUTURISM_ENABLED", "True"),
         ["Garrison"] = Value("GARRISON_ENABLED", "True"),
-        ["Gunpowder"] = (null, null, _ => Math.Abs(Probe.P.AREA_DAMAGE_SIZE_BOOST - 1.2f) < 1e-6),
+        ["Gunpowder"] = (null, null, _ => Math.Abs(Probe.P.Effects.AreaDamageSizeBoost - 1.2f) < 1e-6),
         ["Engineering"] = Value("TOWERS_STRENGTH_BOOST", "2"),
         ["Redo"] = Value("FREE_PERSISTENT_REROLLS", "2"),
         // The run state and the screens between years.
@@ -154,7 +154,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         }, p => p.Count is 1 or 2),
         ["Freshmen"] = (null, null, p => p.After.Troops.Any(a => a.level == 1) && p.After.Troops.Where(a => a.level == 1).All(a => TripledByFreshmen(a.plot))),
         ["Armory"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.steel > t.First.steel) && p.Before.Troops.Any()),
-        ["Burglary"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.midas > t.First.midas) && Probe.P.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS == 3),
+        ["Burglary"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.midas > t.First.midas) && Probe.P.TroopExtras.AdditionalMidasTouchStacks == 3),
         ["Empower"] = (_ => Put("ScoutTower"), null, p => Math.Abs(Probe.P.Troops.Strength - 1.2f) < 1e-6
             && p.After.Placed.Any(a => a.card == "ScoutTower" && Math.Abs(a.damage - 1.2f * p.Before.Placed.First(b => b.plot == a.plot).damage) < 1e-5)),
         ["Catharsis"] = (p => { Put("Knight"); p.Count = Strengths().Distinct().Count(); },
@@ -162,7 +162,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Darkness"] = (_ => Put("Rat"), null, p => p.Before.Placed.Any(a => a.card == "Rat") && p.After.Placed.All(a => a.card != "Rat")
             && p.After.Troops.All(a => a.damage > p.Before.Plots.First(b => b.plot == a.plot).damage)),
         ["ArcanePinnacle"] = (_ => Put("Wizard"), p => p.Count = p.After.Placed.Count(a => a.card == "Wizard" && Math.Abs(a.plot.FirstLivingEntity.GetMaxHP() - 1) < 1e-6),
-            p => Probe.P.POWERFUL_WEAK_MAGES && p.Count == 1),
+            p => Probe.P.Army.PowerfulWeakMages && p.Count == 1),
         ["Brickmaster"] = (_ => Put("ScoutTower"), null, p => Registry("BUILDINGS_HP_MULTIPLIER", "2")
             && p.After.Placed.Where(a => a.plot.IsBuilding && ((Entity)a.plot.GetFirstAlive()).ShowHP())
                 .All(a => Math.Abs(a.hp - 2 * p.Before.Plots.First(b => b.plot == a.plot).hp) < 1e-6)),
@@ -170,7 +170,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Covenant"] = (null, null, p => p.Before.Placed.Zip(p.After.Placed).All(t => t.First.hp == t.Second.hp && t.First.damage == t.Second.damage)),
         ["Gigafunghi"] = (null, null, p => p.Before.Placed.Zip(p.After.Placed).All(t => t.First.troops == t.Second.troops)),
         ["Gigasaur"] = Value("RAPTOR_GIGASAUR_MULTIPLIER", "2"),
-        ["Eyeglass"] = (null, null, _ => Math.Abs(Probe.P.CRITICAL_CHANCE_BOOST - 0.1f) < 1e-6),
+        ["Eyeglass"] = (null, null, _ => Math.Abs(Probe.P.Battle.CriticalChanceBoost - 0.1f) < 1e-6),
         ["Blitzhaste"] = Value("TROOPS_MOVE_SPEED_BOOST", "2"),
         ["BigBang"] = (_ => Put("Hourglass"), null, _ => Registry("HOURGLASS_EXTRA_STUN_DURATION", "2")),
         ["Enrichment"] = (_ => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.IsTroop).SetCard(Card("Midas Touch")), null,
@@ -188,7 +188,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Bootcamp"] = (null, p =>
         {
             var cards = GameplayUI.HandOf(RunSession.Current).Cards;
-            if (Probe.P.BOOTCAMP_STACKS == 1 && cards.Any(c => c.Card is TroopSO or BuildSO) && cards.All(c => c.PolicyRainbowFrame == c.Card is TroopSO or BuildSO)) p.Count = 1;
+            if (Probe.P.Army.BootcampStacks == 1 && cards.Any(c => c.Card is TroopSO or BuildSO) && cards.All(c => c.PolicyRainbowFrame == c.Card is TroopSO or BuildSO)) p.Count = 1;
         }, p => p.Count == 1),
         ["Debris"] = (null, p =>
         {

@@ -64,9 +64,9 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         // Card-dealing decrees.
         ["Imports"] = (null, null, p => !p.HandAfter.SequenceEqual(p.HandBefore) && p.HandAfter.Count is > 0 and <= 9),
         ["Jumpstart"] = (null, null, p => p.HandAfter.Count(c => c == "Overhaul") == 3 && p.HandAfter.Count(c => c == "ChaosWildcard") == 3 && p.HandAfter.Count == 6),
-        ["Junkyard"] = (_ => ((Junkyard)Policy.FindByAssetName("Junkyard")).TrashCards = new[] { MarkTrash("Wildcard"), MarkTrash("Swords") }, null,
+        ["Junkyard"] = (_ => StandInTrash.PoolOf((Junkyard)Policy.FindByAssetName("Junkyard"), "Wildcard", "Swords"), null,
             p => p.Gained("Wildcard") + p.Gained("Swords") == 9 && p.Gained("Wildcard") >= 4 && p.Gained("Swords") >= 4),
-        ["MagicBricks"] = (null, null, p => Probe.P.MAGIC_BRICKS_ENABLED && p.HandAfter.Count - p.HandBefore.Count == 3),
+        ["MagicBricks"] = (null, null, p => Probe.P.Buildings.MagicBricksEnabled && p.HandAfter.Count - p.HandBefore.Count == 3),
         ["Mecenate"] = (null, null, p => p.Gained("OverInvest") == p.PlotsBefore.Count(a => a.unlocked && a.card != null) && p.Gained("OverInvest") > 0),
         // A stone king's card beside the king of nothing's.
         ["Purification"] = (_ => Put("Golem"), null, p => p.Gained("Offering") == 1),
@@ -75,14 +75,14 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["Scopes"] = (null, null, p => p.Gained("Precision") == 9),
         ["Supplies"] = (null, null, p => p.HandAfter.Count > 0 && p.HandAfter.All(c => RunSession.Current.PlayerDeck.GroupArray.Any(e => e.Card?.Name == c) || GameEntitiesSO.Current[c]?.IsCastle == true)),
         // Trigger hooks.
-        ["PowerGrid"] = (null, null, _ => Probe.P.AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT),
+        ["PowerGrid"] = (null, null, _ => Probe.P.Buildings.AmplifiersGainLevelOnPlacement),
         ["Rapine"] = (null, p =>
         {
             RunSession.Current.DecreeHooks = new WatchedDecreeHooks(RunSession.Current)
             {
                 AroundEnemyDied = run => { long g = RunSession.Current.Data.Currency; run(); if (RunSession.Current.Data.Currency == g + 1) p.Count++; },
             };
-        }, p => p.Count > 0 && Probe.P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE == 0),
+        }, p => p.Count > 0 && Probe.P.Years.GoldPerEnemyDeathNextBattle == 0),
         ["Upcycling"] = (null, p =>
         {
             int Trash() => GameplayUI.HandOf(RunSession.Current).HeldCards.Count(c => c.ShowAsTrashCard);
@@ -104,21 +104,21 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["Homeschooling"] = (null, p => { for (int i = 0; i < 5; i++) KingdomBoard.Of(RunSession.Current).DrainLevelUps(); p.PlotsAfter = Plots(); },
             p => p.PlotsAfter.Sum(a => Math.Max(0, a.level)) > p.PlotsBefore.Sum(a => Math.Max(0, a.level))),
         ["Splicing"] = (null, null, _ => true),
-        ["Spiremania"] = (null, null, _ => Probe.P.SPIRE_RAY_COUNT_MULTIPLIER == 2),
-        ["Overgrowth"] = (null, null, _ => Probe.P.ORCHARD_ROOTS_COUNT_MULTIPLIER == 2),
+        ["Spiremania"] = (null, null, _ => Probe.P.Buildings.SpireRayCountMultiplier == 2),
+        ["Overgrowth"] = (null, null, _ => Probe.P.Buildings.OrchardRootsCountMultiplier == 2),
         ["Khanate"] = (null, null, _ => true),
         ["MenAtArms"] = (null, null, p => Enumerable.Range(0, p.PlotsBefore.Count).Where(i => p.PlotsBefore[i].card == "Soldier").All(i => p.PlotsAfter[i].troops == 2 * p.PlotsBefore[i].troops)
             && p.PlotsBefore.Any(a => a.card == "Soldier")),
         ["Implication"] = (null, null, _ => true),
-        ["Invisibility"] = (null, null, _ => Probe.P.INVISIBILITY_ENABLED),
+        ["Invisibility"] = (null, null, _ => Probe.P.Army.InvisibilityEnabled),
         ["Plunder"] = (_ => { Put("Farm"); Put("Quarry"); }, null, p => p.PlotsBefore.Count(a => a.card != null && GameEntitiesSO.Current[a.card] is BuildSO b && !b.IsCastle) > 0
             && p.PlotsAfter.All(a => a.card == null || !(GameEntitiesSO.Current[a.card] is BuildSO b && !b.IsCastle))
             && Enumerable.Range(0, p.PlotsAfter.Count).Where(i => Troop(p.PlotsAfter[i].card))
                 .All(i => Math.Abs(p.PlotsAfter[i].hp - p.PlotsBefore[i].hp * (1f + 0.1f * 2)) < 1e-6)),
         ["Resilience"] = (null, p => p.Count = KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Count,
             p => Probe.P.Troops.MaxHp == 2 && p.Count == 0 && p.PlotsAfter.Any(a => Troop(a.card))),
-        ["Scimitar"] = (null, null, _ => Probe.P.SCIMITAR_ENABLED),
-        ["SmithTower"] = (null, null, _ => Probe.P.SMITH_TOWER_ENABLED),
+        ["Scimitar"] = (null, null, _ => Probe.P.Army.ScimitarEnabled),
+        ["SmithTower"] = (null, null, _ => Probe.P.Buildings.SmithTowerEnabled),
         // The tower attacks and gains; the farm does not.
         ["Swiftfire"] = (_ => { Put("ScoutTower"); Put("Farm"); }, null, p => Enumerable.Range(0, p.PlotsAfter.Count).Count(i => p.PlotsAfter[i].attackDelay < p.PlotsBefore[i].attackDelay - 1e-6) == 1
             && Enumerable.Range(0, p.PlotsAfter.Count).Any(i => p.PlotsAfter[i].card == "ScoutTower" && Math.Abs(p.PlotsAfter[i].attackDelay - p.PlotsBefore[i].attackDelay / 1.5) < 1e-9)),

@@ -133,7 +133,7 @@ public sealed class BoostSpellTests : SpellFixture
     {
         Build();
         var plot = FighterPlot(0, 0);
-        RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS = witchcraft;
+        RunSession.Current.PolicyVariables.Effects.WitchcraftStacks = witchcraft;
         var haste = Spell<Haste>();
         haste.ShowAsTome = tome;
         haste.ShowTerrainPopup = true;
@@ -243,7 +243,7 @@ public sealed class BoostSpellTests : SpellFixture
     {
         Build();
         var plot = FighterPlot(0, 0);
-        RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS = 2;
+        RunSession.Current.PolicyVariables.Effects.WitchcraftStacks = 2;
         Data.SpellsUsed = 5;
         var saved = new GameSnapshot();
         var (x, y) = plot.GetGridPosition();
@@ -255,7 +255,7 @@ public sealed class BoostSpellTests : SpellFixture
         GameSnapshotLoader.LoadAreas(saved, KingdomBoard.Of(RunSession.Current).Areas, RunSession.Current);
         Assert.Equal(1.15 * 1.15, plot.TotalBoost.WalkSpeedBoost, 4);
         Assert.Equal(5, Data.SpellsUsed);
-        Assert.Equal(2, RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.Effects.WitchcraftStacks);
     }
 
     [Theory]

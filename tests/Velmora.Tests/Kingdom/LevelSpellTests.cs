@@ -93,7 +93,7 @@ public sealed class LevelSpellTests : SpellFixture
     public void Sacrifice_clears_its_plot_and_levels_the_neighbours_that_can_evolve(float pillage, bool golem, int neighbourLevel)
     {
         Build();
-        RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
+        RunSession.Current.PolicyVariables.Effects.PillageStacks = pillage;
         var source = FighterPlot(1, 0, golem: golem, name: "Victim");
         var left = Levelled(0, 0, 1, maxLevel: 9);
         var capped = Levelled(2, 0, 3, maxLevel: 3);

@@ -45,7 +45,7 @@ public sealed class MercenaryTests : KingdomFixture
     {
         var mercenary = Hire(troops);
         if (tycoon > 0) GamePerks.Current.GetPerkByTranslationTerm("Perk_Tycoon").Apply(RunSession.Current, tycoon);
-        RunSession.Current.PolicyVariables.SERVITUDE_ENABLED = servitude;
+        RunSession.Current.PolicyVariables.Army.ServitudeEnabled = servitude;
         Data.Currency = gold;
         RunToEnd(mercenary.WaveBeginOnceEffect());
         Assert.Equal(after, Plot(0, 0).InPlotCount);

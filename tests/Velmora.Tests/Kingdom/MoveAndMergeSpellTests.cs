@@ -98,7 +98,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         Build(Layout(2, 1));
         var source = Troops(0, 0, 3);
         double hp = Hp(source);
-        RunSession.Current.PolicyVariables.MIGRATION_ADDITIONAL_ACTIVATIONS = 2;
+        RunSession.Current.PolicyVariables.Effects.MigrationAdditionalActivations = 2;
         var migration = Spell<Migration>();
         // source → X → source → X: X is the only end.
         Assert.Equal(new[] { Plot(1, 0) }, migration.GetAffectedAreas(source));

@@ -59,7 +59,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         rewind.TempNullCard = blank;
         for (int i = 0; i < 4; i++) Hand.Cards.Add(Spell<Trash>());
         Hand.Cards.Add(rewind);
-        RunSession.Current.PolicyVariables.PLAYED_CARDS.AddRange(new[] { "Soldier", "Archer", "Knight" });
+        RunSession.Current.PolicyVariables.Cards.Played.AddRange(new[] { "Soldier", "Archer", "Knight" });
         rewind.ApplyOnPit(RunSession.Current);
         Assert.Equal(new[] { "Knight", "Archer", "Soldier", "TempNull", "TempNull" }, Hand.Cards.Select(c => c.Name));
         Assert.Empty(reported);
@@ -73,7 +73,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         Build();
         PlaceCastle();
         Drop(Troop("Soldier"), Plot(0, 0));
-        Assert.Equal(new[] { "Castle_Test", "Soldier" }, RunSession.Current.PolicyVariables.PLAYED_CARDS);
+        Assert.Equal(new[] { "Castle_Test", "Soldier" }, RunSession.Current.PolicyVariables.Cards.Played);
     }
 
     [Theory]
@@ -85,8 +85,8 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         Build();
         var spell = Spell<SpareChange>();
         spell.ShowAsTrashCard = trash;
-        RunSession.Current.PolicyVariables.PIT_COINS_MULTIPLIER = multiplier;
-        RunSession.Current.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS = extra;
+        RunSession.Current.PolicyVariables.Kingdom.PitCoinsMultiplier = multiplier;
+        RunSession.Current.PolicyVariables.Kingdom.PitActivationsForTrashCards = extra;
         long before = Data.Currency;
         spell.ApplyOnPit(RunSession.Current);
         Assert.Equal(before + gold, Data.Currency);
@@ -103,8 +103,8 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
     {
         Build();
         var plot = Levelled(0, 0, level, golem);
-        RunSession.Current.PolicyVariables.MORTGAGE_ADDITIONAL_GOLD = additional;
-        RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
+        RunSession.Current.PolicyVariables.Effects.MortgageAdditionalGold = additional;
+        RunSession.Current.PolicyVariables.Effects.PillageStacks = pillage;
         long before = Data.Currency;
         var spell = Spell<Mortgage>();
         Assert.True(spell.GetBoost(plot, plot).DestroyTerrain);
@@ -164,7 +164,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         second.SetCard(Spell<Overhaul>());
         Settle();
         Assert.Equal(3, targets.Sum(p => p.Placed.CardLevel - 1));
-        Assert.Equal(2, RunSession.Current.PolicyVariables.OVERHAUL_USES);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.Shop.OverhaulUses);
         Assert.False(first.HasPlaced || second.HasPlaced);
 
         // Two neighbours at shown level 2 give 4 levels past the cap, and are cleared.
@@ -194,13 +194,13 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         var offered = new List<int>();
         RazingScreens.Of(RunSession.Current).Offer = (_, n) => offered.Add(n);
         var plot = FighterPlot(0, 0, golem: golem);
-        RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
-        RunSession.Current.PolicyVariables.LONGTERMISM_STACKS = longtermism;
+        RunSession.Current.PolicyVariables.Effects.PillageStacks = pillage;
+        RunSession.Current.PolicyVariables.Years.LongtermismStacks = longtermism;
         var razing = Spell<Razing>();
         razing.ShowAsTome = true;
         plot.SetCard(razing);
         Assert.Equal(new[] { choices }, offered);
-        Assert.Equal(0, RunSession.Current.PolicyVariables.LONGTERMISM_STACKS);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.Years.LongtermismStacks);
         Assert.True(plot.PlotHoleEnabled && plot.ForceLocked && !plot.Unlocked && !plot.HasPlaced);
         // The hole stays: nothing goes on it, and Earthworks never opens it.
         Assert.False(razing.CanPlace(plot));

@@ -144,11 +144,11 @@ public sealed class PlotKindTests : KingdomFixture
         Plot(2, 0).SetCard(Troop("Archer"));
         double hp = Plot(0, 0).TotalBoost.HPBoost, other = Plot(2, 0).TotalBoost.HPBoost;
         var policy = PolicyVariables.Of(RunSession.Current, false);
-        policy.WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS = 1;
+        policy.TroopKinds.WarlockAdditionalActivations = 1;
         Warlock.ApplyWarlockBuffs(Board);
         Assert.Equal(hp * 1.1 * 1.1, Plot(0, 0).TotalBoost.HPBoost, 4);
         Assert.Equal(other, Plot(2, 0).TotalBoost.HPBoost, 6);
-        policy.WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME = 0.05f;
+        policy.TroopKinds.WarlockHpBoostPerTome = 0.05f;
         var w = First<Warlock>(Plot(0, 0));
         Assert.Equal("Tomes: +15%", w.PreProcessDescription(Plot(0, 0).Placed, "Tomes: {VAR1}"));
     }

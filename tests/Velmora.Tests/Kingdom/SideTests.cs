@@ -155,7 +155,7 @@ public sealed class SideTests : KingdomFixture
         var run = RunSession.Detached(4);
         Assert.False(run.IsCurrent);
         run.Modifiers().FreePersistentRerolls = 2;
-        Assert.Equal(2, run.PolicyVariables.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(2, run.PolicyVariables.Shop.FreePersistentRerolls);
         Assert.Same(run.PolicyVariables, run.PlayerSide.Policies);
         Assert.Same(run.PolicyVariables, run.ArmySide.Policies);
     }

@@ -52,7 +52,7 @@ public sealed class TreasureChestTests : KingdomFixture
     {
         Build(Layout(3, 3, (0, 0), (1, 0), (2, 0), (0, 2), (2, 2)));
         TreasureChestManager.Serve(RunSession.Current);
-        RunSession.Current.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS = 1;
+        RunSession.Current.PolicyVariables.Kingdom.AdditionalTreasureChests = 1;
         TreasureChestManager.SpawnChestsInRandomLockedAreas(RunSession.Current);
         var chests = Board.Areas.Where(a => a.TreasureChest.IsChestEnabled).ToList();
         Assert.Equal(3, chests.Count);

@@ -15,7 +15,7 @@ public sealed class TwoRunsTests : KingdomFixture
         var first = RunSession.Current;
         var board = kingdom.Manager.Board;
         Assert.Same(board, KingdomBoard.Of(first));
-        first.PolicyVariables.GOLD_PER_AREA_LEVEL_UP = 7;
+        first.PolicyVariables.Kingdom.GoldPerAreaLevelUp = 7;
 
         var second = RunSession.Begin(2, restartClock: false);
         try
@@ -24,9 +24,9 @@ public sealed class TwoRunsTests : KingdomFixture
             Assert.NotSame(board, other);
             Assert.Empty(other.Areas);
             Assert.NotSame(first.PolicyVariables, second.PolicyVariables);
-            Assert.Equal(0, second.PolicyVariables.GOLD_PER_AREA_LEVEL_UP);
-            second.PolicyVariables.GOLD_PER_AREA_LEVEL_UP = 3;
-            Assert.Equal(7, first.PolicyVariables.GOLD_PER_AREA_LEVEL_UP);
+            Assert.Equal(0, second.PolicyVariables.Kingdom.GoldPerAreaLevelUp);
+            second.PolicyVariables.Kingdom.GoldPerAreaLevelUp = 3;
+            Assert.Equal(7, first.PolicyVariables.Kingdom.GoldPerAreaLevelUp);
 
             // A plot of the first board bought while the second run is in play tells its own board only.
             int heardFirst = 0, heardSecond = 0;
@@ -37,8 +37,8 @@ public sealed class TwoRunsTests : KingdomFixture
             plot.Unlock();
             Assert.Same(board, plot.Board);
             Assert.Equal((1, 0), (heardFirst, heardSecond));
-            Assert.Equal(7, first.PolicyVariables.GOLD_PER_AREA_LEVEL_UP);
-            Assert.Equal(3, second.PolicyVariables.GOLD_PER_AREA_LEVEL_UP);
+            Assert.Equal(7, first.PolicyVariables.Kingdom.GoldPerAreaLevelUp);
+            Assert.Equal(3, second.PolicyVariables.Kingdom.GoldPerAreaLevelUp);
         }
         finally { RunSession.Leave(); }
     }

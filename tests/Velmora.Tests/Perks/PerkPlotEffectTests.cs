@@ -128,12 +128,12 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         Build();
         Apply<Prodigious>(withPerk);
         PlaceCastle();
-        Assert.Equal(withPerk ? 1 : 0, RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS); // the castle is the run's first card
+        Assert.Equal(withPerk ? 1 : 0, RunSession.Current.PolicyVariables.Battle.FirstCardAdditionalLevelStacks); // the castle is the run's first card
         Drop(Troop("Soldier"), Plot(0, 0));
         Drop(Troop("Archer"), Plot(1, 0));
         Assert.Equal(firstLevel, Plot(0, 0).Placed.CardLevel);
         Assert.Equal(secondLevel, Plot(1, 0).Placed.CardLevel);
-        Assert.Equal(0, RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.Battle.FirstCardAdditionalLevelStacks);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         PlaceCastle();
         Drop(Troop("Soldier", maxLevel: 1), Plot(0, 0));
         Assert.Equal(1, Plot(0, 0).Placed.CardLevel);
-        Assert.Equal(0, RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.Battle.FirstCardAdditionalLevelStacks);
     }
 
     [Theory]

@@ -83,9 +83,8 @@ public sealed class PerkRunStartTests : RunFixture
         var beside = RunSession.Detached(2);
         beside.PlayerKing = RunSession.Current.PlayerKing;
         GameplayManager.ApplyPerks(beside);
-        var field = typeof(PolicyVariables).GetField("PIT_COINS_MULTIPLIER")!;
-        Assert.Equal(8.0, Convert.ToDouble(field.GetValue(beside.PolicyVariables)), 5);
-        Assert.Equal(field.GetValue(new PolicyVariables()), field.GetValue(RunSession.Current.PolicyVariables));
+        Assert.Equal(8.0, Convert.ToDouble(beside.PolicyVariables.StoredValueOf("PIT_COINS_MULTIPLIER")), 5);
+        Assert.Equal(new PolicyVariables().StoredValueOf("PIT_COINS_MULTIPLIER"), RunSession.Current.PolicyVariables.StoredValueOf("PIT_COINS_MULTIPLIER"));
     }
 
     [Fact]
@@ -97,7 +96,8 @@ public sealed class PerkRunStartTests : RunFixture
             PolicyVariables.Reset(RunSession.Current);
             Loadout((perk.Name, 1));
             GameplayManager.ApplyPerks(RunSession.Current);
-            var changed = typeof(PolicyVariables).GetFields().Where(f => !Equals(f.GetValue(fresh), f.GetValue(RunSession.Current.PolicyVariables)) && f.FieldType.IsValueType);
+            var changed = fresh.StoredValues().Zip(RunSession.Current.PolicyVariables.StoredValues())
+                .Where(v => v.First.Type.IsValueType && !Equals(v.First.Value, v.Second.Value));
             Assert.True(changed.Any(), perk.Name + " changed nothing");
         }
     }
@@ -107,14 +107,14 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout(("Perk_Persistent", 2), ("Perk_Stubborn", 2), ("Perk_Agile", 1), ("Perk_Quick", 1));
         GameplayManager.ApplyPerks(RunSession.Current);
-        Assert.Equal(12, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(12, RunSession.Current.PolicyVariables.Shop.FreePersistentRerolls);
         Assert.Equal(1.2f * 1.1f, RunSession.Current.PolicyVariables.Troops.MoveSpeed, 5);
 
         PolicyVariables.Reset(RunSession.Current);
         var impervious = ScriptableObject.CreateInstance<Impervious>();
         impervious.WallCardSO = Troop("Wall", 1);
         impervious.Apply(RunSession.Current, 2);
-        Assert.Equal(Enumerable.Repeat("Wall", 4), RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE);
+        Assert.Equal(Enumerable.Repeat("Wall", 4), RunSession.Current.PolicyVariables.Cards.AfterLosingLife);
     }
 
     [Fact]
@@ -122,11 +122,11 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout(("Perk_Agricultural", 2), ("Perk_Tactician", 1), ("Perk_Summoner", 2));
         GameplayManager.ApplyPerks(RunSession.Current);
-        var cards = RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS;
+        var cards = RunSession.Current.PolicyVariables.Cards.AdditionalStart;
         Assert.Equal(3, cards.Count);
         Assert.Equal(new[] { "Farm", "Farm" }, cards.Take(2));
         Assert.Contains(cards[2], new[] { "ScoutTower", "StrongholdTower", "Trebuchet", "FlameTower" });
-        var boost = RunSession.Current.PolicyVariables.WAR_HORNS_BOOST;
+        var boost = RunSession.Current.PolicyVariables.Army.WarHornsBoost;
         Assert.Equal(1.2, boost.HPBoost, 5);
         Assert.Equal(1 / 1.2, boost.AttackDelayBoost, 5);
         Assert.Equal(1.2, boost.CritMultiplierBoost, 5);
@@ -146,8 +146,8 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout((perk, level));
         GameplayManager.ApplyPerks(RunSession.Current);
-        var listed = afterLostLife ? RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE : RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS;
-        var other = afterLostLife ? RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS : RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
+        var listed = afterLostLife ? RunSession.Current.PolicyVariables.Cards.AfterLosingLife : RunSession.Current.PolicyVariables.Cards.AdditionalStart;
+        var other = afterLostLife ? RunSession.Current.PolicyVariables.Cards.AdditionalStart : RunSession.Current.PolicyVariables.Cards.AfterLosingLife;
         Assert.Equal(Enumerable.Repeat(card, count), listed);
         Assert.Empty(other);
         Assert.DoesNotContain(_warnings, w => w.Contains("no card is set", StringComparison.Ordinal));
@@ -176,8 +176,8 @@ public sealed class PerkRunStartTests : RunFixture
         long before = RunSession.Current.Data.Currency;
         GameplayManager.ApplyPerks(RunSession.Current);
         Assert.Equal(before + 30, RunSession.Current.Data.Currency);
-        Assert.Equal(0, RunSession.Current.PolicyVariables.ADDITIONAL_GOLD_PER_WAVE);
-        Assert.Equal(60, RunSession.Current.PolicyVariables.COINS_PER_LIFE);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.Years.AdditionalGoldPerWave);
+        Assert.Equal(60, RunSession.Current.PolicyVariables.Years.CoinsPerLife);
         Assert.Equal(3, _warnings.Count(w => w.Contains("is left out", StringComparison.Ordinal)));
         Assert.Contains(_warnings, w => w.Contains("Perk_NoLongerThere", StringComparison.Ordinal) && w.Contains("unknown perk", StringComparison.Ordinal));
         Assert.Equal(5, _record.PerksUsed.Count);
@@ -256,7 +256,7 @@ public sealed class PerkRunStartTests : RunFixture
         var d = RunSession.Current.Data;
         d.Waves.Clear();
         for (int i = 0; i < 6; i++) d.Waves.Add(WaveProperties.Create(i, i == 3 ? WaveType.Victory : WaveType.Battle));
-        RunSession.Current.PolicyVariables.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR = 2;
+        RunSession.Current.PolicyVariables.Years.KingCardsOnVictoryYear = 2;
 
         d.SetWave(1);
         Thorough.TryCreateVictoryWaveCards(RunSession.Current);

@@ -273,7 +273,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         var king = BootAndSignUp();
         StartRankedRun(king);
         SaveYear();
-        RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
+        RunSession.Current.PolicyVariables.Years.AdditionalRankedMedals = 5;
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
 
         var p = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.Progression;

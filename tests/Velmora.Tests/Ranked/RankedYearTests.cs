@@ -256,13 +256,13 @@ public sealed class RankedYearTests : RunFixture
         year.PolicyVariables["CRITICAL_MULTIPLIER"] = System.Text.Json.JsonSerializer.SerializeToElement(5f);
         var session = RankedRun(10, opponent, Opponent(2, CardOwnership.KingOfBlood, 2));
         var run = RunSession.Current;
-        run.PolicyVariables.CRITICAL_MULTIPLIER = 3;
+        run.PolicyVariables.Battle.CriticalMultiplier = 3;
         // Before the opponent's year stands on the board its side reads defaults, never the player's values.
-        Assert.Equal(1f, PolicyVariables.Of(run, true).CRITICAL_MULTIPLIER);
+        Assert.Equal(1f, PolicyVariables.Of(run, true).Battle.CriticalMultiplier);
         // No engine runs here: the rebuild stops at its first wait for a frame, after the year is put up.
         _ = session.Board.Refresh(session, CardOwnership.KingOfGreed);
         Assert.Same(year, session.Board.Current);
-        Assert.Equal(5f, PolicyVariables.Of(run, true).CRITICAL_MULTIPLIER);
-        Assert.Equal(3f, PolicyVariables.Of(run, false).CRITICAL_MULTIPLIER);
+        Assert.Equal(5f, PolicyVariables.Of(run, true).Battle.CriticalMultiplier);
+        Assert.Equal(3f, PolicyVariables.Of(run, false).Battle.CriticalMultiplier);
     }
 }

@@ -97,7 +97,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
                 c.MaxAltitude, c.ProjSprite, Color.White, ShotArea);
             return;
         }
-        if (!Policy.GARRISON_ENABLED || target == null || GarrisonShot() is not { } g) return;
+        if (!Policy.Buildings.GarrisonEnabled || target == null || GarrisonShot() is not { } g) return;
         BuildingShots.Create(this, target, Position, target.Position, damage, isCritical, CurrentAttackHitEffectColor, g.size, g.speed, 0, g.sprite,
             Color.White, ShotGarrison);
     }
@@ -161,7 +161,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
 
     /// <summary>Level delta + card level + the neighbouring Warehouses' levels + the side's incrementer.</summary>
     public override long GetEffectStacks(int levelDelta)
-        => (long)(levelDelta + CardLevel + Warehouse.GetEffectCountIncrement(Plot) + Policy.BUILDINGS_EFFECT_INCREMENTER);
+        => (long)(levelDelta + CardLevel + Warehouse.GetEffectCountIncrement(Plot) + Policy.Kingdom.BuildingsEffectIncrement);
 
     public override long ResolveBaseHandCardPopupEffectStacks(CardSO card)
         => (card?.CardPower ?? 0) + Warehouse.GetEffectCountIncrement(Plot);

@@ -58,7 +58,7 @@ public sealed class Bastion : CastleBase
     public override long GetEffectStacks(int levelDelta)
     {
         var p = Policy;
-        float limit = ((Tuning?.DefaultTeleportTimes ?? 0) + p.BASTION_ADDITIONAL_TELEPORTS) * MathF.Pow(2, p.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS);
+        float limit = ((Tuning?.DefaultTeleportTimes ?? 0) + p.Castles.BastionAdditionalTeleports) * MathF.Pow(2, p.Castles.BastionDoublingTeleportLimitStacks);
         return float.IsFinite(limit) ? (long)Math.Clamp(limit, long.MinValue, long.MaxValue) : limit > 0 ? long.MaxValue : 0;
     }
 

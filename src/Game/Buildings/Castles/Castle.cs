@@ -155,7 +155,7 @@ public sealed class Castle : CastleBase
     /// <summary>Under the Fireball decree the stone leaves a burning patch for the rest of the combat.</summary>
     private void LeaveFireball(Vector3 target, float radius)
     {
-        long stacks = Side.Policies.FIREBALL_STACKS;
+        long stacks = Side.Policies.Battle.FireballStacks;
         if (stacks <= 0 || !(radius > 0)) return;
         var go = new GameObject(string.IsNullOrEmpty(Tuning?.FireballDecreePrefab) ? FIREBALL_TEMPLATE : Tuning.FireballDecreePrefab);
         go.Transform.Position = target;

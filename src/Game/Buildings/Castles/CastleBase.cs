@@ -103,7 +103,7 @@ public abstract class CastleBase : Building
         double damage = CalculateAttackDamage(PlayData.AttackStrength, isCritical, 1).Damage;
         DamageBeforeInstakill = damage;
         float r = InstakillDraw();
-        float chance = Policy.CASTLE_INSTAKILL_CHANCE;
+        float chance = Policy.Castles.InstakillChance;
         LastAttackTime = Time.GameTime;
         Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
         Side.Events.RaiseCastleShot();
@@ -164,7 +164,7 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The radius of the aim circle per axis.</summary>
-    public virtual Vector3 GetAttackCircleRadius() => Vector3.One * ((_config?.ProjectileRange ?? 0) * Policy.AREA_DAMAGE_SIZE_BOOST);
+    public virtual Vector3 GetAttackCircleRadius() => Vector3.One * ((_config?.ProjectileRange ?? 0) * Policy.Effects.AreaDamageSizeBoost);
 
     /// <summary>The automatic aim: the base's nearest enemy, else the castle's own position (logged once a year).</summary>
     public virtual Vector3 AutoAttack_GetPosition()
@@ -195,13 +195,13 @@ public abstract class CastleBase : Building
         CurrentHP = Math.Clamp(CurrentHP + points, 0, _config.MaxHP);
     }
 
-    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(hitEnemy, Side.IsRankedOpponent, Presentation);
+    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(Run, hitEnemy, Side.IsRankedOpponent, Presentation);
 
     /// <summary>A shot that hit no enemy counts towards 99 missed shots; only the shot that reaches 99 asks for a save.</summary>
-    public static void CheckAchievement_CrossEyed(bool hitEnemy, bool isMultiplayerEnemy, IBattlePresentation? presentation = null)
+    public static void CheckAchievement_CrossEyed(RunSession run, bool hitEnemy, bool isMultiplayerEnemy, IBattlePresentation? presentation = null)
     {
         if (hitEnemy || isMultiplayerEnemy) return;
-        var stats = Game.Profile.Statistics;
+        var stats = run.Host.Profile.Statistics;
         if (stats == null) return;
         int before = stats.MissedBaseAttackShots;
         stats.MissedBaseAttackShots = Math.Min(GameStatistics.MaxMissedBaseAttackShots, before + 1);
@@ -220,8 +220,9 @@ public abstract class CastleBase : Building
     /// <summary>The damage the castle kinds deal under the developer cheat "GodLike".</summary>
     public const double GodLikeDamage = 9999999;
 
-    /// <summary>The developer cheat "GodLike" (it acts only for the player's side).</summary>
-    public static bool GodLike => Game.DevConsole.Cheats?.GodLike ?? false;
+    /// <summary>The developer cheat "GodLike" of the run's host (it acts only for the player's side).</summary>
+    public static bool GodLikeIn(RunSession run) => run.Host.Console.Cheats?.GodLike ?? false;
+    protected bool GodLike => GodLikeIn(Run);
 
     /// <summary>A base fought as a troop in ranked battles.</summary>
     public static bool IsBaseTarget(Entity e) => e != null && e.GetType().Name == "PlayerBaseTarget";
@@ -236,7 +237,7 @@ public abstract class CastleBase : Building
     protected void AddSideBoosts(ref Boost boost)
     {
         if (!Side.HoldsKingdom) return;
-        int stacks = PolicyVariables.Of(Run, !Side.IsRankedOpponent)?.MANIPULATIVE_STACKS ?? 0;
+        int stacks = PolicyVariables.Of(Run, !Side.IsRankedOpponent)?.Army.ManipulativeStacks ?? 0;
         if (stacks > 0) boost.AddBoost(new Boost(atkSpeed: Math.Pow(0.95, stacks)));
         var plot = Plot;
         if (plot == null) return;
@@ -258,5 +259,5 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The side's area-size decree times the stone-range decree: both castle kinds scale their area by it.</summary>
-    public float GetAreaOfEffectMultiplierForCastle() => Policy.AREA_DAMAGE_SIZE_BOOST * Policy.NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER;
+    public float GetAreaOfEffectMultiplierForCastle() => Policy.Effects.AreaDamageSizeBoost * Policy.Castles.NothingCastleStoneRangeMultiplier;
 }

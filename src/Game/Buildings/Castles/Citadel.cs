@@ -26,7 +26,7 @@ public sealed class Citadel : CastleBase
     public override void Attack(Vector2 target, double damage, bool isCritical)
     {
         float range = _config?.ProjectileRange ?? 0;
-        float radius = range * Policy.AREA_DAMAGE_SIZE_BOOST;
+        float radius = range * Policy.Effects.AreaDamageSizeBoost;
         BuildingShots.ShowBlast(target, range, BlastColor);
         BuildingFeedback.Sfx(SFX_ATTACK);
         // The zig-zag of 11 points from just above the view onto the target (its jitter is cosmetic).

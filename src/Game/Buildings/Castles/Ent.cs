@@ -32,7 +32,7 @@ public sealed class Ent : CastleBase
     private EntSO? Tuning => _config as EntSO;
 
     public float CalculateRange()
-        => (_config?.ProjectileRange ?? 0) * ((Tuning?.RangeIncreasePerLevel ?? 0) * CardLevel + 1) * Policy.AREA_DAMAGE_SIZE_BOOST;
+        => (_config?.ProjectileRange ?? 0) * ((Tuning?.RangeIncreasePerLevel ?? 0) * CardLevel + 1) * Policy.Effects.AreaDamageSizeBoost;
 
     public override Vector3 GetAttackCircleRadius()
     {
@@ -147,7 +147,7 @@ public sealed class Ent : CastleBase
             Side = controller.Side.Run.SideOf(isMultiplayerEnemy ? SideKind.Opponent : isEnemy ? SideKind.Army : SideKind.Player);
             var policy = Side.Policies;
             m_Look.Radius = range;
-            m_Look.CircleColor = isEnemy || (policy?.ENT_CAUSES_DAMAGE ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
+            m_Look.CircleColor = isEnemy || (policy?.Battle.EntCausesDamage ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
             m_Look.PatchColor = isEnemy ? EnemyColor : AllyColor;
         }
 
@@ -186,12 +186,12 @@ public sealed class Ent : CastleBase
                     if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || !controller.Side.IsHostileTo(e.Side)) continue;
                     bool critical = controller.IsCriticalDamage();
                     double damage;
-                    if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
+                    if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.Castles.InstakillChance ?? 0))
                         damage = double.PositiveInfinity;
-                    else if (GodLike && !controller.Side.OpposesPlayer)
+                    else if (GodLikeIn(controller.Run) && !controller.Side.OpposesPlayer)
                         damage = double.PositiveInfinity;
                     else
-                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.CRITICAL_MULTIPLIER ?? 1)) : Damage;
+                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.Battle.CriticalMultiplier ?? 1)) : Damage;
                     controller.VenomPowerAttack(e);
                     var author = controller is CastleBase ? Author : controller;
                     double d = e.Damage(damage, critical, 0, controller.PlayData?.CombustionPower ?? 0, author, true, controller.PlayData?.MidasTouchPower ?? 0, null);
@@ -206,7 +206,7 @@ public sealed class Ent : CastleBase
                 {
                     var col = hits[i];
                     if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || controller.Side.IsHostileTo(e.Side) || IsBaseTarget(e)) continue;
-                    e.Heal(Heal, true, policy?.HEARTVINE_ENABLED ?? false);
+                    e.Heal(Heal, true, policy?.Battle.HeartvineEnabled ?? false);
                     plot?.AddDamage(Heal);
                 }
             }

@@ -172,7 +172,7 @@ public sealed class Mothership : CastleBase
         BuildingFeedback.Sfx(SFX_ATTACK, AudioPriority.HIGH_PRIORITY);
         if (GodLike && !Side.IsRankedOpponent) damage = GodLikeDamage;
         bool hitEnemy = false;
-        float radius = (_config?.AttackRange ?? 0) * Policy.MOTHERSHIP_ATTACK_RANGE_MULTIPLIER * Policy.AREA_DAMAGE_SIZE_BOOST;
+        float radius = (_config?.AttackRange ?? 0) * Policy.Effects.MothershipRangeMultiplier * Policy.Effects.AreaDamageSizeBoost;
         Explode(damage, isCritical, radius, null, e => { hitEnemy = true; VenomPowerAttack(e); });
         CheckAchievement_CrossEyed(hitEnemy);
     }

@@ -49,7 +49,7 @@ public sealed class Pagoda : CastleBase
     }
 
     public override int GetTroopCount()
-        => (int)Math.Clamp((long)PermanentTroopLosses + (long)InitialSkeletons * CardLevel + Policy.PAGODA_ADDITIONAL_IMPS, 0, int.MaxValue);
+        => (int)Math.Clamp((long)PermanentTroopLosses + (long)InitialSkeletons * CardLevel + Policy.Castles.PagodaAdditionalImps, 0, int.MaxValue);
     public long GetRemainingImps() => Math.Max(0, GetTroopCount() - SkeletonsSpawned);
     public override bool ShowTroopCount() => true;
     public override long ResolveBaseHandCardPopupTroopCount(CardSO card) => (long)InitialSkeletons * (card?.CardPower ?? 0);
@@ -130,7 +130,7 @@ public sealed class Pagoda : CastleBase
         troop.AlwaysAttackNearest = true;
         troop.SetIgnoredByEnemies(true);
         troop.IndividualBoost.AddBoost(copy.GetLevelBoost(0));
-        troop.IndividualBoost.AddBoost(Policy.WAR_HORNS_BOOST);
+        troop.IndividualBoost.AddBoost(Policy.Army.WarHornsBoost);
         if (GodLike && !Side.IsRankedOpponent) troop.IndividualBoost.AddBoost(GodLikeBoost);
         return troop;
     }
@@ -146,7 +146,7 @@ public sealed class Pagoda : CastleBase
         if (config == null) return (0, 0, 0);
         var boost = Boost.CreateDefault();
         if (Tuning!.Skeleton != null) boost.AddBoost(Tuning.Skeleton.GetLevelBoost(0));
-        boost.AddBoost(Policy.WAR_HORNS_BOOST);
+        boost.AddBoost(Policy.Army.WarHornsBoost);
         if (GodLike && !Side.IsRankedOpponent) boost.AddBoost(GodLikeBoost);
         AddSideBoosts(ref boost);
         AddSolitude(ref boost);
@@ -162,7 +162,7 @@ public sealed class Pagoda : CastleBase
         if (!Side.HoldsKingdom) return;
         var plot = Plot;
         if (plot == null || !plot.SolitudeEnabled) return;
-        for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) boost.AddBoost(SolitudeBoost);
+        for (int i = 0; i < Policy.Battle.SolitudeStacks; i++) boost.AddBoost(SolitudeBoost);
     }
 
     public static Boost SolitudeBoost => new(hp: 2, damage: 2, atkSpeed: 2, walkSpeed: 2);

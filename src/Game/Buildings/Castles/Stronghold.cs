@@ -32,7 +32,7 @@ public sealed class Stronghold : CastleBase
 
     public override Vector3 GetAttackCircleRadius()
         => Vector3.One * ((_config?.ProjectileRange ?? 0) * ((Tuning?.AttackRangeIncreasePerLevel ?? 0) * (Plot?.Placed?.CardLevel ?? CardLevel) + 1)
-            * Policy.AREA_DAMAGE_SIZE_BOOST);
+            * Policy.Effects.AreaDamageSizeBoost);
 
     public override void Attack(Vector2 target, double damage, bool isCritical)
     {
@@ -59,7 +59,7 @@ public sealed class Stronghold : CastleBase
         b.Position = spawnPosition;
         b.DrawsItself = true;
         b.SpawnPosition = spawnPosition;
-        b.IndividualBoost.AddBoost(Policy.WAR_HORNS_BOOST);
+        b.IndividualBoost.AddBoost(Policy.Army.WarHornsBoost);
         return b;
     }
 
@@ -96,7 +96,7 @@ public sealed class Stronghold : CastleBase
         var config = TowerConfig;
         if (config == null) return (0, 0);
         var boost = Boost.CreateDefault();
-        boost.AddBoost(Policy.WAR_HORNS_BOOST);
+        boost.AddBoost(Policy.Army.WarHornsBoost);
         AddSideBoosts(ref boost);
         double delay = config.AttackDelay == 0 ? 1 : config.AttackDelay;
         double speed = SafeMath.Multiply(SafeMath.Sanitize(1.0 / (delay * boost.AttackDelayBoost)), Policy.Towers.AttackDelay);

@@ -26,13 +26,13 @@ public sealed class Cemetery : IdleBuilding
     public override bool ShowHP() => true;
     public override bool ShowAttack() => true;
     public override bool ShowAttackSpeed() => true;
-    public override bool ShowEffectStacks() => Policy.NECROMANCY_UNITS_PER_EFFECT > 0;
+    public override bool ShowEffectStacks() => Policy.Buildings.NecromancyUnitsPerEffect > 0;
     // Its stacks count the plot's warehouses: a card in the hand has no plot yet.
     public override PopupVisibility ResolveBaseHandCardPopupVisibility() => base.ResolveBaseHandCardPopupVisibility() with { ShowEffectStacks = false };
     public override bool IsSkeletonOnDeathEnabled() => true;
     public override TroopSO? SkeletonOnDeathCard => Scriptable?.SummonedTroop;
 
-    public override long GetEffectStacks(int levelDelta) => ShowEffectStacks() ? Policy.BUILDINGS_EFFECT_INCREMENTER + Warehouse.GetEffectCountIncrement(Plot) + 1 : 0;
+    public override long GetEffectStacks(int levelDelta) => ShowEffectStacks() ? Policy.Kingdom.BuildingsEffectIncrement + Warehouse.GetEffectCountIncrement(Plot) + 1 : 0;
 
     /// <summary>(HP, strength, walk speed, attack speed) of the skeleton at the level through the year boosts.</summary>
     public (double hp, double strength, double walk, double speed) GetSummonedTroopStats(Boost waveBoosts, int level)
@@ -41,7 +41,7 @@ public sealed class Cemetery : IdleBuilding
         var c = card?.Configuration;
         if (c == null) return (0, 0, 0, 0);
         var b = Boost.CreateDefault();
-        b.AddBoost(Policy.WAR_HORNS_BOOST);
+        b.AddBoost(Policy.Army.WarHornsBoost);
         b.AddBoost(waveBoosts);
         b.AddBoost(card!.GetLevelBoost(level));
         return (SafeMath.Multiply(b.HPBoost, c.MaxHP), SafeMath.Multiply(b.AttackStrengthBoost, c.AttackStrength), SafeMath.Multiply(b.WalkSpeedBoost, c.WalkSpeed),
@@ -95,7 +95,7 @@ public sealed class Cemetery : IdleBuilding
 
     public override bool WaveBeginOnceEffect_OneShot()
     {
-        int n = Policy.NECROMANCY_UNITS_PER_EFFECT;
+        int n = Policy.Buildings.NecromancyUnitsPerEffect;
         var plot = Plot;
         if (n <= 0 || plot == null) return false;
         var troops = PlotWords.Neighbours(plot, a => a.IsTroop);
@@ -152,5 +152,5 @@ public sealed class Cemetery : IdleBuilding
     }
 
     public override string PreProcessDescription(CardSO card, string description)
-        => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Policy.NECROMANCY_UNITS_PER_EFFECT));
+        => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Policy.Buildings.NecromancyUnitsPerEffect));
 }

@@ -147,8 +147,8 @@ public sealed class DemonsAltar : SummonerBuilding
     }
 
     private Boost SummonedBoost(bool withLevel)
-        => withLevel ? Combine(Policy.WAR_HORNS_BOOST, GetWaveBoosts(), Scriptable?.Demon?.GetLevelBoost(CardLevel) ?? Boost.CreateDefault(), GetAllyDeathBoost(), GetDemonTransferredBoost())
-            : Combine(Policy.WAR_HORNS_BOOST, GetWaveBoosts(), GetAllyDeathBoost(), GetDemonTransferredBoost());
+        => withLevel ? Combine(Policy.Army.WarHornsBoost, GetWaveBoosts(), Scriptable?.Demon?.GetLevelBoost(CardLevel) ?? Boost.CreateDefault(), GetAllyDeathBoost(), GetDemonTransferredBoost())
+            : Combine(Policy.Army.WarHornsBoost, GetWaveBoosts(), GetAllyDeathBoost(), GetDemonTransferredBoost());
 
     public override double GetMaxHP() => SafeMath.Multiply(SummonedBoost(false).HPBoost, Scriptable?.Demon?.Configuration?.MaxHP ?? 0);
     public override double GetMoveSpeed() => SafeMath.Multiply(SummonedBoost(false).WalkSpeedBoost, Scriptable?.Demon?.Configuration?.WalkSpeed ?? 0);

@@ -56,7 +56,7 @@ public sealed class DragonsDen : SummonerBuilding
     {
         var c = Scriptable?.Dragon?.Configuration;
         if (c == null) return (0, 0, 0);
-        var b = Combine(waveBoosts, Policy.WAR_HORNS_BOOST, GetDragonTransferredBoost());
+        var b = Combine(waveBoosts, Policy.Army.WarHornsBoost, GetDragonTransferredBoost());
         return (SafeMath.Sanitize(1 / (b.AttackDelayBoost * c.AttackDelay)), SafeMath.Multiply(b.AttackStrengthBoost, c.AttackStrength), b.CritChanceBoost + c.CriticalChance);
     }
 
@@ -78,7 +78,7 @@ public sealed class DragonsDen : SummonerBuilding
     {
         var c = Scriptable?.Dragon?.Configuration;
         if (c == null) return null;
-        var b = Combine(GetWaveBoosts(), Policy.WAR_HORNS_BOOST, GetDragonTransferredBoost());
+        var b = Combine(GetWaveBoosts(), Policy.Army.WarHornsBoost, GetDragonTransferredBoost());
         var go = new GameObject("Dragon");
         var d = go.AddComponent<Dragon>();
         float m = Side.Facing;
@@ -97,7 +97,7 @@ public sealed class DragonsDen : SummonerBuilding
             FireStartPosition = start + Scriptable.DragonFireStartPosition,
             FireStartDirection = Side.IsRankedOpponent ? -Scriptable.DragonFireStartDirection : Scriptable.DragonFireStartDirection,
             Owner = this,
-            Passes = 1 + Math.Max(0, Policy.DRAGONBORN_STACKS),
+            Passes = 1 + Math.Max(0, Policy.TroopKinds.DragonbornStacks),
             AreaOfEffectMultiplier = GetAreaOfEffectMultiplier(),
             Sprite = Scriptable.Dragon!.ItemSprite,
             Tint = (Run.PlayerKing?.Scriptable?.TroopColor ?? Color.White).WithAlpha(1f),
@@ -135,7 +135,7 @@ public sealed class DragonsDen : SummonerBuilding
     /// <summary>A cleared plot of the player's kingdom strengthens every den of it.</summary>
     public void OnAnyPlotCleared()
     {
-        float m = (Scriptable?.PlotDestroyedBoost ?? 1) + Run.PolicyVariables.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED;
+        float m = (Scriptable?.PlotDestroyedBoost ?? 1) + Run.PolicyVariables.Buildings.DragonsDenBoostPerPlotCleared;
         var plot = Plot;
         if (plot == null) return;
         plot.Blink();

@@ -64,7 +64,7 @@ public sealed class GreatHall : SummonerBuilding
     }
 
     public Boost GetChampionBoost(TroopSO champion)
-        => Combine(GetWaveBoosts(), champion.GetLevelBoost(CardLevel), Policy.WAR_HORNS_BOOST, TowerStrength());
+        => Combine(GetWaveBoosts(), champion.GetLevelBoost(CardLevel), Policy.Army.WarHornsBoost, TowerStrength());
 
     public override double GetMaxHP() => TryGetChampion(out var c) && c.Configuration != null
         ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.MaxHP, GetChampionBoost(c).HPBoost), Policy.Troops.MaxHp) : base.GetMaxHP();
@@ -77,7 +77,7 @@ public sealed class GreatHall : SummonerBuilding
     public override double GetCriticalMultiplier() => TryGetChampion(out var c) && c.Configuration != null
         ? SafeMath.Multiply(SafeMath.Multiply(GetChampionBoost(c).CritMultiplierBoost, c.Configuration.CriticalMultiplier), Policy.Troops.CriticalMultiplier) : base.GetCriticalMultiplier();
     public override double GetCriticalChance() => TryGetChampion(out var c) && c.Configuration != null
-        ? GetChampionBoost(c).CritChanceBoost + c.Configuration.CriticalChance + Policy.CRITICAL_CHANCE_BOOST + Policy.Troops.CriticalChance : base.GetCriticalChance();
+        ? GetChampionBoost(c).CritChanceBoost + c.Configuration.CriticalChance + Policy.Battle.CriticalChanceBoost + Policy.Troops.CriticalChance : base.GetCriticalChance();
 
     /// <summary>
     /// The boost a hall's plot takes when the hall is first placed: its shown stats become the inherited share of the

@@ -46,7 +46,7 @@ public sealed class Portal : IdleBuilding
 
     public static void InitPortals() => s_Asset = null;
 
-    public int TravelYears => (Scriptable?.DefaultTravelYears ?? 3) + Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS;
+    public int TravelYears => (Scriptable?.DefaultTravelYears ?? 3) + Policy.Buildings.PortalAdditionalTravelYears;
 
     public override void OnLevelUp()
     {
@@ -72,7 +72,7 @@ public sealed class Portal : IdleBuilding
         Wave.BlockGoToNextWave(Run);
         plot.Blink();
         data.PortalYearsBuffer += TravelYears;
-        if (Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS > 0) BuildingFeedback.BlinkDecree(Run, WORMHOLE_DECREE);
+        if (Policy.Buildings.PortalAdditionalTravelYears > 0) BuildingFeedback.BlinkDecree(Run, WORMHOLE_DECREE);
         Run.Parts.PortalJourney.ToDestroy.Add(plot);
         PlayAnimation(plot);
         return true;
@@ -206,7 +206,7 @@ public sealed class Portal : IdleBuilding
 
     public override string PreProcessDescription(CardSO card, string description)
     {
-        int years = (Scriptable?.DefaultTravelYears ?? 3) + (Run.OnGameplay && Run.Data != null ? Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS : 0);
+        int years = (Scriptable?.DefaultTravelYears ?? 3) + (Run.OnGameplay && Run.Data != null ? Policy.Buildings.PortalAdditionalTravelYears : 0);
         return TowerHits.Fill(base.PreProcessDescription(card, description), years.ToString(CultureInfo.CurrentCulture));
     }
 }

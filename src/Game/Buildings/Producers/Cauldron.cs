@@ -11,7 +11,7 @@ public sealed class Cauldron : YearStartBuilding
 {
     public new CauldronSO? Scriptable => _config as CauldronSO;
 
-    public override long GetEffectStacks(int levelDelta) => (long)(Scriptable?.PoisonStacksPerLevel ?? 0) * (levelDelta + CardLevel) + Policy.CAULDRON_POISON_ADDITIONAL_STACKS;
+    public override long GetEffectStacks(int levelDelta) => (long)(Scriptable?.PoisonStacksPerLevel ?? 0) * (levelDelta + CardLevel) + Policy.Buildings.CauldronPoisonAdditionalStacks;
     public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => (long)(card?.CardPower ?? 0) * (Scriptable?.PoisonStacksPerLevel ?? 0);
 
     public static bool Acts(KingdomArea a) => a.Unlocked && (a.Placed is not BuildSO b || b.Offensive) && !a.Holds("Spire");
@@ -23,14 +23,14 @@ public sealed class Cauldron : YearStartBuilding
         long sum = 0;
         void Add(KingdomArea a)
         {
-            if (a != null && a.IsPlacedOfType<Cauldron>(out var c)) sum += c.CardLevel * (long)(c.Scriptable?.PoisonStacksPerLevel ?? 0) + c.Policy.CAULDRON_POISON_ADDITIONAL_STACKS;
+            if (a != null && a.IsPlacedOfType<Cauldron>(out var c)) sum += c.CardLevel * (long)(c.Scriptable?.PoisonStacksPerLevel ?? 0) + c.Policy.Buildings.CauldronPoisonAdditionalStacks;
         }
         foreach (var a in plot.Adjacents) Add(a);
-        if (plot.Side.Policies.DISTILLERY_ENABLED)
+        if (plot.Side.Policies.Buildings.DistilleryEnabled)
             foreach (var a in plot.GetDiagonalAdjacentAreas()) Add(a);
         return (int)Math.Clamp(sum, 0, int.MaxValue);
     }
 
     public override string PreProcessDescription(CardSO card, string description)
-        => Fill(card, description, TowerHits.Signed((Scriptable?.PoisonStacksPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.CAULDRON_POISON_ADDITIONAL_STACKS : 0)));
+        => Fill(card, description, TowerHits.Signed((Scriptable?.PoisonStacksPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.Buildings.CauldronPoisonAdditionalStacks : 0)));
 }

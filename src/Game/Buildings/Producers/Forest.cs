@@ -23,7 +23,7 @@ public sealed class Forest : YearStartBuilding
     public static bool Acts(KingdomArea a) => PlotWords.ReceivesBoosts(a) || a.Holds("Cemetery") || a.Holds("DemonsAltar");
 
     /// <summary>The health added per shot: the asset's plus the horticulture decree's, in single precision.</summary>
-    public float Gain => (Scriptable?.HpBoost ?? 0) + Policy.FOREST_ADDITIONAL_BOOST;
+    public float Gain => (Scriptable?.HpBoost ?? 0) + Policy.Buildings.ForestAdditionalBoost;
 
     public override IEnumerator WaveBeginOnceEffect() => StandardYearStart(true);
 
@@ -32,7 +32,7 @@ public sealed class Forest : YearStartBuilding
         var plot = Plot;
         if (plot == null) return false;
         float h = Gain;
-        if (!Side.IsRankedOpponent && Policy.FOREST_ADDITIONAL_BOOST > 0) BuildingFeedback.BlinkDecree(Run, HORTICULTURE_DECREE);
+        if (!Side.IsRankedOpponent && Policy.Buildings.ForestAdditionalBoost > 0) BuildingFeedback.BlinkDecree(Run, HORTICULTURE_DECREE);
         bool any = false;
         foreach (var a in PlotWords.Neighbours(plot, Acts))
         {
@@ -54,7 +54,7 @@ public sealed class Forest : YearStartBuilding
 
     public override string PreProcessDescription(CardSO card, string description)
     {
-        float h = (Scriptable?.HpBoost ?? 0) + (Run.Data != null && Run.OnGameplay ? Policy.FOREST_ADDITIONAL_BOOST : 0);
+        float h = (Scriptable?.HpBoost ?? 0) + (Run.Data != null && Run.OnGameplay ? Policy.Buildings.ForestAdditionalBoost : 0);
         return Fill(card, description, TowerHits.SignedPercent(h * 100));
     }
 }

@@ -25,7 +25,7 @@ public sealed class Library : YearStartBuilding
         base.Start();
         var plot = Plot;
         if (plot == null) return;
-        for (int i = 0; i < Policy.LIBRARY_ADDITIONAL_START_LEVEL; i++) plot.LevelUp(false);
+        for (int i = 0; i < Policy.Buildings.LibraryAdditionalStartLevel; i++) plot.LevelUp(false);
     }
 
     public override IEnumerator WaveBeginOnceEffect()
@@ -55,7 +55,7 @@ public sealed class Library : YearStartBuilding
             var c = Scriptable;
             if (c == null) return 0;
             int chance = m_WaveBeginOnceEffectAddedStacks < c.ChanceReductionStartSuccessCount ? c.BaseEffectChancePercentage : c.ReducedEffectChancePercentage;
-            return Math.Clamp(chance + Policy.LIBRARY_EFFECT_CHANCE_BOOST, 0, 100);
+            return Math.Clamp(chance + Policy.Buildings.LibraryEffectChanceBoost, 0, 100);
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class Mangler : YearStartBuilding
     public override IEnumerator WaveBeginOnceEffect() => StandardYearStart(true);
 
     /// <summary>The strength and health one eaten troop adds to every later meat troll.</summary>
-    public double GainPerTroop => Policy.MANGLER_ADDITIONAL_DAMAGE_PER_CONSUMED_TROOP + (double)(Scriptable?.StrengthPerTroop ?? 0) * Math.Max(CardLevel, 1);
+    public double GainPerTroop => Policy.Buildings.ManglerDamagePerConsumedTroop + (double)(Scriptable?.StrengthPerTroop ?? 0) * Math.Max(CardLevel, 1);
 
     public override bool WaveBeginOnceEffect_OneShot()
     {
@@ -78,7 +78,7 @@ public sealed class Mangler : YearStartBuilding
         if (c == null) return (0, 0);
         var boost = Boost.CreateDefault();
         boost.AddBoost(card!.GetLevelBoost(CardLevel));
-        boost.AddBoost(Policy.WAR_HORNS_BOOST);
+        boost.AddBoost(Policy.Army.WarHornsBoost);
         if (Plot != null) boost.AddBoost(Plot.TotalBoost);
         return (SafeMath.Multiply(SafeMath.Multiply(boost.HPBoost, c.MaxHP), Policy.Troops.MaxHp),
             SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, c.AttackStrength), Policy.Troops.Strength));
@@ -108,7 +108,7 @@ public sealed class Mangler : YearStartBuilding
     {
         var run = Run.Data;
         if (run == null || !run.Running || !run.CombatOn) return 0;
-        int n = Policy.MANGLER_ADDITIONAL_MEAT_TROLLS + 1, raised = 0;
+        int n = Policy.Buildings.ManglerAdditionalMeatTrolls + 1, raised = 0;
         for (int i = 0; i < n; i++)
         {
             var d = Run.Draws.InsideUnitCircle;

@@ -33,7 +33,7 @@ public sealed class Orchard : Building
     public override bool ShowEffectStacks() => false;
 
     public override long GetProjectiles(int levelDelta)
-        => (long)((Scriptable?.RootsPerLevel ?? 0) + Policy.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL) * (levelDelta + CardLevel) * Policy.ORCHARD_ROOTS_COUNT_MULTIPLIER;
+        => (long)((Scriptable?.RootsPerLevel ?? 0) + Policy.Buildings.OrchardRootsPerLevel) * (levelDelta + CardLevel) * Policy.Buildings.OrchardRootsCountMultiplier;
     public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => (long)(card?.CardPower ?? 0) * (Scriptable?.RootsPerLevel ?? 0);
     public override double GetStunDuration(int levelDelta) => (Scriptable?.StunDuration ?? 0) * (1 + GetWaveBoosts().StunDurationBoost);
     public override double ResolveBaseHandCardPopupStunDuration(CardSO card) => Scriptable?.StunDuration ?? 0;
@@ -129,5 +129,5 @@ public sealed class Orchard : Building
 
     public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description),
-            TowerHits.Signed((Scriptable?.RootsPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL : 0)));
+            TowerHits.Signed((Scriptable?.RootsPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.Buildings.OrchardRootsPerLevel : 0)));
 }

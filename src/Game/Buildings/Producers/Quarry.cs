@@ -32,7 +32,7 @@ public sealed class Quarry : YearStartBuilding
             Fail();
             return false;
         }
-        int m = Policy.MONOPOLY_STACKS;
+        int m = Policy.Buildings.MonopolyStacks;
         if (m < 1) foreach (var t in towers) BoostTower(t, Scriptable?.DamageBoost ?? 1);
         else BoostTower(Pick(towers, Run.Draws)!, 1 + 0.09 * m);
         CheckAchievement_Taylorism(1);

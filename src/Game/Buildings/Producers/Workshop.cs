@@ -15,7 +15,7 @@ public sealed class Workshop : YearStartBuilding
 {
     public new ShrineSO? Scriptable => _config as ShrineSO;
 
-    public override long GetEffectStacks(int levelDelta) => Policy.BUILDINGS_EFFECT_INCREMENTER + Warehouse.GetEffectCountIncrement(Plot) + 1;
+    public override long GetEffectStacks(int levelDelta) => Policy.Kingdom.BuildingsEffectIncrement + Warehouse.GetEffectCountIncrement(Plot) + 1;
     public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => Warehouse.GetEffectCountIncrement(Plot) + 1;
     public override IEnumerator WaveBeginOnceEffect() => StandardYearStart(false);
 

@@ -12,7 +12,7 @@ using Velmora.Game.Run.Entities;
 public sealed class Blacksmith : VolleyTower
 {
     public new BlacksmithSO? Scriptable => _config as BlacksmithSO;
-    private bool SmithTower => Policy.SMITH_TOWER_ENABLED;
+    private bool SmithTower => Policy.Buildings.SmithTowerEnabled;
     private float Percentage => Scriptable?.StrengthPercentage ?? 1;
 
     public override void Wave_Begin()

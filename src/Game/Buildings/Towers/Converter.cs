@@ -24,7 +24,7 @@ public sealed class Converter : Building
     public override long GetProjectiles(int levelDelta) => CardLevel + levelDelta;
     public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => card?.CardPower ?? 0;
 
-    public TroopSO? GetConvertedTroop() => Policy.FRANKENSTEINIAN_ENABLED ? Scriptable?.FrankensteinianConvertedTroop : Scriptable?.NormalConvertedTroop;
+    public TroopSO? GetConvertedTroop() => Policy.Buildings.FrankensteinianEnabled ? Scriptable?.FrankensteinianConvertedTroop : Scriptable?.NormalConvertedTroop;
 
     public override void Wave_Begin()
     {
@@ -82,7 +82,7 @@ public sealed class Converter : Building
         var card = GetConvertedTroop();
         if (card == null) return 0;
         bool ignored = Run.Data?.EnemiesStartedGoingToCastle ?? false;
-        int n = Policy.CONVERTER_ADDITIONAL_RATS_PER_CONVERSION + 1, raised = 0;
+        int n = Policy.Buildings.ConverterRatsPerConversion + 1, raised = 0;
         for (int k = 0; k < n; k++)
         {
             var troop = Troop.SpawnInBattle(Run, card.Name, CardLevel, Area, IsEnemy, ignored, false, null, at);

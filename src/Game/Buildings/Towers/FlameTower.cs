@@ -82,7 +82,7 @@ public sealed class FlameTower : BaseAimedTower
         base.Wave_Begin();
     }
 
-    public override float GetAreaOfEffectMultiplier() => base.GetAreaOfEffectMultiplier() * Policy.FLAMETOWER_ATTACK_AREA_SIZE_MULTIPLIER;
+    public override float GetAreaOfEffectMultiplier() => base.GetAreaOfEffectMultiplier() * Policy.Buildings.FlametowerAreaSizeMultiplier;
 
     public override void UpdateEntity()
     {

@@ -60,11 +60,11 @@ public abstract class HealingTower : Building
     public override bool ShowProjectiles() => true;
 
     public override long GetProjectiles(int levelDelta)
-        => Policy.SPIRE_ADDITIONAL_RAYS + (long)(RaysPerLevel * (CardLevel + levelDelta) * Policy.SPIRE_RAY_COUNT_MULTIPLIER);
+        => Policy.Buildings.SpireAdditionalRays + (long)(RaysPerLevel * (CardLevel + levelDelta) * Policy.Buildings.SpireRayCountMultiplier);
 
     public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => (long)(card?.CardPower ?? 0) * RaysPerLevel;
 
-    public override void RequestLevelUpPopups() => LevelUpPopupProvider.RequestNewProjectilesPopup(Plot, (long)(RaysPerLevel * Policy.SPIRE_RAY_COUNT_MULTIPLIER));
+    public override void RequestLevelUpPopups() => LevelUpPopupProvider.RequestNewProjectilesPopup(Plot, (long)(RaysPerLevel * Policy.Buildings.SpireRayCountMultiplier));
 
     protected override void Start()
     {

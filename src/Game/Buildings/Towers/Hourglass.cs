@@ -21,7 +21,7 @@ public sealed class Hourglass : BaseAimedTower
     public override EntityCapKind CapKind => EntityCapKind.Hourglass;
     public override bool ShowStun() => GetStunDuration(0) > 0;
 
-    public override double GetStunDuration(int levelDelta) => (GetWaveBoosts().StunDurationBoost + 1) * Policy.HOURGLASS_EXTRA_STUN_DURATION;
+    public override double GetStunDuration(int levelDelta) => (GetWaveBoosts().StunDurationBoost + 1) * Policy.Buildings.HourglassExtraStunDuration;
 
     // Trembles harder as its next strike nears; cosmetic, so the seeded stream never sees it.
     public override void UpdateEntity()

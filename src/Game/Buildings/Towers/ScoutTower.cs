@@ -12,7 +12,7 @@ using Velmora.Game.Run.Entities;
 public sealed class ScoutTower : VolleyTower
 {
     public new ScoutTowerSO? Scriptable => _config as ScoutTowerSO;
-    private bool SmithTower => Policy.SMITH_TOWER_ENABLED;
+    private bool SmithTower => Policy.Buildings.SmithTowerEnabled;
 
     public override void Wave_Begin()
     {
@@ -21,7 +21,7 @@ public sealed class ScoutTower : VolleyTower
     }
 
     public override long GetProjectiles(int levelDelta)
-        => Policy.SCOUT_TOWER_ADDITIONAL_ARROWS + (long)(Scriptable?.ProjectilesPerLevel ?? 0) * (CardLevel + levelDelta);
+        => Policy.Buildings.ScoutTowerAdditionalArrows + (long)(Scriptable?.ProjectilesPerLevel ?? 0) * (CardLevel + levelDelta);
 
     public override long GetEffectStacks(int levelDelta) => SmithTower ? base.GetEffectStacks(levelDelta) : 0;
     public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => (long)(card?.CardPower ?? 0) * (Scriptable?.ProjectilesPerLevel ?? 0);

@@ -46,7 +46,7 @@ public sealed class Trebuchet : Building
         return n;
     }
 
-    public override long GetProjectiles(int levelDelta) => BuildingCount() * (Scriptable?.ProjectilesPerBuilding ?? 1) + Policy.TREBUCHET_ADDITIONAL_ROCKS;
+    public override long GetProjectiles(int levelDelta) => BuildingCount() * (Scriptable?.ProjectilesPerBuilding ?? 1) + Policy.Buildings.TrebuchetAdditionalRocks;
     public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => BuildingCount() * (Scriptable?.ProjectilesPerBuilding ?? 1);
 
     public override void Wave_Begin()
@@ -175,7 +175,7 @@ public sealed class Trebuchet : Building
     }
 
     /// <summary>The blast radius: the projectile range times the side's area-damage boost.</summary>
-    public float BlastRadius => (_config?.ProjectileRange ?? 0.5f) * Policy.AREA_DAMAGE_SIZE_BOOST;
+    public float BlastRadius => (_config?.ProjectileRange ?? 0.5f) * Policy.Effects.AreaDamageSizeBoost;
 
     public override void OnShotLanded(in BuildingShots.Shot shot) => Land(shot.Target, shot.To, shot.Damage, shot.Critical, shot.HitColor);
 

@@ -62,8 +62,8 @@ public sealed class PolicyChoice
     /// </summary>
     public static int TakeYearChoices(PolicyVariables registry)
     {
-        if (registry == null || registry.LONGTERMISM_STACKS < 1) return 1;
-        registry.LONGTERMISM_STACKS--;
+        if (registry == null || registry.Years.LongtermismStacks < 1) return 1;
+        registry.Years.LongtermismStacks--;
         return Longtermism.ROYAL_COUNCIL_DECREES;
     }
 
@@ -84,7 +84,7 @@ public sealed class PolicyChoice
     public int NextRollCost => Data?.GetRerollCost(Data.PolicyRerollTimes) ?? 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(Data.PolicyRerollTimes) ?? 0;
     /// <summary>The next reroll pays the player (Payroll) instead of costing gold.</summary>
-    public bool PayrollBonusApplies => RerolledTimes == 0 && Registry.PAYROLL_STACKS > 0;
+    public bool PayrollBonusApplies => RerolledTimes == 0 && Registry.Shop.PayrollStacks > 0;
 
     /// <summary>The reroll button's text: the price, or "+" and the Payroll gold.</summary>
     public string RerollLabel()
@@ -92,7 +92,7 @@ public sealed class PolicyChoice
         var t = LocalizationManager.GetTranslation("GameplayUI_MerchantView_RerollBtn");
         if (string.IsNullOrEmpty(t)) t = "Reroll {VAR1}";
         string value = PayrollBonusApplies
-            ? "+" + (Registry.PAYROLL_STACKS * Payroll.GOLD_PER_STACK).ToString(CultureInfo.CurrentCulture)
+            ? "+" + (Registry.Shop.PayrollStacks * Payroll.GOLD_PER_STACK).ToString(CultureInfo.CurrentCulture)
             : NextRollCost.ToString(CultureInfo.CurrentCulture);
         return t.Replace("{VAR1}", value, StringComparison.Ordinal);
     }
@@ -137,7 +137,7 @@ public sealed class PolicyChoice
         Sound("UI_CardSelectedReward");
         if (bonus)
         {
-            Data.ModifyCurrencyBy(Registry.PAYROLL_STACKS * Payroll.GOLD_PER_STACK);
+            Data.ModifyCurrencyBy(Registry.Shop.PayrollStacks * Payroll.GOLD_PER_STACK);
             Run.DecreeHooks.Blink("Policy_Payroll");
         }
         else
@@ -145,8 +145,8 @@ public sealed class PolicyChoice
             if (cost > 998) UnlockAchievement(AchievementId.SpoiledBrat);
             Data.ModifyCurrencyBy(-cost);
         }
-        if (Registry.FREE_PERSISTENT_REROLLS < 1) Data.PolicyRerollTimes++;
-        else Registry.FREE_PERSISTENT_REROLLS--;
+        if (Registry.Shop.FreePersistentRerolls < 1) Data.PolicyRerollTimes++;
+        else Registry.Shop.FreePersistentRerolls--;
         RerolledTimes++;
         if (RerolledTimes > 8) UnlockAchievement(AchievementId.JustOneMore);
         SetOffers(offers);
@@ -198,7 +198,7 @@ public sealed class PolicyChoice
         if (owner == CardOwnership.No_King) return false;
         if (joker) return conditions == null || conditions.IsDecreeOwnerEnabled(owner);
         if (owner is CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos) return true;
-        return owner == (Registry.SECTARISM_ENABLED ? player : castle);
+        return owner == (Registry.Shop.SectarismEnabled ? player : castle);
     }
 
     public List<Policy> GetPoliciesToCreate(bool forceKingPolicy)
@@ -209,11 +209,11 @@ public sealed class PolicyChoice
         var castle = Run.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
         bool joker = player == CardOwnership.Joker;
         var conditions = d?.RunDefinition?.Conditions;
-        bool sectarism = Registry.SECTARISM_ENABLED;
+        bool sectarism = Registry.Shop.SectarismEnabled;
         bool challenge = d != null && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
 
         var eligible = Policy.GetAll().Where(p => IsEligible(p, player, castle, joker, conditions)).ToList();
-        int amount = Math.Max(0, 3 + Registry.DECREE_EXTRA_OPTIONS);
+        int amount = Math.Max(0, 3 + Registry.Shop.DecreeExtraOptions);
         if (amount == 0) return new List<Policy>();
 
         var kingPool = d != null && d.IsDailyChallenge
@@ -222,10 +222,10 @@ public sealed class PolicyChoice
 
         var rainbow = eligible.Where(p => p.Owner == CardOwnership.JackOfRainbow && !(challenge && p.ItemNameString == RelicsTerm)).ToList();
         bool rainbowPick = rainbow.Count > 0
-            && random.Range(0f, 1f) < (Store?.DefaultSpecialChance ?? 0.05f) * Registry.RAINBOW_CHANCE_MULTIPLIER;
+            && random.Range(0f, 1f) < (Store?.DefaultSpecialChance ?? 0.05f) * Registry.Effects.RainbowChanceMultiplier;
         var chaos = eligible.Where(p => p.Owner == CardOwnership.JackOfChaos).ToList();
         bool chaosPick = d != null && d.EndlessMode && chaos.Count > 0
-            && random.Range(0f, 1f) < (Store?.DefaultChaosChance ?? 0.07f) * Registry.CHAOS_CHANCE_MULTIPLIER;
+            && random.Range(0f, 1f) < (Store?.DefaultChaosChance ?? 0.07f) * Registry.Effects.ChaosChanceMultiplier;
 
         if (MulticulturalismActive)
         {

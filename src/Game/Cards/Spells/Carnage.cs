@@ -17,7 +17,7 @@ public class Carnage : PowerSpell, ICarnageTuning
     [Required] [Range(0, 100)] [StoredName("explosionDamagePercentPerStack"), JsonPropertyName("explosionDamagePercentPerStack")] public float ExplosionDamagePercentPerStack = 0.1f;
     float ICarnageTuning.ExplosionDamagePercentPerStack => ExplosionDamagePercentPerStack;
 
-    public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
+    public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).Buildings.MagicBricksEnabled);
     protected override void SetStacks(ref Boost boost) => boost.ExplosionBoost = Stacks(CarnageStacks);
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)

@@ -15,7 +15,7 @@ public class ChaosMigration : MoveSpell
     [Range(0, 100)] [StoredName("_boostValue")] public float BoostValue = 0.1f;
 
     public int GetAdditionalMoves(Side side)
-        => side.Run.Data == null ? 0 : (int)Math.Clamp(Math.Ceiling(side.Policies.PILLAGE_STACKS), 0, 999);
+        => side.Run.Data == null ? 0 : (int)Math.Clamp(Math.Ceiling(side.Policies.Effects.PillageStacks), 0, 999);
 
     public float GetStatBoostMultiplier(Side side) => MathF.Pow(BoostValue + 1, GetAdditionalMoves(side) + 1);
 

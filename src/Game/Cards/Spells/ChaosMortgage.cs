@@ -16,7 +16,7 @@ public class ChaosMortgage : DestructionSpell
     public long Gold(RunSession run)
     {
         long years = (long)(run.Data?.Wave ?? 0) + 1;
-        double gold = Math.Ceiling((run.PolicyVariables.PILLAGE_STACKS + 1.0) * ((long)GoldPerCurrentYear * years));
+        double gold = Math.Ceiling((run.PolicyVariables.Effects.PillageStacks + 1.0) * ((long)GoldPerCurrentYear * years));
         return SafeMath.ToNonNegativeLong(gold);
     }
 

@@ -9,7 +9,7 @@ public class ChaosOverhaul : Overhaul
     public ChaosOverhaul() => PlotsToLevelUp = 3;
 
     protected override bool Qualifies(KingdomArea plot) => plot.HasPlaced;
-    protected override long Plots(RunSession run) => (long)(run.PolicyVariables.PILLAGE_STACKS + PlotsToLevelUp);
+    protected override long Plots(RunSession run) => (long)(run.PolicyVariables.Effects.PillageStacks + PlotsToLevelUp);
     protected override void LevelUp(KingdomArea plot) => plot.ForceLevelUp(false, true);
     protected override void Used(RunSession run) { }
 }

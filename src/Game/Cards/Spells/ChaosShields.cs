@@ -15,7 +15,7 @@ public class ChaosShields : SpellSO
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar")
-            || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED || area.IsTroop);
+            || area.Holds("Reactor") && Policy(area).Buildings.MagicBricksEnabled || area.IsTroop);
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => FlatEffect(source, target, FlatHpBoost, health: true);
 

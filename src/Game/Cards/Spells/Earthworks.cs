@@ -27,7 +27,7 @@ public class Earthworks : DestructionSpell
         if (!area.HasPlaced) return;
         int level = area.Placed.CardLevel;
         area.Placed.CardLevel = 1;
-        float pillage = Policy(area).PILLAGE_STACKS;
+        float pillage = Policy(area).Effects.PillageStacks;
         if (area.Holds(BROKEN_CONCABULATOR_NAME))
         {
             area.Run.Presentation.UnlockAchievement(ForScrapsAchievement);

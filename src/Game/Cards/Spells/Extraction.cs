@@ -17,7 +17,7 @@ public class Extraction : DestructionSpell
     public int GetReturnedCards(Side side)
     {
         long n = ReturnedCards;
-        if (side.Run.Data != null) n += (long)side.Policies.PILLAGE_STACKS;
+        if (side.Run.Data != null) n += (long)side.Policies.Effects.PillageStacks;
         return (int)Math.Clamp(n, 0, int.MaxValue);
     }
 

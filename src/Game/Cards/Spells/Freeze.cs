@@ -23,7 +23,7 @@ public class Freeze : PowerSpell, IFreezeTuning
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
     {
         double v = FirstFreezeAttackDelayMultiplier * 100;
-        if (Described(run) is { } described) v *= described.PolicyVariables.FREEZE_EFFECT_MULTIPLIER;
+        if (Described(run) is { } described) v *= described.PolicyVariables.Effects.FreezeEffectMultiplier;
         return FillDescription(card, description, Format(v, Global.FORMAT_SIGNED_PERCENT));
     }
 }

@@ -14,7 +14,7 @@ public class Mantra : SpellSO
     [Range(0, 100)] [StoredName("m_BoostPerStack")] public float BoostPerStack;
 
     public override bool CanPlace(KingdomArea area)
-        => area.HasPlaced && (area.IsTroop || !area.IsCastle && area.Placed is BuildSO { Offensive: true, RecieveBoosts: true } && Policy(area).MAGIC_BRICKS_ENABLED);
+        => area.HasPlaced && (area.IsTroop || !area.IsCastle && area.Placed is BuildSO { Offensive: true, RecieveBoosts: true } && Policy(area).Buildings.MagicBricksEnabled);
 
     public override void Apply(KingdomArea area) => ShowPopup(area);
 

@@ -30,11 +30,11 @@ public class Migration : MoveSpell
     {
         if (side.Run.Data == null) return 0;
         var p = side.Policies;
-        return (int)Math.Clamp(p.MIGRATION_ADDITIONAL_ACTIVATIONS + Math.Ceiling(p.PILLAGE_STACKS), 0, 999);
+        return (int)Math.Clamp(p.Effects.MigrationAdditionalActivations + Math.Ceiling(p.Effects.PillageStacks), 0, 999);
     }
 
     public float GetStatBoostPerApplication(Side side)
-        => BoostValue * (side.Run.Data != null ? side.Policies.MIGRATION_BOOST_MULTIPLIER : 1f) + 1f;
+        => BoostValue * (side.Run.Data != null ? side.Policies.Effects.MigrationBoostMultiplier : 1f) + 1f;
 
     public float GetStatBoostMultiplier(Side side)
         => MathF.Pow(GetStatBoostPerApplication(side), GetAdditionalMoves(side) + 1);

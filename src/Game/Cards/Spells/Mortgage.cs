@@ -17,8 +17,8 @@ public class Mortgage : DestructionSpell
     {
         var policy = area.Run.PolicyVariables;
         long level = area.Placed?.CardLevel ?? 0;
-        long sum = SafeMath.Add(level * StartAmmount, policy.MORTGAGE_ADDITIONAL_GOLD);
-        double gold = G(area) * (sum * (double)MathF.Pow(2f, policy.PILLAGE_STACKS));
+        long sum = SafeMath.Add(level * StartAmmount, policy.Effects.MortgageAdditionalGold);
+        double gold = G(area) * (sum * (double)MathF.Pow(2f, policy.Effects.PillageStacks));
         return SafeMath.ToNonNegativeLong(gold);
     }
 
@@ -26,7 +26,7 @@ public class Mortgage : DestructionSpell
     {
         if (!area.HasPlaced) return;
         area.Run.Data?.ModifyCurrencyBy(Gold(area));
-        int n = Policy(area).MORTGAGE_CLONE_CARDS_COUNT;
+        int n = Policy(area).Effects.MortgageCopiedCards;
         if (n >= 1)
         {
             Clone.CreateCardsFromTerrain(area, n);
@@ -37,7 +37,7 @@ public class Mortgage : DestructionSpell
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
     {
-        int extra = Described(run)?.PolicyVariables.MORTGAGE_ADDITIONAL_GOLD ?? 0;
+        int extra = Described(run)?.PolicyVariables.Effects.MortgageAdditionalGold ?? 0;
         return FillDescription(card, description, Format(StartAmmount, Global.FORMAT_SIGNED), extra != 0 ? " " + Format(extra, Global.FORMAT_SIGNED) : "");
     }
 }

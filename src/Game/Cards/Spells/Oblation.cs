@@ -25,7 +25,7 @@ public class Oblation : PitSpell
     /// <summary>The cards the pit took this run, the start stacks and the card being thrown.</summary>
     public static int GetPitDestroyedCardsCount(RunSession run)
     {
-        long n = (long)(run.Data?.PitDestroyedCards ?? 0) + run.PolicyVariables.OBLATION_ADDITIONAL_START_STACKS + 1;
+        long n = (long)(run.Data?.PitDestroyedCards ?? 0) + run.PolicyVariables.Effects.OblationAdditionalStartStacks + 1;
         return (int)Math.Clamp(n, int.MinValue, int.MaxValue);
     }
 
@@ -39,7 +39,7 @@ public class Oblation : PitSpell
         var e = SpellAreaEffect.CreateDefault();
         if (target == null || !target.IsTroop) return e;
         e.AddTroopCount = (int)Math.Clamp((long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount(target.Run), 0, int.MaxValue);
-        e.ApplyOblationDamageBoost = target.Run.PolicyVariables.OBLATION_BLOODBATH_STACKS > 0;
+        e.ApplyOblationDamageBoost = target.Run.PolicyVariables.Effects.OblationBloodbathStacks > 0;
         return e;
     }
 

@@ -28,7 +28,7 @@ public class Offering : DestructionSpell
         if ((area.Run.Data?.UsedRewindsThisWave ?? 0) >= 2) pool.RemoveAll(s => s is Rewind);
         // An empty pool is an authoring fault (the content check names it): nothing is made, the run goes on.
         if (pool.Count == 0) { Log.Error(EmptyPoolMessage); return; }
-        long count = CeilCount(g * ((area.Run.PolicyVariables.PILLAGE_STACKS + 1f) * RandomSpellCards));
+        long count = CeilCount(g * ((area.Run.PolicyVariables.Effects.PillageStacks + 1f) * RandomSpellCards));
         for (long i = 0; i < count; i++)
         {
             var pick = pool[area.Run.Draws.Range(0, pool.Count)];

@@ -17,7 +17,7 @@ public class OverInvest : SpellSO
     [Range(0, 100)] [StoredName("boostPerCoin"), JsonPropertyName("boostPerCoin")] public float BoostPerCoin = 0.005f;
     [Range(0, 10000)] [StoredName("goldToSpend"), JsonPropertyName("goldToSpend")] public int GoldToSpend = 30;
 
-    protected virtual float RunAddition(RunSession run) => run.PolicyVariables.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE;
+    protected virtual float RunAddition(RunSession run) => run.PolicyVariables.Effects.OverinvestAdditionalBoostPercentage;
     protected virtual int PopupDigits => 0;
 
     public override bool CanPlace(KingdomArea area)

@@ -19,9 +19,9 @@ public class Overhaul : DestructionSpell
     [Range(0, 100)] [StoredName("m_PlotsToLevelUp")] public int PlotsToLevelUp = 1;
 
     protected virtual bool Qualifies(KingdomArea plot) => plot.HasPlaced && plot.Placed.CanEvolve;
-    protected virtual long Plots(RunSession run) => (long)(run.PolicyVariables.PILLAGE_STACKS + ((long)PlotsToLevelUp + run.PolicyVariables.OVERHAUL_USES));
+    protected virtual long Plots(RunSession run) => (long)(run.PolicyVariables.Effects.PillageStacks + ((long)PlotsToLevelUp + run.PolicyVariables.Shop.OverhaulUses));
     protected virtual void LevelUp(KingdomArea plot) => plot.LevelUpInternal(false, true);
-    protected virtual void Used(RunSession run) => run.PolicyVariables.OVERHAUL_USES++;
+    protected virtual void Used(RunSession run) => run.PolicyVariables.Shop.OverhaulUses++;
 
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
     {

@@ -13,7 +13,7 @@ public class Razing : DestructionSpell
     public override bool CanPlace(KingdomArea area) => area.Unlocked && !area.IsCastle;
 
     /// <summary>How many decree choices one razing offers on the plot (before the longtermism stacks).</summary>
-    public static long Choices(KingdomArea area) => CeilCount(G(area) * (area.Run.PolicyVariables.PILLAGE_STACKS + 1f));
+    public static long Choices(KingdomArea area) => CeilCount(G(area) * (area.Run.PolicyVariables.Effects.PillageStacks + 1f));
 
     public override void Apply(KingdomArea area)
     {
@@ -23,9 +23,9 @@ public class Razing : DestructionSpell
         foreach (var p in area.Board.Areas)
             if (p != null && p.ForceLocked && p.PlotHoleEnabled && ++holes >= 3) { area.Run.Presentation.UnlockAchievement(BarrenLandAchievement); break; }
         var policy = area.Run.PolicyVariables;
-        if (policy.LONGTERMISM_STACKS > 0)
+        if (policy.Years.LongtermismStacks > 0)
         {
-            policy.LONGTERMISM_STACKS--;
+            policy.Years.LongtermismStacks--;
             choices += 2;
         }
         RazingScreens.Offer(area.Run, (int)Math.Clamp(choices, 0, 999));

@@ -18,7 +18,7 @@ public class Reinforce : PowerSpell, IReinforceTuning
     float IReinforceTuning.EffectTickDelaySeconds => EffectTickDelaySeconds;
 
     public override bool CanPlace(KingdomArea area)
-        => area.HasPlaced && (area.IsTroop || HoldsAny(area, "DemonsAltar", "Cemetery", "Converter", "Mangler", "Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
+        => area.HasPlaced && (area.IsTroop || HoldsAny(area, "DemonsAltar", "Cemetery", "Converter", "Mangler", "Reactor") && Policy(area).Buildings.MagicBricksEnabled);
 
     protected override void SetStacks(ref Boost boost) => boost.ReinforceBoost = HealPercentagePerStack;
 

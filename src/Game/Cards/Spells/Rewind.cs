@@ -26,7 +26,7 @@ public class Rewind : PitSpell
         var data = run.Data;
         if (data != null && ++data.UsedRewindsThisWave > 1) run.Presentation.UnlockAchievement(OneTrickPonyAchievement);
         BuildingFeedback.Sfx(SFX_ID, AudioPriority.HIGH_PRIORITY, false);
-        var played = run.PolicyVariables.PLAYED_CARDS;
+        var played = run.PolicyVariables.Cards.Played;
         var catalogue = GameEntitiesSO.Current;
         for (int i = 0; i < n; i++)
         {

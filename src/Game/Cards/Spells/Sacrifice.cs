@@ -28,7 +28,7 @@ public class Sacrifice : SpellSO
         var e = SpellAreaEffect.CreateDefault();
         if (source == null || target == null || !GetAffectedAreas(source).Contains(target)) return e;
         if (ReferenceEquals(source, target)) e.DestroyTerrain = true;
-        else e.CardLevelDelta = IncreaseLevels * (int)Math.Ceiling(G(source) * (Policy(source).PILLAGE_STACKS + 1));
+        else e.CardLevelDelta = IncreaseLevels * (int)Math.Ceiling(G(source) * (Policy(source).Effects.PillageStacks + 1));
         return e;
     }
 

@@ -16,7 +16,7 @@ public class Shields : SpellSO
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar", "Mangler")
             || area.IsCastle && (area.Run.Data?.IsMultiplayer ?? false)
-            || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED
+            || area.Holds("Reactor") && Policy(area).Buildings.MagicBricksEnabled
             || area.IsTroop);
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
@@ -25,9 +25,9 @@ public class Shields : SpellSO
         if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.MaxHP > 0)) return e;
         var p = Policy(source);
         int g = G(source);
-        float f = g * (MinFlatBoost + 2 * p.DEFENSIVE_STACKS) / (float)s.MaxHP + 1;
-        float pc = g * (2 * p.DEFENSIVE_STACKS / 100f + HpMultiplier - 1) + 1;
-        e.Boost.HPBoost = (Math.Max(f, pc) - 1) * p.SHIELDS_BOOST_MULTIPLIER + 1;
+        float f = g * (MinFlatBoost + 2 * p.Effects.DefensiveStacks) / (float)s.MaxHP + 1;
+        float pc = g * (2 * p.Effects.DefensiveStacks / 100f + HpMultiplier - 1) + 1;
+        e.Boost.HPBoost = (Math.Max(f, pc) - 1) * p.Effects.ShieldsBoostMultiplier + 1;
         e.FlatBoost = HpMultiplier < f;
         e.ShowPopup = true;
         e.DecimalDigits = 1;
@@ -38,7 +38,7 @@ public class Shields : SpellSO
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
     {
-        int stacks = 2 * (Described(run)?.PolicyVariables.DEFENSIVE_STACKS ?? 0);
+        int stacks = 2 * (Described(run)?.PolicyVariables.Effects.DefensiveStacks ?? 0);
         return FillDescription(card, description, Format(MinFlatBoost + stacks, Global.FORMAT_SIGNED),
             Format(HpMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
     }

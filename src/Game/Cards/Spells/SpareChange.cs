@@ -14,7 +14,7 @@ public class SpareChange : PitSpell
     /// <summary>What the pit would pay for this card now, beyond its own price.</summary>
     public long Gold(CardSO card, RunSession? run)
     {
-        double multiplier = run?.PolicyVariables.PIT_COINS_MULTIPLIER ?? 1;
+        double multiplier = run?.PolicyVariables.Kingdom.PitCoinsMultiplier ?? 1;
         double gold = Math.Truncate(GoldOnPit * multiplier) * SpellDecks.PitEffectActivations(card ?? this, run);
         return SafeMath.ToNonNegativeLong(gold);
     }

@@ -13,9 +13,9 @@ using Velmora.Game.Run;
 public static class SpellDecks
 {
     /// <summary>The entries of the king's deck (first king of that owner) that spawn on the deck and pass the test.</summary>
-    public static List<DeckEntry> Eligible(CardOwnership owner, Func<DeckEntry, bool> test)
+    public static List<DeckEntry> Eligible(RunSession run, CardOwnership owner, Func<DeckEntry, bool> test)
     {
-        var deck = Game.Profile.Kings?.GetEntry(owner)?.King?.KingDeck;
+        var deck = run.Host.Profile.Kings?.GetEntry(owner)?.King?.KingDeck;
         var list = new List<DeckEntry>();
         if (deck?.GroupArray == null) return list;
         foreach (var e in deck.GroupArray)
@@ -78,7 +78,7 @@ public static class SpellDecks
     public static int PitEffectActivations(CardSO? card, RunSession? run)
     {
         if (card == null || !card.ShowAsTrashCard) return 1;
-        return (int)Math.Clamp(1L + (run?.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS ?? 0), 1, int.MaxValue);
+        return (int)Math.Clamp(1L + (run?.PolicyVariables.Kingdom.PitActivationsForTrashCards ?? 0), 1, int.MaxValue);
     }
 
     /// <summary>A card may be made in this mode (a ranked season limits the rainbow cards).</summary>

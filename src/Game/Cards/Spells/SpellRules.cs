@@ -29,7 +29,7 @@ internal static class SpellRules
         => area != null && area.HasPlaced && (area.IsTroop || MagicBricksBuilding(area));
 
     public static bool MagicBricksBuilding(KingdomArea area)
-        => Policy(area).MAGIC_BRICKS_ENABLED && OffensiveBuilding(area) && !HoldsAny(area, "Cemetery", "Spire", "Repeater");
+        => Policy(area).Buildings.MagicBricksEnabled && OffensiveBuilding(area) && !HoldsAny(area, "Cemetery", "Spire", "Repeater");
 
     /// <summary>The plot, then each neighbour (in their stored order) that passes the test; empty for none.</summary>
     public static List<KingdomArea> PlotAndNeighbours(KingdomArea area, Func<KingdomArea, bool> test)

@@ -129,10 +129,10 @@ public abstract class SpellSO : CardSO
         if (!string.IsNullOrEmpty(PlaceEffect)) CardTemplates.Of(plot).SpawnEffect(PlaceEffect, plot);
         var data = plot.Run.Data;
         if (data != null) data.SpellsUsed++;
-        if (Game.Profile.Statistics != null) Game.Profile.Statistics.SpellCardsUsed++;
+        if (plot.Run.Host.Profile.Statistics is { } stats) stats.SpellCardsUsed++;
         GameplayManager.Save();
         var policy = plot.Side.Policies;
-        if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)
+        if (policy.Buildings.MagicBricksEnabled && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)
             plot.Run.DecreeHooks.Blink("Policy_MagicBricks");
         // The stacks are read again before every pass: a pass may change them.
         for (int pass = 0; pass < Passes(plot); pass++)
@@ -144,7 +144,7 @@ public abstract class SpellSO : CardSO
     }
 
     private int Passes(KingdomArea plot)
-        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, plot.Side.Policies.WITCHCRAFT_STACKS);
+        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, plot.Side.Policies.Effects.WitchcraftStacks);
 
     internal static void ApplyWizardBuff(KingdomArea plot)
     {

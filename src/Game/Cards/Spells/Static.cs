@@ -32,7 +32,7 @@ public class Static : PowerSpell
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
     {
-        double v = BaseDamage + (Described(run)?.PolicyVariables.STATIC_ADDITIONAL_RAW_STRENGTH ?? 0);
+        double v = BaseDamage + (Described(run)?.PolicyVariables.Effects.StaticAdditionalRawStrength ?? 0);
         return FillDescription(card, description, Format(v, Global.FORMAT_NUMBER), Format(1, Global.FORMAT_SIGNED));
     }
 
@@ -55,7 +55,7 @@ public class Static : PowerSpell
             owner.IsThundered = true;
         }
         var points = new List<Vector3>(jumps + 1) { start };
-        double damage = (isEnemy ? 0 : run.PolicyVariables.STATIC_ADDITIONAL_RAW_STRENGTH) + m_StaticCard.BaseDamage + m_StaticCard.DamagePerStackAboveChainCap * extra;
+        double damage = (isEnemy ? 0 : run.PolicyVariables.Effects.StaticAdditionalRawStrength) + m_StaticCard.BaseDamage + m_StaticCard.DamagePerStackAboveChainCap * extra;
         double total = 0;
         var at = start;
         try

@@ -10,6 +10,6 @@ public class SteelCoat : PowerSpell
 {
     [Range(0, 100)] [StoredName("m_SteelCoatStacks")] public uint SteelCoatStacks = 1;
 
-    public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
+    public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).Buildings.MagicBricksEnabled);
     protected override void SetStacks(ref Boost boost) => boost.SteelCoatBoost = SteelCoatStacks;
 }

@@ -32,7 +32,7 @@ public class Surge : SpellSO
         if (area == null || !area.TryGetFirstAlive(out var first) || first is not Building b) return false;
         target = b;
         var card = b.CardScriptable ?? area.Placed;
-        return card is BuildSO { SupportBuilding: true } || b is ScoutTower && Policy(area).SMITH_TOWER_ENABLED;
+        return card is BuildSO { SupportBuilding: true } || b is ScoutTower && Policy(area).Buildings.SmithTowerEnabled;
     }
 
     public override bool CanPlace(KingdomArea area) => IsSupportBuilding(area, out var b) && b.GetEffectStacks(0) > 0;

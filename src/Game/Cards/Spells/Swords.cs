@@ -22,9 +22,9 @@ public class Swords : SpellSO
         if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.Attack > 0)) return e;
         var p = Policy(source);
         int g = G(source);
-        float f = g * (MinFlatBoost + p.AGRESSIVE_STACKS) / (float)s.Attack + 1;
-        float pc = g * (p.AGRESSIVE_STACKS / 100f + DamageMultiplier - 1) + 1;
-        e.Boost.AttackStrengthBoost = (Math.Max(f, pc) - 1) * p.SWORDS_BOOST_MULTIPLIER + 1;
+        float f = g * (MinFlatBoost + p.Effects.AggressiveStacks) / (float)s.Attack + 1;
+        float pc = g * (p.Effects.AggressiveStacks / 100f + DamageMultiplier - 1) + 1;
+        e.Boost.AttackStrengthBoost = (Math.Max(f, pc) - 1) * p.Effects.SwordsBoostMultiplier + 1;
         e.FlatBoost = DamageMultiplier < f;
         e.ShowPopup = true;
         e.DecimalDigits = 1;
@@ -35,7 +35,7 @@ public class Swords : SpellSO
 
     public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
     {
-        int stacks = Described(run)?.PolicyVariables.AGRESSIVE_STACKS ?? 0;
+        int stacks = Described(run)?.PolicyVariables.Effects.AggressiveStacks ?? 0;
         return FillDescription(card, description, Format(MinFlatBoost + stacks, Global.FORMAT_SIGNED),
             Format(DamageMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
     }

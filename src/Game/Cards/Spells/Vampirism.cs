@@ -17,7 +17,7 @@ public class Vampirism : SpellSO
     {
         var e = SpellAreaEffect.CreateDefault();
         if (!SourceOnly(source, target)) return e;
-        e.Boost.LifeStealBoost = (Boost + 1) * Policy(source).LIFE_STEAL_SPELLS_MULTIPLIER - 1;
+        e.Boost.LifeStealBoost = (Boost + 1) * Policy(source).Effects.LifeStealSpellsMultiplier - 1;
         return e;
     }
 

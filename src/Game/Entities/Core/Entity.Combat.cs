@@ -303,7 +303,7 @@ public abstract partial class Entity
         if (M_NextAttack == -5) M_NextAttack = now;
         double D = PlayData?.AttackDelay ?? 1;
         long F = PlayData?.ReceivedFreeze ?? 0;
-        float P = Policy.FREEZE_EFFECT_MULTIPLIER;
+        float P = Policy.Effects.FreezeEffectMultiplier;
         float F1 = M_Freeze?.FirstFreezeAttackDelayMultiplier ?? 0, M = M_Freeze?.MultipleFreezeAttackDelayMultiplier ?? 0;
         double E = Math.Min(Math.Max(D - 1, 0), F);
         double first = F >= 1 ? D * (F1 * P) : 0;
@@ -349,7 +349,7 @@ public abstract partial class Entity
         double factor = m + attackCount - 1;
         double damage = SafeProduct(attackStrength, factor);
         PlayData.FirstHitAttackStrengthMultiplier = 1;
-        if (isCritical) damage = SafeProduct(damage, PlayData.CritMultiplier * Policy.CRITICAL_MULTIPLIER);
+        if (isCritical) damage = SafeProduct(damage, PlayData.CritMultiplier * Policy.Battle.CriticalMultiplier);
         HitEffectColor? color = m > 1 && !IsEnemy ? HitEffectColor.Rainbow : null;
         return new AttackDamage(damage, color);
     }
@@ -387,7 +387,7 @@ public abstract partial class Entity
             HasBeenDamage = true;
             if ((Data.Flags & TroopJobFlags.InvisibleForEnemies) != 0) return -1;
             if (author != null && !IsEnemy && s_DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
-                author.Venom(Side.Policies.POISON_SPIKES_STACKS, Side.IsRankedOpponent);
+                author.Venom(Side.Policies.Effects.PoisonSpikesStacks, Side.IsRankedOpponent);
             if (double.IsNaN(damage) || damage < 0) damage = 0;
             double R = PlayData.ReceivedDamageMultiplier;
             double shown = Math.Max(SafeProduct(R, damage), 1);
@@ -429,7 +429,7 @@ public abstract partial class Entity
 
     public virtual void CreateHitEffect(Vector2 position, double damage, bool critical, bool castleDamage, HitEffectColor? customColor)
     {
-        if (!(GameplaySettingsAccess.DamageIndicators)) return;
+        if (!(GameplaySettingsAccess.DamageIndicators(Run))) return;
         var color = customColor ?? (IsEnemy ? HitEffectColor.Allies : HitEffectColor.Enemies);
         Presentation.HitNumber(position, damage, critical, castleDamage, color);
     }
@@ -454,8 +454,8 @@ public abstract partial class Entity
     {
         if (PlayData == null || (_data.Flags & TroopJobFlags.IsAlive) == 0) return;
         if (HealingBlocked || (CurrentHP >= PlayData.MaxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
-        if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.REVITALIZE_STACKS));
-        if (showText && GameplaySettingsAccess.DamageIndicators) Presentation.HealNumber(new Vector2(Position.X, Position.Y), hp);
+        if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.Battle.RevitalizeStacks));
+        if (showText && GameplaySettingsAccess.DamageIndicators(Run)) Presentation.HealNumber(new Vector2(Position.X, Position.Y), hp);
         CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.MaxHP);
     }
 
@@ -465,7 +465,7 @@ public abstract partial class Entity
     public virtual double CalculateLifeStealNewHP(double damageDealt)
     {
         if (PlayData == null || HealingBlocked || CurrentHP > PlayData.MaxHP) return CurrentHP;
-        double gain = SafeProduct(SafeProduct(PlayData.LifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.REVITALIZE_STACKS));
+        double gain = SafeProduct(SafeProduct(PlayData.LifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.Battle.RevitalizeStacks));
         double hp = Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.MaxHP);
         if (hp > CurrentHP) Presentation.LifeSteal(Position);
         return hp;
@@ -479,7 +479,7 @@ public abstract partial class Entity
         if (IsEnemy && run != null && run.Running)
         {
             run.UnitsKilled++;
-            if (Game.Profile.Statistics != null) Game.Profile.Statistics.UnitsKilled++;
+            if (Run.Host.Profile.Statistics is { } stats) stats.UnitsKilled++;
         }
         SetFlagBoth(TroopJobFlags.IsAlive, false);
         M_Area?.RemoveFromPlot(this);

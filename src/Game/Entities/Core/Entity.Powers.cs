@@ -42,20 +42,20 @@ public abstract partial class Entity
         if (pd.ReinforceHealingPercentage > 0 && M_Reinforce != null && M_Reinforce.EffectTickDelaySeconds > 0)
         {
             double H = pd.MaxHP;
-            double m = IsEnemy ? 1 : Math.Pow(2, Policy.REVITALIZE_STACKS);
+            double m = IsEnemy ? 1 : Math.Pow(2, Policy.Battle.RevitalizeStacks);
             double heal = pd.ReinforceHealingPercentage * H * m;
             double cap = H * (Wave.Options?.ReinforceMaxHealPerTickPercentage ?? 1);
             double ceiling = H * (Wave.Options?.ReinforceMaxHPMultiplier ?? 1);
             while (M_NextReinforceTime > 0 && M_NextReinforceTime < now)
             {
-                if (GameplaySettingsAccess.DamageIndicators) Presentation.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
+                if (GameplaySettingsAccess.DamageIndicators(Run)) Presentation.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
                 double amount = Math.Min(heal, Math.Min(cap, ceiling - CurrentHP));
                 if (amount > 0) Heal_Internal(amount / m, false, true, m);
                 M_NextReinforceTime += M_Reinforce.EffectTickDelaySeconds;
             }
         }
         int freezeDamage;
-        if (pd.ReceivedFreeze >= 1 && (freezeDamage = Policy.FREEZE_DAMAGE_PER_STACK) >= 1 && M_NextFreezeDamage < now)
+        if (pd.ReceivedFreeze >= 1 && (freezeDamage = Policy.Effects.FreezeDamagePerStack) >= 1 && M_NextFreezeDamage < now)
         {
             Damage(SafeMath.Multiply((double)pd.ReceivedFreeze, freezeDamage), false, 0, 0, null, false, 0, HitEffectColor.Freeze);
             M_NextFreezeDamage = now + 1;
@@ -64,7 +64,7 @@ public abstract partial class Entity
         if (pd.ReceivedVenom >= 1 && M_NextVenom < now)
         {
             Damage(pd.ReceivedVenom, false, 0, 0, null, false, 0, HitEffectColor.Poison);
-            M_NextVenom = now + (IsEnemy ? Policy.POISON_ENEMY_DELAY_MULTIPLIER : 1);
+            M_NextVenom = now + (IsEnemy ? Policy.Effects.PoisonEnemyDelayMultiplier : 1);
         }
     }
 
@@ -73,7 +73,7 @@ public abstract partial class Entity
         if (stacks < 1 || PlayData == null) return;
         if (IsEnemy)
         {
-            double v = stacks * (double)PolicyVariables.Of(Run, isMultiplayerEnemySource).VENOM_POLICY_MULTIPLIER;
+            double v = stacks * (double)PolicyVariables.Of(Run, isMultiplayerEnemySource).Effects.VenomMultiplier;
             stacks = double.IsFinite(v) ? (long)Math.Clamp(v, 0, 1e16) : 0;
         }
         PlayData.NegativeEffects(Run, 0, stacks, isMultiplayerEnemySource);
@@ -149,7 +149,7 @@ public abstract partial class Entity
     public void RunCombustion(long stacks, double totalDamage)
     {
         if (stacks < 1 || s_DamageDepth > 8 || M_Combustion == null) return;
-        float radius = (M_Combustion.BaseRadius + M_Combustion.RadiusPerExtraStack * (stacks - 1)) * Policy.AREA_DAMAGE_SIZE_BOOST;
+        float radius = (M_Combustion.BaseRadius + M_Combustion.RadiusPerExtraStack * (stacks - 1)) * Policy.Effects.AreaDamageSizeBoost;
         var centre = Transform.Position;
         Presentation.Explosion(new Vector2(centre.X, centre.Y), radius, Side.IsRankedOpponent, false);
         int count = ExplosionChecker.OverlapCollider(centre, radius, AlliesCheckMask, out var hits);
@@ -173,7 +173,7 @@ public abstract partial class Entity
     {
         if (s_DamageDepth > 8 || (Data.Flags & (TroopJobFlags.ExplodedThisTick | TroopJobFlags.Disposed)) != 0) return;
         SetFlagBoth(TroopJobFlags.ExplodedThisTick, true);
-        float r = Math.Clamp(radius * Policy.AREA_DAMAGE_SIZE_BOOST, 0, Wave.Options?.ExplosionRangeCap ?? float.MaxValue);
+        float r = Math.Clamp(radius * Policy.Effects.AreaDamageSizeBoost, 0, Wave.Options?.ExplosionRangeCap ?? float.MaxValue);
         if (!float.IsFinite(r)) r = 0;
         var tp = Transform.Position;
         var centre = position ?? new Vector2(tp.X, tp.Y);
@@ -199,7 +199,7 @@ public abstract partial class Entity
     private void CarnageBlast()
     {
         if (M_Carnage == null || PlayData == null) return;
-        float range = (Game.EntitySettings?.DefaultExplosionRange ?? 1) * Policy.CARNAGE_AREA_SIZE_MULTIPLIER;
+        float range = (Game.EntitySettings?.DefaultExplosionRange ?? 1) * Policy.Effects.CarnageAreaSizeMultiplier;
         double damage = SafeProduct(SafeProduct(PlayData.MaxHP, M_Carnage.ExplosionDamagePercentPerStack), PlayData.ExplosionPower);
         Explode(damage, false, range, null, null, null, null, this is Troop);
     }
@@ -226,7 +226,7 @@ public abstract partial class Entity
     /// <summary>Ranged allies are invisible to enemies while the side's invisibility is on.</summary>
     public void RefreshInvisibilityStatus()
     {
-        bool invisible = Range == EntityRange.Range && !IsEnemy && Policy.INVISIBILITY_ENABLED;
+        bool invisible = Range == EntityRange.Range && !IsEnemy && Policy.Army.InvisibilityEnabled;
         SetFlagBoth(TroopJobFlags.InvisibleForEnemies, invisible);
     }
 
@@ -239,7 +239,7 @@ public abstract partial class Entity
         Transform.LocalScale = MathF.Abs(x) > SHAMAN_MAX_SCALE_INCREASE
             ? new Vector3(MathF.CopySign(SHAMAN_MAX_SCALE_INCREASE, s.X), SHAMAN_MAX_SCALE_INCREASE, SHAMAN_MAX_SCALE_INCREASE)
             : s * SHAMAN_SCALE_INCREASE_PERCENTAGE;
-        if (!GameplaySettingsAccess.DisableBattleFX && Transform.Find(SHAMAN_PARTICLES) == null)
+        if (!GameplaySettingsAccess.DisableBattleFX(Run) && Transform.Find(SHAMAN_PARTICLES) == null)
             CatalogueEffect.Attach(SHAMAN_PARTICLES, Transform);
     }
 

@@ -408,7 +408,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         bool ownSide = Side.HoldsKingdom;
         if (ownSide)
         {
-            int stacks = PolicyVariables.Of(Run, !IsEnemy).MANIPULATIVE_STACKS;
+            int stacks = PolicyVariables.Of(Run, !IsEnemy).Army.ManipulativeStacks;
             if (stacks > 0)
             {
                 var slow = Boost.CreateDefault();
@@ -433,7 +433,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         bool ownSide = Side.HoldsKingdom;
         if (ownSide && M_Area != null)
         {
-            critChance = SafeMath.Add(critChance, Policy.CRITICAL_CHANCE_BOOST);
+            critChance = SafeMath.Add(critChance, Policy.Battle.CriticalChanceBoost);
             venom = SafeMath.Add(venom, SafeMath.Multiply((long)M_Area.CauldronCount, ln));
         }
         return new EntityData(
@@ -476,12 +476,12 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public virtual double GetSecondaryAttackSpeed() => 0;
     public virtual double GetMoveSpeed() => SafeMath.Multiply(GetWaveBoosts().WalkSpeedBoost, _config?.WalkSpeed ?? 0);
     public virtual double GetCriticalMultiplier() => SafeMath.Multiply(GetWaveBoosts().CritMultiplierBoost, _config?.CriticalMultiplier ?? 1);
-    public virtual double GetCriticalChance() => SafeMath.Add(SafeMath.Add(GetWaveBoosts().CritChanceBoost, _config?.CriticalChance ?? 0), Policy.CRITICAL_CHANCE_BOOST);
+    public virtual double GetCriticalChance() => SafeMath.Add(SafeMath.Add(GetWaveBoosts().CritChanceBoost, _config?.CriticalChance ?? 0), Policy.Battle.CriticalChanceBoost);
     public double GetCriticalDamageMultiplier()
-        => SafeMath.Multiply(SafeMath.Clamp(GetCriticalMultiplier(), 0.001, Wave.Options?.CritMultiplierCap ?? 1e300), Policy.CRITICAL_MULTIPLIER);
+        => SafeMath.Multiply(SafeMath.Clamp(GetCriticalMultiplier(), 0.001, Wave.Options?.CritMultiplierCap ?? 1e300), Policy.Battle.CriticalMultiplier);
     public virtual float GetAttackRangeMultiplier() => 1;
     public virtual bool UsesAreaDamage => GetCombustionStacks() >= 1 || (_config != null && (_config.ExplosionPower != 0 || (_config.IsRanged && !_config.ProjectileBased)));
-    public virtual float GetAreaOfEffectMultiplier() => UsesAreaDamage ? Policy.AREA_DAMAGE_SIZE_BOOST : 1;
+    public virtual float GetAreaOfEffectMultiplier() => UsesAreaDamage ? Policy.Effects.AreaDamageSizeBoost : 1;
     public long GetThunderStacks() => SafeMath.Add(GetWaveBoosts().ThunderBoost, (long)(_config?.ThunderPower ?? 0));
     public long GetFrostStacks() => SafeMath.Add(GetWaveBoosts().FreezeBoost, (long)(_config?.FreezePower ?? 0));
     public long GetCombustionStacks() => SafeMath.Add(GetWaveBoosts().CombustionBoost, (long)(_config?.CombustionPower ?? 0));

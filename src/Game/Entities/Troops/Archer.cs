@@ -7,7 +7,7 @@ public class Archer : Troop
 
     public override void Wave_Begin()
     {
-        if (!IsDisposed) _additionalRangedEnemies = (Policy.ARCHER_TARGET_COUNT_MULTIPLIER - 1) * (ClusterSize + 1);
+        if (!IsDisposed) _additionalRangedEnemies = (Policy.TroopKinds.ArcherTargetCountMultiplier - 1) * (ClusterSize + 1);
         base.Wave_Begin();
     }
 
@@ -19,7 +19,7 @@ public class Archer : Troop
 
     public override void SetAttackEntity() => M_AttackEntity = StandardTarget.Choose(this, 10);
 
-    private float RangeFactor => !Side.HoldsKingdom ? 1 : Policy.ARCHER_ATTACK_RANGE_MULTIPLIER;
+    private float RangeFactor => !Side.HoldsKingdom ? 1 : Policy.TroopKinds.ArcherRangeMultiplier;
     public override float GetStopWalkDistance() => base.GetStopWalkDistance() * RangeFactor;
     public override float GetAttackRangeMultiplier() => RangeFactor;
 }

@@ -154,7 +154,7 @@ public sealed class BalistaArrow
                 double damage = _damage;
                 if (hitIndex == 0 && !c.SinglePlayerEnemy)
                 {
-                    double m = c.SidePolicy.BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER;
+                    double m = c.SidePolicy.TroopKinds.BallistaFirstHitMultiplier;
                     damage *= m;
                     if (m > 1) critical = true;
                 }

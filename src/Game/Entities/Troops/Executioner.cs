@@ -12,7 +12,7 @@ public class Executioner : Troop
 
     public override void Wave_Begin()
     {
-        if (!IsDisposed) _additionalRangedEnemies += Policy.EXECUTIONERS_ADDITIONAL_ENEMIES;
+        if (!IsDisposed) _additionalRangedEnemies += Policy.TroopKinds.ExecutionersAdditionalEnemies;
         base.Wave_Begin();
     }
 

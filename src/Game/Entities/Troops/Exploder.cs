@@ -30,7 +30,7 @@ public class Exploder : Troop, IExploder
     private bool SinglePlayerEnemy => !Side.HoldsKingdom;
 
     /// <summary>The blast radius factor: the side's range decrees, none on the single-player enemy side.</summary>
-    public float RadiusFactor => SinglePlayerEnemy ? 1 : Policy.EXPLODER_EXPLODE_RANGE_MULTIPLIER * Policy.AREA_DAMAGE_SIZE_BOOST;
+    public float RadiusFactor => SinglePlayerEnemy ? 1 : Policy.TroopKinds.ExploderRangeMultiplier * Policy.Effects.AreaDamageSizeBoost;
 
     public override bool UsesAreaDamage => true;
 
@@ -63,7 +63,7 @@ public class Exploder : Troop, IExploder
         var hit = CalculateAttackDamage(PlayData.AttackStrength, critical, 1);
         Explosions++;
         Explode(hit.Damage, critical, r, new Vector2(Position.X, Position.Y), m_OnBlastHit, null, hit.HitEffectColor, false);
-        if (!SinglePlayerEnemy && Policy.EXPLODER_EXPLODE_RANGE_MULTIPLIER > 1) BomberFireworksEffect.Create(Position, r);
+        if (!SinglePlayerEnemy && Policy.TroopKinds.ExploderRangeMultiplier > 1) BomberFireworksEffect.Create(Position, r);
         StandardTarget.PlayAttack(ATTACK_SFX_ID);
     }
 

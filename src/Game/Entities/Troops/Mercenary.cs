@@ -31,7 +31,7 @@ public class Mercenary : SoundedMelee, IPlotUnitYearEffects
     protected override string AttackSfx => ATTACK_SFX_ID;
 
     /// <summary>Gold per troop after the Tycoon perk's discount, at least 1.</summary>
-    public int Cost => Math.Max(1, (Tuning?.GoldPerTroop ?? MercenarySO.DEFAULT_GOLD_PER_TROOP) - Policy.COST_PER_MERCENARY_DISCOUNT);
+    public int Cost => Math.Max(1, (Tuning?.GoldPerTroop ?? MercenarySO.DEFAULT_GOLD_PER_TROOP) - Policy.TroopKinds.MercenaryDiscount);
 
     /// <summary>The troops the gold pays for: one per cost, plus one.</summary>
     public static int TargetCount(long gold, int cost) => (int)Math.Min(Math.Max(0, gold) / Math.Max(1, cost), 2147483646L) + 1;
@@ -42,7 +42,7 @@ public class Mercenary : SoundedMelee, IPlotUnitYearEffects
         if (plot == null) yield break;
         int count = plot.InPlotCount;
         int target = TargetCount(Run.Data?.Currency ?? 0, Cost);
-        if (Side.IsRankedOpponent || Policy.SERVITUDE_ENABLED)
+        if (Side.IsRankedOpponent || Policy.Army.ServitudeEnabled)
         {
             Run.Events.RaiseDecreeActed("Policy_Servitude");
             target = Math.Max(target, count);

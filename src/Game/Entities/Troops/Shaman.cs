@@ -59,7 +59,7 @@ public class Shaman : Troop
         if (!Side.IsHostileTo(target.Side))
         {
             LastAttackTime = Time.GameTime;
-            bool heals = Policy.WITCHDOCTOR_ENABLED && Side.HoldsKingdom;
+            bool heals = Policy.Army.WitchdoctorEnabled && Side.HoldsKingdom;
             target.RecieveShamanPower(PlayData?.AttackStrength ?? 0, heals ? CurrentHP : 0);
             StandardTarget.PlayAttack(ATTACK_SFX_ID);
             return;

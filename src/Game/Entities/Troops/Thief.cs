@@ -63,7 +63,7 @@ public class Thief : SoundedMelee
         return true;
     }
 
-    private bool Scimitar => Side.Policies.SCIMITAR_ENABLED;
+    private bool Scimitar => Side.Policies.Army.ScimitarEnabled;
 
     public override EntityData? GetPlayData(bool disableCaps)
     {

@@ -97,7 +97,7 @@ public class Trapper : Troop
     }
 
     public override double GetStunDuration(int levelDelta)
-        => (1 + GetWaveBoosts().StunDurationBoost) * (Tuning?.ImmobilizationDuration ?? 0) * (CardLevel + levelDelta) * Policy.TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER;
+        => (1 + GetWaveBoosts().StunDurationBoost) * (Tuning?.ImmobilizationDuration ?? 0) * (CardLevel + levelDelta) * Policy.TroopKinds.TrapStunDurationMultiplier;
 
     public override double ResolveBaseHandCardPopupStunDuration(CardSO card) => (Tuning?.ImmobilizationDuration ?? 0) * (card?.CardPower ?? 0);
 }

@@ -36,7 +36,7 @@ public sealed class TrappersTrap
     /// <summary>The side the trap fights for: its plot's, the player's without one; none outside a run's battle.</summary>
     public Side? Owner => Run?.SideOf(false, Area?.Side);
     // A trap laid in no run's battle has no decrees.
-    private int AdditionalTriggers => Owner?.Policies.TRAPPERS_TRAP_ADDITIONAL_TRIGGER_TIMES ?? 0;
+    private int AdditionalTriggers => Owner?.Policies.Effects.TrapAdditionalTriggers ?? 0;
 
     public void Setup(long level, long venom, long thunder, long midas, long combustion, long freeze, IEntityPlot? plot, double damage, TrapperSO settings)
     {
@@ -48,7 +48,7 @@ public sealed class TrappersTrap
         VenomStacks = venom; StaticStacks = thunder; MidasStacks = midas; CombustionStacks = combustion; FreezeStacks = freeze;
         TriggerCount = 0;
         Tint = Color.White;
-        Range = settings.GetTrapRange(level) * (Owner?.Policies.AREA_DAMAGE_SIZE_BOOST ?? 1);
+        Range = settings.GetTrapRange(level) * (Owner?.Policies.Effects.AreaDamageSizeBoost ?? 1);
         m_LastCheckTime = double.NegativeInfinity;
     }
 
@@ -77,7 +77,7 @@ public sealed class TrappersTrap
         var owner = Owner!;
         bool side = owner.IsRankedOpponent;
         var policy = owner.Policies;
-        double stun = policy.TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER * ((m_Settings?.ImmobilizationDuration ?? 0) * Level) * (1 + (Area?.AccumulatedBoost.StunDurationBoost ?? 0));
+        double stun = policy.TroopKinds.TrapStunDurationMultiplier * ((m_Settings?.ImmobilizationDuration ?? 0) * Level) * (1 + (Area?.AccumulatedBoost.StunDurationBoost ?? 0));
         float range = (float)Range;
         Presentation.Explosion(new Vector2(Position.X, Position.Y), range, side, false);
         if (TriggerCount > AdditionalTriggers) Tint = SpentColor;

@@ -43,7 +43,7 @@ public abstract partial class Troop
         if (additionalBoost.HasValue) troop.IndividualBoost.AddBoost(additionalBoost.Value);
         if (troop.Side.HoldsKingdom)
         {
-            troop.IndividualBoost.AddBoost(troop.Side.Policies.WAR_HORNS_BOOST);
+            troop.IndividualBoost.AddBoost(troop.Side.Policies.Army.WarHornsBoost);
             if (ignoreFromAddingToEntitiesList) run.Entities.Add(troop);
             else if (plot != null) plot.AddTemporaryEntity(troop);
             else JoinSide(troop);
@@ -104,7 +104,7 @@ public abstract partial class Troop
         bool ranked = Run.Data?.IsMultiplayer ?? false;
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Run.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.Of(Run, ranked && !IsEnemy);
-        float chance = killerSide.EMBALMING_CHANCE - 1;
+        float chance = killerSide.TroopKinds.EmbalmingChance - 1;
         float r = Run.Draws.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }
@@ -124,7 +124,7 @@ public abstract partial class Troop
         t.IgnoreAreaBoosts = true;
         t.SpawnPosition = SpawnPosition;
         t.IndividualBoost.AddBoost(copy.GetLevelBoost(1));
-        t.IndividualBoost.AddBoost(side.Policies.WAR_HORNS_BOOST);
+        t.IndividualBoost.AddBoost(side.Policies.Army.WarHornsBoost);
         plot.AddTemporaryEntity(t);
         t.Wave_Begin();
         t.Data.Speed = t.PlayData?.WalkSpeed ?? 0;
@@ -164,7 +164,7 @@ public abstract partial class Troop
         var boost = cemeteryPlot.TotalBoost;
         boost.AddBoost(copy.GetLevelBoost(copy.CardLevel));
         boost.AddBoost(new Boost(venom: cemeteryArea!.CauldronCount));
-        boost.AddBoost(Side.Policies.WAR_HORNS_BOOST);
+        boost.AddBoost(Side.Policies.Army.WarHornsBoost);
         skeleton.IndividualBoost.AddBoost(boost);
         skeleton.OnDamageEvent = d => cemeteryArea.AddDamage(d);
         M_Area!.AddTemporaryEntity(skeleton);

@@ -293,7 +293,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         if (c != null && c.IsRanged && !c.ProjectileBased && !(M_AttackEntity is ICastleTarget))
         {
             CurrentHP = CalculateLifeStealNewHP(damage);
-            float radius = c.AttackRange * (IsEnemy ? 1 : Policy.AREA_DAMAGE_SIZE_BOOST);
+            float radius = c.AttackRange * (IsEnemy ? 1 : Policy.Effects.AreaDamageSizeBoost);
             Presentation.AreaEffect(new Vector2(Position.X, Position.Y), radius);
             Presentation.AttackCircle(this, radius);
             int count = ExplosionChecker.OverlapCollider(Position, radius, EnemiesCheckMask, out var hits);
@@ -365,7 +365,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         }
         if (CanReactToIncomingDamage && author != null && author.IsEnemy)
         {
-            float p = Policy.ENEMY_SPIKE_DAMAGE_PERCENTAGE;
+            float p = Policy.TroopKinds.EnemySpikeDamagePercentage;
             if (p > 1) author.Damage(p * damage - damage, false, 0, 0, null, false, PlayData?.MidasTouchPower ?? 0, null);
         }
         double result = base.Damage(damage, critical, projectRange, combustionStacks, author, false, midasStacks, hitEffectCustomColor);
@@ -392,7 +392,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     private bool OwnSide => Side.HoldsKingdom;
 
     // The level-1 multiplier holds only while the troop's card shows level 1, so a troop that levels past it loses it.
-    private float Freshmen => OwnSide && M_Area?.PlacedCard is { TooltipLevel: 1 } ? Policy.LEVEL_1_TROOPS_STATS_MULTIPLIER : 1f;
+    private float Freshmen => OwnSide && M_Area?.PlacedCard is { TooltipLevel: 1 } ? Policy.TroopKinds.LevelOneStatsMultiplier : 1f;
     // The critical chance rises by the troop's own chance times (multiplier - 1).
     private static double FreshmenCrit(float m, double own) => m == 1f ? 0 : own * (m - 1);
 
@@ -426,7 +426,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public override float GetStopWalkDistance()
     {
         float d = base.GetStopWalkDistance();
-        return _config != null && _config.ProjectileBased && OwnSide ? d * Policy.RANGED_TROOPS_RANGE_BOOST : d;
+        return _config != null && _config.ProjectileBased && OwnSide ? d * Policy.TroopExtras.RangedRangeBoost : d;
     }
 
     public override Boost GetWaveBoosts()
@@ -435,7 +435,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         if (OwnSide && M_Area != null && M_Area.SolitudeEnabled)
         {
             var solo = new Boost(hp: 2, damage: 2, atkSpeed: 2, walkSpeed: 2);
-            for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) b.AddBoost(solo);
+            for (int i = 0; i < Policy.Battle.SolitudeStacks; i++) b.AddBoost(solo);
         }
         return b;
     }
@@ -489,7 +489,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     internal void ApplyMovement(ref EntityJobData data, bool writeBack)
     {
         var watch = CastleAreaWatch(Run);
-        ApplyMovement(ref data, writeBack, ref watch, Game.Bench.ThroughNodes ? M_TransformSlot : default);
+        ApplyMovement(ref data, writeBack, ref watch, Run.Host.Bench.ThroughNodes ? M_TransformSlot : default);
     }
 
     /// <summary>

@@ -115,7 +115,7 @@ public class Walls : Troop, IBossLike
     public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity? author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
-        int stacks = Side.Policies.WALLS_REFLECT_DAMAGE_STACKS;
+        int stacks = Side.Policies.Buildings.WallsReflectDamageStacks;
         if (PlayData != null && PlayData.MaxHP > 0) LifeSlider = (float)(CurrentHP / PlayData.MaxHP);
         LifeSliderShown = true;
         if (author != null && CanReactToIncomingDamage && !author.IsDisposed && author.IsEnemy && stacks >= 1)

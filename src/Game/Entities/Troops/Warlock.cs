@@ -18,12 +18,12 @@ public class Warlock : SoundedMelee
     protected override string AttackSfx => ATTACK_SFX_ID;
 
     public double GetHpBoostPerTome(bool isMultiplayerEnemy)
-        => (Tuning?.HpBoostPerTome ?? 1) + PolicyVariables.Of(Run, isMultiplayerEnemy).WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME;
+        => (Tuning?.HpBoostPerTome ?? 1) + PolicyVariables.Of(Run, isMultiplayerEnemy).TroopKinds.WarlockHpBoostPerTome;
 
     /// <summary>After a tome lands on the player's kingdom: each warlock plot of that side gains health, once per activation.</summary>
     public static void ApplyWarlockBuffs(KingdomBoard board)
     {
-        int times = PolicyVariables.Of(board.Run, false).WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS + 1;
+        int times = PolicyVariables.Of(board.Run, false).TroopKinds.WarlockAdditionalActivations + 1;
         foreach (var plot in board.Areas)
         {
             if (plot == null || !plot.Side.IsPlayer || !plot.TryGetFirstAlive(out var first) || first is not Warlock w) continue;

@@ -48,7 +48,7 @@ public class Warlord : Troop
     public void RegisterWarlordManager()
     {
         if (Area == null || IsDisposed) return;
-        var manager = WarlordManager.ForSide(Run, Side.IsRankedOpponent);
+        var manager = WarlordManager.ForSide(Side);
         if (manager == null || ReferenceEquals(manager, _registeredManager)) return;
         _registeredManager?.UnregiserWarlord(this);
         manager.RegisterWarlord(this);

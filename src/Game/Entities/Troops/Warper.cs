@@ -133,7 +133,7 @@ public class Warper : Troop
         var t = Tuning;
         if (t == null || SideCount >= t.MaxMinionCap || Time.GameTime < m_LastWarperSpawnTime + t.SpawnDelaySeconds) return null;
         var policy = Policy;
-        var source = policy.MEGAMINION_STACKS >= 1 && !SinglePlayerEnemy && t.MegaminionTroop != null ? t.MegaminionTroop : t.WarpersTroop;
+        var source = policy.Army.MegaminionStacks >= 1 && !SinglePlayerEnemy && t.MegaminionTroop != null ? t.MegaminionTroop : t.WarpersTroop;
         if (source == null) return null;
         int level = SinglePlayerEnemy ? 1 : Math.Max(1, CardLevel);
         if (!ReferenceEquals(m_SpawnCardSource, source) || m_SpawnCard == null || m_SpawnCard.CardLevel != level)
@@ -164,9 +164,9 @@ public class Warper : Troop
         else if (M_Area != null) M_Area.AddTemporaryEntity(minion);
         else Troop.JoinSide(minion);
         minion.IndividualBoost.AddBoost(InheritedBoost(minion));
-        if (!SinglePlayerEnemy) minion.IndividualBoost.AddBoost(policy.WAR_HORNS_BOOST);
-        if (policy.WARPER_SUMMONS_HP_MULTIPLIER != 1) minion.IndividualBoost.AddBoost(new Boost(hp: policy.WARPER_SUMMONS_HP_MULTIPLIER));
-        for (int i = 0; i < policy.MEGAMINION_STACKS && !SinglePlayerEnemy; i++)
+        if (!SinglePlayerEnemy) minion.IndividualBoost.AddBoost(policy.Army.WarHornsBoost);
+        if (policy.TroopKinds.WarperSummonsHpMultiplier != 1) minion.IndividualBoost.AddBoost(new Boost(hp: policy.TroopKinds.WarperSummonsHpMultiplier));
+        for (int i = 0; i < policy.Army.MegaminionStacks && !SinglePlayerEnemy; i++)
         {
             minion.Transform.LocalScale *= MEGAMINION_SCALE;
             minion.IndividualBoost.AddBoost(new Boost(hp: 2, damage: 2));

@@ -80,7 +80,7 @@ public class Wizard : Troop
         description = base.PreProcessDescription(card, description);
         if (string.IsNullOrEmpty(description)) return description;
         double value = (WizardScriptable?.DamageBoostPerSpell ?? 0) * 100;
-        if (Run.OnGameplay && Run.Data != null) value += Run.PolicyVariables.WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK * 100;
+        if (Run.OnGameplay && Run.Data != null) value += Run.PolicyVariables.TroopKinds.WizardDamagePerEnchantmentStack * 100;
         return description.Replace("{VAR1}", value.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
     }
 
@@ -88,7 +88,7 @@ public class Wizard : Troop
     public static void ApplyWizardBuffs(ICardPlot area, int enchantmentStacks, Wizard firstLiving)
     {
         if (enchantmentStacks <= 0 || area == null || firstLiving == null) return;
-        float perStack = (firstLiving.WizardScriptable?.DamageBoostPerSpell ?? 0) + firstLiving.Side.Policies.WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK;
+        float perStack = (firstLiving.WizardScriptable?.DamageBoostPerSpell ?? 0) + firstLiving.Side.Policies.TroopKinds.WizardDamagePerEnchantmentStack;
         var b = Boost.CreateDefault();
         b.AttackStrengthBoost = perStack * enchantmentStacks + 1f;
         area.AddBoost(b, true, 1, false);

@@ -6,7 +6,7 @@ using Velmora.Game.Run;
 
 public sealed class Aggressive : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.AGRESSIVE_STACKS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Effects.AggressiveStacks += level;
     protected override string Var1 => Signed(1);
     protected override string Var2 => Percent(1);
 }

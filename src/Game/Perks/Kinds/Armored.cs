@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Armored : RegistryPerk
 {
     [StoredName("_hpBoost")] public float HpBoost = 0.1f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.DEFENDERS_HP_MULTIPLIER *= F(HpBoost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopKinds.DefendersHpMultiplier *= F(HpBoost, level);
     protected override string Var1 => Percent(HpBoost * 100f);
 }

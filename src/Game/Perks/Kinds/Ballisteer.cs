@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Ballisteer : RegistryPerk
 {
     [StoredName("_additionalBalistas")] public int AdditionalBalistas = 3;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.BALISTA_ADDITIONAL_START_TROOPS += level * AdditionalBalistas;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopKinds.BallistaAdditionalStartTroops += level * AdditionalBalistas;
     protected override string Var1 => Signed(AdditionalBalistas);
 }

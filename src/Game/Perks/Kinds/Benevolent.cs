@@ -11,13 +11,13 @@ using Velmora.Game.Run.Kings;
 public sealed class Benevolent : RegistryPerk
 {
     [StoredName("m_WildcardsPerLevel")] public int WildcardsPerLevel = 1;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE += level * WildcardsPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.WildcardsAfterRainbowArmyBattle += level * WildcardsPerLevel;
     protected override string Var1 => Signed(WildcardsPerLevel);
 
     /// <summary>A year against the rainbow army ended: its wildcards, one at a time (a full hand refuses each).</summary>
     public static void GrantRainbowArmyBattleWildcards(RunSession run, CardOwnership? attacker)
     {
-        int n = run.PolicyVariables.ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE;
+        int n = run.PolicyVariables.Years.WildcardsAfterRainbowArmyBattle;
         if (n < 1 || attacker != CardOwnership.JackOfRainbow) return;
         var card = GameEntitiesSO.Current?["Wildcard"];
         if (card == null) { Log.Warning("[Benevolent] no Wildcard card"); return; }

@@ -10,7 +10,7 @@ using Velmora.Game.Run.Kings;
 public sealed class Blighted : Perk
 {
     [StoredName("m_BonePileCardsPerCemetery")] public int BonePileCardsPerCemetery = 1;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.BONE_PILE_CARDS_PER_CEMETERY += level * BonePileCardsPerCemetery;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Buildings.BonePileCardsPerCemetery += level * BonePileCardsPerCemetery;
     protected override string Var1 => Signed(BonePileCardsPerCemetery);
 
     /// <summary>A Cemetery landed on an empty plot: the bone piles the perk gives.</summary>
@@ -20,7 +20,7 @@ public sealed class Blighted : Perk
         var catalogue = GameEntitiesSO.Current;
         var cemetery = catalogue?["Cemetery"];
         if (cemetery == null || !placedCard.Equals(cemetery)) return;
-        int n = area.Run.PolicyVariables.BONE_PILE_CARDS_PER_CEMETERY;
+        int n = area.Run.PolicyVariables.Buildings.BonePileCardsPerCemetery;
         var bonePile = catalogue!["BonePile"];
         if (n <= 0 || bonePile == null) return;
         for (int i = 0; i < n; i++) if (!PerkHand.Create(area.Run, bonePile)) return;

@@ -6,6 +6,6 @@ using Velmora.Game.Run;
 
 public sealed class Brewer : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.CAULDRON_POISON_ADDITIONAL_STACKS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Buildings.CauldronPoisonAdditionalStacks += level;
     protected override string Var1 => Signed(1);
 }

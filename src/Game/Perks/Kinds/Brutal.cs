@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Brutal : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.BRUTAL_STACKS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Army.BrutalStacks += level;
     protected override string Var1 => Signed(1);
 }

@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Butcher : RegistryPerk
 {
     [StoredName("_additionalDamagePerConsumedTroop")] public float AdditionalDamagePerConsumedTroop = 1f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.MANGLER_ADDITIONAL_DAMAGE_PER_CONSUMED_TROOP += AdditionalDamagePerConsumedTroop * level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Buildings.ManglerDamagePerConsumedTroop += AdditionalDamagePerConsumedTroop * level;
     protected override string Var1 => Signed(AdditionalDamagePerConsumedTroop);
 }

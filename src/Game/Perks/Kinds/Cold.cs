@@ -7,6 +7,6 @@ using Velmora.Game.Run;
 public sealed class Cold : RegistryPerk
 {
     public const float FREEZE_EFFECT_BOOST = 0.1f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.FREEZE_EFFECT_MULTIPLIER *= F(FREEZE_EFFECT_BOOST, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Effects.FreezeEffectMultiplier *= F(FREEZE_EFFECT_BOOST, level);
     protected override string Var1 => Percent(10);
 }

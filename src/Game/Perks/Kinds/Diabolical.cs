@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Diabolical : RegistryPerk
 {
     [StoredName("_additionalImpsPerLevel")] public int AdditionalImpsPerLevel = 3;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.PAGODA_ADDITIONAL_IMPS += level * AdditionalImpsPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Castles.PagodaAdditionalImps += level * AdditionalImpsPerLevel;
     protected override string Var1 => Signed(AdditionalImpsPerLevel);
 }

@@ -6,5 +6,5 @@ using Velmora.Engine.Content;
 public sealed class Draculian : RegistryPerk
 {
     [StoredName("_lifeStealBoost")] public float LifeStealBoost = 0.05f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.LIFE_STEAL_SPELLS_MULTIPLIER *= F(LifeStealBoost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Effects.LifeStealSpellsMultiplier *= F(LifeStealBoost, level);
 }

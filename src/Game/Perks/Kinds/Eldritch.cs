@@ -8,6 +8,6 @@ public sealed class Eldritch : RegistryPerk
 {
     [StoredName("_boost"), JsonPropertyName("_boost")]
     public float Boost = 0.1f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.SHAMAN_ATTACK_STRENGTH_MULTIPLIER *= F(Boost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopKinds.ShamanStrengthMultiplier *= F(Boost, level);
     protected override string Var1 => Percent(Boost * 100f);
 }

@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Entrepreneur : RegistryPerk
 {
     [StoredName("m_AdditionalGoldPerLevel")] public int AdditionalGoldPerLevel = 1;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ADDITIONAL_GOLD_PER_WAVE += level * AdditionalGoldPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.AdditionalGoldPerWave += level * AdditionalGoldPerLevel;
     protected override string Var1 => Signed(AdditionalGoldPerLevel);
 }

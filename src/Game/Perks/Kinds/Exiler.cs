@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Exiler : RegistryPerk
 {
     [StoredName("m_AdditionalTeleportsPerLevel")] public int AdditionalTeleportsPerLevel = 1;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.BASTION_ADDITIONAL_TELEPORTS = level * AdditionalTeleportsPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Castles.BastionAdditionalTeleports = level * AdditionalTeleportsPerLevel;
     protected override string Var1 => Signed(AdditionalTeleportsPerLevel);
 }

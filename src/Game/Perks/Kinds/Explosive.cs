@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Explosive : RegistryPerk
 {
     [StoredName("m_BombersPerLevel")] public int BombersPerLevel = 3;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ADDITIONAL_START_BOMBERS += level * BombersPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopKinds.AdditionalStartBombers += level * BombersPerLevel;
     protected override string Var1 => Signed(BombersPerLevel);
 }

@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Farsighted : RegistryPerk
 {
     [StoredName("_atkRangeBoost")] public float AtkRangeBoost = 0.2f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ARCHER_ATTACK_RANGE_MULTIPLIER *= F(AtkRangeBoost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopKinds.ArcherRangeMultiplier *= F(AtkRangeBoost, level);
     protected override string Var1 => Percent(AtkRangeBoost * 100f);
 }

@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Fixer : RegistryPerk
 {
     [StoredName("_strengthBoost")] public float StrengthBoost = 0.1f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.DISPENSER_ATTACK_STRENGTH_MULTIPLIER *= F(StrengthBoost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Buildings.DispenserStrengthMultiplier *= F(StrengthBoost, level);
     protected override string Var1 => Percent(StrengthBoost * 100f);
 }

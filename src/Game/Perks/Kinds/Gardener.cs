@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Gardener : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Buildings.OrchardRootsPerLevel += level;
     protected override string Var1 => Signed(1);
 }

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Holy : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.BLESSING_EFFECT_MULTIPLIER *= 2;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.BlessingEffectMultiplier *= 2;
 }

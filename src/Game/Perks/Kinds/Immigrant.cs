@@ -8,13 +8,13 @@ using Velmora.Game.Run.Kings;
 
 public sealed class Immigrant : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.IMMIGRANT_STACKS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.ImmigrantStacks += level;
     protected override string Var1 => Signed(1);
 
     /// <summary>The construction tower fell: one "Migration" card per stack, until the hand refuses one.</summary>
     public static void OnConstructionTowerFall(RunSession run)
     {
-        int n = run.PolicyVariables.IMMIGRANT_STACKS;
+        int n = run.PolicyVariables.Years.ImmigrantStacks;
         if (n < 1) return;
         var card = GameEntitiesSO.Current?["Migration"];
         if (card == null) { Log.Warning("[Immigrant] no Migration card"); return; }

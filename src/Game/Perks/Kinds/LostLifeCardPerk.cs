@@ -17,7 +17,7 @@ public abstract class LostLifeCardPerk : Perk
     {
         var card = Card;
         if (card == null) { Log.Warning($"[Perk: {GetType().Name}] no card is set; it adds nothing."); return; }
-        for (int i = 0; i < level * PerLevel; i++) run.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE.Add(card.Name);
+        for (int i = 0; i < level * PerLevel; i++) run.PolicyVariables.Cards.AfterLosingLife.Add(card.Name);
     }
 
     protected override string Var1 => Signed(PerLevel);

@@ -8,6 +8,6 @@ public sealed class Lucky : RegistryPerk
 {
     [StoredName("_boost"), JsonPropertyName("_boost")]
     public float Boost = 0.2f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.RAINBOW_CHANCE_MULTIPLIER *= F(Boost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Effects.RainbowChanceMultiplier *= F(Boost, level);
     protected override string Var1 => Percent(Boost * 100f);
 }

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Offerer : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.PIT_COINS_MULTIPLIER *= MathF.Pow(2f, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Kingdom.PitCoinsMultiplier *= MathF.Pow(2f, level);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Oracle : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.OBLATION_ADDITIONAL_START_STACKS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Effects.OblationAdditionalStartStacks += level;
     protected override string Var1 => Signed(1);
 }

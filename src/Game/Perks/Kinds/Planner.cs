@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Planner : RegistryPerk
 {
     [StoredName("_coinsPerLevel")] public int CoinsPerLevel = 30;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.COINS_PER_LIFE += level * CoinsPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.CoinsPerLife += level * CoinsPerLevel;
     protected override string Var1 => Signed(CoinsPerLevel);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Progressive : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.KingCards.ProgressCardsAdditionalLevels += level;
     protected override string Var1 => Signed(1);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Protector : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.TROOPS_ADDITIONAL_STEEL_COATS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopExtras.AdditionalSteelCoats += level;
     protected override string Var1 => Signed(1);
 }

@@ -16,7 +16,7 @@ public abstract class RandomStartCardPerk : Perk
     {
         var pool = Pool(run);
         if (pool.Count == 0) return;
-        for (int i = 0; i < level; i++) run.PolicyVariables.ADDITIONAL_START_CARDS.Add(pool[run.Draws.Range(0, pool.Count)].Name);
+        for (int i = 0; i < level; i++) run.PolicyVariables.Cards.AdditionalStart.Add(pool[run.Draws.Range(0, pool.Count)].Name);
     }
 
     protected override string Var1 => Signed(1);

@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Ranger : RegistryPerk
 {
     [StoredName("_strengthBoost")] public float StrengthBoost = 0.2f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER *= F(StrengthBoost, level);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopKinds.ExecutionerStrengthMultiplier *= F(StrengthBoost, level);
     protected override string Var1 => Percent(StrengthBoost * 100f);
 }

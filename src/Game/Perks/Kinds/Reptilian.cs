@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Reptilian : RegistryPerk
 {
     [StoredName("m_AdditionalBoostPerPlotCleared")] public float AdditionalBoostPerPlotCleared = 0.03f;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED += AdditionalBoostPerPlotCleared * level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Buildings.DragonsDenBoostPerPlotCleared += AdditionalBoostPerPlotCleared * level;
     protected override string Var1 => Percent(AdditionalBoostPerPlotCleared * 100f);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Ruthless : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.CASTLE_INSTAKILL_CHANCE = Math.Clamp(F(0.05f, level) * (run.PolicyVariables.CASTLE_INSTAKILL_CHANCE + 1f) - 1f, 0f, 1f);
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Castles.InstakillChance = Math.Clamp(F(0.05f, level) * (run.PolicyVariables.Castles.InstakillChance + 1f) - 1f, 0f, 1f);
     protected override string Var1 => Percent(5);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Scavenger : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Kingdom.AdditionalTreasureChests += level;
     protected override string Var1 => Signed(1);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Scholar : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.LIBRARY_EFFECT_CHANCE_BOOST += 5f * level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Buildings.LibraryEffectChanceBoost += 5f * level;
     protected override string Var1 => Percent(5);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Scientific : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.LAB_RAT_ADDITIONAL_START_RATS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopKinds.LabRatAdditionalStartRats += level;
     protected override string Var1 => Signed(1);
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Sentinel : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.SCOUT_TOWER_ADDITIONAL_ARROWS += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Buildings.ScoutTowerAdditionalArrows += level;
     protected override string Var1 => Signed(1);
 }

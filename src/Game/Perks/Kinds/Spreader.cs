@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Spreader : RegistryPerk
 {
     [StoredName("_additionalTroops")] public int AdditionalTroops = 3;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.NATURE_ADDITIONAL_TROOPS += level * AdditionalTroops;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.KingCards.NatureAdditionalTroops += level * AdditionalTroops;
     protected override string Var1 => Signed(AdditionalTroops);
 }

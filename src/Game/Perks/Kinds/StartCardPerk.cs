@@ -15,7 +15,7 @@ public abstract class StartCardPerk : Perk
     {
         var card = Card;
         if (card == null) { Log.Warning($"[Perk: {GetType().Name}] no card is set; it adds nothing."); return; }
-        for (int i = 0; i < level * PerLevel; i++) run.PolicyVariables.ADDITIONAL_START_CARDS.Add(card.Name);
+        for (int i = 0; i < level * PerLevel; i++) run.PolicyVariables.Cards.AdditionalStart.Add(card.Name);
     }
 
     protected override string? Var1 => Signed(PerLevel);

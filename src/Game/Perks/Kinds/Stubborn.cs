@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Stubborn : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.FREE_PERSISTENT_REROLLS += 3 * level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Shop.FreePersistentRerolls += 3 * level;
     protected override string Var1 => Signed(3);
 }

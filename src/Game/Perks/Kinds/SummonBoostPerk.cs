@@ -18,7 +18,7 @@ public abstract class SummonBoostPerk : Perk
         double c = Critical ? k : 1;
         var boost = new Boost(hp: k, damage: k, atkSpeed: k, walkSpeed: k, critMultiplier: c, critChance: c);
         var p = run.PolicyVariables;
-        p.WAR_HORNS_BOOST = new Boost(new List<Boost> { p.WAR_HORNS_BOOST, boost });
+        p.Army.WarHornsBoost = new Boost(new List<Boost> { p.Army.WarHornsBoost, boost });
     }
 
     protected override string Var1 => Percent(PerLevel * 100f);

@@ -13,13 +13,13 @@ using Velmora.Game.UI.Run.Events;
 public sealed class Thorough : Perk
 {
     [StoredName("m_CardsPerLevel")] public int CardsPerLevel = 1;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR += level * CardsPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.KingCardsOnVictoryYear += level * CardsPerLevel;
     protected override string Var1 => Signed(CardsPerLevel);
 
     /// <summary>The year has just moved on to the victory year: random cards of the run's deck.</summary>
     public static void TryCreateVictoryWaveCards(RunSession run)
     {
-        int n = run.PolicyVariables.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR;
+        int n = run.PolicyVariables.Years.KingCardsOnVictoryYear;
         var deck = run.PlayerDeck;
         var d = run.Data;
         if (n < 1 || deck?.GroupArray == null || deck.GroupArray.Length == 0 || d == null) return;

@@ -14,14 +14,14 @@ using Velmora.Game.UI.Run.Events;
 public sealed class Trashy : Perk
 {
     [StoredName("m_TrashCardsPerRecycler")] public int TrashCardsPerRecycler = 1;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.TRASH_CARDS_PER_RECYCLER += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.TrashCardsPerRecycler += level;
     protected override string Var1 => Signed(TrashCardsPerRecycler);
 
     /// <summary>A Recycler landed on an empty plot: random trash cards.</summary>
     public static void TriggerEffect(KingdomArea area, CardSO placedCard)
     {
         if (area == null) return;
-        int n = area.Run.PolicyVariables.TRASH_CARDS_PER_RECYCLER;
+        int n = area.Run.PolicyVariables.Years.TrashCardsPerRecycler;
         if (n < 1 || !IsRecycler(area.Placed)) return;
         var candidates = new List<CardSO>();
         foreach (var e in GameEntitiesSO.Current?.Entities ?? Array.Empty<GameEntity>())

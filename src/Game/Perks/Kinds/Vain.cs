@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Vain : RegistryPerk
 {
     [StoredName("m_AdditionalMedalsPerLevel")] public int AdditionalMedalsPerLevel = 3;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS += level * AdditionalMedalsPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.AdditionalRankedMedals += level * AdditionalMedalsPerLevel;
     protected override string Var1 => Signed(AdditionalMedalsPerLevel);
 }

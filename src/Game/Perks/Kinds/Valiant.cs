@@ -6,6 +6,6 @@ using System.Text.Json.Serialization;
 public sealed class Valiant : RegistryPerk
 {
     [JsonPropertyName("paladinsPerLevel")] public int PaladinsPerLevel = 3;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ADDITIONAL_START_PALADINS += level * PaladinsPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.TroopKinds.AdditionalStartPaladins += level * PaladinsPerLevel;
     protected override string Var1 => Signed(PaladinsPerLevel);
 }

@@ -6,6 +6,6 @@ using Velmora.Engine.Content;
 public sealed class Vigilant : RegistryPerk
 {
     [StoredName("m_AdditionalProtectionYearsPerLevel")] public int AdditionalProtectionYearsPerLevel = 2;
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS += level * AdditionalProtectionYearsPerLevel;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.AdditionalRankedMulliganYears += level * AdditionalProtectionYearsPerLevel;
     protected override string Var1 => Signed(AdditionalProtectionYearsPerLevel);
 }

@@ -6,12 +6,12 @@ using Velmora.Game.Run.Schedule;
 
 public sealed class Visionary : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.VISIONARY_ENABLED = true;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Years.VisionaryEnabled = true;
 
     /// <summary>Before a Victory year, every card held now is copied once (the hand's limit applies; copies are not copied again).</summary>
     public static void CopyHandBeforeVictory(RunSession run, WaveType? coming, IReadOnlyList<CardSO>? held)
     {
-        if (coming != WaveType.Victory || !run.PolicyVariables.VISIONARY_ENABLED || held == null) return;
+        if (coming != WaveType.Victory || !run.PolicyVariables.Years.VisionaryEnabled || held == null) return;
         foreach (var card in held.ToArray()) if (card != null) PerkHand.Create(run, card);
     }
 }

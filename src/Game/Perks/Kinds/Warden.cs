@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Warden : RegistryPerk
 {
-    public override void Apply(RunSession run, int level) => run.PolicyVariables.STRONGHOLD_ADDITIONAL_START_LEVEL += level;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.Castles.StrongholdAdditionalStartLevel += level;
     protected override string Var1 => Signed(1);
 }

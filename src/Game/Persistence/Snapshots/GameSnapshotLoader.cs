@@ -472,11 +472,11 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         // Each recorded stack is one application pass (the witchcraft stacks wait), and re-casting is not casting:
         // the run's and the lifetime spell counts stay as saved.
         var policy = run.PolicyVariables;
-        int witchcraft = policy.WITCHCRAFT_STACKS;
+        int witchcraft = policy.Effects.WitchcraftStacks;
         var data = run.Data;
         int spellsUsed = data?.SpellsUsed ?? 0;
         int lifetime = Game.Profile.Statistics?.SpellCardsUsed ?? 0;
-        policy.WITCHCRAFT_STACKS = 0;
+        policy.Effects.WitchcraftStacks = 0;
         try
         {
             foreach (var p in plots)
@@ -492,7 +492,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
         finally
         {
-            policy.WITCHCRAFT_STACKS = witchcraft;
+            policy.Effects.WitchcraftStacks = witchcraft;
             if (data != null) data.SpellsUsed = spellsUsed;
             if (Game.Profile.Statistics != null) Game.Profile.Statistics.SpellCardsUsed = lifetime;
         }

@@ -15,7 +15,7 @@ public sealed class GunpowderEffect : ParticleEffectPool<GunpowderEffect>
     public static void Create(RunSession? run, Vector3 position, double scale, bool isMultiplayerEnemy)
     {
         if (EffectSettings.BattleFxOff || run == null) return;
-        if (PolicyVariables.Of(run, isMultiplayerEnemy).AREA_DAMAGE_SIZE_BOOST <= 1) return;
+        if (PolicyVariables.Of(run, isMultiplayerEnemy).Effects.AreaDamageSizeBoost <= 1) return;
         _scale = double.IsFinite(scale) ? (float)scale : 1;
         Show(position, nameof(GunpowderEffect));
     }

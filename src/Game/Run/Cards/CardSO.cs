@@ -188,7 +188,7 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     {
         if (LimitlessLevels || MaxLevel < 0 || TooltipLevel < MaxLevel) return true;
         return run != null && CanReceiveProgressAdditionalLevels
-               && TooltipLevel < MaxLevel + run.Modifiers().PROGRESS_CARDS_ADDITIONAL_LEVELS;
+               && TooltipLevel < MaxLevel + run.Modifiers().ProgressCardsAdditionalLevels;
     }
 
     public virtual void ResetRuntimeState() => m_State = null;

@@ -13,7 +13,7 @@ public readonly record struct RewardDeal(int Count, bool Blink, bool ShopAfter)
         if (year == null) return null;
         var d = run.Data;
         if (year.Type == WaveType.Victory) return new RewardDeal(3, false, false);
-        if (run.PolicyVariables.TINKERING_ENABLED) return new RewardDeal(2, true, false);
+        if (run.PolicyVariables.Shop.TinkeringEnabled) return new RewardDeal(2, true, false);
         if (year.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0) return new RewardDeal(2, false, true);
         return null;
     }

@@ -39,7 +39,7 @@ public sealed partial class RunHand
         var king = m_Run.PlayerKing?.Scriptable;
         if (king == null) return false;
         var catalogue = GameEntitiesSO.Current;
-        foreach (var name in m_Run.PolicyVariables.ADDITIONAL_START_CARDS.ToArray())
+        foreach (var name in m_Run.PolicyVariables.Cards.AdditionalStart.ToArray())
         {
             var card = catalogue?[name];
             if (card != null) Add(card);

@@ -55,7 +55,7 @@ public sealed partial class RunHand
     /// <summary>The gold a card refused by a full hand pays: the pit's price with the player's decree factor.</summary>
     public long RefusalGold()
     {
-        double multiplier = m_Run.PolicyVariables.PIT_COINS_MULTIPLIER;
+        double multiplier = m_Run.PolicyVariables.Kingdom.PitCoinsMultiplier;
         return SafeMath.ToNonNegativeLong((double)(WaveOptionsSO.Current?.PitCurrency ?? 0) * multiplier);
     }
 

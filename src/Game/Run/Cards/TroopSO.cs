@@ -38,7 +38,7 @@ public class TroopSO : CardSO
     public override bool CanEvolveIn(RunSession? run)
     {
         if (base.CanEvolveIn(run)) return true;
-        return run != null && run.SideOf(Plot?.Side?.Kind ?? SideKind.Player).Modifiers.FUTURISM_ENABLED && TooltipLevel < 99;
+        return run != null && run.SideOf(Plot?.Side?.Kind ?? SideKind.Player).Modifiers.FuturismEnabled && TooltipLevel < 99;
     }
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.Of(area).RaiseTroopAt(this, position, area);

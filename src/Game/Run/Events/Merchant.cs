@@ -229,8 +229,8 @@ public sealed class Merchant
         }
         // The run's registry keeps the count, so it starts at 0 with each run and a continue keeps it.
         var registry = Run.PolicyVariables;
-        registry.MERCHANT_CARDS_BOUGHT++;
-        if (registry.MERCHANT_CARDS_BOUGHT == 9) MobileAchievementsManager.UnlockAchievement(AchievementId.SirSpendsALot);
+        registry.Shop.MerchantCardsBought++;
+        if (registry.Shop.MerchantCardsBought == 9) MobileAchievementsManager.UnlockAchievement(AchievementId.SirSpendsALot);
         int free = Run.Modifiers().FreeMerchantCards;
         if (free < 1)
         {

@@ -8,11 +8,11 @@ namespace Velmora.Game.Run.Seams;
 public interface IRunModifiers
 {
     /// <summary>Weakspot: stacks of extra damage an entity takes once it is hit.</summary>
-    long WEAKSPOT_STACKS { get; }
+    long WeakspotStacks { get; }
     /// <summary>Progressive (perk): levels a progress card may reach above its maximum.</summary>
-    int PROGRESS_CARDS_ADDITIONAL_LEVELS { get; }
+    int ProgressCardsAdditionalLevels { get; }
     /// <summary>Futurism: troop tooltips show the next level.</summary>
-    bool FUTURISM_ENABLED { get; }
+    bool FuturismEnabled { get; }
     /// <summary>Splurge: the factor on the gold paid at a year's end.</summary>
     double WaveEndGoldMultiplier { get; }
     /// <summary>Entrepreneur (perk): gold added to each year's pay.</summary>

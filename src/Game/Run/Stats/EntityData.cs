@@ -146,7 +146,7 @@ public class EntityData
     public void ApplyWeakspotDebuff(RunSession run, bool isMultiplayerEnemy)
     {
         if (m_ReceievedWeakspotDebuff) return;
-        long stacks = run.Modifiers(isMultiplayerEnemy).WEAKSPOT_STACKS;
+        long stacks = run.Modifiers(isMultiplayerEnemy).WeakspotStacks;
         if (stacks == 0) return;
         m_ReceievedWeakspotDebuff = true;
         m_ReceivedDamageMultiplier = SafeMath.Sanitize(m_ReceivedDamageMultiplier * (stacks / 2f + 1f));

@@ -323,7 +323,7 @@ public partial class GameplayUI : UIController<GameplayUI>, IRunScreens, IRunInt
         var registry = Run.PolicyVariables;
         int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
-        if (registry.MARKETPLACE_ENABLED) QueueIfPresent(Panel<GameplayUI_MerchantView>());
+        if (registry.Shop.MarketplaceEnabled) QueueIfPresent(Panel<GameplayUI_MerchantView>());
     }
 
     /// <summary>

@@ -351,7 +351,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
                 break;
             case "oddity's draw pool":
                 // The decree draws the kings' deck cards without repeats until its pool is empty: what is left must come back.
-                run.PolicyVariables.ODDITY_STACKS = 2;
+                run.PolicyVariables.Years.OddityStacks = 2;
                 int year = run.Data.Wave;
                 run.Data.Wave = 2;
                 Velmora.Game.Cards.Decrees.Catalogue.Oddity.DealAfterYear(run);

@@ -125,7 +125,7 @@ public sealed class RunHandTests : EngineTest
         Assert.Equal(new RewardDeal(2, false, true), RewardDeal.For(m_Run, WaveProperties.Create(30, WaveType.EndlessVictory)));
         m_Run.Data.EndlessCycle = 3;
         Assert.Null(RewardDeal.For(m_Run, WaveProperties.Create(30, WaveType.EndlessVictory)));
-        m_Run.PolicyVariables.TINKERING_ENABLED = true;
+        m_Run.PolicyVariables.Shop.TinkeringEnabled = true;
         Assert.Equal(new RewardDeal(2, true, false), RewardDeal.For(m_Run, WaveProperties.Create(3, WaveType.Battle)));
     }
     [Fact]
@@ -158,7 +158,7 @@ public sealed class RunHandTests : EngineTest
         king.KingDeck = deck;
         Assert.False(m_Run.PlayerHand.DealStarters());  // no king yet: nothing is dealt
         m_Run.PlayerKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "Player", Scriptable = king };
-        m_Run.PolicyVariables.ADDITIONAL_START_CARDS.Add("Archer");
+        m_Run.PolicyVariables.Cards.AdditionalStart.Add("Archer");
         Assert.True(m_Run.PlayerHand.DealStarters(lesson ? new CardSO[] { Card("Lesson1"), Card("Lesson2") } : null));
         Assert.Equal(dealt, m_Run.PlayerHand.Cards.Select(c => c.Name));
     }

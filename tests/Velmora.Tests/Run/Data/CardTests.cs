@@ -90,7 +90,7 @@ public sealed class CardTests : IDisposable
     [Theory, MemberData(nameof(Caps))]
     public void Level_cap_rules(string _, int level, int offset, bool limitless, int progressLevels, bool progressOwner, bool expected)
     {
-        RunSession.Current.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels;
+        RunSession.Current.PolicyVariables.KingCards.ProgressCardsAdditionalLevels = progressLevels;
         var card = Card<BuildSO>();
         card.CardLevel = level;
         card.ShownLevelOffset = offset;
@@ -103,8 +103,8 @@ public sealed class CardTests : IDisposable
     public void A_placed_card_evolves_by_the_decrees_of_its_plots_run_not_the_run_in_play()
     {
         var beside = RunSession.Detached(2);
-        beside.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS = 1;
-        beside.PolicyVariables.FUTURISM_ENABLED = true;
+        beside.PolicyVariables.KingCards.ProgressCardsAdditionalLevels = 1;
+        beside.PolicyVariables.Army.FuturismEnabled = true;
         CardSO Placed<T>(RunSession run) where T : CardSO, new()
         {
             var card = Card<T>();
@@ -120,7 +120,7 @@ public sealed class CardTests : IDisposable
         // On no plot, a card has only its own cap.
         var loose = Card<TroopSO>();
         loose.CardLevel = 3;
-        RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
+        RunSession.Current.PolicyVariables.Army.FuturismEnabled = true;
         Assert.False(loose.CanEvolve);
         Assert.True(loose.CanEvolveIn(RunSession.Current));
     }
@@ -131,7 +131,7 @@ public sealed class CardTests : IDisposable
         var troop = Card<TroopSO>();
         troop.CardLevel = 3;
         Assert.False(troop.CanEvolveIn(RunSession.Current));
-        RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
+        RunSession.Current.PolicyVariables.Army.FuturismEnabled = true;
         Assert.True(troop.CanEvolveIn(RunSession.Current));
         troop.CardLevel = 99;
         Assert.False(troop.CanEvolveIn(RunSession.Current));

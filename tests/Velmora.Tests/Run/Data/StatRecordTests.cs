@@ -111,13 +111,13 @@ public sealed class StatRecordTests : IDisposable
     [Fact]
     public void Weak_spot_applies_once_per_entity()
     {
-        RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 1;
+        RunSession.Current.PolicyVariables.Battle.WeakspotStacks = 1;
         var d = Make();
         d.NegativeEffects(RunSession.Current, 0, 0, false);
         Assert.Equal(1f, d.ReceivedDamageMultiplier);
         d.NegativeEffects(RunSession.Current, 2, 0, false);
         Assert.Equal(1.5f, d.ReceivedDamageMultiplier);
-        RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 4;
+        RunSession.Current.PolicyVariables.Battle.WeakspotStacks = 4;
         d.ApplyWeakspotDebuff(RunSession.Current, false);
         Assert.Equal(1.5f, d.ReceivedDamageMultiplier);
         Assert.Equal(2, d.ReceivedFreeze);

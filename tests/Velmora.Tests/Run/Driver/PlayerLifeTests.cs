@@ -33,7 +33,7 @@ public sealed class PlayerLifeTests : EngineTest
         RunSession.Current.Data = m_Run;
         var king = ScriptableObject.CreateInstance<KingSO>();
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
-        RunSession.Current.PolicyVariables.COINS_PER_LIFE = 5;
+        RunSession.Current.PolicyVariables.Years.CoinsPerLife = 5;
         RunSession.Current.Events.OneLifeGone += () => m_Doomstowers++;
         Game.Profile.Statistics = new GameStatistics();
         m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);

@@ -36,8 +36,8 @@ public sealed class YearRulesTests : IDisposable
     public void The_years_gold_is_the_multiplier_times_the_tunings_gold_and_the_extra(int perYear, double multiplier, double extra, long expected)
     {
         m_Options.CurrencyPerWave = perYear;
-        RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER = multiplier;
-        RunSession.Current.PolicyVariables.ADDITIONAL_GOLD_PER_WAVE = (int)extra;
+        RunSession.Current.PolicyVariables.Years.WaveEndGoldMultiplier = multiplier;
+        RunSession.Current.PolicyVariables.Years.AdditionalGoldPerWave = (int)extra;
         Assert.Equal(expected, Wave.YearGold(RunSession.Current, m_Options));
     }
 

@@ -18,7 +18,7 @@ public sealed class HandedRunTests : RunFixture
         var run = mine.Run;
         run.HandCardCount = () => 7;
         run.NextTerrainFree = () => true;
-        run.PolicyVariables.FREE_REROLLS = 2;
+        run.PolicyVariables.Shop.FreeRerolls = 2;
         var other = NewRun();
         Assert.NotSame(run, RunSession.Current);
         Assert.Same(run, mine.Run);

@@ -49,7 +49,7 @@ public sealed class RunStateTests : RunFixture
     public void Spending_the_last_gold_with_rebound_refills_99()
     {
         var data = HeardRun();
-        RunSession.Current.PolicyVariables.REBOUND_ENABLED = true;
+        RunSession.Current.PolicyVariables.Shop.ReboundEnabled = true;
         data.Currency = 7;
         Assert.True(data.TrySubtractCurrencyBy(7));
         Assert.Equal(99, data.Currency);
@@ -105,7 +105,7 @@ public sealed class RunStateTests : RunFixture
     public void Rerolls_cost_ten_more_each_after_the_free_ones(int free, int rolled, int cost)
     {
         var data = NewRun();
-        RunSession.Current.PolicyVariables.FREE_REROLLS = free;
+        RunSession.Current.PolicyVariables.Shop.FreeRerolls = free;
         Assert.Equal(cost, data.GetRerollCost(rolled));
     }
 
@@ -113,8 +113,8 @@ public sealed class RunStateTests : RunFixture
     public void Persistent_free_rerolls_make_every_reroll_free()
     {
         var data = NewRun();
-        RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS = 2;
-        RunSession.Current.PolicyVariables.FREE_REROLLS = 1;
+        RunSession.Current.PolicyVariables.Shop.FreePersistentRerolls = 2;
+        RunSession.Current.PolicyVariables.Shop.FreeRerolls = 1;
         Assert.Equal(0, data.GetRerollCost(5));
         Assert.Equal(3, data.GetFreeRerollsLeft(0));
     }

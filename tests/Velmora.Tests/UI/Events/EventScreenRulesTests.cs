@@ -82,8 +82,8 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Reroll_prices(int rolled, int freeRerolls, int persistent, int price)
     {
         var d = NewRun();
-        RunSession.Current.PolicyVariables.FREE_REROLLS = freeRerolls;
-        RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS = persistent;
+        RunSession.Current.PolicyVariables.Shop.FreeRerolls = freeRerolls;
+        RunSession.Current.PolicyVariables.Shop.FreePersistentRerolls = persistent;
         Assert.Equal(price, d.GetRerollCost(rolled));
     }
 
@@ -107,7 +107,7 @@ public sealed class EventScreenRulesTests : RunFixture
         var asset = ScriptableObject.CreateInstance<MerchantSO>();
         asset.Stores = new[] { store };
         asset.DefaultSpecialChance = 0;
-        RunSession.Current.PolicyVariables.FREE_MERCHANT_CARDS = 1;
+        RunSession.Current.PolicyVariables.Shop.FreeMerchantCards = 1;
         var merchant = new Merchant { Run = RunSession.Current, Asset = asset, SlotCount = 6 };
         merchant.Show();
         Assert.Equal(0, merchant.NextCardCost);
@@ -226,7 +226,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Payroll_pays_the_first_reroll_of_a_showing()
     {
         var d = RunWithDeck(Card("A"), Card("B"), Card("C"));
-        RunSession.Current.PolicyVariables.PAYROLL_STACKS = 2;
+        RunSession.Current.PolicyVariables.Shop.PayrollStacks = 2;
         var shop = new LootShop { Run = RunSession.Current };
         shop.Show();
         Assert.True(shop.Reroll());

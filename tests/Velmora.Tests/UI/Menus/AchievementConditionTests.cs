@@ -35,7 +35,7 @@ public sealed class AchievementConditionTests : EngineTest
         m_Run = new GameplayData(options, null, false);
         RunSession.Current.Data = m_Run;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSO>() };
-        RunSession.Current.PolicyVariables.COINS_PER_LIFE = 0;
+        RunSession.Current.PolicyVariables.Years.CoinsPerLife = 0;
         Game.Profile.Statistics = new GameStatistics();
         m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);
     }

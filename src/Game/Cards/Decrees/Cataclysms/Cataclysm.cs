@@ -53,8 +53,8 @@ public abstract class Cataclysm : ScriptableObject
 
     /// <summary>This copy's routine is running.</summary>
     public bool Playing => _playing;
-    /// <summary>The run's blessing factor (the registry's BLESSING_EFFECT_MULTIPLIER), never below 0.</summary>
-    protected int M => Math.Max(0, Run?.PolicyVariables?.BLESSING_EFFECT_MULTIPLIER ?? 1);
+    /// <summary>The run's blessing factor (the registry's `Years.BlessingEffectMultiplier`), never below 0.</summary>
+    protected int M => Math.Max(0, Run?.PolicyVariables?.Years.BlessingEffectMultiplier ?? 1);
 
     // Named differently from the authored term: the asset's own object name is the catalogue key.
     public string AssetName => base.Name;

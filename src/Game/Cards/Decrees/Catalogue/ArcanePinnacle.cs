@@ -13,7 +13,7 @@ public sealed class ArcanePinnacle : Policy
 
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.POWERFUL_WEAK_MAGES = true;
+        run.PolicyVariables.Army.PowerfulWeakMages = true;
         foreach (var plot in BoostPlots.Troops(run).Where(p => p.FirstEntityIs("Wizard")))
         {
             var stats = plot.FirstLivingEntity;

@@ -6,5 +6,5 @@ using Velmora.Game.Run;
 
 public sealed class Augur : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.BUILDINGS_EFFECT_INCREMENTER++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Kingdom.BuildingsEffectIncrement++;
 }

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Bargain : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.SHOP_CARD_COST_MULTIPLIER *= 0.5f;
+    public override void Apply(RunSession run) => run.PolicyVariables.Shop.CardCostMultiplier *= 0.5f;
 }

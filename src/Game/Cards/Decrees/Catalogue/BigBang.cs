@@ -13,7 +13,7 @@ public sealed class BigBang : Policy
 
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.HOURGLASS_EXTRA_STUN_DURATION += ExtraStunSeconds;
+        run.PolicyVariables.Buildings.HourglassExtraStunDuration += ExtraStunSeconds;
         foreach (var plot in BoostPlots.With(run, "Hourglass"))
             BoostPlots.Announce(plot, "BoostEffect_Stun", Format(ExtraStunSeconds, Global.FORMAT_SIGNED_SECONDS), StunColor);
     }

@@ -9,6 +9,6 @@ using Velmora.Game.Run;
 public sealed class Blight : Policy
 {
     [Range(0, 999)] [StoredName("m_VenomStacksPerWave")] public int VenomStacksPerWave;
-    public override void Apply(RunSession run) => run.PolicyVariables.BLIGHT_VENOM_STACKS_PER_WAVE += VenomStacksPerWave;
+    public override void Apply(RunSession run) => run.PolicyVariables.Effects.BlightVenomStacksPerWave += VenomStacksPerWave;
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(VenomStacksPerWave, Global.FORMAT_SIGNED));
 }

@@ -11,6 +11,6 @@ public sealed class Bloodbath : Policy
 {
     public const string POLICY_ID = "Bloodbath";
     [Range(0, 100)] [StoredName("oblationDamageBoostPerAddedTroop"), JsonPropertyName("oblationDamageBoostPerAddedTroop")] public float OblationDamageBoostPerAddedTroop = 0.01f;
-    public override void Apply(RunSession run) => run.PolicyVariables.OBLATION_BLOODBATH_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Effects.OblationBloodbathStacks++;
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(OblationDamageBoostPerAddedTroop * 100f, Global.FORMAT_SIGNED_PERCENT));
 }

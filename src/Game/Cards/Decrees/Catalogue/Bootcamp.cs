@@ -10,10 +10,10 @@ public sealed class Bootcamp : Policy
 {
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.BOOTCAMP_STACKS++;
+        run.PolicyVariables.Army.BootcampStacks++;
         DecreeHand.Hand(run)?.RefreshCards();
     }
 
     public static bool ShouldApplyPolicyRainbow(CardSO card, RunSession run)
-        => card is TroopSO or BuildSO && run?.Data != null && run.PolicyVariables.BOOTCAMP_STACKS > 0;
+        => card is TroopSO or BuildSO && run?.Data != null && run.PolicyVariables.Army.BootcampStacks > 0;
 }

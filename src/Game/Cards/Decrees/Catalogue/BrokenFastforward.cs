@@ -28,8 +28,8 @@ public sealed class BrokenFastforward : BrokenPolicy
         if (HasUnlimitedEvolutionCap(plot)) return requested;
         long cap = card.MaxLevel;
         var registry = plot.Run.PolicyVariables;
-        if (card.CanReceiveProgressAdditionalLevels) cap += registry.PROGRESS_CARDS_ADDITIONAL_LEVELS;
-        if (plot.IsTroop && registry.FUTURISM_ENABLED) cap = Futurism.MAX_TROOP_LEVEL;
+        if (card.CanReceiveProgressAdditionalLevels) cap += registry.KingCards.ProgressCardsAdditionalLevels;
+        if (plot.IsTroop && registry.Army.FuturismEnabled) cap = Futurism.MAX_TROOP_LEVEL;
         long left = cap - plot.Board.HasLevelUpRequestOf(plot) - card.TooltipLevel;
         return (int)Math.Clamp(left, 0, Math.Max(requested, 0));
     }

@@ -11,7 +11,7 @@ public sealed class Burglary : Policy
     [StoredName("m_MidasTouchCard")] public SpellSO? MidasTouchCard;
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS += MidasTouchStacks;
+        run.PolicyVariables.TroopExtras.AdditionalMidasTouchStacks += MidasTouchStacks;
         BoostPlots.ApplySpellToTroops(run, MidasTouchCard, MidasTouchStacks);
     }
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(MidasTouchStacks, Global.FORMAT_SIGNED));

@@ -14,25 +14,27 @@ public static class CombatStartDecrees
 {
     public static void Apply(RunSession run)
     {
-        ApplySide(run, false);
-        if (run.Data?.IsMultiplayer ?? false) ApplySide(run, true);
+        ApplySide(run.PlayerSide);
+        if (run.Data?.IsMultiplayer ?? false) ApplySide(run.OpponentSide);
     }
 
-    private static void ApplySide(RunSession run, bool opponent)
+    // A side's decrees act on the troops of the side across the field; only the player's blink.
+    private static void ApplySide(Side side)
     {
-        var p = PolicyVariables.Of(run, opponent);
-        var targets = opponent ? run.Allies : run.Enemies;
+        var run = side.Run;
+        var p = side.Policies;
+        var targets = side.OpposesPlayer ? run.Allies : run.Enemies;
         if (p == null || targets == null) return;
-        int baseCount = opponent ? run.AlliesAlive : run.EnemiesAlive;
-        if (p.ABRAKADABRA_STACKS > 0)
+        int baseCount = side.OpposesPlayer ? run.AlliesAlive : run.EnemiesAlive;
+        if (p.Army.AbrakadabraStacks > 0)
         {
-            if (!opponent) run.DecreeHooks.Blink("Policy_Abrakadabra");
-            Frogs(targets, baseCount, p.ABRAKADABRA_STACKS, !opponent, run.Draws);
+            if (side.IsPlayer) run.DecreeHooks.Blink("Policy_Abrakadabra");
+            Frogs(targets, baseCount, p.Army.AbrakadabraStacks, !side.OpposesPlayer, run.Draws);
         }
-        if (p.DEVOLVE_STACKS > 0)
+        if (p.Army.DevolveStacks > 0)
         {
-            if (!opponent) run.DecreeHooks.Blink("Policy_Devolve");
-            Devolve(targets, baseCount, p.DEVOLVE_STACKS, run.Draws);
+            if (side.IsPlayer) run.DecreeHooks.Blink("Policy_Devolve");
+            Devolve(targets, baseCount, p.Army.DevolveStacks, run.Draws);
         }
     }
 

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class DeathPool : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.DEATH_POOL_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.KingCards.DeathPoolStacks++;
 }

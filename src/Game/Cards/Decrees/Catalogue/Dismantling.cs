@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Dismantling : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.DISMANTLING_ENABLED = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Kingdom.DismantlingEnabled = true;
 }

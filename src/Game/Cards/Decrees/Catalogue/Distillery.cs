@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Distillery : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.DISTILLERY_ENABLED = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Buildings.DistilleryEnabled = true;
 }

@@ -6,7 +6,7 @@ using Velmora.Game.Run;
 public sealed class Dragonborn : Policy
 {
     public const int ADDITIONAL_ATTACKS_PER_STACK = 1;
-    public override void Apply(RunSession run) => run.PolicyVariables.DRAGONBORN_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.TroopKinds.DragonbornStacks++;
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(ADDITIONAL_ATTACKS_PER_STACK, Global.FORMAT_SIGNED));
     public override bool ShouldEnableConstantBattleBlink(RunSession run) => PlayerPlots.Any(run, "DragonsDen");
 }

@@ -14,7 +14,7 @@ public sealed class Eyeglass : Policy
     public override void Apply(RunSession run)
     {
         float c = CriticalChanceBoost;
-        run.PolicyVariables.CRITICAL_CHANCE_BOOST += c;
+        run.PolicyVariables.Battle.CriticalChanceBoost += c;
         foreach (var plot in PlayerPlots.Of(run).ToList())
         {
             AchievementChecks.CheckCritic(plot);

@@ -6,5 +6,5 @@ using Velmora.Game.Run;
 public sealed class Farshot : Policy
 {
     [Range(0, 100)] [StoredName("m_RangeBoost")] public float RangeBoost = 1.5f;
-    public override void Apply(RunSession run) => run.PolicyVariables.RANGED_TROOPS_RANGE_BOOST *= RangeBoost;
+    public override void Apply(RunSession run) => run.PolicyVariables.TroopExtras.RangedRangeBoost *= RangeBoost;
 }

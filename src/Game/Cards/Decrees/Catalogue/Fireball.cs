@@ -12,7 +12,7 @@ using Velmora.Game.Run;
 
 public sealed class Fireball : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.FIREBALL_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Battle.FireballStacks++;
     public override bool CanBeChosen(RunSession run) => PlayerPlots.Any(run, "Castle");
     public override bool ShouldEnableConstantBattleBlink(RunSession run) => CanBeChosen(run);
 

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Fireworks : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.EXPLODER_EXPLODE_RANGE_MULTIPLIER *= 2;
+    public override void Apply(RunSession run) => run.PolicyVariables.TroopKinds.ExploderRangeMultiplier *= 2;
     public override bool ShouldEnableConstantBattleBlink(RunSession run) => PlayerPlots.Any(run, "Exploder");
 }

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Flux : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.FLUX_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Battle.FluxStacks++;
 }

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Foreclosure : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.MORTGAGE_CLONE_CARDS_COUNT++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Effects.MortgageCopiedCards++;
 }

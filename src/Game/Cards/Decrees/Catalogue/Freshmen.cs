@@ -11,7 +11,7 @@ public sealed class Freshmen : Policy
 
     // The troops read the multiplier while their card shows level 1 (the current level-1 plots included), so
     // it stops the moment a troop levels past it.
-    public override void Apply(RunSession run) => run.PolicyVariables.LEVEL_1_TROOPS_STATS_MULTIPLIER *= StatsMultiplier;
+    public override void Apply(RunSession run) => run.PolicyVariables.TroopKinds.LevelOneStatsMultiplier *= StatsMultiplier;
 
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, TARGET_LEVEL.ToString(CultureInfo.CurrentCulture));
 }

@@ -10,5 +10,5 @@ public sealed class Garrison : Policy
     [StoredName("projectileSprite"), JsonPropertyName("projectileSprite")] public Sprite? ProjectileSprite;
     [Range(0, 100)] [StoredName("projectileSize"), JsonPropertyName("projectileSize")] public float ProjectileSize = 0.5f;
     [Range(0, 100)] [StoredName("projectileSpeed"), JsonPropertyName("projectileSpeed")] public float ProjectileSpeed = 1f;
-    public override void Apply(RunSession run) => run.PolicyVariables.GARRISON_ENABLED = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Buildings.GarrisonEnabled = true;
 }

@@ -13,7 +13,7 @@ public sealed class Gigasaur : Policy
     public override void Apply(RunSession run)
     {
         float k = Multiplier;
-        run.PolicyVariables.RAPTOR_GIGASAUR_MULTIPLIER = SafeMath.Multiply(run.PolicyVariables.RAPTOR_GIGASAUR_MULTIPLIER, k);
+        run.PolicyVariables.TroopKinds.RaptorGigasaurMultiplier = SafeMath.Multiply(run.PolicyVariables.TroopKinds.RaptorGigasaurMultiplier, k);
         foreach (var plot in BoostPlots.With(run, "Raptor"))
         {
             plot.AddBoost(new Boost(damage: k), true, 0, false);

@@ -15,13 +15,13 @@ public sealed class GoldenHour : Policy
     [Range(0, 100)] [StoredName("m_ActivationInterval")] public float ActivationInterval = 0.5f;
     [Range(0, 10)] [StoredName("m_BeamWidth")] public float BeamWidth = 0.25f;
 
-    public override void Apply(RunSession run) => run.PolicyVariables.RAYS_PER_GOLD_GAINED_IN_BATTLE++;
+    public override void Apply(RunSession run) => run.PolicyVariables.KingCards.RaysPerGoldGainedInBattle++;
 
     /// <summary>Gold rose during a battle: rays strike random enemies for the whole new balance, once per interval.</summary>
     public static void TryTrigger(RunSession run, long goldBalance)
     {
         var data = run.Data;
-        int r = run.PolicyVariables.RAYS_PER_GOLD_GAINED_IN_BATTLE;
+        int r = run.PolicyVariables.KingCards.RaysPerGoldGainedInBattle;
         if (r <= 0 || data == null) return;
         var asset = data.UsedPolicies.Select(u => u.Policy).OfType<GoldenHour>().FirstOrDefault();
         if (asset == null) return;

@@ -13,7 +13,7 @@ public sealed class Gunpowder : Policy
     public override void Apply(RunSession run)
     {
         float g = AreaSizeBoost;
-        run.PolicyVariables.AREA_DAMAGE_SIZE_BOOST += g;
+        run.PolicyVariables.Effects.AreaDamageSizeBoost += g;
         foreach (var plot in PlayerPlots.Of(run).ToList())
             if (BoostPlots.FirstEntity(plot)?.UsesAreaDamage == true)
                 BoostPlots.Announce(plot, "BoostEffect_AreaOfEffect", Format(g * 100f, Global.FORMAT_SIGNED_PERCENT), AreaColor);

@@ -15,7 +15,7 @@ public sealed class Havoc : Policy
 
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.HAVOC_STACKS++;
+        run.PolicyVariables.Years.HavocStacks++;
         DecreeHand.Hand(run)?.RefreshCards();
     }
 
@@ -28,7 +28,7 @@ public sealed class Havoc : Policy
     /// <summary>A player plot was cleared for good: destructive cards, one per stack.</summary>
     public static void ApplyOnTerrainClear(RunSession run)
     {
-        int k = run.PolicyVariables.HAVOC_STACKS;
+        int k = run.PolicyVariables.Years.HavocStacks;
         if (k < 1) return;
         Registered()?.CreateDestructiveCards(run, k);
     }
@@ -60,7 +60,7 @@ public sealed class Havoc : Policy
 
     public static bool ShouldApplyPolicyRainbow(CardSO card, RunSession run)
     {
-        if (card == null || run?.Data == null || run.PolicyVariables.HAVOC_STACKS <= 0) return false;
+        if (card == null || run?.Data == null || run.PolicyVariables.Years.HavocStacks <= 0) return false;
         var pool = Registered()?.DestructiveCardPool?.Cards;
         if (pool == null) return false;
         return pool.Any(c => c != null && (ReferenceEquals(c, card) || string.Equals(c.Name, card.Name, StringComparison.Ordinal)));

@@ -7,7 +7,7 @@ public sealed class Invisibility : Policy
 {
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.INVISIBILITY_ENABLED = true;
+        run.PolicyVariables.Army.InvisibilityEnabled = true;
         foreach (var plot in PlotActs.TroopPlots(run))
             foreach (var unit in plot.InPlot.ToArray())
             {

@@ -6,5 +6,5 @@ using Velmora.Game.Run;
 public sealed class Journeymen : Policy
 {
     [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 2f;
-    public override void Apply(RunSession run) => run.PolicyVariables.MIGRATION_BOOST_MULTIPLIER *= Multiplier;
+    public override void Apply(RunSession run) => run.PolicyVariables.Effects.MigrationBoostMultiplier *= Multiplier;
 }

@@ -7,7 +7,7 @@ public sealed class Kintsugi : Policy
 {
     public const int POWER_MULTIPLIER = 2;
 
-    public override void Apply(RunSession run) => run.PolicyVariables.KINTSUGI_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Years.KintsugiStacks++;
 
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(POWER_MULTIPLIER, Global.FORMAT_NUMBER) + "x");
 
@@ -15,7 +15,7 @@ public sealed class Kintsugi : Policy
     public static int GetBrokenDecreeMultiplier(RunSession? run)
     {
         if (run?.Data == null) return 1;
-        long m = (long)POWER_MULTIPLIER * run.PolicyVariables.KINTSUGI_STACKS;
+        long m = (long)POWER_MULTIPLIER * run.PolicyVariables.Years.KintsugiStacks;
         return m < 1 ? 1 : (int)Math.Min(m, int.MaxValue);
     }
 }

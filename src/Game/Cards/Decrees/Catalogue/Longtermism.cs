@@ -7,6 +7,6 @@ using Velmora.Game.Run;
 public sealed class Longtermism : Policy
 {
     public const int ROYAL_COUNCIL_DECREES = 3;
-    public override void Apply(RunSession run) => run.PolicyVariables.LONGTERMISM_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Years.LongtermismStacks++;
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, ROYAL_COUNCIL_DECREES.ToString(System.Globalization.CultureInfo.CurrentCulture));
 }

@@ -12,7 +12,7 @@ public sealed class MagicBricks : Policy
 
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.MAGIC_BRICKS_ENABLED = true;
+        run.PolicyVariables.Buildings.MagicBricksEnabled = true;
         var left = (Enchantments ?? Array.Empty<CardSO>()).ToList();
         for (int dealt = 0; left.Count > 0 && dealt < ENCHANTMENTS_TO_GIVE; dealt++)
         {

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Marketplace : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.MARKETPLACE_ENABLED = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Shop.MarketplaceEnabled = true;
 }

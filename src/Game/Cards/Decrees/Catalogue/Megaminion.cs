@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Megaminion : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.MEGAMINION_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Army.MegaminionStacks++;
     public override bool ShouldEnableConstantBattleBlink(RunSession run) => PlayerPlots.Any(run, "Warper");
 }

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Nettle : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.ENT_CAUSES_DAMAGE = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Battle.EntCausesDamage = true;
 }

@@ -8,7 +8,7 @@ using Velmora.Game.Run.Kings;
 
 public sealed class Oddity : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.ODDITY_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Years.OddityStacks++;
 
     private static readonly CardOwnership[] s_LeftOut =
         { CardOwnership.No_King, CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.Joker };
@@ -31,7 +31,7 @@ public sealed class Oddity : Policy
     public static void DealAfterYear(RunSession run)
     {
         var d = run.Data;
-        int stacks = run.PolicyVariables.ODDITY_STACKS;
+        int stacks = run.PolicyVariables.Years.OddityStacks;
         if (d == null || stacks < 1 || d.Wave % 2 != 0 || d.DisableNextBlessingActivation) return;
         int victory = (d.WaveOptions ?? Wave.Options)?.VictoryWave ?? 27;
         if (d.IsMultiplayer && d.Wave + 1 == victory) return;

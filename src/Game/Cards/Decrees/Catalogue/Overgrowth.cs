@@ -8,5 +8,5 @@ public sealed class Overgrowth : Policy
     [Range(1, 99)] [StoredName("m_RootsMultiplier")] public int RootsMultiplier = 2;
 
     // The orchards' roots grow through the registry's readers; their popups come with the orchards.
-    public override void Apply(RunSession run) => run.PolicyVariables.ORCHARD_ROOTS_COUNT_MULTIPLIER *= RootsMultiplier;
+    public override void Apply(RunSession run) => run.PolicyVariables.Buildings.OrchardRootsCountMultiplier *= RootsMultiplier;
 }

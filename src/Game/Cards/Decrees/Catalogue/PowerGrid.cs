@@ -12,7 +12,7 @@ public sealed class PowerGrid : Policy
 
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT = true;
+        run.PolicyVariables.Buildings.AmplifiersGainLevelOnPlacement = true;
         bool levelled = false;
         foreach (var plot in PlayerPlots.WithEntity(run, "Amplifier").ToList())
         {
@@ -26,7 +26,7 @@ public sealed class PowerGrid : Policy
     /// <summary>A card from the hand landed on an empty player plot: an amplifier there gains one level.</summary>
     public static void TriggerDecree(KingdomArea plot)
     {
-        if (plot == null || !plot.Side.IsPlayer || !plot.Run.PolicyVariables.AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT) return;
+        if (plot == null || !plot.Side.IsPlayer || !plot.Run.PolicyVariables.Buildings.AmplifiersGainLevelOnPlacement) return;
         if (plot.Placed == null || !plot.FirstEntityIs("Amplifier") || !plot.Placed.CanEvolve) return;
         plot.LevelUpInternal(false, true);
         plot.Board.RunPostLevelUpRoutines();

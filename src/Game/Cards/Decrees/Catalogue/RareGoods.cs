@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class RareGoods : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.RARE_GOODS_ENABLED = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Shop.RareGoodsEnabled = true;
 }

@@ -10,7 +10,7 @@ public sealed class Repurpose : Policy
     public const string DECREE_ID = "Policy_Repurpose";
     [Range(0, 99)] [StoredName("m_AdditionalActivationsPerStack")] public int AdditionalActivationsPerStack = 1;
 
-    public override void Apply(RunSession run) => run.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS += AdditionalActivationsPerStack;
+    public override void Apply(RunSession run) => run.PolicyVariables.Kingdom.PitActivationsForTrashCards += AdditionalActivationsPerStack;
 
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
 
@@ -18,7 +18,7 @@ public sealed class Repurpose : Policy
     public static int GetPitEffectActivations(CardSO? card, RunSession run)
     {
         if (card == null || !card.ShowAsTrashCard) return 1;
-        long n = 1L + run.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS;
+        long n = 1L + run.PolicyVariables.Kingdom.PitActivationsForTrashCards;
         return (int)Math.Clamp(n, 1, int.MaxValue);
     }
 }

@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Revitalize : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.REVITALIZE_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Battle.RevitalizeStacks++;
     public override bool ShouldEnableConstantBattleBlink(RunSession run) => true;
 }

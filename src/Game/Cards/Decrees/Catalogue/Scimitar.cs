@@ -7,7 +7,7 @@ public sealed class Scimitar : Policy
 {
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.SCIMITAR_ENABLED = true;
+        run.PolicyVariables.Army.ScimitarEnabled = true;
         foreach (var plot in PlayerPlots.WithEntity(run, "Thief"))
             plot.RequestAreaPopup(PlotActs.Text("BoostEffect_CriticalChance", "100"), BoostPopupColors.CriticalChance, false, 1);
     }

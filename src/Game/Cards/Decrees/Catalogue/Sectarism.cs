@@ -7,7 +7,7 @@ public sealed class Sectarism : Policy
 {
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.SECTARISM_ENABLED = true;
+        run.PolicyVariables.Shop.SectarismEnabled = true;
         run.ShownIn?.QueueDecreeChoice(multiculturalism: false);
     }
 }

@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Servitude : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.SERVITUDE_ENABLED = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Army.ServitudeEnabled = true;
 }

@@ -7,7 +7,7 @@ public sealed class SmithTower : Policy
 {
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.SMITH_TOWER_ENABLED = true;
+        run.PolicyVariables.Buildings.SmithTowerEnabled = true;
         foreach (var plot in PlayerPlots.WithEntity(run, "Blacksmith"))
             if (plot.Placed is BuildSO build) build.Offensive = true;
     }

@@ -8,7 +8,7 @@ public sealed class Smithy : Policy
     [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 2f;
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.SWORDS_BOOST_MULTIPLIER *= Multiplier;
-        run.PolicyVariables.SHIELDS_BOOST_MULTIPLIER *= Multiplier;
+        run.PolicyVariables.Effects.SwordsBoostMultiplier *= Multiplier;
+        run.PolicyVariables.Effects.ShieldsBoostMultiplier *= Multiplier;
     }
 }

@@ -9,8 +9,8 @@ public sealed class Spiremania : Policy
     public override void Apply(RunSession run)
     {
         var p = run.PolicyVariables;
-        double before = p.SPIRE_RAY_COUNT_MULTIPLIER;
-        p.SPIRE_RAY_COUNT_MULTIPLIER *= 2;
+        double before = p.Buildings.SpireRayCountMultiplier;
+        p.Buildings.SpireRayCountMultiplier *= 2;
         foreach (var plot in PlayerPlots.Of(run).Where(a => a.IsBuilding && a.FirstEntityIs("Spire")))
             LevelUpPopupProvider.RequestNewProjectilesPopup(plot, SafeMath.ToNonNegativeLong(before * 3 * plot.Placed!.CardLevel));
     }

@@ -11,6 +11,6 @@ public sealed class Splurge : Policy
     {
         var d = run.Data;
         if (d != null && d.Currency != 0) d.ModifyCurrencyBy(-d.Currency);
-        run.PolicyVariables.WAVE_END_GOLD_MULTIPLIER = SafeMath.Multiply(run.PolicyVariables.WAVE_END_GOLD_MULTIPLIER, GoldMultiplier);
+        run.PolicyVariables.Years.WaveEndGoldMultiplier = SafeMath.Multiply(run.PolicyVariables.Years.WaveEndGoldMultiplier, GoldMultiplier);
     }
 }

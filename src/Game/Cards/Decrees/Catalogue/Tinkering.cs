@@ -4,5 +4,5 @@ using Velmora.Game.Run;
 
 public sealed class Tinkering : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.TINKERING_ENABLED = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Shop.TinkeringEnabled = true;
 }

@@ -7,6 +7,6 @@ using Velmora.Game.Run;
 public sealed class TravelBoots : Policy
 {
     [Range(0, 99)] [StoredName("m_AdditionalActivationsPerStack")] public int AdditionalActivationsPerStack = 2;
-    public override void Apply(RunSession run) => run.PolicyVariables.MIGRATION_ADDITIONAL_ACTIVATIONS += AdditionalActivationsPerStack;
+    public override void Apply(RunSession run) => run.PolicyVariables.Effects.MigrationAdditionalActivations += AdditionalActivationsPerStack;
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
 }

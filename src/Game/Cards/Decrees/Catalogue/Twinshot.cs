@@ -7,7 +7,7 @@ using Velmora.Game.Run;
 public sealed class Twinshot : Policy
 {
     public const int TARGET_COUNT_MULTIPLIER = 2;
-    public override void Apply(RunSession run) => run.PolicyVariables.ARCHER_TARGET_COUNT_MULTIPLIER *= TARGET_COUNT_MULTIPLIER;
+    public override void Apply(RunSession run) => run.PolicyVariables.TroopKinds.ArcherTargetCountMultiplier *= TARGET_COUNT_MULTIPLIER;
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(TARGET_COUNT_MULTIPLIER - 1, Global.FORMAT_SIGNED));
     public override bool ShouldEnableConstantBattleBlink(RunSession run) => PlayerPlots.Any(run, nameof(Archer));
 }

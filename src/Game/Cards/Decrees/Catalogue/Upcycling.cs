@@ -11,14 +11,14 @@ public sealed class Upcycling : Policy
     public const string DECREE_ID = "Policy_Upcycling";
     [Range(0, 99)] [StoredName("m_TrashCardsPerStack")] public int TrashCardsPerStack = 1;
 
-    public override void Apply(RunSession run) => run.PolicyVariables.TRASH_CARDS_PER_DESTROYED_PLOT += TrashCardsPerStack;
+    public override void Apply(RunSession run) => run.PolicyVariables.Kingdom.TrashCardsPerDestroyedPlot += TrashCardsPerStack;
 
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(TrashCardsPerStack, Global.FORMAT_SIGNED));
 
     /// <summary>A player plot that held a card was cleared: trash cards of the catalogue come into the hand.</summary>
     public static void TriggerDecree(RunSession run)
     {
-        int n = run.PolicyVariables.TRASH_CARDS_PER_DESTROYED_PLOT;
+        int n = run.PolicyVariables.Kingdom.TrashCardsPerDestroyedPlot;
         if (n < 1) return;
         var catalogue = GameEntitiesSO.Current;
         if (catalogue == null) return;

@@ -10,7 +10,7 @@ public sealed class Venture : Policy
     public const int VAULT_LEVEL_CAP = 99;
     public override void Apply(RunSession run)
     {
-        run.PolicyVariables.VAULT_LEVEL_CAP = VAULT_LEVEL_CAP;
+        run.PolicyVariables.Buildings.VaultLevelCap = VAULT_LEVEL_CAP;
         foreach (var plot in PlayerPlots.WithEntity(run, nameof(Vault)))
             if (plot.Placed != null) plot.Placed.MaxLevel = VAULT_LEVEL_CAP;
     }

@@ -11,7 +11,7 @@ public sealed class WarHorns : Policy
     public override void Apply(RunSession run)
     {
         var r = run.PolicyVariables;
-        r.WAR_HORNS_BOOST = new Boost(new List<Boost> { r.WAR_HORNS_BOOST, WarHornsBoost });
+        r.Army.WarHornsBoost = new Boost(new List<Boost> { r.Army.WarHornsBoost, WarHornsBoost });
     }
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(WarHornsBoost.AttackStrengthBoost * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
 }

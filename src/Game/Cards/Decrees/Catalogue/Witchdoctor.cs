@@ -4,6 +4,6 @@ using Velmora.Game.Run;
 
 public sealed class Witchdoctor : Policy
 {
-    public override void Apply(RunSession run) => run.PolicyVariables.WITCHDOCTOR_ENABLED = true;
+    public override void Apply(RunSession run) => run.PolicyVariables.Army.WitchdoctorEnabled = true;
     public override bool ShouldEnableConstantBattleBlink(RunSession run) => PlayerPlots.Any(run, "Shaman");
 }

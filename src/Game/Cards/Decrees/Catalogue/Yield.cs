@@ -6,6 +6,6 @@ using Velmora.Game.Run;
 public sealed class Yield : Policy
 {
     public const float GOLD_PERCENTAGE_PER_STACK = 0.09f;
-    public override void Apply(RunSession run) => run.PolicyVariables.YIELD_STACKS++;
+    public override void Apply(RunSession run) => run.PolicyVariables.Years.YieldStacks++;
     public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(GOLD_PERCENTAGE_PER_STACK * 100f, Global.FORMAT_SIGNED_PERCENT));
 }

@@ -33,7 +33,7 @@ public static class TreasureChestManager
         var look = Resources.Load<TreasureChestSO>(TreasureChestSO.ResourcePathName);
         if (look == null || look.ChestLooks == null || look.ChestLooks.Length == 0) return 0;
         var board = KingdomBoard.Of(run);
-        long count = BaseChests + (long)run.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS;
+        long count = BaseChests + (long)run.PolicyVariables.Kingdom.AdditionalTreasureChests;
         int placed = TreasureChest.SpawnChestsInRandomLockedAreas(board, (int)Math.Clamp(count, 0, int.MaxValue));
         var bag = new List<Color>();
         foreach (var plot in board.Areas)
