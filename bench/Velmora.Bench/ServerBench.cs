@@ -72,6 +72,8 @@ public static class ServerBench
             ? await RankedServerProcess.StartOnAsync(engine, await PostgresCluster.Durable.CreateDatabaseAsync(), arguments: args)
             : await RankedServerProcess.StartAsync(engine, arguments: args);
         using var http = Client(server.BaseAddress);
+        // PostgreSQL works in processes of its own: their processor time is counted beside the server's.
+        Func<TimeSpan> database = engine == RankedDatabase.PostgreSql ? PostgresCluster.Durable.ProcessorTime : null;
 
         var seedWatch = Stopwatch.StartNew();
         var accounts = new Account[Players];
@@ -111,12 +113,13 @@ public static class ServerBench
             foreach (string route in Routes.Where(r => Wanted("VELMORA_BENCH_SERVER_ROUTES", r)))
                 foreach (int clients in ClientCounts)
                 {
-                    var ours = await Measure(http, For(route), clients, duration, server.ProcessorTime);
-                    var bare = await Measure(floorHttp, For(route), clients, duration, floor.ProcessorTime);
-                    lines.Add(string.Format(inv, "server {0} {1} {2} ours/floor = {3:0.00} req/s = {4:0.0} p50 ms = {5:0.0} p99 ms = {6:0.0} (floor req/s = {7:0.0} p99 ms = {8:0.0}; cpu ms/req = {10:0.000}, floor {11:0.000}){9}",
+                    var ours = await Measure(http, For(route), clients, duration, server.ProcessorTime, database);
+                    var bare = await Measure(floorHttp, For(route), clients, duration, floor.ProcessorTime, null);
+                    lines.Add(string.Format(inv, "server {0} {1} {2} ours/floor = {3:0.00} req/s = {4:0.0} p50 ms = {5:0.0} p99 ms = {6:0.0} (floor req/s = {7:0.0} p99 ms = {8:0.0}; cpu ms/req = {10:0.000}, floor {11:0.000}{12}){9}",
                         route, name, clients, bare.Rate / Math.Max(ours.Rate, 0.001), ours.Rate, ours.P50, ours.P99, bare.Rate, bare.P99,
                         ours.Failures + bare.Failures == 0 ? "" : " failed " + ours.Failures + "/" + bare.Failures + ": " + (ours.FirstFailure ?? bare.FirstFailure),
-                        ours.CpuPerRequest, bare.CpuPerRequest));
+                        ours.CpuPerRequest, bare.CpuPerRequest,
+                        database == null ? "" : string.Format(inv, ", database {0:0.000}", ours.DatabaseCpuPerRequest)));
                 }
         }
         finally
@@ -131,15 +134,20 @@ public static class ServerBench
         AutomaticDecompression = DecompressionMethods.All, MaxConnectionsPerServer = 512, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5),
     }) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(120) };
 
-    /// <summary>Requests per second, latencies, failures, and the serving process's processor milliseconds per answer (warm-up included).</summary>
-    sealed record Figures(double Rate, double P50, double P99, int Failures, string FirstFailure, double CpuPerRequest);
+    /// <summary>
+    /// Requests per second, latencies, failures, and the processor milliseconds per answer (warm-up included) of the
+    /// serving process and of the database's own processes (none for SQLite, which works inside the server).
+    /// </summary>
+    sealed record Figures(double Rate, double P50, double P99, int Failures, string FirstFailure, double CpuPerRequest, double DatabaseCpuPerRequest);
 
     /// <summary>
     /// Clients sending one route back to back: a short warm-up, then the counted time. The requests counted are those
     /// sent after the warm-up, over the time until the last of them is answered, so a slow route is not read as none.
     /// </summary>
-    static async Task<Figures> Measure(HttpClient http, Func<int, HttpRequestMessage> request, int clients, TimeSpan duration, Func<TimeSpan> cpu)
+    static async Task<Figures> Measure(HttpClient http, Func<int, HttpRequestMessage> request, int clients, TimeSpan duration, Func<TimeSpan> cpu,
+        Func<TimeSpan> databaseCpu)
     {
+        var databaseBefore = databaseCpu?.Invoke() ?? TimeSpan.Zero;
         var latencies = new ConcurrentBag<double>();
         int failures = 0, answered = 0;
         var cpuBefore = cpu();
@@ -181,10 +189,11 @@ public static class ServerBench
         })).ToArray();
         await Task.WhenAll(tasks);
         double cpuMs = (cpu() - cpuBefore).TotalMilliseconds;
+        double databaseMs = ((databaseCpu?.Invoke() ?? TimeSpan.Zero) - databaseBefore).TotalMilliseconds;
         var sorted = latencies.OrderBy(v => v).ToArray();
         double seconds = Math.Max(duration.TotalSeconds, (double)lastAnswer / Stopwatch.Frequency - warmUp.TotalSeconds);
         double At(double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * q) - 1)];
-        return new Figures(sorted.Length / seconds, At(0.5), At(0.99), failures, firstFailure, cpuMs / Math.Max(answered, 1));
+        return new Figures(sorted.Length / seconds, At(0.5), At(0.99), failures, firstFailure, cpuMs / Math.Max(answered, 1), databaseMs / Math.Max(answered, 1));
     }
 
     sealed class FloorProcess(Process process, Uri address) : IDisposable

@@ -27,10 +27,22 @@ public sealed class RawJsonConverter : JsonConverter<RawJson>
         => writer.WriteRawValue(value.Text, skipInputValidation: true);
 }
 
-/// <summary>A stored run snapshot written as the JSON text it holds.</summary>
-public sealed class StoredSnapshotConverter : JsonConverter<StoredSnapshot>
+/// <summary>
+/// A stored run snapshot on the wire. Its own type, so the converter comes with the type and the run's answer keeps its
+/// generated writer (a converter on the property turns that off, as for <see cref="UtcDate"/>).
+/// </summary>
+[JsonConverter(typeof(StoredSnapshotConverter))]
+public sealed class WireSnapshot(StoredSnapshot stored)
 {
-    public override StoredSnapshot Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public StoredSnapshot Stored { get; } = stored;
+
+    public static implicit operator WireSnapshot(StoredSnapshot stored) => stored == null ? null : new(stored);
+}
+
+/// <summary>A stored run snapshot written as the JSON text it holds.</summary>
+public sealed class StoredSnapshotConverter : JsonConverter<WireSnapshot>
+{
+    public override WireSnapshot Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         using var doc = JsonDocument.ParseValue(ref reader);
         return StoredSnapshot.FromUtf8(JsonMarshal.GetRawUtf8Value(doc.RootElement));
@@ -39,14 +51,14 @@ public sealed class StoredSnapshotConverter : JsonConverter<StoredSnapshot>
     /// <summary>Set while a <see cref="SnapshotJsonResult"/> writes: snapshots become the mark, collected in order.</summary>
     [ThreadStatic] internal static (string Mark, List<StoredSnapshot> Found)? Splice;
 
-    public override void Write(Utf8JsonWriter writer, StoredSnapshot value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, WireSnapshot value, JsonSerializerOptions options)
     {
         if (Splice is var (mark, found))
         {
-            found.Add(value);
+            found.Add(value.Stored);
             writer.WriteRawValue(mark, skipInputValidation: true);
         }
-        else writer.WriteRawValue(value.ToUtf8(), skipInputValidation: true);
+        else writer.WriteRawValue(value.Stored.ToUtf8(), skipInputValidation: true);
     }
 }
 
@@ -489,7 +501,7 @@ public sealed class RunData
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
     [JsonPropertyName("troopsKilled")] public long TroopsKilled { get; set; }
     [JsonPropertyName("runStrength")] public double RunStrength { get; set; }
-    [JsonPropertyName("snapshot"), JsonConverter(typeof(StoredSnapshotConverter))] public StoredSnapshot Snapshot { get; set; }
+    [JsonPropertyName("snapshot")] public WireSnapshot Snapshot { get; set; }
     [JsonPropertyName("player")] public PlayerProfileData Player { get; set; }
 }
 

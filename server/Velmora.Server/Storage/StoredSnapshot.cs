@@ -23,12 +23,15 @@ public sealed class StoredSnapshot
     /// <summary>The length of the JSON text, from the member's trailer.</summary>
     public int Utf8Length => (int)BinaryPrimitives.ReadUInt32LittleEndian(Gzip.AsSpan(Gzip.Length - 4));
 
+    static readonly ZLibCompressionOptions Level = new() { CompressionLevel = 2 };
+
     public static StoredSnapshot FromUtf8(ReadOnlySpan<byte> json)
     {
         // Compressed into pooled memory: each run makes one array of its own, the one kept, rather than a stream's
-        // growing copies on the large-object heap.
+        // growing copies on the large-object heap. zlib's level 2, not its fastest: a third fewer bytes kept and sent
+        // in every matchmaking answer, which costs less to read and send than the level costs once per report.
         using var buffer = new PooledStream(json.Length / 4 + 64);
-        using (var gz = new GZipStream(buffer, CompressionLevel.Fastest, leaveOpen: true))
+        using (var gz = new GZipStream(buffer, Level, leaveOpen: true))
         {
             gz.Write(json);
             gz.Flush();

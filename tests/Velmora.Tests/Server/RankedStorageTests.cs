@@ -331,6 +331,88 @@ public class RankedStorageTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public async Task Snapshots_kept_at_any_compression_go_out_as_the_text_they_hold()
+    {
+        // Rows kept by older servers (zlib's fastest level), at other levels, and a member closed without the flush the
+        // server writes before its last block (so its blocks cannot be carried as they are): each reads back as sent.
+        static Func<byte[], byte[]> Gzip(System.IO.Compression.CompressionLevel level, bool flush) => text =>
+        {
+            var buffer = new MemoryStream();
+            using (var gz = new System.IO.Compression.GZipStream(buffer, level, leaveOpen: true))
+            {
+                gz.Write(text);
+                if (flush) gz.Flush();
+            }
+            return buffer.ToArray();
+        };
+        var kept = new (string Name, Func<byte[], byte[]> Gzip)[]
+        {
+            ("fastest", Gzip(System.IO.Compression.CompressionLevel.Fastest, true)),
+            ("optimal", Gzip(System.IO.Compression.CompressionLevel.Optimal, true)),
+            ("smallest", Gzip(System.IO.Compression.CompressionLevel.SmallestSize, true)),
+            ("not flushed", Gzip(System.IO.Compression.CompressionLevel.Fastest, false)),
+            ("as the server keeps it", null),
+        };
+        string dir = Directory.CreateTempSubdirectory("velmora-levels-").FullName;
+        try
+        {
+            string db = Path.Combine(dir, "ranked.db");
+            await using var server = await RankedServerProcess.StartOnAsync(RankedDatabase.Sqlite, db);
+            var sent = new Dictionary<long, (string Name, JsonNode Snapshot)>();
+            foreach (var (name, gzip) in kept)
+            {
+                using var runner = new RankedCalls(server);
+                await runner.Register("Kept " + sent.Count);
+                // Large enough for several deflate blocks, and each run's own text; a king each, as a casual answer takes one run per king.
+                var snapshot = RankedCalls.Snapshots(3);
+                snapshot["Pad"] = string.Concat(Enumerable.Range(0, 6000).Select(i => (i * 7919 % 10007).ToString() + name));
+                string text = snapshot.ToJsonString();
+                var answer = await runner.Post("/submit-run", "{\"yearPlayed\":3,\"finalPosition\":2,\"kingId\":" + Kings[sent.Count]
+                    + ",\"gameVersion\":\"" + RankedFlowTests.Version + "\",\"snapshot\":" + text + "}");
+                Assert.True(answer.Status == 200, answer.Raw);
+                long run = answer.Json["run"]["runId"].GetValue<long>();
+                sent[run] = (name, JsonNode.Parse(text));
+                if (gzip == null) continue;
+                await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False");
+                await c.OpenAsync();
+                await using var cmd = c.CreateCommand();
+                cmd.CommandText = "UPDATE run_snapshot_data SET gzip = @g WHERE run_id = @id";
+                cmd.Parameters.AddWithValue("@g", gzip(Encoding.UTF8.GetBytes(text)));
+                cmd.Parameters.AddWithValue("@id", run);
+                Assert.Equal(1, await cmd.ExecuteNonQueryAsync());
+            }
+
+            using var me = new RankedCalls(server);
+            await me.Register("Asker of runs");
+            using var raw = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.None }) { BaseAddress = server.BaseAddress };
+            foreach (string encoding in new[] { "gzip", "identity" })
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, "matchmaking-test?gameVersion=" + RankedFlowTests.Version + "&isCasual=true");
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", me.Token);
+                request.Headers.AcceptEncoding.ParseAdd(encoding);
+                using var response = await raw.SendAsync(request);
+                byte[] bytes = await response.Content.ReadAsByteArrayAsync();
+                using Stream body = encoding == "gzip"
+                    ? new System.IO.Compression.GZipStream(new MemoryStream(bytes), System.IO.Compression.CompressionMode.Decompress)
+                    : new MemoryStream(bytes);
+                using var plain = new MemoryStream();
+                body.CopyTo(plain);
+                var runs = JsonNode.Parse(plain.ToArray())["runs"].AsArray();
+                Assert.Equal(sent.Keys.Order(), runs.Select(r => r["runId"].GetValue<long>()).Order());
+                foreach (var run in runs)
+                {
+                    var (name, snapshot) = sent[run["runId"].GetValue<long>()];
+                    Assert.True(JsonNode.DeepEquals(snapshot, run["snapshot"]), encoding + ", " + name);
+                }
+            }
+        }
+        finally
+        {
+            RankedServerProcess.TryDelete(dir);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
     public async Task Writes_sent_at_once_to_one_server_lose_and_double_nothing(RankedDatabase engine)

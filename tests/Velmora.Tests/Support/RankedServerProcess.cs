@@ -330,6 +330,33 @@ public sealed class PostgresCluster
 
     static string Quote(string path) => "'" + path.Replace("'", "'\\''") + "'";
 
+    /// <summary>
+    /// The cluster's processor time so far: the postmaster's, its live children's (backends, WAL writer, checkpointer)
+    /// and that of the children it has reaped, from /proc. Zero when it is not started or not on Linux.
+    /// </summary>
+    public TimeSpan ProcessorTime()
+    {
+        string dir = m_Dir;
+        if (dir == null || !File.Exists("/proc/self/stat")) return TimeSpan.Zero;
+        if (!int.TryParse(File.ReadLines(Path.Combine(dir, "data", "postmaster.pid")).FirstOrDefault(), out int postmaster)) return TimeSpan.Zero;
+        long ticks = 0;
+        foreach (string proc in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(proc), out int pid)) continue;
+            string stat;
+            try { stat = File.ReadAllText(Path.Combine(proc, "stat")); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            // The fields after the command's closing parenthesis: state, ppid, ..., utime (14th), stime, cutime, cstime.
+            string[] f = stat.Substring(stat.LastIndexOf(')') + 2).Split(' ');
+            int parent = int.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (pid != postmaster && parent != postmaster) continue;
+            for (int i = 11; i <= (pid == postmaster ? 14 : 12); i++) ticks += long.Parse(f[i], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        // The kernel's clock ticks for these counters are 100 a second on Linux.
+        return TimeSpan.FromMilliseconds(ticks * 10.0);
+    }
+
     void Stop()
     {
         if (m_Dir == null) return;
