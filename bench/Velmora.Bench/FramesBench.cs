@@ -32,10 +32,10 @@ public static class FramesBench
         {
             Game.Bench.BattleTest.TroopsPerSide = 1000;
             SceneManager.LoadScene(BattleTestScene.Name);
-        }, () => SceneManager.ActiveScene?.Name == BattleTestScene.Name, warm: 60);
+        }, () => SceneManager.ActiveScene?.Name == BattleTestScene.Name, warm: 60, rehearsal: quick ? 0 : 400);
     }
 
-    private static string Measure(string name, int frames, Action boot, Func<bool> ready, int warm)
+    private static string Measure(string name, int frames, Action boot, Func<bool> ready, int warm, int rehearsal = 0)
     {
         var inv = CultureInfo.InvariantCulture;
         string dir = Path.Combine(Path.GetTempPath(), "velmora-frames-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
@@ -57,7 +57,22 @@ public static class FramesBench
             if (!host.StepUntil(ready, 3000)) return $"frames {name}: the scene did not come up";
             // The canvases hooked themselves when the first one came up: this runs after their pass.
             host.Drawing += _ => tCanvasDone = Stopwatch.GetTimestamp();
+            // Battles played through first, again until one compiles nothing, then the same battle measured: the
+            // measured frames run code the JIT has finished with (its instrumented tier would otherwise weigh on
+            // whichever side it reached last). A pause after each lets the background compiles finish.
+            for (int round = 0; round < 8 && rehearsal > 0; round++)
+            {
+                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                for (int i = 0; i < rehearsal && host.Step(); i++) { }
+                Thread.Sleep(250);
+                var played = SceneManager.ActiveScene;
+                boot();
+                if (!host.StepUntil(() => !ReferenceEquals(SceneManager.ActiveScene, played) && ready(), 3000)) return $"frames {name}: the scene did not come up again";
+                if (round > 0 && System.Runtime.JitInfo.GetCompiledMethodCount() == compiled) break;
+            }
+            long jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
             for (int i = 0; i < warm && host.Step(); i++) { }
+            string troopsAtStart = TroopsLeft();
             var whole = new List<double>(frames);
             double update = 0, canvas = 0, draw = 0, render = 0, rest = 0, step = 0, late = 0, troopDraw = 0;
             int passes = Canvas.Passes, n = 0;
@@ -88,6 +103,8 @@ public static class FramesBench
                 Game.Bench.LastStepTicks = Game.Bench.MeshLateTicks = Game.Bench.MeshDrawTicks = 0;
             }
             if (n == 0) return $"frames {name}: no frame ran";
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitBefore;
+            string troopsAtEnd = TroopsLeft();
             probe?.Print();
             probe?.Dispose();
             long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / n;
@@ -95,16 +112,22 @@ public static class FramesBench
             long steady = n > frames / 2 ? (GC.GetAllocatedBytesForCurrentThread() - steadyFrom) / (n - frames / 2) : bytes;
             double passesPerFrame = (Canvas.Passes - passes) / (double)n;
             whole.Sort();
-            return string.Create(inv, $"frames {name}: {n} frames, p50 {whole[whole.Count / 2]:0.000} ms, p95 {whole[Math.Min(whole.Count - 1, whole.Count * 95 / 100)]:0.000} ms; mean by phase: update {update / n:0.000}, canvas {canvas / n:0.000}, draw {draw / n:0.000}, render {render / n:0.000}, rest {rest / n:0.000} ms; interface passes a frame {passesPerFrame:0.00}; {bytes} bytes a frame")
+            return string.Create(inv, $"frames {name}: {n} frames, p50 {whole[whole.Count / 2]:0.000} ms, p95 {whole[Math.Min(whole.Count - 1, whole.Count * 95 / 100)]:0.000} ms; mean by phase: update {update / n:0.000}, canvas {canvas / n:0.000}, draw {draw / n:0.000}, render {render / n:0.000}, rest {rest / n:0.000} ms; interface passes a frame {passesPerFrame:0.00}; {bytes} bytes a frame; {jitted} methods compiled while measured")
                 + (!name.StartsWith("battle", StringComparison.Ordinal) ? "" : string.Create(inv,
                     // The troops' drawing against the battle's own step: the step is its floor.
-                    $"\nframes battle presentation ms = {(late + troopDraw) / n:0.000} (late update {late / n:0.000}, draw {troopDraw / n:0.000}) step ms = {step / n:0.000} presentation/step = {(step > 0 ? (late + troopDraw) / step : 0):0.00}\nframes battle bytes/frame = {steady} (the second half's frames; all {bytes})"));
+                    $"\nframes battle troops left (allies/enemies) {troopsAtStart} at the first measured frame, {troopsAtEnd} at the last\nframes battle presentation ms = {(late + troopDraw) / n:0.000} (late update {late / n:0.000}, draw {troopDraw / n:0.000}) step ms = {step / n:0.000} presentation/step = {(step > 0 ? (late + troopDraw) / step : 0):0.00}\nframes battle bytes/frame = {steady} (the second half's frames; all {bytes})"));
         }
         finally
         {
             host.Shutdown();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    private static string TroopsLeft()
+    {
+        var o = GameObject.FindFirstObjectByType<BattleView>()?.Simulation?.Outcome();
+        return o is { } x ? string.Create(CultureInfo.InvariantCulture, $"{x.AlliesLeft}/{x.EnemiesLeft}") : "-";
     }
 }
 

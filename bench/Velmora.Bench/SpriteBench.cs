@@ -211,7 +211,47 @@ public static class SpriteBench
             }
         }
 
-        Ours(false); Ours(true); Raw(); Floor(); // warm up
+        // The ratio's two sides in one loop, a frame of each in turn, each timed right after the frame before it was
+        // rasterized (the same caches): ours moves the roots, builds and sorts the list and writes the vertices
+        // (the backend's staging, before the upload); the floor moves the same troops and writes the same quads'
+        // vertices in the layout the backend uploads.
+        var pairBuild = new List<double>(1024);
+        var pairFill = new List<double>(1024);
+        var pairStage = new List<double>(1024);
+        void Paired()
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                var step = new Vector3((f & 1) == 0 ? 0.01f : -0.01f, 0, 0);
+                long t0 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < Troops; i++)
+                {
+                    var p = positions[i] += step;
+                    if (!slots[i].TrySetRootPosition(p)) roots[i].LocalPosition = p;
+                }
+                list.Clear();
+                host.World.RunDraw(list);
+                list.Sort();
+                long t1 = Stopwatch.GetTimestamp();
+                backend.Submit(list, camera);
+                double stage = backend.StageTicks * 1000.0 / Stopwatch.Frequency;
+                RaylibBackend.Present();
+                long t2 = Stopwatch.GetTimestamp();
+                fill.MeshFrame(step.X);
+                long t3 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new RlColor(20, 23, 31, 255));
+                floor.Upload(fill, tex.Id);
+                floor.Draw(fill);
+                RaylibBackend.Present();
+                if (!s_Record) continue;
+                pairBuild.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds + stage);
+                pairStage.Add(stage);
+                pairFill.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+            }
+        }
+
+        Ours(false); Ours(true); Raw(); Floor(); Paired(); // warm up
         double build = 0, submit = 0, raster = 0, rawSubmit = 0, rawRaster = 0;
         GC.Collect();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -224,6 +264,7 @@ public static class SpriteBench
             build += b; submit += s; raster += r;
             Ours(true);
             Floor();
+            Paired();
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes; // over 9 rounds of frames
         s_Record = false;
@@ -239,7 +280,9 @@ public static class SpriteBench
         double hotFill = fill.MedianMs(frames);
         double median = BenchStats.Median(s_Build);
         Console.WriteLine(FormattableString.Invariant($"sprites build parts (medians): moves {BenchStats.Median(s_Move):0.000} ms, the list {BenchStats.Median(s_Draw):0.000} ms, its sort {BenchStats.Median(s_Sort):0.000} ms"));
-        Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {median / hotFill:0.00} (build {median:0.00} ms, the median frame, against a plain fill of the same {count} quads' vertices {hotFill:0.000} ms)"));
+        double pairedBuild = BenchStats.Median(pairBuild), pairedFill = BenchStats.Median(pairFill);
+        Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {pairedBuild / pairedFill:0.00} (build {pairedBuild:0.000} ms: the moves, the list, its sort and the vertices written, {BenchStats.Median(pairStage):0.000} of it the vertices; against a plain fill of the same {count} quads' vertices in the layout uploaded {pairedFill:0.000} ms; medians of {pairBuild.Count} frames of each in turn, each right after a raster)"));
+        Console.WriteLine(FormattableString.Invariant($"sprites list/fill = {median / hotFill:0.00} (the moves, the list and its sort without the vertices {median:0.00} ms, the median frame, against the plain fill of the same quads' vertices {hotFill:0.000} ms, frame after frame in warm caches)"));
         double objectBuild = BenchStats.Median(s_ObjectBuild);
         Console.WriteLine(FormattableString.Invariant($"sprites build/fill through the transform objects = {objectBuild / hotFill:0.00} (each root moved by its Transform's LocalPosition instead of its slot: moves {BenchStats.Median(s_ObjectMove):0.000} ms, build {objectBuild:0.00} ms)"));
         double coldFill = BenchStats.Median(fillAfterRaster);

@@ -144,25 +144,25 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         bool staged = StageSprites(list, camera, screen, ppu);
         for (int i = 0; i < list.Count; i++)
         {
-            var c = list[i];
             if (staged && _spriteQuad[i] >= 0)
             {
-                // A run of staged sprites on one texture under one clip: one draw of its range.
-                if (c.Clipped != scissor || (c.Clipped && !c.Clip.Equals(currentClip)))
+                // A run of staged sprites on one texture under one clip (found as they were staged): one draw of its range.
+                bool clipped = !list.IsRecord(i, out _) && list.WrittenAt(i).Clipped;
+                Rect clip = clipped ? list.WrittenAt(i).Clip : default;
+                if (clipped != scissor || (clipped && !clip.Equals(currentClip)))
                 {
                     if (scissor) Raylib.EndScissorMode();
-                    scissor = c.Clipped;
-                    currentClip = c.Clip;
-                    if (scissor) Raylib.BeginScissorMode((int)c.Clip.X, (int)c.Clip.Y, (int)MathF.Ceiling(c.Clip.Width), (int)MathF.Ceiling(c.Clip.Height));
+                    scissor = clipped;
+                    currentClip = clip;
+                    if (scissor) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
                 }
-                uint texId = _spriteTex[i];
-                int j = i + 1;
-                while (j < list.Count && _spriteQuad[j] >= 0 && _spriteTex[j] == texId && SameClip(list, j, scissor, currentClip)) j++;
-                _sprites!.Draw(_spriteQuad[i], j - i, texId); // staged only when the meshes exist
-                calls += j - i;
-                i = j - 1;
+                int run = _spriteRun[i];
+                _sprites!.Draw(_spriteQuad[i], run, _spriteTex[i]); // staged only when the meshes exist
+                calls += run;
+                i += run - 1;
                 continue;
             }
+            var c = list[i];
             if (c.Clipped != scissor || (c.Clipped && !c.Clip.Equals(currentClip)))
             {
                 if (scissor) Raylib.EndScissorMode();
@@ -244,47 +244,118 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
 
     private RaylibSpriteMeshes? _sprites;
     private bool _spritesTried;
-    // Per sorted command: its staged sprite quad (or -1) and texture.
-    private int[] _spriteQuad = new int[256];
+    // Per sorted command: its staged sprite quad (or -1); at the first of a run, the run's length and texture.
+    private int[] _spriteQuad = new int[256], _spriteRun = new int[256];
     private uint[] _spriteTex = new uint[256];
 
-    private static bool SameClip(RenderList list, int j, bool scissor, Rect clip)
-    {
-        var c = list[j];
-        return c.Clipped == scissor && (!scissor || c.Clip.Equals(clip));
-    }
+    /// <summary>The last list's staging of its sprites (the vertices written), in stopwatch ticks.</summary>
+    internal long StageTicks { get; private set; }
 
     /// <summary>
-    /// Every textured sprite of the list staged as screen quads and uploaded at once; false when the vertex-buffer
-    /// path is not there (sprites then draw one by one).
+    /// Every textured sprite of the list staged as screen quads and uploaded at once, in one pass over the sorted
+    /// commands that also finds the runs the draw makes (a sprite record is read where it stands, not as a command
+    /// made from it); false when the vertex-buffer path is not there (sprites then draw one by one).
     /// </summary>
     private bool StageSprites(RenderList list, CameraView camera, Vector2 screen, float ppu)
     {
         if (!_spritesTried && _open) { _spritesTried = true; _sprites = RaylibSpriteMeshes.TryCreate(); }
         if (_sprites == null) return false;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         int n = list.Count;
-        if (_spriteQuad.Length < n) { _spriteQuad = new int[Math.Max(n, _spriteQuad.Length * 2)]; _spriteTex = new uint[_spriteQuad.Length]; }
+        if (_spriteQuad.Length < n)
+        {
+            int size = Math.Max(n, _spriteQuad.Length * 2);
+            _spriteQuad = new int[size]; _spriteRun = new int[size]; _spriteTex = new uint[size];
+        }
         _sprites.Begin();
+        var table = list.Records;
+        var sprites = _sprites;
+        // Neighbouring sprites mostly share a texture and a colour: each is resolved once for a row of them.
+        Texture? lastTexture = null;
+        Texture2D tex = default;
+        bool texOk = false, flipped = false;
+        Color lastColor = default;
+        RlColor tint = ToRl(lastColor);
+        int runStart = -1;
+        bool runClipped = false;
+        float halfX = screen.X / 2f, halfY = screen.Y / 2f, camX = camera.Position.X, camY = camera.Position.Y;
+        Texture? uvTexture = null;
+        Rectangle uvSource = default;
+        float u0 = 0, v0 = 0, u1 = 0, v1 = 0;
+        Rect runClip = default;
         for (int i = 0; i < n; i++)
         {
             _spriteQuad[i] = -1;
-            var c = list[i];
-            if (c.Kind != DrawKind.Sprite || c.Material != null || !TryGetTexture(c.Texture, out var tex, out bool flipped) || tex.Id == 0) continue;
-            Rect dest = c.Dest;
-            Vector2 origin = c.Origin;
-            if (c.Space == DrawSpace.World)
+            Texture? texture;
+            Rect source, dest, clip = default;
+            Vector2 origin = default;
+            float rotation;
+            Color color;
+            bool clipped = false, world = true;
+            if (list.IsRecord(i, out int record))
             {
-                var tl = camera.WorldToScreen(new Vector2(dest.X, dest.Y + dest.Height), screen);
-                dest = new Rect(tl.X, tl.Y, dest.Width * ppu, dest.Height * ppu);
+                ref readonly var r = ref table!.RecordAt(record); // records are listed only with their table
+                ref readonly var look = ref table.LookAt(record);
+                texture = look.Texture;
+                source = look.Source;
+                dest = r.Dest;
+                rotation = r.Angle;
+                color = look.Color;
+            }
+            else
+            {
+                ref readonly var c = ref list.WrittenAt(i);
+                if (c.Kind != DrawKind.Sprite || c.Material != null) { runStart = -1; continue; }
+                texture = c.Texture;
+                source = c.Source;
+                dest = c.Dest;
+                origin = c.Origin;
+                rotation = c.Rotation;
+                color = c.Color;
+                clipped = c.Clipped;
+                clip = c.Clip;
+                world = c.Space == DrawSpace.World;
+            }
+            if (!ReferenceEquals(texture, lastTexture))
+            {
+                lastTexture = texture;
+                texOk = TryGetTexture(texture, out tex, out flipped) && tex.Id != 0;
+            }
+            if (!texOk) { runStart = -1; continue; }
+            if (world)
+            {
+                // The camera's own sums (its WorldToScreen), the scale worked out once.
+                dest = new Rect(halfX + (dest.X - camX) * ppu, halfY - (dest.Y + dest.Height - camY) * ppu, dest.Width * ppu, dest.Height * ppu);
                 origin *= ppu;
             }
-            var srcRect = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, flipped ? -c.Source.Height : c.Source.Height);
-            _spriteTex[i] = tex.Id;
-            _spriteQuad[i] = _sprites.Add(tex.Width, tex.Height, srcRect, new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, c.Rotation, ToRl(c.Color));
+            if (!SameBits(color, lastColor)) { lastColor = color; tint = ToRl(color); }
+            var srcRect = new Rectangle(source.X, source.Y, source.Width, flipped ? -source.Height : source.Height);
+            if (rotation == 0f && origin == Vector2.Zero)
+            {
+                // The common sprite: its corners straight from its rectangle; a row of one picture keeps its coordinates.
+                if (!ReferenceEquals(texture, uvTexture) || !SameRect(srcRect, uvSource))
+                {
+                    uvTexture = texture; uvSource = srcRect;
+                    RaylibSpriteMeshes.TexCoords(tex.Width, tex.Height, srcRect, out u0, out v0, out u1, out v1);
+                }
+                _spriteQuad[i] = sprites.AddUpright(dest.X, dest.Y, dest.Width, dest.Height, u0, v0, u1, v1, tint);
+            }
+            else _spriteQuad[i] = sprites.Add(tex.Width, tex.Height, srcRect, new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, rotation, tint);
+            if (runStart >= 0 && _spriteTex[runStart] == tex.Id && runClipped == clipped && (!clipped || clip.Equals(runClip))) _spriteRun[runStart]++;
+            else { runStart = i; _spriteTex[i] = tex.Id; _spriteRun[i] = 1; runClipped = clipped; runClip = clip; }
         }
-        if (_sprites.Count > 0) _sprites.Upload();
+        StageTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (sprites.Count > 0) sprites.Upload();
         return true;
     }
+
+    private static bool SameRect(Rectangle a, Rectangle b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Width) == BitConverter.SingleToInt32Bits(b.Width) && BitConverter.SingleToInt32Bits(a.Height) == BitConverter.SingleToInt32Bits(b.Height);
+
+    private static bool SameBits(Color x, Color y)
+        => BitConverter.SingleToInt32Bits(x.R) == BitConverter.SingleToInt32Bits(y.R) && BitConverter.SingleToInt32Bits(x.G) == BitConverter.SingleToInt32Bits(y.G)
+        && BitConverter.SingleToInt32Bits(x.B) == BitConverter.SingleToInt32Bits(y.B) && BitConverter.SingleToInt32Bits(x.A) == BitConverter.SingleToInt32Bits(y.A);
 
     // Render targets are stored upside down in OpenGL, so they draw with a flipped source.
     private static bool TryGetTexture(Texture? t, out Texture2D tex, out bool flipped)

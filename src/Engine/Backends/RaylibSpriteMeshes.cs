@@ -51,11 +51,6 @@ internal sealed unsafe class RaylibSpriteMeshes
     /// </summary>
     public int Add(float texWidth, float texHeight, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RlColor tint)
     {
-        if (_quads * 4 >= _colors.Length)
-        {
-            int n = _colors.Length * 2;
-            Array.Resize(ref _positions, n * 3); Array.Resize(ref _uvs, n * 2); Array.Resize(ref _colors, n);
-        }
         bool flipX = false;
         if (source.Width < 0) { flipX = true; source.Width = -source.Width; }
         if (source.Height < 0) source.Y -= source.Height;
@@ -83,7 +78,38 @@ internal sealed unsafe class RaylibSpriteMeshes
         float u0 = source.X / texWidth, u1 = (source.X + source.Width) / texWidth;
         float v0 = source.Y / texHeight, v1 = (source.Y + source.Height) / texHeight;
         if (flipX) (u0, u1) = (u1, u0);
+        return Write(tlx, tly, trx, try_, blx, bly, brx, bry, u0, v0, u1, v1, tint);
+    }
 
+    /// <summary>A source rectangle's texture coordinates as <see cref="Add"/> takes them (a negative size flips).</summary>
+    public static void TexCoords(float texWidth, float texHeight, Rectangle source, out float u0, out float v0, out float u1, out float v1)
+    {
+        bool flipX = false;
+        if (source.Width < 0) { flipX = true; source.Width = -source.Width; }
+        if (source.Height < 0) source.Y -= source.Height;
+        u0 = source.X / texWidth; u1 = (source.X + source.Width) / texWidth;
+        v0 = source.Y / texHeight; v1 = (source.Y + source.Height) / texHeight;
+        if (flipX) (u0, u1) = (u1, u0);
+    }
+
+    /// <summary>
+    /// An unturned sprite with no origin, its top-left corner and size on screen and its texture coordinates given:
+    /// the same corners <see cref="Add"/> makes for it.
+    /// </summary>
+    public int AddUpright(float x, float y, float width, float height, float u0, float v0, float u1, float v1, RlColor tint)
+    {
+        if (width < 0) width = -width;
+        if (height < 0) height = -height;
+        return Write(x, y, x + width, y, x, y + height, x + width, y + height, u0, v0, u1, v1, tint);
+    }
+
+    private int Write(float tlx, float tly, float trx, float try_, float blx, float bly, float brx, float bry, float u0, float v0, float u1, float v1, RlColor tint)
+    {
+        if (_quads * 4 >= _colors.Length)
+        {
+            int n = _colors.Length * 2;
+            Array.Resize(ref _positions, n * 3); Array.Resize(ref _uvs, n * 2); Array.Resize(ref _colors, n);
+        }
         int q = _quads++;
         // Top-left, bottom-left, bottom-right, top-right: Raylib's order, drawn as its two triangles.
         var p = _positions.AsSpan(q * 12, 12);

@@ -41,6 +41,15 @@ public sealed class GpuQuadMesh
         if (count > QuadCount) { MarkDirty(QuadCount, count - QuadCount); QuadCount = count; }
     }
 
+    /// <summary>Room for this many slots without changing the slots in use (so later growth allocates nothing).</summary>
+    public void Reserve(int count)
+    {
+        int need = count * 4;
+        if (Positions.Length >= need) return;
+        int n = Math.Max(need, Positions.Length * 2);
+        Array.Resize(ref Positions, n); Array.Resize(ref Uvs, n); Array.Resize(ref Records, n);
+    }
+
     /// <summary>Corners bottom-left, top-left, top-right, bottom-right, in the record's local space.</summary>
     public void SetQuad(int slot, Vector3 bl, Vector3 tl, Vector3 tr, Vector3 br, Vector2 uvBl, Vector2 uvTr, int transform, int appearance)
     {

@@ -34,6 +34,23 @@ public sealed class RenderList
         }
     }
 
+    /// <summary>
+    /// Whether the sorted position names a sprite record of <see cref="Records"/> (its number then given) rather than a
+    /// written command: the backend reads a record where it stands instead of as a command made from it.
+    /// </summary>
+    internal bool IsRecord(int i, out int record)
+    {
+        int e = _entries[_index[i]];
+        record = ~e;
+        return e < 0;
+    }
+
+    /// <summary>The table whose records the list names (none when it names none).</summary>
+    internal SpriteTable? Records => _table;
+
+    /// <summary>The written command at a sorted position that is not a record (see <see cref="IsRecord"/>).</summary>
+    internal ref readonly DrawCommand WrittenAt(int i) => ref _items[_entries[_index[i]]];
+
     /// <summary>Adds each texture the list draws from (sprites, sprite records, quads, GPU quads) to a set; no sort needed.</summary>
     public void AddTexturesTo(HashSet<Texture> set)
     {

@@ -188,6 +188,10 @@ internal sealed class SpriteTable
 
     public Texture? TextureOf(int i) => _looks[i].Texture;
 
+    /// <summary>A listed record's rectangle and angle, and its picture and colour, read in place.</summary>
+    internal ref readonly SpriteRecord RecordAt(int i) => ref _records[i];
+    internal ref readonly SpriteLook LookAt(int i) => ref _looks[i];
+
     /// <summary>The command a listed record stands for.</summary>
     public DrawCommand Command(int i)
     {

@@ -192,7 +192,7 @@ public sealed class PlayerBase : Component, IDrawable
         ManualAiming = !auto;
         if (player)
         {
-            bool hidden = Game.Profile.Gameplay?.AttackCursorHidden ?? false;
+            bool hidden = Run.Host.Profile.Gameplay?.AttackCursorHidden ?? false;
             _cursorAlpha = hidden ? 0f : (Input.TouchCount == 1 || (!auto && Input.InputDevice == InputType.Keyboard && !_isPointerOverUI)) ? 1f : 0f;
         }
         AttackRechargePercentage = Math.Clamp((now - _lastAttackTime) / (_nextAttackTime - _lastAttackTime) + 0.0000001f, 0f, 1f);
@@ -226,7 +226,7 @@ public sealed class PlayerBase : Component, IDrawable
             {
                 _lastAttackTime = now;
                 // The developer cheat "GodLike" makes the player's castle fire almost without pause.
-                _nextAttackTime = now + (player && (Game.DevConsole.Cheats?.GodLike ?? false) ? 0.01f : (float)AttackDelay);
+                _nextAttackTime = now + (player && (Run.Host.Console.Cheats?.GodLike ?? false) ? 0.01f : (float)AttackDelay);
                 try { _attackFunction!(AimingPosition); }
                 catch (Exception e) { Log.Exception(e, "[PlayerBase] attack"); }
             }

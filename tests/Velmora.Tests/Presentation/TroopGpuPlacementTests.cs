@@ -76,11 +76,82 @@ public sealed class TroopGpuPlacementTests : EngineTest
         return v;
     }
 
-    /// <summary>The appearance records the body mesh's slots read, in drawing order.</summary>
-    private static int[] DrawnLayers(Troop_MeshVisual_Layer any)
+    /// <summary>The appearance records the body mesh's drawn slots read, in drawing order (an empty slot draws nothing).</summary>
+    private static int[] DrawnLayers(Troop_MeshVisual_Layer any) => Drawn(any.Mesh).Select(r => r.Appearance).ToArray();
+
+    private static List<(int Transform, int Appearance)> Drawn(GpuQuadMesh mesh)
     {
-        var mesh = any.Mesh;
-        return Enumerable.Range(0, mesh.QuadCount).Select(q => (int)mesh.Records[q * 4].Y).ToArray();
+        var drawn = new List<(int, int)>();
+        for (int q = 0; q < mesh.QuadCount; q++)
+            if (mesh.Positions[q * 4] != Vector3.Zero || mesh.Positions[q * 4 + 2] != Vector3.Zero)
+                drawn.Add(((int)mesh.Records[q * 4].X, (int)mesh.Records[q * 4].Y));
+        return drawn;
+    }
+
+    [Fact]
+    public void Troops_that_leave_draw_nothing_and_the_rest_are_drawn_in_height_order_without_being_written_again()
+    {
+        new GameObject("manager").AddComponent<FastAnimatorManager>();
+        var rng = new System.Random(3);
+        var sword = new TroopPiecePlacement(new Vector2(0.8f, 0.9f), 1f, -30);
+        var feet = new Dictionary<Troop_MeshVisual, float>();
+        var troops = new List<Troop_MeshVisual>();
+        for (int i = 0; i < 60; i++)
+        {
+            float y = rng.Next(0, 200) / 8f;
+            var v = i % 3 == 0 ? Standing(new Vector3(0, y, 0), sword) : Standing(new Vector3(0, y, 0));
+            troops.Add(v);
+            feet[v] = y;
+        }
+        var batch = Troop_MeshVisual_Batch.Existing;
+        var gpu = batch.Gpu;
+        var mesh = troops[0].Layers[1].Mesh;
+        // Higher feet first, then the batch index; each troop's body then its pieces.
+        List<(int, int)> Expected() => troops.Where(v => v.Registered && v.Visible)
+            .OrderByDescending(v => feet[v]).ThenBy(v => v.BatchIndex)
+            .SelectMany(v => v.Layers.Where(l => l.Sorted).Select(l => (batch.GetGpuMemberStart(v.BatchIndex), l.AppearanceRange.Start))).ToList();
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(Expected(), Drawn(mesh));
+
+        // The troop drawn first leaves: only its own slots are written (emptied), not those of every troop after it.
+        var first = troops.OrderByDescending(v => feet[v]).ThenBy(v => v.BatchIndex).First();
+        int firstSlots = first.Layers.Count(l => l.Sorted);
+        mesh.ClearDirty();
+        first.Release();
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(Expected(), Drawn(mesh));
+        Assert.True(mesh.DirtyEnd <= firstSlots, $"slots written up to {mesh.DirtyEnd}");
+
+        // Troops hidden, shown again, released and made again, and moved, frame after frame.
+        var sprite = new Sprite(Page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        for (int frame = 0; frame < 40; frame++)
+        {
+            for (int c = 0; c < 4; c++)
+            {
+                var v = troops[rng.Next(troops.Count)];
+                switch (rng.Next(4))
+                {
+                    case 0: v.SetVisible(!v.Visible); break;
+                    case 1 when v.Registered: v.Release(); break;
+                    case 1:
+                        v.Initialize(null);
+                        v.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
+                        v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
+                        break;
+                    default: feet[v] = rng.Next(0, 200) / 8f; break;
+                }
+                if (v.Registered) v.SetBody(new Vector3(0, feet[v], 0), 1, false);
+            }
+            gpu.Draw(new RenderList(), 0);
+            Assert.Equal(Expected(), Drawn(mesh));
+        }
+
+        // Most of the army gone at once: the holes are closed up, the mesh holds just the quads drawn.
+        foreach (var v in troops.Skip(10)) if (v.Registered) v.Release();
+        gpu.Draw(new RenderList(), 0);
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(Expected(), Drawn(mesh));
+        Assert.Equal(Drawn(mesh).Count, mesh.QuadCount);
     }
 
     [Fact]

@@ -64,9 +64,10 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     }
 
     private readonly List<SortedSlots?> m_Sorted = new();
-    // The height order: each visible visual's key (see HeightKey) in last frame's order, sorted again each frame.
+    // The height order: each visible visual's key (see HeightKey) in last frame's order, sorted again each frame, and
+    // the holes troops left (their key's low half a hole number with the top bit set).
     private ulong[] m_Order = new ulong[64], m_Next = new ulong[64];
-    private int m_OrderCount, m_Pass;
+    private int m_OrderCount, m_Pass, m_Places;
     // Per batch index: m_Pass when visible this frame, -m_Pass once placed in the order.
     private int[] m_Stamp = new int[64];
 
@@ -79,19 +80,32 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         int count = m_Batch.StateCount;
         if (m_Stamp.Length < count) Array.Resize(ref m_Stamp, count * 2);
-        if (m_Order.Length < count) { Array.Resize(ref m_Order, count * 2); m_Next = new ulong[count * 2]; }
         var states = m_Batch.States;
         int pass = ++m_Pass, visible = 0;
         for (int i = 0; i < count; i++) if (states[i].Shown) { m_Stamp[i] = pass; visible++; }
-        // Last frame's order first: troops move little between frames, so it is almost sorted already.
+        int meshes = m_Sorted.Count;
+        // Holes are counted per mesh: a new mesh starts without any, and too many are closed up at once (every
+        // later troop's quads are then written again, as each death used to cost).
+        bool keepHoles = meshes == m_HoleMeshes && m_HoleCount < 16 + visible / 4;
+        if (!keepHoles) { m_HoleCount = 0; m_HoleMeshes = meshes; }
+        // Room for every place the order can hold (the visible, the holes kept and those made this frame), sized as the
+        // batch grows, so a battle's deaths allocate nothing.
+        m_Places = Math.Max(m_Places, Math.Max(m_OrderCount + count, 3 * count + 16));
+        if (m_Order.Length < m_Places) { Array.Resize(ref m_Order, m_Places * 2); m_Next = new ulong[m_Places * 2]; }
+        if (m_HoleCounts.Length < m_Places * meshes) Array.Resize(ref m_HoleCounts, m_Places * meshes * 2);
+        // Last frame's order first: troops move little between frames, so it is almost sorted already. One that left
+        // becomes a hole holding its slots, so the troops after it keep theirs and are not written again.
         int n = 0;
         var next = m_Next;
         for (int k = 0; k < m_OrderCount; k++)
         {
-            int i = (int)(uint)m_Order[k];
+            ulong key = m_Order[k];
+            int i = (int)(uint)key;
+            if (i < 0) { if (keepHoles) next[n++] = key; continue; }
             if (i < count && m_Stamp[i] == pass) { m_Stamp[i] = -pass; next[n++] = HeightKey(i, states[i].Body.Y); }
+            else if (keepHoles && (i + 1) * meshes <= m_Counts.Length) next[n++] = (key & 0xFFFFFFFF00000000UL) | (uint)Hole(i * meshes, meshes);
         }
-        if (n < visible)
+        if (n - (keepHoles ? m_HoleCount : 0) < visible)
             for (int i = 0; i < count; i++)
                 if (m_Stamp[i] == pass) { m_Stamp[i] = -pass; next[n++] = HeightKey(i, states[i].Body.Y); }
         InsertionSort(next, n);
@@ -106,7 +120,21 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     private int[] m_FillIndex = new int[64], m_FillLayout = new int[64], m_FillCursors = new int[64];
     private int[] m_LastIndex = new int[64], m_LastLayout = new int[64], m_LastCursors = new int[64];
     private int[] m_Counts = new int[64], m_CountedAt = new int[64], m_Cursor = new int[8];
-    private int m_LastCount, m_FillMeshes = -1;
+    private int m_LastCount, m_FillMeshes = -1, m_SortedCount;
+    private int[] m_SortedIds = new int[8];
+    // Per hole: the slots it holds in each sorted mesh (the counts of the troop that left them).
+    private int[] m_HoleCounts = new int[64];
+    private int m_HoleCount, m_HoleMeshes = -1;
+    private const long HoleSlot = -1;
+
+    /// <summary>A new hole with the slot counts found at <paramref name="counts"/>; returns its order number.</summary>
+    private int Hole(int counts, int meshes)
+    {
+        int h = m_HoleCount++;
+        if (m_HoleCounts.Length < (h + 1) * meshes) Array.Resize(ref m_HoleCounts, (h + 1) * meshes * 2);
+        Array.Copy(m_Counts, counts, m_HoleCounts, h * meshes, meshes);
+        return h | int.MinValue;
+    }
 
     /// <summary>
     /// Puts each visible troop's quads into the sorted meshes' slots in order. A troop at the same place as last frame,
@@ -116,30 +144,70 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     private void Fill(ulong[] order, int n, Span<TroopMeshBatchState> states)
     {
         int meshes = m_Sorted.Count, count = m_Batch.StateCount;
-        if (meshes != m_FillMeshes) { m_FillMeshes = meshes; m_LastCount = 0; }
+        if (meshes != m_FillMeshes)
+        {
+            m_FillMeshes = meshes;
+            m_LastCount = 0;
+            // Only the sorted meshes take slots in the order: the places' cursors are kept for them alone.
+            m_SortedCount = 0;
+            if (m_SortedIds.Length < meshes) m_SortedIds = new int[meshes * 2];
+            for (int m = 0; m < meshes; m++) if (m_Sorted[m] != null) m_SortedIds[m_SortedCount++] = m;
+        }
+        int sorted = m_SortedCount;
+        var ids = m_SortedIds;
         if (m_Cursor.Length < meshes) m_Cursor = new int[meshes * 2];
         Array.Clear(m_Cursor, 0, meshes);
         if (m_CountedAt.Length < count) Array.Resize(ref m_CountedAt, count * 2);
         if (m_Counts.Length < count * meshes) Array.Resize(ref m_Counts, count * meshes * 2);
-        if (m_FillIndex.Length < n) { m_FillIndex = new int[n * 2]; m_FillLayout = new int[n * 2]; }
-        if (m_FillCursors.Length < n * meshes) m_FillCursors = new int[n * meshes * 2];
+        int places = Math.Max(m_Places, n);
+        if (m_FillIndex.Length < places || m_LastIndex.Length < places)
+        {
+            // Both frames' memories at once: they trade places each frame.
+            m_FillIndex = new int[places * 2]; m_FillLayout = new int[places * 2];
+            Array.Resize(ref m_LastIndex, places * 2); Array.Resize(ref m_LastLayout, places * 2);
+        }
+        if (m_FillCursors.Length < places * sorted || m_LastCursors.Length < places * sorted)
+        {
+            m_FillCursors = new int[places * sorted * 2];
+            Array.Resize(ref m_LastCursors, places * sorted * 2);
+        }
         var cursor = m_Cursor;
         for (int k = 0; k < n; k++)
         {
-            int index = (int)(uint)order[k], layout = states[index].Layout, at = k * meshes;
-            bool same = k < m_LastCount && m_LastIndex[k] == index && m_LastLayout[k] == layout && m_CountedAt[index] == layout;
-            for (int m = 0; m < meshes; m++)
+            int index = (int)(uint)order[k], layout = index >= 0 ? states[index].Layout : 0, at = k * sorted;
+            bool same = k < m_LastCount && m_LastIndex[k] == index && m_LastLayout[k] == layout && (index < 0 || m_CountedAt[index] == layout);
+            for (int j = 0; j < sorted; j++)
             {
-                int c = cursor[m];
-                m_FillCursors[at + m] = c;
-                if (same && m_LastCursors[at + m] != c) same = false;
+                int c = cursor[ids[j]];
+                m_FillCursors[at + j] = c;
+                if (same && m_LastCursors[at + j] != c) same = false;
             }
             m_FillIndex[k] = index;
             m_FillLayout[k] = layout;
+            if (index < 0)
+            {
+                // A hole: its slots draw nothing; only those not already empty are cleared.
+                int holes = (index & int.MaxValue) * meshes;
+                for (int j = 0; j < sorted; j++)
+                {
+                    int m = ids[j], held = m_HoleCounts[holes + m];
+                    var slots = m_Sorted[m]!;
+                    if (!same)
+                        for (int slot = cursor[m], end = slot + held; slot < end; slot++)
+                        {
+                            if (slot >= slots.Keys.Length) { Array.Resize(ref slots.Keys, slots.Keys.Length * 2); Array.Resize(ref slots.Versions, slots.Versions.Length * 2); }
+                            if (slot < slots.Used && slots.Keys[slot] == HoleSlot) continue;
+                            m_MeshList[m].ClearQuad(slot);
+                            slots.Keys[slot] = HoleSlot;
+                        }
+                    cursor[m] += held;
+                }
+                continue;
+            }
             int counts = index * meshes;
             if (same)
             {
-                for (int m = 0; m < meshes; m++) cursor[m] += m_Counts[counts + m];
+                for (int j = 0; j < sorted; j++) cursor[ids[j]] += m_Counts[counts + ids[j]];
                 continue;
             }
             Array.Clear(m_Counts, counts, meshes);
@@ -186,6 +254,10 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
             for (int q = slots.Cursor; q < slots.Used; q++) m_MeshList[i].ClearQuad(q);
             if (slots.Cursor < slots.Used) m_MeshList[i].Truncate(slots.Cursor);
             slots.Used = slots.Cursor;
+            // Holes keep slots past what the visible troops fill: the room for them is made while the army comes in.
+            int room = slots.Used + slots.Used / 2;
+            if (slots.Keys.Length < room) { Array.Resize(ref slots.Keys, room * 2); Array.Resize(ref slots.Versions, room * 2); }
+            m_MeshList[i].Reserve(room);
         }
     }
 
@@ -259,6 +331,7 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         m_Sorted.Clear();
         m_OrderCount = 0;
         m_LastCount = 0;
+        m_HoleCount = 0;
         m_FillMeshes = -1;
         m_Transforms.SetSource(Array.Empty<TroopGpuTransform>(), 0);
         m_Appearances.SetSource(Array.Empty<TroopGpuAppearance>(), 0);
