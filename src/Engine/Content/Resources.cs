@@ -12,13 +12,30 @@ using Velmora.Engine.Rendering;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> Missing = new(StringComparer.Ordinal);
-    // A file that did not read is read once: later references get the same problems without parsing it again.
-    private static readonly Dictionary<string, ContentException> Failed = new(StringComparer.Ordinal);
+    /// <summary>What is loaded from one content folder (and overlay): the assets, the paths found missing, the files that failed.</summary>
+    internal sealed class Catalogue
+    {
+        /// <summary>The content folder; null for the shipped one.</summary>
+        public readonly string? Root;
+        public readonly string? Overlay;
+        public readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Missing = new(StringComparer.Ordinal);
+        // A file that did not read is read once: later references get the same problems without parsing it again.
+        public readonly Dictionary<string, ContentException> Failed = new(StringComparer.Ordinal);
+
+        public Catalogue(string? root, string? overlay) { Root = root; Overlay = overlay; }
+    }
+
+    // The shipped content, loaded once for the process and shared by every host: it is never unloaded by a new host,
+    // so what is read from it must never be written (a runtime copy is made for that).
+    private static readonly Catalogue Shipped = new(null, null);
+    // The process host's own content (a test's folder or overlay, or a fresh reload), dropped by the next host.
+    private static Catalogue? _process;
+    private static string? _shippedRoot;
+    // Loads are one at a time (side-by-side hosts read the shared catalogue from their own threads); reentrant, since
+    // a file's references load inside its own load.
+    private static readonly object Gate = new();
     private static readonly List<IResourceLoader> Loaders = new();
-    private static string? _root;
-    private static string? _overlay;
 
     static Resources()
     {
@@ -29,11 +46,40 @@ public static class Resources
         Loaders.Add(new SvgLoader());
     }
 
-    /// <summary>The content folder: $VELMORA_CONTENT_DIR, else "content" beside the program, else the nearest "content" above it.</summary>
+    // A side-by-side host reads the shared content or its own; every other caller the process's own, else the shared.
+    private static Catalogue Current
+    {
+        get
+        {
+            if (EngineHost.FlowHost is { } host) return host.OwnContent as Catalogue ?? Shipped;
+            return _process ?? Shipped;
+        }
+    }
+
+    private static void Use(Catalogue? own)
+    {
+        lock (Gate)
+        {
+            if (EngineHost.FlowHost is { } host) host.OwnContent = own;
+            else _process = own;
+        }
+    }
+
+    private static string ShippedRoot => _shippedRoot ??= FindRoot();
+
+    /// <summary>
+    /// The content folder: $VELMORA_CONTENT_DIR, else "content" beside the program, else the nearest "content" above it.
+    /// Setting another (or an <see cref="Overlay"/>) gives the host in play content of its own, loaded afresh; null goes
+    /// back to the shared shipped content.
+    /// </summary>
     public static string Root
     {
-        get => _root ??= FindRoot();
-        set { _root = value; Cache.Clear(); Missing.Clear(); Failed.Clear(); }
+        get => Current.Root ?? ShippedRoot;
+        set
+        {
+            var overlay = Current.Overlay;
+            Use(value == null && overlay == null ? null : new Catalogue(value, overlay));
+        }
     }
 
     /// <summary>
@@ -43,8 +89,12 @@ public static class Resources
     /// </summary>
     public static string? Overlay
     {
-        get => _overlay;
-        set { _overlay = value; Cache.Clear(); Missing.Clear(); Failed.Clear(); }
+        get => Current.Overlay;
+        set
+        {
+            var root = Current.Root;
+            Use(value == null && root == null ? null : new Catalogue(root, value));
+        }
     }
 
     /// <summary>The ending of an overlay's marker for a shipped file that is to be read as missing.</summary>
@@ -56,7 +106,7 @@ public static class Resources
     /// </summary>
     public static string FullPath(string relativeFile)
     {
-        if (_overlay is { } overlay)
+        if (Current.Overlay is { } overlay)
         {
             var over = Path.Combine(overlay, relativeFile);
             if (File.Exists(over) || File.Exists(over + DeletedMark)) return over;
@@ -67,7 +117,7 @@ public static class Resources
     /// <summary>Whether the overlay has the file (true), marks it deleted (false), or says nothing of it (null).</summary>
     private static bool? InOverlay(string relativeFile)
     {
-        if (_overlay is not { } overlay) return null;
+        if (Current.Overlay is not { } overlay) return null;
         var over = Path.Combine(overlay, relativeFile);
         if (File.Exists(over)) return true;
         if (File.Exists(over + DeletedMark)) return false;
@@ -125,7 +175,7 @@ public static class Resources
     /// </summary>
     private static bool Exists(string relative, ref FolderSeen seen)
     {
-        if (_overlay != null && InOverlay(relative) is { } over) return over;
+        if (InOverlay(relative) is { } over) return over;
         var full = Path.Combine(Root, relative);
         var dir = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(dir)) return File.Exists(full);
@@ -176,32 +226,36 @@ public static class Resources
 
     public static object LoadOrThrow(string path, Type type)
     {
-        path = Normalize(path);
-        if (Cache.TryGetValue(path, out var cached))
+        lock (Gate)
         {
-            if (type.IsInstanceOfType(cached)) return cached;
-            throw new ContentException(path, $"is a {cached.GetType().Name}, not a {type.Name}");
+            var c = Current;
+            path = Normalize(path);
+            if (c.Cache.TryGetValue(path, out var cached))
+            {
+                if (type.IsInstanceOfType(cached)) return cached;
+                throw new ContentException(path, $"is a {cached.GetType().Name}, not a {type.Name}");
+            }
+            if (c.Missing.TryGetValue(path, out var known)) throw new ContentException(path, known) { Repeated = true };
+            if (c.Failed.TryGetValue(path, out var failed) && failed.Requested.IsAssignableFrom(type)) throw failed.AsRepeat();
+            var file = FindFile(path, type);
+            if (file == null)
+            {
+                var near = FindNearMatch(path);
+                var problem = near == null ? "missing" : $"missing (paths are case-sensitive: the file is \"{near}\")";
+                c.Missing[path] = problem;
+                throw new ContentException(path, problem);
+            }
+            var loader = Loaders.FirstOrDefault(l => l.Extensions.Any(e => file.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+                         ?? throw new ContentException(file, "no loader for this kind of file");
+            object? obj;
+            try { obj = loader.Load(file, FullPath(file), type); }
+            catch (ContentException e) { c.Failed[path] = e.For(type); throw; }
+            catch (Exception e) { c.Failed[path] = new ContentException(file, e.Message, e).For(type); throw c.Failed[path]; }
+            if (obj == null) throw new ContentException(file, "is empty");
+            if (!type.IsInstanceOfType(obj)) throw new ContentException(file, $"is a {obj.GetType().Name}, not a {type.Name}");
+            c.Cache[path] = obj;
+            return obj;
         }
-        if (Missing.TryGetValue(path, out var known)) throw new ContentException(path, known) { Repeated = true };
-        if (Failed.TryGetValue(path, out var failed) && failed.Requested.IsAssignableFrom(type)) throw failed.AsRepeat();
-        var file = FindFile(path, type);
-        if (file == null)
-        {
-            var near = FindNearMatch(path);
-            var problem = near == null ? "missing" : $"missing (paths are case-sensitive: the file is \"{near}\")";
-            Missing[path] = problem;
-            throw new ContentException(path, problem);
-        }
-        var loader = Loaders.FirstOrDefault(l => l.Extensions.Any(e => file.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
-                     ?? throw new ContentException(file, "no loader for this kind of file");
-        object? obj;
-        try { obj = loader.Load(file, FullPath(file), type); }
-        catch (ContentException e) { Failed[path] = e.For(type); throw; }
-        catch (Exception e) { Failed[path] = new ContentException(file, e.Message, e).For(type); throw Failed[path]; }
-        if (obj == null) throw new ContentException(file, "is empty");
-        if (!type.IsInstanceOfType(obj)) throw new ContentException(file, $"is a {obj.GetType().Name}, not a {type.Name}");
-        Cache[path] = obj;
-        return obj;
     }
 
     /// <summary>The file a path names when case is ignored (its resource path as on disk, with its extension), or null.</summary>
@@ -210,11 +264,12 @@ public static class Resources
         try
         {
             var dir = Root;
+            var overlay = Current.Overlay;
             var parts = path.Split('/');
             var found = new List<string>(parts.Length);
             for (int i = 0; i < parts.Length; i++)
             {
-                var overDir = _overlay == null ? null : Path.Combine(_overlay, string.Join('/', found));
+                var overDir = overlay == null ? null : Path.Combine(overlay, string.Join('/', found));
                 bool inOverlay = overDir != null && Directory.Exists(overDir);
                 if (!Directory.Exists(dir) && !inOverlay) return null;
                 string? next = null;
@@ -284,7 +339,7 @@ public static class Resources
     public static List<string> ListPaths(string folder)
     {
         var result = new List<string>();
-        foreach (var rel in _overlay == null ? ShippedFiles(Normalize(folder), "*") : ListFiles(folder))
+        foreach (var rel in Current.Overlay == null ? ShippedFiles(Normalize(folder), "*") : ListFiles(folder))
         {
             var ext = Path.GetExtension(rel);
             if (!IsLoadableExtension(ext)) continue;
@@ -302,7 +357,7 @@ public static class Resources
     {
         folder = Normalize(folder);
         var files = new SortedSet<string>(ShippedFiles(folder, pattern), StringComparer.Ordinal);
-        if (_overlay is { } overlay && Directory.Exists(Path.Combine(overlay, folder)))
+        if (Current.Overlay is { } overlay && Directory.Exists(Path.Combine(overlay, folder)))
         {
             var dir = Path.Combine(overlay, folder);
             foreach (var f in Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories))
@@ -332,11 +387,40 @@ public static class Resources
         return File.Exists(full) ? File.ReadAllText(full) : null;
     }
 
-    public static bool IsCached(string path) => Cache.ContainsKey(Normalize(path));
+    public static bool IsCached(string path)
+    {
+        lock (Gate) return Current.Cache.ContainsKey(Normalize(path));
+    }
 
-    public static void UnloadAll() { Cache.Clear(); Missing.Clear(); Failed.Clear(); }
+    /// <summary>What the shared content has loaded so far (resource path, asset), in path order.</summary>
+    internal static List<KeyValuePair<string, object>> LoadedShared()
+    {
+        lock (Gate) return Shipped.Cache.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+    }
 
-    internal static void Reset() { Cache.Clear(); Missing.Clear(); Failed.Clear(); _root = null; _overlay = null; }
+    /// <summary>
+    /// Reads everything afresh from here on, for the host in play: the shared content stays loaded for the others.
+    /// </summary>
+    public static void UnloadAll()
+    {
+        var c = Current;
+        Use(new Catalogue(c.Root, c.Overlay));
+    }
+
+    /// <summary>
+    /// A new process host's reset: the shared content stays loaded; the process's own content (a folder or overlay a
+    /// test set) is read afresh from the same place, and an unloaded copy of the shipped content gives way to the
+    /// shared one. The paths found missing and the files that failed are looked for again, so each host logs them once.
+    /// </summary>
+    internal static void ResetForNewHost()
+    {
+        lock (Gate)
+        {
+            _process = _process is null or { Root: null, Overlay: null } ? null : new Catalogue(_process.Root, _process.Overlay);
+            Shipped.Missing.Clear();
+            Shipped.Failed.Clear();
+        }
+    }
 
     private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
 }

@@ -29,6 +29,8 @@ public sealed class EngineHost
     public static EngineHost Current => Ambient ?? throw new InvalidOperationException("No engine host is running.");
     public static bool HasCurrent => Ambient != null;
     internal static EngineHost? Ambient => Volatile.Read(ref _sideBySide) == 0 ? _process : _flow.Value ?? _process;
+    /// <summary>The side-by-side host current in this flow, or none.</summary>
+    internal static EngineHost? FlowHost => Volatile.Read(ref _sideBySide) == 0 ? null : _flow.Value;
     /// <summary>The clock of the host in play; before any host, one that never advances.</summary>
     internal static GameClock AmbientClock => Ambient?.Clock ?? IdleClock;
     internal static InputState AmbientInput => Ambient?.Input ?? IdleInput;
@@ -46,6 +48,8 @@ public sealed class EngineHost
     public RenderList RenderList { get; } = new();
     public CameraView Camera { get; } = new();
     public EngineOptions Options { get; }
+    /// <summary>A side-by-side host's own content (a folder or overlay of its own); none reads the shared content.</summary>
+    internal object? OwnContent { get; set; }
 
     /// <summary>After the clocks advance and before any update: devices sample here.</summary>
     public event Action? FrameStarted;

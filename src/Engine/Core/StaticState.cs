@@ -99,7 +99,7 @@ public static class StaticState
         const string host = "rewired by every new engine host";
         const string process = "configuration for the whole process";
         Engine(typeof(Application), Application.Reset);
-        Engine(typeof(Resources), Resources.UnloadAll);
+        Engine(typeof(Resources), Resources.ResetForNewHost);
         Engine(typeof(PlayerPrefs), PlayerPrefs.Reset);
         Engine(typeof(ScreenFilter), ScreenFilter.Reset);
         Engine(typeof(SafeFiles), SafeFiles.Reset);
@@ -116,7 +116,7 @@ public static class StaticState
         });
         Add(typeof(GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
         Add(typeof(GlTextureCalls), null, "the system's GL calls are looked up once per process", true, Array.Empty<Type>());
-        Add(typeof(SpriteAtlas), null, "tied to the host that made it: a new host makes its own", true, Array.Empty<Type>());
+        Add(typeof(SpriteAtlas), null, "the pictures of the shared content, which outlives hosts: a new process host takes it over", true, Array.Empty<Type>());
         Add(typeof(Text.FontLibrary), null, "font atlases are made once per process", true, Array.Empty<Type>());
         Add(typeof(CodeWarmer), null, "the code is compiled once per process", true, Array.Empty<Type>());
         Add(typeof(Content.AssetLoader), null, "the read plans of each class, worked out once per process (tests that read through reflection put the shapes back)", true, Array.Empty<Type>());

@@ -11,7 +11,7 @@ using Velmora.Engine.Core;
 /// silhouettes (tinted when drawn). A picture at a size is rasterized once and cached; sizes are rounded up to a
 /// few steps per octave so an animated scale does not fill the pages, and the mipmaps keep the slightly smaller
 /// draws crisp. Pages rasterized this frame are uploaded once, just before the frame is drawn.
-/// One atlas per engine host (its textures belong to that host's backend); used from the main thread, like Resources.
+/// One atlas for the process, uploaded through the backend of the process host in play; used from the main thread.
 /// </summary>
 public sealed class SpriteAtlas
 {
@@ -31,7 +31,7 @@ public sealed class SpriteAtlas
     private readonly ConditionalWeakTable<Sprite, string> _placeholders = new();
     private readonly Dictionary<string, VectorImage> _placeholderImages = new(StringComparer.Ordinal);
     private readonly PathRasterizer _rasterizer = new();
-    private readonly IBackend? _backend;
+    private IBackend? _backend;
 
     /// <summary>Pictures rasterized so far (each picture and size once; a raster taken from the cache counts).</summary>
     public int RasterCount { get; private set; }
@@ -44,24 +44,39 @@ public sealed class SpriteAtlas
     /// <summary>Rasters kept between launches (pictures read from files only); null keeps none.</summary>
     public RasterCache? Cache { get; set; }
 
-    /// <summary>The atlas of the running host (made on first use, and anew for a new host).</summary>
+    /// <summary>
+    /// The atlas of the content's pictures: one for the process, as the shared content whose pictures it holds outlives
+    /// hosts. Each new process host takes it over: its frames upload what they draw, to its backend.
+    /// </summary>
     public static SpriteAtlas Current
     {
         get
         {
             var host = EngineHost.HasCurrent ? EngineHost.Current : null;
-            if (_current != null && ReferenceEquals(host, _currentHost)) return _current;
-            _currentHost = host;
-            _current = new SpriteAtlas(host?.Backend);
-            if (host?.Options.PictureCacheFolder is string folder) _current.Cache = new RasterCache(folder);
-            if (host != null)
+            var atlas = _current ??= new SpriteAtlas(null);
+            if (host is { IsProcessHost: true } && !ReferenceEquals(host, _currentHost))
             {
-                var atlas = _current;
-                // A frame already past a third of its budget takes no spare page.
-                host.BeforeRender += () => atlas.FlushFor(host.RenderList, FrameWatch.SinceFrameStartMs < SpareWithinMs ? 1 : 0);
+                _currentHost = host;
+                atlas.TakeOver(host);
             }
-            return _current;
+            return atlas;
         }
+    }
+
+    private void TakeOver(EngineHost host)
+    {
+        _backend = host.Backend;
+        // The new backend holds none of the pages yet.
+        foreach (var p in _pages)
+        {
+            p.Uploaded = false;
+            p.Levels = null;
+            p.Dirty = true;
+            p.Changed = (0, 0, PageSize, PageSize);
+        }
+        Cache = host.Options.PictureCacheFolder is string folder ? new RasterCache(folder) : null;
+        // A frame already past a third of its budget takes no spare page.
+        host.BeforeRender += () => FlushFor(host.RenderList, FrameWatch.SinceFrameStartMs < SpareWithinMs ? 1 : 0);
     }
 
     /// <summary>The picture rasterized at exactly width × height pixels (clamped to a page).</summary>

@@ -301,7 +301,7 @@ public partial class KingdomArea
     /// <summary>Writes the plot's accumulated boost to the log.</summary>
     public void LogAreaBoost(string step)
     {
-        if (!Game.DevConsole.LogPlotBoosts) return;
+        if (!Run.Host.Console.LogPlotBoosts) return;
         var inv = CultureInfo.InvariantCulture;
         var g = HasGridPosition ? GetGridPosition() : default;
         var sb = m_AreaStringBuilder;

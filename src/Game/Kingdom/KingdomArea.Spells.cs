@@ -77,7 +77,7 @@ public partial class KingdomArea
         if (dropped) ResetPlacementSfxSequence();
         if (_areaPopupRequests.Count == 0) return;
         var o = Wave.Options;
-        bool fast = (Game.Profile.Gameplay?.SkipAnimations ?? false) || _areaPopupRequests.Count > 10;
+        bool fast = (Run.Host.Profile.Gameplay?.SkipAnimations ?? false) || _areaPopupRequests.Count > 10;
         float delay = fast ? (o?.AreaFastPopupDelay ?? 0.05f) : (o?.AreaDefaultPopupDelay ?? 0.1f);
         float now = Time.GameTime;
         if (!(now > _lastAreaPopupTime + delay)) return;

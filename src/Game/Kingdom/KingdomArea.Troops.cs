@@ -86,8 +86,8 @@ public partial class KingdomArea
         int n = Math.Max(0, args.TroopCount);
         _inPlotCount = (int)Math.Min((long)_inPlotCount + n, int.MaxValue);
         if (Data != null) Data.UnitsTrained = (int)Math.Min((long)Data.UnitsTrained + n, int.MaxValue);
-        if (Game.Profile.Statistics != null)
-            Game.Profile.Statistics.TroopsTrained = (int)Math.Min((long)Game.Profile.Statistics.TroopsTrained + n, int.MaxValue);
+        if (Run.Host.Profile.Statistics is { } stats)
+            stats.TroopsTrained = (int)Math.Min((long)stats.TroopsTrained + n, int.MaxValue);
         // Soldiers grow stronger with every troop added to their plot.
         if (n > 0 && Placed is TroopSO { Configuration: SoldierSO soldier } && soldier.DamageBoostPerAddedTroop != 0)
             AddBoost(new Boost(damage: SafeMath.Add(SafeMath.Multiply(soldier.DamageBoostPerAddedTroop, n), 1)), false, 0, false);

@@ -415,7 +415,7 @@ public partial class KingdomArea : IDrawable
     private double _damageShown = -1;
     private string? _damageText;
     /// <summary>The damage total as the plot shows it (empty when it shows none).</summary>
-    public string DamageText => TotalDamage > 0 && !_loadingShown && (Game.Profile.Gameplay?.PlotDamageText ?? true)
+    public string DamageText => TotalDamage > 0 && !_loadingShown && (Run.Host.Profile.Gameplay?.PlotDamageText ?? true)
         ? TotalDamage.ToString(Global.GetScientificNotation(TotalDamage), CultureInfo.CurrentCulture) : string.Empty;
 
     public bool CanBlink() => HasPlaced && InPlot.Count > 0;
@@ -586,7 +586,7 @@ public partial class KingdomArea : IDrawable
         if (_buyIndicator && _priceAlpha <= 0.01f)
             list.Circle(DrawSpace.World, 3, 0, marker, text * 0.45f, new Color(1f, 0.8f, 0.15f, 0.8f));
         if (_loadingShown) KingdomDraw.Text(list, 3, 2, "...", new Vector2(rect.X + rect.Width - text * 2f, top.Y), text, Color.White);
-        else if (TotalDamage > 0 && (Game.Profile.Gameplay?.PlotDamageText ?? true))
+        else if (TotalDamage > 0 && (Run.Host.Profile.Gameplay?.PlotDamageText ?? true))
         {
             // The damage the plot's entities dealt this year, rebuilt only when it changes.
             if (_damageShown != TotalDamage || _damageText == null)

@@ -245,7 +245,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
             }
         }
         finally { ExplosionChecker.ReturnBuffer(hits); }
-        CastleBase.CheckAchievement_CrossEyed(found > 0, opponentSide);
+        CastleBase.CheckAchievement_CrossEyed(Run, found > 0, opponentSide);
         BuildingShots.ShowBlast(new Vector2(at.X, at.Y), radius, BlastColor);
         BuildingFeedback.Sfx(SFX_IMPACT, AudioPriority.TROOP_ATTACK, false);
         return found;
@@ -271,7 +271,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         {
             if (target.IsDestroyed || !target.IsAlive || target.IsDisposed) return;
             double dealt = target.Damage(damage, critical, 0, 0, null, false, 0, null);
-            CastleBase.CheckAchievement_CrossEyed(dealt >= 0, MultiplayerEnemyManager);
+            CastleBase.CheckAchievement_CrossEyed(Run, dealt >= 0, MultiplayerEnemyManager);
         }));
     }
 

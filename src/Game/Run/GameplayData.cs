@@ -343,7 +343,7 @@ public class GameplayData : IDisposable
         bool rebound = !DisableGold && !SnapshotRestore.Replaying(Run) && Currency >= 1 && value == 0 && Run.Modifiers().ReboundEnabled;
         long change = value - Currency;
 
-        if (change < 0) Game.Profile.Statistics?.AddCoinsSpent(-change);
+        if (change < 0) Run.Host.Profile.Statistics?.AddCoinsSpent(-change);
         else GoldCollected = SaturatingAdd(GoldCollected, change);
 
         if (change > 0 && trackTurnEarnings && GoldEarnedThisTurn <= 998)

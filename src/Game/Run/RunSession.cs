@@ -49,8 +49,12 @@ public sealed class RunSession
     /// </summary>
     public long NextEntityId() => ++m_EntitiesSpawned;
 
-    private RunSession(int? seed)
+    /// <summary>What the run reads of the process playing it (the profile, saves, services, ranked client, console, bench).</summary>
+    public RunHost Host { get; }
+
+    private RunSession(int? seed, RunHost? host = null)
     {
+        Host = host ?? RunHost.Process;
         FirstGauntletOpponentKing = () => RankedSide?.FirstGauntletOpponentKing ?? CardOwnership.No_King;
         PlayerHand = new RunHand(this);
         DecreeHooks = new DecreeHooks(this);
@@ -81,9 +85,10 @@ public sealed class RunSession
 
     /// <summary>
     /// A run with its own streams seeded from <paramref name="seed"/> that is not the one in play: a battle fought
-    /// beside the player's (the ranked opponent's side) plays it, handed to what it makes.
+    /// beside the player's (the ranked opponent's side) plays it, handed to what it makes. A host that is not the
+    /// shell (a test's, a side-by-side host's) hands its own <paramref name="host"/>.
     /// </summary>
-    public static RunSession Detached(int seed) => new(seed);
+    public static RunSession Detached(int seed, RunHost? host = null) => new(seed, host);
 
     /// <summary>Drops the current run: a blank session takes its place and the process's cosmetic generator draws again.</summary>
     public static void Leave() => Install(new RunSession(null));

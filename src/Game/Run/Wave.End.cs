@@ -116,7 +116,7 @@ public partial class Wave
         }
         GauntletStep(run, d, year);
         Benevolent.GrantRainbowArmyBattleWildcards(run, run.WaveKing?.Owner);
-        if (Game.Profile.Statistics != null) Game.Profile.Statistics.YearsPlayed++;
+        if (run.Host.Profile.Statistics != null) run.Host.Profile.Statistics.YearsPlayed++;
         // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
         Accumulator.AdvanceYear(run, run.PlayerHand.Cards);
         run.Events.RaiseYearEnded(won);
@@ -162,7 +162,7 @@ public partial class Wave
     public static void OpenScreensBetweenYears(RunSession run, bool applyConstructionPitGrant)
     {
         bool held;
-        try { held = Game.Saves.SnapshotLoader?.ScreensOpening(run, applyConstructionPitGrant) ?? false; }
+        try { held = run.Host.Saves.SnapshotLoader?.ScreensOpening(run, applyConstructionPitGrant) ?? false; }
         catch (Exception e) { Log.Exception(e, "Wave.ScreensOpening"); held = false; }
         if (held) return;
         run.ScreenPass++;
@@ -335,7 +335,7 @@ public partial class Wave
         var year = d.GetCurrentWaveType();
         if (lives != null && !(d.IsMultiplayer && year.Type == WaveType.Victory)) lives.IsAboutToRecieveDamage = true;
         // The loss that ends the run earns no year's gold and is the year the end screens show.
-        if (lives != null && !d.IsMultiplayer && !PlayerLife.InfinityLifes() && (BlowAtBase(d, year, false) == BaseBlow.AllLives || lives.HealthPoints <= 1))
+        if (lives != null && !d.IsMultiplayer && !PlayerLife.InfinityLifes(run) && (BlowAtBase(d, year, false) == BaseBlow.AllLives || lives.HealthPoints <= 1))
             d.LostAtWave = d.Wave;
         if (lives == null || lives.HealthPoints >= 1)
         {

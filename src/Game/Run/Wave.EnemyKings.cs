@@ -27,7 +27,7 @@ public partial class Wave
             if (k != null) k.IsEnemy = ReferenceEquals(k, player);
 
         var o = OptionsOf(data);
-        int played = Game.Profile.Statistics?.PlayedGames ?? 0;
+        int played = run.Host.Profile.Statistics?.PlayedGames ?? 0;
         bool tutorial = played <= (o?.TutorialGames ?? 0);
         var tutorialKings = o?.TutorialKings ?? Array.Empty<KingSO>();
         // A ranked run's enemies are kings its opponents play (a king nobody plays would attack with no army); the

@@ -11,10 +11,10 @@ public partial class Wave
         var data = run.Data;
         if (data != null)
         {
-            Game.Services.Breadcrumb(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Wave begin: {0}", data.Wave));
-            Game.Services.SetCrashKey("wave", data.Wave.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Game.Services.ReportWaveReached(data.Wave);
-            Game.Services.SetCrashKey("wave_running", "true");
+            run.Host.Services.Breadcrumb(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Wave begin: {0}", data.Wave));
+            run.Host.Services.SetCrashKey("wave", data.Wave.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            run.Host.Services.ReportWaveReached(data.Wave);
+            run.Host.Services.SetCrashKey("wave_running", "true");
         }
         run.BeginListeners.Invoke(static l => l.Wave_Begin());
     }
@@ -24,8 +24,8 @@ public partial class Wave
     public static void InvokeEndEvents(RunSession run)
     {
         var data = run.Data;
-        Game.Services.Breadcrumb("Wave end: " + (data != null ? data.Wave.ToString(System.Globalization.CultureInfo.InvariantCulture) : ""));
-        Game.Services.SetCrashKey("wave_running", "false");
+        run.Host.Services.Breadcrumb("Wave end: " + (data != null ? data.Wave.ToString(System.Globalization.CultureInfo.InvariantCulture) : ""));
+        run.Host.Services.SetCrashKey("wave_running", "false");
         run.End.Invoke(static l => l.Wave_End());
     }
 }

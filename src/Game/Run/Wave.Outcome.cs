@@ -27,7 +27,7 @@ public partial class Wave
         if (d == null) return;
         KingRunStatistics.FinishSession();
         run.Outcome = RunOutcome.Victory;
-        var stats = Game.Profile.Statistics;
+        var stats = run.Host.Profile.Statistics;
         if (stats != null)
         {
             stats.WonGames++;
@@ -87,7 +87,7 @@ public partial class Wave
             ranked.RunLost(finalYear?.Type == WaveType.Victory ? Time.GameTime - run.WaveStartTime : null);
         }
         // A ranked run's file goes once the service took its report; until then the hub can still abandon it.
-        else Game.Profile.LastGameplay?.DeleteSnapshot();
+        else run.Host.Profile.LastGameplay?.DeleteSnapshot();
         GameplayManager.Save();
         SetCamera(run, GameCams.Main);
         RaiseRunEnded(run, RunOutcome.Defeat);

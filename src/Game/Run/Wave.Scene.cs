@@ -51,7 +51,7 @@ public partial class Wave
         var run = m_Run;
         if (run.Data == null)
         {
-            Game.Services.Breadcrumb("Wave.Awake without Data, back to main menu");
+            run.Host.Services.Breadcrumb("Wave.Awake without Data, back to main menu");
             Log.Warning("The battle scene was opened without a run: back to the main menu.");
             Routine.StopAll();
             SceneManager.LoadSceneAsync(GameScenes.MainMenu);
@@ -159,7 +159,7 @@ public partial class Wave
         run.MovesThisPlacingPhase = 0;
         run.Events.RaisePhaseChanged(RunPhase.Placing);
         // The save point puts a continued run's streams back before the first deal draws from them.
-        try { Game.Saves.SnapshotLoader?.PlacingPhaseStarted(run); }
+        try { run.Host.Saves.SnapshotLoader?.PlacingPhaseStarted(run); }
         catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
         run.Events.RaisePlacingPhaseStarted();
         run.PlayerHand.OpenFirstPlacing();
@@ -183,8 +183,8 @@ public partial class Wave
     {
         if (!m_Awake) return;
         var run = m_Run;
-        Game.Services.Breadcrumb("Wave destroyed");
-        Game.Services.SetCrashKey("wave_running", "false");
+        run.Host.Services.Breadcrumb("Wave destroyed");
+        run.Host.Services.SetCrashKey("wave_running", "false");
         if (!run.IsCurrent)
         {
             // A newer run already began (a restart): this scene's run is dropped whole, the new one is left alone.

@@ -112,7 +112,7 @@ public partial class Wave
         // A continued run's enemies stand in the saved order (diplomats append them as they turn), not the collection's.
         if (customEnemies != null) KeepOrder(data.EnemyKings, customEnemies);
         if (!isMultiplayer) Game.Instance?.SetPlayedGamesInAppReview();
-        if (Game.Profile.Statistics != null) Game.Profile.Statistics.PlayedGames++;
+        if (run.Host.Profile.Statistics != null) run.Host.Profile.Statistics.PlayedGames++;
         GameplayManager.Save();
         if (registerRunStart) KingRunStatistics.RegisterRunStart(player.Owner);
         run.OnGameplay = true;
@@ -124,16 +124,16 @@ public partial class Wave
         run.PlayerDeck = player.Scriptable?.KingDeck;
 
         GameplayManager.StartNewGame(difficulty?.Name, player.Owner, data.EnemyKings.Where(k => k != null).Select(k => k.Owner).ToList());
-        if (Game.Profile.LastGameplay != null) Game.Profile.LastGameplay.IsQuestRun = isQuest;
+        if (run.Host.Profile.LastGameplay != null) run.Host.Profile.LastGameplay.IsQuestRun = isQuest;
         if (difficulty?.Name == "Difficulty_Peasant" && player.Owner != CardOwnership.Joker && (player.Scriptable?.Settings?.GetLevel().Level ?? 0) > 8)
             run.Presentation.UnlockAchievement(SmurfAchievement);
 
-        Game.Services.Breadcrumb(string.Format(CultureInfo.InvariantCulture, "New game: king={0} difficulty={1} multiplayer={2} scene={3}",
+        run.Host.Services.Breadcrumb(string.Format(CultureInfo.InvariantCulture, "New game: king={0} difficulty={1} multiplayer={2} scene={3}",
             player.Name, difficulty?.Name, isMultiplayer, sceneName));
-        Game.Services.SetCrashKey("king", player.Name ?? "");
-        Game.Services.SetCrashKey("difficulty", difficulty?.Name ?? "");
-        Game.Services.SetCrashKey("multiplayer", isMultiplayer ? "true" : "false");
-        Game.Services.SetCrashKey("wave_running", "false");
+        run.Host.Services.SetCrashKey("king", player.Name ?? "");
+        run.Host.Services.SetCrashKey("difficulty", difficulty?.Name ?? "");
+        run.Host.Services.SetCrashKey("multiplayer", isMultiplayer ? "true" : "false");
+        run.Host.Services.SetCrashKey("wave_running", "false");
 
         float duration = sceneName == GameScenes.KingSelection || instaLoad ? 0f : isMultiplayer ? 0.5f : 2f;
         Routine.Play("Load", LoadRoutine(sceneName, duration));
@@ -236,7 +236,7 @@ public partial class Wave
 
     private static KingAffection[] AbortGameStart(RunSession run, string? playerKing)
     {
-        Game.Services.Breadcrumb("Game start aborted: king=" + playerKing);
+        run.Host.Services.Breadcrumb("Game start aborted: king=" + playerKing);
         run.Data?.Dispose();
         RunSession.Leave();
         return Array.Empty<KingAffection>();

@@ -34,7 +34,7 @@ public partial class Wave
         var d = run.Data;
         if (d != null && d.IsDailyChallenge) return;
         var queue = AfterGameQueue;
-        var stats = Game.Profile.Statistics;
+        var stats = run.Host.Profile.Statistics;
         if ((d == null || !d.IsMultiplayer) && stats != null && !stats.MultiplayerUnlocked && stats.IsMultiplayerModeUnlocked)
         {
             stats.MultiplayerUnlocked = true;

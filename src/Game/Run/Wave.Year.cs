@@ -154,7 +154,7 @@ public partial class Wave
         year.BattleDuration = 0;
         if (data.IsMultiplayer && data.Wave == 0)
         {
-            try { Game.Saves.SnapshotLoader?.RankedFirstBattleStarted(run); }
+            try { run.Host.Saves.SnapshotLoader?.RankedFirstBattleStarted(run); }
             catch (Exception e) { Log.Exception(e, "Wave.RankedFirstBattleStarted"); }
         }
         run.WaveStartTime = Time.GameTime;

@@ -98,23 +98,23 @@ public sealed class BattleHarnessTests : EngineTest
     [Fact]
     public void Troops_that_cannot_fight_are_skipped_with_a_log_line()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         foreach (var (field, spoil) in Spoilers)
         {
             var card = BattleKit.Card("Spoiled" + field, spoil);
-            Assert.Null(TroopFactory.Create(RunSession.Current, card, Vector3.Zero, true, null, 0, null));
+            Assert.Null(TroopFactory.Create(kit.Run, card, Vector3.Zero, true, null, 0, null));
             Assert.True(LoggedContaining($"Troop card 'Spoiled{field}' skipped: {field}"), field);
         }
         var noConfig = BattleKit.Card("NoConfig");
         noConfig.Configuration = null;
-        Assert.Null(TroopFactory.Create(RunSession.Current, noConfig, Vector3.Zero, true, null, 0, null));
+        Assert.Null(TroopFactory.Create(kit.Run, noConfig, Vector3.Zero, true, null, 0, null));
         Assert.True(LoggedContaining("Troop card 'NoConfig' skipped: Configuration: missing"));
     }
 
     [Fact]
     public void Odd_stats_targets_destroyed_mid_attack_and_self_destruction_in_an_update_do_not_stop_the_battle()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var odd = new Action<EntitySO>[]
         {
             s => s.AttackStrength = float.PositiveInfinity,
@@ -130,15 +130,15 @@ public sealed class BattleHarnessTests : EngineTest
         var enemies = new List<ProbeTroop>();
         for (int i = 0; i < 24; i++)
         {
-            allies.Add(BattleKit.Spawn<ProbeTroop>(BattleKit.Card("Odd" + i, odd[i % odd.Length]), new Vector3(-2, i * 0.4f - 5, 0), false));
-            enemies.Add(BattleKit.Spawn<ProbeTroop>(BattleKit.Card("Plain" + i), new Vector3(2, i * 0.4f - 5, 0), true));
+            allies.Add(kit.Spawn<ProbeTroop>(BattleKit.Card("Odd" + i, odd[i % odd.Length]), new Vector3(-2, i * 0.4f - 5, 0), false));
+            enemies.Add(kit.Spawn<ProbeTroop>(BattleKit.Card("Plain" + i), new Vector3(2, i * 0.4f - 5, 0), true));
         }
         // One enemy destroys its own object in its update; another destroys its target's object mid-attack.
         enemies[0].OnUpdate = () => EngineObject.DestroyImmediate(enemies[0].GameObject);
         enemies[1].OnDamageEvent = _ => { var t = enemies[1].AttackEntity; if (t != null && !t.IsDestroyed) EngineObject.DestroyImmediate(t.GameObject); };
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         int frames = 0;
-        while (RunSession.Current.AlliesAlive > 0 && RunSession.Current.EnemiesAlive > 0 && frames++ < 20000) Host.Step();
+        while (kit.Run.AlliesAlive > 0 && kit.Run.EnemiesAlive > 0 && frames++ < 20000) Host.Step();
         Assert.True(frames < 20000, "the battle did not end");
         Assert.False(LoggedContaining("Exception", LogLevel.Error));
     }

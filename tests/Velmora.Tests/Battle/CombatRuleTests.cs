@@ -28,28 +28,28 @@ public sealed class CombatRuleTests : EngineTest
     [InlineData(true, false)] // a ranked one blocks heals and life steal
     public void Healing_stops_in_a_stalemate_only_in_a_ranked_run(bool ranked, bool heals)
     {
-        BattleKit.OpenBattle();
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.LifeSteal = 0.5f; }), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.LifeSteal = 0.5f; }), Vector3.Zero, false);
         t.Wave_Begin();
-        RunSession.Current.Data.IsMultiplayer = ranked;
-        RunSession.Current.Data.StalemateActive = true;
+        kit.Run.Data.IsMultiplayer = ranked;
+        kit.Run.Data.StalemateActive = true;
         t.CurrentHP = 50;
         t.Heal(10, false);
         Assert.Equal(heals ? 60 : 50, t.CurrentHP, 6);
         Assert.Equal(heals ? 70 : 50, t.CalculateLifeStealNewHP(20), 6);
-        Assert.Equal(!heals, StalemateManager.IsHealingBlocked(RunSession.Current));
+        Assert.Equal(!heals, StalemateManager.IsHealingBlocked(kit.Run));
     }
 
     [Fact]
     public void A_heal_shows_its_green_number_and_life_steal_its_particles()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var heals = new List<double>();
         int drinks = 0;
         var presentation = WatchedPresentation.OnCurrentRun();
         presentation.OnHealNumber = heals.Add;
         presentation.OnLifeSteal = _ => drinks++;
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.LifeSteal = 0.5f; }), Vector3.Zero, false);
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.LifeSteal = 0.5f; }), Vector3.Zero, false);
         t.Wave_Begin();
         t.CurrentHP = 50;
         t.Heal(10);
@@ -65,11 +65,11 @@ public sealed class CombatRuleTests : EngineTest
     [Fact]
     public void A_troop_bleeds_at_most_every_tenth_of_a_second_whatever_the_hit_numbers_and_a_building_never()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var bled = new List<Vector3>();
         WatchedPresentation.OnCurrentRun().OnBlood = bled.Add;
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1000), new Vector3(2, 1, 0), true);
-        BattleKit.BeginCombat(Host);
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1000), new Vector3(2, 1, 0), true);
+        kit.BeginCombat(Host);
         Host.Step(10);
         t.Damage(1);
         t.Damage(1); // the same moment: no second spatter
@@ -84,7 +84,7 @@ public sealed class CombatRuleTests : EngineTest
         card.Name = card.ObjectPrefab = "Building_ScoutTower";
         card.Configuration = config;
         card.CardLevel = 1;
-        var tower = BuildingFactory.Create(RunSession.Current, card, Vector3.Zero, false, null, null);
+        var tower = BuildingFactory.Create(kit.Run, card, Vector3.Zero, false, null, null);
         Host.Step(10);
         tower.Damage(5);
         Assert.Equal(2, bled.Count);
@@ -93,18 +93,18 @@ public sealed class CombatRuleTests : EngineTest
     [Fact]
     public void An_enemy_on_the_player_plots_during_combat_marks_the_year()
     {
-        BattleKit.OpenBattle();
-        RunSession.Current.InsideAlliedSection = p => p.X < 0;
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-20, 0, 0), false);
-        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
+        var kit = BattleKit.Open();
+        kit.Run.InsideAlliedSection = p => p.X < 0;
+        kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-20, 0, 0), false);
+        var enemy = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
         Host.Step(3);
-        Assert.False(RunSession.Current.OneEnteredCastleArea);
-        BattleKit.BeginCombat(Host);
+        Assert.False(kit.Run.OneEnteredCastleArea);
+        kit.BeginCombat(Host);
         Host.Step(3);
-        Assert.False(RunSession.Current.OneEnteredCastleArea); // still on its own side
+        Assert.False(kit.Run.OneEnteredCastleArea); // still on its own side
         enemy.Transform.Position = new Vector3(-1, 0, 0);
         Host.Step(3);
-        Assert.True(RunSession.Current.OneEnteredCastleArea);
+        Assert.True(kit.Run.OneEnteredCastleArea);
     }
 
     [Theory]
@@ -113,12 +113,12 @@ public sealed class CombatRuleTests : EngineTest
     [InlineData(false, true, false, "none")]    // the opponent's registry acts only in a ranked run
     public void A_sides_combat_start_decree_weakens_the_troops_across_the_field(bool player, bool opponent, bool ranked, string weakened)
     {
-        BattleKit.OpenBattle();
-        var run = RunSession.Current;
+        var kit = BattleKit.Open();
+        var run = kit.Run;
         run.Data.IsMultiplayer = ranked;
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-5, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-5, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
+        kit.BeginCombat(Host);
         run.PlayerSide.Policies.Army.DevolveStacks = player ? 5 : 0;
         run.OpponentSide.Policies.Army.DevolveStacks = opponent ? 5 : 0;
         double allyHp = ally.EntityData.MaxHP, foeHp = foe.EntityData.MaxHP;
@@ -158,16 +158,16 @@ public sealed class CombatRuleTests : EngineTest
     public void An_embalmed_troop_wears_the_colour_of_the_side_that_raised_it(bool opponentPlot, bool ownKingAttacks, string expected)
     {
         ContentSetup.Install();
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var player = King(CardOwnership.KingOfBlood, new Color(0.9f, 0.1f, 0.1f, 1f));
         var attacker = ownKingAttacks ? player : King(CardOwnership.KingOfNature, new Color(0.1f, 0.8f, 0.2f, 1f));
-        RunSession.Current.PlayerKing = player;
-        RunSession.Current.WaveKing = attacker;
+        kit.Run.PlayerKing = player;
+        kit.Run.WaveKing = attacker;
         try
         {
             var castle = new CastlePlot { Side = KindPlot.SideOf(opponentPlot) };
-            RunSession.Current.GetCastlePlot = _ => castle;
-            var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
+            kit.Run.GetCastlePlot = _ => castle;
+            var dead = kit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
             dead.RespawnAsAlly();
             var raised = Assert.IsAssignableFrom<Troop>(Assert.Single(castle.Temporary));
             var colour = expected switch { "player" => player.Scriptable.TroopColor, "attacker" => attacker.Scriptable.TroopColor, _ => Troop.GreyTroopColor };
@@ -181,17 +181,17 @@ public sealed class CombatRuleTests : EngineTest
     public void An_ally_raised_in_battle_without_a_plot_belongs_to_the_castle_plot()
     {
         ContentSetup.Install();
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var castle = new CastlePlot();
-        RunSession.Current.GetCastlePlot = side => side.IsPlayer ? castle : null;
-        BattleKit.BeginCombat(Host);
-        int allies = RunSession.Current.AlliesAlive;
-        var ally = Troop.SpawnInBattle(RunSession.Current, "Knight", 1, null, false);
+        kit.Run.GetCastlePlot = side => side.IsPlayer ? castle : null;
+        kit.BeginCombat(Host);
+        int allies = kit.Run.AlliesAlive;
+        var ally = Troop.SpawnInBattle(kit.Run, "Knight", 1, null, false);
         Assert.Same(castle, ally.Area);
         Assert.Equal(new Entity[] { ally }, castle.Temporary);
-        Assert.Contains(ally, RunSession.Current.Allies);
-        Assert.Equal(allies + 1, RunSession.Current.AlliesAlive);
-        var enemy = Troop.SpawnInBattle(RunSession.Current, "Knight", 1, null, true); // an enemy stays without a plot
+        Assert.Contains(ally, kit.Run.Allies);
+        Assert.Equal(allies + 1, kit.Run.AlliesAlive);
+        var enemy = Troop.SpawnInBattle(kit.Run, "Knight", 1, null, true); // an enemy stays without a plot
         Assert.Null(enemy.Area);
         Assert.Single(castle.Temporary);
     }

@@ -14,10 +14,11 @@ public sealed class EntityCoreTests : EngineTest
     [Fact]
     public void Troop_slices_rotate_through_the_list_and_a_dead_troop_is_swapped_out_in_the_pass()
     {
-        var driver = BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
+        var driver = kit.Driver;
         Wave.Options.EntityUpdatesPerFrame = 500;
         var card = BattleKit.Card();
-        for (int i = 0; i < 1200; i++) BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.01f, 0, 0), i % 2 == 0);
+        for (int i = 0; i < 1200; i++) kit.Spawn<ProbeTroop>(card, new Vector3(i * 0.01f, 0, 0), i % 2 == 0);
         var m = driver.Manager;
         var slices = new List<(int, int)>();
         for (int f = 0; f < 4; f++) { m.UpdatePass(); slices.Add(m.LastSlice); }
@@ -49,8 +50,9 @@ public sealed class EntityCoreTests : EngineTest
     [Fact]
     public void Registration_is_once_and_disabled_entities_are_not_updated()
     {
-        var driver = BattleKit.OpenBattle();
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var driver = kit.Driver;
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
         var m = driver.Manager;
         m.RegisterEntity(t);
         m.RegisterEntity(t);
@@ -114,41 +116,41 @@ public sealed class EntityCoreTests : EngineTest
     [Fact]
     public void The_search_and_priorities_skip_unlisted_invisible_and_dead_troops()
     {
-        BattleKit.OpenBattle();
-        var melee = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(5, 0, 0), true);
-        var ranged = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
-        var hidden = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(0.5f, 0, 0), true);
+        var kit = BattleKit.Open();
+        var melee = kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(5, 0, 0), true);
+        var ranged = kit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
+        var hidden = kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(0.5f, 0, 0), true);
         hidden.Data.Flags |= TroopJobFlags.InvisibleForEnemies;
-        var r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, RunSession.Current.Enemies, 0, false, 0, RunSession.Current.Draws);
+        var r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, kit.Run.Enemies, 0, false, 0, kit.Run.Draws);
         Assert.Same(melee, r.GetUsingPriority(EntityRange.Melee));
         Assert.Same(ranged, r.GetUsingPriority(EntityRange.Range));
         Assert.Same(ranged, r.General);
         melee.Dispose(); // out of the job lists: never returned
-        r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, RunSession.Current.Enemies, 0, false, 0, RunSession.Current.Draws);
+        r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, kit.Run.Enemies, 0, false, 0, kit.Run.Draws);
         Assert.Same(ranged, r.GetUsingPriority(EntityRange.Melee));
-        Assert.Null(GetNearestHelper.GetNearestEnemy(Vector3.Zero, new List<Troop>(), 7, false, 2, RunSession.Current.Draws).GetUsingPriority(EntityRange.Melee));
+        Assert.Null(GetNearestHelper.GetNearestEnemy(Vector3.Zero, new List<Troop>(), 7, false, 2, kit.Run.Draws).GetUsingPriority(EntityRange.Melee));
         // The random pick finds the only eligible troop even when it is last.
-        for (int i = 0; i < 5; i++) Assert.Same(ranged, GetNearestHelper_Random.Find(RunSession.Current, RunSession.Current.Enemies));
+        for (int i = 0; i < 5; i++) Assert.Same(ranged, GetNearestHelper_Random.Find(kit.Run, kit.Run.Enemies));
     }
 
     [Fact]
     public void The_fast_scan_over_the_frame_snapshot_matches_the_chunked_scan()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var melee = BattleKit.Card();
         var ranged = BattleKit.Card(range: EntityRange.Range);
         var rng = new System.Random(3);
         for (int i = 0; i < 700; i++)
-            BattleKit.Spawn<ProbeTroop>(i % 3 == 0 ? ranged : melee, new Vector3((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 40 - 20, 0), true);
-        RunSession.Current.Enemies[5].SetIgnoredByEnemies(true);
-        RunSession.Current.Enemies[9].Dispose();
+            kit.Spawn<ProbeTroop>(i % 3 == 0 ? ranged : melee, new Vector3((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 40 - 20, 0), true);
+        kit.Run.Enemies[5].SetIgnoredByEnemies(true);
+        kit.Run.Enemies[9].Dispose();
         for (int k = 0; k < 50; k++)
         {
             var at = new Vector3((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 40 - 20, 0);
             uint seed = (uint)rng.Next(1, int.MaxValue);
             float threshold = k % 2 == 0 ? 2 : 0;
-            var a = GetNearestHelper_Search.FindSingleChunked(at, RunSession.Current.Enemies, 7, false, threshold, seed);
-            var b = GetNearestHelper_Search.FindSingleFast(at, RunSession.Current.Enemies, 7, false, threshold, seed);
+            var a = GetNearestHelper_Search.FindSingleChunked(at, kit.Run.Enemies, 7, false, threshold, seed);
+            var b = GetNearestHelper_Search.FindSingleFast(at, kit.Run.Enemies, 7, false, threshold, seed);
             Assert.Equal((a.Melee, a.Ranged, a.NotPriority, a.General), (b.Melee, b.Ranged, b.NotPriority, b.General));
         }
     }
@@ -156,31 +158,31 @@ public sealed class EntityCoreTests : EngineTest
     [Fact]
     public void Removing_index_3_of_10_moves_the_troop_at_9_with_its_record_and_transform()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card();
-        var troops = Enumerable.Range(0, 10).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false)).ToList();
+        var troops = Enumerable.Range(0, 10).Select(i => kit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false)).ToList();
         long movedId = troops[9].Id;
-        Wave.RemoveInvalidTroop(RunSession.Current, troops[3]);
-        Assert.Equal(9, RunSession.Current.ValidTroops.Count);
-        Assert.Equal(9, RunSession.Current.EntityDatas.Count);
-        Assert.Equal(9, RunSession.Current.EntityTransforms.Count);
-        Assert.Same(troops[9], RunSession.Current.ValidTroops[3]);
+        Wave.RemoveInvalidTroop(kit.Run, troops[3]);
+        Assert.Equal(9, kit.Run.ValidTroops.Count);
+        Assert.Equal(9, kit.Run.EntityDatas.Count);
+        Assert.Equal(9, kit.Run.EntityTransforms.Count);
+        Assert.Same(troops[9], kit.Run.ValidTroops[3]);
         Assert.Equal(3, troops[9].IndexInTroopsList);
         Assert.Equal(-1, troops[3].IndexInTroopsList);
-        Assert.Equal(movedId, RunSession.Current.EntityDatas[3].Id);
-        Assert.Same(troops[9].Transform, RunSession.Current.EntityTransforms[3]);
-        Assert.True(TroopSystem.PlacesOf(RunSession.Current).ForceRebuild);
-        for (int i = 0; i < 9; i++) Assert.Equal(RunSession.Current.ValidTroops[i].Id, RunSession.Current.EntityDatas[i].Id);
+        Assert.Equal(movedId, kit.Run.EntityDatas[3].Id);
+        Assert.Same(troops[9].Transform, kit.Run.EntityTransforms[3]);
+        Assert.True(TroopSystem.PlacesOf(kit.Run).ForceRebuild);
+        for (int i = 0; i < 9; i++) Assert.Equal(kit.Run.ValidTroops[i].Id, kit.Run.EntityDatas[i].Id);
     }
 
     [Fact]
     public void Attacks_are_two_computed_delays_apart()
     {
-        BattleKit.OpenBattle();
-        var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackDelay = 2; s.AttackStrength = 1; s.CriticalChance = 0; s.CriticalMultiplier = 1; }), Vector3.Zero, false);
-        var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1e6f), new Vector3(0.5f, 0, 0), true);
-        BattleKit.BeginCombat(Host);
-        Entity.SeedAttackRandom(RunSession.Current, 7);
+        var kit = BattleKit.Open();
+        var a = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackDelay = 2; s.AttackStrength = 1; s.CriticalChance = 0; s.CriticalMultiplier = 1; }), Vector3.Zero, false);
+        var b = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1e6f), new Vector3(0.5f, 0, 0), true);
+        kit.BeginCombat(Host);
+        Entity.SeedAttackRandom(kit.Run, 7);
         var hits = new List<float>();
         a.OnDamageEvent = _ => hits.Add(Time.GameTime);
         for (int i = 0; i < 60 * 20 && hits.Count < 4; i++) { a.ForceTarget(b); a.UpdateEntity(); Host.Step(); }
@@ -195,8 +197,8 @@ public sealed class EntityCoreTests : EngineTest
     [Fact]
     public void The_critical_roll_draws_from_the_shared_generator_at_every_chance()
     {
-        BattleKit.OpenBattle();
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.CriticalChance = 0), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.CriticalChance = 0), Vector3.Zero, false);
         t.Wave_Begin();
         Random.InitState(99);
         float first = Random.Value, second = Random.Value;
@@ -214,8 +216,8 @@ public sealed class EntityCoreTests : EngineTest
     [InlineData(0.0, double.PositiveInfinity)]
     public void A_damage_product_with_a_zero_or_undefined_factor_deals_the_minimum_hit(double strength, double multiplier)
     {
-        BattleKit.OpenBattle();
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), Vector3.Zero, false);
         t.Wave_Begin();
         t.PlayData.FirstHitAttackStrengthMultiplier = multiplier;
         var d = t.CalculateAttackDamage(strength, false, 1);
@@ -228,8 +230,8 @@ public sealed class EntityCoreTests : EngineTest
     [Fact]
     public void Infinite_damage_kills_and_a_dead_entity_takes_no_more_hits()
     {
-        BattleKit.OpenBattle();
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 5), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 5), Vector3.Zero, false);
         t.Wave_Begin();
         Assert.Equal(5, t.Damage(double.PositiveInfinity));
         Assert.False(t.IsAlive);
@@ -240,8 +242,8 @@ public sealed class EntityCoreTests : EngineTest
     [Fact]
     public void Dispose_twice_runs_the_callbacks_once_in_order()
     {
-        BattleKit.OpenBattle();
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
         var calls = new List<int>();
         Action one = () => calls.Add(1), two = () => calls.Add(2);
         t.RegisterOnDisposeCallback(one);

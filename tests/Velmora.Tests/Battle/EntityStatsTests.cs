@@ -29,10 +29,10 @@ public sealed class EntityStatsTests : EngineTest
     [Fact]
     public void A_merged_entity_scales_health_strength_and_powers_but_not_speed_or_delay()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 2; s.WalkSpeed = 3; s.AttackDelay = 1.5f; s.VenomPower = 1; s.LifeSteal = 0.1f; });
-        var single = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
-        var merged = TroopFactory.Create(RunSession.Current, card, Vector3.Zero, true, null, 2, null);
+        var single = kit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
+        var merged = TroopFactory.Create(kit.Run, card, Vector3.Zero, true, null, 2, null);
         var a = single.GetPlayData(true); var b = merged.GetPlayData(true);
         Assert.Equal(3 * a.MaxHP, b.MaxHP, 6);
         Assert.Equal(3 * a.AttackStrength, b.AttackStrength, 6);
@@ -45,15 +45,15 @@ public sealed class EntityStatsTests : EngineTest
     [Fact]
     public void Plot_boosts_and_manipulation_reach_allies_only_and_an_opponent_plot_marks_the_enemy_side()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackDelay = 1; });
         var plot = new Plot { AccumulatedBoost = new Boost(hp: 2), CauldronCount = 2 };
-        var ally = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
-        var enemy = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
+        var ally = kit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
+        var enemy = kit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
         ally.Area = plot;
         enemy.Area = plot;
-        PolicyVariables.Of(RunSession.Current, false).Army.ManipulativeStacks = 2; // the player's stacks slow the other side...
-        PolicyVariables.Of(RunSession.Current, true).Army.ManipulativeStacks = 1;  // ...and the opponent's slow the player's
+        PolicyVariables.Of(kit.Run, false).Army.ManipulativeStacks = 2; // the player's stacks slow the other side...
+        PolicyVariables.Of(kit.Run, true).Army.ManipulativeStacks = 1;  // ...and the opponent's slow the player's
         var ad = ally.GetPlayData(true);
         Assert.Equal(20, ad.MaxHP, 6);
         Assert.Equal(1 / 0.95, ad.AttackDelay, 6);
@@ -62,12 +62,12 @@ public sealed class EntityStatsTests : EngineTest
         Assert.Equal(10, ed.MaxHP, 6);
         Assert.Equal(1, ed.AttackDelay, 6);
         // A plot of the ranked opponent makes its entity an enemy; a player's plot afterwards does not undo it.
-        var other = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
-        other.Area = new Plot { Side = RunSession.Current.OpponentSide };
+        var other = kit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
+        other.Area = new Plot { Side = kit.Run.OpponentSide };
         Assert.True(other.IsEnemy);
         other.Area = new Plot { Side = RunSession.Current.PlayerSide };
         Assert.True(other.IsEnemy);
-        var bare = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
+        var bare = kit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
         Assert.Equal(0, bare.CardLevel);
         Assert.Equal(0, bare.GetTroopCount());
     }

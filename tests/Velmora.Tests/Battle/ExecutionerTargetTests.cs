@@ -39,31 +39,31 @@ public sealed class ExecutionerTargetTests : EngineTest
     [InlineData(true)]
     public void The_executioner_keeps_the_five_weakest_in_the_same_slots(bool brokenHealth)
     {
-        BattleKit.OpenBattle();
-        var ex = BattleKit.Spawn<Executioner>(BattleKit.Card(template: "Troop_Executioner", range: EntityRange.Range), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var ex = kit.Spawn<Executioner>(BattleKit.Card(template: "Troop_Executioner", range: EntityRange.Range), Vector3.Zero, false);
         var card = BattleKit.Card();
         var rng = new System.Random(4);
         for (int i = 0; i < 300; i++)
         {
-            var t = BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true);
+            var t = kit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true);
             t.CurrentHP = rng.Next(1, 40); // many ties
             if (i % 9 == 0) t.SetIgnoredByEnemies(true);
         }
         ex.Wave_Begin();
-        if (brokenHealth) RunSession.Current.Enemies[17].CurrentHP = double.NaN; // takes a slot in both
+        if (brokenHealth) kit.Run.Enemies[17].CurrentHP = double.NaN; // takes a slot in both
         for (int round = 0; round < 60; round++)
         {
             // The pick is one of the kept five, drawn from the shared generator: the same draw with the same slots.
-            var expected = Reference(RunSession.Current.Enemies);
+            var expected = Reference(kit.Run.Enemies);
             var state = Random.Shared.State;
             var pick = ex.SelectAttackTarget(null, 0);
             Random.Shared.State = state;
             Assert.Equal(5, expected.Count);
             Assert.Same(expected[Random.Range(0, expected.Count)], pick);
-            var hit = RunSession.Current.Enemies[rng.Next(RunSession.Current.Enemies.Count)];
+            var hit = kit.Run.Enemies[rng.Next(kit.Run.Enemies.Count)];
             if (round % 4 == 0) hit.Die(1, 0);
             else hit.CurrentHP = rng.Next(0, 5);
-            if (round % 10 == 0) RunSession.Current.Enemies[rng.Next(RunSession.Current.Enemies.Count)].SetIgnoredByEnemies(round % 20 == 0);
+            if (round % 10 == 0) kit.Run.Enemies[rng.Next(kit.Run.Enemies.Count)].SetIgnoredByEnemies(round % 20 == 0);
         }
     }
 }

@@ -88,9 +88,9 @@ public sealed class FormationTests : EngineTest
     [Fact]
     public void A_formation_without_areas_logs_and_its_army_still_spawns_over_its_rectangle()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card();
-        var troops = Enumerable.Range(0, 12).Select(_ => BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false)).ToList();
+        var troops = Enumerable.Range(0, 12).Select(_ => kit.Spawn<ProbeTroop>(card, Vector3.Zero, false)).ToList();
         var go = new GameObject("Bare");
         go.Transform.Position = new Vector3(5, 0, 0);
         go.Transform.LocalScale = new Vector3(4, 4, 1);

@@ -15,11 +15,11 @@ public sealed class HealthIndexTests : EngineTest
     [Fact]
     public void The_index_answers_as_a_pass_over_the_list_after_every_change()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card();
         var rng = new System.Random(11);
-        for (int i = 0; i < 100; i++) BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true).CurrentHP = rng.Next(1, 30);
-        var list = RunSession.Current.Enemies;
+        for (int i = 0; i < 100; i++) kit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true).CurrentHP = rng.Next(1, 30);
+        var list = kit.Run.Enemies;
         Assert.NotNull(HealthIndex.For(list));
         double[] bounds = { 0, 1, 5, 12, 20, 29, 31, double.PositiveInfinity };
         for (int round = 0; round < 400; round++)
@@ -50,10 +50,10 @@ public sealed class HealthIndexTests : EngineTest
     [Fact]
     public void Growing_the_indexes_for_more_troops_keeps_their_answers_within_the_list()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card();
-        for (int i = 0; i < 20; i++) BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true).CurrentHP = 30 - i;
-        var list = RunSession.Current.Enemies;
+        for (int i = 0; i < 20; i++) kit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true).CurrentHP = 30 - i;
+        var list = kit.Run.Enemies;
         Assert.NotNull(HealthIndex.For(list));
         HealthIndex.Reserve(5000);
         list[3].CurrentHP = 2;

@@ -57,13 +57,13 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_raptor_without_a_rider_charges_alone_to_the_front_line_at_three_times_its_speed()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         BattleZone.AddRect(Raptor.FRONTLINE_COLLIDER_TAG, new Vector2(3.9f, -0.05f), new Vector2(4f, 0.05f));
-        var raptor = BattleKit.Spawn<Raptor>(BattleKit.KindCard<RaptorSO>("Troop_Raptor", s => { s.AttackStrength = 7; s.WalkSpeed = 2; s.AttackDelay = 10000; }), new Vector3(-3, 0, 0), false);
-        var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), true);
-        var farther = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-12, 0, 0), true);
+        var raptor = kit.Spawn<Raptor>(BattleKit.KindCard<RaptorSO>("Troop_Raptor", s => { s.AttackStrength = 7; s.WalkSpeed = 2; s.AttackDelay = 10000; }), new Vector3(-3, 0, 0), false);
+        var far = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), true);
+        var farther = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-12, 0, 0), true);
         far.CanAttack = farther.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         Steps(2);
         Assert.True(raptor.CheckedForMounters);
         Assert.Null(raptor.RaptorBehaviour); // the first search finds no rider and no target
@@ -82,13 +82,13 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_charge_hits_each_enemy_it_touches_once_even_when_it_crosses_it_again()
     {
-        BattleKit.OpenBattle();
-        var carrier = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackStrength = 5; s.WalkSpeed = 2; s.LifeSteal = 0; }), Vector3.Zero, false);
-        var touched = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.2f, 0, 0), true);
-        var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(1), new Vector3(-0.2f, 0, 0), true);
-        var away = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
+        var kit = BattleKit.Open();
+        var carrier = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackStrength = 5; s.WalkSpeed = 2; s.LifeSteal = 0; }), Vector3.Zero, false);
+        var touched = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.2f, 0, 0), true);
+        var dead = kit.Spawn<ProbeTroop>(BattleKit.Dummy(1), new Vector3(-0.2f, 0, 0), true);
+        var away = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
         touched.CanAttack = dead.CanAttack = away.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         dead.Damage(5);
         Assert.False(dead.IsAlive);
         var charge = Raptor.StartCharge(carrier, new Vector3(0, 5, 0));
@@ -111,15 +111,15 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_mounted_rider_takes_the_raptors_share_charges_and_credits_the_raptors_plot_per_hit()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var plot = new KindPlot();
         var raptorCard = BattleKit.KindCard<RaptorSO>("Troop_Raptor", s =>
         {
             s.MaxHP = 20; s.AttackStrength = 4; s.AttackDelay = 2; s.TransferredStatsRatio = 0.5f; s.RiderSpeedMultiplier = 4; s.ExplosionPower = 3; s.VenomPower = 3;
         });
-        var raptor = (Raptor)TroopFactory.Create(RunSession.Current, raptorCard, Vector3.Zero, false, plot, 0, null);
-        var rider = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 3; s.AttackDelay = 1; s.WalkSpeed = 2; }), new Vector3(0.5f, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
+        var raptor = (Raptor)TroopFactory.Create(kit.Run, raptorCard, Vector3.Zero, false, plot, 0, null);
+        var rider = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 3; s.AttackDelay = 1; s.WalkSpeed = 2; }), new Vector3(0.5f, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
         raptor.Wave_Begin(); rider.Wave_Begin(); foe.Wave_Begin();
         rider.CurrentHP = 1;
         rider.RideEntity(raptor, _ => plot.AddDamage(2));
@@ -137,8 +137,8 @@ public sealed class MoreTroopKindTests : EngineTest
         Assert.Equal(0, raptor.PlayData.ExplosionPower); // the exchange never makes it explode
 
         raptor.Mount(null); // nothing happens
-        var bare = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
-        var second = (Raptor)TroopFactory.Create(RunSession.Current, raptorCard, Vector3.Zero, false, plot, 0, null);
+        var bare = kit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
+        var second = (Raptor)TroopFactory.Create(kit.Run, raptorCard, Vector3.Zero, false, plot, 0, null);
         second.Wave_Begin();
         bare.CurrentHP = 1;
         SetPlayData(bare, null);
@@ -152,8 +152,8 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_single_player_enemy_raptor_never_looks_for_riders()
     {
-        BattleKit.OpenBattle();
-        var raptor = BattleKit.Spawn<Raptor>(BattleKit.KindCard<RaptorSO>("Troop_Raptor"), Vector3.Zero, true);
+        var kit = BattleKit.Open();
+        var raptor = kit.Spawn<Raptor>(BattleKit.KindCard<RaptorSO>("Troop_Raptor"), Vector3.Zero, true);
         raptor.Wave_Begin();
         Assert.True(raptor.CheckedForMounters);
         Assert.Null(raptor.NextRider);
@@ -180,12 +180,12 @@ public sealed class MoreTroopKindTests : EngineTest
     [InlineData(800f, 2.0, 1600.0)]
     public void A_base_target_takes_its_health_from_the_castle_and_its_plot(float castleHp, double plotHp, double expected)
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         EntitySO source = null;
         if (castleHp > 0) { source = ScriptableObject.CreateInstance<EntitySO>(); source.MaxHP = castleHp; source.AttackStrength = 50; }
         var config = PlayerBaseTarget.CreateRuntimeConfiguration(source);
         Assert.Equal((0f, 999f, 0.1f), (config.AttackStrength, config.AttackDelay, config.StopWalkDistance));
-        var target = PlayerBaseTarget.Create(RunSession.Current, Base(false, new Vector3(-8, 0, 0)), false, source, null);
+        var target = PlayerBaseTarget.Create(kit.Run, Base(false, new Vector3(-8, 0, 0)), false, source, null);
         var plot = new KindPlot { AccumulatedBoost = new Boost(hp: plotHp) };
         target.Area = plot;
         Assert.Equal(expected, target.GetMaxHP(), 6);
@@ -194,14 +194,14 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_base_target_stands_still_drives_the_slider_and_reports_the_base_reached_once()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var b = Base(false, new Vector3(-8, 1, 0));
-        var target = PlayerBaseTarget.Create(RunSession.Current, b, false, null, null);
-        RunSession.Current.Allies.Add(target);
-        RunSession.Current.Entities.Add(target);
-        Wave.CountLivingTroop(RunSession.Current, target);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-7, 1, 0), true);
-        BattleKit.BeginCombat(Host);
+        var target = PlayerBaseTarget.Create(kit.Run, b, false, null, null);
+        kit.Run.Allies.Add(target);
+        kit.Run.Entities.Add(target);
+        Wave.CountLivingTroop(kit.Run, target);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-7, 1, 0), true);
+        kit.BeginCombat(Host);
         Assert.Equal("Player Base Target", target.Name);
         Assert.Equal(500, target.CurrentHP);
         double dealt = target.Damage(100, castleDamage: true, author: foe);
@@ -214,23 +214,23 @@ public sealed class MoreTroopKindTests : EngineTest
         Assert.False(target.IsAlive);
         Assert.Equal(0, b.LifeSliderValue);
         target.Die(1, 0); // a second death does nothing
-        Assert.Equal(0, RunSession.Current.AlliesAlive);
+        Assert.Equal(0, kit.Run.AlliesAlive);
     }
 
     [Fact]
     public void Only_a_ranked_battle_exposes_a_base_and_both_exposed_take_four_times_the_damage()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var mine = Base(false, new Vector3(-8, 0, 0));
         var theirs = Base(true, new Vector3(8, 0, 0));
-        RunSession.Current.Data.EnableCombat(true);
+        kit.Run.Data.EnableCombat(true);
         mine.ExposeTarget();
         Assert.False(mine.HasTarget); // not a ranked run
 
-        RunSession.Current.Data.IsMultiplayer = true;
+        kit.Run.Data.IsMultiplayer = true;
         mine.ExposeTarget();
         Assert.True(mine.HasTarget);
-        Assert.Contains(mine.Target, RunSession.Current.Allies);
+        Assert.Contains(mine.Target, kit.Run.Allies);
         var first = mine.Target;
         mine.ExposeTarget();
         Assert.Same(first, mine.Target); // once
@@ -246,16 +246,16 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_boomerang_flies_out_and_back_and_hits_its_target_once()
     {
-        BattleKit.OpenBattle();
-        var orbiter = BattleKit.Spawn<Orbiter>(BattleKit.KindCard<OrbiterSO>("Troop_Orbiter", s =>
+        var kit = BattleKit.Open();
+        var orbiter = kit.Spawn<Orbiter>(BattleKit.KindCard<OrbiterSO>("Troop_Orbiter", s =>
         {
             s.ProjectileBased = true; s.BaseProjectileRange = 0.3f; s.ProjectileSize = 0.3f; s.ProjDuration = 0.6f; s.AttackStrength = 4;
             s.AttackDelay = 4; s.StopWalkDistance = 3.5f; s.BoomerangDistanceMultiplier = 1.1f; s.WalkSpeed = 0.001f;
         }), Vector3.Zero, false);
-        var target = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
-        var aside = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 14, 0), true);
+        var target = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
+        var aside = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 14, 0), true);
         target.CanAttack = aside.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         for (int i = 0; i < 400 && orbiter.LastAttackTime < 0; i++) Host.Step();
         Assert.True(orbiter.LastAttackTime >= 0);
         Assert.Equal(1, ProjectileRenderer.Count);
@@ -268,10 +268,10 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_boomerang_whose_thrower_is_gone_stops_at_its_next_step()
     {
-        BattleKit.OpenBattle();
-        var orbiter = BattleKit.Spawn<Orbiter>(BattleKit.KindCard<OrbiterSO>("Troop_Orbiter"), Vector3.Zero, false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        var orbiter = kit.Spawn<Orbiter>(BattleKit.KindCard<OrbiterSO>("Troop_Orbiter"), Vector3.Zero, false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1, 0, 0), true);
+        kit.BeginCombat(Host);
         var b = new Orbiter.OrbiterBoomerang(orbiter, 5, 0.5f, null);
         Assert.True(b.Step(new Vector3(1, 0, 0)));
         Assert.True(b.Step(new Vector3(1, 0, 0))); // the same collider is not hit twice
@@ -285,13 +285,13 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_piercing_demon_strikes_every_enemy_along_its_line_and_no_one_beside_it()
     {
-        BattleKit.OpenBattle();
-        BattleKit.Spawn<PiercingDemon>(BattleKit.KindCard<EntitySO>("Troop_PiercingDemon", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1.5f; s.WalkSpeed = 0.001f; }), new Vector3(0, 0.5f, 0), false);
-        var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.6f, 0.5f, 0), true);
-        var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
-        var off = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1, 14, 0), true);
+        var kit = BattleKit.Open();
+        kit.Spawn<PiercingDemon>(BattleKit.KindCard<EntitySO>("Troop_PiercingDemon", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1.5f; s.WalkSpeed = 0.001f; }), new Vector3(0, 0.5f, 0), false);
+        var a = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.6f, 0.5f, 0), true);
+        var b = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
+        var off = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1, 14, 0), true);
         a.CanAttack = b.CanAttack = off.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         Steps(120);
         Assert.True(a.CurrentHP < 1000);
         Assert.Equal(a.CurrentHP, b.CurrentHP, 6);
@@ -306,17 +306,17 @@ public sealed class MoreTroopKindTests : EngineTest
     [InlineData(0f, 0f)] // no direction: along +x
     public void A_piercing_strike_reaches_its_full_length_ahead_of_the_striker_and_nothing_behind(float dx, float dy)
     {
-        BattleKit.OpenBattle();
-        var striker = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var striker = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), Vector3.Zero, false);
         var along = dx == 0 && dy == 0 ? Vector2.UnitX : Vector2.Normalize(new Vector2(dx, dy));
         var side = new Vector2(-along.Y, along.X);
         Vector3 At(float ahead, float beside) { var p = along * ahead + side * beside; return new Vector3(p, 0); }
-        var near = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(0.6f, 0), true);
-        var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(2.7f, 0), true);
-        var beyond = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(3.6f, 0), true);
-        var behind = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(-1.2f, 0), true);
-        var beside = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(1.5f, 1.5f), true);
-        BattleKit.BeginCombat(Host);
+        var near = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(0.6f, 0), true);
+        var far = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(2.7f, 0), true);
+        var beyond = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(3.6f, 0), true);
+        var behind = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(-1.2f, 0), true);
+        var beside = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(1.5f, 1.5f), true);
+        kit.BeginCombat(Host);
         striker.PiercingMelee(10, false, Vector2.Zero, 3, new Vector2(dx, dy), false, 0.1f, null);
         Assert.Equal(new[] { 990d, 990d, 1000d, 1000d, 1000d }, new[] { near, far, beyond, behind, beside }.Select(t => t.CurrentHP));
     }
@@ -324,11 +324,11 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_thief_teleports_next_to_its_target_once_a_year_when_close_enough()
     {
-        BattleKit.OpenBattle();
-        var thief = BattleKit.Spawn<Thief>(BattleKit.KindCard<ThiefSO>("Troop_Thief", s => { s.TeleportDistance = 5; s.WalkSpeed = 0.001f; s.AttackDelay = 100; }), Vector3.Zero, false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(4, 0, 0), true);
+        var kit = BattleKit.Open();
+        var thief = kit.Spawn<Thief>(BattleKit.KindCard<ThiefSO>("Troop_Thief", s => { s.TeleportDistance = 5; s.WalkSpeed = 0.001f; s.AttackDelay = 100; }), Vector3.Zero, false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(4, 0, 0), true);
         foe.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         Steps(3);
         Assert.True(thief.Teleported);
         Assert.True(Vector3.Distance(thief.Transform.Position, foe.Transform.Position) <= 0.26f);
@@ -346,9 +346,9 @@ public sealed class MoreTroopKindTests : EngineTest
     [InlineData(false, true, false)] // no scimitar
     public void The_scimitar_makes_a_players_thief_always_strike_critically(bool enemy, bool switchOff, bool alwaysCritical)
     {
-        BattleKit.OpenBattle();
-        PolicyVariables.Of(RunSession.Current, false).Army.ScimitarEnabled = !switchOff;
-        var thief = BattleKit.Spawn<Thief>(BattleKit.KindCard<ThiefSO>("Troop_Thief", s => s.CriticalChance = 0.1f), Vector3.Zero, enemy);
+        var kit = BattleKit.Open();
+        PolicyVariables.Of(kit.Run, false).Army.ScimitarEnabled = !switchOff;
+        var thief = kit.Spawn<Thief>(BattleKit.KindCard<ThiefSO>("Troop_Thief", s => s.CriticalChance = 0.1f), Vector3.Zero, enemy);
         thief.Wave_Begin();
         Assert.Equal(alwaysCritical, thief.PlayData.CriticalChance >= 1);
         if (!enemy) Assert.Equal(alwaysCritical, thief.GetCriticalChance() >= 1);
@@ -363,13 +363,13 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_slime_splits_into_small_slimes_of_the_next_generation_near_where_it_fell(int generation, int copies)
     {
         ContentSetup.Install();
-        BattleKit.OpenBattle();
-        var slime = BattleKit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.SlimeCount = 2; s.MaxSplitLevel = 2; }), new Vector3(2, 1, 0), false);
+        var kit = BattleKit.Open();
+        var slime = kit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.SlimeCount = 2; s.MaxSplitLevel = 2; }), new Vector3(2, 1, 0), false);
         slime.SlimeLevel = generation;
-        BattleKit.BeginCombat(Host);
-        int before = RunSession.Current.Allies.Count;
+        kit.BeginCombat(Host);
+        int before = kit.Run.Allies.Count;
         slime.Damage(1000);
-        var made = RunSession.Current.Allies.Skip(before).OfType<Slime>().ToList();
+        var made = kit.Run.Allies.Skip(before).OfType<Slime>().ToList();
         Assert.Equal(copies, made.Count);
         foreach (var s in made)
         {
@@ -384,12 +384,12 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_slime_with_no_copies_to_make_never_splits()
     {
         ContentSetup.Install();
-        BattleKit.OpenBattle();
-        var slime = BattleKit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.SlimeCount = 0; s.MaxSplitLevel = 2; }), Vector3.Zero, false);
-        BattleKit.BeginCombat(Host);
-        int before = RunSession.Current.Allies.Count;
+        var kit = BattleKit.Open();
+        var slime = kit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.SlimeCount = 0; s.MaxSplitLevel = 2; }), Vector3.Zero, false);
+        kit.BeginCombat(Host);
+        int before = kit.Run.Allies.Count;
         slime.Damage(1000);
-        Assert.Equal(before, RunSession.Current.Allies.Count);
+        Assert.Equal(before, kit.Run.Allies.Count);
     }
 
     [Theory]
@@ -399,13 +399,13 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_splicer_splits_for_two_generations(int generation, int copies)
     {
         ContentSetup.Install();
-        BattleKit.OpenBattle();
-        var splicer = BattleKit.Spawn<Splicer>(BattleKit.KindCard<SplicerSO>("Troop_Splicer", s => s.SpliceCount = 2), Vector3.Zero, true);
+        var kit = BattleKit.Open();
+        var splicer = kit.Spawn<Splicer>(BattleKit.KindCard<SplicerSO>("Troop_Splicer", s => s.SpliceCount = 2), Vector3.Zero, true);
         splicer.SplicerLevel = generation;
-        BattleKit.BeginCombat(Host);
-        int before = RunSession.Current.Enemies.Count;
+        kit.BeginCombat(Host);
+        int before = kit.Run.Enemies.Count;
         splicer.Damage(1000);
-        var made = RunSession.Current.Enemies.Skip(before).OfType<Splicer>().ToList();
+        var made = kit.Run.Enemies.Skip(before).OfType<Splicer>().ToList();
         Assert.Equal(copies, made.Count);
         Assert.All(made, s => Assert.Equal(generation + 1, s.SplicerLevel));
         Assert.All(made, s => Assert.True(s.IsEnemy));
@@ -414,9 +414,9 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void Replicator_and_scapegoat_cards_show_their_numbers_signed()
     {
-        BattleKit.OpenBattle();
-        var r = BattleKit.Spawn<Replicator>(BattleKit.KindCard<ReplicatorSO>("Troop_Replicator", s => s.TroopsPerWave = 9), Vector3.Zero, false);
-        var g = BattleKit.Spawn<Scapegoat>(BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => s.GoldPerLevelOnDeath = 3), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var r = kit.Spawn<Replicator>(BattleKit.KindCard<ReplicatorSO>("Troop_Replicator", s => s.TroopsPerWave = 9), Vector3.Zero, false);
+        var g = kit.Spawn<Scapegoat>(BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => s.GoldPerLevelOnDeath = 3), Vector3.Zero, false);
         Assert.Equal("+9 troops", r.PreProcessDescription(null, "{VAR1} troops"));
         Assert.Equal("+3 gold", g.PreProcessDescription(null, "{VAR1} gold"));
         Assert.Equal("", r.PreProcessDescription(null, ""));
@@ -427,14 +427,14 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_shaman_hands_its_strength_to_allies_and_grows_them_up_to_the_cap()
     {
-        BattleKit.OpenBattle();
-        var shaman = BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.AttackStrength = 2; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, false);
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackStrength = 1; s.WalkSpeed = 0.001f; }), new Vector3(1, 0, 0), false);
+        var kit = BattleKit.Open();
+        var shaman = kit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.AttackStrength = 2; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, false);
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackStrength = 1; s.WalkSpeed = 0.001f; }), new Vector3(1, 0, 0), false);
         ally.CanAttack = false;
-        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => s.AttackDelay = 1000), new Vector3(-1, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(6, 0, 0), true);
+        kit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => s.AttackDelay = 1000), new Vector3(-1, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(6, 0, 0), true);
         foe.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         Assert.Equal(1, shaman.AvailableAllyCount); // not the other shaman
         Steps(60 * 40);
         Assert.True(ally.PlayData.AttackStrength > 40);
@@ -448,13 +448,13 @@ public sealed class MoreTroopKindTests : EngineTest
     [InlineData(true, true, false)] // a single-player enemy shaman never heals
     public void The_witch_doctor_lets_the_players_shaman_heal(bool enemy, bool witchDoctor, bool heals)
     {
-        BattleKit.OpenBattle();
-        PolicyVariables.Of(RunSession.Current, false).Army.WitchdoctorEnabled = witchDoctor;
-        var shaman = BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.MaxHP = 7; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, enemy);
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(1, 0, 0), enemy);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), !enemy);
+        var kit = BattleKit.Open();
+        PolicyVariables.Of(kit.Run, false).Army.WitchdoctorEnabled = witchDoctor;
+        var shaman = kit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.MaxHP = 7; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, enemy);
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(1, 0, 0), enemy);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), !enemy);
         foe.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         ally.CurrentHP = 50;
         for (int i = 0; i < 300 && shaman.LastAttackTime < 0; i++) Host.Step();
         Assert.True(shaman.LastAttackTime >= 0);
@@ -464,12 +464,12 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_shaman_with_no_ally_to_empower_hits_enemies_for_one_once_a_second()
     {
-        BattleKit.OpenBattle();
-        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.AttackStrength = 50; s.AttackDelay = 0.1f; s.StopWalkDistance = 1; }), Vector3.Zero, false);
-        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => s.AttackDelay = 1000), new Vector3(-1, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
+        var kit = BattleKit.Open();
+        kit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.AttackStrength = 50; s.AttackDelay = 0.1f; s.StopWalkDistance = 1; }), Vector3.Zero, false);
+        kit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => s.AttackDelay = 1000), new Vector3(-1, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
         foe.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         Steps(60 * 5 + 30);
         Assert.InRange(foe.CurrentHP, 993, 996); // about five blows of one in five seconds
     }
@@ -480,25 +480,25 @@ public sealed class MoreTroopKindTests : EngineTest
     [InlineData(3, true, 0)] // the ranked opponent's scapegoat pays nothing
     public void A_scapegoat_pays_gold_per_level_when_it_dies(int level, bool opponent, long gold)
     {
-        BattleKit.OpenBattle();
-        var goat = (Scapegoat)TroopFactory.Create(RunSession.Current, BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => s.GoldPerLevelOnDeath = 3), Vector3.Zero, opponent, KindPlot.AtLevel(level, opponent), 0, null);
+        var kit = BattleKit.Open();
+        var goat = (Scapegoat)TroopFactory.Create(kit.Run, BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => s.GoldPerLevelOnDeath = 3), Vector3.Zero, opponent, KindPlot.AtLevel(level, opponent), 0, null);
         Troop.JoinSide(goat);
         goat.Wave_Begin();
-        long before = RunSession.Current.Data.Currency;
+        long before = kit.Run.Data.Currency;
         goat.Damage(1000);
         Assert.False(goat.IsAlive);
-        Assert.Equal(gold, RunSession.Current.Data.Currency - before);
+        Assert.Equal(gold, kit.Run.Data.Currency - before);
     }
 
     [Fact]
     public void A_scapegoat_never_strikes_and_keeps_wandering_inside_its_back_line()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         BattleZone.AddRect(Scapegoat.BACKLINE_COLLIDER_TAG, new Vector2(-6, -1), new Vector2(-4, 1));
-        var goat = BattleKit.Spawn<Scapegoat>(BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => { s.WalkSpeed = 10; s.AttackDelay = 0.5f; }), new Vector3(-5, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-4.5f, 0, 0), true);
+        var goat = kit.Spawn<Scapegoat>(BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => { s.WalkSpeed = 10; s.AttackDelay = 0.5f; }), new Vector3(-5, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-4.5f, 0, 0), true);
         foe.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         Steps(600);
         Assert.True(goat.WanderPicks > 5);
         Assert.Equal(1000, foe.CurrentHP);
@@ -511,14 +511,14 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_sporeling_takes_no_hit_and_the_players_are_passed_by_and_never_hold_the_battle_up()
     {
-        BattleKit.OpenBattle();
-        int allies = RunSession.Current.AlliesAlive;
-        var mine = BattleKit.Spawn<Sporeling>(BattleKit.KindCard<EntitySO>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(1, 0, 0), false);
-        Assert.Equal(allies, RunSession.Current.AlliesAlive);
-        var theirs = BattleKit.Spawn<Sporeling>(BattleKit.KindCard<EntitySO>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(-1, 0, 0), true);
-        var hunter = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(1.2f, 0, 0), true);
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-1.2f, 0, 0), false);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        int allies = kit.Run.AlliesAlive;
+        var mine = kit.Spawn<Sporeling>(BattleKit.KindCard<EntitySO>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(1, 0, 0), false);
+        Assert.Equal(allies, kit.Run.AlliesAlive);
+        var theirs = kit.Spawn<Sporeling>(BattleKit.KindCard<EntitySO>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(-1, 0, 0), true);
+        var hunter = kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(1.2f, 0, 0), true);
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-1.2f, 0, 0), false);
+        kit.BeginCombat(Host);
         Steps(2);
         Assert.True(mine.Data.Has(TroopJobFlags.IgnoredByEnemies));
         Assert.False(theirs.Data.Has(TroopJobFlags.IgnoredByEnemies));
@@ -535,11 +535,11 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_skeleton_raised_in_battle_takes_the_nearest_enemy_whatever_its_range()
     {
         ContentSetup.Install();
-        BattleKit.OpenBattle();
-        var ranged = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(6, 0, 0), true);
-        BattleKit.BeginCombat(Host);
-        var skeleton = Troop.SpawnInBattle(RunSession.Current, "Skeleton", 1, null, false, true, position: Vector3.Zero);
+        var kit = BattleKit.Open();
+        var ranged = kit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
+        kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(6, 0, 0), true);
+        kit.BeginCombat(Host);
+        var skeleton = Troop.SpawnInBattle(kit.Run, "Skeleton", 1, null, false, true, position: Vector3.Zero);
         Assert.IsType<Skeleton>(skeleton);
         skeleton.SetAttackEntity();
         Assert.Same(ranged, skeleton.AttackEntity);

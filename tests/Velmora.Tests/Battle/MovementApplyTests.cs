@@ -28,11 +28,11 @@ public sealed class MovementApplyTests : EngineTest
     [Fact]
     public void The_pass_applies_through_a_kinds_own_apply_and_without_it()
     {
-        BattleKit.OpenBattle();
-        var counting = BattleKit.Spawn<CountingTroop>(BattleKit.Card("Counting", s => s.WalkSpeed = 2, template: "Test_Counting"), new Vector3(-6, 0, 0), false);
-        var plain = BattleKit.Spawn<ProbeTroop>(BattleKit.Card("Walker", s => s.WalkSpeed = 2), new Vector3(-6, 3, 0), false);
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(6, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        var counting = kit.Spawn<CountingTroop>(BattleKit.Card("Counting", s => s.WalkSpeed = 2, template: "Test_Counting"), new Vector3(-6, 0, 0), false);
+        var plain = kit.Spawn<ProbeTroop>(BattleKit.Card("Walker", s => s.WalkSpeed = 2), new Vector3(-6, 3, 0), false);
+        kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(6, 0, 0), true);
+        kit.BeginCombat(Host);
         counting.Applied = 0;
         Host.Step(10);
         Assert.True(counting.Applied >= 10);
@@ -46,11 +46,11 @@ public sealed class MovementApplyTests : EngineTest
     [Fact]
     public void The_next_walk_aims_at_the_targets_own_attack_position()
     {
-        BattleKit.OpenBattle();
-        var wall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
+        var kit = BattleKit.Open();
+        var wall = kit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
         wall.AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
-        var plain = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-4, 2, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
+        var plain = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-4, 2, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
 
         foreach (var (target, expected) in new (Entity, Vector3)[] { (wall, wall.GetAttackPosition(foe)), (plain, new Vector3(-4, 2, 0)) })
         {
@@ -70,10 +70,10 @@ public sealed class MovementApplyTests : EngineTest
     [Fact]
     public void Each_troop_aims_where_its_target_stands_while_the_lists_move_and_leaves_with_its_state()
     {
-        BattleKit.OpenBattle();
-        var run = RunSession.Current;
+        var kit = BattleKit.Open();
+        var run = kit.Run;
         var card = BattleKit.Card(stats: s => s.WalkSpeed = 2);
-        var troops = Enumerable.Range(0, 30).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(0, i, 0), i % 2 == 1)).ToList();
+        var troops = Enumerable.Range(0, 30).Select(i => kit.Spawn<ProbeTroop>(card, new Vector3(0, i, 0), i % 2 == 1)).ToList();
         Wave.RaiseWaveBegin(run);
         for (int i = 0; i < troops.Count; i++)
         {

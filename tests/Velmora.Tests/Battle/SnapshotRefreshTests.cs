@@ -20,17 +20,17 @@ public sealed class SnapshotRefreshTests : EngineTest
     [Fact]
     public void A_refresh_from_the_records_answers_as_reading_every_troop()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var cards = new[] { BattleKit.Card(), BattleKit.Card(range: EntityRange.Range), BattleKit.Card(range: EntityRange.NotPriority) };
         var rng = new System.Random(5);
         for (int i = 0; i < 600; i++)
         {
             bool enemy = i % 2 == 0;
             var at = new Vector3((enemy ? 8 : -8) + (float)rng.NextDouble() * 6 - 3, (float)rng.NextDouble() * 8 - 4, 0);
-            BattleKit.Spawn<ProbeTroop>(cards[i % 7 == 0 ? 2 : i % 3 == 0 ? 1 : 0], at, enemy);
+            kit.Spawn<ProbeTroop>(cards[i % 7 == 0 ? 2 : i % 3 == 0 ? 1 : 0], at, enemy);
         }
-        BattleKit.BeginCombat(Host);
-        var enemies = RunSession.Current.Enemies;
+        kit.BeginCombat(Host);
+        var enemies = kit.Run.Enemies;
         // Counted, not asserted, inside the frame: the update pass logs a troop's exception and goes on.
         int checkedFrame = -1, checks = 0, mismatches = 0;
         long slots = 0, read0 = Game.Bench.SlotsRead;
@@ -47,10 +47,10 @@ public sealed class SnapshotRefreshTests : EngineTest
                 case 0: Any().Position += new Vector3(3, 1, 0); break; // the troop's own position
                 case 1: Any().Data.Position = new Vector3(-20, 9, 0); break; // only its record's
                 case 2: Any().Die(1, 0); break;
-                case 3: Wave.ScheduleDespawn(RunSession.Current, Any()); break; // leaves the job lists: another record takes its place
+                case 3: Wave.ScheduleDespawn(kit.Run, Any()); break; // leaves the job lists: another record takes its place
                 case 6: Any().Range = EntityRange.Range; break;
                 case 7:
-                    var joined = BattleKit.Spawn<ProbeTroop>(cards[0], new Vector3(9, 2, 0), true);
+                    var joined = kit.Spawn<ProbeTroop>(cards[0], new Vector3(9, 2, 0), true);
                     joined.Position = new Vector3(7, -1, 0);
                     break;
             }
@@ -72,7 +72,7 @@ public sealed class SnapshotRefreshTests : EngineTest
                 if (!expected.Equals(GetNearestHelper_Search.BuildResult(enemies, state, false))) mismatches++;
             }
         }
-        foreach (var t in RunSession.Current.Allies.Concat(enemies).OfType<ProbeTroop>()) t.OnUpdate = Perturb;
+        foreach (var t in kit.Run.Allies.Concat(enemies).OfType<ProbeTroop>()) t.OnUpdate = Perturb;
         for (int frame = 0; frame < 60; frame++) Host.Step();
         Assert.True(checks >= 40, "checked " + checks + " frames");
         Assert.Equal(0, mismatches);

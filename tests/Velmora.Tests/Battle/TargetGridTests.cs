@@ -39,18 +39,18 @@ public sealed class TargetGridTests : EngineTest
     [InlineData(true)]
     public void The_grid_answers_every_search_exactly_as_the_scan(bool classesInBlocks)
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var cards = new[] { BattleKit.Card(), BattleKit.Card(range: EntityRange.Range), BattleKit.Card(range: EntityRange.NotPriority) };
         var rng = new System.Random(11);
         for (int i = 0; i < 900; i++)
         {
-            var at = i % 7 == 0 && i > 0 ? RunSession.Current.Enemies[i - 1].Position // a stacked pair: exact ties
+            var at = i % 7 == 0 && i > 0 ? kit.Run.Enemies[i - 1].Position // a stacked pair: exact ties
                 : new Vector3((float)rng.NextDouble() * 30 - 5, (float)rng.NextDouble() * 8 - 4, 0);
             int cls = classesInBlocks ? (i < 450 ? 0 : i < 800 ? 1 : 2) : i % 11 == 0 ? 2 : i % 3 == 0 ? 1 : 0;
-            BattleKit.Spawn<ProbeTroop>(cards[cls], at, true);
+            kit.Spawn<ProbeTroop>(cards[cls], at, true);
         }
-        RunSession.Current.Enemies[9].Dispose();
-        var enemies = RunSession.Current.Enemies;
+        kit.Run.Enemies[9].Dispose();
+        var enemies = kit.Run.Enemies;
         int compared = 0;
         for (int k = 0; k < 400; k++)
         {
@@ -88,12 +88,12 @@ public sealed class TargetGridTests : EngineTest
     [Fact]
     public void Troops_hidden_or_killed_in_later_frames_are_no_longer_found()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var cards = new[] { BattleKit.Card(), BattleKit.Card(range: EntityRange.Range) };
         var rng = new System.Random(3);
         for (int i = 0; i < 400; i++)
-            BattleKit.Spawn<ProbeTroop>(cards[i < 250 ? 0 : 1], new Vector3((float)rng.NextDouble() * 20, (float)rng.NextDouble() * 6, 0), true);
-        var enemies = RunSession.Current.Enemies;
+            kit.Spawn<ProbeTroop>(cards[i < 250 ? 0 : 1], new Vector3((float)rng.NextDouble() * 20, (float)rng.NextDouble() * 6, 0), true);
+        var enemies = kit.Run.Enemies;
         var at = new Vector3(10, 3, 0);
         int gridSearches = Game.Bench.GridSearches;
         for (int frame = 0; frame < 6; frame++)
@@ -130,12 +130,12 @@ public sealed class TargetGridTests : EngineTest
     [Fact]
     public void A_grid_kept_while_the_troops_move_answers_as_the_scan()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var cards = new[] { BattleKit.Card(), BattleKit.Card(range: EntityRange.Range), BattleKit.Card(range: EntityRange.NotPriority) };
         var rng = new System.Random(17);
         for (int i = 0; i < 700; i++)
-            BattleKit.Spawn<ProbeTroop>(cards[i % 5 == 0 ? 2 : i % 2], new Vector3((float)rng.NextDouble() * 30, (float)rng.NextDouble() * 8 - 4, 0), true);
-        var enemies = RunSession.Current.Enemies;
+            kit.Spawn<ProbeTroop>(cards[i % 5 == 0 ? 2 : i % 2], new Vector3((float)rng.NextDouble() * 30, (float)rng.NextDouble() * 8 - 4, 0), true);
+        var enemies = kit.Run.Enemies;
         int kept = Game.Bench.GridsKept, answered = 0, asked = 0;
         for (int frame = 0; frame < 60; frame++)
         {

@@ -28,14 +28,14 @@ public sealed class TrapTests : EngineTest
     [Fact]
     public void An_allied_trapper_walks_off_lays_its_traps_at_the_next_attacks_then_fights()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-8, -2), new Vector2(-6, 2));
         var card = ScriptableObject.CreateInstance<TroopSO>();
         card.Name = "Trapper"; card.ObjectPrefab = "Troop_Trapper"; card.Configuration = Settings();
-        var trapper = BattleKit.Spawn<Trapper>(card, new Vector3(-5, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(20, 0, 0), true);
+        var trapper = kit.Spawn<Trapper>(card, new Vector3(-5, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(20, 0, 0), true);
         foe.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         for (int i = 0; i < 60 * 6; i++) Host.Step();
         Assert.Equal(3, trapper.TrapsSpawned);
         Assert.Equal(3, TrapperTrapsManager.Instance.ActiveTraps.Count);
@@ -47,10 +47,10 @@ public sealed class TrapTests : EngineTest
     [Fact]
     public void A_trap_bursts_once_a_year_stunning_and_hurting_and_rearms_at_the_years_end()
     {
-        BattleKit.OpenBattle();
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), true);
-        var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), true);
+        var far = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), true);
+        kit.BeginCombat(Host);
         var trap = TrapperTrapsManager.Create(new Vector3(2.1f, 0, 0), 2, 30, 0, 0, 0, 0, 0, null, Settings());
         Assert.Equal(2, trap.Range, 4); // the level-2 range
         for (int i = 0; i < 60; i++) Host.Step();
@@ -72,13 +72,13 @@ public sealed class TrapTests : EngineTest
     [InlineData("opponent", true)]
     public void A_trap_fights_for_its_plots_side_with_that_sides_decrees(string plot, bool opponent)
     {
-        BattleKit.OpenBattle();
-        var run = RunSession.Current;
+        var kit = BattleKit.Open();
+        var run = kit.Run;
         PolicyVariables.Of(run, true).Effects.AreaDamageSizeBoost = 2; // only the opponent's traps grow
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), true);
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), true);
         ally.CanAttack = foe.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         var on = plot switch { "player" => new KindPlot { Side = run.PlayerSide }, "opponent" => new KindPlot { Side = run.OpponentSide }, _ => null };
         var trap = TrapperTrapsManager.Create(new Vector3(2.1f, 0, 0), 2, 30, 0, 0, 0, 0, 0, on, Settings());
         Assert.Same(opponent ? run.OpponentSide : run.PlayerSide, trap.Owner);
@@ -94,7 +94,7 @@ public sealed class TrapTests : EngineTest
     [Fact]
     public void The_cap_makes_the_oldest_trap_room_and_a_snapshot_lays_the_traps_again()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         Wave.Options.TrapsCap = 5;
         var settings = Settings();
         var traps = Enumerable.Range(0, 6).Select(i => TrapperTrapsManager.Create(new Vector3(i, 0, 0), 4, 10 + i, 1, 2, 3, 4, 5, null, settings)).ToList();

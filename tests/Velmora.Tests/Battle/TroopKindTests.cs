@@ -53,11 +53,11 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void A_players_defender_never_swings_yet_returns_every_blow_from_an_enemy_troop()
     {
-        BattleKit.OpenBattle();
-        var defender = BattleKit.Spawn<Defender>(BattleKit.KindCard<EntitySO>("Troop_Defender", s => s.MaxHP = 100), Vector3.Zero, false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
+        var kit = BattleKit.Open();
+        var defender = kit.Spawn<Defender>(BattleKit.KindCard<EntitySO>("Troop_Defender", s => s.MaxHP = 100), Vector3.Zero, false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
         foe.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         for (int i = 0; i < 180; i++) Host.Step();
         Assert.Equal(1000, foe.CurrentHP); // never attacks by itself
 
@@ -73,10 +73,10 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void An_enemy_defender_attacks_by_itself()
     {
-        BattleKit.OpenBattle();
-        BattleKit.Spawn<Defender>(BattleKit.KindCard<EntitySO>("Troop_Defender", s => { s.MaxHP = 100; s.AttackStrength = 4; s.AttackDelay = 0.5f; }), Vector3.Zero, true);
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-0.5f, 0, 0), false);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        kit.Spawn<Defender>(BattleKit.KindCard<EntitySO>("Troop_Defender", s => { s.MaxHP = 100; s.AttackStrength = 4; s.AttackDelay = 0.5f; }), Vector3.Zero, true);
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-0.5f, 0, 0), false);
+        kit.BeginCombat(Host);
         for (int i = 0; i < 180; i++) Host.Step();
         Assert.True(ally.CurrentHP < 1000);
     }
@@ -84,10 +84,10 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void An_exploder_bursts_once_when_its_target_comes_in_range_and_takes_its_own_full_health()
     {
-        BattleKit.OpenBattle();
-        var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySO>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; s.WalkSpeed = 4; }), new Vector3(-3, 0, 0), false);
-        var near = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(3, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        var x = kit.Spawn<Exploder>(BattleKit.KindCard<EntitySO>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; s.WalkSpeed = 4; }), new Vector3(-3, 0, 0), false);
+        var near = kit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(3, 0, 0), true);
+        kit.BeginCombat(Host);
         x.PlayData.SteelCoatPower = 3;
         for (int i = 0; i < 300 && x.IsAlive; i++) Host.Step();
         Assert.False(x.IsAlive);
@@ -100,11 +100,11 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void An_exploder_killed_before_it_reaches_its_target_still_explodes_where_it_dies()
     {
-        BattleKit.OpenBattle();
-        var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySO>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; }), new Vector3(-10, 0, 0), false);
-        var bystander = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(-9.5f, 0.2f, 0), true);
-        var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(10, 0, 0), true);
-        Wave.RaiseWaveBegin(RunSession.Current);
+        var kit = BattleKit.Open();
+        var x = kit.Spawn<Exploder>(BattleKit.KindCard<EntitySO>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; }), new Vector3(-10, 0, 0), false);
+        var bystander = kit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(-9.5f, 0.2f, 0), true);
+        var far = kit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(10, 0, 0), true);
+        Wave.RaiseWaveBegin(kit.Run);
         Host.Step();
         x.Damage(50, author: far);
         Assert.Equal(1, x.Explosions);
@@ -115,12 +115,12 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void A_frog_never_attacks_and_hops_between_points_of_both_zones()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(-1, -1), new Vector2(1, 1));
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-6, -1), new Vector2(-4, 1));
-        var frog = BattleKit.Spawn<Frog>(BattleKit.KindCard<EntitySO>("Troop_Frog", s => s.WalkSpeed = 20), new Vector3(-2, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(8, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var frog = kit.Spawn<Frog>(BattleKit.KindCard<EntitySO>("Troop_Frog", s => s.WalkSpeed = 20), new Vector3(-2, 0, 0), false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(8, 0, 0), true);
+        kit.BeginCombat(Host);
         for (int i = 0; i < 1200; i++) Host.Step();
         int picks = frog.FrontPicks + frog.BackPicks;
         Assert.True(picks > 20, $"{picks} hops, at {frog.Position}");
@@ -134,15 +134,15 @@ public sealed class TroopKindTests : EngineTest
     public void An_enemy_frog_hops_while_an_ally_stands_and_marches_on_the_base_once_none_does()
     {
         // Once the run's last ally died, a hopping frog held the year open for ever (a seeded run never ended).
-        BattleKit.OpenBattle();
-        var run = RunSession.Current;
+        var kit = BattleKit.Open();
+        var run = kit.Run;
         run.PlayerBasePosition = new Vector3(-8, 0, 0);
         BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(2, -1), new Vector2(4, 1));
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(5, -1), new Vector2(7, 1));
-        var frog = BattleKit.Spawn<Frog>(BattleKit.KindCard<EntitySO>("Troop_Frog", s => s.WalkSpeed = 6), new Vector3(4, 0, 0), true);
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
+        var frog = kit.Spawn<Frog>(BattleKit.KindCard<EntitySO>("Troop_Frog", s => s.WalkSpeed = 6), new Vector3(4, 0, 0), true);
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
         ally.CanAttack = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         for (int i = 0; i < 300; i++) Host.Step();
         Assert.False(frog.Marching);
         Assert.InRange(frog.Position.X, 1.5f, 7.5f);
@@ -161,13 +161,13 @@ public sealed class TroopKindTests : EngineTest
     [InlineData(true)] // with battle effects off it flies without fire
     public void A_mecha_lands_exactly_on_its_battle_point_and_strikes_through_every_enemy_in_its_line(bool effectsOff)
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         GameplayManager.ApplySettings(new GameplaySettings { DisableBattleFX = effectsOff });
-        var mecha = BattleKit.Spawn<Mecha>(BattleKit.KindCard<MechaSO>("Troop_Mecha", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1; }), new Vector3(-2, 0, 0), false);
+        var mecha = kit.Spawn<Mecha>(BattleKit.KindCard<MechaSO>("Troop_Mecha", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1; }), new Vector3(-2, 0, 0), false);
         mecha.TargetBattlePoint = new Vector3(-1, 0.5f, 0);
-        var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 0.5f, 0), true);
-        var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
-        Wave.RaiseWaveBegin(RunSession.Current);
+        var a = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 0.5f, 0), true);
+        var b = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
+        Wave.RaiseWaveBegin(kit.Run);
         // Until the flight's fire goes out: then it stands on its point (and walks on once the battle is on).
         bool fire = false;
         for (int i = 0; i < 60 * 4; i++)
@@ -179,7 +179,7 @@ public sealed class TroopKindTests : EngineTest
         Assert.Equal(!effectsOff, fire);
         Assert.False(mecha.FireShown);
         Assert.Equal(new Vector3(-1, 0.5f, 0), mecha.Transform.Position);
-        RunSession.Current.Data.EnableCombat(true);
+        kit.Run.Data.EnableCombat(true);
         for (int i = 0; i < 120; i++) Host.Step();
         Assert.True(a.CurrentHP < 1000);
         Assert.True(b.CurrentHP < 1000);
@@ -188,10 +188,10 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void A_demon_strikes_its_target()
     {
-        BattleKit.OpenBattle();
-        BattleKit.Spawn<Demon>(BattleKit.KindCard<DemonSO>("Troop_Demon", s => { s.AttackStrength = 5; s.AttackDelay = 0.5f; }), Vector3.Zero, false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        kit.Spawn<Demon>(BattleKit.KindCard<DemonSO>("Troop_Demon", s => { s.AttackStrength = 5; s.AttackDelay = 0.5f; }), Vector3.Zero, false);
+        var foe = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
+        kit.BeginCombat(Host);
         for (int i = 0; i < 120; i++) Host.Step();
         Assert.True(foe.CurrentHP <= 995);
     }
@@ -199,9 +199,9 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void A_boar_carries_its_rider_with_stats_grown_by_its_health_and_dies_without_exploding()
     {
-        BattleKit.OpenBattle();
-        var boar = BattleKit.Spawn<Boar>(BattleKit.KindCard<BoarSO>("Troop_Boar", s => { s.MaxHP = 100; s.RiderBoostPerHp = 0.01f; s.RiderSpeedMultiplier = 2; s.ExplosionPower = 1; }), Vector3.Zero, false);
-        var rider = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 3; s.AttackDelay = 1; s.WalkSpeed = 2; }), new Vector3(0.5f, 0, 0), false);
+        var kit = BattleKit.Open();
+        var boar = kit.Spawn<Boar>(BattleKit.KindCard<BoarSO>("Troop_Boar", s => { s.MaxHP = 100; s.RiderBoostPerHp = 0.01f; s.RiderSpeedMultiplier = 2; s.ExplosionPower = 1; }), Vector3.Zero, false);
+        var rider = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 3; s.AttackDelay = 1; s.WalkSpeed = 2; }), new Vector3(0.5f, 0, 0), false);
         boar.Wave_Begin(); rider.Wave_Begin();
         rider.CurrentHP = 4;
         rider.RideEntity(boar, null);
@@ -216,7 +216,7 @@ public sealed class TroopKindTests : EngineTest
 
         rider.RideEntity(boar, null);
         Assert.True(LoggedContaining(" is already mounted."));
-        var plain = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(3, 0, 0), false);
+        var plain = kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(3, 0, 0), false);
         plain.Wave_Begin();
         rider.MountObj.Clear();
         rider.RideEntity(plain, null);
@@ -226,15 +226,15 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void A_mounted_rider_is_drawn_up_on_its_mounts_body()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var drawing = new GameObject("Troops").AddComponent<TroopMeshRenderer>();
-        drawing.Sources = new[] { RunSession.Current.Allies };
+        drawing.Sources = new[] { kit.Run.Allies };
         var boarCard = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = 100);
         var page = new Texture("page", 64, 64);
         boarCard.Miniature = new Sprite(page, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
-        var boar = BattleKit.Spawn<Boar>(boarCard, Vector3.Zero, false);
-        var rider = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(2, 0, 0), false);
-        var walker = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(4, 0, 0), false);
+        var boar = kit.Spawn<Boar>(boarCard, Vector3.Zero, false);
+        var rider = kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(2, 0, 0), false);
+        var walker = kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(4, 0, 0), false);
         boar.Wave_Begin(); rider.Wave_Begin(); walker.Wave_Begin();
         Host.Step();
         var visual = rider.GameObject.GetComponent<Troop_MeshVisual>();
@@ -276,19 +276,19 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void Where_troops_are_drawn_one_icon_each_a_rider_sits_up_on_its_mounts_icon()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var page = new Texture("page", 64, 64);
         var boarCard = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = 100);
         boarCard.ItemSprite = boarCard.Miniature = new Sprite(page, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
         var riderCard = BattleKit.Card();
         riderCard.ItemSprite = new Sprite(page, new Rect(32, 0, 32, 32), new Vector2(0.5f, 0.5f));
-        var boar = BattleKit.Spawn<Boar>(boarCard, new Vector3(-3, 0, 0), false);
-        var rider = BattleKit.Spawn<ProbeTroop>(riderCard, Vector3.Zero, false);
+        var boar = kit.Spawn<Boar>(boarCard, new Vector3(-3, 0, 0), false);
+        var rider = kit.Spawn<ProbeTroop>(riderCard, Vector3.Zero, false);
         boar.Wave_Begin(); rider.Wave_Begin();
         rider.RideEntity(boar, null);
         Host.Step();
         var view = new GameObject("View").AddComponent<BattlefieldView>();
-        view.Run = RunSession.Current;
+        view.Run = kit.Run;
         var list = new RenderList();
         view.Draw(list);
         list.Sort();

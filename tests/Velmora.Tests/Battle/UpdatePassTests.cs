@@ -47,10 +47,10 @@ public sealed class UpdatePassTests : EngineTest
     [InlineData("new record")]
     public void Venom_that_arrives_after_frames_with_nothing_to_tick_still_ticks(string how)
     {
-        BattleKit.OpenBattle();
-        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), Vector3.Zero, false);
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(50, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        var t = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), Vector3.Zero, false);
+        kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(50, 0, 0), true);
+        kit.BeginCombat(Host);
         for (int i = 0; i < 10; i++) Host.Step();
         Assert.Equal(100, t.CurrentHP);
         switch (how)
@@ -98,9 +98,10 @@ public sealed class UpdatePassTests : EngineTest
     [Fact]
     public void A_troop_that_throws_is_logged_by_name_and_the_rest_of_its_slice_is_updated()
     {
-        var driver = BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
+        var driver = kit.Driver;
         var card = BattleKit.Card();
-        var troops = Enumerable.Range(0, 5).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false)).ToList();
+        var troops = Enumerable.Range(0, 5).Select(i => kit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false)).ToList();
         foreach (int i in new[] { 1, 3 })
         {
             troops[i].Name = "Thrower" + i;

@@ -14,6 +14,9 @@ using Xunit;
 
 public sealed class WarlordTests : EngineTest
 {
+    /// <summary>The battle the test opened.</summary>
+    private BattleKit _kit;
+
     private void Steps(int n) { for (int i = 0; i < n; i++) Host.Step(); }
 
     private static TroopSO WarlordCard(float radius = 1f) => BattleKit.KindCard<WarlordSO>("Troop_Warlord", s =>
@@ -34,9 +37,9 @@ public sealed class WarlordTests : EngineTest
         return (b, KingdomBuilder.AddWarlordManager(go, opponent, RunSession.Current));
     }
 
-    private static Warlord Raise(Vector3 at, bool opponent, bool withPlot = true)
+    private Warlord Raise(Vector3 at, bool opponent, bool withPlot = true)
     {
-        var w = BattleKit.Spawn<Warlord>(WarlordCard(), at, opponent);
+        var w = _kit.Spawn<Warlord>(WarlordCard(), at, opponent);
         if (withPlot) w.Area = new KindPlot { Side = KindPlot.SideOf(opponent) };
         w.RegisterWarlordManager();
         return w;
@@ -47,7 +50,7 @@ public sealed class WarlordTests : EngineTest
     [InlineData(true, true)]   // the ranked opponent's joins the opponent's
     public void A_warlord_on_a_plot_joins_its_own_sides_manager_once(bool opponent, bool expectOpponent)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var mine = Side(false, new Vector3(-8, 0, 0));
         var theirs = Side(true, new Vector3(8, 0, 0));
         var w = Raise(Vector3.Zero, opponent);
@@ -64,7 +67,7 @@ public sealed class WarlordTests : EngineTest
     [Fact]
     public void A_warlord_without_a_plot_never_registers_and_the_base_gets_no_shot()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var side = Side(false, new Vector3(-8, 0, 0));
         var w = Raise(Vector3.Zero, false, withPlot: false);
         Assert.Null(w.RegisteredManager);
@@ -77,11 +80,11 @@ public sealed class WarlordTests : EngineTest
     [InlineData(4, 5)] // a cluster standing for five troops takes five shares
     public void The_empowering_shot_adds_half_the_warlords_health_and_its_attack_per_troop(int cluster, int shares)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var side = Side(false, new Vector3(-8, 0, 0));
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(1, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(1.2f, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var ally = _kit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(1, 0, 0), false);
+        var foe = _kit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(1.2f, 0, 0), true);
+        _kit.BeginCombat(Host);
         ally.ClusterSize = cluster;
         double hp = ally.PlayData.MaxHP, current = ally.CurrentHP, atk = ally.PlayData.AttackStrength;
         double foeHp = foe.PlayData.MaxHP;
@@ -97,12 +100,12 @@ public sealed class WarlordTests : EngineTest
     [Fact]
     public void While_warlords_live_the_year_hands_the_base_the_warlords_shot_and_it_empowers_allies()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var side = Side(false, new Vector3(-8, 0, 0));
         var w = Raise(new Vector3(-6, 0, 0), false);
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(0, 0, 0), false);
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(6, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var ally = _kit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(0, 0, 0), false);
+        _kit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(6, 0, 0), true);
+        _kit.BeginCombat(Host);
         Assert.True(side.Manager.BannerShown);
         Assert.Equal(2, side.Base.AttackDelay, 6); // no boosts: the asset's base delay
         Assert.Equal(1f, side.Manager.GetAttackCircleRadius().X);
@@ -115,18 +118,18 @@ public sealed class WarlordTests : EngineTest
     [Fact]
     public void The_last_warlord_leaving_hands_its_attack_delay_to_the_base_and_a_disposed_one_launches_nothing()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var side = Side(false, new Vector3(-8, 0, 0));
         var w = Raise(new Vector3(-6, 0, 0), false);
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(6, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        _kit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(6, 0, 0), true);
+        _kit.BeginCombat(Host);
         double delay = w.PlayData.AttackDelay;
         w.Dispose();
         Assert.Empty(side.Manager.Warlords);
         Assert.Same(w.PlayData, side.Manager.LastWarlordData);
         Assert.Equal(delay, side.Base.AttackDelay, 6);
         Assert.True(side.Manager.AttackAvailable()); // arrows at enemies from now on
-        Wave.InvokeEndEvents(RunSession.Current);
+        Wave.InvokeEndEvents(_kit.Run);
         Assert.Null(side.Manager.LastWarlordData);
         Assert.False(side.Manager.Enabled);
         Assert.False(side.Manager.BannerShown);
@@ -139,11 +142,11 @@ public sealed class WarlordTests : EngineTest
     [InlineData(1f, true)]
     public void After_the_last_warlord_falls_arrows_crit_exactly_when_the_draw_is_not_above_the_chance(float draw, bool plain)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var side = Side(false, new Vector3(-8, 0, 0));
         var w = Raise(new Vector3(-6, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(1000), new Vector3(0, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var foe = _kit.Spawn<ProbeTroop>(BattleKit.Dummy(1000), new Vector3(0, 0, 0), true);
+        _kit.BeginCombat(Host);
         var last = w.PlayData;
         w.Dispose();
         side.Manager.CriticalDraw = () => draw;

@@ -36,24 +36,24 @@ public sealed class BossAndStalemateTests : EngineTest
     public void A_boss_counts_once_among_the_enemies_and_its_death_freezes_the_battle_then_wins_the_boss_year()
     {
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
-        BattleKit.OpenBattle();
-        var run = RunSession.Current.Data;
+        var kit = BattleKit.Open();
+        var run = kit.Run.Data;
         run.SetWave((Wave.Options.VictoryWave > 0 ? Wave.Options.VictoryWave : 27) - 1);
         var year = run.GetCurrentWaveType();
         Assert.Equal(WaveType.Victory, year.Type);
         var grunt = BattleKit.Card(stats: s => s.WalkSpeed = 0.001f);
-        var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
-        BattleKit.Spawn<ProbeTroop>(grunt, new Vector3(-5, 0, 0), false);
-        Wave.CountLivingTroop(RunSession.Current, boss); // counting again changes nothing
-        Assert.Equal(1, RunSession.Current.EnemiesAlive);
-        BattleKit.BeginCombat(Host);
+        var boss = kit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
+        kit.Spawn<ProbeTroop>(grunt, new Vector3(-5, 0, 0), false);
+        Wave.CountLivingTroop(kit.Run, boss); // counting again changes nothing
+        Assert.Equal(1, kit.Run.EnemiesAlive);
+        kit.BeginCombat(Host);
         Host.Step();
         Assert.Equal(1f, boss.HealthSlider);
 
         boss.Damage(20);
         Assert.Equal(0.6f, boss.HealthSlider!.Value, 4);
         boss.Damage(1000);
-        Assert.Equal(0, RunSession.Current.EnemiesAlive);
+        Assert.Equal(0, kit.Run.EnemiesAlive);
         Assert.True(boss.IsDeathAnimationPlaying);
         Assert.False(run.EntitiesCanAct);
         Assert.NotEqual(WaveStatus.Won, year.Status);
@@ -68,13 +68,13 @@ public sealed class BossAndStalemateTests : EngineTest
     public void A_boss_without_the_death_sequence_dies_as_a_troop_and_does_not_end_the_year_by_itself()
     {
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
-        BattleKit.OpenBattle();
-        var year = RunSession.Current.Data.GetCurrentWaveType();
-        var boss = BattleKit.Spawn<Boss_Spells>(BossCard("Boss_Spells"), new Vector3(5, 0, 0), true);
+        var kit = BattleKit.Open();
+        var year = kit.Run.Data.GetCurrentWaveType();
+        var boss = kit.Spawn<Boss_Spells>(BossCard("Boss_Spells"), new Vector3(5, 0, 0), true);
         boss.UseDeathSequence = false;
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         boss.Damage(1000);
-        Assert.True(RunSession.Current.Data.EntitiesCanAct);
+        Assert.True(kit.Run.Data.EntitiesCanAct);
         Assert.Equal(BossDeathAnimationManager.ChampionDeathEndSfxId, BossDeathAnimationManager.EndSound(boss));
         Host.Step(120);
         Assert.NotEqual(WaveStatus.Won, year.Status);
@@ -85,12 +85,12 @@ public sealed class BossAndStalemateTests : EngineTest
     {
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         var fades = new List<float>();
-        BattleKit.OpenBattle();
-        RunSession.Current.Music = new MusicProbe(fades.Add);
-        RunSession.Current.Data.SetWave((Wave.Options.VictoryWave > 0 ? Wave.Options.VictoryWave : 27) - 1);
-        var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.WalkSpeed = 0.001f), new Vector3(-5, 0, 0), false);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        kit.Run.Music = new MusicProbe(fades.Add);
+        kit.Run.Data.SetWave((Wave.Options.VictoryWave > 0 ? Wave.Options.VictoryWave : 27) - 1);
+        var boss = kit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
+        kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.WalkSpeed = 0.001f), new Vector3(-5, 0, 0), false);
+        kit.BeginCombat(Host);
         boss.Damage(1000);
         Assert.Equal(BossDeathAnimationManager.DeathEndSfxId, BossDeathAnimationManager.EndSound(boss));
         Host.Step((int)(Boss.DeathCinematicSeconds * 60) + 5);
@@ -113,9 +113,9 @@ public sealed class BossAndStalemateTests : EngineTest
         manager.BossDeathBlendCurve = AnimationCurve.Linear(0, 0, 1, 1);
         Host.Step();
         CameraController.Set(GameCams.Main);
-        BattleKit.OpenBattle();
-        var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
-        BossDeathAnimationManager.Begin(RunSession.Current, boss, true, true, false);
+        var kit = BattleKit.Open();
+        var boss = kit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
+        BossDeathAnimationManager.Begin(kit.Run, boss, true, true, false);
 
         BossDeathAnimationManager.Frame(boss, 0.25f, 1.2f);
         Assert.Equal(CameraController.NameOf(GameCams.BossDeath), CameraController.Current.GameObject.Name);
@@ -137,10 +137,10 @@ public sealed class BossAndStalemateTests : EngineTest
     [Fact]
     public void A_stone_boss_raises_one_to_four_towers_and_removes_them_all_when_it_dies()
     {
-        BattleKit.OpenBattle();
-        var boss = BattleKit.Spawn<Boss_Stone>(BossCard("Boss_Stone", 1000), new Vector3(5, 0, 0), true);
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-5, 0, 0), false);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        var boss = kit.Spawn<Boss_Stone>(BossCard("Boss_Stone", 1000), new Vector3(5, 0, 0), true);
+        kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-5, 0, 0), false);
+        kit.BeginCombat(Host);
         var counts = new HashSet<int>();
         for (int i = 0; i < 30; i++)
         {
@@ -159,23 +159,23 @@ public sealed class BossAndStalemateTests : EngineTest
     [Fact]
     public void A_blood_boss_summons_one_to_four_imps_and_an_imp_without_summoner_joins_the_enemies()
     {
-        BattleKit.OpenBattle();
-        var boss = BattleKit.Spawn<Boss_Blood>(BossCard("Boss_Blood", 1000), new Vector3(5, 0, 0), true);
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-5, 0, 0), false);
-        BattleKit.BeginCombat(Host);
-        int enemies = RunSession.Current.EnemiesAlive;
-        var loose = Boss_Blood.SpawnImp(RunSession.Current, Vector3.Zero, 1, null);
+        var kit = BattleKit.Open();
+        var boss = kit.Spawn<Boss_Blood>(BossCard("Boss_Blood", 1000), new Vector3(5, 0, 0), true);
+        kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-5, 0, 0), false);
+        kit.BeginCombat(Host);
+        int enemies = kit.Run.EnemiesAlive;
+        var loose = Boss_Blood.SpawnImp(kit.Run, Vector3.Zero, 1, null);
         Assert.NotNull(loose);
         Assert.True(loose.IsEnemy);
         Assert.Null(loose.Area);
-        Assert.Equal(enemies + 1, RunSession.Current.EnemiesAlive);
-        Assert.Contains(loose, RunSession.Current.Enemies);
+        Assert.Equal(enemies + 1, kit.Run.EnemiesAlive);
+        Assert.Contains(loose, kit.Run.Enemies);
         var counts = new HashSet<int>();
         for (int i = 0; i < 30; i++)
         {
-            int before = RunSession.Current.EnemiesAlive;
+            int before = kit.Run.EnemiesAlive;
             boss.AttackAnimationTrigger();
-            counts.Add(RunSession.Current.EnemiesAlive - before);
+            counts.Add(kit.Run.EnemiesAlive - before);
         }
         Assert.Subset(new HashSet<int> { 1, 2, 3, 4 }, counts);
     }
@@ -183,14 +183,14 @@ public sealed class BossAndStalemateTests : EngineTest
     [Fact]
     public void A_greed_blast_strikes_only_the_first_enemy_in_its_circle()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; });
-        var a = BattleKit.Spawn<ProbeTroop>(card, new Vector3(0, 0, 0), false);
-        var b = BattleKit.Spawn<ProbeTroop>(card, new Vector3(0.2f, 0, 0), false);
-        var own = BattleKit.Spawn<ProbeTroop>(card, new Vector3(-0.2f, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var a = kit.Spawn<ProbeTroop>(card, new Vector3(0, 0, 0), false);
+        var b = kit.Spawn<ProbeTroop>(card, new Vector3(0.2f, 0, 0), false);
+        var own = kit.Spawn<ProbeTroop>(card, new Vector3(-0.2f, 0, 0), true);
+        kit.BeginCombat(Host);
         Host.Step();
-        var struck = Boss_Greed.Attack(RunSession.Current, Vector3.Zero, 1, Global.ALLY_CHECK_LAYER | Global.ENEMY_CHECK_LAYER, 0, 0, true, null);
+        var struck = Boss_Greed.Attack(kit.Run, Vector3.Zero, 1, Global.ALLY_CHECK_LAYER | Global.ENEMY_CHECK_LAYER, 0, 0, true, null);
         Assert.NotNull(struck);
         Assert.False(struck.IsEnemy);
         Assert.Equal(1, new[] { a, b }.Count(t => !t.IsAlive));
@@ -214,17 +214,17 @@ public sealed class BossAndStalemateTests : EngineTest
     [Fact]
     public void Stalemate_ticks_take_the_fraction_of_current_health_each_period_after_the_start_delay()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var s = Stalemate(2, 1, 0.1);
         var card = BattleKit.Card(stats: c => { c.MaxHP = 100; c.WalkSpeed = 0.001f; c.AttackStrength = 0.001f; });
-        var ally = BattleKit.Spawn<ProbeTroop>(card, new Vector3(-400, 0, 0), false);
-        var enemy = BattleKit.Spawn<ProbeTroop>(card, new Vector3(400, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var ally = kit.Spawn<ProbeTroop>(card, new Vector3(-400, 0, 0), false);
+        var enemy = kit.Spawn<ProbeTroop>(card, new Vector3(400, 0, 0), true);
+        kit.BeginCombat(Host);
         Host.Step(110);
         Assert.Equal(100, ally.CurrentHP, 6);
-        Assert.False(RunSession.Current.Data.StalemateActive);
+        Assert.False(kit.Run.Data.StalemateActive);
         Host.Step(15); // past 2 s of combat: the first tick
-        Assert.True(RunSession.Current.Data.StalemateActive);
+        Assert.True(kit.Run.Data.StalemateActive);
         Assert.Equal(90, ally.CurrentHP, 6);
         Assert.Equal(90, enemy.CurrentHP, 6);
         Host.Step(50);
@@ -237,21 +237,21 @@ public sealed class BossAndStalemateTests : EngineTest
     [Fact]
     public void A_stalemate_between_armies_that_cannot_reach_each_other_always_ends()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         Stalemate(1, 0.5f, 0.1);
         var weak = BattleKit.Card(stats: c => { c.MaxHP = 10; c.WalkSpeed = 0.001f; });
         var strong = BattleKit.Card(stats: c => { c.MaxHP = 500; c.WalkSpeed = 0.001f; });
-        for (int i = 0; i < 3; i++) BattleKit.Spawn<ProbeTroop>(weak, new Vector3(-400, i, 0), false);
-        var hidden = BattleKit.Spawn<ProbeTroop>(weak, new Vector3(-400, 5, 0), false);
+        for (int i = 0; i < 3; i++) kit.Spawn<ProbeTroop>(weak, new Vector3(-400, i, 0), false);
+        var hidden = kit.Spawn<ProbeTroop>(weak, new Vector3(-400, 5, 0), false);
         hidden.Data.Set(TroopJobFlags.InvisibleForEnemies, true); // not even an invisible troop outlasts it
         hidden.OwnData.Set(TroopJobFlags.InvisibleForEnemies, true);
-        var survivor = BattleKit.Spawn<ProbeTroop>(strong, new Vector3(400, 0, 0), true);
-        BattleKit.BeginCombat(Host);
-        for (int f = 0; f < 60 * 30 && RunSession.Current.AlliesAlive > 0; f++) Host.Step();
+        var survivor = kit.Spawn<ProbeTroop>(strong, new Vector3(400, 0, 0), true);
+        kit.BeginCombat(Host);
+        for (int f = 0; f < 60 * 30 && kit.Run.AlliesAlive > 0; f++) Host.Step();
         Host.Step(40); // the next tick's time finds a side without troops
-        Assert.Equal(0, RunSession.Current.AlliesAlive);
+        Assert.Equal(0, kit.Run.AlliesAlive);
         Assert.True(survivor.IsAlive);
-        Assert.False(RunSession.Current.Data.StalemateActive);
+        Assert.False(kit.Run.Data.StalemateActive);
         double hp = survivor.CurrentHP;
         Host.Step(120);
         Assert.Equal(hp, survivor.CurrentHP); // ended: no further ticks
@@ -260,21 +260,21 @@ public sealed class BossAndStalemateTests : EngineTest
     [Fact]
     public void Switching_combat_off_ends_the_stalemate_and_the_delay_counts_again_from_the_next_switch()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         Stalemate(1, 1, 0.1);
         var banner = new List<bool>();
-        RunSession.Current.Events.StalemateChanged += banner.Add;
+        kit.Run.Events.StalemateChanged += banner.Add;
         var card = BattleKit.Card(stats: c => { c.MaxHP = 100; c.WalkSpeed = 0.001f; });
-        var ally = BattleKit.Spawn<ProbeTroop>(card, new Vector3(-400, 0, 0), false);
-        BattleKit.Spawn<ProbeTroop>(card, new Vector3(400, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var ally = kit.Spawn<ProbeTroop>(card, new Vector3(-400, 0, 0), false);
+        kit.Spawn<ProbeTroop>(card, new Vector3(400, 0, 0), true);
+        kit.BeginCombat(Host);
         Host.Step(65);
-        Assert.True(RunSession.Current.Data.StalemateActive);
-        RunSession.Current.Data.EnableCombat(false);
+        Assert.True(kit.Run.Data.StalemateActive);
+        kit.Run.Data.EnableCombat(false);
         Host.Step();
-        Assert.False(RunSession.Current.Data.StalemateActive);
+        Assert.False(kit.Run.Data.StalemateActive);
         Assert.Equal(new[] { true, false }, banner); // the run tells its interface, whichever was built last
-        RunSession.Current.Data.EnableCombat(true);
+        kit.Run.Data.EnableCombat(true);
         double hp = ally.CurrentHP;
         Host.Step(50);
         Assert.Equal(hp, ally.CurrentHP);

@@ -66,15 +66,15 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void The_castle_blast_hits_every_enemy_its_circle_covers_and_nothing_outside_or_on_its_own_side()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BuildingCard<CastleEntitySO>("Castle_Castle", c => { c.BaseProjectileRange = 2; c.AttackRangeIncreasePerLevel = 0; });
         var castle = Raise<Castle>(card, new Vector3(-10, 0, 0));
         var troop = BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; });
-        var inside = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(1.5f, 0, 0), true);
-        var edge = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(0, 2.2f, 0), true);   // its body reaches into the circle
-        var outside = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(0, 2.6f, 0), true); // just beyond it
-        var ally = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(0.5f, 0, 0), false);
-        BattleKit.BeginCombat(Host);
+        var inside = kit.Spawn<ProbeTroop>(troop, new Vector3(1.5f, 0, 0), true);
+        var edge = kit.Spawn<ProbeTroop>(troop, new Vector3(0, 2.2f, 0), true);   // its body reaches into the circle
+        var outside = kit.Spawn<ProbeTroop>(troop, new Vector3(0, 2.6f, 0), true); // just beyond it
+        var ally = kit.Spawn<ProbeTroop>(troop, new Vector3(0.5f, 0, 0), false);
+        kit.BeginCombat(Host);
         Host.Step();
         Assert.Equal(2f, castle.CalculateAttackCircleRange());
 
@@ -90,10 +90,10 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void A_stone_lands_after_the_flight_time_and_vanishes_without_landing_when_combat_stops()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0));
-        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var enemy = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
+        kit.BeginCombat(Host);
         enemy.AddImmobilization(1000); // it would march on the base
         Host.Step();
         castle.Attack(new Vector2(5, 0), 10, false);
@@ -106,7 +106,7 @@ public sealed class BuildingBattleTests : EngineTest
 
         castle.Attack(new Vector2(5, 0), 10, false);
         Host.Step(20);
-        RunSession.Current.Data.EnableCombat(false);
+        kit.Run.Data.EnableCombat(false);
         Host.Step(60);
         Assert.Empty(castle.Stones);
         Assert.Equal(90, enemy.CurrentHP, 6);
@@ -115,10 +115,10 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void A_landed_stone_is_hidden_and_flies_again_on_the_next_shot()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0));
-        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var enemy = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
+        kit.BeginCombat(Host);
         enemy.AddImmobilization(1000);
         Host.Step();
         castle.Attack(new Vector2(5, 0), 10, false);
@@ -142,11 +142,11 @@ public sealed class BuildingBattleTests : EngineTest
     [InlineData(3, 2, 2, 8)]
     public void A_scout_tower_fires_a_volley_of_its_level_times_its_arrows_per_level_plus_the_decree_arrows(int level, int perLevel, int extra, int expected)
     {
-        BattleKit.OpenBattle();
-        RunSession.Current.PolicyVariables.Buildings.ScoutTowerAdditionalArrows = extra;
+        var kit = BattleKit.Open();
+        kit.Run.PolicyVariables.Buildings.ScoutTowerAdditionalArrows = extra;
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.ProjectilesPerLevel = perLevel, level), new Vector3(-3, 0, 0));
-        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
+        kit.BeginCombat(Host);
         tower.Wave_Begin();
         Assert.Equal(expected, tower.GetProjectiles(0));
         Assert.Equal(expected, tower.Targets.Count);
@@ -158,10 +158,10 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void Tower_shots_land_on_their_target_and_a_slot_whose_shot_kills_is_emptied_at_once()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.ProjectilesPerLevel = 1), new Vector3(-3, 0, 0));
-        var weak = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 4; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var weak = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 4; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
+        kit.BeginCombat(Host);
         tower.Wave_Begin();
         tower.Attack(5, false);
         Assert.Null(tower.Targets[0]); // 4 - 5 <= 0: the next volley draws a new target
@@ -174,13 +174,13 @@ public sealed class BuildingBattleTests : EngineTest
     [InlineData(true, 1)]
     public void A_building_without_a_shot_of_its_own_fires_the_garrison_shot_only_with_the_decree(bool garrison, int shots)
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         // The shot's look is the authored Garrison decree's.
         Assert.Equal((0.5f, 1f), (Building.GarrisonShot()!.Value.size, Building.GarrisonShot()!.Value.speed));
-        RunSession.Current.PolicyVariables.Buildings.GarrisonEnabled = garrison;
+        kit.Run.PolicyVariables.Buildings.GarrisonEnabled = garrison;
         var probe = Raise<GarrisonProbe>(BuildingCard<EntitySO>("Test_GarrisonProbe", c => c.ProjectileBased = false), new Vector3(-3, 0, 0));
-        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var enemy = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
+        kit.BeginCombat(Host);
         probe.Target = enemy;
         probe.SetAttackEntity();
         int before = BuildingShots.Count;
@@ -193,17 +193,17 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void Tower_attack_speed_decree_shortens_the_delay_and_raises_the_shown_speed_alike()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.AttackDelay = 2), Vector3.Zero);
         var neutral = tower.GetPlayData(false);
         Assert.Equal(2, neutral.AttackDelay, 6);
         Assert.Equal(0.5, tower.GetAttackSpeed(), 6);
-        RunSession.Current.PolicyVariables.Towers.AttackDelay = 0.5f; // the decree multiplies the delay
+        kit.Run.PolicyVariables.Towers.AttackDelay = 0.5f; // the decree multiplies the delay
         Assert.Equal(1, tower.GetPlayData(false).AttackDelay, 6);
         Assert.Equal(1, tower.GetAttackSpeed(), 6);
 
         // A castle takes none of the tower boosts.
-        RunSession.Current.PolicyVariables.Towers.Strength = 2;
+        kit.Run.PolicyVariables.Towers.Strength = 2;
         var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), Vector3.Zero);
         Assert.Equal(5, castle.GetPlayData(false).AttackStrength, 6);
         Assert.Equal(10, tower.GetPlayData(false).AttackStrength, 6);
@@ -212,10 +212,10 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void Buildings_take_no_damage_and_a_castle_reports_the_hit_without_losing_health()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.MaxHP = 50), Vector3.Zero);
         var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle", c => c.MaxHP = 50), Vector3.Zero);
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         tower.Wave_Begin();
         castle.Wave_Begin();
         Assert.Equal(0, tower.Damage(1000));
@@ -231,11 +231,11 @@ public sealed class BuildingBattleTests : EngineTest
     [InlineData(1f, 1f, false)] // the test is strict: a draw of exactly the chance keeps the damage
     public void The_instant_kill_roll_turns_a_shot_infinite_only_below_the_chance_and_keeps_the_finite_damage(float chance, float draw, bool infinite)
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var castle = Raise<ProbeCastle>(BuildingCard<CastleEntitySO>("Test_ProbeCastle"), Vector3.Zero);
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         castle.Wave_Begin();
-        RunSession.Current.PolicyVariables.Castles.InstakillChance = chance;
+        kit.Run.PolicyVariables.Castles.InstakillChance = chance;
         ProbeCastle.NextDraw = draw;
         castle.StartCastleAttack(new Vector3(1, 2, 0));
         Assert.Equal(new Vector2(1, 2), castle.LastAim);
@@ -246,12 +246,12 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void A_bastion_strike_spares_no_boss_from_the_instant_kill()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c.BaseProjectileRange = 3; c.DefaultTeleportTimes = 1; }), new Vector3(-10, 0, 0));
         var bossCard = BattleKit.Card("Boss", s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }, template: "Boss_Time");
-        var boss = BattleKit.Spawn<Boss_Time>(bossCard, new Vector3(0.5f, 0, 0), true);
-        var grunt = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(-0.5f, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var boss = kit.Spawn<Boss_Time>(bossCard, new Vector3(0.5f, 0, 0), true);
+        var grunt = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(-0.5f, 0, 0), true);
+        kit.BeginCombat(Host);
         bastion.Wave_Begin();
         bastion.DamageBeforeInstakill = 7;
         bastion.Attack(Vector2.Zero, double.PositiveInfinity, false);
@@ -262,10 +262,10 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void A_castle_starting_opens_the_once_a_run_achievement_checks_again()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var unlocked = new List<int>();
         WatchedPresentation.OnCurrentRun().OnUnlock = unlocked.Add;
-        var killer = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
+        var killer = kit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
         Entity.CheckAchievement_Overkill(killer, 1e6);
         Entity.CheckAchievement_Overkill(killer, 1e6); // once, until a castle starts
         Assert.Single(unlocked);
@@ -278,10 +278,10 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void The_enemy_tower_picks_uniformly_among_living_troops()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card(stats: s => s.WalkSpeed = 0.001f);
         var list = new List<Troop>();
-        for (int i = 0; i < 6; i++) list.Add(BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false));
+        for (int i = 0; i < 6; i++) list.Add(kit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false));
         for (int i = 0; i < 4; i++) list[i].Data.Set(TroopJobFlags.IsAlive, false); // a run of dead troops before the two living
         Random.InitState(5);
         int first = 0;
@@ -294,10 +294,10 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void A_stronghold_tower_shot_carries_the_powers_the_tower_had_when_it_fired()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var tower = Raise<StrongholdTower>(BuildingCard<StrongholdTowerSO>("Building_StrongholdTower", c => { c.VenomPower = 2; c.ProjDuration = 0.5f; }), new Vector3(-3, 0, 0));
-        var target = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var target = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
+        kit.BeginCombat(Host);
         tower.Wave_Begin();
         long fired = tower.PlayData.VenomPower;
         Assert.True(fired > 0);
@@ -310,15 +310,15 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void A_bastion_teleports_a_survivor_up_to_its_limit_and_the_doubling_decree_raises_it()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c.BaseProjectileRange = 3; c.DefaultTeleportTimes = 2; }), new Vector3(-10, 0, 0));
         Assert.Equal(2, bastion.GetEffectStacks(0));
-        RunSession.Current.PolicyVariables.Castles.BastionDoublingTeleportLimitStacks = 1;
+        kit.Run.PolicyVariables.Castles.BastionDoublingTeleportLimitStacks = 1;
         Assert.Equal(4, bastion.GetEffectStacks(0));
-        RunSession.Current.PolicyVariables.Castles.BastionDoublingTeleportLimitStacks = 0;
+        kit.Run.PolicyVariables.Castles.BastionDoublingTeleportLimitStacks = 0;
         bastion.TeleportArea = new PolygonArea(new Vector2(19, -1), new Vector2(21, -1), new Vector2(21, 1), new Vector2(19, 1));
-        var tough = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1e6f; s.WalkSpeed = 0.001f; }), Vector3.Zero, true);
-        BattleKit.BeginCombat(Host);
+        var tough = kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1e6f; s.WalkSpeed = 0.001f; }), Vector3.Zero, true);
+        kit.BeginCombat(Host);
         bastion.Wave_Begin();
         var moves = new List<bool>();
         for (int i = 0; i < 3; i++)
@@ -334,12 +334,12 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void Bad_cards_log_a_line_and_raise_nothing_or_act_at_a_level_in_range()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var unknown = BuildingCard<EntitySO>("No_Such_Building");
-        Assert.Null(BuildingFactory.Create(RunSession.Current, unknown, Vector3.Zero, false, null, null));
+        Assert.Null(BuildingFactory.Create(kit.Run, unknown, Vector3.Zero, false, null, null));
         var noConfig = BuildingCard<EntitySO>("Building_ScoutTower");
         noConfig.Configuration = null;
-        Assert.Null(BuildingFactory.Create(RunSession.Current, noConfig, Vector3.Zero, false, null, null));
+        Assert.Null(BuildingFactory.Create(kit.Run, noConfig, Vector3.Zero, false, null, null));
 
         var tooHigh = BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.ProjectilesPerLevel = 2, level: 40);
         tooHigh.MaxLevel = 3;
@@ -353,7 +353,7 @@ public sealed class BuildingBattleTests : EngineTest
         ghost.Name = "Boss_Missing";
         ghost.ObjectPrefab = "Boss_NoSuchKind";
         ghost.Configuration = BattleKit.Card().Configuration;
-        Assert.Null(TroopFactory.Create(RunSession.Current, ghost, Vector3.Zero, true, null, 0, null));
+        Assert.Null(TroopFactory.Create(kit.Run, ghost, Vector3.Zero, true, null, 0, null));
     }
 
     [Theory]
@@ -361,13 +361,13 @@ public sealed class BuildingBattleTests : EngineTest
     [InlineData(3, 4, false)] // the count starts again in a new year
     public void Taylorism_counts_a_buildings_effect_applications_within_one_year(int firstYear, int secondYear, bool unlocked)
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var unlocks = new List<int>();
         WatchedPresentation.OnCurrentRun().OnUnlock = unlocks.Add;
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower"), Vector3.Zero);
-        RunSession.Current.Data.SetWave(firstYear);
+        kit.Run.Data.SetWave(firstYear);
         tower.CheckAchievement_Taylorism(5);
-        RunSession.Current.Data.SetWave(secondYear);
+        kit.Run.Data.SetWave(secondYear);
         tower.CheckAchievement_Taylorism(4);
         tower.CheckAchievement_Taylorism(4); // after an unlock the year's further counts return early
         Assert.Equal(unlocked ? 1 : 0, unlocks.Count(a => a == BuildingAchievements.Taylorism));
@@ -379,13 +379,13 @@ public sealed class BuildingBattleTests : EngineTest
         Game.Profile.Statistics = new GameStatistics { MissedBaseAttackShots = 97 };
         var unlocks = new List<int>();
         var presentation = new WatchedPresentation { OnUnlock = unlocks.Add };
-        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, false, false, presentation);
         Assert.Empty(unlocks);
-        CastleBase.CheckAchievement_CrossEyed(true, false, presentation); // a hit counts nothing
-        CastleBase.CheckAchievement_CrossEyed(false, true, presentation); // nor the ranked opponent's miss
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, true, false, presentation); // a hit counts nothing
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, false, true, presentation); // nor the ranked opponent's miss
         Assert.Equal(98, Game.Profile.Statistics.MissedBaseAttackShots);
-        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
-        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, false, false, presentation);
+        CastleBase.CheckAchievement_CrossEyed(RunSession.Current, false, false, presentation);
         Assert.Equal(99, Game.Profile.Statistics.MissedBaseAttackShots);
         Assert.Equal(2, unlocks.Count(a => a == BuildingAchievements.CrossEyed));
     }
@@ -393,12 +393,12 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void A_castle_with_no_enemy_to_aim_at_aims_at_itself_and_counts_a_miss()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         Game.Profile.Statistics = new GameStatistics();
         var baseObject = new GameObject("PlayerBase");
         baseObject.SetActive(false);
         var basis = baseObject.AddComponent<PlayerBase>();
-        basis.StandsFor = RunSession.Current;
+        basis.StandsFor = kit.Run;
         baseObject.SetActive(true);
         var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), new Vector3(-4, 1, 0));
         Host.Step();

@@ -23,6 +23,9 @@ using Xunit;
 /// <summary>The castle kinds' attacks on a plain field: where they strike, what they deal, whom the instant kill spares.</summary>
 public sealed class CastleKindTests : EngineTest
 {
+    /// <summary>The battle the test opened.</summary>
+    private BattleKit _kit;
+
     public CastleKindTests() => BuildingStartup.RegisterBossKinds();
 
     private static BuildSO Card<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySO, new()
@@ -41,15 +44,15 @@ public sealed class CastleKindTests : EngineTest
 
     private static T Raise<T>(BuildSO card, Vector3 at) where T : Building => (T)BuildingFactory.Create(RunSession.Current, card, at, false, null, null);
 
-    private static Troop Enemy(Vector3 at, float hp = 100) => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
+    private Troop Enemy(Vector3 at, float hp = 100) => _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
 
-    private static Troop Boss(Vector3 at)
-        => BattleKit.Spawn<Boss_Time>(BattleKit.Card("Boss", s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }, template: "Boss_Time"), at, true);
+    private Troop Boss(Vector3 at)
+        => _kit.Spawn<Boss_Time>(BattleKit.Card("Boss", s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }, template: "Boss_Time"), at, true);
 
     /// <summary>Fires a shot of the kind at the origin, with one boss and one grunt there and one grunt far off.</summary>
     private (Troop boss, Troop near, Troop far) Strike(string kind, double damage)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var boss = Boss(new Vector3(0.3f, 0, 0));
         var near = Enemy(new Vector3(-0.3f, 0, 0));
         var far = Enemy(new Vector3(8, 0, 0));
@@ -63,7 +66,7 @@ public sealed class CastleKindTests : EngineTest
             "Mothership" => Raise<Mothership>(Card<MothershipSO>("Castle_Mothership", c => c.AttackRange = 2), Vector3.Zero),
             _ => throw new ArgumentException(kind),
         };
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         castle.Wave_Begin();
         castle.DamageBeforeInstakill = 7;
         WatchedPresentation.OnCurrentRun().OnThunderChain = _ => { }; // the citadel's chain is a test of its own
@@ -122,10 +125,10 @@ public sealed class CastleKindTests : EngineTest
     [InlineData(true)]
     public void Under_the_godlike_cheat_a_stronghold_tower_arrow_deals_the_fixed_damage(bool godLike)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var tower = Raise<StrongholdTower>(Card<StrongholdTowerSO>("Building_StrongholdTower", c => { c.AttackRange = 30; c.ProjDuration = 0.2f; }), new Vector3(-3, 0, 0));
         var target = Enemy(new Vector3(3, 0, 0), 2e7f);
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         tower.Wave_Begin();
         Game.DevConsole.Cheats.GodLike = godLike;
         try
@@ -145,14 +148,14 @@ public sealed class CastleKindTests : EngineTest
     [InlineData(true, 0)]   // the stone's does not spare it
     public void An_instant_kill_shot_spares_a_wall_only_from_the_citadel(bool stone, double wallAfter)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var card = ScriptableObject.CreateInstance<WallsSO>();
         card.MaxHP = 100; card.WalkSpeed = 0.001f; card.AttackStrength = 1; card.AttackDelay = 1; card.StopWalkDistance = 0.8f; card.CriticalMultiplier = 1;
         var wallCard = ScriptableObject.CreateInstance<TroopSO>();
         wallCard.Name = "Walls"; wallCard.Configuration = card; wallCard.ObjectPrefab = "Troop_Walls";
-        var wall = BattleKit.Spawn<Walls>(wallCard, Vector3.Zero, true);
+        var wall = _kit.Spawn<Walls>(wallCard, Vector3.Zero, true);
         CastleBase castle = stone ? Raise<Castle>(Card<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0)) : Raise<Citadel>(Card<EntitySO>("Castle_Citadel"), new Vector3(-10, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         castle.Wave_Begin();
         WatchedPresentation.OnCurrentRun().OnThunderChain = _ => { };
         castle.DamageBeforeInstakill = 7;
@@ -164,10 +167,10 @@ public sealed class CastleKindTests : EngineTest
     [Fact]
     public void The_citadel_damages_with_the_area_boost_and_chains_thunder_at_its_card_level()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var inBoosted = Enemy(new Vector3(2.6f, 0, 0));
         var citadel = Raise<Citadel>(Card<EntitySO>("Castle_Citadel", level: 3), new Vector3(-10, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         citadel.Wave_Begin();
         RunSession.Current.PolicyVariables.Effects.AreaDamageSizeBoost = 1.5f; // range 2 -> damage area 3
         long power = -1;
@@ -180,24 +183,24 @@ public sealed class CastleKindTests : EngineTest
     [Fact]
     public void The_wat_hits_one_enemy_of_its_area_and_a_golden_strike_pays_gold_and_hits_only_the_golden_one()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var a = Enemy(new Vector3(-0.2f, 0, 0));
         var b = Enemy(new Vector3(0, 0, 0));
         var c = Enemy(new Vector3(0.2f, 0, 0));
         var wat = Raise<Wat>(Card<PalaceSO>("Castle_Wat", t => { t.GoldPerLevelOnGoldenKill = 5; t.BossDamageMultiplier = 0.5f; }, level: 2), new Vector3(-10, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         wat.Wave_Begin();
         wat.Attack(Vector2.Zero, 10, false);
         Assert.Equal(1, new[] { a, b, c }.Count(t => t.CurrentHP < 100));
 
-        long gold = RunSession.Current.Data.Currency;
+        long gold = _kit.Run.Data.Currency;
         wat.SetRandomEnemyGolden();
         var golden = wat.GoldenEnemy;
         Assert.NotNull(golden);
         Assert.True(golden.IsGolden);
         var before = new[] { a, b, c }.ToDictionary(t => t, t => t.CurrentHP);
         wat.Attack(new Vector2(golden.Position.X, golden.Position.Y), 10, true);
-        Assert.Equal(gold + 10, RunSession.Current.Data.Currency); // 5 a level at level 2
+        Assert.Equal(gold + 10, _kit.Run.Data.Currency); // 5 a level at level 2
         Assert.Equal(before[(Troop)golden] - 10, golden.CurrentHP, 3); // the critical flag is ignored
         foreach (var t in new[] { a, b, c }.Where(t => !ReferenceEquals(t, golden))) Assert.Equal(before[t], t.CurrentHP, 3);
         Assert.Null(wat.GoldenEnemy);
@@ -206,10 +209,10 @@ public sealed class CastleKindTests : EngineTest
     [Fact]
     public void The_wat_never_marks_a_boss_golden_and_marks_nobody_without_living_enemies()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         Boss(Vector3.Zero);
         var wat = Raise<Wat>(Card<PalaceSO>("Castle_Wat"), new Vector3(-10, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         for (int i = 0; i < 5; i++) wat.SetRandomEnemyGolden();
         Assert.Null(wat.GoldenEnemy);
     }
@@ -217,11 +220,11 @@ public sealed class CastleKindTests : EngineTest
     [Fact]
     public void Ent_patches_pulse_at_once_then_every_delay_heal_their_side_and_the_oldest_gives_way_beyond_the_cap()
     {
-        BattleKit.OpenBattle();
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(0, 0.75f, 0), false);
+        _kit = BattleKit.Open();
+        var ally = _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(0, 0.75f, 0), false);
         var foe = Enemy(new Vector3(0.2f, 0.75f, 0));
         var ent = Raise<Ent>(Card<EntSO>("Castle_Ent", c => c.MaxSimultaneousAttacks = 2), new Vector3(-10, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         ent.Wave_Begin();
         ally.CurrentHP = 50;
         ent.Attack(Vector2.Zero, 10, false);
@@ -242,10 +245,10 @@ public sealed class CastleKindTests : EngineTest
     [Fact]
     public void The_mothership_flies_toward_its_walk_point_accelerating_and_snaps_onto_a_near_one()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         Enemy(new Vector3(20, 0, 0));
         var ship = Raise<Mothership>(Card<MothershipSO>("Castle_Mothership", c => c.WalkSpeed = 2), Vector3.Zero);
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         ship.Wave_Begin();
         ship.WalkPosition = new Vector3(10, 0, 0);
         ship.Step(0.1f);
@@ -262,11 +265,11 @@ public sealed class CastleKindTests : EngineTest
     [Fact]
     public void A_stronghold_keeps_at_most_its_cap_of_towers_and_a_tower_gone_earlier_does_not_count()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         Enemy(new Vector3(20, 0, 0));
         var towerCard = Card<StrongholdTowerSO>("Building_StrongholdTower", c => c.AttackRange = 3);
         var stronghold = Raise<Stronghold>(Card<StrongholdSO>("Castle_Stronghold", c => { c.TowerCard = towerCard; c.MaxSpawnedTowers = 3; }), new Vector3(-10, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         stronghold.Wave_Begin();
         for (int i = 0; i < 3; i++) stronghold.Attack(new Vector2(i, 0), 5, false);
         var towers = stronghold.SpawnedTowers.ToList();
@@ -286,11 +289,11 @@ public sealed class CastleKindTests : EngineTest
     [Fact]
     public void Under_the_godlike_cheat_the_citadel_deals_its_fixed_damage_to_every_enemy_of_its_area()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var boss = Boss(new Vector3(0.3f, 0, 0));
         var grunt = Enemy(new Vector3(-0.3f, 0, 0), 2e7f);
         var citadel = Raise<Citadel>(Card<EntitySO>("Castle_Citadel"), new Vector3(-10, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         citadel.Wave_Begin();
         WatchedPresentation.OnCurrentRun().OnThunderChain = _ => { };
         Game.DevConsole.Cheats.GodLike = true;

@@ -23,6 +23,9 @@ using Xunit;
 /// <summary>The bosses that fire other kings' attacks (chaos, joker) and the nature, progress and nomad bosses.</summary>
 public sealed class KingBossTests : EngineTest
 {
+    /// <summary>The battle the test opened.</summary>
+    private BattleKit _kit;
+
     public KingBossTests() => BuildingStartup.RegisterBossKinds();
 
     public override void Dispose()
@@ -43,11 +46,11 @@ public sealed class KingBossTests : EngineTest
     /// <summary>An enemy boss facing one allied troop 1.5 units away, combat on and the target chosen.</summary>
     private (T boss, Troop target) Duel<T>(string template, Action<EntitySO> stats = null) where T : Boss
     {
-        BattleKit.OpenBattle();
-        var boss = BattleKit.Spawn<T>(BossCard(template, stats), new Vector3(1.5f, 0, 0), true);
-        var target = BattleKit.Spawn<ProbeTroop>(Target(), new Vector3(0, 0, 0), false);
+        _kit = BattleKit.Open();
+        var boss = _kit.Spawn<T>(BossCard(template, stats), new Vector3(1.5f, 0, 0), true);
+        var target = _kit.Spawn<ProbeTroop>(Target(), new Vector3(0, 0, 0), false);
         boss.AddImmobilization(1000); // only the test's calls attack
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         Host.Step();
         boss.SetAttackEntity();
         Assert.Same(target, boss.AttackEntity);
@@ -156,9 +159,9 @@ public sealed class KingBossTests : EngineTest
     [MemberData(nameof(JokerOwners))]
     public void The_joker_copies_the_castle_of_the_players_king_and_else_throws_the_nothing_kings_stone(CardOwnership? castleOwner, CardOwnership expected)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         PlayerCastle(castleOwner.HasValue ? Castle(castleOwner.Value) : null);
-        Assert.Equal(expected, Boss_Joker.GetAttackOwner(RunSession.Current));
+        Assert.Equal(expected, Boss_Joker.GetAttackOwner(_kit.Run));
     }
 
     [Fact]
@@ -228,12 +231,12 @@ public sealed class KingBossTests : EngineTest
     [Fact]
     public void A_progress_boss_flies_onto_its_battle_point_each_year_and_strikes_straight_at_its_target()
     {
-        BattleKit.OpenBattle();
-        var boss = BattleKit.Spawn<Boss_Progress>(BossCard("Boss_Progress", s => s.AttackRange = 4), new Vector3(9, 9, 0), true);
+        _kit = BattleKit.Open();
+        var boss = _kit.Spawn<Boss_Progress>(BossCard("Boss_Progress", s => s.AttackRange = 4), new Vector3(9, 9, 0), true);
         boss.TargetBattlePoint = new Vector3(3, 0, 0);
-        var near = BattleKit.Spawn<ProbeTroop>(Target(), new Vector3(1, 0, 0), false);
-        var far = BattleKit.Spawn<ProbeTroop>(Target(), new Vector3(-3, 0, 0), false);
-        BattleKit.BeginCombat(Host);
+        var near = _kit.Spawn<ProbeTroop>(Target(), new Vector3(1, 0, 0), false);
+        var far = _kit.Spawn<ProbeTroop>(Target(), new Vector3(-3, 0, 0), false);
+        _kit.BeginCombat(Host);
         Host.Step(20);
         Assert.NotEqual(new Vector3(3, 0, 0), boss.Transform.Position); // still in the air
         Host.Step(200);
@@ -254,13 +257,13 @@ public sealed class KingBossTests : EngineTest
         var shared = new GameObject("FlameLoop");
         shared.AddComponent<AudioSource>();
         var loop = shared.AddComponent<FlametowerAudioController>();
-        BattleKit.OpenBattle();
-        var boss = BattleKit.Spawn<Boss_Nomads>(BossCard("Boss_Nomads", s => { s.IsRanged = true; s.AttackRange = 2.5f; s.StopWalkDistance = 2.5f; s.WalkSpeed = 0.001f; }), new Vector3(2, 0, 0), true);
-        var target = BattleKit.Spawn<ProbeTroop>(Target(), new Vector3(0, 0, 0), false);
-        var beside = BattleKit.Spawn<ProbeTroop>(Target(), new Vector3(0.3f, 0.3f, 0), false);
-        var behind = BattleKit.Spawn<ProbeTroop>(Target(), new Vector3(6, 0, 0), false);
+        _kit = BattleKit.Open();
+        var boss = _kit.Spawn<Boss_Nomads>(BossCard("Boss_Nomads", s => { s.IsRanged = true; s.AttackRange = 2.5f; s.StopWalkDistance = 2.5f; s.WalkSpeed = 0.001f; }), new Vector3(2, 0, 0), true);
+        var target = _kit.Spawn<ProbeTroop>(Target(), new Vector3(0, 0, 0), false);
+        var beside = _kit.Spawn<ProbeTroop>(Target(), new Vector3(0.3f, 0.3f, 0), false);
+        var behind = _kit.Spawn<ProbeTroop>(Target(), new Vector3(6, 0, 0), false);
         boss.AddImmobilization(1000);
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         Host.Step(5);
         boss.Data.StopDistance = 2.5f;
         boss.SetAttackEntity();
@@ -294,10 +297,10 @@ public sealed class KingBossTests : EngineTest
     [InlineData("Archer", null)]
     public void The_battle_test_fields_any_shipped_boss_by_name_as_its_own_kind(string name, Type kind)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var card = BattleTestBuildings.NamedBoss(name);
         if (kind == null) { Assert.Null(card); return; }
-        var boss = TroopFactory.Create(RunSession.Current, card, Vector3.Zero, true, null, 0, null);
+        var boss = TroopFactory.Create(_kit.Run, card, Vector3.Zero, true, null, 0, null);
         Assert.IsType(kind, boss);
     }
 

@@ -321,7 +321,8 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(k / c.AttackDelay, hall.GetAttackSpeed(), 6);
         Assert.Equal(Math.Max(1, c.WalkSpeed * k), hall.GetMoveSpeed(), 6);
         Assert.Equal(c.CriticalChance * k, hall.GetCriticalChance(), 6);
-        // Without an inherited share the boost is skipped.
+        // Without an inherited share the boost is skipped (on the hall's own copy: the loaded one is shared).
+        hall.SetScriptable(ScriptableObject.Instantiate(hall.Scriptable));
         hall.Scriptable.BaseStatInheritance = 0;
         Assert.False(hall.ApplyCastleBoostAtPlacement());
     }

@@ -24,26 +24,27 @@ public sealed class PortalRunTests : InRunFixture
     public void A_portal_at_its_third_level_brings_the_run_back_its_years_and_the_saved_run_continues_there()
     {
         StartRun(11);
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.SetWave(6);
-        var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+        var plot = KingdomBoard.Of(Run).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
         var card = ScriptableObject.Instantiate((BuildSO)Game.Entities["Portal"]);
         Assert.True(plot.SetCard(card));
         plot.Placed.CardLevel = 3;
         Assert.True(plot.TryGetFirstAlive(out var unit));
         var portal = Assert.IsType<Portal>(unit);
         Assert.True(portal.Fire());
-        Assert.True(Host.StepUntil(() => !Portal.PlayingAnimation(RunSession.Current) && RunSession.Current.PlacingPhase, 3600), "the journey did not end");
+        Assert.True(Host.StepUntil(() => !Portal.PlayingAnimation(Run) && Run.PlacingPhase, 3600), "the journey did not end");
         Assert.Equal(3, d.Wave);
         Assert.Equal(3, d.TravelledBackWaves);
         Assert.False(plot.HasPlaced); // the fired portal is gone
 
-        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current));
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(Run));
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase, 1800), "the restore");
-        Assert.Equal(3, RunSession.Current.Data.Wave);
-        Assert.Equal(3, RunSession.Current.Data.TravelledBackWaves);
+        AwaitContinuedRun();
+        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(Run).InProgress && Run.PlacingPhase, 1800), "the restore");
+        Assert.Equal(3, Run.Data.Wave);
+        Assert.Equal(3, Run.Data.TravelledBackWaves);
     }
 }

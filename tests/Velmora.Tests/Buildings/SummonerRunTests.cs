@@ -20,22 +20,22 @@ public sealed class SummonerRunTests : InRunFixture
 {
     private void PlayYear()
     {
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "the placing phase");
-        int year = RunSession.Current.Data.Wave;
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 1200), "combat");
+        Assert.True(Host.StepUntil(() => Run.PlacingPhase && Run.Driver != null, 1200), "the placing phase");
+        int year = Run.Data.Wave;
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 1200), "combat");
         Host.Step(20);
-        foreach (var t in RunSession.Current.Allies.ToArray().Take(3))
+        foreach (var t in Run.Allies.ToArray().Take(3))
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.Data.Wave != year && RunSession.Current.PlacingPhase; }, 2400), "the next placing phase");
+        Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return Run.Data.Wave != year && Run.PlacingPhase; }, 2400), "the next placing phase");
         Host.Step(3);
     }
 
-    private static DemonsAltar PlaceAltar()
+    private DemonsAltar PlaceAltar()
     {
-        var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+        var plot = KingdomBoard.Of(Run).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
         Assert.True(plot.SetCard(ScriptableObject.Instantiate((BuildSO)Game.Entities["DemonsAltar"])));
         Assert.True(plot.TryGetFirstAlive(out var unit));
         return Assert.IsType<DemonsAltar>(unit);
@@ -55,9 +55,9 @@ public sealed class SummonerRunTests : InRunFixture
         var counted = PlaceAltar();
         PlayYear();
         Assert.True(counted.DiedEntityCount > 0);
-        DemonsAltar.RequestAddEntityCount(RunSession.Current, 5); // a plot cleared after the year end: not stored before the next one
+        DemonsAltar.RequestAddEntityCount(Run, 5); // a plot cleared after the year end: not stored before the next one
         PlaceAltar();
-        var saved = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
+        var saved = GameSnapshotCapture.CaptureSnapshot(Run);
         var before = AltarCounts(saved);
         Assert.Equal(2, before.Count);
         Assert.Contains(before.Values, v => v == null);
@@ -67,10 +67,11 @@ public sealed class SummonerRunTests : InRunFixture
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase, 1800), "the restore");
+        AwaitContinuedRun();
+        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(Run).InProgress && Run.PlacingPhase, 1800), "the restore");
         Host.Step(60);
-        Assert.Equal(before, AltarCounts(GameSnapshotCapture.CaptureSnapshot(RunSession.Current)));
-        var altars = KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.IsPlacedOfType<DemonsAltar>(out _)).Select(a => { a.IsPlacedOfType<DemonsAltar>(out var x); return x; }).ToList();
+        Assert.Equal(before, AltarCounts(GameSnapshotCapture.CaptureSnapshot(Run)));
+        var altars = KingdomBoard.Of(Run).Areas.Where(a => a.IsPlacedOfType<DemonsAltar>(out _)).Select(a => { a.IsPlacedOfType<DemonsAltar>(out var x); return x; }).ToList();
         Assert.Equal(new[] { 0, stored }, altars.Select(a => a.DiedEntityCount).OrderBy(n => n));
     }
 
@@ -79,19 +80,20 @@ public sealed class SummonerRunTests : InRunFixture
     public void A_continued_bone_pile_keeps_its_saved_level()
     {
         StartRun(4242);
-        var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+        var plot = KingdomBoard.Of(Run).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
         Assert.True(plot.SetCard(ScriptableObject.Instantiate((BuildSO)Game.Entities["BonePile"])));
         Host.Step(120);
         Assert.Equal(3, plot.Placed.CardLevel);
         plot.Placed.CardLevel = 2; // below the top, so levels taken again on the continue would show
-        var saved = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
+        var saved = GameSnapshotCapture.CaptureSnapshot(Run);
         var json = SaveJson.Serialize(saved);
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase, 1800), "the restore");
+        AwaitContinuedRun();
+        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(Run).InProgress && Run.PlacingPhase, 1800), "the restore");
         Host.Step(120);
-        var pile = KingdomBoard.Of(RunSession.Current).Areas.Single(a => a.HasPlaced && a.Placed.Name.StartsWith("BonePile", StringComparison.Ordinal));
+        var pile = KingdomBoard.Of(Run).Areas.Single(a => a.HasPlaced && a.Placed.Name.StartsWith("BonePile", StringComparison.Ordinal));
         Assert.Equal(2, pile.Placed.CardLevel);
     }
 }

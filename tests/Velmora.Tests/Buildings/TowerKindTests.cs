@@ -23,6 +23,9 @@ using Xunit;
 /// <summary>The towers that lob, burst, burn, strike, beam, convert and heal, on a plain field (no plots).</summary>
 public sealed class TowerKindTests : EngineTest
 {
+    /// <summary>The battle the test opened.</summary>
+    private BattleKit _kit;
+
     private static BuildSO Card<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySO, new()
     {
         var config = ScriptableObject.CreateInstance<T>();
@@ -39,7 +42,7 @@ public sealed class TowerKindTests : EngineTest
 
     private static T Raise<T>(BuildSO card, Vector3 at) where T : Building => (T)BuildingFactory.Create(RunSession.Current, card, at, false, null, null);
 
-    private static ProbeTroop Enemy(Vector3 at, float hp = 100) => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
+    private ProbeTroop Enemy(Vector3 at, float hp = 100) => _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
 
     // A scene's shared loop with a clip of its own, so that "playing" can be read.
     private static T Loop<T>() where T : MultiToSingleAudioController, new()
@@ -58,11 +61,11 @@ public sealed class TowerKindTests : EngineTest
     [InlineData(2, 2, 4)]
     public void A_trebuchet_throws_rocks_per_building_of_its_kingdom_plus_the_decree_rocks(int perBuilding, int extra, int expected)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         RunSession.Current.PolicyVariables.Buildings.TrebuchetAdditionalRocks = extra;
         var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => c.ProjectilesPerBuilding = perBuilding), new Vector3(-5, 0, 0));
         Enemy(new Vector3(5, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         t.Wave_Begin();
         Assert.Equal(expected, t.Targets.Count);
         int before = BuildingShots.Count;
@@ -77,15 +80,15 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void A_rock_bursts_where_its_target_stood_and_hurts_every_enemy_in_the_circle_once()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => { c.ProjectileBased = true; c.BaseProjectileRange = 1.5f; c.AttackStrength = 0; }), new Vector3(-5, 0, 0));
         var main = Enemy(new Vector3(3, 0, 0));
         var near = Enemy(new Vector3(4, 0, 0));
         var far = Enemy(new Vector3(8, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         Host.Step();
         // Raised just before the landing, so that nobody has fought yet.
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(3.5f, 0, 0), false);
+        var ally = _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(3.5f, 0, 0), false);
         double allyBefore = ally.CurrentHP;
         Assert.Equal(2, t.Land(main, main.Position, 10, false, null));
         Assert.Equal(90, main.CurrentHP, 6);
@@ -109,12 +112,12 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void A_burning_flame_tower_shakes_its_body_about_its_spread_and_rests_it_back_home()
     {
-        BattleKit.OpenBattle(); // a fresh run: its flame towers count from none
+        _kit = BattleKit.Open(); // a fresh run: its flame towers count from none
         var card = Card<FlameTowerSO>("Building_FlameTower", c => { c.AttackDelay = 1; c.WalkSpeed = 0; });
         Raise<FlameTower>(card, new Vector3(-5, 0, 0));
         var f = Raise<FlameTower>(card, new Vector3(-5, 0, 0)); // second: spread to (1, 0.6)
         Enemy(new Vector3(0, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         f.Wave_Begin();
         float maxShake = 0;
         for (int i = 0; i < 30; i++)
@@ -139,12 +142,12 @@ public sealed class TowerKindTests : EngineTest
     public void Burning_flame_towers_share_one_loop_that_goes_on_until_the_last_flame_is_out()
     {
         var loop = Loop<FlametowerAudioController>();
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var card = Card<FlameTowerSO>("Building_FlameTower", c => { c.AttackDelay = 1; c.WalkSpeed = 0; });
         var a = Raise<FlameTower>(card, new Vector3(-5, 0, 0));
         var b = Raise<FlameTower>(card, new Vector3(-5, 1, 0));
         Enemy(new Vector3(0, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         a.Wave_Begin();
         b.Wave_Begin();
         Assert.True(Host.StepUntil(() => a.IsAttacking && b.IsAttacking, 60), "the flames never lit");
@@ -163,12 +166,12 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void The_hourglass_trembles_only_in_combat_and_never_beyond_its_radius()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var h = Raise<Hourglass>(Card<EntitySO>("Building_Hourglass", c => c.AttackDelay = 1), new Vector3(-5, 0, 0));
         Enemy(new Vector3(0, 0, 0));
         h.UpdateEntity();
         Assert.Equal(Vector2.Zero, h.PictureOffset);
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         float most = 0;
         for (int i = 0; i < 40; i++)
         {
@@ -176,7 +179,7 @@ public sealed class TowerKindTests : EngineTest
             most = MathF.Max(most, h.PictureOffset.Length());
         }
         Assert.InRange(most, 1e-4f, 0.2f + 1e-4f);
-        RunSession.Current.Data.EnableCombat(false);
+        _kit.Run.Data.EnableCombat(false);
         h.UpdateEntity();
         Assert.Equal(Vector2.Zero, h.PictureOffset);
     }
@@ -184,12 +187,12 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void The_hourglass_idles_its_first_attack_then_stuns_and_strikes_the_whole_army_and_later_only_strikes()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         RunSession.Current.PolicyVariables.Buildings.HourglassExtraStunDuration = 2;
         var h = Raise<Hourglass>(Card<EntitySO>("Building_Hourglass", c => c.AttackDelay = 1000), new Vector3(-5, 0, 0));
         var a = Enemy(new Vector3(3, 0, 0));
         var b = Enemy(new Vector3(6, 2, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         h.Wave_Begin();
         // A new battle: its own first attack (at once, when combat came on) is forgotten.
         h.OnCombatOnChange(false);
@@ -211,12 +214,12 @@ public sealed class TowerKindTests : EngineTest
     [InlineData(0, 4, 0)]  // no targets: a sight only
     public void A_doomstower_beam_hurts_the_enemies_along_it_up_to_its_ray_targets(int maxTargets, int onLine, int hurt)
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var d = Raise<Doomstower>(Card<DoomstowerSO>("Building_Doomstower", c => { c.RayWidth = 0.6f; c.MaxRayTargets = maxTargets; }), new Vector3(-6, 0, 0));
         var line = new List<ProbeTroop>();
         for (int i = 0; i < onLine; i++) line.Add(Enemy(new Vector3(i * 1.5f, 0, 0)));
         var off = Enemy(new Vector3(2, 6, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         Host.Step();
         d.Wave_Begin();
         Assert.Equal(hurt, d.Beam(line[^1], 10, false));
@@ -227,12 +230,12 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void A_converter_executes_its_victim_whatever_its_strength_and_keeps_one_victim_per_level()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var c = Raise<Converter>(Card<ConverterSO>("Building_Converter", level: 2), new Vector3(-6, 0, 0));
         var a = Enemy(new Vector3(2, 0, 0), 500);
         var b = Enemy(new Vector3(3, 0, 0), 500);
         Enemy(new Vector3(4, 0, 0), 500);
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         c.Wave_Begin();
         Assert.Equal(2, c.Targets.Count);
         c.Attack(0.001, false);
@@ -244,12 +247,12 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void A_reactor_without_rainbow_cards_played_has_no_rays_and_raises_nothing()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var r = Raise<Reactor>(Card<ReactorSO>("Building_Reactor", c => c.RaysPerRainbowCard = 2), new Vector3(-6, 0, 0));
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         r.Wave_Begin();
         Assert.Equal(0, r.GetProjectiles(0));
-        RunSession.Current.Data.JackOfRainbowCardsUsed = 3;
+        _kit.Run.Data.JackOfRainbowCardsUsed = 3;
         Assert.Equal(6, r.GetProjectiles(0));
     }
 
@@ -274,12 +277,12 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void A_spire_gives_each_ray_its_own_wounded_ally_and_heals_its_strength_per_pulse()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var s = Raise<Spire>(Card<SpireSO>("Building_Spire", c => { c.RaysPerLevel = 3; c.AttackStrength = 4; }, level: 2), new Vector3(-6, 0, 0));
         var card = BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; });
         var wounded = new List<ProbeTroop>();
-        for (int i = 0; i < 5; i++) wounded.Add(BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 2, 0), false));
-        BattleKit.BeginCombat(Host);
+        for (int i = 0; i < 5; i++) wounded.Add(_kit.Spawn<ProbeTroop>(card, new Vector3(i, 2, 0), false));
+        _kit.BeginCombat(Host);
         s.Wave_Begin();
         Assert.Equal(6, s.Rays.Count);
         foreach (var t in wounded) t.CurrentHP = 50;
@@ -295,10 +298,10 @@ public sealed class TowerKindTests : EngineTest
     public void A_healing_ray_holds_the_shared_ray_loop_and_an_idle_ray_beside_it_does_not_silence_it()
     {
         var loop = Loop<SpireAudioController>();
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var s = Raise<Spire>(Card<SpireSO>("Building_Spire", c => { c.RaysPerLevel = 3; c.AttackStrength = 4; }), new Vector3(-6, 0, 0));
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; }), new Vector3(0, 2, 0), false);
-        BattleKit.BeginCombat(Host);
+        var ally = _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; }), new Vector3(0, 2, 0), false);
+        _kit.BeginCombat(Host);
         s.Wave_Begin();
         Assert.Equal(3, s.Rays.Count);
         ally.CurrentHP = 50;
@@ -322,10 +325,10 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void A_repeater_heals_its_strength_per_attack_delay_spread_over_the_frames()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         var r = Raise<Repeater>(Card<RepeaterSO>("Building_Repeater", c => { c.RaysPerLevel = 1; c.AttackStrength = 10; c.AttackDelay = 2; }), new Vector3(-6, 0, 0));
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; }), new Vector3(0, 2, 0), false);
-        BattleKit.BeginCombat(Host);
+        var ally = _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; }), new Vector3(0, 2, 0), false);
+        _kit.BeginCombat(Host);
         r.Wave_Begin();
         ally.CurrentHP = 20;
         for (int i = 0; i < 60; i++) { r.CombatUpdate(); Host.Step(); }
@@ -335,7 +338,7 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void The_hourglass_and_the_reactor_take_their_own_attack_speed_caps()
     {
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
         Wave.Options.TowersHitsPerSecondCap = 10;
         Wave.Options.HourglassHitsPerSecondCap = 2;
         Wave.Options.ReactorHitsPerSecondCap = 4;

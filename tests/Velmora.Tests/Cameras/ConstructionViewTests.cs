@@ -21,7 +21,7 @@ public sealed class ConstructionViewTests : InRunFixture
 
     private void RaiseTower()
     {
-        var pit = KingdomBoard.Of(RunSession.Current).Tower;
+        var pit = KingdomBoard.Of(Run).Tower;
         pit.AddRemainingBuys(1);
         Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(true, false), pit);
     }
@@ -63,7 +63,7 @@ public sealed class ConstructionViewTests : InRunFixture
         // The view stands still on the tower while it rises, before the mode opens and the view goes back.
         Assert.True(Host.StepUntil(() => CameraController.Current?.GameObject.Name == CameraController.NameOf(GameCams.ConstructionPit)
             && !CameraController.Brain.IsBlending, 120));
-        Assert.True(Host.StepUntil(() => (KingdomBoard.Of(RunSession.Current).Tower?.ConstructionModeEnabled ?? false), 240));
+        Assert.True(Host.StepUntil(() => (KingdomBoard.Of(Run).Tower?.ConstructionModeEnabled ?? false), 240));
         Assert.False(Construction.IsOn);
         AssertWholeAndClear("the tower's view", width, height);
     }
@@ -74,7 +74,7 @@ public sealed class ConstructionViewTests : InRunFixture
         {
             ("the kingdom", KingdomGround.FrameOf(KingdomLayoutSO.LoadOrDefault())),
             ("the pit", SectionCollider.All.First(c => c.Pit != null).Bounds),
-            ("the tower", KingdomBoard.Of(RunSession.Current).Tower.Shape.Bounds),
+            ("the tower", KingdomBoard.Of(Run).Tower.Shape.Bounds),
         };
         var bars = new (string name, Rect screen)[]
         {
@@ -127,7 +127,7 @@ public sealed class ConstructionViewTests : InRunFixture
         Assert.True(Host.StepUntil(() => Construction.IsOn, 400));
         // The mode opens as the view starts back to the field: nothing in the rules holds the player's click back.
         Assert.True(CameraController.Brain.IsBlending);
-        var locked = KingdomBoard.Of(RunSession.Current).Areas.Where(a => !a.Unlocked && !a.ForceLocked).ToList();
+        var locked = KingdomBoard.Of(Run).Areas.Where(a => !a.Unlocked && !a.ForceLocked).ToList();
         var aimed = locked[^1];
         Devices.Mouse = ScreenOf(aimed.Transform.Position);
         Devices.MouseButtons.Add(MouseButton.Left);

@@ -15,7 +15,7 @@ using Xunit;
 /// <summary>The decrees whose effect comes later, from the hooks of the battle, the plots and the pit.</summary>
 public sealed class DecreeHookTests : InRunFixture
 {
-    private static PolicyVariables P => RunSession.Current.PolicyVariables;
+    private PolicyVariables P => Run.PolicyVariables;
 
     private static T Decree<T>() where T : Policy => (T)Policy.GetAll().First(p => p is T);
 
@@ -24,36 +24,36 @@ public sealed class DecreeHookTests : InRunFixture
     private sealed class EndProbe : IWaveEndEventListener
     {
         public int SeenAtEnd = -1;
-        public void Wave_End() => SeenAtEnd = P.Years.GoldPerEnemyDeathNextBattle;
+        public void Wave_End() => SeenAtEnd = RunSession.Current.PolicyVariables.Years.GoldPerEnemyDeathNextBattle;
     }
 
     [Fact]
     public void Rapine_twice_pays_two_gold_per_enemy_death_of_the_next_battle_only_and_is_dropped_after_the_years_end_events()
     {
         var hand = StartRun();
-        RunSession.Current.Data.AddPolicy(Decree<Rapine>(), 2);
+        Run.Data.AddPolicy(Decree<Rapine>(), 2);
         Assert.True(hand.Place(hand.HeldCards.First(c => c is TroopSO && !c.IsCastle)));
         Host.Step(5);
         int enemyDeaths = 0, allyDeaths = 0;
         long paid = 0;
-        RunSession.Current.DecreeHooks = new WatchedDecreeHooks(RunSession.Current)
+        Run.DecreeHooks = new WatchedDecreeHooks(Run)
         {
-            AroundEnemyDied = run => { long g = RunSession.Current.Data.Currency; run(); paid += RunSession.Current.Data.Currency - g; },
+            AroundEnemyDied = run => { long g = Run.Data.Currency; run(); paid += Run.Data.Currency - g; },
         };
-        RunSession.Current.OnEntityDeath += t => { if (!RunSession.Current.Data.Running) return; if (t.IsEnemy) enemyDeaths++; else allyDeaths++; };
+        Run.OnEntityDeath += t => { if (!Run.Data.Running) return; if (t.IsEnemy) enemyDeaths++; else allyDeaths++; };
         var probe = new EndProbe();
-        RunSession.Current.End.Add(probe);
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.Running, 60 * 60), "the battle did not start");
-        Assert.True(Host.StepUntil(() => !RunSession.Current.Data.Running, 60 * 60 * 10), "the battle did not end");
+        Run.End.Add(probe);
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.Running, 60 * 60), "the battle did not start");
+        Assert.True(Host.StepUntil(() => !Run.Data.Running, 60 * 60 * 10), "the battle did not end");
         Assert.True(enemyDeaths > 0);
         Assert.Equal(2L * enemyDeaths, paid);
         // The year's end listeners still read the amount; it is gone right after them.
         Assert.Equal(2, probe.SeenAtEnd);
         Assert.Equal(0, P.Years.GoldPerEnemyDeathNextBattle);
-        long gold = RunSession.Current.Data.Currency;
-        Rapine.TriggerDecree(RunSession.Current);
-        Assert.Equal(gold, RunSession.Current.Data.Currency);
+        long gold = Run.Data.Currency;
+        Rapine.TriggerDecree(Run);
+        Assert.Equal(gold, Run.Data.Currency);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class DecreeHookTests : InRunFixture
         Assert.True(pool.Count >= 2, "the catalogue's trash cards");
         int Trash() => hand.HeldCards.Count(c => c.ShowAsTrashCard);
         void EmptyHand() { foreach (var c in hand.HeldCards.ToArray()) hand.Remove(c); }
-        RunSession.Current.Data.AddPolicy(Decree<Upcycling>(), 2);
+        Run.Data.AddPolicy(Decree<Upcycling>(), 2);
         EmptyHand();
         FreePlot().Clear();
         Assert.Equal(0, Trash());
@@ -80,7 +80,7 @@ public sealed class DecreeHookTests : InRunFixture
         var other = FreePlot();
         other.SetCard(GameEntitiesSO.Current["Archer"]);
         Host.Step(3);
-        RunSession.Current.Data.AddPolicy(Decree<Ritual>());
+        Run.Data.AddPolicy(Decree<Ritual>());
         Host.Step(3);
         Assert.Equal("Demon", other.Placed?.Name);
         Assert.True(Trash() >= 2);
@@ -92,22 +92,22 @@ public sealed class DecreeHookTests : InRunFixture
         StartRun();
         var trash = Trash("Swords");
         var plain = GameEntitiesSO.Current["Shields"];
-        RunSession.Current.Data.AddPolicy(Decree<Repurpose>(), 2);
-        Assert.Equal(3, Repurpose.GetPitEffectActivations(trash, RunSession.Current));
-        Assert.Equal(1, Repurpose.GetPitEffectActivations(plain, RunSession.Current));
-        Assert.Equal(1, Repurpose.GetPitEffectActivations(null, RunSession.Current));
-        long basePrice = ThePit.Price(plain, 1, RunSession.Current.PolicyVariables.Kingdom.PitCoinsMultiplier);
-        Assert.Equal(3 * basePrice, ThePit.Price(trash, Repurpose.GetPitEffectActivations(trash, RunSession.Current), RunSession.Current.PolicyVariables.Kingdom.PitCoinsMultiplier));
+        Run.Data.AddPolicy(Decree<Repurpose>(), 2);
+        Assert.Equal(3, Repurpose.GetPitEffectActivations(trash, Run));
+        Assert.Equal(1, Repurpose.GetPitEffectActivations(plain, Run));
+        Assert.Equal(1, Repurpose.GetPitEffectActivations(null, Run));
+        long basePrice = ThePit.Price(plain, 1, Run.PolicyVariables.Kingdom.PitCoinsMultiplier);
+        Assert.Equal(3 * basePrice, ThePit.Price(trash, Repurpose.GetPitEffectActivations(trash, Run), Run.PolicyVariables.Kingdom.PitCoinsMultiplier));
     }
 
     [Fact]
     public void Kintsugi_doubles_per_stack_and_is_one_outside_a_run()
     {
-        Assert.Equal(1, Kintsugi.GetBrokenDecreeMultiplier(RunSession.Current));
+        Assert.Equal(1, Kintsugi.GetBrokenDecreeMultiplier(Run));
         StartRun();
-        Assert.Equal(1, Kintsugi.GetBrokenDecreeMultiplier(RunSession.Current));
-        RunSession.Current.Data.AddPolicy(Decree<Kintsugi>(), 3);
-        Assert.Equal(6, Kintsugi.GetBrokenDecreeMultiplier(RunSession.Current));
+        Assert.Equal(1, Kintsugi.GetBrokenDecreeMultiplier(Run));
+        Run.Data.AddPolicy(Decree<Kintsugi>(), 3);
+        Assert.Equal(6, Kintsugi.GetBrokenDecreeMultiplier(Run));
     }
 
     [Fact]
@@ -117,17 +117,17 @@ public sealed class DecreeHookTests : InRunFixture
         var before = hand.HeldCards.Select(c => c.Name).ToList();
         var junkyard = Decree<Junkyard>();
         junkyard.TrashCards = Array.Empty<CardSO>();
-        RunSession.Current.Data.AddPolicy(junkyard);
+        Run.Data.AddPolicy(junkyard);
         Assert.Equal(before, hand.HeldCards.Select(c => c.Name));
         // Nine draws from four trash cards: each comes twice, one of them a third time.
         foreach (var c in hand.HeldCards.ToArray()) hand.Remove(c);
         junkyard.TrashCards = new[] { Trash("Swords"), Trash("Shields"), Trash("Haste"), Trash("Swords"), Trash("Venom") };
-        RunSession.Current.Data.AddPolicy(junkyard);
+        Run.Data.AddPolicy(junkyard);
         var counts = hand.HeldCards.GroupBy(c => c.Name).Select(g => g.Count()).OrderBy(n => n).ToArray();
         Assert.Equal(new[] { 2, 2, 2, 3 }, counts);
         // Refraction with an empty hand clears nothing and deals nothing.
         foreach (var c in hand.HeldCards.ToArray()) hand.Remove(c);
-        RunSession.Current.Data.AddPolicy(Decree<Refraction>());
+        Run.Data.AddPolicy(Decree<Refraction>());
         Assert.Equal(0, hand.CardsCount);
     }
 
@@ -140,18 +140,18 @@ public sealed class DecreeHookTests : InRunFixture
         Host.Step(5);
         int n = troops.GetTroopCount();
         Assert.True(n > 0);
-        RunSession.Current.Data.AddPolicy(Decree<Transmutation>());
+        Run.Data.AddPolicy(Decree<Transmutation>());
         Host.Step(5);
         Assert.Equal("Imp", troops.Placed.Name);
         Assert.Equal(2 * n, troops.GetTroopCount());
 
         for (int i = 0; i < 3; i++) FreePlot().SetCard(GameEntitiesSO.Current["Farm"]);
         double hp = troops.TotalBoost.HPBoost;
-        RunSession.Current.Data.AddPolicy(Decree<Plunder>());
-        Assert.DoesNotContain(KingdomBoard.Of(RunSession.Current).Areas, a => a.IsBuilding);
+        Run.Data.AddPolicy(Decree<Plunder>());
+        Assert.DoesNotContain(KingdomBoard.Of(Run).Areas, a => a.IsBuilding);
         Assert.Equal(hp * (double)(1f + 0.1f * 3), troops.TotalBoost.HPBoost, 6);
         // Nothing left to plunder: nothing changes.
-        RunSession.Current.Data.AddPolicy(Decree<Plunder>());
+        Run.Data.AddPolicy(Decree<Plunder>());
         Assert.Equal(hp * (double)(1f + 0.1f * 3), troops.TotalBoost.HPBoost, 6);
     }
 
@@ -161,18 +161,18 @@ public sealed class DecreeHookTests : InRunFixture
         var hand = StartRun();
         Assert.True(hand.Place(hand.HeldCards.First(c => c is TroopSO && !c.IsCastle)));
         Host.Step(5);
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 60 * 60), "combat");
-        int Frogs() => RunSession.Current.Enemies.Count(t => t is Frog && t.IsAlive);
-        int Others() => RunSession.Current.Enemies.Count(t => t is not Frog && t.IsAlive);
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 60 * 60), "combat");
+        int Frogs() => Run.Enemies.Count(t => t is Frog && t.IsAlive);
+        int Others() => Run.Enemies.Count(t => t is not Frog && t.IsAlive);
         int others = Others(), frogs = Frogs(); // a king's own army may march frogs already
         Assert.True(others >= 2);
         // One stack over five enemies: ceil(0.5) = one frog, its victim struck down.
-        CombatStartDecrees.Frogs(RunSession.Current.Enemies, 5, 1, frogsAreEnemies: true, RunSession.Current.Draws);
+        CombatStartDecrees.Frogs(Run.Enemies, 5, 1, frogsAreEnemies: true, Run.Draws);
         Assert.Equal(frogs + 1, Frogs());
         Assert.Equal(others - 1, Others());
         // Three stacks over twelve: four, but only the enemies that are not frogs can be chosen.
-        CombatStartDecrees.Frogs(RunSession.Current.Enemies, 12, 3, frogsAreEnemies: true, RunSession.Current.Draws);
+        CombatStartDecrees.Frogs(Run.Enemies, 12, 3, frogsAreEnemies: true, Run.Draws);
         Assert.Equal(frogs + 1 + Math.Min(4, others - 1), Frogs());
         Assert.Equal(Math.Max(0, others - 1 - 4), Others());
     }

@@ -64,7 +64,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         // Card-dealing decrees.
         ["Imports"] = (null, null, p => !p.HandAfter.SequenceEqual(p.HandBefore) && p.HandAfter.Count is > 0 and <= 9),
         ["Jumpstart"] = (null, null, p => p.HandAfter.Count(c => c == "Overhaul") == 3 && p.HandAfter.Count(c => c == "ChaosWildcard") == 3 && p.HandAfter.Count == 6),
-        ["Junkyard"] = (_ => ((Junkyard)Policy.FindByAssetName("Junkyard")).TrashCards = new[] { MarkTrash("Wildcard"), MarkTrash("Swords") }, null,
+        ["Junkyard"] = (_ => StandInTrash.PoolOf((Junkyard)Policy.FindByAssetName("Junkyard"), "Wildcard", "Swords"), null,
             p => p.Gained("Wildcard") + p.Gained("Swords") == 9 && p.Gained("Wildcard") >= 4 && p.Gained("Swords") >= 4),
         ["MagicBricks"] = (null, null, p => Probe.P.Buildings.MagicBricksEnabled && p.HandAfter.Count - p.HandBefore.Count == 3),
         ["Mecenate"] = (null, null, p => p.Gained("OverInvest") == p.PlotsBefore.Count(a => a.unlocked && a.card != null) && p.Gained("OverInvest") > 0),

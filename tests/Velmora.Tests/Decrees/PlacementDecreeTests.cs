@@ -35,13 +35,13 @@ public sealed class PlacementDecreeTests : InRunFixture
         Assert.Equal(1, plain.TotalBoost.HPBoost, 6);
         Assert.Equal(SoldierGain(plain), plain.TotalBoost.AttackStrengthBoost, 6);
 
-        RunSession.Current.Data.AddPolicy(Policy.FindByAssetName("Settlement"));
-        RunSession.Current.PolicyVariables.Army.BootcampStacks = 1;
+        Run.Data.AddPolicy(Policy.FindByAssetName("Settlement"));
+        Run.PolicyVariables.Army.BootcampStacks = 1;
         var settled = PlaceFrom(hand);
         // Settlement's three times; the boot camp spends its stack but adds nothing in the first year.
         Assert.Equal(3, settled.TotalBoost.HPBoost, 4);
         Assert.Equal(3 * SoldierGain(settled), settled.TotalBoost.AttackStrengthBoost, 4);
         Assert.Equal(1f / 3, (float)settled.TotalBoost.AttackDelayBoost, 4);
-        Assert.Equal(0, RunSession.Current.PolicyVariables.Army.BootcampStacks);
+        Assert.Equal(0, Run.PolicyVariables.Army.BootcampStacks);
     }
 }

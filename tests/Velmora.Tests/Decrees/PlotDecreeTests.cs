@@ -24,7 +24,7 @@ public sealed class PlotDecreeTests : InRunFixture
         return plot;
     }
 
-    private static void Take(string decree, int stacks = 1) => RunSession.Current.Data.AddPolicy(Policy.FindByAssetName(decree), stacks);
+    private void Take(string decree, int stacks = 1) => Run.Data.AddPolicy(Policy.FindByAssetName(decree), stacks);
 
     [Fact]
     public void Boost_decrees_raise_the_cards_already_placed()
@@ -38,7 +38,7 @@ public sealed class PlotDecreeTests : InRunFixture
         Assert.Equal(1.04321 * gain, soldier.TotalBoost.AttackStrengthBoost, 5);
         Assert.Equal(1.04321, farm.TotalBoost.AttackStrengthBoost, 5);
 
-        RunSession.Current.PolicyVariables.Years.KintsugiStacks = 1;
+        Run.PolicyVariables.Years.KintsugiStacks = 1;
         Take("BrokenRecovery");
         Assert.Equal(1.08642, soldier.TotalBoost.HPBoost, 5);
 
@@ -69,7 +69,7 @@ public sealed class PlotDecreeTests : InRunFixture
         Assert.Equal(2, soldier.Placed.TooltipLevel);
         troop = soldier.FirstLivingEntity;
         double levelled = troop.GetMaxHP();
-        RunSession.Current.PolicyVariables.TroopKinds.LevelOneStatsMultiplier = 1;
+        Run.PolicyVariables.TroopKinds.LevelOneStatsMultiplier = 1;
         Assert.Equal(troop.GetMaxHP(), levelled, 6);
         Assert.Equal(hp, fresh.FirstLivingEntity.GetMaxHP(), 6);
     }
@@ -97,23 +97,23 @@ public sealed class PlotDecreeTests : InRunFixture
         Place("Soldier");
         Place("Soldier");
         Wave.Options.MaxCardsSingleplayer = hand.CardsCount + 1;
-        long gold = RunSession.Current.Data.Currency;
-        int plots = KingdomBoard.Of(RunSession.Current).Areas.Count(a => a.HasPlaced);
+        long gold = Run.Data.Currency;
+        int plots = KingdomBoard.Of(Run).Areas.Count(a => a.HasPlaced);
         Assert.True(plots >= 3);
         // One farm per placed plot, stopping at the first refusal: one card in, one paid.
         Take("Agronomy");
         Assert.Equal(Wave.Options.MaxCardsSingleplayer, hand.CardsCount);
         Assert.Equal("Farm", hand.Cards[^1].Card.Name);
-        Assert.Equal(gold + 3, RunSession.Current.Data.Currency);
+        Assert.Equal(gold + 3, Run.Data.Currency);
 
         // Each copy tried: every surplus card is paid.
         Wave.Options.MaxCardsSingleplayer = hand.CardsCount + 1;
-        gold = RunSession.Current.Data.Currency;
+        gold = Run.Data.Currency;
         Take("Development");
-        int empty = KingdomBoard.Of(RunSession.Current).Areas.Count(a => a.Unlocked && !a.HasPlaced);
+        int empty = KingdomBoard.Of(Run).Areas.Count(a => a.Unlocked && !a.HasPlaced);
         Assert.True(empty >= 1);
         Assert.Equal(Wave.Options.MaxCardsSingleplayer, hand.CardsCount);
-        Assert.Equal(empty >= 2 ? gold + 3 : gold, RunSession.Current.Data.Currency);
+        Assert.Equal(empty >= 2 ? gold + 3 : gold, Run.Data.Currency);
     }
 
     [Fact]
@@ -183,8 +183,8 @@ public sealed class PlotDecreeTests : InRunFixture
     public void Fastforward_levels_one_card_up_to_its_cap_and_no_further()
     {
         StartRun();
-        foreach (var a in KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.HasPlaced && !a.IsCastle).ToList()) a.Clear();
-        var castle = KingdomBoard.Of(RunSession.Current).GetCastleAreas().First();
+        foreach (var a in KingdomBoard.Of(Run).Areas.Where(a => a.HasPlaced && !a.IsCastle).ToList()) a.Clear();
+        var castle = KingdomBoard.Of(Run).GetCastleAreas().First();
         castle.Placed.MaxLevel = castle.Placed.TooltipLevel;
         var plot = Place("Soldier");
         plot.Placed.MaxLevel = 2;

@@ -16,7 +16,7 @@ using Xunit;
 /// <summary>The decrees that act when a card lands, when a year starts or ends, and when a card goes into the pit.</summary>
 public sealed class YearAndPitDecreeTests : InRunFixture
 {
-    private static PolicyVariables P => RunSession.Current.PolicyVariables;
+    private PolicyVariables P => Run.PolicyVariables;
     private static CardSO Card(string name) => GameEntitiesSO.Current[name];
     private static T Decree<T>() where T : Policy => (T)Policy.GetAll().First(p => p is T);
 
@@ -36,23 +36,23 @@ public sealed class YearAndPitDecreeTests : InRunFixture
     {
         var hand = StartRun();
         EmptyHand(hand);
-        RunSession.Current.Data.AddPolicy(Decree<Nativism>(), 2);
+        Run.Data.AddPolicy(Decree<Nativism>(), 2);
         Assert.Equal(18, P.KingCards.GoldPerNothingCardPlaced);
         var plot = FreePlot();
         var soldier = Card("Soldier");
         Assert.Equal(CardOwnership.KingOfNothing, soldier.Owner);
-        long gold = RunSession.Current.Data.Currency;
+        long gold = Run.Data.Currency;
         Assert.True(hand.Place(Give(hand, "Soldier"), plot));
-        Assert.Equal(gold + 18, RunSession.Current.Data.Currency);
+        Assert.Equal(gold + 18, Run.Data.Currency);
         // Levelling the same plot is a placement too.
         Assert.True(hand.Place(Give(hand, "Soldier"), plot));
-        Assert.Equal(gold + 36, RunSession.Current.Data.Currency);
+        Assert.Equal(gold + 36, Run.Data.Currency);
         var other = GameEntitiesSO.Current.Entities.Select(e => e?.Entity)
             .First(c => c is TroopSO && !c.IsCastle && c.Owner != CardOwnership.KingOfNothing && c.Owner != CardOwnership.No_King);
-        gold = RunSession.Current.Data.Currency;
+        gold = Run.Data.Currency;
         Assert.True(hand.Create(other, false));
         Assert.True(hand.Place(hand.HeldCards.Last(), FreePlot()));
-        Assert.Equal(gold, RunSession.Current.Data.Currency);
+        Assert.Equal(gold, Run.Data.Currency);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.True(hand.Place(Give(hand, "Soldier"), plain));
         double hp = plain.FirstLivingEntity.GetMaxHP(), strength = plain.FirstLivingEntity.GetAttackStrength();
 
-        RunSession.Current.Data.AddPolicy(Decree<CatchUp>());
+        Run.Data.AddPolicy(Decree<CatchUp>());
         var boosted = FreePlot();
         Assert.True(hand.Place(Give(hand, "Soldier"), boosted));
         Assert.Equal(hp * 10.99, boosted.FirstLivingEntity.GetMaxHP(), 6);
@@ -75,7 +75,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.Equal(afterFirst, boosted.TotalBoost.HPBoost, 9);
 
         P.Kingdom.CatchUpStacks = 0;
-        RunSession.Current.Data.AddPolicy(Decree<ArcanePinnacle>());
+        Run.Data.AddPolicy(Decree<ArcanePinnacle>());
         var wizards = FreePlot();
         var wizard = GameEntitiesSO.Current.Entities.Select(e => e?.Entity).First(c => c is TroopSO && c.ObjectPrefab == "Troop_Wizard");
         Assert.True(hand.Create(wizard, false));
@@ -118,14 +118,14 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         var bare = FreePlot();
         Assert.True(hand.Place(Give(hand, "Archer"), bare));
 
-        RunSession.Current.Data.AddPolicy(Decree<Yield>(), 2);
-        RunSession.Current.Data.AddPolicy(Decree<Blight>());
-        long gold = 200 - RunSession.Current.Data.Currency;
-        RunSession.Current.Data.ModifyCurrencyBy(gold);
+        Run.Data.AddPolicy(Decree<Yield>(), 2);
+        Run.Data.AddPolicy(Decree<Blight>());
+        long gold = 200 - Run.Data.Currency;
+        Run.Data.ModifyCurrencyBy(gold);
         bool done = false;
-        RunSession.Current.Processor.ProcessStartEffects(() => done = true);
+        Run.Processor.ProcessStartEffects(() => done = true);
         Assert.True(Host.StepUntil(() => done, 60 * 60), "the start-of-year effects did not end");
-        Assert.True(RunSession.Current.Data.Currency >= 200 + 36, $"yield paid {RunSession.Current.Data.Currency - 200}");
+        Assert.True(Run.Data.Currency >= 200 + 36, $"yield paid {Run.Data.Currency - 200}");
         Assert.Equal(2 * venom, plot.TotalBoost.VenomBoost);
         Assert.Equal(0, bare.TotalBoost.VenomBoost);
     }
@@ -135,31 +135,31 @@ public sealed class YearAndPitDecreeTests : InRunFixture
     {
         StartRun();
         Assert.DoesNotContain(EnemyArmyBoostWalkFactors(), f => f != 1);
-        RunSession.Current.Data.AddPolicy(Decree<Sabotage>());
+        Run.Data.AddPolicy(Decree<Sabotage>());
         Assert.Contains(0.5, EnemyArmyBoostWalkFactors());
-        static IEnumerable<double> EnemyArmyBoostWalkFactors()
-            => Wave.GenerateBoosts(RunSession.Current.Data).Where(b => b.HPBoost == 1 && b.AttackStrengthBoost == 1).Select(b => b.WalkSpeedBoost);
+        IEnumerable<double> EnemyArmyBoostWalkFactors()
+            => Wave.GenerateBoosts(Run.Data).Where(b => b.HPBoost == 1 && b.AttackStrengthBoost == 1).Select(b => b.WalkSpeedBoost);
     }
 
     [Fact]
     public void Oddity_deals_from_the_kings_decks_after_even_years_only()
     {
         var hand = StartRun();
-        RunSession.Current.Data.AddPolicy(Decree<Oddity>(), 3);
+        Run.Data.AddPolicy(Decree<Oddity>(), 3);
         EmptyHand(hand);
-        RunSession.Current.Data.Wave = 5;
-        Oddity.DealAfterYear(RunSession.Current);
+        Run.Data.Wave = 5;
+        Oddity.DealAfterYear(Run);
         Assert.Equal(0, hand.CardsCount);
-        RunSession.Current.Data.Wave = 6;
-        Oddity.DealAfterYear(RunSession.Current);
+        Run.Data.Wave = 6;
+        Oddity.DealAfterYear(Run);
         Assert.Equal(3, hand.CardsCount);
         var decks = Wave.Options.Kings.GroupArray.Select(e => e.King)
             .Where(k => k.Owner is not (CardOwnership.Joker or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos))
             .SelectMany(k => k.KingDeck.GroupArray).Select(e => e.Card?.Name).ToHashSet();
         Assert.All(hand.HeldCards, c => Assert.Contains(c.Name, decks));
         EmptyHand(hand);
-        RunSession.Current.Data.DisableNextBlessingActivation = true;
-        Oddity.DealAfterYear(RunSession.Current);
+        Run.Data.DisableNextBlessingActivation = true;
+        Oddity.DealAfterYear(Run);
         Assert.Equal(0, hand.CardsCount);
     }
 
@@ -168,7 +168,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
     {
         var hand = StartRun();
         EmptyHand(hand);
-        RunSession.Current.Data.AddPolicy(Decree<WishingWell>());
+        Run.Data.AddPolicy(Decree<WishingWell>());
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(new[] { "Archer", "Archer", "Archer" }, hand.HeldCards.Select(c => c.Name));
         Assert.Equal(0, P.Years.WishingWellStacks);
@@ -176,7 +176,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(0, hand.CardsCount);
 
-        RunSession.Current.Data.AddPolicy(Decree<DeathPool>(), 2);
+        Run.Data.AddPolicy(Decree<DeathPool>(), 2);
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(new[] { "Sacrifice", "Sacrifice" }, hand.HeldCards.Select(c => c.Name));
         Assert.True(hand.Discard(hand.HeldCards[0]));
@@ -191,14 +191,14 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         var camp = FreePlot();
         Assert.True(hand.Place(Give(hand, "Camp"), camp));
         Host.Step(5);
-        var troops = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && a.Adjacents.Contains(camp));
+        var troops = KingdomBoard.Of(Run).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && a.Adjacents.Contains(camp));
         Assert.True(hand.Place(Give(hand, "Soldier"), troops));
         Host.Step(5);
         var cleared = FreePlot();
         Assert.True(hand.Place(Give(hand, "Archer"), cleared));
         Host.Step(5);
         double before = troops.TotalBoost.HPBoost;
-        RunSession.Current.Data.AddPolicy(Decree<Dismantling>());
+        Run.Data.AddPolicy(Decree<Dismantling>());
         cleared.Clear();
         Host.Step(5);
         Assert.True(troops.TotalBoost.HPBoost > before, "the camp did not fire on the clear");

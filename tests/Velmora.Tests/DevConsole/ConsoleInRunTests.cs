@@ -53,7 +53,7 @@ public sealed class ConsoleInRunTests : InRunFixture
         Host.Step();
         Devices.Keys.Remove(Keys.Space); Devices.Keys.Remove('P');
         Host.Step(5);
-        Assert.True(RunSession.Current.PlacingPhase);
+        Assert.True(Run.PlacingPhase);
         Assert.Equal(" p", console.InputField.Text);
         Tap(Keys.Backspace); Tap(Keys.Backspace);
 

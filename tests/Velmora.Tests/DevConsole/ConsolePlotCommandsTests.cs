@@ -17,7 +17,7 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
     private GameConsole OpenInRun()
     {
         StartRun(tune: o => o.EnableGameConsole = true);
-        RunSession.Current.Data.SetCurrency(100000, playSFX: false, trackTurnEarnings: false);
+        Run.Data.SetCurrency(100000, playSFX: false, trackTurnEarnings: false);
         return ConsoleKit.Open(Host);
     }
 
@@ -35,7 +35,7 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
     public void Plot_commands_clear_level_switch_and_unlock_through_the_plots_own_operations()
     {
         var console = OpenInRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.IsMultiplayer = true;
         var soldier = PlaceOnFreePlot("Soldier");
         var archer = PlaceOnFreePlot("Archer");
@@ -100,16 +100,16 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
         Assert.Null(empty.Placed);
         PlaceOnFreePlot("Soldier");
         Assert.Contains("All occupied non-castle areas", console.Answer("ClearAllAreas"));
-        Assert.All(KingdomBoard.Of(RunSession.Current).Areas.Where(p => p.HasPlaced), p => Assert.True(p.IsCastle));
+        Assert.All(KingdomBoard.Of(Run).Areas.Where(p => p.HasPlaced), p => Assert.True(p.IsCastle));
         Assert.Equal("Clear All Areas\n- Result: No occupied non-castle areas found", console.Answer("ClearAllAreas"));
         Assert.Equal("Unlock All Areas\n- Areas: All unlocked", console.Answer("UnlockAllAreas"));
-        Assert.All(KingdomBoard.Of(RunSession.Current).Areas, p => Assert.True(p.Unlocked));
+        Assert.All(KingdomBoard.Of(Run).Areas, p => Assert.True(p.Unlocked));
 
-        var castle = KingdomBoard.Of(RunSession.Current).Areas.First(p => p.IsCastle);
+        var castle = KingdomBoard.Of(Run).Areas.First(p => p.IsCastle);
         var (cx, cy) = At(castle);
-        RunSession.Current.OnGameplay = false;
+        Run.OnGameplay = false;
         try { Assert.Contains("Gameplay only", console.Answer($"ClearArea {cx} {cy}")); }
-        finally { RunSession.Current.OnGameplay = true; }
+        finally { Run.OnGameplay = true; }
         Assert.True(castle.IsCastle);
     }
 
@@ -186,12 +186,12 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
 
         console.Answer("ClearAllAreas");
         Assert.Null(soldier.Placed);
-        RunSession.Current.Data.IsMultiplayer = true;
-        RunSession.Current.Data.InvalidateMultiplayerRun = false;
+        Run.Data.IsMultiplayer = true;
+        Run.Data.InvalidateMultiplayerRun = false;
         Assert.Equal("", console.Answer("SetBuild myboard"));
-        Assert.True(Command_SetBuild.IsApplyingBuild(RunSession.Current));
+        Assert.True(Command_SetBuild.IsApplyingBuild(Run));
         Assert.Contains("Wait until the board", console.Answer("SaveBuild other"));
-        Assert.True(Host.StepUntil(() => !Command_SetBuild.IsApplyingBuild(RunSession.Current), 300));
+        Assert.True(Host.StepUntil(() => !Command_SetBuild.IsApplyingBuild(Run), 300));
         Assert.Equal("Set Build\n- Build: myboard\n- Result: Board applied", CommandOutputFormatter.StripFormatting(GameConsole.Outputs[^1].Text));
         Host.Step(10);
         Assert.Equal("Soldier", soldier.Placed?.Name);
@@ -199,7 +199,7 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
         Assert.Equal(troops, soldier.GetTroopCount());
         Assert.Equal("Archer", archer.Placed?.Name);
         Assert.Equal(hp, new AreaCurrentStats(archer).HP, 3);
-        Assert.True(RunSession.Current.Data.InvalidateMultiplayerRun);
+        Assert.True(Run.Data.InvalidateMultiplayerRun);
 
         // The same name in another case is the same file, which keeps its name.
         console.Answer("SaveBuild myboard");
@@ -241,7 +241,7 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
                 ("SetBuild nothing", "Build: nothing\n- Result: Not found"),
             };
             foreach (var (line, answer) in cases) Assert.Contains(answer, console.Answer(line));
-            Assert.False(Command_SetBuild.IsApplyingBuild(RunSession.Current));
+            Assert.False(Command_SetBuild.IsApplyingBuild(Run));
             Assert.Equal("Soldier", soldier.Placed?.Name);
             Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(Command_BuildUtility.DirectoryPath)!, "b.json")));
             // With no name every build is listed, sorted ignoring case, then the usage.

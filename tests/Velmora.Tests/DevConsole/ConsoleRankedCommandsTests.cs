@@ -5,6 +5,7 @@ using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
+using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
 using Velmora.Tests.Ranked;
 using Xunit;
@@ -27,6 +28,7 @@ public sealed class ConsoleRankedCommandsTests : RankedTest, IClassFixture<Ranke
         Completed(SaveSystem.Initializing(true));
         Game.Ranked.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         Game.Profile.Ranked = MultiplayerSettings.Default;
+        Wave.Options = WaveOptionsSO.FromDataFile();
         Wave.Options.EnableGameConsole = true;
         return ConsoleKit.Open(Host);
     }

@@ -26,7 +26,7 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
     public void Economy_commands_change_the_gold_within_its_bounds_and_mark_a_ranked_run()
     {
         var console = OpenInRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.IsMultiplayer = true;
         var cases = new (long gold, string line, long after, string answer, bool invalidates)[]
         {
@@ -56,7 +56,7 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
         console.Answer("InfinityMoney"); console.Answer("InfinityMoney");
         Assert.Equal(2147483646L, d.Currency);
 
-        RunSession.Current.OnGameplay = false;
+        Run.OnGameplay = false;
         try
         {
             Assert.Equal("Give Money\n- Availability: Gameplay only\n- Usage: GiveMoney {Amount}", console.Answer("GiveMoney 5"));
@@ -64,19 +64,19 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
             Assert.Equal(2147483646L, d.Currency);
             Assert.Contains("Collected", console.Answer("GCollect"));
         }
-        finally { RunSession.Current.OnGameplay = true; }
+        finally { Run.OnGameplay = true; }
     }
 
     [Fact]
     public void Unit_commands_place_raise_and_thin_troops_and_ban_each_deck_card_once()
     {
         var console = OpenInRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
 
         string created = console.Answer("SuperSoldier");
         Assert.StartsWith("Super Soldier\n- Unit: Super Soldier\n- Area: ", created);
         Host.Step(10); // the two level-ups are queued
-        var plot = KingdomBoard.Of(RunSession.Current).Areas.Single(p => p.Placed?.Name == "Soldier");
+        var plot = KingdomBoard.Of(Run).Areas.Single(p => p.Placed?.Name == "Soldier");
         var (x, y) = plot.GetGridPosition();
         Assert.Contains($"- Area: {x} {y}\n- Troops: 333\n- Result: Created", created);
         Assert.True(plot.InPlotCount >= 333, "troops " + plot.InPlotCount);
@@ -122,14 +122,14 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
     public void A_super_unit_needs_a_free_unlocked_plot_and_its_card()
     {
         var console = OpenInRun();
-        var free = KingdomBoard.Of(RunSession.Current).Areas.Where(p => p.Unlocked && !p.HasPlaced).ToList();
+        var free = KingdomBoard.Of(Run).Areas.Where(p => p.Unlocked && !p.HasPlaced).ToList();
         Assert.NotEmpty(free);
         string placed = console.Answer("SuperElf");
         Assert.StartsWith("Super Elf\n- Unit: Super Elf", placed);
         Assert.Equal("Elf", free[0].Placed?.Name);
-        while (KingdomBoard.Of(RunSession.Current).Areas.Any(p => p.Unlocked && !p.HasPlaced)) console.Answer("SuperSoldier");
-        int occupied = KingdomBoard.Of(RunSession.Current).Areas.Count(p => p.HasPlaced);
+        while (KingdomBoard.Of(Run).Areas.Any(p => p.Unlocked && !p.HasPlaced)) console.Answer("SuperSoldier");
+        int occupied = KingdomBoard.Of(Run).Areas.Count(p => p.HasPlaced);
         Assert.Equal("Super Elf\n- Result: No available unlocked empty area was found", console.Answer("SuperElf"));
-        Assert.Equal(occupied, KingdomBoard.Of(RunSession.Current).Areas.Count(p => p.HasPlaced));
+        Assert.Equal(occupied, KingdomBoard.Of(Run).Areas.Count(p => p.HasPlaced));
     }
 }

@@ -16,7 +16,7 @@ public sealed class ConsoleRunSourceTests : InRunFixture
     {
         StartRun(tune: o => o.EnableGameConsole = true);
         var console = ConsoleKit.Open(Host);
-        var played = RunSession.Current;
+        var played = Run;
         var d = played.Data;
         d.SetCurrency(10, playSFX: false, trackTurnEarnings: false);
 

@@ -25,14 +25,14 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
     private GameConsole OpenInRun()
     {
         StartRun(tune: o => o.EnableGameConsole = true);
-        RunSession.Current.Data.IsMultiplayer = true;
+        Run.Data.IsMultiplayer = true;
         return ConsoleKit.Open(Host);
     }
 
     /// <summary>Each line's answer and whether it marked the ranked run, then its effect checked.</summary>
-    private static void Table(GameConsole console, IEnumerable<(string line, string answer, bool marks, Func<bool> effect)> cases)
+    private void Table(GameConsole console, IEnumerable<(string line, string answer, bool marks, Func<bool> effect)> cases)
     {
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         foreach (var (line, answer, marks, effect) in cases)
         {
             d.InvalidateMultiplayerRun = false;
@@ -46,7 +46,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
     public void King_commands_change_relations_through_the_kings_own_operations()
     {
         var console = OpenInRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         var kings = d.Kings.Where(k => k.IsEnabled && k.Scriptable != null && k.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos)).ToList();
         Assert.True(kings.Count >= 2);
         foreach (var k in kings) if (k.IsEnemy) k.BecomeFriends();
@@ -85,7 +85,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
     public void Card_and_decree_commands_use_english_names_and_the_runs_own_switches()
     {
         var console = OpenInRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         var hand = GameplayUI_HandCardsOf();
         var decree = Policy.GetAll().First(p => p != null && p.Owner != CardOwnership.No_King && !string.IsNullOrEmpty(p.GetTranslatedName()));
         string decreeName = decree.GetTranslatedName();
@@ -125,14 +125,14 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
         Assert.False(GameplayUI_HoverCardViewDragging());
     }
 
-    private static GameplayUI_HandCards GameplayUI_HandCardsOf() => GameplayUI.HandOf(RunSession.Current);
-    private static bool GameplayUI_HoverCardViewDragging() => GameplayUI.Of(RunSession.Current)?.GetSubController<GameplayUI_HoverCardView>()?.IsDragging ?? false;
+    private GameplayUI_HandCards GameplayUI_HandCardsOf() => GameplayUI.HandOf(Run);
+    private bool GameplayUI_HoverCardViewDragging() => GameplayUI.Of(Run)?.GetSubController<GameplayUI_HoverCardView>()?.IsDragging ?? false;
 
     [Fact]
     public void Tuning_commands_set_the_run_values_and_pass_on_what_they_cannot_read()
     {
         var console = OpenInRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         try
         {
             Table(console, new (string, string, bool, Func<bool>)[]
@@ -153,7 +153,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
                 ("SetSpeed 6.5", "Result: Invalid value, override reset", false, () => GameApp.DevConsole.OverrideSpeed == null),
                 ("SetSpeed 2", "Speed: 2", true, () => GameApp.DevConsole.OverrideSpeed == 2f),
                 ("SetSpeed NaN", "override reset", false, () => GameApp.DevConsole.OverrideSpeed == null),
-                ("SetLife 99", "Life: 99", true, () => RunSession.Current.PlayerLife.HealthPoints == PlayerLife.GetMaxHealthPoints(RunSession.Current.Data)),
+                ("SetLife 99", "Life: 99", true, () => Run.PlayerLife.HealthPoints == PlayerLife.GetMaxHealthPoints(Run.Data)),
                 ("SetLife x", "Usage: SetLife {Life}", false, () => true),
                 ("Wave 0", "Usage: Wave {WaveNumber}", false, () => true),
                 ("Waves 3", "Unknown command", false, () => true),
@@ -167,17 +167,17 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
         }
         finally { GameApp.DevConsole.OverrideSpeed = null; }
 
-        RunSession.Current.OnGameplay = false;
+        Run.OnGameplay = false;
         try { Assert.Contains("Usage: SetInitialWave {Wave_Number}", console.Answer("SetInitialWaveBoost 2")); }
-        finally { RunSession.Current.OnGameplay = true; }
+        finally { Run.OnGameplay = true; }
     }
 
     [Fact]
     public void Ranked_run_commands_change_opponents_lives_and_unlock_commands_queue_their_screens()
     {
         var console = OpenInRun();
-        var d = RunSession.Current.Data;
-        var opponents = d.Kings.Where(k => k?.Scriptable != null && k.Owner != RunSession.Current.PlayerKing?.Owner).Take(3).ToList();
+        var d = Run.Data;
+        var opponents = d.Kings.Where(k => k?.Scriptable != null && k.Owner != Run.PlayerKing?.Owner).Take(3).ToList();
         var runs = opponents.Select((k, i) => new MultiplayerRunData { RunId = i + 1, KingId = (int)k.Owner, CurrentHP = 3 }).ToArray();
         Game.Ranked.Session = new MultiplayerSession(runs, null, null, null, null);
         try

@@ -26,7 +26,7 @@ public sealed class ConsoleSaveCommandsTests : InRunFixture
         if (File.Exists(main)) File.Delete(main);
         Assert.Equal("Save Snapshot\n- Snapshot: boss\n- Result: Default GameSnapshot was not found", console.Answer("SaveSnapshot boss"));
 
-        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot(RunSession.Current)));
+        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot(Run)));
         SaveSystem.WaitForWritesOf(main);
         byte[] saved = File.ReadAllBytes(main);
         var cases = new (string line, string answer)[]
@@ -64,7 +64,7 @@ public sealed class ConsoleSaveCommandsTests : InRunFixture
     {
         StartRun(tune: o => o.EnableGameConsole = true);
         var console = ConsoleKit.Open(Host);
-        var (x, y) = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.HasPlaced).GetGridPosition();
+        var (x, y) = KingdomBoard.Of(Run).Areas.First(a => a.HasPlaced).GetGridPosition();
         var cases = new (string line, string answer)[]
         {
             ("LogAreaSnapshot 1", "Log Area Snapshot\n- Usage: LogAreaSnapshot {X} {Y}"),
@@ -75,12 +75,12 @@ public sealed class ConsoleSaveCommandsTests : InRunFixture
         };
         foreach (var c in cases) Assert.Equal(c.answer, console.Answer(c.line));
 
-        var definition = RunSession.Current.Data.RunDefinition;
+        var definition = Run.Data.RunDefinition;
         Assert.NotNull(definition);
         Assert.StartsWith("Show Run Definition\n{\n", console.Answer("ShowRunDefinition"));
-        RunSession.Current.Data.RunDefinition = null;
+        Run.Data.RunDefinition = null;
         Assert.Equal("Show Run Definition\n- Run Definition: Does not exist", console.Answer("ShowRunDefinition"));
-        RunSession.Current.Data.RunDefinition = definition;
+        Run.Data.RunDefinition = definition;
 
         Game.Profile.LastGameplay.Snapshot = null;
         Assert.Equal("Snapshot\n- Snapshot: Created", console.Answer("Snapshot"));

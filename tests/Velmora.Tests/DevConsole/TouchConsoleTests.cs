@@ -72,10 +72,10 @@ public sealed class TouchConsoleTests : InRunFixture
         var console = OpenConsole();
         var output = console.GameObject.Transform.Find("Panel/Output").GameObject.GetComponent<RichTextLabel>();
         Assert.Equal("[21:07] " + GameConsoleMobile.Welcome, output.Text);
-        long gold = RunSession.Current.Data.Currency;
+        long gold = Run.Data.Currency;
         console.GiveMoneyInput.Text = "-3";
         console.GiveMoneyButton.OnClick.Invoke();
-        Assert.Equal(Math.Max(0, gold - 3), RunSession.Current.Data.Currency);
+        Assert.Equal(Math.Max(0, gold - 3), Run.Data.Currency);
         Assert.EndsWith("Removed 3 coins.", GameConsoleMobile.Outputs[^1].Text);
         console.GiveMoneyInput.Text = "a lot";
         console.GiveMoneyButton.OnClick.Invoke();
@@ -89,7 +89,7 @@ public sealed class TouchConsoleTests : InRunFixture
     public void Picking_a_plot_hides_the_panel_asks_again_off_every_plot_and_unlocks_the_plot_touched()
     {
         var console = OpenConsole();
-        var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a != null && !a.Unlocked);
+        var plot = KingdomBoard.Of(Run).Areas.First(a => a != null && !a.Unlocked);
         var (x, y) = plot.GetGridPosition();
         var onPlot = new Vector2(500, 500);
         Game.DevConsole.AreaAt = p => p == onPlot ? plot : null;

@@ -7,7 +7,8 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>Sprite renderers drawn from the world's packed records: order, changes seen, transforms kept when destroyed.</summary>
-public sealed class SpriteDrawTests : EngineTest
+[Collection(nameof(SpriteDrawTests))]
+public sealed class SpriteDrawTests : SideBySideTest
 {
     private static readonly Texture Page = new("page", 64, 64);
     private static readonly Sprite Picture = new(Page, new Rect(0, 0, 32, 16), new Vector2(0.5f, 0.25f), 16f);

@@ -15,11 +15,11 @@ public sealed class PlotMarkerTests : InRunFixture
     public void The_coin_marker_keeps_clear_of_the_hearts_and_stays_centred_elsewhere()
     {
         StartRun();
-        var hearts = RunSession.Current.PlayerLife.Lifes.Select(l => new Vector2(l.Transform.Position.X, l.Transform.Position.Y)).ToList();
+        var hearts = Run.PlayerLife.Lifes.Select(l => new Vector2(l.Transform.Position.X, l.Transform.Position.Y)).ToList();
         Assert.Equal(3, hearts.Count);
         var middle = hearts[1];
-        var livesPlot = KingdomBoard.Of(RunSession.Current).Areas.Single(a => a.SectionBounds.Contains(middle));
-        var other = KingdomBoard.Of(RunSession.Current).Areas.First(a => a != livesPlot && !hearts.Any(h => a.SectionBounds.Contains(h)));
+        var livesPlot = KingdomBoard.Of(Run).Areas.Single(a => a.SectionBounds.Contains(middle));
+        var other = KingdomBoard.Of(Run).Areas.First(a => a != livesPlot && !hearts.Any(h => a.SectionBounds.Contains(h)));
 
         var b = livesPlot.SectionBounds;
         var marker = KingdomArea.MarkerCentre(b, hearts);

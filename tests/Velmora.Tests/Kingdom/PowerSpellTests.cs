@@ -20,6 +20,9 @@ using Velmora.Tests.Support;
 
 public sealed class PowerSpellTests : SpellFixture
 {
+    /// <summary>The battle the test opened.</summary>
+    private BattleKit _kit;
+
     public static TheoryData<string, string, double> Stacks => new()
     {
         { nameof(Adrenaline), nameof(Boost.AdrenalineBoost), 1 },
@@ -69,18 +72,18 @@ public sealed class PowerSpellTests : SpellFixture
     }
 
     /// <summary>Raises the plot's card as the battle does: the troop carries the plot's gathered boost.</summary>
-    private static ProbeTroop Bridge(KingdomArea plot, Action<EntitySO> stats, Vector3 at)
+    private ProbeTroop Bridge(KingdomArea plot, Action<EntitySO> stats, Vector3 at)
     {
-        var troop = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: stats), at, false);
+        var troop = _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: stats), at, false);
         troop.IndividualBoost.AddBoost(plot.TotalBoost);
         return troop;
     }
 
     /// <summary>A battle on the shipped run tuning (the kingdom part of the test ran on a bare one).</summary>
-    private static void OpenBattle()
+    private void OpenBattle()
     {
         Wave.Options = null;
-        BattleKit.OpenBattle();
+        _kit = BattleKit.Open();
     }
 
     private void Fight(float seconds)
@@ -102,8 +105,8 @@ public sealed class PowerSpellTests : SpellFixture
         Entity.SetPowerTunings(freeze: freeze);
         OpenBattle();
         var ally = Bridge(plot, s => { s.AttackStrength = 0.01f; s.AttackRange = 3; s.StopWalkDistance = 3; s.WalkSpeed = 0.001f; }, Vector3.Zero);
-        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 2; s.StopWalkDistance = 0.5f; s.AttackDelay = 100; }), new Vector3(6, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var enemy = _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 2; s.StopWalkDistance = 0.5f; s.AttackDelay = 100; }), new Vector3(6, 0, 0), true);
+        _kit.BeginCombat(Host);
         enemy.TargetPosition = new Vector3(-20, 0, 0);
         float start = Time.GameTime;
         while (enemy.EntityData.ReceivedFreeze < 1 && Time.GameTime - start < 10) Host.Step();
@@ -123,8 +126,8 @@ public sealed class PowerSpellTests : SpellFixture
         plot.SetCard(Spell<Venom>());
         OpenBattle();
         var ally = Bridge(plot, s => { s.AttackStrength = 0.001f; s.AttackDelay = 0.5f; }, Vector3.Zero);
-        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.AttackDelay = 100; }), new Vector3(0.6f, 0, 0), true);
-        BattleKit.BeginCombat(Host);
+        var enemy = _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.AttackDelay = 100; }), new Vector3(0.6f, 0, 0), true);
+        _kit.BeginCombat(Host);
         Fight(4);
         Assert.True(enemy.EntityData.ReceivedVenom >= 2, $"venom {enemy.EntityData.ReceivedVenom} power {ally.EntityData.VenomPower} hp {enemy.CurrentHP}");
         // The hits deal next to nothing: what the enemy lost is the poison.
@@ -138,10 +141,10 @@ public sealed class PowerSpellTests : SpellFixture
     {
         Build();
         OpenBattle();
-        var owner = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-5, 0, 0), false);
-        var enemies = Enumerable.Range(0, 12).Select(i => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), new Vector3(i, 0, 0), true)).ToList();
+        var owner = _kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-5, 0, 0), false);
+        var enemies = Enumerable.Range(0, 12).Select(i => _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), new Vector3(i, 0, 0), true)).ToList();
         Wave.Options.StaticCap = 9;
-        BattleKit.BeginCombat(Host);
+        _kit.BeginCombat(Host);
         Static.TriggerSpell(owner.Run, owner, power, enemies[0].Position, enemies.Cast<Troop>().ToList(), enemies[0], false, false);
         var struck = enemies.Where(e => e.CurrentHP < 100).ToList();
         Assert.Equal(links, struck.Count);
@@ -162,8 +165,8 @@ public sealed class PowerSpellTests : SpellFixture
         plot.SetCard(stat);
         OpenBattle();
         var ally = Bridge(plot, s => { s.AttackStrength = 1; s.AttackDelay = 0.5f; }, Vector3.Zero);
-        var enemies = Enumerable.Range(0, 6).Select(i => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.AttackDelay = 100; }), new Vector3(0.6f + 0.3f * i, 0, 0), true)).ToList();
-        BattleKit.BeginCombat(Host);
+        var enemies = Enumerable.Range(0, 6).Select(i => _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.AttackDelay = 100; }), new Vector3(0.6f + 0.3f * i, 0, 0), true)).ToList();
+        _kit.BeginCombat(Host);
         float start = Time.GameTime;
         while (Static.LastChainLinks == 0 && Time.GameTime - start < 5) Host.Step();
         Assert.Equal(3, Static.LastChainLinks);
@@ -174,11 +177,11 @@ public sealed class PowerSpellTests : SpellFixture
     {
         Build();
         OpenBattle();
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-5, 0, 0), false);
-        var enemyOwner = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(5, 0, 0), true);
-        var foes = Enumerable.Range(0, 3).Select(i => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1000), new Vector3(i, 3, 0), true)).ToList();
-        var friends = Enumerable.Range(0, 3).Select(i => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1000), new Vector3(i, -3, 0), false)).ToList();
-        BattleKit.BeginCombat(Host);
+        var ally = _kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-5, 0, 0), false);
+        var enemyOwner = _kit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(5, 0, 0), true);
+        var foes = Enumerable.Range(0, 3).Select(i => _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1000), new Vector3(i, 3, 0), true)).ToList();
+        var friends = Enumerable.Range(0, 3).Select(i => _kit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1000), new Vector3(i, -3, 0), false)).ToList();
+        _kit.BeginCombat(Host);
         Smite.TriggerSpell(ally, 1, 10, new List<Troop>(), false); // no valid target: the ray is spent anyway
         for (int i = 0; i < 10; i++) Smite.TriggerSpell(ally, 1, 10, foes.Cast<Troop>().ToList(), false);
         for (int i = 0; i < 3; i++) Smite.TriggerSpell(enemyOwner, 1, 10, friends.Cast<Troop>().ToList(), false);

@@ -23,8 +23,8 @@ public sealed class AttachedEffectTests : EngineTest
     {
         ContentSetup.Install();
         GameplayManager.ApplySettings(new GameplaySettings { DisableBattleFX = effectsOff });
-        BattleKit.OpenBattle();
-        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
+        var kit = BattleKit.Open();
+        var ally = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
         ally.RecieveShamanPower(1, 0);
         ally.RecieveShamanPower(1, 0);
         Assert.Equal(effectsOff ? 0 : 1, Children(ally.Transform, ProbeTroop.SHAMAN_PARTICLES));
@@ -36,9 +36,9 @@ public sealed class AttachedEffectTests : EngineTest
     public void A_charge_trails_its_carrier_until_it_ends_and_a_missing_template_logs_once()
     {
         ContentSetup.Install();
-        BattleKit.OpenBattle();
-        var carrier = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
-        BattleKit.BeginCombat(Host);
+        var kit = BattleKit.Open();
+        var carrier = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
+        kit.BeginCombat(Host);
         var charge = carrier.GameObject.AddComponent<RaptorBulletLikeBehaviour>();
         charge.Controller = carrier;
         Host.Step();
@@ -60,8 +60,8 @@ public sealed class AttachedEffectTests : EngineTest
     public void An_attached_effect_leaves_the_troops_cosmetic_stream_as_it_was()
     {
         ContentSetup.Install();
-        BattleKit.OpenBattle();
-        var carrier = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
+        var kit = BattleKit.Open();
+        var carrier = kit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
         var probe = new RandomSource(7);
         CosmeticRandom.Use(new RandomSource(7));
         CatalogueEffect.AttachResource(RaptorBulletLikeBehaviour.TRAIL_EFFECT_RESOURCE_ID, carrier.Transform);

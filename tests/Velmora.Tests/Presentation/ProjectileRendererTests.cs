@@ -21,8 +21,8 @@ public sealed class ProjectileRendererTests : EngineTest
 
     private static void OpenCombat()
     {
-        BattleKit.OpenBattle();
-        RunSession.Current.Data.EnableCombat(true);
+        var kit = BattleKit.Open();
+        kit.Run.Data.EnableCombat(true);
     }
 
     private static void Pass() => ProjectileRenderer.Tick();
@@ -62,13 +62,13 @@ public sealed class ProjectileRendererTests : EngineTest
     {
         var disposed = new Dictionary<string, int>();
         Action Dispose(string name) => () => disposed[name] = disposed.GetValueOrDefault(name) + 1;
-        BattleKit.OpenBattle(); // between years: not in combat
-        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, Vector3.One, 1, 1, null, Arrow, Color.White, onDispose: Dispose("rejected"));
-        RunSession.Current.Data.EnableCombat(true);
-        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, Vector3.One, 1, 1, null, null, Color.White, onDispose: Dispose("no sprite"));
-        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, Vector3.Zero, 1, 1, null, Arrow, Color.White, onImpact: () => throw new InvalidOperationException("boom"), onDispose: Dispose("arrived"));
-        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.White, onUpdate: _ => throw new InvalidOperationException("bad update"), onDispose: Dispose("failed update"));
-        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.Red, onDispose: Dispose("cancelled"));
+        var kit = BattleKit.Open(); // between years: not in combat
+        ProjectileRenderer.Create(kit.Run, Vector3.Zero, Vector3.One, 1, 1, null, Arrow, Color.White, onDispose: Dispose("rejected"));
+        kit.Run.Data.EnableCombat(true);
+        ProjectileRenderer.Create(kit.Run, Vector3.Zero, Vector3.One, 1, 1, null, null, Color.White, onDispose: Dispose("no sprite"));
+        ProjectileRenderer.Create(kit.Run, Vector3.Zero, Vector3.Zero, 1, 1, null, Arrow, Color.White, onImpact: () => throw new InvalidOperationException("boom"), onDispose: Dispose("arrived"));
+        ProjectileRenderer.Create(kit.Run, Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.White, onUpdate: _ => throw new InvalidOperationException("bad update"), onDispose: Dispose("failed update"));
+        ProjectileRenderer.Create(kit.Run, Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.Red, onDispose: Dispose("cancelled"));
         Pass();
         ProjectileRenderer.CancelAll();
         Pass();

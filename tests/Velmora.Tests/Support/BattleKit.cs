@@ -7,12 +7,24 @@ using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
 
-/// <summary>Cards, runs and battles built in code for the battle tests.</summary>
-public static class BattleKit
+/// <summary>A battle built in code for the battle tests: a fresh run with the battle's components, and troops put on it.</summary>
+public sealed class BattleKit
 {
     static BattleKit() => TroopFactory.Register("Test_Probe", go => go.AddComponent<ProbeTroop>());
+
+    private BattleKit(RunSession run, BattleDriver driver)
+    {
+        Run = run;
+        Driver = driver;
+    }
+
+    /// <summary>The battle's run.</summary>
+    public RunSession Run { get; }
+    /// <summary>The battle's driver, as a battle scene has it.</summary>
+    public BattleDriver Driver { get; }
 
     public static TroopSO Card(string name = "Probe", Action<EntitySO> stats = null, EntityRange range = EntityRange.Melee,
         DifficultyLevel dificulty = DifficultyLevel.Weak, string template = "Test_Probe")
@@ -51,38 +63,41 @@ public static class BattleKit
     /// A fresh run, open and running, with the battle's components as a battle scene has them: nothing of an earlier
     /// battle's run is carried in.
     /// </summary>
-    public static BattleDriver OpenBattle()
+    public static BattleKit Open()
     {
         BattleStartup.ResetStaticState();
         RunSession.Leave();
-        var run = new GameplayData(Wave.Options, null, false);
-        run.SetRunning(true);
-        RunSession.Current.Data = run;
+        var run = RunSession.Current;
+        // The battle's own tuning, for the test to change: the loaded one is shared and never written.
+        Wave.Options = WaveOptionsSO.FromDataFile();
+        var data = new GameplayData(Wave.Options, null, false);
+        data.SetRunning(true);
+        run.Data = data;
         var go = new GameObject("Battle");
         go.SetActive(false);
         var driver = go.AddComponent<BattleDriver>();
-        driver.Run = RunSession.Current;
+        driver.Run = run;
         go.SetActive(true);
-        return driver;
+        return new BattleKit(run, driver);
     }
 
-    public static T Spawn<T>(TroopSO card, Vector3 at, bool enemy) where T : Troop
+    public T Spawn<T>(TroopSO card, Vector3 at, bool enemy) where T : Troop
     {
-        var t = TroopFactory.Create(RunSession.Current, card, at, enemy, null, 0, null);
+        var t = TroopFactory.Create(Run, card, at, enemy, null, 0, null);
         if (t == null) return null;
-        RunSession.Current.Entities.Add(t);
-        (enemy ? RunSession.Current.Enemies : RunSession.Current.Allies).Add(t);
-        Wave.RegisterTargetTroop(RunSession.Current, t);
-        Wave.CountLivingTroop(RunSession.Current, t);
+        Run.Entities.Add(t);
+        (enemy ? Run.Enemies : Run.Allies).Add(t);
+        Wave.RegisterTargetTroop(Run, t);
+        Wave.CountLivingTroop(Run, t);
         t.TargetBattlePoint = at;
         return (T)t;
     }
 
     /// <summary>Begins the year and switches combat on, as the year driver does once both sides stand ready.</summary>
-    public static void BeginCombat(EngineHost host)
+    public void BeginCombat(EngineHost host)
     {
-        Wave.RaiseWaveBegin(RunSession.Current);
+        Wave.RaiseWaveBegin(Run);
         host.Step(); // starts run, troops reach their slots
-        if (!RunSession.Current.Data.CombatOn) RunSession.Current.Data.EnableCombat(true);
+        if (!Run.Data.CombatOn) Run.Data.EnableCombat(true);
     }
 }

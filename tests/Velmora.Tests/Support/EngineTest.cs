@@ -66,6 +66,7 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         Log.MessageLogged -= OnLog;
+        StandInTrash.Restore();
         Host.Shutdown();
         DataFolder.Override(Idle);
         DataFolder.RemoveScratch();

@@ -22,14 +22,16 @@ using Velmora.Tests.UI.Run;
 public abstract class InRunFixture : EngineTest
 {
     protected FakeInputSource Devices => (FakeInputSource)InputDevices.Source;
-    /// <summary>The lessons of the run in play.</summary>
-    protected static GameplayUI_Tutorial.LessonState Lessons => GameplayUI_Tutorial.Of(RunSession.Current);
-    /// <summary>The interface root showing the run in play, or none.</summary>
-    protected static GameplayUI UI => GameplayUI.Of(RunSession.Current);
-    /// <summary>The between-year queue of the run in play's interface (an empty throwaway one without a scene).</summary>
-    protected static BetweenYearQueue Queue => GameplayUI.QueueOf(GameplayUI.Of(RunSession.Current));
-    /// <summary>The construction mode of the run in play.</summary>
-    protected static KingdomConstructionMode Construction => KingdomConstructionMode.Of(RunSession.Current);
+    /// <summary>The run the game began for this test (<see cref="StartRun"/>); <see cref="QuickRestart"/> hands the next.</summary>
+    protected RunSession Run { get; private set; }
+    /// <summary>The lessons of the run.</summary>
+    protected GameplayUI_Tutorial.LessonState Lessons => GameplayUI_Tutorial.Of(Run);
+    /// <summary>The interface root showing the run, or none.</summary>
+    protected GameplayUI UI => GameplayUI.Of(Run);
+    /// <summary>The between-year queue of the run's interface (an empty throwaway one without a scene).</summary>
+    protected BetweenYearQueue Queue => GameplayUI.QueueOf(GameplayUI.Of(Run));
+    /// <summary>The construction mode of the run.</summary>
+    protected KingdomConstructionMode Construction => KingdomConstructionMode.Of(Run);
 
     protected InRunFixture()
     {
@@ -59,19 +61,58 @@ public abstract class InRunFixture : EngineTest
         bool started = false;
         Host.Boot(() =>
         {
+            // The run's own tuning: the loaded one is shared by every test and never written.
+            Wave.Options = WaveOptionsSO.FromDataFile();
             Wave.Options.AutoWaves = false;
             tune?.Invoke(Wave.Options);
             started = GameplayScene.StartSeededRun(seed);
         });
         Assert.True(started);
-        // The game began the run; a restart begins another, so the fixture reads the run in play rather than keeping it.
-        var run = RunSession.Current;
+        // The game began the run: the fixture takes it from there.
+        var run = Run = RunSession.Current;
         Assert.True(Host.StepUntil(() => run.PlacingPhase && GameplayUI.HandOf(run)?.CardsCount > 0, 600), "the hand was not dealt");
         Host.Step(40);
         // The start key waits a moment after the cover lifts: the board is then as a player first meets it.
         Assert.True(Host.StepUntil(() => !EventSystem.IsInputCovered, 600), "the battle scene stayed covered");
         Host.Step(25);
         return GameplayUI.HandOf(run);
+    }
+
+    /// <summary>
+    /// Restarts from the pause menu and steps until the new run's hand is dealt: the fixture holds the new run, and no
+    /// longer the old one (whose scene must be free to go).
+    /// </summary>
+    protected RunSession QuickRestart(int maxFrames = 900)
+    {
+        var old = ReleaseRun();
+        RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
+        return AwaitNewRun(old, maxFrames, HandDealt);
+    }
+
+    /// <summary>After the test's own start of a run: steps until its hand is dealt, and holds it from then on.</summary>
+    protected RunSession AwaitStartedRun(int maxFrames = 900) => AwaitNewRun(ReleaseRun(), maxFrames, HandDealt);
+
+    /// <summary>After the test's own continue: steps until the continued run is in play, and holds it from then on.</summary>
+    protected RunSession AwaitContinuedRun(int maxFrames = 1800) => AwaitNewRun(ReleaseRun(), maxFrames, _ => true);
+
+    /// <summary>The run in play after the test played one by other means (the full-run driver): the fixture holds it.</summary>
+    protected RunSession HoldRunInPlay() => Run = RunSession.Current;
+
+    private static bool HandDealt(RunSession run) => run.PlacingPhase && GameplayUI.HandOf(run)?.CardsCount > 0;
+
+    private WeakReference<RunSession> ReleaseRun()
+    {
+        var old = new WeakReference<RunSession>(Run);
+        Run = null;
+        return old;
+    }
+
+    // The game begins the new run: the fixture takes it once it is in play and ready.
+    private RunSession AwaitNewRun(WeakReference<RunSession> old, int maxFrames, Func<RunSession, bool> ready)
+    {
+        bool IsNew(RunSession r) => r.Started && (!old.TryGetTarget(out var o) || !ReferenceEquals(o, r));
+        Assert.True(Host.StepUntil(() => IsNew(RunSession.Current) && ready(RunSession.Current), maxFrames), "the new run was not ready");
+        return Run = RunSession.Current;
     }
 
     protected Vector2 ScreenOf(Vector3 world)
@@ -112,6 +153,6 @@ public abstract class InRunFixture : EngineTest
         Host.Step(3);
     }
 
-    protected static KingdomArea FreePlot() => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
-    protected static KingdomArea LockedPlot() => KingdomBoard.Of(RunSession.Current).Areas.First(a => !a.Unlocked && !a.HasPlaced);
+    protected KingdomArea FreePlot() => KingdomBoard.Of(Run).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+    protected KingdomArea LockedPlot() => KingdomBoard.Of(Run).Areas.First(a => !a.Unlocked && !a.HasPlaced);
 }

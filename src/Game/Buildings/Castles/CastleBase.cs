@@ -195,13 +195,13 @@ public abstract class CastleBase : Building
         CurrentHP = Math.Clamp(CurrentHP + points, 0, _config.MaxHP);
     }
 
-    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(hitEnemy, Side.IsRankedOpponent, Presentation);
+    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(Run, hitEnemy, Side.IsRankedOpponent, Presentation);
 
     /// <summary>A shot that hit no enemy counts towards 99 missed shots; only the shot that reaches 99 asks for a save.</summary>
-    public static void CheckAchievement_CrossEyed(bool hitEnemy, bool isMultiplayerEnemy, IBattlePresentation? presentation = null)
+    public static void CheckAchievement_CrossEyed(RunSession run, bool hitEnemy, bool isMultiplayerEnemy, IBattlePresentation? presentation = null)
     {
         if (hitEnemy || isMultiplayerEnemy) return;
-        var stats = Game.Profile.Statistics;
+        var stats = run.Host.Profile.Statistics;
         if (stats == null) return;
         int before = stats.MissedBaseAttackShots;
         stats.MissedBaseAttackShots = Math.Min(GameStatistics.MaxMissedBaseAttackShots, before + 1);
@@ -220,8 +220,9 @@ public abstract class CastleBase : Building
     /// <summary>The damage the castle kinds deal under the developer cheat "GodLike".</summary>
     public const double GodLikeDamage = 9999999;
 
-    /// <summary>The developer cheat "GodLike" (it acts only for the player's side).</summary>
-    public static bool GodLike => Game.DevConsole.Cheats?.GodLike ?? false;
+    /// <summary>The developer cheat "GodLike" of the run's host (it acts only for the player's side).</summary>
+    public static bool GodLikeIn(RunSession run) => run.Host.Console.Cheats?.GodLike ?? false;
+    protected bool GodLike => GodLikeIn(Run);
 
     /// <summary>A base fought as a troop in ranked battles.</summary>
     public static bool IsBaseTarget(Entity e) => e != null && e.GetType().Name == "PlayerBaseTarget";

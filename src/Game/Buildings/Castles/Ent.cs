@@ -188,7 +188,7 @@ public sealed class Ent : CastleBase
                     double damage;
                     if (!IsEnemy && e is not Boss && RunSession.DrawsOf(controller.Run).Range(0f, 1f) < (policy?.Castles.InstakillChance ?? 0))
                         damage = double.PositiveInfinity;
-                    else if (GodLike && !controller.Side.OpposesPlayer)
+                    else if (GodLikeIn(controller.Run) && !controller.Side.OpposesPlayer)
                         damage = double.PositiveInfinity;
                     else
                         damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.Battle.CriticalMultiplier ?? 1)) : Damage;

@@ -37,7 +37,7 @@ public class StrongholdTower : VolleyTower
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
-        if (CastleBase.GodLike && !Side.IsRankedOpponent) damage = CastleBase.GodLikeDamage;
+        if (CastleBase.GodLikeIn(Run) && !Side.IsRankedOpponent) damage = CastleBase.GodLikeDamage;
         bool fired = false;
         int n = Math.Min(SlotCount, M_Targets.Length);
         for (int i = 0; i < n; i++)

@@ -17,7 +17,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
-        if (CastleBase.GodLike && !Side.IsRankedOpponent) damage = CastleBase.GodLikeDamage;
+        if (CastleBase.GodLikeIn(Run) && !Side.IsRankedOpponent) damage = CastleBase.GodLikeDamage;
         for (int i = 0; i < M_Targets.Length; i++)
         {
             var t = M_Targets[i];

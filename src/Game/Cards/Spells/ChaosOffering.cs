@@ -16,7 +16,7 @@ public class ChaosOffering : DestructionSpell
     public override void Apply(KingdomArea area)
     {
         if (area.HasPlaced) ClearWith(area, OfferingParticlesPool.Create);
-        var entries = SpellDecks.Eligible(CardOwnership.JackOfChaos, e => e.Card is not ChaosOffering);
+        var entries = SpellDecks.Eligible(area.Run, CardOwnership.JackOfChaos, e => e.Card is not ChaosOffering);
         if (entries.Count == 0) return;
         new SpellDecks.Bag(entries).CreateInHand(area.Run, CeilCount((area.Run.PolicyVariables.Effects.PillageStacks + 1f) * ChaosCardsToCreate));
     }

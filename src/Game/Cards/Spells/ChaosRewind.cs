@@ -17,7 +17,7 @@ public class ChaosRewind : PitSpell
     {
         var hand = KingdomSeams.Of(run).Hand;
         if (hand == null) return;
-        var candidates = SpellDecks.Eligible(CardOwnership.JackOfChaos, e => e.Card != null && e.Card is not ChaosRewind);
+        var candidates = SpellDecks.Eligible(run, CardOwnership.JackOfChaos, e => e.Card != null && e.Card is not ChaosRewind);
         if (candidates.Count == 0)
         {
             BuildingFeedback.Sfx(EFFECT_SFX_FAIL_ID, AudioPriority.BUILDING_EFFECT_OR_ATTACK, false);

@@ -22,7 +22,7 @@ public class Diffract : DestructionSpell
         area.Clear();
         CardTemplates.Of(area).SpawnEffect(DESTROY_EFFECT_PREFAB_RESOURCE_ID, area);
         var banned = area.Run.Data?.BannedCards ?? new List<string>();
-        var entries = SpellDecks.Eligible(CardOwnership.JackOfRainbow, e => e.Card != null && !banned.Contains(e.Card.ItemNameTerm) && SpellDecks.CanCreate(e.Card));
+        var entries = SpellDecks.Eligible(area.Run, CardOwnership.JackOfRainbow, e => e.Card != null && !banned.Contains(e.Card.ItemNameTerm) && SpellDecks.CanCreate(e.Card));
         if (entries.Count == 0) return;
         new SpellDecks.Bag(entries).CreateInHand(area.Run, count);
         BuildingFeedback.Sfx(EFFECT_SFX_ID, AudioPriority.HIGH_PRIORITY, false);

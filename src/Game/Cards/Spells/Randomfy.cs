@@ -47,7 +47,7 @@ public class Randomfy : SpellSO
     public static List<CardSO> Candidates(KingdomArea area, Func<CardSO, bool> test)
     {
         var list = new List<CardSO>();
-        var kings = Game.Profile.Kings;
+        var kings = area.Run.Host.Profile.Kings;
         if (kings?.GroupArray == null) return list;
         string? current = area.Placed?.ItemNameTerm;
         foreach (var k in kings.GroupArray)

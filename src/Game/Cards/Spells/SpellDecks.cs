@@ -13,9 +13,9 @@ using Velmora.Game.Run;
 public static class SpellDecks
 {
     /// <summary>The entries of the king's deck (first king of that owner) that spawn on the deck and pass the test.</summary>
-    public static List<DeckEntry> Eligible(CardOwnership owner, Func<DeckEntry, bool> test)
+    public static List<DeckEntry> Eligible(RunSession run, CardOwnership owner, Func<DeckEntry, bool> test)
     {
-        var deck = Game.Profile.Kings?.GetEntry(owner)?.King?.KingDeck;
+        var deck = run.Host.Profile.Kings?.GetEntry(owner)?.King?.KingDeck;
         var list = new List<DeckEntry>();
         if (deck?.GroupArray == null) return list;
         foreach (var e in deck.GroupArray)

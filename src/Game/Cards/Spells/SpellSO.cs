@@ -129,7 +129,7 @@ public abstract class SpellSO : CardSO
         if (!string.IsNullOrEmpty(PlaceEffect)) CardTemplates.Of(plot).SpawnEffect(PlaceEffect, plot);
         var data = plot.Run.Data;
         if (data != null) data.SpellsUsed++;
-        if (Game.Profile.Statistics != null) Game.Profile.Statistics.SpellCardsUsed++;
+        if (plot.Run.Host.Profile.Statistics is { } stats) stats.SpellCardsUsed++;
         GameplayManager.Save();
         var policy = plot.Side.Policies;
         if (policy.Buildings.MagicBricksEnabled && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)

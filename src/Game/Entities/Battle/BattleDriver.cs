@@ -64,28 +64,29 @@ public sealed class BattleDriver : Component
     {
         using var streams = BattleStreams.Use(Run);
         Manager.Subscribe(Run!.Data);
-        long a0 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        var bench = Run.Host.Bench;
+        long a0 = bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         long t0 = Stopwatch.GetTimestamp();
         Troops.Tick();
         long t1 = Stopwatch.GetTimestamp();
-        long a1 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
-        if (Game.Bench.TimePasses && Run.Data != null && Run.Data.CombatOn) Physics2D.RequestPhysicsUpdate(false);
+        long a1 = bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        if (bench.TimePasses && Run.Data != null && Run.Data.CombatOn) Physics2D.RequestPhysicsUpdate(false);
         long t2 = Stopwatch.GetTimestamp();
         Manager.UpdatePass();
         long t3 = Stopwatch.GetTimestamp();
-        long a3 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long a3 = bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         ProjectileRenderer.Tick(Run);
         Exploders.Tick();
         Traps.Tick();
         BattlePoints.Tick();
         m_Dying.Tick();
         long t4 = Stopwatch.GetTimestamp();
-        long a4 = Game.Bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long a4 = bench.TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         MovementBytes += a1 - a0; UpdateBytes += a3 - a1; LateBytes += a4 - a3;
         MovementTicks = t1 - t0;
         PhysicsTicks = t2 - t1;
         UpdateTicks = t3 - t2;
         ProjectileTicks = t4 - t3;
-        Game.Bench.LastStepTicks = t4 - t0;
+        bench.LastStepTicks = t4 - t0;
     }
 }

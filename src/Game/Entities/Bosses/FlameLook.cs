@@ -13,7 +13,7 @@ public sealed class FlameLook : Component, IDrawable
 
     public void Draw(RenderList list)
     {
-        if (Boss == null || !Boss.IsAttacking || EngineObject.IsAlive(Boss) == false || GameplaySettingsAccess.DisableBattleFX) return;
+        if (Boss == null || !Boss.IsAttacking || EngineObject.IsAlive(Boss) == false || GameplaySettingsAccess.DisableBattleFX(Boss.Run)) return;
         var pts = Boss.FireCollider.Points;
         var m = Transform.LocalToWorldMatrix;
         Vector2 W(Vector2 p) { var v = Vector3.Transform(new Vector3(p, 0), m); return new Vector2(v.X, v.Y); }

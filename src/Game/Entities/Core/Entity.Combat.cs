@@ -429,7 +429,7 @@ public abstract partial class Entity
 
     public virtual void CreateHitEffect(Vector2 position, double damage, bool critical, bool castleDamage, HitEffectColor? customColor)
     {
-        if (!(GameplaySettingsAccess.DamageIndicators)) return;
+        if (!(GameplaySettingsAccess.DamageIndicators(Run))) return;
         var color = customColor ?? (IsEnemy ? HitEffectColor.Allies : HitEffectColor.Enemies);
         Presentation.HitNumber(position, damage, critical, castleDamage, color);
     }
@@ -455,7 +455,7 @@ public abstract partial class Entity
         if (PlayData == null || (_data.Flags & TroopJobFlags.IsAlive) == 0) return;
         if (HealingBlocked || (CurrentHP >= PlayData.MaxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
         if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.Battle.RevitalizeStacks));
-        if (showText && GameplaySettingsAccess.DamageIndicators) Presentation.HealNumber(new Vector2(Position.X, Position.Y), hp);
+        if (showText && GameplaySettingsAccess.DamageIndicators(Run)) Presentation.HealNumber(new Vector2(Position.X, Position.Y), hp);
         CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.MaxHP);
     }
 
@@ -479,7 +479,7 @@ public abstract partial class Entity
         if (IsEnemy && run != null && run.Running)
         {
             run.UnitsKilled++;
-            if (Game.Profile.Statistics != null) Game.Profile.Statistics.UnitsKilled++;
+            if (Run.Host.Profile.Statistics is { } stats) stats.UnitsKilled++;
         }
         SetFlagBoth(TroopJobFlags.IsAlive, false);
         M_Area?.RemoveFromPlot(this);

@@ -48,7 +48,7 @@ public abstract partial class Entity
             double ceiling = H * (Wave.Options?.ReinforceMaxHPMultiplier ?? 1);
             while (M_NextReinforceTime > 0 && M_NextReinforceTime < now)
             {
-                if (GameplaySettingsAccess.DamageIndicators) Presentation.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
+                if (GameplaySettingsAccess.DamageIndicators(Run)) Presentation.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
                 double amount = Math.Min(heal, Math.Min(cap, ceiling - CurrentHP));
                 if (amount > 0) Heal_Internal(amount / m, false, true, m);
                 M_NextReinforceTime += M_Reinforce.EffectTickDelaySeconds;
@@ -239,7 +239,7 @@ public abstract partial class Entity
         Transform.LocalScale = MathF.Abs(x) > SHAMAN_MAX_SCALE_INCREASE
             ? new Vector3(MathF.CopySign(SHAMAN_MAX_SCALE_INCREASE, s.X), SHAMAN_MAX_SCALE_INCREASE, SHAMAN_MAX_SCALE_INCREASE)
             : s * SHAMAN_SCALE_INCREASE_PERCENTAGE;
-        if (!GameplaySettingsAccess.DisableBattleFX && Transform.Find(SHAMAN_PARTICLES) == null)
+        if (!GameplaySettingsAccess.DisableBattleFX(Run) && Transform.Find(SHAMAN_PARTICLES) == null)
             CatalogueEffect.Attach(SHAMAN_PARTICLES, Transform);
     }
 

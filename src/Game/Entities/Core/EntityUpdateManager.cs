@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.Run.Seams;
 using Velmora.Game.App;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -180,7 +181,8 @@ public sealed class EntityUpdateManager : Component
         sliceAt = offset;
         sliceEnd = offset + n;
         float now = Time.GameTime;
-        bool plain = Game.Bench.UsePlainUpdates;
+        var bench = (Run?.Host ?? RunHost.Process).Bench;
+        bool plain = bench.UsePlainUpdates;
         // The guard is around the whole slice, not each troop: a protected region in the loop would keep the loop's
         // locals in memory. A troop that throws is logged and the slice goes on from the next one.
         while (true)
@@ -200,7 +202,7 @@ public sealed class EntityUpdateManager : Component
         }
         int end = sliceEnd;
         LastSlice = (start, end);
-        Game.Bench.ScheduleAnimationUpdates();
+        bench.ScheduleAnimationUpdates();
         offset = end < entities.Count ? end : 0;
     }
 }

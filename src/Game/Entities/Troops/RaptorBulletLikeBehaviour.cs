@@ -44,7 +44,7 @@ public sealed class RaptorBulletLikeBehaviour : Component
         if (Controller == null || Controller.PlayData == null) return;
         _startMoveSpeed = Controller.PlayData.WalkSpeed;
         Controller.SetSpeed(3 * _startMoveSpeed);
-        if (!GameplaySettingsAccess.DisableBattleFX)
+        if (!GameplaySettingsAccess.DisableBattleFX(Controller.Run))
             _raptorTrail = CatalogueEffect.AttachResource(TRAIL_EFFECT_RESOURCE_ID, Controller.Transform);
     }
 

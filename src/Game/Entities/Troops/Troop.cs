@@ -489,7 +489,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     internal void ApplyMovement(ref EntityJobData data, bool writeBack)
     {
         var watch = CastleAreaWatch(Run);
-        ApplyMovement(ref data, writeBack, ref watch, Game.Bench.ThroughNodes ? M_TransformSlot : default);
+        ApplyMovement(ref data, writeBack, ref watch, Run.Host.Bench.ThroughNodes ? M_TransformSlot : default);
     }
 
     /// <summary>

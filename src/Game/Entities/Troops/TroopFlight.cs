@@ -35,7 +35,7 @@ public static class TroopFlight
     {
         float wait = Time.GameTime + 0.5f;
         while (Time.GameTime < wait) yield return null;
-        fire?.Invoke(!GameplaySettingsAccess.DisableBattleFX);
+        fire?.Invoke(!GameplaySettingsAccess.DisableBattleFX(troop.Run));
         var start = troop.Transform.Position;
         float begun = Time.GameTime;
         while (Time.GameTime - begun < seconds)
@@ -56,7 +56,7 @@ public static class TroopFlight
     {
         var start = troop.Transform.Position;
         var end = start + new Vector3(0, 15, 0);
-        fire?.Invoke(!GameplaySettingsAccess.DisableBattleFX);
+        fire?.Invoke(!GameplaySettingsAccess.DisableBattleFX(troop.Run));
         float begun = Time.GameTime;
         while (Time.GameTime - begun < seconds)
         {

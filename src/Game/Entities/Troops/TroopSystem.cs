@@ -164,7 +164,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         if (datas == null || transforms == null || datas.Count != n || transforms.Count != n)
         {
             forceRebuild = true;
-            Game.Bench.SkippedMovementFrames++;
+            Run.Host.Bench.SkippedMovementFrames++;
             return;
         }
         var records = datas.Items;
@@ -181,20 +181,20 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             MultiplayerEnemyBasePosition = run.IsMultiplayer ? Run.MultiplayerEnemyBasePosition : Vector3.Zero,
             TroopData = records,
             Transforms = _transforms,
-            Slots = Game.Bench.ThroughNodes ? _slots : null,
+            Slots = Run.Host.Bench.ThroughNodes ? _slots : null,
         };
         // About 14 ns a troop: at the game's sizes waking workers costs more than it saves, and a worker the loaded
         // machine deschedules holding a batch stalls the frame (measured: on a loaded machine the step took twice as
         // long on the workers, and the apply after it slower too, its records then in other cores' caches).
-        long t0 = Game.Bench.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        if (n >= Game.Bench.MovementParallelThreshold) JobScheduler.Schedule(job, n, Game.Bench.MovementBatchSize).Complete();
+        long t0 = Run.Host.Bench.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        if (n >= Run.Host.Bench.MovementParallelThreshold) JobScheduler.Schedule(job, n, Run.Host.Bench.MovementBatchSize).Complete();
         else JobScheduler.Run(ref job, n);
-        long t1 = Game.Bench.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        long t1 = Run.Host.Bench.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         TargetSnapshot.ApplyingFor(Run);
         TargetSnapshot.BeginApply();
         try { ApplyJobResults(); }
         finally { TargetSnapshot.EndApply(); }
-        if (Game.Bench.TimePasses) { Game.Bench.MovementStepTicks = t1 - t0; Game.Bench.MovementApplyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1; }
+        if (Run.Host.Bench.TimePasses) { Run.Host.Bench.MovementStepTicks = t1 - t0; Run.Host.Bench.MovementApplyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1; }
     }
 
     private void ApplyJobResults()
@@ -211,7 +211,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         var watch = Troop.CastleAreaWatch(Run);
         // Each place's transform slot as the last rebuild took it from the place's transform (the troop's own).
         var slots = _slots;
-        bool throughNodes = Game.Bench.ThroughNodes;
+        bool throughNodes = Run.Host.Bench.ThroughNodes;
         for (int i = 0; i < bound; i++)
         {
             var troop = troops[i];

@@ -29,8 +29,8 @@ public sealed class PlayerLife : Component, IPlayerLives
     public bool UsesWhiteLifeSprites;
     public LifeVisual[] Lifes = Array.Empty<LifeVisual>();
 
-    /// <summary>The console cheat that refills lives instead of losing them (the developer's, for the whole process).</summary>
-    public static bool InfinityLifes() => Game.DevConsole.Cheats?.InfinityLifes == true;
+    /// <summary>The console cheat that refills lives instead of losing them (the developer's, of the run's host).</summary>
+    public static bool InfinityLifes(RunSession run) => run.Host.Console.Cheats?.InfinityLifes == true;
     /// <summary>Shows extra lives above the maximum (the count, 0 to hide): the extra-lives badge beside the icons.</summary>
     public Action<int> ShowExtraLives = _ => { };
 
@@ -138,7 +138,7 @@ public sealed class PlayerLife : Component, IPlayerLives
     /// <summary>Adds or removes lives within the maximum, counting lost lives.</summary>
     public void ModifyLifeBy(int value)
     {
-        if (InfinityLifes())
+        if (InfinityLifes(Run))
         {
             SetLife(MaxHealthPoints, false, false);
             return;
@@ -148,7 +148,7 @@ public sealed class PlayerLife : Component, IPlayerLives
         SetLife((int)Math.Clamp((long)HealthPoints + value, 0, int.MaxValue), false, false);
         int lost = before - HealthPoints;
         if (lost < 1) return;
-        if (Game.Profile.Statistics != null) Game.Profile.Statistics.LostLives += lost;
+        if (Run.Host.Profile.Statistics is { } stats) stats.LostLives += lost;
         m_Run.Events.RaiseLifeLost(lost);
         GameplayManager.Save();
         if (d != null && d.ConsecutiveLostLives <= 2)

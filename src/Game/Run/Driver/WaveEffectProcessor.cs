@@ -48,7 +48,7 @@ public sealed class WaveEffectProcessor
 
     private void SetEffectDuration()
     {
-        bool skip = Game.Profile.Gameplay?.SkipAnimations ?? false;
+        bool skip = m_Run.Host.Profile.Gameplay?.SkipAnimations ?? false;
         var data = m_Run.Data;
         bool challenge = data != null && data.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
         m_Run.EffectDuration = skip || challenge ? 0 : DEFAULT_EFFECT_DELAY;

@@ -93,16 +93,16 @@ public sealed class Diplomat
 
     private bool IsRankedSabotage => Type == DiplomatType.Sabotage && Data is { IsMultiplayer: true };
 
-    private static MultiplayerRunData? OpponentOf(KingAffection king)
-        => king == null ? null : Game.Ranked.Session?.GetDataByPlayerKing(king.Owner);
+    private static MultiplayerRunData? OpponentOf(RunSession run, KingAffection king)
+        => king == null ? null : run.Host.Ranked.Session?.GetDataByPlayerKing(king.Owner);
 
-    private static bool LivingOpponent(KingAffection king) => OpponentOf(king) is { CurrentHP: > 0 };
+    private bool LivingOpponent(KingAffection king) => OpponentOf(Run, king) is { CurrentHP: > 0 };
 
     /// <summary>In a ranked run, the kings whose opponent is not beaten; elsewhere the list itself.</summary>
     public static IReadOnlyList<KingAffection> FilterAliveMultiplayerEnemies(GameplayData data, IReadOnlyList<KingAffection> kings)
     {
         if (data is not { IsMultiplayer: true } || kings == null) return kings ?? Array.Empty<KingAffection>();
-        return kings.Where(k => k != null && !(OpponentOf(k) is { } run && run.CurrentHP < 1)).ToList();
+        return kings.Where(k => k != null && !(OpponentOf(data.Run, k) is { } opponent && opponent.CurrentHP < 1)).ToList();
     }
 
     private readonly Queue<KingAffection> m_QueuedDefeatedMultiplayerKings = new();
@@ -124,7 +124,7 @@ public sealed class Diplomat
     public static bool TryJumpToMultiplayerVictoryWave(RunSession run)
     {
         var d = run.Data;
-        var session = Game.Ranked.Session;
+        var session = run.Host.Ranked.Session;
         int victory = Wave.Options?.VictoryWave ?? 27;
         if (d == null || session?.Data == null || session.GauntletActive || victory == d.Wave + 1) return false;
         if (session.Data.Count(r => r != null && r.CurrentHP > 0) != 1) return false;
@@ -259,11 +259,11 @@ public sealed class Diplomat
     /// <summary>The sabotaged opponent is beaten outright; a beaten enemy is replaced through a ranked war.</summary>
     private void Sabotage(KingAffection king, bool wasEnemy)
     {
-        var run = OpponentOf(king);
+        var run = OpponentOf(Run, king);
         if (run != null)
         {
             run.CurrentHP = 0;
-            Game.Ranked.Session?.RaiseOpponentLivesChanged(run.PlayerId);
+            Run.Host.Ranked.Session?.RaiseOpponentLivesChanged(run.PlayerId);
             TryJumpToMultiplayerVictoryWave(Run);
         }
         LastSabotaged = king;

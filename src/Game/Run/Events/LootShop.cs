@@ -138,7 +138,7 @@ public sealed class LootShop
     /// <summary>The king whose deck fills the row.</summary>
     public KingSO? RowKing()
     {
-        var kings = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = Run.Host.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         if (IsTreasureShop)
         {
             if (Run.Modifiers().TreasureHunterEnabled) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? Run.PlayerKing?.Scriptable;
@@ -152,7 +152,7 @@ public sealed class LootShop
     public List<CardSO> BuildPool()
     {
         var d = Data;
-        var kings = Game.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = Run.Host.Profile.Kings ?? WaveOptionsSO.Current?.Kings;
         var banned = d?.BannedCards;
         var king = RowKing();
         var pool = new List<CardSO>();

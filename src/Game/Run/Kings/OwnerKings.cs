@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Kings;
 
+using Velmora.Game.Run.Seams;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Run.Cards;
@@ -10,7 +11,7 @@ public static class OwnerKings
     /// <summary>The king that owns cards of an owner: the king manager's collection, else <paramref name="data"/>'s king for it.</summary>
     public static KingSO? Of(CardOwnership owner, GameplayData? data)
     {
-        var king = Game.Profile.Kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
+        var king = (data?.Run.Host ?? RunHost.Process).Profile.Kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
         if (king != null) return king;
         try { return data?.GetKing(owner)?.Scriptable; }
         catch (Exception e) { Log.Exception(e, "OwnerKings"); return null; }

@@ -58,9 +58,9 @@ public sealed class BossDeathAnimationManager : Component
     /// <summary>The blend to the boss-death view is running, or the view is still shown.</summary>
     public bool IsBossDeathBlend => m_IsBossDeathBlend;
 
-    /// <summary>Whether the screen shakes and the battle shows its effects (the player's settings).</summary>
-    private static bool ShakeEnabled => Game.Profile.Gameplay?.ScreenShake ?? true;
-    private static bool BattleEffectsOff => Game.Profile.Gameplay?.DisableBattleFX ?? false;
+    /// <summary>Whether the screen shakes and the battle shows its effects (the settings of the boss's run's player).</summary>
+    private static bool ShakeEnabled(RunSession run) => run.Host.Profile.Gameplay?.ScreenShake ?? true;
+    private static bool BattleEffectsOff(RunSession run) => run.Host.Profile.Gameplay?.DisableBattleFX ?? false;
 
     public static void ResetStaticState()
     {
@@ -95,12 +95,13 @@ public sealed class BossDeathAnimationManager : Component
             src.Volume = v * baseVolume;
         }
         float now = Time.GameTime;
-        if (ShakeEnabled && now >= seq.NextShake)
+        var run = m.m_WaveDatas[boss].Run;
+        if (ShakeEnabled(run) && now >= seq.NextShake)
         {
             seq.NextShake = now + DeathShakeInterval;
             Shake.Camera(t * t * MaxDeathShakeIntensity, 2f * DeathShakeInterval, ImpulseShape.Explosion);
         }
-        if (BattleEffectsOff || now < seq.NextExplosion) return;
+        if (BattleEffectsOff(run) || now < seq.NextExplosion) return;
         seq.NextExplosion = now + DeathExplosionInterval;
         if (!CombustionExplosionParticlesPool.CreateRandomInBattlefield(CosmeticRandom.Range(DeathExplosionRadiusMin, DeathExplosionRadiusMax))) return;
         float volume = CosmeticRandom.Range(DeathExplosionMinVolume, DeathExplosionMaxVolume);

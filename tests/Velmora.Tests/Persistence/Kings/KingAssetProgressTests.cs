@@ -10,6 +10,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
 using Xunit;
 using Velmora.Tests.Support;
 
@@ -171,7 +172,8 @@ public sealed class KingAssetProgressTests : ProgressionFixture
 
         // Before the records are applied the run tuning's collection stands in.
         Game.Profile.Kings = null;
-        WaveOptionsSO.Current.Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
+        Wave.Options = WaveOptionsSO.FromDataFile();
+        Wave.Options.Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         Assert.Equal("{VAR1}", card.PreProcessDescription(card, "{VAR1}"));
     }
 }

@@ -23,7 +23,7 @@ public sealed class BetweenYearSaveTests : InRunFixture
         return File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
     }
 
-    private static string[] Hand() => GameplayUI.HandOf(RunSession.Current).HeldCards.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+    private string[] Hand() => GameplayUI.HandOf(Run).HeldCards.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal).ToArray();
 
     [Theory]
     [InlineData(false)]
@@ -32,26 +32,26 @@ public sealed class BetweenYearSaveTests : InRunFixture
     {
         var hand = StartRun(4242);
         hand.PlaceAll();
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 1800), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 1800), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        var shop = EventScreens.Of(RunSession.Current).Shop;
+        var shop = EventScreens.Of(Run).Shop;
         Assert.True(Host.StepUntil(() => shop.IsOpen && shop.Cards.Count > 0 && !shop.Shop.IsBuyingCard, 1800), "the reward screen");
         Host.Step(3);
         // The battle's result is on disk before anything is picked.
         var afterBattle = SaveJson.Deserialize<GameSnapshot>(OnDisk());
-        Assert.Equal(RunSession.Current.Data.Wave, afterBattle.WaveData.WaveNumber);
-        Assert.Equal(WaveStatus.Won, RunSession.Current.Data.GetWaveType(0).Status);
-        Assert.Equal(RunSession.Current.Data.Waves.Select(w => w.Status), afterBattle.WaveData.Waves.Select(w => w.Status));
-        Assert.Equal(RunSession.Current.Data.Currency, afterBattle.WaveData.Currency);
+        Assert.Equal(Run.Data.Wave, afterBattle.WaveData.WaveNumber);
+        Assert.Equal(WaveStatus.Won, Run.Data.GetWaveType(0).Status);
+        Assert.Equal(Run.Data.Waves.Select(w => w.Status), afterBattle.WaveData.Waves.Select(w => w.Status));
+        Assert.Equal(Run.Data.Currency, afterBattle.WaveData.Currency);
 
         var picked = shop.Cards[0].Card.Name;
         shop.Take(shop.Cards[0]);
         Assert.True(Host.StepUntil(() => !shop.IsOpen, 600), "the reward screen stayed open");
         Host.Step(3);
-        int year = RunSession.Current.Data.Wave;
-        long gold = RunSession.Current.Data.Currency;
+        int year = Run.Data.Wave;
+        long gold = Run.Data.Currency;
         var held = Hand();
         Assert.Contains(picked, held);
         // The process ends here: what is on disk now is all the next start has.
@@ -63,11 +63,12 @@ public sealed class BetweenYearSaveTests : InRunFixture
         if (mainFileDamaged) File.WriteAllText(GameSnapshotFiles.BackupSnapshotPath, text);
 
         Assert.True(Game.Saves.ContinueLoad());
-        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800), "the continue");
+        AwaitContinuedRun();
+        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(Run).InProgress && Run.PlacingPhase && Run.Driver != null, 1800), "the continue");
         Host.Step(10);
-        Assert.Equal(year, RunSession.Current.Data.Wave);
-        Assert.Equal(WaveStatus.Won, RunSession.Current.Data.GetWaveType(0).Status);
-        Assert.Equal(gold, RunSession.Current.Data.Currency);
+        Assert.Equal(year, Run.Data.Wave);
+        Assert.Equal(WaveStatus.Won, Run.Data.GetWaveType(0).Status);
+        Assert.Equal(gold, Run.Data.Currency);
         Assert.Equal(held, Hand());
     }
 }

@@ -21,7 +21,7 @@ public sealed class BetweenYearsContinueTests : InRunFixture
         for (int i = 0; i < 60 * 60 * 10; i++)
         {
             if (open()) return;
-            var run = RunSession.Current;
+            var run = Run;
             GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
             if (run.PlacingPhase && run.Data is { Running: false, WaitingToOpenUI: false } d)
             {
@@ -48,10 +48,11 @@ public sealed class BetweenYearsContinueTests : InRunFixture
     private void Continue(GameSnapshot saved)
     {
         Assert.True(GameSnapshotLoader.TryContinue(saved, out var why, out _), why);
+        AwaitContinuedRun();
     }
 
-    private static LootShopView Shop => EventScreens.Of(RunSession.Current)?.Shop;
-    private static MerchantView Merchant => EventScreens.Of(RunSession.Current)?.Merchant;
+    private LootShopView Shop => EventScreens.Of(Run)?.Shop;
+    private MerchantView Merchant => EventScreens.Of(Run)?.Merchant;
 
     [Fact]
     public void Closed_at_the_reward_after_a_won_year_the_continue_offers_the_same_reward_again()
@@ -59,15 +60,15 @@ public sealed class BetweenYearsContinueTests : InRunFixture
         StartRun(12345);
         PlayUntil(() => Shop is { IsOpen: true } s && s.Cards.Count > 0, "the reward");
         var offered = Shop.Cards.Select(c => c.Card.Name).ToList();
-        int year = RunSession.Current.Data.Wave;
-        long gold = RunSession.Current.Data.Currency;
+        int year = Run.Data.Wave;
+        long gold = Run.Data.Currency;
         var saved = OnDisk();
 
         Continue(saved);
         Assert.True(Host.StepUntil(() => Shop is { IsOpen: true } s && s.Cards.Count > 0, 1800), "the continue offered no reward");
         Assert.Equal(offered, Shop.Cards.Select(c => c.Card.Name));
-        Assert.Equal(year, RunSession.Current.Data.Wave);
-        Assert.Equal(gold, RunSession.Current.Data.Currency);
+        Assert.Equal(year, Run.Data.Wave);
+        Assert.Equal(gold, Run.Data.Currency);
     }
 
     [Fact]
@@ -79,27 +80,27 @@ public sealed class BetweenYearsContinueTests : InRunFixture
         Assert.True(Host.StepUntil(() => Shop is { IsOpen: true } s && s.Cards.Count > 0, 1800), "the continue offered no reward");
         // The restore guards its travel's turn of the year against a second strike; this travel's screens were held,
         // so no turn of the year came to spend it, and the real one must not meet it.
-        Assert.False(RunSession.Current.Data.DisableNextBlessingActivation);
+        Assert.False(Run.Data.DisableNextBlessingActivation);
     }
 
     [Fact]
     public void Closed_at_the_merchant_after_a_purchase_the_continue_returns_to_the_merchant_with_the_purchase_not_made()
     {
         StartRun(12345);
-        RunSession.Current.Data.SetCurrency(500, false, false); // enough for a purchase
+        Run.Data.SetCurrency(500, false, false); // enough for a purchase
         PlayUntil(() => Merchant is { IsOpen: true, CardsShown: true }, "the merchant");
-        long gold = RunSession.Current.Data.Currency;
-        int hand = RunSession.Current.PlayerHand.Count;
+        long gold = Run.Data.Currency;
+        int hand = Run.PlayerHand.Count;
         string store = Merchant.Merchant.CurrentStore?.Name;
         int slot = Enumerable.Range(0, Merchant.Merchant.Slots.Count).First(i => Merchant.Merchant.Slots[i] != null);
         Merchant.Buy(slot);
-        Assert.True(RunSession.Current.Data.Currency < gold || RunSession.Current.PlayerHand.Count > hand, "nothing was bought");
+        Assert.True(Run.Data.Currency < gold || Run.PlayerHand.Count > hand, "nothing was bought");
         var saved = OnDisk();
 
         Continue(saved);
         // The screens between years come again from their start: the reward first, then the merchant.
         PlayUntil(() => Merchant is { IsOpen: true, CardsShown: true }, "the merchant after the continue");
         Assert.Equal(store, Merchant.Merchant.CurrentStore?.Name);
-        Assert.Equal(gold, RunSession.Current.Data.Currency);
+        Assert.Equal(gold, Run.Data.Currency);
     }
 }

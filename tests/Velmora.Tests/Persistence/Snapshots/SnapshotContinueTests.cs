@@ -2,6 +2,7 @@ namespace Velmora.Tests.Persistence.Snapshots;
 
 using Velmora.Game.App;
 using System.Text.Json.Nodes;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
@@ -88,7 +89,12 @@ public sealed class SnapshotContinueTests : BootedGameTest
                                 ?? s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle");
                 troopPlot!["TroopQuantity"] = value;
                 break;
-            case "no kings": WaveOptionsSO.Current.Kings.GroupArray = Array.Empty<KingCollectionEntry>(); break;
+            case "no kings":
+                // Tuning and collection of the test's own: the loaded ones are shared.
+                Wave.Options = WaveOptionsSO.FromDataFile();
+                Wave.Options.Kings = ScriptableObject.Instantiate(Wave.Options.Kings);
+                Wave.Options.Kings.GroupArray = Array.Empty<KingCollectionEntry>();
+                break;
         }
         Write(s);
         var text = File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);

@@ -15,9 +15,9 @@ public sealed class AutoYearStartTests : InRunFixture
     // (or, for a player who keeps them, stay in the hand).
     private void PlaceUntilNoTurns(GameplayUI_HandCards hand, bool keepWhatFitsNoPlot = false)
     {
-        for (int i = 0; i < 40 && RunSession.Current.PlacingPhase && RunSession.Current.Data.HasTurns; i++)
+        for (int i = 0; i < 40 && Run.PlacingPhase && Run.Data.HasTurns; i++)
         {
-            var card = hand.HeldCards.FirstOrDefault(c => !c.IsCastle && (!keepWhatFitsNoPlot || KingdomBoard.Of(RunSession.Current).Areas.Any(a => a.Fits(c))));
+            var card = hand.HeldCards.FirstOrDefault(c => !c.IsCastle && (!keepWhatFitsNoPlot || KingdomBoard.Of(Run).Areas.Any(a => a.Fits(c))));
             if (card == null) break;
             if (!hand.Place(card)) Assert.True(hand.Discard(card), "a card went neither on a plot nor into the pit");
             Host.Step(10);
@@ -35,16 +35,16 @@ public sealed class AutoYearStartTests : InRunFixture
         var hand = StartRun(4242, o => o.AutoWaves = true);
         if (victoryYear)
         {
-            _ = Wave.SetWave(RunSession.Current, Wave.Options.VictoryWave - 1, true, true, false);
-            Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Data.Wave == Wave.Options.VictoryWave - 1; }, 3600), $"the victory year's placing phase: year {RunSession.Current.Data.Wave} placing {RunSession.Current.PlacingPhase} running {RunSession.Current.Data.Running}");
-            Assert.Equal(WaveType.Victory, RunSession.Current.Data.GetCurrentWaveType().Type);
+            _ = Wave.SetWave(Run, Wave.Options.VictoryWave - 1, true, true, false);
+            Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return Run.PlacingPhase && Run.Data.Wave == Wave.Options.VictoryWave - 1; }, 3600), $"the victory year's placing phase: year {Run.Data.Wave} placing {Run.PlacingPhase} running {Run.Data.Running}");
+            Assert.Equal(WaveType.Victory, Run.Data.GetCurrentWaveType().Type);
             Assert.True(Host.StepUntil(() => hand.CardsCount > 0, 600), "the victory year's hand");
             Host.Step(40);
         }
         if (fullCastleCard)
         {
             // A castle card with the castle at its last level fits neither a plot nor the pit.
-            var castle = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.IsCastle && a.HasPlaced);
+            var castle = KingdomBoard.Of(Run).Areas.First(a => a.IsCastle && a.HasPlaced);
             while (castle.Placed.CanEvolve) castle.Placed.CardLevel++;
             Assert.True(hand.Create(ScriptableObject.Instantiate(castle.Placed), false));
             Host.Step(30);
@@ -55,19 +55,19 @@ public sealed class AutoYearStartTests : InRunFixture
             var surge = Resources.LoadOrThrow<Velmora.Game.Cards.Spells.Surge>("Cards/Spells/Surge");
             Assert.True(hand.Create(ScriptableObject.Instantiate(surge), false));
             Host.Step(30);
-            Assert.DoesNotContain(KingdomBoard.Of(RunSession.Current).Areas, a => a.Fits(hand.HeldCards[^1]));
+            Assert.DoesNotContain(KingdomBoard.Of(Run).Areas, a => a.Fits(hand.HeldCards[^1]));
         }
-        Assert.True(RunSession.Current.Data.HasTurns);
+        Assert.True(Run.Data.HasTurns);
         PlaceUntilNoTurns(hand, spellWithoutPlot);
-        Assert.False(RunSession.Current.Data.HasTurns);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.Running, 1800), "the year did not start by itself");
+        Assert.False(Run.Data.HasTurns);
+        Assert.True(Host.StepUntil(() => Run.Data.Running, 1800), "the year did not start by itself");
     }
 
     [Fact]
     public void Buying_a_plot_with_a_hand_at_its_last_turn_leaves_the_years_placement_to_the_player()
     {
         var hand = StartRun(4242, o => o.AutoWaves = true);
-        var run = RunSession.Current;
+        var run = Run;
         while (hand.CardsCount > 2) { hand.Remove(hand.HeldCards[0]); Host.Step(2); }
         Assert.False(run.Data.HasTurns);   // two cards: the next card played is the year's last
         var board = KingdomBoard.Of(run);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Driver;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Scenes;
@@ -56,6 +57,8 @@ public sealed class RunFlowTests : EngineTest
         bool started = false;
         Host.Boot(() =>
         {
+            // The run's own tuning to spoil: the loaded one is shared by every test.
+            Wave.Options = WaveOptionsSO.FromDataFile();
             tune?.Invoke(Wave.Options);
             started = GameplayScene.StartSeededRun(seed);
         });
@@ -344,7 +347,18 @@ public sealed class RunFlowTests : EngineTest
         { "no boss", o => FirstPlayable(o).KingDeck.Boss = null, "boss" },
     };
 
-    private static KingSO FirstPlayable(WaveOptionsSO o) => o.Kings.GroupArray.First(e => e.Playable).King;
+    // The tuning's first playable king, made the tuning's own down to its deck, so that spoiling it spoils no loaded asset.
+    private static KingSO FirstPlayable(WaveOptionsSO o)
+    {
+        o.Kings = ScriptableObject.Instantiate(o.Kings);
+        var entries = o.Kings.GroupArray.ToArray();
+        int i = Array.FindIndex(entries, e => e.Playable);
+        var king = ScriptableObject.Instantiate(entries[i].King);
+        king.KingDeck = ScriptableObject.Instantiate(king.KingDeck);
+        entries[i] = new KingCollectionEntry { King = king, Playable = true, EnabledAsEnemy = entries[i].EnabledAsEnemy };
+        o.Kings.GroupArray = entries;
+        return king;
+    }
 
     [Theory]
     [MemberData(nameof(BadRuns))]

@@ -32,9 +32,9 @@ public sealed class ArmySpawnerTests : EngineTest
     [InlineData(CardOwnership.KingOfBlood, false)]
     public void Only_the_rainbow_army_wears_the_rainbow_material(CardOwnership attacker, bool rainbow)
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.Card();
-        var enemy = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
+        var enemy = kit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
         ArmySpawner.SetupEnemy(enemy, card, Boost.CreateDefault(), King(attacker));
         Assert.Equal(rainbow, enemy.RainbowHueSpeed > 0);
         if (rainbow) Assert.Equal(Color.White, enemy.EntityColor);
@@ -43,20 +43,20 @@ public sealed class ArmySpawnerTests : EngineTest
     [Fact]
     public void An_enemy_exploder_draws_melee_or_range_with_even_odds_and_other_troops_keep_their_cards()
     {
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         Random.InitState(7);
         var exploderCard = BattleKit.KindCard<EntitySO>("Troop_Exploder");
         exploderCard.Range = EntityRange.Melee;
         int ranged = 0;
         for (int i = 0; i < 200; i++)
         {
-            var t = BattleKit.Spawn<Exploder>(exploderCard, Vector3.Zero, true);
+            var t = kit.Spawn<Exploder>(exploderCard, Vector3.Zero, true);
             ArmySpawner.DrawExploderRange(t, Random.Shared);
             if (t.Range == EntityRange.Range) ranged++;
             else Assert.Equal(EntityRange.Melee, t.Range);
         }
         Assert.InRange(ranged, 70, 130);
-        var archer = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), Vector3.Zero, true);
+        var archer = kit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), Vector3.Zero, true);
         for (int i = 0; i < 10; i++) ArmySpawner.DrawExploderRange(archer, Random.Shared);
         Assert.Equal(EntityRange.Range, archer.Range);
     }

@@ -21,8 +21,8 @@ public sealed class YearStartCardTests : InRunFixture
 
     private void ThroughTheYearsStart()
     {
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 1800), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 1800), "combat");
     }
 
     [Fact]
@@ -47,9 +47,9 @@ public sealed class YearStartCardTests : InRunFixture
         var plot = FreePlot();
         Assert.True(plot.SetCard(Catalogue("Slime")));
         Host.Step(30);
-        int slimes = KingdomBoard.Of(RunSession.Current).Areas.Count(a => a.HasPlaced && a.Placed.Name == plot.Placed.Name);
+        int slimes = KingdomBoard.Of(Run).Areas.Count(a => a.HasPlaced && a.Placed.Name == plot.Placed.Name);
         ThroughTheYearsStart();
-        Assert.Equal(slimes + 1, KingdomBoard.Of(RunSession.Current).Areas.Count(a => a.HasPlaced && a.Placed.Name == plot.Placed.Name));
+        Assert.Equal(slimes + 1, KingdomBoard.Of(Run).Areas.Count(a => a.HasPlaced && a.Placed.Name == plot.Placed.Name));
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public sealed class KingdomViewTests : InRunFixture
     // Opens one screen alone; Pick takes the first card as a pad or a click would and says whether it was taken.
     private Screen Open(string which)
     {
-        var events = EventScreens.Of(RunSession.Current);
-        RunSession.Current.Data.ModifyCurrencyBy(500);
+        var events = EventScreens.Of(Run);
+        Run.Data.ModifyCurrencyBy(500);
         GameplayUI_EventScreen panel = which == "shop" ? RunPanels.Of<GameplayUI_ShopView>() : RunPanels.Of<GameplayUI_MerchantView>();
         UI.ShowSingleUI(panel);
         Assert.True(Host.StepUntil(() => panel.IsVisible, 60), which + " did not open");
@@ -101,7 +101,7 @@ public sealed class KingdomViewTests : InRunFixture
     {
         StartRun();
         var s = Open("shop");
-        var shop = EventScreens.Of(RunSession.Current).Shop;
+        var shop = EventScreens.Of(Run).Shop;
         var hand = RunPanels.Of<GameplayUI_HandCards>();
         int before = hand.CardsCount;
         var first = shop.Cards[0];
@@ -139,7 +139,7 @@ public sealed class KingdomViewTests : InRunFixture
         Devices.Pads[0].Connected = true;
         Press(PadButton.DpadLeft);
         var s = Open("merchant");
-        var merchant = EventScreens.Of(RunSession.Current).Merchant;
+        var merchant = EventScreens.Of(Run).Merchant;
         s.View.ChangeView();
         Press(PadButton.East);                           // over the kingdom Back first goes back to the wares
         Assert.True(merchant.IsOpen);

@@ -20,12 +20,12 @@ public sealed class MerchantViewTests : InRunFixture
     private MerchantView Open(long gold)
     {
         StartRun();
-        RunSession.Current.Data.Currency = gold;
+        Run.Data.Currency = gold;
         var panel = RunPanels.Of<GameplayUI_MerchantView>();
         UI.ShowSingleUI(panel);
         Assert.True(Host.StepUntil(() => panel.IsVisible, 60), "the merchant did not open");
         Host.Step(2);
-        return EventScreens.Of(RunSession.Current).Merchant;
+        return EventScreens.Of(Run).Merchant;
     }
 
     private static System.Numerics.Vector2 Centre(RectTransform rt)
@@ -54,19 +54,19 @@ public sealed class MerchantViewTests : InRunFixture
         var merchant = view.Merchant;
         string first = merchant.NextCardCost.ToString(CultureInfo.CurrentCulture);
         Assert.All(ShownPrices(view), p => Assert.Equal(first, p));
-        long gold = RunSession.Current.Data.Currency;
+        long gold = Run.Data.Currency;
         int price = merchant.NextCardCost;
         view.Buy(0);
         Host.Step(2);
-        Assert.Equal(gold - price, RunSession.Current.Data.Currency);
+        Assert.Equal(gold - price, Run.Data.Currency);
         string next = merchant.NextCardCost.ToString(CultureInfo.CurrentCulture);
         Assert.NotEqual(first, next);
         var shown = ShownPrices(view);
         Assert.Equal("-", shown[0]);
         Assert.All(shown.Skip(1), p => Assert.Equal(next, p));
         // The purchase is counted in the run's registry, which the snapshot keeps and the next run starts afresh.
-        Assert.Equal(1, RunSession.Current.PolicyVariables.Shop.MerchantCardsBought);
-        Assert.Contains("\"MERCHANT_CARDS_BOUGHT\":1", System.Text.Json.JsonSerializer.Serialize(RunSession.Current.PolicyVariables.ToSnapshot()));
+        Assert.Equal(1, Run.PolicyVariables.Shop.MerchantCardsBought);
+        Assert.Contains("\"MERCHANT_CARDS_BOUGHT\":1", System.Text.Json.JsonSerializer.Serialize(Run.PolicyVariables.ToSnapshot()));
     }
 
     [Fact]
@@ -74,22 +74,22 @@ public sealed class MerchantViewTests : InRunFixture
     {
         var view = Open(0);
         var merchant = view.Merchant;
-        RunSession.Current.Data.Currency = merchant.NextCardCost - 1;
+        Run.Data.Currency = merchant.NextCardCost - 1;
         int hand = RunPanels.Of<GameplayUI_HandCards>().CardsCount;
         view.Buy(0);
         Host.Step(2);
-        Assert.Equal(merchant.NextCardCost - 1, RunSession.Current.Data.Currency);
+        Assert.Equal(merchant.NextCardCost - 1, Run.Data.Currency);
         Assert.Equal(0, merchant.TotalCardsBought);
         Assert.Equal(hand, RunPanels.Of<GameplayUI_HandCards>().CardsCount);
         Assert.True(view.CardPrices[view.Cards[0]].GameObject.ActiveSelf);
         Assert.True(view.MaxHandCardsWarning == null || !view.MaxHandCardsWarning.GameObject.ActiveSelf);
 
-        RunSession.Current.Data.Currency = 1000;
+        Run.Data.Currency = 1000;
         EventScreens.HooksOf(merchant.Run).CanCreateNewCard = _ => false;
         view.Buy(0);
         Host.Step(3);
         Assert.Equal(0, merchant.TotalCardsBought);
-        Assert.Equal(1000, RunSession.Current.Data.Currency);
+        Assert.Equal(1000, Run.Data.Currency);
         Assert.True(view.MaxHandCardsWarning.GameObject.ActiveSelf);
         Assert.Equal(LocalizationManager.GetTranslation(MerchantView.MaxHandCardsLocalizationKey), view.MaxHandCardsWarning.Text);
         Assert.True(Host.StepUntil(() => !view.MaxHandCardsWarning.GameObject.ActiveSelf, 120), "the warning stays");

@@ -20,7 +20,7 @@ using Xunit;
 /// </summary>
 public sealed class ScreenPadButtonsTests : InRunFixture
 {
-    private static Component ScreenOf(string screen) => screen switch
+    private Component ScreenOf(string screen) => screen switch
     {
         "policy" => UI.Panel<GameplayUI_PolicyView>(),
         "diplomat" => UI.Panel<GameplayUI_DiplomatView>(),
@@ -29,7 +29,7 @@ public sealed class ScreenPadButtonsTests : InRunFixture
         _ => throw new ArgumentException(screen),
     };
 
-    private static GButton ButtonOf(string screen, string name)
+    private GButton ButtonOf(string screen, string name)
         => ScreenOf(screen).GameObject.GetComponentsInChildren<GButton>(includeInactive: true).Single(b => b.GameObject.Name == name);
 
     private static GamepadGlyph BadgeOf(GButton b)

@@ -27,11 +27,11 @@ public sealed class BattleAchievementTests : EngineTest
     {
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.KindCard<EntitySO>("Troop_Bear");
-        var foe = BattleKit.Spawn<Troop>(card, new System.Numerics.Vector3(5, 0, 0), true);
+        var foe = kit.Spawn<Troop>(card, new System.Numerics.Vector3(5, 0, 0), true);
         Assert.NotNull(foe);
-        BattleKit.BeginCombat(Host);
+        kit.BeginCombat(Host);
         Assert.NotNull(foe.PlayData);
         foe.PlayData.ReceivedFreeze = freeze;
         foe.PlayData.ReceivedVenom = venom;
@@ -47,10 +47,10 @@ public sealed class BattleAchievementTests : EngineTest
     {
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
-        BattleKit.OpenBattle();
+        var kit = BattleKit.Open();
         var card = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = hp);
-        var boar = BattleKit.Spawn<Boar>(card, new System.Numerics.Vector3(-5, 0, 0), false);
-        BattleKit.BeginCombat(Host);
+        var boar = kit.Spawn<Boar>(card, new System.Numerics.Vector3(-5, 0, 0), false);
+        kit.BeginCombat(Host);
         AchievementChecks.BoarYear(boar);
         Assert.Equal(granted, unlocked.Contains(AchievementId.BoaredToDeath));
     }

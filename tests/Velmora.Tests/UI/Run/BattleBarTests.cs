@@ -25,8 +25,8 @@ public sealed class BattleBarTests : InRunFixture
 {
     private void ToCombat()
     {
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
         Host.Step(2);
     }
 
@@ -86,9 +86,9 @@ public sealed class BattleBarTests : InRunFixture
         float start = Time.GameTime;
         Host.StepUntil(() => Time.GameTime - start > 1.3f, 600);
         // The bar shows the charge as the frame began (the base recharges in the same frame).
-        Assert.InRange(bar.PowerValue, Math.Clamp(KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage, 0f, 1f) - 0.05f, Math.Clamp(KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage, 0f, 1f) + 0.05f);
+        Assert.InRange(bar.PowerValue, Math.Clamp(KingdomBoard.Of(Run).BaseOf(false).AttackRechargePercentage, 0f, 1f) - 0.05f, Math.Clamp(KingdomBoard.Of(Run).BaseOf(false).AttackRechargePercentage, 0f, 1f) + 0.05f);
         Assert.Equal(hint, bar.HoldHintActive);
-        if (hint && KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage >= 1f) Assert.True(bar.HoldHintAlpha > 0.99f);
+        if (hint && KingdomBoard.Of(Run).BaseOf(false).AttackRechargePercentage >= 1f) Assert.True(bar.HoldHintAlpha > 0.99f);
         Lessons.IsPlaying = false;
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = false;
     }
@@ -100,16 +100,16 @@ public sealed class BattleBarTests : InRunFixture
         StartRun();
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = false;
         ToCombat();
-        var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.IsCastle).SectionBounds;
+        var plot = KingdomBoard.Of(Run).Areas.First(a => a.Unlocked && !a.IsCastle).SectionBounds;
         var world = new System.Numerics.Vector2(plot.X + plot.Width / 2f, plot.Y + plot.Height / 2f);
         Devices.Mouse = Host.Camera.WorldToScreen(world, Host.Backend.ScreenSize);
         Host.Step(20);
-        Assert.True(KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage >= 1f, "the first shot is ready");
+        Assert.True(KingdomBoard.Of(Run).BaseOf(false).AttackRechargePercentage >= 1f, "the first shot is ready");
         Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step(3);
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step();
-        Assert.True(KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage < 0.5f, "the castle did not fire over the kingdom");
+        Assert.True(KingdomBoard.Of(Run).BaseOf(false).AttackRechargePercentage < 0.5f, "the castle did not fire over the kingdom");
     }
 
     [Theory]
@@ -140,18 +140,18 @@ public sealed class BattleBarTests : InRunFixture
         float full = bar.EnemyBarTarget;
         Assert.True(full > 0);
 
-        RunSession.Current.TotalEnemies *= 2;
+        Run.TotalEnemies *= 2;
         bar.UpdateBars(); bar.UpdateBars(); bar.UpdateBars();
         Host.Step();
         Assert.Equal(full / 2, bar.EnemyBarTarget, 3);
         Assert.True(bar.EnemyBarValue > full / 2 + 0.05f, "the bar moves, it does not jump");
 
-        RunSession.Current.TotalEnemies *= 2;
+        Run.TotalEnemies *= 2;
         Host.Step();
         Assert.True(bar.EnemyBarValue <= full / 2 + 0.001f, "an interrupted move starts from its old target");
         Host.Step(70);
         Assert.Equal(full / 4, bar.EnemyBarValue, 3);
-        Assert.EndsWith(" | " + RunSession.Current.TotalEnemies, bar.EnemyCountText, StringComparison.Ordinal);
+        Assert.EndsWith(" | " + Run.TotalEnemies, bar.EnemyCountText, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -163,16 +163,16 @@ public sealed class BattleBarTests : InRunFixture
         Host.Step(70);
         float full = bar.EnemyBarTarget;
         // The year ends mid-move (the hide stops it); the next battle's counts differ.
-        RunSession.Current.TotalEnemies *= 3;
+        Run.TotalEnemies *= 3;
         Host.Step(2);
         bar.Hide();
-        RunSession.Current.TotalEnemies *= 3;
+        Run.TotalEnemies *= 3;
         bar.Show();
         Host.Step();
         Assert.Equal(full / 9, bar.EnemyBarValue, 3);
         Assert.Equal(full / 9, bar.EnemyBarTarget, 3);
         // Changes the player watches still move.
-        RunSession.Current.TotalEnemies /= 3;
+        Run.TotalEnemies /= 3;
         Host.Step();
         Assert.True(bar.EnemyBarValue < full / 3 - 0.05f, "the bar moves, it does not jump");
         Host.Step(70);
@@ -193,7 +193,7 @@ public sealed class BattleBarTests : InRunFixture
         try
         {
             Host.Step(2);
-            RunSession.Current.TotalEnemies *= 3;
+            Run.TotalEnemies *= 3;
             Host.Step(70);
             // The fill is what the count says: "9 | 9" over a third of a bar read as a fault.
             Assert.Equal(full / 3, bar.EnemyBarValue, 3);
@@ -219,10 +219,10 @@ public sealed class BattleBarTests : InRunFixture
             view.SwitchShowState();
             Assert.True(GameplayUI_DebugView.DebugMode);
             Assert.True(view.IsActive());
-            Assert.Equal(RunSession.Current.Entities.Count(t => t != null), view.Trackers.Count);
+            Assert.Equal(Run.Entities.Count(t => t != null), view.Trackers.Count);
             Assert.Equal("", view.Title.Text);
 
-            var troop = RunSession.Current.Entities.First(t => t != null);
+            var troop = Run.Entities.First(t => t != null);
             view.Trackers.First(t => ReferenceEquals(t.Entity, troop)).Button.OnClick.Invoke();
             Host.Step();
             Assert.Equal(troop.GameObject.Name, view.Title.Text);
@@ -254,8 +254,8 @@ public sealed class BattleBarTests : InRunFixture
         var rainbow = ScriptableObject.CreateInstance<KingSO>();
         rainbow.Owner = CardOwnership.JackOfRainbow;
         rainbow.KingColor = new Color(0.2f, 0.2f, 0.9f, 1f);
-        var kept = RunSession.Current.WaveKing;
-        RunSession.Current.WaveKing = new KingAffection { Name = "JackOfRainbow", Scriptable = rainbow };
+        var kept = Run.WaveKing;
+        Run.WaveKing = new KingAffection { Name = "JackOfRainbow", Scriptable = rainbow };
         try
         {
             bar.Show();
@@ -271,7 +271,7 @@ public sealed class BattleBarTests : InRunFixture
             Assert.All(copies, c => { Assert.Equal(bar.EnemyText.Text, c.Text); Assert.True(c.Color.R + c.Color.G + c.Color.B < 0.3f); });
             Assert.True(shade.Transform.GetSiblingIndex() < bar.EnemyText.Transform.GetSiblingIndex(), "the outline is drawn over the count");
         }
-        finally { RunSession.Current.WaveKing = kept; }
+        finally { Run.WaveKing = kept; }
         bar.Show();
         Host.Step();
         Assert.Equal(Color.White, bar.EnemyText.Color);

@@ -29,7 +29,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         return hand;
     }
 
-    private static int PlacedPlots() => KingdomBoard.Of(RunSession.Current).Areas.Count(a => a.HasPlaced && !a.IsCastle);
+    private int PlacedPlots() => KingdomBoard.Of(Run).Areas.Count(a => a.HasPlaced && !a.IsCastle);
 
     private static void AssertHandOutOfPlay(GameplayUI_HandCards hand, string when)
     {
@@ -43,12 +43,12 @@ public sealed class BoardUnderScreenTests : InRunFixture
     /// <summary>The run won with a hand card focused: the result, then Return ("press any key") on to "What is next?".</summary>
     private EndOfRunView Win(GameplayUI_HandCards hand)
     {
-        Wave.OnCompleteGame(RunSession.Current, EndUIType.Victory);
-        Assert.True(Host.StepUntil(() => GameplayUI.Of(RunSession.Current).Stack.Current is GameplayUI_EndUI, 900), "the result screen");
+        Wave.OnCompleteGame(Run, EndUIType.Victory);
+        Assert.True(Host.StepUntil(() => GameplayUI.Of(Run).Stack.Current is GameplayUI_EndUI, 900), "the result screen");
         Host.Step(5);
         AssertHandOutOfPlay(hand, "under the result");
         Assert.False(hand.LastRequestedShown, "the hand is put away under the result");
-        var result = EventScreens.Of(RunSession.Current).EndUI;
+        var result = EventScreens.Of(Run).EndUI;
         Tap(Enter, 5);
         Assert.True(result.WinContinueShown);
         return result;
@@ -58,10 +58,10 @@ public sealed class BoardUnderScreenTests : InRunFixture
     public void Escape_on_the_result_and_then_on_the_statistics_after_a_defeat_goes_on_and_never_pauses()
     {
         StartRun();
-        Wave.OnCompleteGame(RunSession.Current, EndUIType.Defeat);
-        Assert.True(Host.StepUntil(() => GameplayUI.Of(RunSession.Current).Stack.Current is GameplayUI_EndUI, 900), "the result screen");
+        Wave.OnCompleteGame(Run, EndUIType.Defeat);
+        Assert.True(Host.StepUntil(() => GameplayUI.Of(Run).Stack.Current is GameplayUI_EndUI, 900), "the result screen");
         Host.Step(5);
-        var stats = EventScreens.Of(RunSession.Current).EndUI.Stats;
+        var stats = EventScreens.Of(Run).EndUI.Stats;
         Tap(Escape, 5);                                  // any key, Escape too: on to the statistics
         Assert.True(stats.GameObject.ActiveInHierarchy, "the statistics");
         Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().OnScreen, "Escape paused over the result");
@@ -85,7 +85,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Host.Step(30);
         Assert.Equal(cards, hand.CardsCount);
         Assert.Equal(placed, PlacedPlots());
-        Assert.False(RunSession.Current.Data.Running, "no year started behind the results");
+        Assert.False(Run.Data.Running, "no year started behind the results");
     }
 
     [Fact]
@@ -98,11 +98,11 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Assert.True(result.EndlessWarningShown);
         Tap(Enter, 5);                                   // its question's Accept
         Assert.False(result.IsShown);
-        Assert.True(Host.StepUntil(() => GameplayUI.Of(RunSession.Current).Stack.Current is GameplayUI_EventScreen and not GameplayUI_EndUI
-                                         || (RunSession.Current.PlacingPhase && !Queue.ShowingUI && hand.LastRequestedShown), 1800),
+        Assert.True(Host.StepUntil(() => GameplayUI.Of(Run).Stack.Current is GameplayUI_EventScreen and not GameplayUI_EndUI
+                                         || (Run.PlacingPhase && !Queue.ShowingUI && hand.LastRequestedShown), 1800),
             "the screens between years or the next placing phase, not the result held on the stack");
-        Assert.DoesNotContain(GameplayUI.Of(RunSession.Current).Stack.Screens, s => s is GameplayUI_EndUI);
-        Assert.True(RunSession.Current.Data.EndlessMode);
+        Assert.DoesNotContain(GameplayUI.Of(Run).Stack.Screens, s => s is GameplayUI_EndUI);
+        Assert.True(Run.Data.EndlessMode);
     }
 
     public static TheoryData<string> Screens => new() { "shop", "merchant", "decree", "diplomat", "pause", "compendium", "perks" };
@@ -132,7 +132,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         var hand = StartWithFocusedCard();
         int cards = hand.CardsCount, placed = PlacedPlots();
         Open(screen);
-        var top = GameplayUI.Of(RunSession.Current).Stack.Current;
+        var top = GameplayUI.Of(Run).Stack.Current;
         Assert.NotNull(top);
         AssertHandOutOfPlay(hand, "under the " + screen);
 
@@ -143,7 +143,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Host.Step(3);
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(3);
-        if (ReferenceEquals(GameplayUI.Of(RunSession.Current).Stack.Current, top)) AssertHandOutOfPlay(hand, "under the pointer");
+        if (ReferenceEquals(GameplayUI.Of(Run).Stack.Current, top)) AssertHandOutOfPlay(hand, "under the pointer");
         Assert.Equal(cards, hand.CardsCount);
         Assert.Equal(placed, PlacedPlots());
     }

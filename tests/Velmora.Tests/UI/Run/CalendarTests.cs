@@ -60,7 +60,7 @@ public sealed class CalendarTests : InRunFixture
             Assert.Equal(kinds[year], item.WaveProperties.Type);
             bool isRainbow = rainbowYears.Contains(year);
             Assert.Equal(isRainbow, item.IsRainbow);
-            Assert.Equal(isRainbow ? sprites.Rainbow : GameplayUI_PlacingView.IconOf(item.WaveProperties, RunSession.Current.Data), item.Image.Sprite);
+            Assert.Equal(isRainbow ? sprites.Rainbow : GameplayUI_PlacingView.IconOf(item.WaveProperties, Run.Data), item.Image.Sprite);
             Assert.Equal(kinds[year] == WaveType.Disaster, item.IsCataclysm);
             Assert.Equal(year.ToString(CultureInfo.CurrentCulture), item.Number.Text);
         }
@@ -68,9 +68,9 @@ public sealed class CalendarTests : InRunFixture
         Assert.Equal(0f, View.TimelineItems[victory - 1].LineImage.Color.A);
         Assert.All(View.TimelineItems.Skip(victory), i => Assert.Equal(0f, i.Image.Color.A));
         Assert.All(View.TimelineItems.Skip(victory), i => Assert.False(i.Interactable));
-        RunSession.Current.Data.EnableEndless(true);
+        Run.Data.EnableEndless(true);
         Assert.All(View.TimelineItems.Skip(victory - 1), i => Assert.Equal(1f, i.Image.Color.A));
-        RunSession.Current.Data.EnableEndless(false);
+        Run.Data.EnableEndless(false);
     }
 
     [Fact]
@@ -78,10 +78,10 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Tap('Q');                                 // mouse and keyboard: leaving an icon closes its tooltip
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.GetWaveType(12).Type = WaveType.Disaster;   // year 13
         d.GraceBlessingYear = 8;
-        RunSession.Current.ResetTimelineIcons();
+        Run.ResetTimelineIcons();
         SpawnUpTo(14);
         var cataclysm = View.TimelineItems[12];
         var blessing = View.TimelineItems[7];
@@ -115,10 +115,10 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Tap('Q');
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.SetGraceBlessing(new BabyBoom { Name = "Cataclysm_BabyBoom_Name", Description = "Cataclysm_BabyBoom_Desc" }, false);
         d.GraceBlessingYear = 8;
-        RunSession.Current.ResetTimelineIcons();
+        Run.ResetTimelineIcons();
         SpawnUpTo(10);
         var blessing = View.TimelineItems[7];
         blessing.OnHover();
@@ -150,13 +150,14 @@ public sealed class CalendarTests : InRunFixture
     public void A_continued_run_keeps_its_blessing_year_and_its_mark()
     {
         StartRun(Seed);
-        RunSession.Current.Data.GraceBlessingYear = 6;
-        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current));
+        Run.Data.GraceBlessingYear = 6;
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(Run));
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase && RunPanels.Of<GameplayUI_PlacingView>()?.TimelineItems.Count > 6, 1800), "the restore");
-        Assert.Equal(6, RunSession.Current.Data.GraceBlessingYear);
+        AwaitContinuedRun();
+        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(Run).InProgress && Run.PlacingPhase && RunPanels.Of<GameplayUI_PlacingView>()?.TimelineItems.Count > 6, 1800), "the restore");
+        Assert.Equal(6, Run.Data.GraceBlessingYear);
         Assert.True(View.TimelineItems[5].IsBlessing);
     }
 
@@ -197,7 +198,7 @@ public sealed class CalendarTests : InRunFixture
     public void The_year_advancing_in_the_run_moves_the_timeline()
     {
         StartRun(Seed);
-        RunSession.Current.Data.SetWave(1);
+        Run.Data.SetWave(1);
         Host.Step(90);
         Assert.Equal(1, View.SelectedIndex);
         Assert.Equal(440 - 55, (int)View.TimelineItemGroup.Padding.Left);
@@ -215,8 +216,8 @@ public sealed class CalendarTests : InRunFixture
         item.OnPointerClick(null);              // the same frame: once
         Assert.True(popup.IsShown);
         Assert.True(item.Pinned);
-        Assert.Equal(RunSession.Current.Data.GetWaveType(2).Name, popup.Title);
-        Assert.Equal(RunSession.Current.Data.GetWaveType(2).Description, popup.Description);
+        Assert.Equal(Run.Data.GetWaveType(2).Name, popup.Title);
+        Assert.Equal(Run.Data.GetWaveType(2).Description, popup.Description);
         item.OnExit();                           // a pinned calendar stays when the pointer leaves
         Assert.True(popup.IsShown);
         Host.Step();
@@ -314,8 +315,8 @@ public sealed class CalendarTests : InRunFixture
         Tap(257);                                 // Enter
         Host.Step(5);
         Assert.True(View.CurrentTimelineSelectable.Pinned);
-        Assert.True(RunSession.Current.PlacingPhase);
-        Assert.False(RunSession.Current.Data.Running || RunSession.Current.Data.WaitingToBegin);
+        Assert.True(Run.PlacingPhase);
+        Assert.False(Run.Data.Running || Run.Data.WaitingToBegin);
     }
 
     private void TabToTheCurrentYear()
@@ -332,8 +333,8 @@ public sealed class CalendarTests : InRunFixture
     {
         TabToTheCurrentYear();                    // the current year's calendar opens with the focus
         Assert.True(View.CalendarPopup.IsShown);
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.Running, 900), "the year");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.Running, 900), "the year");
         Host.Step(2);
         Assert.False(View.CalendarPopup.IsShown);
     }

@@ -33,7 +33,7 @@ public sealed class CompendiumTests : InRunFixture
     private GameplayUI_Compendium OpenFromPauseMenu()
     {
         Tap(Escape);
-        Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.True(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
         RunPanels.Of<GameplayUI_PauseMenu>().CompendiumButton.OnClick.Invoke();
         Host.Step(30);
         var compendium = RunPanels.Of<GameplayUI_Compendium>();
@@ -41,12 +41,12 @@ public sealed class CompendiumTests : InRunFixture
         return compendium;
     }
 
-    private static KingSO KingWithDeck(int cards)
+    private KingSO KingWithDeck(int cards)
     {
-        var source = RunSession.Current.PlayerKing.Scriptable.KingDeck.GroupArray.Where(e => e?.Card != null).Select(e => e.Card).ToArray();
+        var source = Run.PlayerKing.Scriptable.KingDeck.GroupArray.Where(e => e?.Card != null).Select(e => e.Card).ToArray();
         var king = ScriptableObject.CreateInstance<KingSO>();
         king.Name = "DeckOf" + cards;
-        king.Owner = RunSession.Current.PlayerKing.Scriptable.Owner;
+        king.Owner = Run.PlayerKing.Scriptable.Owner;
         king.KingDeck = ScriptableObject.CreateInstance<DeckSO>();
         king.KingDeck.GroupArray = Enumerable.Range(0, cards).Select(i => new DeckEntry(source[i % source.Length])).ToArray();
         return king;
@@ -65,9 +65,9 @@ public sealed class CompendiumTests : InRunFixture
     {
         StartRun();
         var compendium = OpenFromPauseMenu();
-        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
-        var king = RunSession.Current.PlayerKing.Scriptable;
+        Assert.False(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(Run));
+        var king = Run.PlayerKing.Scriptable;
         Assert.Same(king, compendium.SelectedKing);
         Assert.Equal(GameplayUI_Compendium.DeckCards(king), compendium.MiniCards.Select(m => m.Card));
         Assert.True(compendium.Faces.Single(f => f.King.King == king).IsFocused);
@@ -80,11 +80,11 @@ public sealed class CompendiumTests : InRunFixture
 
         Tap(Escape);
         Assert.False(compendium.IsActive());
-        Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.True(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(Run));
         Tap(Escape);
         Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
-        Assert.NotEqual(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.NotEqual(0f, Game.GetGameSpeed(Run));
     }
 
     [Fact]
@@ -96,22 +96,22 @@ public sealed class CompendiumTests : InRunFixture
         var outsider = ScriptableObject.CreateInstance<KingSO>();
         outsider.Name = "Outsider";
         outsider.Face = jack.Face;
-        RunSession.Current.Data.EnemyKings.Insert(0, new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = jack.Name, Scriptable = jack, IsEnabled = true, IsEnemy = true });
-        RunSession.Current.Data.EnemyKings.Insert(1, new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = outsider.Name, Scriptable = outsider, IsEnabled = true, IsEnemy = true });
+        Run.Data.EnemyKings.Insert(0, new KingAffection(k => Wave.BecameFriend(Run, k), k => Wave.BecameEnemy(Run, k)) { Name = jack.Name, Scriptable = jack, IsEnabled = true, IsEnemy = true });
+        Run.Data.EnemyKings.Insert(1, new KingAffection(k => Wave.BecameFriend(Run, k), k => Wave.BecameEnemy(Run, k)) { Name = outsider.Name, Scriptable = outsider, IsEnabled = true, IsEnemy = true });
         Tap(Escape);
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
-        var enemies = RunSession.Current.Data.EnemyKings.Where(k => k?.Scriptable != null && k.IsEnabled).Take(6).ToList();
+        var enemies = Run.Data.EnemyKings.Where(k => k?.Scriptable != null && k.IsEnabled).Take(6).ToList();
         var faces = menu.EnemyFaceButtons.ToList();
         Assert.Equal(enemies.Count, faces.Count);
         // Each face says whose it is; the player's own king is the rebellion at home and goes by that name.
-        var own = RunSession.Current.PlayerKing.Scriptable;
+        var own = Run.PlayerKing.Scriptable;
         Assert.Contains(enemies, k => k.Scriptable == own);
         for (int i = 0; i < faces.Count; i++)
             Assert.Equal(enemies[i].Scriptable == own ? own.RebellionName : enemies[i].Scriptable.KingName,
                 faces[i].GameObject.GetComponentsInChildren<Velmora.Engine.UI.Label>(true).Single(l => l.GameObject.Name == "Name").Text);
         var compendium = RunPanels.Of<GameplayUI_Compendium>();
-        var rival = enemies.First(k => k.Scriptable != jack && k.Scriptable != outsider && k != RunSession.Current.PlayerKing).Scriptable;
-        foreach (var (king, shown) in new[] { (jack, jack), (outsider, RunSession.Current.PlayerKing.Scriptable), (rival, rival) })
+        var rival = enemies.First(k => k.Scriptable != jack && k.Scriptable != outsider && k != Run.PlayerKing).Scriptable;
+        foreach (var (king, shown) in new[] { (jack, jack), (outsider, Run.PlayerKing.Scriptable), (rival, rival) })
         {
             menu.EnemyFaceButtons.ElementAt(enemies.FindIndex(k => k.Scriptable == king)).OnClick.Invoke();
             Host.Step(30);
@@ -120,7 +120,7 @@ public sealed class CompendiumTests : InRunFixture
             Assert.Equal(GameplayUI_Compendium.DeckCards(shown), compendium.MiniCards.Select(m => m.Card));
             Tap(Escape);
             Assert.False(compendium.IsActive());
-            Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+            Assert.True(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
         }
     }
 
@@ -214,12 +214,12 @@ public sealed class CompendiumTests : InRunFixture
         Tap(Escape);
         Tap(C);
         Assert.True(RunPanels.Of<GameplayUI_Compendium>().IsActive());
-        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.False(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(Run));
         Tap(C);
         Assert.False(RunPanels.Of<GameplayUI_Compendium>().IsActive());
         Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
-        Assert.NotEqual(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.NotEqual(0f, Game.GetGameSpeed(Run));
     }
 
     [Fact]
@@ -228,12 +228,12 @@ public sealed class CompendiumTests : InRunFixture
         StartRun();
         var compendium = RunPanels.Of<GameplayUI_Compendium>();
         int back = 0;
-        compendium.Show(RunSession.Current.PlayerKing.Scriptable, () => back++);
+        compendium.Show(Run.PlayerKing.Scriptable, () => back++);
         Host.Step(5);
         compendium.BackBtn_Click();
         compendium.BackBtn_Click();
         Assert.Equal(1, back);
-        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.False(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
     }
 
     [Fact]
@@ -259,7 +259,7 @@ public sealed class CompendiumTests : InRunFixture
         Assert.True(compendium.LargeCard.IsShown);
         Assert.Same(material, compendium.LargeCard.Face.Frame.Material);
 
-        var own = RunSession.Current.PlayerKing.Scriptable;
+        var own = Run.PlayerKing.Scriptable;
         compendium.SelectKing(own);
         Host.Step(2);
         Assert.All(compendium.MiniCards, m => Assert.Null(m.Face.Frame.Material));
@@ -420,7 +420,7 @@ public sealed class CompendiumTests : InRunFixture
     public void The_merchants_large_card_follows_the_pointer_and_the_focus_once_and_goes_away()
     {
         StartRun();
-        var view = EventScreens.Of(RunSession.Current).Merchant;
+        var view = EventScreens.Of(Run).Merchant;
         Assert.True(view.Show());
         Host.Step(5);
         var large = view.LargePreview;
@@ -470,7 +470,7 @@ public sealed class CompendiumTests : InRunFixture
     public void The_loot_shops_card_shows_its_stats_while_pointed_at_or_focused()
     {
         StartRun();
-        var view = EventScreens.Of(RunSession.Current).Shop;
+        var view = EventScreens.Of(Run).Shop;
         view.Show();
         Host.Step(5);
         Assert.True(view.Cards.Count >= 2);

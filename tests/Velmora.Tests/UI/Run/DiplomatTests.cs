@@ -28,20 +28,20 @@ public sealed class DiplomatTests : InRunFixture
 
     public override void Dispose()
     {
-        if (m_Record != null) GameplayUI.Of(RunSession.Current).Stack.Changed -= m_Record;
+        if (m_Record != null) GameplayUI.Of(Run).Stack.Changed -= m_Record;
         base.Dispose();
     }
 
     private List<string> WinYearInto(WaveType coming, bool waitForDiplomat = true)
     {
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.GetWaveType(d.Wave + 1).Type = coming;
         var shown = new List<string>();
         m_Record = s => shown.Add(s?.GetType().Name ?? "-");
-        GameplayUI.Of(RunSession.Current).Stack.Changed += m_Record;
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        GameplayUI.Of(Run).Stack.Changed += m_Record;
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         BetweenYears.TakeOfferedCard();
@@ -50,9 +50,9 @@ public sealed class DiplomatTests : InRunFixture
     }
 
     // The kings the years after the pick draw from, over many draws (each year draws one enemy king).
-    private static HashSet<CardOwnership> YearKings()
+    private HashSet<CardOwnership> YearKings()
     {
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         var drawn = new HashSet<CardOwnership>();
         var random = new RandomSource(11);
         for (int i = 0; i < 200; i++)
@@ -74,8 +74,8 @@ public sealed class DiplomatTests : InRunFixture
     public void A_peace_diplomat_offers_two_enemies_the_pick_becomes_a_friend_whose_years_end_and_the_showcase_lists_the_rest()
     {
         StartRun();
-        var d = RunSession.Current.Data;
-        var player = RunSession.Current.PlayerKing;
+        var d = Run.Data;
+        var player = Run.PlayerKing;
         Assert.True(d.EnemyKings.Count(k => k != player) >= 2);
         var shown = WinYearInto(WaveType.Diplomacy);
         var view = RunPanels.Of<GameplayUI_DiplomatView>();
@@ -117,7 +117,7 @@ public sealed class DiplomatTests : InRunFixture
         var view = RunPanels.Of<GameplayUI_DiplomatView>();
         PassIntroduction(view);
         var face = view.Faces.First();
-        Assert.Equal(face.King.King == RunSession.Current.PlayerKing.Scriptable, face.SwordShown);
+        Assert.Equal(face.King.King == Run.PlayerKing.Scriptable, face.SwordShown);
         face.Clicked(face);
         Host.Step(5);
         var compendium = RunPanels.Of<GameplayUI_Compendium>();
@@ -127,9 +127,9 @@ public sealed class DiplomatTests : InRunFixture
         compendium.BackBtn_Click();
         Host.Step(2);
         Assert.False(compendium.IsActive());
-        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.False(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
         Assert.True(UI.Panel<GameplayUI_DiplomatView>().IsVisibleNow);
-        Assert.Same(view, GameplayUI.Of(RunSession.Current).Stack.Current);
+        Assert.Same(view, GameplayUI.Of(Run).Stack.Current);
         view.Cards[0].Click();
         Assert.False(view.Cards.Count > 0 && view.ChoiceShown);
     }
@@ -138,8 +138,8 @@ public sealed class DiplomatTests : InRunFixture
     public void A_war_diplomat_offers_friends_and_the_pick_becomes_an_enemy_whose_army_attacks_in_the_years_after()
     {
         StartRun();
-        var d = RunSession.Current.Data;
-        var player = RunSession.Current.PlayerKing;
+        var d = Run.Data;
+        var player = Run.PlayerKing;
         // Every other king starts as an enemy: one makes peace first, so war has someone to be declared on.
         d.EnemyKings.First(k => k != player).BecomeFriends();
         WinYearInto(WaveType.WarDiplomacy);
@@ -201,7 +201,7 @@ public sealed class DiplomatTests : InRunFixture
         // The showcase after it: its one control.
         view.OnSelectCard(view.Cards[0].King);
         var showcase = RunPanels.Of<GameplayUI_EnemyShowcase>();
-        Assert.True(Host.StepUntil(() => showcase.IsActive() && showcase.Accepting && ReferenceEquals(GameplayUI.Of(RunSession.Current).Stack.Current, showcase), 600), "the showcase");
+        Assert.True(Host.StepUntil(() => showcase.IsActive() && showcase.Accepting && ReferenceEquals(GameplayUI.Of(Run).Stack.Current, showcase), 600), "the showcase");
         Assert.Equal("AcceptBtn", Regain()?.Name);
     }
 
@@ -209,7 +209,7 @@ public sealed class DiplomatTests : InRunFixture
     public void A_click_skips_the_typing_and_a_reroll_without_the_gold_changes_nothing()
     {
         StartRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         WinYearInto(WaveType.Diplomacy);
         var view = RunPanels.Of<GameplayUI_DiplomatView>();
         Host.Step(2);
@@ -247,8 +247,8 @@ public sealed class DiplomatTests : InRunFixture
     public void With_one_other_enemy_the_peace_diplomat_leaves_at_once_and_the_run_travels_back_in_time()
     {
         StartRun();
-        var d = RunSession.Current.Data;
-        var player = RunSession.Current.PlayerKing;
+        var d = Run.Data;
+        var player = Run.PlayerKing;
         foreach (var k in d.EnemyKings.Where(k => k != player).Skip(1).ToList()) k.BecomeFriends();
         d.EnemyKings.Remove(player);
         Assert.Single(d.EnemyKings);
@@ -283,8 +283,8 @@ public sealed class DiplomatTests : InRunFixture
     public void The_introduction_ends_by_the_kings_left(DiplomatType type, int otherEnemies, DiplomatIntroduction expected)
     {
         StartRun();
-        var d = RunSession.Current.Data;
-        var player = RunSession.Current.PlayerKing;
+        var d = Run.Data;
+        var player = Run.PlayerKing;
         var others = d.Kings.Where(k => k != null && k != player && k.IsEnabled).ToList();
         Assert.True(others.Count >= 2);
         // -1: every king is an enemy (nobody left to declare war on).
@@ -292,7 +292,7 @@ public sealed class DiplomatTests : InRunFixture
         for (int i = 0; i < others.Count; i++)
             if (i < enemies) others[i].BecomeEnemy(); else others[i].BecomeFriends();
         if (otherEnemies < 0) foreach (var k in d.Kings.Where(k => k != null && !k.IsEnemy).ToList()) k.IsEnabled = false;
-        var diplomat = new Diplomat { Run = RunSession.Current };
+        var diplomat = new Diplomat { Run = Run };
         diplomat.SetType(type);
         diplomat.Open();
         Assert.Equal(expected, diplomat.Introduction());
@@ -304,15 +304,15 @@ public sealed class DiplomatTests : InRunFixture
     public void A_reroll_offers_first_a_king_the_last_roll_did_not()
     {
         StartRun();
-        var d = RunSession.Current.Data;
-        var player = RunSession.Current.PlayerKing;
+        var d = Run.Data;
+        var player = Run.PlayerKing;
         // A third enemy besides the run's own, so a roll can avoid the last one.
         var extra = Resources.Load<KingSO>("King/JackOfChaos");
         Assert.NotNull(extra);
-        d.EnemyKings.Add(new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = extra.Name, Scriptable = extra, IsEnabled = true, IsEnemy = true });
+        d.EnemyKings.Add(new KingAffection(k => Wave.BecameFriend(Run, k), k => Wave.BecameEnemy(Run, k)) { Name = extra.Name, Scriptable = extra, IsEnabled = true, IsEnemy = true });
         Assert.True(d.EnemyKings.Count(k => k != player && k.IsEnabled) >= 3);
         d.Currency = 1_000_000;
-        var diplomat = new Diplomat { Run = RunSession.Current, Random = new RandomSource(5) };
+        var diplomat = new Diplomat { Run = Run, Random = new RandomSource(5) };
         diplomat.SetType(DiplomatType.Peace);
         diplomat.Open();
         for (int i = 0; i < 20; i++)

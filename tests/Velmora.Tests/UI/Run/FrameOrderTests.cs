@@ -32,17 +32,17 @@ public sealed class FrameOrderTests : InRunFixture
     public void The_battle_end_check_sees_the_deaths_of_the_same_frame()
     {
         StartRun();
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn && RunSession.Current.EnemiesAlive > 0, 900), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn && Run.EnemiesAlive > 0, 900), "combat");
         var killer = new GameObject("Killer").AddComponent<Killer>();
         var probe = new PreEndProbe();
-        RunSession.Current.PreEnd.Add(probe);
+        Run.PreEnd.Add(probe);
         try
         {
             killer.Armed = true;
             Assert.True(Host.StepUntil(() => probe.Frame >= 0, 120), "the year's end");
             Assert.Equal(killer.KilledFrame, probe.Frame);
         }
-        finally { RunSession.Current.PreEnd.Remove(probe); }
+        finally { Run.PreEnd.Remove(probe); }
     }
 }

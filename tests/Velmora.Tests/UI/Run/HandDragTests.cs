@@ -35,7 +35,7 @@ public sealed class HandDragTests : InRunFixture
         Assert.True(plot.Placed.Equals(card.Card));
         Assert.Equal(before - 1, hand.CardsCount);
         Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
-        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
+        Assert.Equal(UIState.Placing, GameplayUI.Of(Run).CardState);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class HandDragTests : InRunFixture
         Assert.Equal(before, hand.CardsCount);
         Assert.Contains(card, hand.Cards);
         Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
-        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
+        Assert.Equal(UIState.Placing, GameplayUI.Of(Run).CardState);
     }
 
     [Fact]
@@ -161,14 +161,14 @@ public sealed class HandDragTests : InRunFixture
     {
         var hand = StartRun();
         var card = CardOfType<TroopSO>(hand);
-        long gold = RunSession.Current.Data.Currency;
+        long gold = Run.Data.Currency;
         long price = ThePit.Price(card.Card);
-        MouseDrag(card, ScreenOf(KingdomBoard.Of(RunSession.Current).Pit.Transform.Position));
+        MouseDrag(card, ScreenOf(KingdomBoard.Of(Run).Pit.Transform.Position));
         Assert.DoesNotContain(card, hand.Cards);
-        Assert.Equal(gold + price, RunSession.Current.Data.Currency);
+        Assert.Equal(gold + price, Run.Data.Currency);
         // A second drop of the same frame finds no card: nothing more is paid.
         Assert.Equal(KingdomDropResult.Refused, RunPanels.Of<GameplayUI_HoverCardView>().DropCard());
-        Assert.Equal(gold + price, RunSession.Current.Data.Currency);
+        Assert.Equal(gold + price, Run.Data.Currency);
     }
 
     [Fact]
@@ -291,13 +291,13 @@ public sealed class HandDragTests : InRunFixture
     {
         var hand = StartRun();
         var card = BeginGamepadPlacement(hand);
-        long gold = RunSession.Current.Data.Currency;
+        long gold = Run.Data.Currency;
         long price = ThePit.Price(card.Card);
         // Step down until the pit is selected (it lies below the board).
         for (int i = 0; i < 8 && !GamepadPlacement.IsPitSelected; i++) { Press(PadButton.DpadDown); Host.Step(10); }
         Assert.True(GamepadPlacement.IsPitSelected);
         Press(PadButton.South);
-        Assert.Equal(gold + price, RunSession.Current.Data.Currency);
+        Assert.Equal(gold + price, Run.Data.Currency);
         Assert.DoesNotContain(card, hand.Cards);
     }
 
@@ -313,7 +313,7 @@ public sealed class HandDragTests : InRunFixture
         Host.Step(2);
         Tap(Enter, 2);
         Assert.True(GamepadPlacement.IsActive, "Submit picks the focused card up");
-        Assert.True(RunSession.Current.PlacingPhase && !RunSession.Current.Data.WaitingToBegin, "and does not start the year");
+        Assert.True(Run.PlacingPhase && !Run.Data.WaitingToBegin, "and does not start the year");
         return card;
     }
 
@@ -334,7 +334,7 @@ public sealed class HandDragTests : InRunFixture
         Tap(Enter, 3);
         Assert.False(GamepadPlacement.IsActive);
         Assert.True(next.HasPlaced && next.Placed.Equals(card.Card));
-        Assert.True(RunSession.Current.PlacingPhase && !RunSession.Current.Data.WaitingToBegin);
+        Assert.True(Run.PlacingPhase && !Run.Data.WaitingToBegin);
     }
 
     [Fact]
@@ -345,11 +345,11 @@ public sealed class HandDragTests : InRunFixture
         var card = BeginKeyboardPlacement(hand);
         Tap(Escape, 3);
         Assert.False(GamepadPlacement.IsActive);
-        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.False(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
         Assert.Equal(before, hand.CardsCount);
         Assert.Contains(card, hand.Cards);
         Tap(Escape, 3);                                  // the next press pauses as before
-        Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.True(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
     }
 
     [Fact]
@@ -357,7 +357,7 @@ public sealed class HandDragTests : InRunFixture
     {
         var hand = StartRun();
         MouseDrag(CardOfType<TroopSO>(hand), ScreenOf(FreePlot().Transform.Position));
-        var placed = KingdomBoard.Of(RunSession.Current).Areas.First(GamepadConstruction.CanClear);
+        var placed = KingdomBoard.Of(Run).Areas.First(GamepadConstruction.CanClear);
         RunPanels.Of<GameplayUI_DeleteView>().EnableDeleteMode(true);
         Host.Step(5);
         Tap(Down, 5);                                    // the first arrow chooses the nearest plot with a card

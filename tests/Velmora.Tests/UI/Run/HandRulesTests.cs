@@ -67,7 +67,7 @@ public sealed class HandRulesTests : InRunFixture
     {
         var hand = StartRun(tune: o => { o.EnableMaxCardsSingleplayer = true; o.MaxCardsSingleplayer = hand0 + 2; });
         int n = hand.CardsCount;
-        long gold = RunSession.Current.Data.Currency;
+        long gold = Run.Data.Currency;
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
         hand.Create(Soldier(), true);
@@ -75,11 +75,11 @@ public sealed class HandRulesTests : InRunFixture
         hand.Create(Soldier(), 4, true);
         Assert.Equal(n + 2, hand.CardsCount);
         Assert.Contains(AchievementId.Collector, unlocked);
-        Assert.Equal(gold + Wave.Options.PitCurrency, RunSession.Current.Data.Currency);
+        Assert.Equal(gold + Wave.Options.PitCurrency, Run.Data.Currency);
         Assert.Equal(1, RunPanels.Of<GameplayUI_MaxHandCardsWarning>().Plays);
         Assert.Equal(1, RunPanels.Of<GameplayUI_RedBlink>().Blinks);
         Assert.False(hand.Create(Soldier(), true));
-        Assert.Equal(gold + 2L * Wave.Options.PitCurrency, RunSession.Current.Data.Currency);
+        Assert.Equal(gold + 2L * Wave.Options.PitCurrency, Run.Data.Currency);
     }
 
     // The starting hand of seed 7 (three cards): the limit leaves room for two more.
@@ -139,7 +139,7 @@ public sealed class HandRulesTests : InRunFixture
         SetWindow(width, height);
         while (hand.CardsCount < cards) hand.Create(Soldier(), true);
         Host.Step(40);
-        var plots = KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.GameObject.ActiveInHierarchy).ToList();
+        var plots = KingdomBoard.Of(Run).Areas.Where(a => a.GameObject.ActiveInHierarchy).ToList();
         foreach (var card in hand.Cards)
         {
             var face = card.Face.RectTransform.ScreenRect;
@@ -257,7 +257,7 @@ public sealed class HandRulesTests : InRunFixture
         SetWindow(width, height);
         hand.Clear();
         Host.Step(2);
-        var plots = KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.GameObject.ActiveInHierarchy).ToList();
+        var plots = KingdomBoard.Of(Run).Areas.Where(a => a.GameObject.ActiveInHierarchy).ToList();
         float faceHeight = CardFace.SizeOf(CardFaceSize.Hand).Y;
         var faults = new List<string>();
         for (int n = 1; n <= 27; n++)
@@ -359,7 +359,7 @@ public sealed class HandRulesTests : InRunFixture
     public void A_random_deal_from_a_pool_that_can_deal_nothing_ends()
     {
         var hand = StartRun();
-        var king = ScriptableObject.Instantiate(RunSession.Current.PlayerKing.Scriptable);
+        var king = ScriptableObject.Instantiate(Run.PlayerKing.Scriptable);
         var deck = ScriptableObject.CreateInstance<DeckSO>();
         var foreignCastle = ScriptableObject.Instantiate(king.Castle);
         foreignCastle.ItemNameTerm = "SomeoneElsesCastle";
@@ -376,7 +376,7 @@ public sealed class HandRulesTests : InRunFixture
     public void A_random_deal_gives_the_count_without_repeating_an_entry_before_the_pool_is_spent()
     {
         var hand = StartRun();
-        var king = RunSession.Current.PlayerKing.Scriptable;
+        var king = Run.PlayerKing.Scriptable;
         int dealable = king.KingDeck.GroupArray.Count(e => e?.Card != null && e.SpawnOnDeck && !e.Card.IsCastle);
         int n = hand.CardsCount;
         Assert.Equal(dealable, hand.CreateRandomCardsFromKing(king, dealable));

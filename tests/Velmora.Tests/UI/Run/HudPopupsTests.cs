@@ -20,7 +20,7 @@ public sealed class HudPopupsTests : InRunFixture
     {
         StartRun();
         var view = RunPanels.Of<GameplayUI_PlacingView>();
-        RunSession.Current.Data.SetCurrency(Velmora.Game.Console.Commands.Command_InfinityMoney.Amount, false);
+        Run.Data.SetCurrency(Velmora.Game.Console.Commands.Command_InfinityMoney.Amount, false);
         Host.Step(90);   // the count runs up to the purse
         var gold = view.GoldText;
         Assert.Equal(GoldCounter.Format(Velmora.Game.Console.Commands.Command_InfinityMoney.Amount), gold.Text);
@@ -112,7 +112,7 @@ public sealed class HudPopupsTests : InRunFixture
     public void The_extra_lives_badge_follows_the_lives_above_the_maximum(int from, int to, string text, float scale)
     {
         StartRun();
-        var lives = RunSession.Current.PlayerLife;
+        var lives = Run.PlayerLife;
         Assert.Equal(3, lives.MaxHealthPoints);
         var badge = GameObject.FindFirstObjectByType<GameplayUI_ExtraLivesPopup>()!;
         lives.SetLife(from, false, true);
@@ -127,7 +127,7 @@ public sealed class HudPopupsTests : InRunFixture
     public void A_show_during_the_shrink_grows_back_from_where_the_badge_was()
     {
         StartRun();
-        var lives = RunSession.Current.PlayerLife;
+        var lives = Run.PlayerLife;
         var badge = GameObject.FindFirstObjectByType<GameplayUI_ExtraLivesPopup>()!;
         lives.SetLife(5, false, true);
         Host.Step(40);

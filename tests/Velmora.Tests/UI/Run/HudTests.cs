@@ -19,20 +19,20 @@ public sealed class HudTests : InRunFixture
     public void Speed_keys_and_the_pause_set_the_time_scale_the_shell_reads()
     {
         StartRun();
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
         var o = Wave.Options;
         foreach (var (key, speed) in new[] { (50, o.FastSpeed), (51, o.SuperFastSpeed), (49, o.NormalSpeed) })
         {
             Tap(key);
-            Assert.Equal(speed, Game.GetGameSpeed(RunSession.Current));
+            Assert.Equal(speed, Game.GetGameSpeed(Run));
         }
         Tap(80);                          // P: the player's pause
-        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.Equal(0f, Game.GetGameSpeed(Run));
         Host.Step(2);
         Assert.Equal(0f, Time.TimeScale);
         Tap(50);                          // a speed unpauses
-        Assert.Equal(o.FastSpeed, Game.GetGameSpeed(RunSession.Current));
+        Assert.Equal(o.FastSpeed, Game.GetGameSpeed(Run));
         Assert.Equal(Speed.Fast, Game.Profile.Gameplay.Speed);
     }
 
@@ -59,11 +59,11 @@ public sealed class HudTests : InRunFixture
         StartRun();
         Tap(256);
         Assert.True(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
-        Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.True(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(Run));
         Tap(256);
         Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
-        Assert.NotEqual(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.NotEqual(0f, Game.GetGameSpeed(Run));
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public sealed class HudTests : InRunFixture
         Queue.ShowingSingleUI = true;
         Tap(256);
         Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
-        int seed = RunSession.Current.Data.Seed;
-        var data = RunSession.Current.Data;
+        int seed = Run.Data.Seed;
+        var data = Run.Data;
         RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
         Assert.Same(data, RunSession.Current.Data);
         Queue.ShowingSingleUI = false;
@@ -92,9 +92,9 @@ public sealed class HudTests : InRunFixture
         Assert.True(menu.Confirming);
         menu.YesButton.OnClick.Invoke();
         menu.YesButton.OnClick.Invoke();
-        Assert.True(Host.StepUntil(() => RunSession.Current.Outcome == RunOutcome.Defeat, 600), "the defeat");
+        Assert.True(Host.StepUntil(() => Run.Outcome == RunOutcome.Defeat, 600), "the defeat");
         Assert.Equal(new[] { "abandon" }, left);
-        Assert.True(RunSession.Current.Data.PlayerAbandonedRun);
+        Assert.True(Run.Data.PlayerAbandonedRun);
         Assert.False(RunPanels.Of<GameplayUI_PlacingView>().IsActive());
     }
 
@@ -103,7 +103,7 @@ public sealed class HudTests : InRunFixture
     {
         StartRun();
         var view = RunPanels.Of<GameplayUI_PlacingView>();
-        var data = RunSession.Current.Data;
+        var data = Run.Data;
         Host.Step(2);
         Time.TimeScale = 0f; // real time: the label runs on while the game is paused
         data.ModifyCurrencyBy(25);
@@ -118,7 +118,7 @@ public sealed class HudTests : InRunFixture
         Assert.Equal(0f, view.NewCoinsText.Color.A);
 
         // A continue: the purse arrives with the restore and is written as the count, with no difference.
-        var restore = SnapshotRestore.Of(RunSession.Current);
+        var restore = SnapshotRestore.Of(Run);
         restore.Running = true;
         data.SetCurrency(data.Currency + 480, false, false);
         Host.Step(3);
@@ -135,7 +135,7 @@ public sealed class HudTests : InRunFixture
         var view = RunPanels.Of<GameplayUI_PlacingView>();
         var kinds = view.TimelineKinds();
         Assert.Equal(9, kinds.Length);
-        for (int i = 0; i < 9; i++) Assert.Equal(RunSession.Current.Data.GetWaveType(RunSession.Current.Data.Wave + i).Type, kinds[i]);
+        for (int i = 0; i < 9; i++) Assert.Equal(Run.Data.GetWaveType(Run.Data.Wave + i).Type, kinds[i]);
         Host.Step(2);
         Assert.True(view.TimelineItems.Count >= 9);
         Assert.Equal("1", view.TimelineItems[0].Number.Text);
@@ -147,20 +147,20 @@ public sealed class HudTests : InRunFixture
     public void A_reroll_costs_its_price_once_and_another_king_raises_the_army()
     {
         StartRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.SetCurrency(25);
         var view = RunPanels.Of<GameplayUI_PlacingView>();
-        var king = RunSession.Current.WaveKing.Owner;
-        int cost = GameplayUI_PlacingView.RollCost(RunSession.Current);
+        var king = Run.WaveKing.Owner;
+        int cost = GameplayUI_PlacingView.RollCost(Run);
         Assert.Equal(10, cost);
         view.KingFaceRerollBtn_Click();
         view.KingFaceRerollBtn_Click();          // the same frame: once
         Assert.Equal(25 - cost, d.Currency);
         Assert.Equal(1, d.KingRerollTimes);
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && !d.SpawningEnemies && RunSession.Current.WaveKing.Owner != king, 600), "the new army");
-        Assert.NotEqual(king, RunSession.Current.WaveKing.Owner);
-        Assert.True(RunSession.Current.EnemiesAlive > 0);
-        Assert.Equal(20, GameplayUI_PlacingView.RollCost(RunSession.Current));
+        Assert.True(Host.StepUntil(() => Run.PlacingPhase && !d.SpawningEnemies && Run.WaveKing.Owner != king, 600), "the new army");
+        Assert.NotEqual(king, Run.WaveKing.Owner);
+        Assert.True(Run.EnemiesAlive > 0);
+        Assert.Equal(20, GameplayUI_PlacingView.RollCost(Run));
         Host.Step(2);
         view.KingFaceRerollBtn_Click();          // 15 gold left, 20 asked: nothing
         Assert.Equal(25 - cost, d.Currency);
@@ -171,8 +171,8 @@ public sealed class HudTests : InRunFixture
     public void During_a_battle_the_bar_shows_both_armies()
     {
         StartRun();
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
         Host.Step(2);
         var bar = RunPanels.Of<GameplayUI_BattleBar>();
         Assert.True(bar.IsActive());

@@ -21,7 +21,7 @@ public sealed class KeyParityTests : InRunFixture
 {
     private const int Escape = 256, Enter = 257, Space = 32, Tab = 258, Right = 262, Left = 263, Up = 265;
 
-    private static bool YearStarted => RunSession.Current.Data.Running || RunSession.Current.Data.WaitingToBegin || !RunSession.Current.PlacingPhase;
+    private bool YearStarted => Run.Data.Running || Run.Data.WaitingToBegin || !Run.PlacingPhase;
 
     public static TheoryData<string, int, bool> StartKeys => new()
     {
@@ -159,24 +159,24 @@ public sealed class KeyParityTests : InRunFixture
     {
         StartRun();
         Open(screen);
-        var top = GameplayUI.Of(RunSession.Current).Stack.Current;
+        var top = GameplayUI.Of(Run).Stack.Current;
         Assert.IsAssignableFrom<GameplayUI_EventScreen>(top);
         Tap(Escape, 5);
         if (screen == "merchant")
         {
             // The merchant's Back is its Continue: the merchant is left, as the pad's Back always did.
-            Assert.False(ReferenceEquals(GameplayUI.Of(RunSession.Current).Stack.Current, top) && ((GameplayUI_EventScreen)top).IsActive());
+            Assert.False(ReferenceEquals(GameplayUI.Of(Run).Stack.Current, top) && ((GameplayUI_EventScreen)top).IsActive());
             return;
         }
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Assert.True(menu.MainPanelOpen, "the pause menu over the " + screen);
-        Assert.Same(menu, GameplayUI.Of(RunSession.Current).Stack.Current);
+        Assert.Same(menu, GameplayUI.Of(Run).Stack.Current);
         Assert.True(menu.OverScreen);
         Assert.False(menu.CompendiumButton.GameObject.ActiveSelf);
         Assert.True(menu.OptionsButton.GameObject.ActiveSelf);
         Tap(Escape, 5);
         Assert.False(menu.IsActive());
-        Assert.Same(top, GameplayUI.Of(RunSession.Current).Stack.Current);
+        Assert.Same(top, GameplayUI.Of(Run).Stack.Current);
         Assert.False(RunPanels.Of<GameplayUI_HandCards>().LastRequestedShown && RunPanels.Of<GameplayUI_HandCards>().IsActive() && RunPanels.Of<GameplayUI_HandCards>().IsFocused(), "the hand stays away");
         var selected = EventSystem.Current.CurrentSelectedGameObject;
         Assert.True(selected == null || selected.GetComponent<HandCard>() == null, "no hand card takes the focus under the screen");
@@ -193,7 +193,7 @@ public sealed class KeyParityTests : InRunFixture
         const int P = 80;
         StartRun();
         Open(screen);
-        var top = GameplayUI.Of(RunSession.Current).Stack.Current;
+        var top = GameplayUI.Of(Run).Stack.Current;
         bool paused = RunPanels.Of<GameplayUI_PauseGameView>()?.IsActive() ?? false;
         Tap(P, 5);
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
@@ -202,7 +202,7 @@ public sealed class KeyParityTests : InRunFixture
         Assert.Equal(paused, RunPanels.Of<GameplayUI_PauseGameView>()?.IsActive() ?? false);
         Tap(P, 5);
         Assert.False(menu.IsActive());
-        Assert.Same(top, GameplayUI.Of(RunSession.Current).Stack.Current);
+        Assert.Same(top, GameplayUI.Of(Run).Stack.Current);
         Assert.True(((GameplayUI_EventScreen)top).IsActive());
     }
 
@@ -210,8 +210,8 @@ public sealed class KeyParityTests : InRunFixture
     public void Escape_in_a_construction_mode_that_can_be_left_leaves_it_and_opens_no_menu()
     {
         StartRun();
-        RunSession.Current.Data.ForceExpansionEnable = true;
-        var pit = KingdomBoard.Of(RunSession.Current).Tower;
+        Run.Data.ForceExpansionEnable = true;
+        var pit = KingdomBoard.Of(Run).Tower;
         Assert.NotNull(pit);
         Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(false, true), pit, pit);
         Assert.True(Host.StepUntil(() => pit.ConstructionModeEnabled, 600), "the tower stands");

@@ -14,9 +14,9 @@ public sealed class LootShopTitleTests : InRunFixture
     public void A_chests_shop_after_a_won_year_is_not_titled_a_victory()
     {
         StartRun();
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         var view = Assert.IsType<EventShopPanel>(RunPanels.Of<GameplayUI_ShopView>()).View;

@@ -20,9 +20,9 @@ public sealed class ModeViewsTests : InRunFixture
 {
     private void WinYear()
     {
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         if (RunPanels.Of<GameplayUI_ShopView>() is EventShopPanel loot)
@@ -73,25 +73,25 @@ public sealed class ModeViewsTests : InRunFixture
         try
         {
             WinYear();
-            Assert.True(Host.StepUntil(() => view.ConstructionModeEnabled && RunSession.Current.PlacingPhase && !Queue.ShowingUI, 1500), "construction mode");
-            Assert.Equal(UIState.Destroy, GameplayUI.Of(RunSession.Current).CardState);
+            Assert.True(Host.StepUntil(() => view.ConstructionModeEnabled && Run.PlacingPhase && !Queue.ShowingUI, 1500), "construction mode");
+            Assert.Equal(UIState.Destroy, GameplayUI.Of(Run).CardState);
             Assert.True(Construction.IsOn);
             Assert.Equal(GameplayUI_HandCards.HIDDEN_BOTTOM_PADDING, hand.TargetBottomPadding);
             Assert.True(view.OpenPanel.ActiveSelf);
             Assert.False(view.ClosePanel.ActiveSelf);
             Assert.False(UI.InPlacingView);
 
-            long gold = RunSession.Current.Data.Currency;
+            long gold = Run.Data.Currency;
             int saves = view.SnapshotsSaved;
             var plot = LockedPlot();
             plot.MouseDown();
             Host.Step(3);
             Assert.True(plot.Unlocked);
-            Assert.Equal(gold, RunSession.Current.Data.Currency);          // the construction year's buy is free
+            Assert.Equal(gold, Run.Data.Currency);          // the construction year's buy is free
             Assert.False(view.ConstructionModeEnabled);
             Assert.False(Construction.IsOn);
             Assert.Equal(saves + 1, view.SnapshotsSaved);
-            Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
+            Assert.Equal(UIState.Placing, GameplayUI.Of(Run).CardState);
             Assert.Equal(hand.DefaultBottomPadding, hand.TargetBottomPadding);
             Assert.True(view.ClosePanel.ActiveSelf);
             Assert.True(heard.First());
@@ -117,7 +117,7 @@ public sealed class ModeViewsTests : InRunFixture
             view.DisableConstructionMode();
             Assert.Equal(3, calls);
             Assert.Equal(saves + 2, view.SnapshotsSaved);
-            Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
+            Assert.Equal(UIState.Placing, GameplayUI.Of(Run).CardState);
         }
         finally { Construction.Changed -= listen; }
     }
@@ -134,15 +134,15 @@ public sealed class ModeViewsTests : InRunFixture
         Assert.True(view.DeleteButton.GameObject.ActiveInHierarchy);
         view.DeleteButton.OnClick.Invoke();
         Assert.True(view.DeleteModeEnabled);
-        Assert.True(GameplayUI.Of(RunSession.Current).IsDestroying);
-        Assert.Equal(UIState.Destroy, GameplayUI.Of(RunSession.Current).CardState);
-        Assert.False(GameplayUI_PlacingView.CanStartYear(RunSession.Current));
+        Assert.True(GameplayUI.Of(Run).IsDestroying);
+        Assert.Equal(UIState.Destroy, GameplayUI.Of(Run).CardState);
+        Assert.False(GameplayUI_PlacingView.CanStartYear(Run));
 
-        long gold = RunSession.Current.Data.Currency;
+        long gold = Run.Data.Currency;
         plot.MouseDown();
         Assert.False(plot.HasPlaced);
-        Assert.Equal(gold, RunSession.Current.Data.Currency);
-        var castle = KingdomBoard.Of(RunSession.Current).GetCastleAreas(false).First();
+        Assert.Equal(gold, Run.Data.Currency);
+        var castle = KingdomBoard.Of(Run).GetCastleAreas(false).First();
         castle.MouseDown();
         Assert.True(castle.HasPlaced);
 
@@ -153,7 +153,7 @@ public sealed class ModeViewsTests : InRunFixture
         Host.Step(2);
         Assert.False(view.DeleteModeEnabled);
         Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
-        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
+        Assert.Equal(UIState.Placing, GameplayUI.Of(Run).CardState);
         Assert.True(view.ClosePanel.ActiveSelf);
     }
 
@@ -203,7 +203,7 @@ public sealed class ModeViewsTests : InRunFixture
         Assert.True(delete.DeleteModeEnabled);
         TapI();
         Assert.False(delete.DeleteModeEnabled);
-        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
+        Assert.Equal(UIState.Placing, GameplayUI.Of(Run).CardState);
     }
 
     [Theory]
@@ -219,8 +219,8 @@ public sealed class ModeViewsTests : InRunFixture
         switch (what)
         {
             case "battle":
-                Wave.StartWave(RunSession.Current);
-                Assert.True(Host.StepUntil(() => RunSession.Current.Data.Running, 900));
+                Wave.StartWave(Run);
+                Assert.True(Host.StepUntil(() => Run.Data.Running, 900));
                 break;
             case "construction": RunPanels.Of<GameplayUI_ConstructionView>().EnableConstructionMode(true); break;
             case "pause": RunPanels.Of<GameplayUI_PauseMenu>().Toggle(); break;
@@ -231,7 +231,7 @@ public sealed class ModeViewsTests : InRunFixture
         Assert.False(delete.DeleteButton.GameObject.ActiveInHierarchy);
         delete.DeleteBtn_Click();
         Assert.False(delete.DeleteModeEnabled);
-        Assert.False(GameplayUI.Of(RunSession.Current).IsDestroying);
+        Assert.False(GameplayUI.Of(Run).IsDestroying);
         Queue.ShowingUI = false;
     }
 }

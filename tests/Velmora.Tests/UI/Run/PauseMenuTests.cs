@@ -43,8 +43,8 @@ public sealed class PauseMenuTests : InRunFixture
         menu.PerksButton.OnClick.Invoke();
         var showcase = RunPanels.Of<GameplayUI_PerkShowcase>();
         Assert.True(showcase.IsActive());
-        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.False(GameplayUI.Of(Run).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(Run));
         Tap(Escape);                                    // back to the menu, which does not toggle away
         Assert.False(showcase.IsActive());
         Assert.True(menu.MainPanelOpen);
@@ -54,19 +54,19 @@ public sealed class PauseMenuTests : InRunFixture
         Tap(Escape);                                    // the question is answered No
         Assert.False(menu.Confirming);
         Assert.True(menu.MainPanelOpen);
-        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
+        Assert.Equal(RunOutcome.None, Run.Outcome);
 
         Tap(Escape);                                    // the main panel resumes
         Assert.False(menu.IsActive());
-        Assert.NotEqual(0f, Game.GetGameSpeed(RunSession.Current));
-        Assert.True(GameplayUI.HandOf(RunSession.Current).IsFocused(), "the keyboard has no focused card to step from");
+        Assert.NotEqual(0f, Game.GetGameSpeed(Run));
+        Assert.True(GameplayUI.HandOf(Run).IsFocused(), "the keyboard has no focused card to step from");
     }
 
     [Fact]
     public void A_ranked_runs_menu_shows_the_players_tier_and_neither_restarts_nor_keeps_the_run()
     {
         StartRun();
-        RunSession.Current.Data.IsMultiplayer = true;
+        Run.Data.IsMultiplayer = true;
         Game.Ranked.CachedTiers = new[]
         {
             new TierData { Name = "Bronze", MinPoints = 0 },
@@ -106,28 +106,27 @@ public sealed class PauseMenuTests : InRunFixture
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
         Host.Step();
-        float played = Time.UnscaledTime - RunSession.Current.Data.UnscaledStartTime;
+        float played = Time.UnscaledTime - Run.Data.UnscaledStartTime;
         Host.Step(300);                                 // five seconds paused
-        Assert.Equal(played, Time.UnscaledTime - RunSession.Current.Data.UnscaledStartTime, 2);
+        Assert.Equal(played, Time.UnscaledTime - Run.Data.UnscaledStartTime, 2);
         Tap(Escape);
         Host.Step(60);
-        Assert.True(Time.UnscaledTime - RunSession.Current.Data.UnscaledStartTime > played + 0.9f, "the clock runs again");
+        Assert.True(Time.UnscaledTime - Run.Data.UnscaledStartTime > played + 0.9f, "the clock runs again");
     }
 
     [Fact]
     public void A_quick_restart_of_a_seeded_run_opens_its_first_year_with_the_castle_and_the_hand()
     {
         StartRun();
-        int seed = RunSession.Current.Data.Seed;
+        int seed = Run.Data.Seed;
         // A player who has had the lessons: the restarted run puts the castle up itself (with the lessons the player does).
         Game.Profile.Tutorial.HasPlayed = true;
-        RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the hand of the restarted run");
+        QuickRestart();
         Host.Step(30);
-        Assert.Equal(0, RunSession.Current.Data.Wave);
-        Assert.Equal(seed, RunSession.Current.Data.Seed);
-        Assert.NotNull(RunSession.Current.PlayerKing);
-        Assert.Contains(KingdomBoard.Of(RunSession.Current).Areas, a => a.IsCastle && a.HasPlaced);
+        Assert.Equal(0, Run.Data.Wave);
+        Assert.Equal(seed, Run.Data.Seed);
+        Assert.NotNull(Run.PlayerKing);
+        Assert.Contains(KingdomBoard.Of(Run).Areas, a => a.IsCastle && a.HasPlaced);
     }
 
     [Fact]
@@ -181,10 +180,10 @@ public sealed class PauseMenuTests : InRunFixture
         Tap(Escape);
         Assert.False(menu.ForfeitButton.GameObject.ActiveSelf);
         Tap(Escape);
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        int year = RunSession.Current.Data.Wave;
-        var lives = RunSession.Current.PlayerLife;
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        int year = Run.Data.Wave;
+        var lives = Run.PlayerLife;
         int before = lives.HealthPoints;
         Tap(Escape);
         Assert.True(menu.ForfeitButton.GameObject.ActiveSelf);
@@ -195,8 +194,8 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.True(Host.StepUntil(() => lives.HealthPoints < before, 600), "a life");
         Host.Step(200);
         Assert.Equal(before - 1, lives.HealthPoints);
-        Assert.Equal(WaveStatus.Lost, RunSession.Current.Data.GetWaveType(year).Status);
-        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
+        Assert.Equal(WaveStatus.Lost, Run.Data.GetWaveType(year).Status);
+        Assert.Equal(RunOutcome.None, Run.Outcome);
     }
 
     [Fact]
@@ -205,11 +204,11 @@ public sealed class PauseMenuTests : InRunFixture
         StartRun();
         Tap(K);
         Assert.True(RunPanels.Of<GameplayUI_PerkShowcase>().IsActive());
-        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.Equal(0f, Game.GetGameSpeed(Run));
         Tap(K);
         Assert.False(RunPanels.Of<GameplayUI_PerkShowcase>().IsActive());
 
-        var data = RunSession.Current.Data;
+        var data = Run.Data;
         Devices.Keys.Add(R);
         Devices.Tap(R);
         Host.Step(200);                                 // the restart key is held, not tapped
@@ -217,7 +216,7 @@ public sealed class PauseMenuTests : InRunFixture
         Host.Step(2);
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Assert.True(menu.Confirming);
-        Assert.Same(data, RunSession.Current.Data);
+        Assert.Same(data, Run.Data);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public sealed class PlotPopupSpellTests : InRunFixture
         Devices.Mouse = ScreenOf(row.Transform.Position);
         Host.Step(30);
         Assert.True(plot.PopupShown, "the popup closed under the pointer");
-        var description = GameplayUI.Of(RunSession.Current).SharedDescriptionPopup;
+        var description = GameplayUI.Of(Run).SharedDescriptionPopup;
         Assert.True(description.IsShowing);
         Assert.Same(row.RectTransform, description.Target);
         Assert.Equal(row.Card!.ItemName, description.Title!.Text);

@@ -19,11 +19,11 @@ public sealed class PolicyViewTests : InRunFixture
     private GameplayUI_PolicyView OpenChoice()
     {
         StartRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         BetweenYears.TakeOfferedCard();
@@ -61,7 +61,7 @@ public sealed class PolicyViewTests : InRunFixture
     public void The_reroll_looks_disabled_once_the_gold_no_longer_covers_it()
     {
         var view = OpenChoice();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.Currency = 10_000;
         view.Reroll();
         Assert.True(view.RerollButton.Interactable);

@@ -14,7 +14,7 @@ public sealed class RunBesideTests : InRunFixture
     public void The_hand_counts_the_run_sees_are_its_own_interfaces_while_another_comes_and_goes()
     {
         var hand = StartRun();
-        var inPlay = RunSession.Current;
+        var inPlay = Run;
         int cards = hand.CardsCount;
         Assert.True(cards > 0);
         var beside = RunSession.Detached(2);
@@ -36,7 +36,7 @@ public sealed class RunBesideTests : InRunFixture
         GameSnapshotFiles.SaveSnapshot(null);
         Assert.False(File.Exists(path));
         var beside = RunSession.Detached(2);
-        beside.Data = new GameplayData(Wave.Options, RunSession.Current.Data.Difficulty, false);
+        beside.Data = new GameplayData(Wave.Options, Run.Data.Difficulty, false);
         Wave.EnterPlacingPhase(beside);
         Host.Step(3);
         Assert.False(File.Exists(path));

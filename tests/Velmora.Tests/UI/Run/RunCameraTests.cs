@@ -20,14 +20,14 @@ public sealed class RunCameraTests : InRunFixture
         var field = Host.Camera.Position;
 
         // Nothing placed: the attackers walk into the base.
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
         Assert.Equal("Cine_Right", Current);
         Assert.Equal(field, Host.Camera.Position);
         Assert.True(Host.StepUntil(() => Current == "Cine_Left", 3000), "the base's view");
         Assert.True(Host.StepUntil(() => Current == "Cine_Main", 300), "back to the kingdom");
 
-        EventScreens.Of(RunSession.Current).Stats.Show(false);
+        EventScreens.Of(Run).Stats.Show(false);
         Assert.Equal("Cine_StatsVisualizer", Current);
     }
 }

@@ -15,24 +15,24 @@ public sealed class RunEventsTests : InRunFixture
     public void Placing_discarding_and_the_year_reach_the_interface_as_the_runs_events_in_their_order()
     {
         var hand = StartRun(tune: o => o.AutoWaves = false);
-        var events = RunSession.Current.Events;
+        var events = Run.Events;
         var heard = new List<string>();
         ICardPlot placedOn = null;
         events.CardPlaced += (plot, card) => { placedOn = plot; heard.Add("placed " + card.Name); };
-        events.CardDiscarded += card => heard.Add("discarded " + card.Name + " " + GameplayUI.Of(RunSession.Current).CardState);
+        events.CardDiscarded += card => heard.Add("discarded " + card.Name + " " + GameplayUI.Of(Run).CardState);
         events.PhaseChanged += phase => heard.Add("phase " + phase);
-        events.CombatStarted += () => heard.Add("combat " + GameplayUI.Of(RunSession.Current).CardState);
+        events.CombatStarted += () => heard.Add("combat " + GameplayUI.Of(Run).CardState);
 
         var troop = hand.HeldCards.First(c => c is TroopSO && !c.IsCastle);
         Assert.True(hand.Place(troop));
         var other = hand.HeldCards.First(c => c.CanBeThrownIntoThePit);
         Assert.True(hand.Discard(other));
-        if (!RunSession.Current.Data.Running) Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 60 * 60), "combat did not start");
+        if (!Run.Data.Running) Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 60 * 60), "combat did not start");
 
         Assert.True(((KingdomArea)placedOn).Placed.Equals(troop));
         Assert.Equal(new[] { "placed " + troop.Name, "discarded " + other.Name + " Placing", "phase Battle", "combat Battle" }, heard);
-        Assert.Equal(UIState.Battle, GameplayUI.Of(RunSession.Current).CardState);
+        Assert.Equal(UIState.Battle, GameplayUI.Of(Run).CardState);
     }
 
     [Fact]
@@ -40,15 +40,15 @@ public sealed class RunEventsTests : InRunFixture
     {
         var hand = StartRun(tune: o => o.AutoWaves = true);
         var heard = new List<string>();
-        RunSession.Current.Events.MovesSpent += () => heard.Add("spent " + hand.TargetBottomPadding);
-        RunSession.Current.Events.PhaseChanged += phase => heard.Add("phase " + phase);
-        for (int i = 0; i < 20 && RunSession.Current.Data.HasTurns && hand.CardsCount > 0; i++)
+        Run.Events.MovesSpent += () => heard.Add("spent " + hand.TargetBottomPadding);
+        Run.Events.PhaseChanged += phase => heard.Add("phase " + phase);
+        for (int i = 0; i < 20 && Run.Data.HasTurns && hand.CardsCount > 0; i++)
         {
             foreach (var card in hand.HeldCards)
                 if (hand.Place(card) || hand.Discard(card)) break;
             Host.Step();
         }
-        Assert.False(RunSession.Current.Data.HasTurns);
+        Assert.False(Run.Data.HasTurns);
         Assert.Equal(new[] { "phase Battle", "spent " + GameplayUI_HandCards.HIDDEN_BOTTOM_PADDING }, heard);
     }
 }

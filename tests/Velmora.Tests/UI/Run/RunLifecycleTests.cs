@@ -49,8 +49,7 @@ public sealed class RunLifecycleTests : InRunFixture
         for (int restart = 0; restart < 10; restart++)
         {
             scenes.Add(SceneObjects());
-            RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
-            Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the restarted run's hand");
+            QuickRestart();
             Host.Step(30);
             for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
             for (int old = 0; old < scenes.Count - 2; old++)
@@ -62,15 +61,15 @@ public sealed class RunLifecycleTests : InRunFixture
     public void A_run_started_after_a_lost_one_opens_its_shop_after_the_first_year()
     {
         StartRun();
-        Wave.GameOver(RunSession.Current, true);
+        Wave.GameOver(Run, true);
         Host.Step(5);
         Assert.True(GameplayScene.StartSeededRun(8));
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the second run's hand");
+        AwaitStartedRun();
         Host.Step(40);
-        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        Assert.Equal(RunOutcome.None, Run.Outcome);
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop of the second run");
     }
@@ -82,7 +81,7 @@ public sealed class RunLifecycleTests : InRunFixture
         var statistics = Game.Profile.Statistics ??= GameStatistics.Default;
         int placed = statistics.BuildingsPlaced, levelled = statistics.LeveledUpPlots;
         // The castle the run starts with is not one the player built.
-        int built = RunSession.Current.Data.BuildingsContructed;
+        int built = Run.Data.BuildingsContructed;
         Assert.Equal(0, built);
         var tower = Resources.Load<CardSO>("Cards/Buildings/ScoutTower");
         Assert.True(hand.Create(tower, true));
@@ -90,15 +89,15 @@ public sealed class RunLifecycleTests : InRunFixture
         var plot = FreePlot();
         MouseDrag(hand.Cards[^1], ScreenOf(plot.Transform.Position));
         Assert.True(plot.HasPlaced);
-        Assert.Equal(built + 1, RunSession.Current.Data.BuildingsContructed);
+        Assert.Equal(built + 1, Run.Data.BuildingsContructed);
         Assert.Equal(placed + 1, statistics.BuildingsPlaced);
 
         Assert.True(hand.Create(tower, true));
         Host.Step(30);
         MouseDrag(hand.Cards[^1], ScreenOf(plot.Transform.Position));
         Assert.Equal(2, plot.Placed.CardLevel);
-        Assert.Equal(1, RunSession.Current.Data.LeveledUpPlots);
+        Assert.Equal(1, Run.Data.LeveledUpPlots);
         Assert.Equal(levelled + 1, statistics.LeveledUpPlots);
-        Assert.Equal((built + 1).ToString(), EndOfRunStatsView.RowValues(RunSession.Current.Data)[6]);
+        Assert.Equal((built + 1).ToString(), EndOfRunStatsView.RowValues(Run.Data)[6]);
     }
 }

@@ -22,14 +22,14 @@ public sealed class RunMusicTests : InRunFixture
         Assert.True(music.CalmMusic.Volume > 0f, "the calm theme faded in");
         Assert.Equal(0f, music.BattleMusic.Volume);
 
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
         Host.Step(200);
         Assert.True(music.BattleMusic.Volume > 0f, "the battle theme came in with combat");
 
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => !RunSession.Current.Data.Running, 900), "the year's end");
+        Assert.True(Host.StepUntil(() => !Run.Data.Running, 900), "the year's end");
         Assert.True(Host.StepUntil(() => music.BattleMusic.Volume == 0f, 600), "the battle theme faded out");
         Assert.True(music.CalmMusic.IsPlaying);
     }

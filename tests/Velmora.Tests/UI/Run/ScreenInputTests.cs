@@ -10,6 +10,7 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Gamepad;
@@ -61,8 +62,8 @@ public sealed class ScreenInputTests : InRunFixture
         Host.Step(5);
         Assert.Equal(before, hand.CardsCount);
         Assert.True(hand.IsActive(), "the hand shows again");
-        Assert.DoesNotContain(KingdomBoard.Of(RunSession.Current).Areas, a => a.HasPlaced && !a.IsCastle);
-        Assert.Equal(0, GameplayUI.Of(RunSession.Current).Stack.Count);
+        Assert.DoesNotContain(KingdomBoard.Of(Run).Areas, a => a.HasPlaced && !a.IsCastle);
+        Assert.Equal(0, GameplayUI.Of(Run).Stack.Count);
     }
 
     [Fact]
@@ -73,21 +74,21 @@ public sealed class ScreenInputTests : InRunFixture
         var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(C, 3);
         Assert.True(compendium.IsActive());
-        Assert.Same(compendium, GameplayUI.Of(RunSession.Current).Stack.Current);
+        Assert.Same(compendium, GameplayUI.Of(Run).Stack.Current);
         Tap(Escape, 3);
         Assert.False(compendium.IsActive());
         Assert.False(menu.IsActive());
-        Assert.Equal(0, GameplayUI.Of(RunSession.Current).Stack.Count);
+        Assert.Equal(0, GameplayUI.Of(Run).Stack.Count);
 
         Tap(Escape, 3);                                  // the next Escape is the pause key again
         Assert.True(menu.MainPanelOpen);
         menu.CompendiumBtn_Click();
         Host.Step(3);
-        Assert.Same(compendium, GameplayUI.Of(RunSession.Current).Stack.Current);
+        Assert.Same(compendium, GameplayUI.Of(Run).Stack.Current);
         Tap(Escape, 3);
         Assert.False(compendium.IsActive());
         Assert.True(menu.MainPanelOpen);
-        Assert.Same(menu, GameplayUI.Of(RunSession.Current).Stack.Current);
+        Assert.Same(menu, GameplayUI.Of(Run).Stack.Current);
     }
 
     [Fact]
@@ -119,8 +120,8 @@ public sealed class ScreenInputTests : InRunFixture
         Assert.True(RunPanels.Of<GameplayUI_PauseMenu>().MainPanelOpen);
         Tap(Space, 3);
         Tap(Enter, 3);
-        Assert.True(RunSession.Current.PlacingPhase);
-        Assert.False(RunSession.Current.Data.Running);
+        Assert.True(Run.PlacingPhase);
+        Assert.False(Run.Data.Running);
     }
 
     [Fact]
@@ -134,13 +135,13 @@ public sealed class ScreenInputTests : InRunFixture
         {
             var menu = RunPanels.Of<GameplayUI_PauseMenu>();
             Tap(Escape, 3);
-            Assert.False(GameplayUI.Of(RunSession.Current).Enter(menu));
+            Assert.False(GameplayUI.Of(Run).Enter(menu));
             Assert.Single(errors);
             var compendium = RunPanels.Of<GameplayUI_Compendium>();
-            Assert.True(GameplayUI.Of(RunSession.Current).Enter(compendium));
-            Assert.True(GameplayUI.Of(RunSession.Current).Leave(menu));      // not on top: logged, taken out
+            Assert.True(GameplayUI.Of(Run).Enter(compendium));
+            Assert.True(GameplayUI.Of(Run).Leave(menu));      // not on top: logged, taken out
             Assert.Equal(2, errors.Count);
-            Assert.Equal(new IScreen[] { compendium }, GameplayUI.Of(RunSession.Current).Stack.Screens);
+            Assert.Equal(new IScreen[] { compendium }, GameplayUI.Of(Run).Stack.Screens);
             UI.RegisterNextUI(null);                 // a screen that does not exist
             Assert.Equal(3, errors.Count);
             Assert.Empty(UI.QueuedUIs);
@@ -154,6 +155,7 @@ public sealed class ScreenInputTests : InRunFixture
         bool started = false;
         Host.Boot(() =>
         {
+            Wave.Options = WaveOptionsSO.FromDataFile();
             Wave.Options.AutoWaves = false;
             if (tutorialPlayed) Game.Profile.Tutorial = new TutorialSettings { HasPlayed = true };
             var king = Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
@@ -170,10 +172,10 @@ public sealed class ScreenInputTests : InRunFixture
     {
         SkipTheYearIntroduction(tutorialPlayed: false);
         Assert.True(GameObject.FindFirstObjectByType<Introduction>().IsSceneLoading);
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the battle scene");
+        AwaitStartedRun();
         Host.Step(60);
-        Assert.True(RunSession.Current.PlacingPhase);
-        Assert.False(RunSession.Current.Data.Running);
+        Assert.True(Run.PlacingPhase);
+        Assert.False(Run.Data.Running);
     }
 
     [Fact]
@@ -182,17 +184,17 @@ public sealed class ScreenInputTests : InRunFixture
         // A press that skips the year's introduction may land on the battle scene under the fade: the year
         // started before the player had seen the hand.
         SkipTheYearIntroduction(tutorialPlayed: true);
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the battle scene");
+        AwaitStartedRun();
         int covered = 0;
         while (EventSystem.IsInputCovered && covered < 600) { Tap(Space); covered++; }
         Assert.True(covered > 0, "the battle scene came up uncovered");
-        Assert.True(RunSession.Current.PlacingPhase);
-        Assert.False(RunSession.Current.Data.Running);
+        Assert.True(Run.PlacingPhase);
+        Assert.False(Run.Data.Running);
         // A press meant for an introduction that ended by itself lands as the fade lifts: the board was barely shown.
         Tap(Space, 5);
-        Assert.True(RunSession.Current.PlacingPhase, "a press as the cover lifts started the year");
+        Assert.True(Run.PlacingPhase, "a press as the cover lifts started the year");
         Host.Step(30);   // half a second
         Tap(Space, 5);
-        Assert.False(RunSession.Current.PlacingPhase, "the press on the shown board starts the year");
+        Assert.False(Run.PlacingPhase, "the press on the shown board starts the year");
     }
 }

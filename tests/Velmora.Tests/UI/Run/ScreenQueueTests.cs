@@ -25,8 +25,8 @@ public sealed class ScreenQueueTests : InRunFixture
         var shop = (GameplayUI_EventScreen)RunPanels.Of<GameplayUI_ShopView>();
         int ended = 0;
         UI.OnEndUITriggered += _ => ended++;
-        int year = RunSession.Current.Data.Wave;
-        var king = RunSession.Current.WaveKing;
+        int year = Run.Data.Wave;
+        var king = Run.WaveKing;
 
         UI.ShowSingleUI(merchant);
         UI.RegisterNextUI(shop);
@@ -47,8 +47,8 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.False(Queue.ShowingSingleUI);
         Assert.False(Queue.ShowingUI);
         Assert.Empty(UI.QueuedUIs);
-        Assert.Equal(year, RunSession.Current.Data.Wave);
-        Assert.Same(king, RunSession.Current.WaveKing);
+        Assert.Equal(year, Run.Data.Wave);
+        Assert.Same(king, Run.WaveKing);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class ScreenQueueTests : InRunFixture
         Queue.ShowingSingleUI = true;
         SceneManager.LoadScene(GameScenes.Gameplay);
         Host.Step(5);
-        Assert.NotNull(GameplayUI.Of(RunSession.Current));
+        Assert.NotNull(GameplayUI.Of(Run));
         Assert.Empty(UI.QueuedUIs);
         Assert.False(Queue.ShowingUI);
         Assert.False(Queue.ShowingSingleUI);
@@ -110,17 +110,17 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.Empty(other.QueuedUIs);
         Assert.False(shop.IsActive());
         Assert.Equal(new object[] { shop }, player.QueuedUIs);
-        Assert.Same(player, GameplayUI.Of(RunSession.Current));
+        Assert.Same(player, GameplayUI.Of(Run));
     }
 
     [Fact]
     public void A_won_year_fills_the_queue_and_the_closing_stage_brings_the_next_army_and_the_hand()
     {
         var hand = StartRun();
-        int year = RunSession.Current.Data.Wave;
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        int year = Run.Data.Wave;
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         Assert.True(Queue.ShowingUI);
@@ -138,17 +138,17 @@ public sealed class ScreenQueueTests : InRunFixture
             if (view.Cards.Count > 0) { view.Take(view.Cards[0]); taken = 1; }
             else view.Skip();
         }
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && !Queue.ShowingUI, 1200), "the next placing phase");
+        Assert.True(Host.StepUntil(() => Run.PlacingPhase && !Queue.ShowingUI, 1200), "the next placing phase");
         // The coming year is a construction year: the tower opens construction mode, and buying its free plot closes it.
         if (RunPanels.Of<GameplayUI_ConstructionView>().ConstructionModeEnabled)
         {
             LockedPlot().MouseDown();
             Host.Step(3);
         }
-        Assert.Equal(year + 1, RunSession.Current.Data.Wave);
+        Assert.Equal(year + 1, Run.Data.Wave);
         Assert.Equal(cards + taken, hand.CardsCount);
         Assert.False(RunPanels.Of<GameplayUI_ShopView>().IsActive());
-        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
+        Assert.Equal(UIState.Placing, GameplayUI.Of(Run).CardState);
         Assert.Equal(hand.TargetBottomPadding, hand.DefaultBottomPadding);
         Host.Step();
         Assert.True(RunPanels.Of<GameplayUI_PlacingView>().RerollButton.GameObject.ActiveSelf);
@@ -159,9 +159,9 @@ public sealed class ScreenQueueTests : InRunFixture
     public void A_run_abandoned_at_a_reward_screen_ends_on_the_end_screen_alone()
     {
         StartRun();
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         var cards = ((EventShopPanel)RunPanels.Of<GameplayUI_ShopView>()).View;
@@ -172,7 +172,7 @@ public sealed class ScreenQueueTests : InRunFixture
         try
         {
             RunPanels.Of<GameplayUI_PauseMenu>().OnReallyQuitBtn();
-            var ui = GameplayUI.Of(RunSession.Current);
+            var ui = GameplayUI.Of(Run);
             Assert.True(Host.StepUntil(() => ui.Stack.Current is GameplayUI_EndUI, 900), "the end screen");
             Host.Step(60);
             // The reward screen and whatever was queued behind it went with the run: only the end screen stands.
@@ -190,10 +190,10 @@ public sealed class ScreenQueueTests : InRunFixture
     {
         StartRun();
         var view = RunPanels.Of<GameplayUI_PlacingView>();
-        RunSession.Current.Data.ModifyCurrencyBy(-RunSession.Current.Data.Currency);
+        Run.Data.ModifyCurrencyBy(-Run.Data.Currency);
         Host.Step(2);
         Assert.True(view.RerollText.Color.A < 1f);
-        RunSession.Current.Data.ModifyCurrencyBy(GameplayUI_PlacingView.RollCost(RunSession.Current));
+        Run.Data.ModifyCurrencyBy(GameplayUI_PlacingView.RollCost(Run));
         Host.Step(2);
         Assert.Equal(1f, view.RerollText.Color.A);
     }
@@ -202,16 +202,16 @@ public sealed class ScreenQueueTests : InRunFixture
     public void After_a_won_year_before_a_merchant_year_the_stack_shows_the_shop_then_the_merchant()
     {
         var hand = StartRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Merchant;
         var shown = new List<string>();
         Action<IScreen> record = s => shown.Add(s?.GetType().Name ?? "-");
-        GameplayUI.Of(RunSession.Current).Stack.Changed += record;
+        GameplayUI.Of(Run).Stack.Changed += record;
         try
         {
-            Wave.StartWave(RunSession.Current);
-            Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-            foreach (var t in RunSession.Current.Enemies.ToArray())
+            Wave.StartWave(Run);
+            Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+            foreach (var t in Run.Enemies.ToArray())
                 if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
             Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
             BetweenYears.TakeOfferedCard();
@@ -220,8 +220,8 @@ public sealed class ScreenQueueTests : InRunFixture
             BetweenYears.TakeOfferedCard();
             Assert.True(Host.StepUntil(() => !Queue.ShowingUI, 1200), "the closing stage");
         }
-        finally { GameplayUI.Of(RunSession.Current).Stack.Changed -= record; }
+        finally { GameplayUI.Of(Run).Stack.Changed -= record; }
         Assert.Equal(new[] { nameof(EventShopPanel), "-", nameof(EventMerchantPanel), "-" }, shown);
-        Assert.Equal(0, GameplayUI.Of(RunSession.Current).Stack.Count);
+        Assert.Equal(0, GameplayUI.Of(Run).Stack.Count);
     }
 }

@@ -27,9 +27,9 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
 
     private LootShopView WinYearToShop()
     {
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         return Assert.IsType<EventShopPanel>(RunPanels.Of<GameplayUI_ShopView>()).View;
@@ -41,7 +41,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         StartRun();
         var card = GameEntitiesSO.Current.Entities.First(e => e?.Entity != null).Entity;
         var shop = WinYearToShop();
-        RunSession.Current.Data.IsMultiplayer = true;
+        Run.Data.IsMultiplayer = true;
         Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { card.ItemNameTerm.ToLowerInvariant(), "Nothing_Like_It" }, null, null, null);
         Host.Step();
         Assert.True(shop.SeasonCardsButton.GameObject.ActiveSelf);
@@ -66,7 +66,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         StartRun();
         var cards = GameEntitiesSO.Current.Entities.Where(e => e?.Entity != null).Select(e => e.Entity).Take(7).ToList();
         var shop = WinYearToShop();
-        RunSession.Current.Data.IsMultiplayer = true;
+        Run.Data.IsMultiplayer = true;
         Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), cards.Select(c => c.ItemNameTerm).ToList(), null, null, null);
         Host.Step();
         var gold = RunPanels.Of<GameplayUI_PlacingView>().CoinsHolder.GameObject;
@@ -108,7 +108,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     private GameplayUI_PolicyView RankedDecreeChoice(IReadOnlyList<string> seasonDecrees)
     {
         StartRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
         WinYearToShop();
         d.IsMultiplayer = true;
@@ -167,7 +167,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void Outside_a_ranked_run_the_decree_choice_has_no_season_button()
     {
         StartRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
         WinYearToShop();
         BetweenYears.TakeOfferedCard();
@@ -184,16 +184,16 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         StartRun();
         var all = Policy.GetAll().Where(p => p != null).ToList();
         var allowed = all[0];
-        RunSession.Current.Data.IsMultiplayer = true;
+        Run.Data.IsMultiplayer = true;
         Wave.Options.EnableMultiplayerDecreePool = true;
         Game.Ranked.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, new[] { allowed.ItemNameString }, null);
         var other = all.First(p => p.ItemNameString != allowed.ItemNameString);
-        var choice = new PolicyChoice(RunSession.Current);
+        var choice = new PolicyChoice(Run);
         Assert.True(choice.CanCreate(allowed));
         Assert.False(choice.CanCreate(other));
         // A run beside the ranked one keeps its own rule: it is not ranked, so every decree.
         Assert.True(new PolicyChoice(RunSession.Detached(2)).CanCreate(other));
-        RunSession.Current.Data.IsMultiplayer = false;
+        Run.Data.IsMultiplayer = false;
         Assert.True(choice.CanCreate(all[1]));
     }
 
@@ -210,13 +210,13 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void A_lost_year_titles_its_shop_with_the_defeat()
     {
         StartRun();
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        int year = RunSession.Current.Data.Wave;
-        foreach (var t in RunSession.Current.Allies.ToArray())
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        int year = Run.Data.Wave;
+        foreach (var t in Run.Allies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 60 * 120), "the shop");
-        Assert.Equal(WaveStatus.Lost, RunSession.Current.Data.GetWaveType(year).Status);
+        Assert.Equal(WaveStatus.Lost, Run.Data.GetWaveType(year).Status);
         var title = Assert.IsType<EventShopPanel>(RunPanels.Of<GameplayUI_ShopView>()).View.Title.Text;
         Assert.Contains(LocalizationManager.GetTranslation("EndUI_Defeat"), title);
         Assert.NotEqual(LocalizationManager.GetTranslation("GameplayUI_ShopView_Title"), title);

@@ -25,15 +25,15 @@ public sealed class SpellHandTests : InRunFixture
         Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Spells/Rewind"), true));
         var rewind = hand.Cards[^1];
         int size = hand.CardsCount;
-        long gold = RunSession.Current.Data.Currency;
-        MouseDrag(rewind, ScreenOf(KingdomBoard.Of(RunSession.Current).Pit.Transform.Position));
+        long gold = Run.Data.Currency;
+        MouseDrag(rewind, ScreenOf(KingdomBoard.Of(Run).Pit.Transform.Position));
         Assert.Equal(size, hand.CardsCount);
         Assert.DoesNotContain(rewind, hand.Cards);
         var names = hand.HeldCards.Select(c => c.Name).ToList();
         Assert.Contains(troopName, names);
         Assert.Contains("TempNull", names);
-        Assert.Equal(gold + ThePit.Price(rewind.Card), RunSession.Current.Data.Currency);
-        Assert.Equal(1, RunSession.Current.Data.UsedRewindsThisWave);
+        Assert.Equal(gold + ThePit.Price(rewind.Card), Run.Data.Currency);
+        Assert.Equal(1, Run.Data.UsedRewindsThisWave);
     }
 
     [Fact]
@@ -44,9 +44,9 @@ public sealed class SpellHandTests : InRunFixture
         var view = hand.Cards[^1];
         string before = view.Face.Description.Text;
         // A real year won: the run grows the held card and the hand hears of the year's end.
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
-        foreach (var t in RunSession.Current.Enemies.ToArray())
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
+        foreach (var t in Run.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => ((Accumulator)view.Card).YearsHeld > 0, 900), "the year's end");
         Host.Step();
@@ -62,17 +62,17 @@ public sealed class SpellHandTests : InRunFixture
         var plot = FreePlot();
         Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Spells/Razing"), true));
         var razing = hand.Cards[^1];
-        int decrees = RunSession.Current.Data.UsedPolicies.Count;
+        int decrees = Run.Data.UsedPolicies.Count;
         MouseDrag(razing, ScreenOf(plot.Transform.Position));
         Assert.True(plot.PlotHoleEnabled && plot.ForceLocked);
         var view = RunPanels.Of<GameplayUI_PolicyView>();
         Assert.True(Host.StepUntil(() => view.IsVisible && view.Choice.Offers.Count > 0, 300), "the decree choice");
         Assert.True(view.RazingActive);
-        Assert.False(Wave.AllowsGoToNextWave(RunSession.Current));
+        Assert.False(Wave.AllowsGoToNextWave(Run));
         view.PickPolicy(view.Choice.Offers[0]);
         Assert.True(Host.StepUntil(() => !view.IsVisible && !view.RazingActive, 600), "the choice closes");
         Host.Step(30);
-        Assert.True(Wave.AllowsGoToNextWave(RunSession.Current));
-        Assert.Equal(decrees + 1, RunSession.Current.Data.UsedPolicies.Count);
+        Assert.True(Wave.AllowsGoToNextWave(Run));
+        Assert.Equal(decrees + 1, Run.Data.UsedPolicies.Count);
     }
 }

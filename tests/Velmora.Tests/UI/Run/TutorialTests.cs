@@ -9,6 +9,7 @@ using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Buildings.Castles;
@@ -27,14 +28,15 @@ public sealed class TutorialTests : InRunFixture
     {
         Host.Boot(() =>
         {
+            Wave.Options = WaveOptionsSO.FromDataFile();
             Wave.Options.AutoWaves = true;
             GameplayScene.StartSeededRunWhenLoaded(seed, null, tutorial: true);
         });
         Assert.True(Host.StepUntil(() => Game.Profile.Statistics != null && Game.Profile.Tutorial != null, GameplayScene.SaveWaitFrames));
         arrange?.Invoke();
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, GameplayScene.SeededStartFrame + 600), "the hand was not dealt");
+        AwaitStartedRun(GameplayScene.SeededStartFrame + 600);
         Host.Step(40);
-        return GameplayUI.HandOf(RunSession.Current);
+        return GameplayUI.HandOf(Run);
     }
 
     private static string[] HandNames(GameplayUI_HandCards hand) => hand.HeldCards.Select(c => c.Name).ToArray();
@@ -58,18 +60,18 @@ public sealed class TutorialTests : InRunFixture
         if (teaches)
         {
             // Only the castle card, the castle not up yet, and every later control held back until its lesson.
-            Assert.Equal(new[] { RunSession.Current.PlayerKing.Scriptable.Castle.Name }, hand.HeldCards.Select(c => c.Name).ToArray());
-            Assert.False(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
+            Assert.Equal(new[] { Run.PlayerKing.Scriptable.Castle.Name }, hand.HeldCards.Select(c => c.Name).ToArray());
+            Assert.False(KingdomBoard.Of(Run).AnyCastle(false));
             Assert.False(speed.GameObject.ActiveSelf);
             Assert.False(speed.AutoButton.GameObject.ActiveSelf);
-            Assert.False(KingdomBoard.Of(RunSession.Current).Pit.CanPlace());
-            Assert.False(GameplayUI_PlacingView.CanStartYear(RunSession.Current));
-            Assert.False(GameplayUI_PlacingView.RerollAvailable(RunSession.Current));
+            Assert.False(KingdomBoard.Of(Run).Pit.CanPlace());
+            Assert.False(GameplayUI_PlacingView.CanStartYear(Run));
+            Assert.False(GameplayUI_PlacingView.RerollAvailable(Run));
             Assert.True(RunPanels.Of<GameplayUI_Tutorial>().Base.DialogPopup.Opacity > 0.9f);
         }
         else
         {
-            Assert.True(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
+            Assert.True(KingdomBoard.Of(Run).AnyCastle(false));
             Assert.Equal(3, hand.CardsCount);
             Assert.True(speed.GameObject.ActiveSelf);
             Assert.False(RunPanels.Of<GameplayUI_Tutorial>().GameObject.ActiveSelf);
@@ -92,6 +94,7 @@ public sealed class TutorialTests : InRunFixture
         var output = new StringWriter();
         int code = PlayDriver.Play(Host, 12345, output, new PlayDriver.PlayOptions { Tutorial = true, Years = 6 });
         Assert.Equal(0, code);
+        HoldRunInPlay();
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var lessons = lines.Where(l => l.StartsWith("lesson ", StringComparison.Ordinal)).Select(l => l[7..]).ToArray();
         // The zoom lesson shows only on a touch screen; the headless host reports no keyboard.
@@ -112,11 +115,11 @@ public sealed class TutorialTests : InRunFixture
         // The next run, with the record as a restart hands it over, teaches nothing; forced lessons bring it back.
         GameplayUI_Tutorial.Apply(stored);
         Assert.True(GameplayScene.StartSeededRun(8, null, tutorial: true));
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900));
+        AwaitStartedRun();
         Assert.False(Lessons.IsPlaying);
         CheatsManager.SetForceTutorial(true);
         Assert.True(GameplayScene.StartSeededRun(9, null, tutorial: true));
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900));
+        AwaitStartedRun();
         Host.Step(10);
         Assert.True(Lessons.IsPlaying);
         Assert.Equal(GameplayUI_TutorialStage.Base, Lessons.Stage);
@@ -143,7 +146,7 @@ public sealed class TutorialTests : InRunFixture
             Assert.True(SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null).HasPlayed);
         });
         Assert.False(Lessons.IsPlaying);
-        Assert.True(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
+        Assert.True(KingdomBoard.Of(Run).AnyCastle(false));
         Game.Profile.Tutorial.HasPlayed = false;
         Assert.Equal("Skip Tutorial\n- Availability: Menu only\n- Usage: SkipTutorial", SkipTutorial());
         Assert.False(Game.Profile.Tutorial.HasPlayed);
@@ -177,7 +180,7 @@ public sealed class TutorialTests : InRunFixture
         Assert.Equal(1, hand.CardsCount);
         Host.Step(30);
         Assert.True(RunPanels.Of<GameplayUI_Tutorial>().Base.DialogPopup.Opacity > 0.9f);
-        Assert.DoesNotContain(KingdomBoard.Of(RunSession.Current).Areas, a => a.PlaceCardIndicatorActive);
+        Assert.DoesNotContain(KingdomBoard.Of(Run).Areas, a => a.PlaceCardIndicatorActive);
         // The pause menu covers the lesson: its bubble steps aside until the menu closes.
         Tap(256, 10);
         Assert.True(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
@@ -186,12 +189,12 @@ public sealed class TutorialTests : InRunFixture
         Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
         Assert.Equal(1f, RunPanels.Of<GameplayUI_Tutorial>().PanelCanvasGroup.Alpha);
 
-        MouseDrag(hand[0], ScreenOf(KingdomTutorial.Of(RunSession.Current).CastlePlot.Transform.Position));
+        MouseDrag(hand[0], ScreenOf(KingdomTutorial.Of(Run).CastlePlot.Transform.Position));
         Assert.Equal(GameplayUI_TutorialStage.Troop, Lessons.Stage);
-        Assert.True(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
+        Assert.True(KingdomBoard.Of(Run).AnyCastle(false));
         Assert.Equal(new[] { "Soldier", "Knight", "Defender" }, HandNames(hand));
         Assert.False(RunPanels.Of<GameplayUI_Tutorial>().Base.GameObject.ActiveSelf);
-        Assert.DoesNotContain(KingdomBoard.Of(RunSession.Current).Areas, a => a.PlaceCardIndicatorActive);
+        Assert.DoesNotContain(KingdomBoard.Of(Run).Areas, a => a.PlaceCardIndicatorActive);
     }
 
     [Fact]
@@ -202,15 +205,15 @@ public sealed class TutorialTests : InRunFixture
         Host.Step(5);
         Assert.True(hand.Place(hand.HeldCards[0]));
         Assert.Equal(GameplayUI_TutorialStage.BattleStart, Lessons.Stage);
-        Assert.False(RunSession.Current.Data.HasTurns);
+        Assert.False(Run.Data.HasTurns);
         Assert.Equal(GameplayUI_Tutorial.Term("Tutorial_BattleStart"), RunPanels.Of<GameplayUI_Tutorial>().BattleStart.DialogPopup.RawText);
         Assert.NotNull(hand.TutorialGhostCard);
         float start = Time.GameTime;
         Host.StepUntil(() => Time.GameTime - start >= 1.5f, 600);
-        Assert.False(RunSession.Current.Data.WaitingToBegin || RunSession.Current.Data.Running);
+        Assert.False(Run.Data.WaitingToBegin || Run.Data.Running);
         Assert.True(Host.StepUntil(() => Lessons.Stage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
         Assert.True(Time.GameTime - start >= 2f);
-        Assert.True(RunSession.Current.Data.WaitingToBegin || RunSession.Current.Data.Running);
+        Assert.True(Run.Data.WaitingToBegin || Run.Data.Running);
         Assert.True(Host.StepUntil(() => hand.TutorialGhostCard == null, 120));
     }
 
@@ -239,10 +242,10 @@ public sealed class TutorialTests : InRunFixture
                 CastleBase.Instance.StartCastleAttack(new System.Numerics.Vector3(0, -40, 0));
                 fired = true;
             }
-            return RunSession.Current.Data.GetWaveType(0).Status is WaveStatus.Won or WaveStatus.Lost;
+            return Run.Data.GetWaveType(0).Status is WaveStatus.Won or WaveStatus.Lost;
         }, 60 * 120), "the year did not end");
         Assert.True(fired);
-        Assert.Equal(WaveStatus.Won, RunSession.Current.Data.GetWaveType(0).Status);
+        Assert.Equal(WaveStatus.Won, Run.Data.GetWaveType(0).Status);
     }
 
     [Fact]
@@ -255,17 +258,17 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(hand.Create(hand.HeldCards[0], false));
         Assert.True(hand.Place(hand.HeldCards[0]));
         Assert.Equal(GameplayUI_TutorialStage.BattleStart, Lessons.Stage);
-        Assert.True(RunSession.Current.Data.HasTurns);
+        Assert.True(Run.Data.HasTurns);
         // The bubble does not call this the year's last placement.
         Assert.Equal(GameplayUI_Tutorial.Term(GameplayUI_TutorialStepBattleStart.PlacementsLeftTerm), RunPanels.Of<GameplayUI_Tutorial>().BattleStart.DialogPopup.RawText);
         Assert.True(Host.StepUntil(() => Lessons.Stage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
         Host.Step(30);
-        Assert.False(RunSession.Current.Data.WaitingToBegin || RunSession.Current.Data.Running);
+        Assert.False(Run.Data.WaitingToBegin || Run.Data.Running);
         Assert.True(hand.LastRequestedShown);
         Assert.True(hand.IsActive());
         // The last placement starts the year as the lesson said.
         Assert.True(hand.Place(hand.HeldCards[0]));
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.WaitingToBegin || RunSession.Current.Data.Running, 120));
+        Assert.True(Host.StepUntil(() => Run.Data.WaitingToBegin || Run.Data.Running, 120));
     }
 
     // The board lessons of the third and fourth years leave the hand up; a year begun without their answer moves them on.
@@ -278,14 +281,14 @@ public sealed class TutorialTests : InRunFixture
         // The early lessons answered as a player would, up to the lesson under test.
         RunPanels.Of<GameplayUI_Tutorial>().Base?.Hide();
         RunPanels.Of<GameplayUI_Tutorial>().Troop?.Hide();
-        GameplayUI_Tutorial.SetStage(RunSession.Current, waiting);
+        GameplayUI_Tutorial.SetStage(Run, waiting);
         RunPanels.Of<GameplayUI_Tutorial>().OnPlacingViewShownAfterYear();
         Assert.Equal(shown, Lessons.Stage);
         Host.Step(30);
         Assert.True(hand.LastRequestedShown);
         Assert.True(hand.IsActive());
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 1800), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 1800), "combat");
         Host.Step(2);
         Assert.Equal(after, Lessons.Stage);
     }
@@ -294,11 +297,11 @@ public sealed class TutorialTests : InRunFixture
     public void The_reroll_lesson_rerolls_for_free_and_leaves_the_price_of_later_rerolls_alone()
     {
         StartMenuRun();
-        var d = RunSession.Current.Data;
+        var d = Run.Data;
         d.ModifyCurrencyBy(100);
         long gold = d.Currency;
-        int times = d.KingRerollTimes, price = GameplayUI_PlacingView.RollCost(RunSession.Current);
-        GameplayUI_Tutorial.SetStage(RunSession.Current, GameplayUI_TutorialStage.WaitingForKingReroll);
+        int times = d.KingRerollTimes, price = GameplayUI_PlacingView.RollCost(Run);
+        GameplayUI_Tutorial.SetStage(Run, GameplayUI_TutorialStage.WaitingForKingReroll);
         RunPanels.Of<GameplayUI_Tutorial>().OnPlacingViewShownAfterYear();
         Assert.Equal(GameplayUI_TutorialStage.KingReroll, Lessons.Stage);
         var view = RunPanels.Of<GameplayUI_PlacingView>();
@@ -311,7 +314,7 @@ public sealed class TutorialTests : InRunFixture
         Assert.Equal(GameplayUI_TutorialStage.WaitingForPit, Lessons.Stage);
         Assert.Equal(gold, d.Currency);
         Assert.Equal(times, d.KingRerollTimes);
-        Assert.Equal(price, GameplayUI_PlacingView.RollCost(RunSession.Current));
+        Assert.Equal(price, GameplayUI_PlacingView.RollCost(Run));
         Assert.False(view.RerollTextIndicatorShown);
     }
 

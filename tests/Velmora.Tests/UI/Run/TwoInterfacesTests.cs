@@ -26,15 +26,15 @@ public sealed class TwoInterfacesTests : InRunFixture
         Host.Step(2);
         // The other was enabled last: the player's run still finds its own.
         Assert.NotSame(player, other);
-        Assert.Same(player, GameplayUI.Of(RunSession.Current));
+        Assert.Same(player, GameplayUI.Of(Run));
 
         var decree = Policy.FindByAssetName("IronFist");
-        RunSession.Current.Data.AddPolicy(decree, 1, false);
+        Run.Data.AddPolicy(decree, 1, false);
         Assert.Contains(player.Panel<GameplayUI_PolicyShowcase>().Previews, p => ReferenceEquals(p.Policy, decree));
         Assert.Empty(other.Panel<GameplayUI_PolicyShowcase>().Previews);
 
-        Wave.StartWave(RunSession.Current);
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.StartWave(Run);
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
         Host.Step(2);
         Assert.True(player.Panel<GameplayUI_BattleBar>().IsActive());
         Assert.False(other.Panel<GameplayUI_BattleBar>().IsActive());
@@ -50,7 +50,7 @@ public sealed class TwoInterfacesTests : InRunFixture
     public void What_a_run_does_reaches_its_own_interface_not_the_one_enabled_last(string what)
     {
         StartRun();
-        var run = RunSession.Current;
+        var run = Run;
         var player = UI;
         var other = GameplayUIBuilder.Build(RunSession.Detached(2));
         Host.Step(2);
@@ -93,7 +93,7 @@ public sealed class TwoInterfacesTests : InRunFixture
     public void Only_the_run_s_own_interface_pauses_it()
     {
         StartRun();
-        var run = RunSession.Current;
+        var run = Run;
         var player = UI;
         var other = GameplayUIBuilder.Build(RunSession.Detached(2));
         Host.Step(2);
@@ -110,17 +110,17 @@ public sealed class TwoInterfacesTests : InRunFixture
     {
         var hand = StartRun();
         var beside = RunSession.Detached(2);
-        beside.Data = new GameplayData(Wave.Options, RunSession.Current.Data.Difficulty, false);
+        beside.Data = new GameplayData(Wave.Options, Run.Data.Difficulty, false);
         beside.OnGameplay = true;
         var other = GameplayUIBuilder.Build(beside);
         Host.Step(2);
-        RunSession.Current.PolicyVariables.Effects.AggressiveStacks = 5;
+        Run.PolicyVariables.Effects.AggressiveStacks = 5;
         var swords = Resources.Load<CardSO>("Cards/Spells/Swords");
         Assert.True(hand.Create(swords, true));
         Assert.True(other.Panel<GameplayUI_HandCards>().Create(swords, true));
         string mine = hand.Cards[^1].Face.Description.Text, theirs = other.Panel<GameplayUI_HandCards>().Cards[^1].Face.Description.Text;
         // The decree's stacks are the player's run's: the hand beside shows the card's own figures.
-        Assert.Equal(swords.GetDescription(RunSession.Current), mine);
+        Assert.Equal(swords.GetDescription(Run), mine);
         Assert.Equal(swords.GetDescription(null), theirs);
         Assert.NotEqual(mine, theirs);
     }
@@ -130,7 +130,7 @@ public sealed class TwoInterfacesTests : InRunFixture
     {
         var hand = StartRun();
         var beside = RunSession.Detached(2);
-        beside.Data = new GameplayData(Wave.Options, RunSession.Current.Data.Difficulty, false);
+        beside.Data = new GameplayData(Wave.Options, Run.Data.Difficulty, false);
         beside.OnGameplay = true;
         var other = GameplayUIBuilder.Build(beside);
         Host.Step(2);

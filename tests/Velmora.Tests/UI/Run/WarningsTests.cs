@@ -41,17 +41,17 @@ public sealed class WarningsTests : InRunFixture
         var vignette = RunPanels.Of<GameplayUI_Vignette>();
         // The run tells the interface (it never reaches up): no allies on the field, then the year's end, once each.
         var heard = new List<string>();
-        var events = RunSession.Current.Events;
+        var events = Run.Events;
         events.AlliesWiped += () => heard.Add("wiped");
         events.YearEnded += won => heard.Add(won ? "year won" : "year lost");
         Assert.False(vignette.Blinking);
-        Wave.StartWave(RunSession.Current);                               // nothing placed: no allied troop takes the field
-        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        Wave.StartWave(Run);                               // nothing placed: no allied troop takes the field
+        Assert.True(Host.StepUntil(() => Run.Data.CombatOn, 900), "combat");
         Host.Step(10);
         Assert.True(vignette.Blinking, "the vignette blinks when a battle starts without troops");
         Assert.Equal(GameplayUI_Warnings.NoTroopsRed, vignette.Color);
         Assert.Equal(new[] { "wiped" }, heard);
-        Assert.True(Host.StepUntil(() => !RunSession.Current.Data.CombatOn, 20000), "the year ends");
+        Assert.True(Host.StepUntil(() => !Run.Data.CombatOn, 20000), "the year ends");
         Assert.True(Host.StepUntil(() => heard.Count > 1, 20000), "the year's end is told");
         Host.Step(40);
         Assert.False(vignette.Blinking);
@@ -89,7 +89,7 @@ public sealed class WarningsTests : InRunFixture
     public void The_stalemate_banner_follows_the_stalemate_and_keeps_a_callers_text_until_the_next_show()
     {
         StartRun();
-        RunSession.Current.Events.RaiseStalemateChanged(true);
+        Run.Events.RaiseStalemateChanged(true);
         var banner = RunPanels.Of<GameplayUI_Stalemate>();
         Assert.True(banner.IsActive());
         Assert.Equal(0f, banner.Alpha, 2);
@@ -97,7 +97,7 @@ public sealed class WarningsTests : InRunFixture
         Host.Step(70);                                  // a second of game time
         Assert.Equal(1f, banner.Alpha);
         Assert.Equal("The base is under siege", banner.Text);
-        RunSession.Current.Events.RaiseStalemateChanged(false);
+        Run.Events.RaiseStalemateChanged(false);
         Host.Step(70);
         Assert.False(banner.IsActive());
         banner.Show();
@@ -109,11 +109,11 @@ public sealed class WarningsTests : InRunFixture
     {
         // Nothing else hides it: it stood over the next year's placing phase.
         StartRun();
-        RunSession.Current.Events.RaiseBaseStalemateBegan();
+        Run.Events.RaiseBaseStalemateBegan();
         var banner = RunPanels.Of<GameplayUI_Stalemate>();
         Host.Step(70);
         Assert.True(banner.IsActive());
-        RunSession.Current.Events.RaiseYearEnded(true);
+        Run.Events.RaiseYearEnded(true);
         Host.Step(70);
         Assert.False(banner.IsActive());
     }
@@ -128,7 +128,7 @@ public sealed class WarningsTests : InRunFixture
         InLanguage.Run(language, () =>
         {
             var banner = RunPanels.Of<GameplayUI_Stalemate>();
-            foreach (var raise in new Action[] { () => RunSession.Current.Events.RaiseStalemateChanged(true), RunSession.Current.Events.RaiseBaseStalemateBegan })
+            foreach (var raise in new Action[] { () => Run.Events.RaiseStalemateChanged(true), Run.Events.RaiseBaseStalemateBegan })
             {
                 raise();
                 Host.Step(3);
@@ -145,7 +145,7 @@ public sealed class WarningsTests : InRunFixture
         var answers = new List<string>();
         w.Show(() => answers.Add("continue"), () => answers.Add("end"));
         Assert.True(w.IsActive());
-        Assert.False(GameplayUI_PauseMenu.CanOpenPauseMenu(RunSession.Current));
+        Assert.False(GameplayUI_PauseMenu.CanOpenPauseMenu(Run));
         Host.Step(30);
         w.EndRunBtn.OnClick.Invoke();                  // too early: ignored
         Assert.Empty(answers);

@@ -17,7 +17,7 @@ public sealed class BrokenPunctuality : BrokenPolicy
 
     public override void Apply(RunSession run)
     {
-        var deck = (Game.Profile.Kings ?? KingCollectionSO.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
+        var deck = (run.Host.Profile.Kings ?? KingCollectionSO.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
         if (deck == null) return;
         var drawn = new List<CardSO>();
         deck.GetRandomCardsWithoutRepetition(GetCardsAmountToAdd(run), drawn, true, true, PortalCard, run.Draws);
