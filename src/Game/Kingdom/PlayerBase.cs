@@ -40,7 +40,8 @@ public sealed class PlayerBase : Component, IDrawable
     public KingdomBoard Board => OwnBoard ?? KingdomRoot.BoardAbove(this) ?? KingdomBoard.Of(StandsFor ??= RunSession.Blank());
     /// <summary>The run this base fights for: its board's.</summary>
     public RunSession Run => Board.Run;
-    private KingSO? SideKing => MultiplayerEnemyBase ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
+    /// <summary>The side this base stands for: its run's player's, or the ranked opponent's (<see cref="MultiplayerEnemyBase"/>).</summary>
+    public Side Side => Run.SideOf(MultiplayerEnemyBase ? SideKind.Opponent : SideKind.Player);
 
     public bool MultiplayerEnemyBase;
     [JsonPropertyName("forceAutoAttack")] public bool ForceAutoAttack;
@@ -98,7 +99,7 @@ public sealed class PlayerBase : Component, IDrawable
     // The opponent's base is where the player's troops march once no enemy stands.
     private void FollowedBy(RunSession run)
     {
-        if (MultiplayerEnemyBase && run != null) run.MultiplayerEnemyBasePosition = Transform.Position;
+        if (run != null && Side.IsRankedOpponent) run.MultiplayerEnemyBasePosition = Transform.Position;
     }
 
     /// <summary>The castle's attack for the coming year; the first shot is ready at once.</summary>
@@ -117,7 +118,8 @@ public sealed class PlayerBase : Component, IDrawable
         _circleScale = new Vector3(projectileRange, projectileRange, 0);
     }
 
-    private bool Auto => ForceAutoAttack || Run.AutoAttack || MultiplayerEnemyBase;
+    // Only the player aims by hand.
+    private bool Auto => ForceAutoAttack || Run.AutoAttack || !Side.IsPlayer;
 
     /// <summary>Moves the aim to the current target at once (the auto-attack button does this).</summary>
     public void SnapAimingPosition()
@@ -145,7 +147,7 @@ public sealed class PlayerBase : Component, IDrawable
             world = host.Camera.ScreenToWorld(screen, host.Backend.ScreenSize);
         }
         else world = Vector2.Zero;
-        var king = SideKing;
+        var king = Side.King;
         return world + AttackOffsetUtility.GetFinalOffset(king, EngineHost.HasCurrent ? EngineHost.Current.Camera : null);
     }
 
@@ -155,7 +157,7 @@ public sealed class PlayerBase : Component, IDrawable
         var data = run.Data;
         if (data == null || !data.Running || !data.CombatOn || !data.EntitiesCanAct) return false;
         if (_attackFunction == null || _getAttackCircleRadius == null) return false;
-        int opposing = MultiplayerEnemyBase ? run.AlliesAlive : run.EnemiesAlive;
+        int opposing = Side.OpposesPlayer ? run.AlliesAlive : run.EnemiesAlive;
         if (opposing < 1) return false;
         return _canAttack == null || _canAttack();
     }
@@ -166,7 +168,9 @@ public sealed class PlayerBase : Component, IDrawable
     public void Tick()
     {
         FollowedBy(Run);
-        var king = SideKing;
+        var side = Side;
+        bool player = side.IsPlayer;
+        var king = side.King;
         var ready = king != null ? king.PowerReadyColor : new Color(1f, 0.85f, 0.3f, 1f);
         var recharge = king != null ? king.PowerRechargeColor : new Color(0.6f, 0.6f, 0.7f, 1f);
         float now = Time.GameTime;
@@ -186,7 +190,7 @@ public sealed class PlayerBase : Component, IDrawable
         }
         bool auto = Auto;
         ManualAiming = !auto;
-        if (!MultiplayerEnemyBase)
+        if (player)
         {
             bool hidden = Run.Host.Profile.Gameplay?.AttackCursorHidden ?? false;
             _cursorAlpha = hidden ? 0f : (Input.TouchCount == 1 || (!auto && Input.InputDevice == InputType.Keyboard && !_isPointerOverUI)) ? 1f : 0f;
@@ -199,22 +203,22 @@ public sealed class PlayerBase : Component, IDrawable
         Color target;
         if (!auto && _isPointerOverUI)
         {
-            if (!MultiplayerEnemyBase) SetCursor(false);
+            if (player) SetCursor(false);
             target = recharge.WithAlpha(0f);
             _particles = false;
         }
         else if (now < _nextAttackTime)
         {
-            if (!MultiplayerEnemyBase) SetCursor(true);
+            if (player) SetCursor(true);
             target = recharge;
             _particles = false;
         }
         else
         {
-            if (!MultiplayerEnemyBase) SetCursor(true);
+            if (player) SetCursor(true);
             target = ready;
             var r = _getAttackCircleRadius!(); // CanAct holds it
-            if (!MultiplayerEnemyBase) AttackOffsetUtility.SetRange(r.X);
+            if (player) AttackOffsetUtility.SetRange(r.X);
             _circleScale = 2f * r;
             _particles = true;
             bool fire = auto || Held(Input.Interact) || Held(Input.ControllerInteract);
@@ -222,7 +226,7 @@ public sealed class PlayerBase : Component, IDrawable
             {
                 _lastAttackTime = now;
                 // The developer cheat "GodLike" makes the player's castle fire almost without pause.
-                _nextAttackTime = now + (!MultiplayerEnemyBase && (Run.Host.Console.Cheats?.GodLike ?? false) ? 0.01f : (float)AttackDelay);
+                _nextAttackTime = now + (player && (Run.Host.Console.Cheats?.GodLike ?? false) ? 0.01f : (float)AttackDelay);
                 try { _attackFunction!(AimingPosition); }
                 catch (Exception e) { Log.Exception(e, "[PlayerBase] attack"); }
             }
@@ -263,7 +267,7 @@ public sealed class PlayerBase : Component, IDrawable
     /// <summary>The health the base target takes: its king's castle card's configuration, or none.</summary>
     public EntitySO? GetTargetConfiguration()
     {
-        var king = SideKing;
+        var king = Side.King;
         return king?.Castle is BuildSO build ? build.Configuration : null;
     }
 
@@ -276,14 +280,15 @@ public sealed class PlayerBase : Component, IDrawable
         var run = Run;
         var data = run.Data;
         if (data == null || !data.IsMultiplayer || !data.Running || !data.CombatOn || HasTarget) return;
-        var t = PlayerBaseTarget.Create(run, this, MultiplayerEnemyBase, GetTargetConfiguration(), _targetArea);
+        var side = Side;
+        var t = PlayerBaseTarget.Create(run, this, side.IsRankedOpponent, GetTargetConfiguration(), _targetArea);
         if (t == null) return;
         _target = t;
-        (MultiplayerEnemyBase ? run.Enemies : run.Allies).Add(t);
+        (side.OpposesPlayer ? run.Enemies : run.Allies).Add(t);
         run.Entities.Add(t);
         Wave.RegisterTargetTroop(run, t);
         Wave.CountLivingTroop(run, t);
-        if (MultiplayerEnemyBase) run.TotalEnemies += 1; else run.TotalAllies += 1;
+        if (side.OpposesPlayer) run.TotalEnemies += 1; else run.TotalAllies += 1;
         t.Wave_Begin();
         ShowLifeSlider(true);
         var board = Board;
@@ -327,7 +332,7 @@ public sealed class PlayerBase : Component, IDrawable
     {
         var data = Run.Data;
         if (data != null && data.IsMultiplayer && !data.Running) return;
-        if (MultiplayerEnemyBase)
+        if (Side.IsRankedOpponent)
         {
             Wave.OpponentBaseReached(Run);
             return;
@@ -357,7 +362,7 @@ public sealed class PlayerBase : Component, IDrawable
         {
             // The base target's health under the base.
             var p = new Vector2(Transform.Position.X, Transform.Position.Y - 0.9f);
-            var king = SideKing;
+            var king = Side.King;
             var fill = king != null ? king.TroopColor : new Color(0.9f, 0.2f, 0.2f, 1f);
             var left = p - new Vector2(0.6f, 0);
             list.Line(DrawSpace.World, 5, 5, left, p + new Vector2(0.6f, 0), 0.12f, new Color(0f, 0f, 0f, 0.6f * _lifeSliderAlpha));

@@ -91,4 +91,22 @@ public sealed class PagodaTests : KingdomFixture
         Kingdom.CastlePlot.CustomProperties[Pagoda.PERMANENT_TROOP_LOSSES_KEY] = "corrupt";
         Assert.Equal(2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount()); // unreadable losses count as none
     }
+    // The summons cannot be targeted by the other side: counted alive, the last of them would keep a battle going
+    // that nobody on the other side could end (a ranked year against the blood king was lost every time).
+    [Fact]
+    public void A_summon_fights_for_its_side_without_counting_among_its_living_troops()
+    {
+        var pagoda = Raise();
+        var run = RunSession.Current;
+        Kingdom.CastlePlot.Wave_Begin();
+        int alive = run.AlliesAlive, total = run.TotalAllies, allies = run.Allies.Count;
+        pagoda.Attack(new System.Numerics.Vector2(3, 0), 0, false);
+        Assert.Equal(allies + 1, run.Allies.Count);
+        var summon = run.Allies[^1];
+        Assert.True(summon.Data.Has(Velmora.Game.Entities.Core.TroopJobFlags.IgnoredByEnemies));
+        Assert.Contains(summon, Kingdom.CastlePlot.TemporaryTroops);
+        Assert.Equal((alive, total), (run.AlliesAlive, run.TotalAllies));
+        Velmora.Game.Run.Wave.DiedEntity(run, summon);
+        Assert.Equal(alive, run.AlliesAlive); // its death takes nothing from the count either
+    }
 }

@@ -47,12 +47,15 @@ public sealed class BuildingPlot : IEntityPlot
     }
 
     /// <summary>A temporary building joins the plot; a temporary troop joins it and takes the field on its side.</summary>
-    public void AddTemporaryEntity(Entity entity)
+    public void AddTemporaryEntity(Entity entity) => AddTemporaryEntity(entity, counted: true);
+
+    /// <summary>The plot's summon joins its side; <paramref name="counted"/> false keeps it out of the side's living count.</summary>
+    public void AddTemporaryEntity(Entity entity, bool counted)
     {
         if (entity is Troop troop)
         {
             if (Live) Area.RegisterTemporaryTroop(troop);
-            Troop.JoinSide(troop);
+            Troop.JoinSide(troop, counted);
         }
         else if (Live && entity is IPlotUnit unit) Area.RegisterTemporaryEntity(unit);
     }

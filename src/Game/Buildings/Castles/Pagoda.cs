@@ -96,8 +96,11 @@ public sealed class Pagoda : CastleBase
         BuildingFeedback.Sfx(SFX_ATTACK);
         var troop = InstantiateTroop(new Vector3(target, 0));
         if (troop == null) return;
-        if (M_Area != null) M_Area.AddTemporaryEntity(troop);
-        else Troop.JoinSide(troop);
+        // Ignored by the other side's targeting, so it never counts as alive: a battle whose last counted troop fell
+        // ends while the summons still fight.
+        if (M_Area is BuildingPlot plot) plot.AddTemporaryEntity(troop, counted: false);
+        else if (M_Area != null) M_Area.AddTemporaryEntity(troop);
+        else Troop.JoinSide(troop, counted: false);
         troop.Wave_Begin();
         troop.SetSpeed(troop.PlayData?.WalkSpeed ?? 0);
         troop.TargetPosition = troop.Transform.Position;
