@@ -68,9 +68,12 @@ public sealed class PlayerLifeTests : EngineTest
     public void Each_lost_life_pays_its_compensations_and_counts_towards_the_streak()
     {
         long gold = m_Run.Currency;
+        RunSession.Current.PolicyVariables.Cards.AfterLosingLife.Add("Soldier");
         m_Lives.ModifyLifeBy(-2);
         Assert.Equal(1, m_Lives.HealthPoints);
         Assert.Equal(gold + 10, m_Run.Currency);
+        // The cards a lost life gives land in the run's hand, with or without an interface to show them.
+        Assert.Equal(new[] { "Soldier", "Soldier" }, RunSession.Current.PlayerHand.Cards.Select(c => c.Name));
         Assert.Equal(2, m_Doomstowers);
         Assert.Equal(2, m_Run.ConsecutiveLostLives);
         Assert.Equal(2, Game.Profile.Statistics.LostLives);
