@@ -157,14 +157,17 @@ public sealed class AnalyticsManagerTests : ServiceTest
         manager.Memory.Reading = () => (load, 100);
         void Seconds(float s) => Host.Step((int)(s * 60) + 1);
         Seconds(AnalyticsManager.MemoryCheckSeconds);
+        // the manager's first frame read the machine's own memory, which may have been short: count from here
+        int Lines() => manager.Crash.Lines.Count(l => l.Contains(AnalyticsManager.LowMemoryLine));
+        int before = Lines();
         load = 100;
         Seconds(AnalyticsManager.MemoryCheckSeconds);
         Seconds(AnalyticsManager.MemoryCheckSeconds); // still low: no second line
-        Assert.Single(manager.Crash.Lines, l => l.Contains(AnalyticsManager.LowMemoryLine));
+        Assert.Equal(before + 1, Lines());
         load = 50;
         Seconds(AnalyticsManager.MemoryCheckSeconds);
         load = 120;
         Seconds(AnalyticsManager.MemoryCheckSeconds);
-        Assert.Equal(2, manager.Crash.Lines.Count(l => l.Contains(AnalyticsManager.LowMemoryLine)));
+        Assert.Equal(before + 2, Lines());
     }
 }
