@@ -86,6 +86,7 @@ public partial class Wave
         if (troop == null || troop.AliveCounted) return;
         // The player's sporelings are never targets and never report ready: they do not hold the battle up.
         if (troop is Sporeling && !troop.Side.OpposesPlayer) return;
+        if (troop.NeverCountsAlive) return;
         troop.AliveCounted = true;
         if (troop.Side.OpposesPlayer) run.EnemiesAlive++;
         else run.AlliesAlive += troop.ClusterSize + 1;

@@ -47,15 +47,12 @@ public sealed class BuildingPlot : IEntityPlot
     }
 
     /// <summary>A temporary building joins the plot; a temporary troop joins it and takes the field on its side.</summary>
-    public void AddTemporaryEntity(Entity entity) => AddTemporaryEntity(entity, counted: true);
-
-    /// <summary>The plot's summon joins its side; <paramref name="counted"/> false keeps it out of the side's living count.</summary>
-    public void AddTemporaryEntity(Entity entity, bool counted)
+    public void AddTemporaryEntity(Entity entity)
     {
         if (entity is Troop troop)
         {
             if (Live) Area.RegisterTemporaryTroop(troop);
-            Troop.JoinSide(troop, counted);
+            Troop.JoinSide(troop);
         }
         else if (Live && entity is IPlotUnit unit) Area.RegisterTemporaryEntity(unit);
     }

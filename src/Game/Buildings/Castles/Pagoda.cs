@@ -96,11 +96,8 @@ public sealed class Pagoda : CastleBase
         BuildingFeedback.Sfx(SFX_ATTACK);
         var troop = InstantiateTroop(new Vector3(target, 0));
         if (troop == null) return;
-        // Ignored by the other side's targeting, so it never counts as alive: a battle whose last counted troop fell
-        // ends while the summons still fight.
-        if (M_Area is BuildingPlot plot) plot.AddTemporaryEntity(troop, counted: false);
-        else if (M_Area != null) M_Area.AddTemporaryEntity(troop);
-        else Troop.JoinSide(troop, counted: false);
+        if (M_Area != null) M_Area.AddTemporaryEntity(troop);
+        else Troop.JoinSide(troop);
         troop.Wave_Begin();
         troop.SetSpeed(troop.PlayData?.WalkSpeed ?? 0);
         troop.TargetPosition = troop.Transform.Position;
@@ -129,6 +126,8 @@ public sealed class Pagoda : CastleBase
         troop.SpawnPosition = spawnPosition;
         troop.AlwaysAttackNearest = true;
         troop.SetIgnoredByEnemies(true);
+        // Nobody can target it, so it never counts as alive: a battle whose counted troops fell ends while it fights.
+        troop.NeverCountsAlive = true;
         troop.IndividualBoost.AddBoost(copy.GetLevelBoost(0));
         troop.IndividualBoost.AddBoost(Policy.Army.WarHornsBoost);
         if (GodLike && !Side.IsRankedOpponent) troop.IndividualBoost.AddBoost(GodLikeBoost);

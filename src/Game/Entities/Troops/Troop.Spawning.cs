@@ -61,18 +61,15 @@ public abstract partial class Troop
         return troop;
     }
 
-    /// <summary>
-    /// A troop raised in battle takes the field on its side: lists, targets and the side's counts. A summon the other
-    /// side cannot target joins uncounted: counted, it would hold its side's battle up with nobody able to end it.
-    /// </summary>
-    public static void JoinSide(Troop troop, bool counted = true)
+    /// <summary>A troop raised in battle takes the field on its side: lists, targets and the side's counts.</summary>
+    public static void JoinSide(Troop troop)
     {
         var run = troop.Run;
         run.Entities.Add(troop);
         bool enemy = troop.Side.OpposesPlayer;
         (enemy ? run.Enemies : run.Allies).Add(troop);
         Wave.RegisterTargetTroop(run, troop);
-        if (!counted) return;
+        if (troop.NeverCountsAlive) return;
         Wave.CountLivingTroop(run, troop);
         if (enemy) run.TotalEnemies += troop.ClusterSize + 1;
         else run.TotalAllies += troop.ClusterSize + 1;

@@ -55,6 +55,8 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     protected int _additionalRangedEnemies;
     /// <summary>The troop is counted in its side's alive count (set when it joins a battle's lists).</summary>
     public bool AliveCounted;
+    /// <summary>A summon the other side cannot target: it never counts among its side's living troops.</summary>
+    public bool NeverCountsAlive;
 
     /// <summary>Cluster member offsets (several bodies drawn for one troop).</summary>
     public Vector3[] MemberOffsets { get; private set; } = m_SingleMemberOffsets;
