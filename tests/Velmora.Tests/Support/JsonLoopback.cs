@@ -5,17 +5,22 @@ using Velmora.Tests.Support;
 /// <summary>One answer of our own on a loopback port (chunked when asked), for what the ranked server never sends.</summary>
 public sealed class JsonLoopback : IDisposable
 {
-    private readonly System.Net.HttpListener m_Listener = new();
+    private readonly System.Net.HttpListener m_Listener;
     private readonly Task m_Loop;
     public string Address { get; }
     public int Requests;
 
     public JsonLoopback(int status, string contentType, Func<string> body, bool chunked = false)
     {
-        int port = RankedServerProcess.FreeLoopbackPort();
-        Address = "http://127.0.0.1:" + port;
-        m_Listener.Prefixes.Add(Address + "/");
-        m_Listener.Start();
+        // A free port may be taken by another test process before the listener binds it: try another.
+        for (int attempt = 1; ; attempt++)
+        {
+            Address = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+            m_Listener = new System.Net.HttpListener();
+            m_Listener.Prefixes.Add(Address + "/");
+            try { m_Listener.Start(); break; }
+            catch (System.Net.HttpListenerException) when (attempt < 5) { m_Listener.Close(); }
+        }
         m_Loop = Task.Run(async () =>
         {
             while (m_Listener.IsListening)
